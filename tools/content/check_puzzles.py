@@ -1,0 +1,498 @@
+#!/usr/bin/env python3
+"""Checks a wheel puzzle file (content/wheel/j.txt, T.txt or V.txt).
+
+The edition comes from the file name's stem. Every fault is printed on one line
+as "FILE: level N (line L): fault"; faults of the file as a whole use "level -".
+Exit status: 0 when clean, 1 on any fault, 2 on a usage error.
+
+    python3 tools/content/check_puzzles.py content/wheel/j.txt
+"""
+
+from __future__ import annotations
+
+import os
+import re
+import sys
+import xml.etree.ElementTree as ET
+from dataclasses import dataclass, field
+
+# The answer panel: two rows of 14 cells.
+ROW_CELLS = 14
+ROWS = 2
+
+# The 32 letters that stand on the game's keyboard.
+LETTERS = frozenset("ابپتثجچحخدذرزژسشصضطظعغفقکگلمنوهی")
+
+# Faults worth naming precisely instead of just "not a letter of the keyboard".
+NAMED_CHARS = {
+    "\u064a": "Arabic yeh (use Persian ی)",
+    "\u0643": "Arabic kaf (use Persian ک)",
+    "\u0622": "alef with madda (write ا)",
+    "\u0629": "teh marbuta",
+    "\u0626": "yeh with hamza",
+    "\u0623": "alef with hamza above",
+    "\u0625": "alef with hamza below",
+    "\u0624": "waw with hamza",
+    "\u0621": "hamza",
+    "\u0640": "tatweel",
+    "\u200c": "zero-width non-joiner",
+    "\u200d": "zero-width joiner",
+    "\u00a0": "no-break space",
+    "\t": "tab",
+}
+
+COMMON_KEYS = ("answer", "description", "hint")
+EDITION_KEYS = {
+    "j": COMMON_KEYS + ("picture",),
+    "T": COMMON_KEYS + ("topic",),
+    "V": COMMON_KEYS + ("topic", "hint1", "hint2", "hint3"),
+}
+
+# Texts shown to the player: they must never give the answer away.
+SHOWN_KEYS = ("description", "hint", "topic", "hint1", "hint2", "hint3")
+
+PICTURE_DIR = {"j": os.path.join("pictures", "j")}
+
+# --- the picture subset our renderer draws ---------------------------------
+
+PAINT = ("fill", "stroke", "stroke-width", "opacity", "fill-opacity", "stroke-opacity")
+SVG_ELEMENTS = {
+    "rect": {"x", "y", "width", "height", "rx", *PAINT},
+    "circle": {"cx", "cy", "r", *PAINT},
+    "ellipse": {"cx", "cy", "rx", "ry", *PAINT},
+    "line": {"x1", "y1", "x2", "y2", "stroke-linecap", *PAINT},
+    "polygon": {"points", *PAINT},
+    "polyline": {"points", *PAINT},
+    "path": {"d", *PAINT},
+    "g": {"transform", "fill", "stroke", "opacity", "fill-opacity", "stroke-opacity"},
+}
+REQUIRED_ATTRS = {
+    "rect": ("width", "height"),
+    "circle": ("r",),
+    "ellipse": ("rx", "ry"),
+    "line": ("x1", "y1", "x2", "y2"),
+    "polygon": ("points",),
+    "polyline": ("points",),
+    "path": ("d",),
+}
+NUMBER_ATTRS = {"x", "y", "width", "height", "rx", "ry", "cx", "cy", "r",
+                "x1", "y1", "x2", "y2", "stroke-width"}
+NON_NEGATIVE_ATTRS = {"width", "height", "rx", "ry", "r", "stroke-width"}
+UNIT_ATTRS = {"opacity", "fill-opacity", "stroke-opacity"}
+COLOUR_ATTRS = {"fill", "stroke"}
+LINECAPS = {"butt", "round", "square"}
+VIEWBOX = "0 0 200 200"
+
+NUMBER = r"[+-]?(?:\d+\.?\d*|\.\d+)(?:[eE][+-]?\d+)?"
+NUMBER_RE = re.compile(rf"^{NUMBER}$")
+COLOUR_RE = re.compile(r"^(?:none|#[0-9a-fA-F]{3}|#[0-9a-fA-F]{6})$")
+TRANSFORM_RE = re.compile(r"^\s*(translate|rotate|scale)\s*\(([^()]*)\)\s*$")
+TRANSFORM_ARGS = {"translate": (2,), "rotate": (1, 3), "scale": (1, 2)}
+PATH_ARGS = {"m": 2, "l": 2, "h": 1, "v": 1, "c": 6, "s": 4, "q": 4, "t": 2, "a": 7, "z": 0}
+PATH_TOKEN_RE = re.compile(rf"\s*,?\s*([MLHVCSQTAZmlhvcsqtaz]|{NUMBER})")
+ARC_FLAG_RE = re.compile(r"\s*,?\s*([01])")
+
+
+@dataclass
+class Level:
+    number: int
+    line: int
+    values: dict[str, str] = field(default_factory=dict)
+    key_lines: dict[str, int] = field(default_factory=dict)
+
+
+class Report:
+    def __init__(self, path: str) -> None:
+        self.path = path
+        self.faults: list[str] = []
+
+    def add(self, level: int | None, line: int | None, text: str) -> None:
+        where = f"level {level}" if level is not None else "level -"
+        if line is not None:
+            where += f" (line {line})"
+        self.faults.append(f"{self.path}: {where}: {text}")
+
+
+# --- answers ---------------------------------------------------------------
+
+def describe_char(ch: str) -> str:
+    name = NAMED_CHARS.get(ch)
+    if name:
+        return f"{name} (U+{ord(ch):04X})"
+    if ch.isdigit():
+        return f"digit '{ch}' (U+{ord(ch):04X})"
+    if "\u064b" <= ch <= "\u065f" or ch == "\u0670":
+        return f"diacritic (U+{ord(ch):04X})"
+    return f"'{ch}' (U+{ord(ch):04X})"
+
+
+def answer_faults(answer: str) -> list[str]:
+    """Faults of the answer's letters and of its fit in the panel."""
+    faults = []
+    bad = []
+    for ch in answer:
+        if ch != " " and ch not in LETTERS and ch not in bad:
+            bad.append(ch)
+    for ch in bad:
+        faults.append(f"answer has {describe_char(ch)}, not a letter of the keyboard")
+    if "  " in answer:
+        faults.append("answer has two spaces in a row (words take one space)")
+    if answer != answer.strip(" "):
+        faults.append("answer starts or ends with a space")
+    words = [w for w in answer.split(" ") if w]
+    if not words:
+        faults.append("answer is empty")
+        return faults
+    long_words = [w for w in words if len(w) > ROW_CELLS]
+    for word in long_words:
+        faults.append(f"answer word '{word}' has {len(word)} letters, a row holds {ROW_CELLS}")
+    if not long_words and layout_rows(words) is None:
+        faults.append(
+            f"answer does not fit two rows of {ROW_CELLS} cells "
+            "(words never split, one empty cell between words of a row)")
+    return faults
+
+
+def layout_rows(words: list[str]) -> list[list[str]] | None:
+    """Greedy fill of row 1, then row 2; None when the words do not fit."""
+    rows: list[list[str]] = [[]]
+    used = 0
+    for word in words:
+        need = len(word) + (1 if rows[-1] else 0)
+        if used + need <= ROW_CELLS:
+            rows[-1].append(word)
+            used += need
+            continue
+        if len(rows) == ROWS or len(word) > ROW_CELLS:
+            return None
+        rows.append([word])
+        used = len(word)
+    return rows
+
+
+def normalise_text(text: str) -> str:
+    """Shape-blind form for comparing a shown text with the answer."""
+    text = text.replace("\u064a", "ی").replace("\u0643", "ک").replace("\u0622", "ا")
+    text = re.sub(r"[\u064b-\u065f\u0670\u0640]", "", text)
+    text = text.replace("\u200c", " ").replace("\u200d", "")
+    return re.sub(r"\s+", " ", text).strip()
+
+
+def reveals(text: str, answer: str) -> bool:
+    """True when the text holds the answer as a whole word or phrase (with or without spaces)."""
+    norm = normalise_text(text)
+    ans = normalise_text(answer)
+    if not ans:
+        return False
+    for form in {ans, ans.replace(" ", "")}:
+        if re.search(rf"(?<![\w]){re.escape(form)}(?![\w])", norm):
+            return True
+    return False
+
+
+# --- pictures --------------------------------------------------------------
+
+def number_list(text: str) -> list[str] | None:
+    tokens = [t for t in re.split(r"[\s,]+", text.strip()) if t]
+    if not all(NUMBER_RE.match(t) for t in tokens):
+        return None
+    return tokens
+
+
+def path_fault(d: str) -> str | None:
+    """None when d is path data our renderer reads, else the fault."""
+    pos = 0
+    cmd = None
+    args: list[str] = []
+    first = True
+
+    def flush(c: str | None, a: list[str]) -> str | None:
+        if c is None:
+            return None
+        n = PATH_ARGS[c.lower()]
+        if n == 0:
+            return f"'{c}' takes no numbers" if a else None
+        if not a or len(a) % n:
+            return f"'{c}' needs a multiple of {n} numbers, has {len(a)}"
+        if c.lower() == "a":
+            for i in range(0, len(a), 7):
+                if a[i + 3] not in ("0", "1") or a[i + 4] not in ("0", "1"):
+                    return "arc flags must be 0 or 1"
+        return None
+
+    text = d.strip()
+    while pos < len(text):
+        # Arc flags may be written without separators ("a5 5 0 011 1").
+        if cmd is not None and cmd.lower() == "a" and len(args) % 7 in (3, 4):
+            m = ARC_FLAG_RE.match(text, pos)
+            if not m:
+                return "arc flags must be 0 or 1"
+        else:
+            m = PATH_TOKEN_RE.match(text, pos)
+        if not m or m.end() == pos:
+            rest = text[pos:pos + 12]
+            return f"path data not understood at '{rest}'"
+        tok = m.group(1)
+        pos = m.end()
+        if tok.isalpha():
+            if first and tok not in "Mm":
+                return "path data must start with M or m"
+            fault = flush(cmd, args)
+            if fault:
+                return fault
+            cmd, args, first = tok, [], False
+        else:
+            if cmd is None:
+                return "path data must start with M or m"
+            if cmd in "Zz":
+                return "numbers after 'Z'"
+            args.append(tok)
+        if text[pos:].strip() == "":
+            break
+    if first:
+        return "path data is empty"
+    return flush(cmd, args)
+
+
+def transform_fault(value: str) -> str | None:
+    m = TRANSFORM_RE.match(value)
+    if not m:
+        return f"transform '{value}' is not one translate(x,y), rotate(a[,cx,cy]) or scale(s[,sy])"
+    name, inner = m.group(1), m.group(2)
+    nums = number_list(inner)
+    if nums is None or len(nums) not in TRANSFORM_ARGS[name]:
+        counts = " or ".join(str(n) for n in TRANSFORM_ARGS[name])
+        return f"transform '{value}': {name} takes {counts} numbers"
+    return None
+
+
+def attribute_fault(tag: str, name: str, value: str) -> str | None:
+    if name in NUMBER_ATTRS:
+        if not NUMBER_RE.match(value.strip()):
+            return f"<{tag}> {name}='{value}' is not a plain number"
+        if name in NON_NEGATIVE_ATTRS and float(value) < 0:
+            return f"<{tag}> {name}='{value}' is negative"
+    elif name in UNIT_ATTRS:
+        if not NUMBER_RE.match(value.strip()) or not 0 <= float(value) <= 1:
+            return f"<{tag}> {name}='{value}' is not a number from 0 to 1"
+    elif name in COLOUR_ATTRS:
+        if not COLOUR_RE.match(value.strip()):
+            return f"<{tag}> {name}='{value}' is not #rgb, #rrggbb or none"
+    elif name == "stroke-linecap":
+        if value.strip() not in LINECAPS:
+            return f"<{tag}> stroke-linecap='{value}' is not butt, round or square"
+    elif name == "points":
+        nums = number_list(value)
+        least = 6 if tag == "polygon" else 4
+        if nums is None or len(nums) % 2 or len(nums) < least:
+            return f"<{tag}> points are not {least // 2} or more x,y pairs of numbers"
+    elif name == "d":
+        fault = path_fault(value)
+        if fault:
+            return f"<path> d: {fault}"
+    elif name == "transform":
+        return transform_fault(value)
+    return None
+
+
+def svg_faults(path: str) -> list[str]:
+    try:
+        with open(path, "rb") as fh:
+            raw = fh.read()
+    except OSError as err:
+        return [f"picture cannot be read: {err.strerror}"]
+    faults = []
+    if raw.startswith(b"\xef\xbb\xbf"):
+        faults.append("picture starts with a byte order mark")
+    if b"<!DOCTYPE" in raw or b"<!ENTITY" in raw:
+        return faults + ["picture has a DOCTYPE or ENTITY declaration"]
+    try:
+        parser = ET.XMLParser(target=ET.TreeBuilder(insert_comments=True, insert_pis=True))
+        root = ET.fromstring(raw, parser=parser)
+    except ET.ParseError as err:
+        return faults + [f"picture is not well-formed XML: {err}"]
+
+    if root.tag != "svg":
+        if isinstance(root.tag, str) and root.tag.startswith("{"):
+            return faults + ["picture root has an XML namespace (write a bare <svg viewBox=...>)"]
+        return faults + [f"picture root is <{root.tag}>, not <svg>"]
+    for name, value in root.attrib.items():
+        if name != "viewBox":
+            faults.append(f"<svg> has attribute '{name}' (only viewBox)")
+    if " ".join(root.attrib.get("viewBox", "").split()) != VIEWBOX:
+        faults.append(f"<svg> viewBox must be \"{VIEWBOX}\"")
+    if (root.text or "").strip():
+        faults.append("<svg> holds text")
+
+    shapes = 0
+    for el in root.iter():
+        if el is root:
+            continue
+        if el.tag is ET.Comment or el.tag is ET.ProcessingInstruction:
+            continue  # ignored by any XML reader
+        tag = el.tag if isinstance(el.tag, str) else "?"
+        if tag not in SVG_ELEMENTS:
+            faults.append(f"picture has element <{tag}> (not in the renderer's subset)")
+            continue
+        if tag != "g":
+            shapes += 1
+            if len(el):
+                faults.append(f"<{tag}> has child elements")
+        if (el.text or "").strip() or (el.tail or "").strip():
+            faults.append(f"<{tag}> holds text")
+        allowed = SVG_ELEMENTS[tag]
+        for name, value in el.attrib.items():
+            if name not in allowed:
+                faults.append(f"<{tag}> has attribute '{name}' (not in the renderer's subset)")
+                continue
+            fault = attribute_fault(tag, name, value)
+            if fault:
+                faults.append(fault)
+        for name in REQUIRED_ATTRS.get(tag, ()):
+            if name not in el.attrib:
+                faults.append(f"<{tag}> lacks attribute '{name}'")
+    if shapes == 0:
+        faults.append("picture draws nothing")
+    # Report each distinct fault once per picture.
+    return list(dict.fromkeys(faults))
+
+
+# --- the puzzle file -------------------------------------------------------
+
+def parse_levels(text: str, report: Report) -> list[Level]:
+    levels: list[Level] = []
+    current: Level | None = None
+    empty_block_line = 1
+    for index, raw in enumerate(text.split("\n"), start=1):
+        line = raw.strip()
+        if line == "---":
+            if current is None:
+                report.add(None, index, "empty level block (a '---' with no level before it)")
+            current = None
+            empty_block_line = index
+            continue
+        if not line or line.startswith("#"):
+            continue
+        if current is None:
+            current = Level(number=len(levels) + 1, line=index)
+            levels.append(current)
+        if ": " not in raw and not raw.rstrip().endswith(":"):
+            report.add(current.number, index, "line is not 'key: value'")
+            continue
+        key, _, value = raw.partition(":")
+        key = key.strip()
+        value = value.strip()
+        if key in current.values:
+            report.add(current.number, index, f"key '{key}' given twice")
+            continue
+        current.values[key] = value
+        current.key_lines[key] = index
+    if text.strip() and current is None and levels:
+        report.add(None, empty_block_line, "file ends with '---' (empty last block)")
+    return levels
+
+
+def check_file(path: str) -> list[str]:
+    report = Report(path)
+    edition = os.path.splitext(os.path.basename(path))[0]
+    if edition not in EDITION_KEYS:
+        report.add(None, None, f"edition '{edition}' unknown (file must be j.txt, T.txt or V.txt)")
+        return report.faults
+    try:
+        with open(path, "rb") as fh:
+            raw = fh.read()
+    except OSError as err:
+        report.add(None, None, f"cannot be read: {err.strerror}")
+        return report.faults
+    if raw.startswith(b"\xef\xbb\xbf"):
+        report.add(None, 1, "file starts with a byte order mark")
+        raw = raw[3:]
+    if b"\r" in raw:
+        report.add(None, raw[:raw.index(b"\r")].count(b"\n") + 1, "carriage return (use LF line ends)")
+        raw = raw.replace(b"\r", b"")
+    try:
+        text = raw.decode("utf-8")
+    except UnicodeDecodeError as err:
+        report.add(None, raw[:err.start].count(b"\n") + 1, "not valid UTF-8")
+        return report.faults
+
+    levels = parse_levels(text, report)
+    if not levels:
+        report.add(None, None, "file holds no levels")
+
+    wanted = EDITION_KEYS[edition]
+    seen_answers: dict[str, int] = {}
+    used_pictures: set[str] = set()
+    folder = os.path.dirname(path)
+    picture_dir = os.path.join(folder, PICTURE_DIR[edition]) if edition in PICTURE_DIR else None
+
+    for level in levels:
+        n = level.number
+        for key, line in level.key_lines.items():
+            if key not in wanted:
+                report.add(n, line, f"key '{key}' is not used by edition {edition}")
+        for key in wanted:
+            if key not in level.values:
+                report.add(n, level.line, f"missing key '{key}'")
+            elif not level.values[key]:
+                report.add(n, level.key_lines[key], f"key '{key}' is empty")
+
+        answer = level.values.get("answer", "")
+        if answer:
+            line = level.key_lines["answer"]
+            for fault in answer_faults(answer):
+                report.add(n, line, fault)
+            if answer in seen_answers:
+                report.add(n, line, f"answer '{answer}' already used by level {seen_answers[answer]}")
+            else:
+                seen_answers[answer] = n
+            for key in SHOWN_KEYS:
+                shown = level.values.get(key, "")
+                if key in wanted and shown and reveals(shown, answer):
+                    report.add(n, level.key_lines[key], f"{key} gives the answer away")
+
+        for key in SHOWN_KEYS:
+            shown = level.values.get(key, "")
+            if key in wanted and shown:
+                for ch in ("\u064a", "\u0643"):
+                    if ch in shown:
+                        report.add(n, level.key_lines[key], f"{key} has {describe_char(ch)}")
+
+        if picture_dir is not None and level.values.get("picture"):
+            name = level.values["picture"]
+            line = level.key_lines["picture"]
+            expected = f"{n:02d}.svg"
+            if name != expected:
+                report.add(n, line, f"picture is '{name}', level {n} takes '{expected}'")
+            if "/" in name or "\\" in name or name.startswith("."):
+                report.add(n, line, f"picture '{name}' must be a plain file name")
+                continue
+            used_pictures.add(name)
+            picture = os.path.join(picture_dir, name)
+            if not os.path.isfile(picture):
+                report.add(n, line, f"picture '{name}' not found in {picture_dir}")
+                continue
+            for fault in svg_faults(picture):
+                report.add(n, line, f"{name}: {fault}")
+
+    if picture_dir is not None and os.path.isdir(picture_dir):
+        for name in sorted(os.listdir(picture_dir)):
+            if name.endswith(".svg") and name not in used_pictures:
+                report.add(None, None, f"picture '{name}' is not used by any level")
+    return report.faults
+
+
+def main(argv: list[str]) -> int:
+    if len(argv) < 2 or any(a in ("-h", "--help") for a in argv[1:]):
+        print(__doc__.strip())
+        return 2 if len(argv) < 2 else 0
+    faults = []
+    for path in argv[1:]:
+        faults.extend(check_file(path))
+    for fault in faults:
+        print(fault)
+    return 1 if faults else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv))
