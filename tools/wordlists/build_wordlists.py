@@ -24,7 +24,6 @@ example /usr/share/dict when the packages are installed).
 from __future__ import annotations
 
 import argparse
-import os
 import re
 import subprocess
 import sys
