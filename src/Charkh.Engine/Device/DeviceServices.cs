@@ -1,0 +1,183 @@
+using System.Net.NetworkInformation;
+using System.Numerics;
+
+namespace Charkh.Engine.Device;
+
+/// <summary>Opens an address in the application registered for it (the system's opener, never a shell).</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}
+
+public interface IClipboard
+{
+    void SetText(string text);
+}
+
+/// <summary>The device's local date and time. Game time moves it forward; scripts and tests can set it.</summary>
+public sealed class DeviceClock
+{
+    private DateTime? start;
+    private double startGameTime;
+    private Func<double> gameTime = () => 0;
+
+    public DateTime Now => start is { } s ? s.AddSeconds(gameTime() - startGameTime) : DateTime.Now;
+
+    /// <summary>From now on the clock reads <paramref name="value"/>, advancing with game time.</summary>
+    public void Set(DateTime value)
+    {
+        start = value;
+        startGameTime = gameTime();
+    }
+
+    internal void Bind(Func<double> time)
+    {
+        var now = start is null ? (DateTime?)null : Now;
+        gameTime = time;
+        if (now is { } n)
+        {
+            Set(n);
+        }
+    }
+}
+
+/// <summary>Services of the device the game runs on.</summary>
+public sealed class DeviceServices
+{
+    /// <summary>The addresses the game may open; anything else is logged and ignored.</summary>
+    public static readonly IReadOnlySet<string> AllowedSchemes =
+        new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "http", "https", "mailto", "tg", "bazaar", "market" };
+
+    private readonly DeviceLog log;
+    private string? deviceId;
+
+    public DeviceServices(string? dataDir, DeviceLog log)
+    {
+        DataDir = dataDir;
+        this.log = log;
+    }
+
+    public string? DataDir { get; }
+
+    public DeviceClock Clock { get; } = new();
+
+    public DeviceLog Log => log;
+
+    /// <summary>Forces "no internet" (the --offline switch).</summary>
+    public bool Offline { get; set; }
+
+    /// <summary>True when the game's server is on this machine, which needs no network.</summary>
+    public bool ServerIsLocal { get; set; }
+
+    public Func<bool> NetworkUp { get; set; } = DefaultNetworkUp;
+
+    public bool InternetReachable => !Offline && (ServerIsLocal || NetworkUp());
+
+    /// <summary>The window's size in pixels; portrait while its height is at least its width.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public bool IsPortrait => ScreenSize.Y >= ScreenSize.X;
+
+    /// <summary>The gyroscope's rotation rate in radians per second (0 on a desktop; tests feed rates).</summary>
+    public Vector3 GyroRotationRate { get; set; }
+
+    public bool GyroEnabled { get; set; }
+
+    public IUrlOpener? UrlOpener { get; set; }
+
+    public IClipboard? Clipboard { get; set; }
+
+    public List<string> OpenedLinks { get; } = [];
+
+    /// <summary>Called with the notice a share shows in the window.</summary>
+    public Action<string>? ShowNotice { get; set; }
+
+    /// <summary>A random identifier made on the first start and kept in the data folder.</summary>
+    public string DeviceId
+    {
+        get
+        {
+            if (deviceId != null)
+            {
+                return deviceId;
+            }
+
+            if (DataDir == null)
+            {
+                return deviceId = Guid.NewGuid().ToString("N");
+            }
+
+            var file = Path.Combine(DataDir, "device-id");
+            if (File.Exists(file))
+            {
+                var stored = File.ReadAllText(file).Trim();
+                if (stored.Length is > 0 and <= 64 && stored.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                {
+                    return deviceId = stored;
+                }
+
+                log.Write($"Device identifier in {file} is malformed; making a new one.");
+            }
+
+            deviceId = Guid.NewGuid().ToString("N");
+            var temp = file + ".tmp";
+            File.WriteAllText(temp, deviceId);
+            File.Move(temp, file, overwrite: true);
+            return deviceId;
+        }
+    }
+
+    /// <summary>Opens an address with the system's opener, only for the game's own schemes.</summary>
+    public bool OpenLink(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme))
+        {
+            log.Write($"Link not opened (not an allowed address): {address}");
+            return false;
+        }
+
+        OpenedLinks.Add(uri.OriginalString);
+        log.Write($"Opening link: {uri.OriginalString}");
+        try
+        {
+            UrlOpener?.Open(uri);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            log.Write($"Link could not be opened: {e.Message}");
+        }
+
+        return true;
+    }
+
+    /// <summary>The desktop's share: the text goes to the clipboard and a short notice shows in the window.</summary>
+    public void Share(string text)
+    {
+        LastShared = text;
+        try
+        {
+            Clipboard?.SetText(text);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            log.Write($"Clipboard unavailable: {e.Message}");
+        }
+
+        ShowNotice?.Invoke("متن دعوت رونوشت شد؛ آن را برای دوستانتان بفرستید");
+    }
+
+    public string? LastShared { get; private set; }
+
+    private static bool DefaultNetworkUp()
+    {
+        try
+        {
+            return NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+}

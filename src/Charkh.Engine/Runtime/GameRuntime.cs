@@ -1,0 +1,333 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Charkh.Engine.Device;
+using Charkh.Engine.Net;
+using Charkh.Engine.Scene;
+using Charkh.Engine.Storage;
+
+namespace Charkh.Engine.Runtime;
+
+/// <summary>
+/// The running game: services, the current scene and the frame loop. Everything the game does runs on the one thread
+/// that calls <see cref="Step"/>; other threads hand results over with <see cref="Post"/>.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private readonly ConcurrentQueue<Action> mainQueue = new();
+    private readonly GameScene persistent = new(-1, "kept");
+    private int? requestedScene;
+    private Button? pressedButton;
+    private TextField? focused;
+
+    public GameRuntime(SceneRegistry scenes, SettingsStore settings, DeviceServices device, RandomSource random)
+    {
+        Scenes = scenes;
+        Settings = settings;
+        Device = device;
+        Random = random;
+        Web = new WebClient(Post);
+        Device.Clock.Bind(() => Time);
+        Device.ShowNotice ??= text => ShowNotice(text);
+        persistent.Begin(this);
+    }
+
+    public SceneRegistry Scenes { get; }
+
+    public SettingsStore Settings { get; }
+
+    public DeviceServices Device { get; }
+
+    public DeviceLog Log => Device.Log;
+
+    public RandomSource Random { get; }
+
+    public WebClient Web { get; }
+
+    public IAudioBackend? Audio { get; set; }
+
+    /// <summary>Services the game adds (the ad network, the server address...), looked up by type.</summary>
+    public Dictionary<Type, object> Services { get; } = [];
+
+    public InputState Input { get; } = new();
+
+    public GameScene? CurrentScene { get; private set; }
+
+    /// <summary>Objects kept alive across scene changes.</summary>
+    public GameScene KeptScene => persistent;
+
+    /// <summary>Game time in seconds since the start.</summary>
+    public double Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public float DeltaTime { get; private set; }
+
+    public string? Notice { get; private set; }
+
+    public double NoticeUntil { get; private set; }
+
+    public TextField? FocusedField => focused;
+
+    public T Service<T>()
+        where T : class => (T)Services[typeof(T)];
+
+    public T? TryService<T>()
+        where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Hands an action to the frame thread; it runs in the queue phase of the next frame.</summary>
+    public void Post(Action action) => mainQueue.Enqueue(action);
+
+    /// <summary>Asks for scene <paramref name="buildIndex"/>; it replaces the current one at the end of this frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Scenes.Contains(buildIndex))
+        {
+            Log.Write($"Scene {buildIndex} does not exist.");
+            return;
+        }
+
+        requestedScene = buildIndex;
+    }
+
+    /// <summary>Loads the first scene now, before the first frame.</summary>
+    public void Start(int buildIndex)
+    {
+        requestedScene = buildIndex;
+        SwitchScene();
+    }
+
+    /// <summary>Keeps an object (and its behaviours) alive across scene changes.</summary>
+    public void KeepAlive(SceneObject obj)
+    {
+        obj.Parent?.Remove(obj);
+        persistent.Root.Add(obj);
+    }
+
+    public void ShowNotice(string text, float seconds = 2.5f)
+    {
+        Notice = text;
+        NoticeUntil = Time + seconds;
+    }
+
+    /// <summary>Finds an object by name in the current scene, then among the kept objects.</summary>
+    public SceneObject? Find(string name) => CurrentScene?.Find(name) ?? persistent.Root.Find(name);
+
+    /// <summary>
+    /// One frame, always in this order: input → trigger contacts → ticks → due delayed calls and routines →
+    /// the frame-thread queue → a requested scene change. The host draws afterwards.
+    /// </summary>
+    public void Step(float dt, InputFrame input)
+    {
+        FrameCount++;
+        DeltaTime = dt;
+        Time += dt;
+        if (Notice != null && Time >= NoticeUntil)
+        {
+            Notice = null;
+        }
+
+        Input.Begin(input);
+        var scene = CurrentScene;
+        HandleInput(input);
+
+        if (scene != null && !scene.Ended)
+        {
+            Contacts(scene);
+            scene.Tick(dt);
+        }
+
+        persistent.Tick(dt);
+
+        if (scene != null && !scene.Ended)
+        {
+            scene.Scheduler.RunDue();
+            scene.AdvanceMedia(dt);
+        }
+
+        persistent.Scheduler.RunDue();
+        persistent.AdvanceMedia(dt);
+
+        var queued = mainQueue.Count;
+        for (var i = 0; i < queued && mainQueue.TryDequeue(out var action); i++)
+        {
+            action();
+        }
+
+        if (requestedScene != null)
+        {
+            SwitchScene();
+        }
+    }
+
+    /// <summary>The topmost shown object at a design point that takes taps, or null.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        SceneObject? hit = null;
+        if (CurrentScene != null)
+        {
+            hit = HitTest(CurrentScene.Root, point);
+        }
+
+        return HitTest(persistent.Root, point) ?? hit;
+    }
+
+    public void Dispose()
+    {
+        CurrentScene?.End();
+        persistent.End();
+        Settings.Flush();
+    }
+
+    private static SceneObject? HitTest(SceneObject node, Vector2 point)
+    {
+        if (!node.ActiveSelf)
+        {
+            return null;
+        }
+
+        if (node.ClipChildren && !node.ContainsPoint(point))
+        {
+            return null;
+        }
+
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(node.Children[i], point);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        var takesTaps = node.GetComponent<Button>() != null || node.GetComponent<TextField>() != null ||
+                        node.GetComponent<Picture>() is { BlocksInput: true };
+        return takesTaps && node.ContainsPoint(point) ? node : null;
+    }
+
+    /// <summary>The button or text field a tap on <paramref name="hit"/> reaches: itself or its nearest ancestor.</summary>
+    private static T? Receiver<T>(SceneObject? hit)
+        where T : class
+    {
+        for (var o = hit; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<T>() is { } c)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private void HandleInput(InputFrame input)
+    {
+        foreach (var e in input.Pointer)
+        {
+            var hit = HitTest(e.Position);
+            var button = Receiver<Button>(hit);
+            if (e.Kind == PointerKind.Down)
+            {
+                var field = Receiver<TextField>(hit);
+                SetFocus(field is { Interactable: true } ? field : null);
+                pressedButton = button is { Interactable: true } ? button : null;
+                if (pressedButton != null)
+                {
+                    pressedButton.Pressed = true;
+                }
+            }
+            else
+            {
+                var pressed = pressedButton;
+                pressedButton = null;
+                if (pressed != null)
+                {
+                    pressed.Pressed = false;
+                    if (pressed == button && pressed.Owner.ActiveInHierarchy)
+                    {
+                        pressed.Click();
+                    }
+                }
+            }
+        }
+
+        if (focused != null)
+        {
+            if (!focused.Owner.ActiveInHierarchy || focused.Owner.Scene?.Ended == true)
+            {
+                SetFocus(null);
+            }
+            else
+            {
+                if (input.Typed.Length > 0)
+                {
+                    focused.Type(input.Typed);
+                }
+
+                if (input.Pasted is { } paste)
+                {
+                    focused.Type(paste.ReplaceLineEndings(" ").Trim());
+                }
+
+                if (input.KeysDown.Contains(Key.Backspace))
+                {
+                    focused.Backspace();
+                }
+            }
+        }
+    }
+
+    public void SetFocus(TextField? field)
+    {
+        if (focused != null)
+        {
+            focused.Focused = false;
+            focused.Owner.Touch();
+        }
+
+        focused = field;
+        if (field != null)
+        {
+            field.Focused = true;
+            field.Owner.Touch();
+        }
+    }
+
+    private static void Contacts(GameScene scene)
+    {
+        var areas = scene.Triggers.Where(t => t.Owner.ActiveInHierarchy).ToList();
+        foreach (var reporter in areas.Where(t => t.ReportsContacts))
+        {
+            var mine = reporter.WorldPolygon();
+            foreach (var other in areas)
+            {
+                if (other == reporter)
+                {
+                    continue;
+                }
+
+                var overlapping = TriggerArea.Overlap(mine, other.WorldPolygon());
+                if (overlapping && reporter.Touching.Add(other))
+                {
+                    reporter.RaiseEntered(other);
+                }
+                else if (!overlapping)
+                {
+                    reporter.Touching.Remove(other);
+                }
+            }
+        }
+    }
+
+    private void SwitchScene()
+    {
+        var index = requestedScene!.Value;
+        requestedScene = null;
+        CurrentScene?.End();
+        SetFocus(null);
+        pressedButton = null;
+        Settings.Flush();
+        var scene = Scenes.Build(index, this);
+        CurrentScene = scene;
+        scene.Begin(this);
+    }
+}

@@ -1,0 +1,71 @@
+namespace Charkh.Engine.Scene;
+
+public enum TextAlign
+{
+    Right,
+    Center,
+    Left,
+}
+
+/// <summary>A text element. Persian text is laid out right to left by the renderer (shaping and bidi included).</summary>
+public sealed class Label : Component
+{
+    private string text = "";
+    private int fontSize = 24;
+    private Rgba color = Rgba.White;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (text != value)
+            {
+                text = value;
+                Changed();
+            }
+        }
+    }
+
+    public int FontSize
+    {
+        get => fontSize;
+        set
+        {
+            if (fontSize != value)
+            {
+                fontSize = value;
+                Changed();
+            }
+        }
+    }
+
+    public Rgba Color
+    {
+        get => color;
+        set
+        {
+            if (color != value)
+            {
+                color = value;
+                Changed();
+            }
+        }
+    }
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    public bool Bold { get; set; }
+
+    /// <summary>Wrap inside the owner's width; otherwise the text is shrunk to fit it.</summary>
+    public bool Wrap { get; set; }
+
+    private void Changed()
+    {
+        if (Owner != null)
+        {
+            Owner.Version++;
+        }
+    }
+}

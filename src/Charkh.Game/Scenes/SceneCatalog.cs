@@ -1,0 +1,26 @@
+using Charkh.Engine.Runtime;
+
+namespace Charkh.Game.Scenes;
+
+/// <summary>The game's scenes by build index.</summary>
+public static class SceneCatalog
+{
+    public const int Hub = 0;
+    public const int WheelJ = 1;
+    public const int WheelT = 2;
+    public const int WheelV = 3;
+    public const int WordGuess = 4;
+    public const int Quiz = 5;
+
+    public static SceneRegistry Create()
+    {
+        var registry = new SceneRegistry();
+        registry.Register(Hub, HubScene.Build);
+        registry.Register(WheelJ, rt => WheelScene.Build(rt, WheelJ));
+        registry.Register(WheelT, rt => WheelScene.Build(rt, WheelT));
+        registry.Register(WheelV, rt => WheelScene.Build(rt, WheelV));
+        registry.Register(WordGuess, WordGuessScene.Build);
+        registry.Register(Quiz, QuizScene.Build);
+        return registry;
+    }
+}
