@@ -17,6 +17,12 @@ public sealed class WebClient(Action<Action> postToFrameThread)
 
     public int InFlight => inFlight;
 
+    /// <summary>
+    /// Requests wait for this before they go out (off the frame thread), e.g. for a server this process is still
+    /// starting; a gate that fails lets the requests fail with its error.
+    /// </summary>
+    public Task SendGate { get; set; } = Task.CompletedTask;
+
     private int inFlight;
 
     public WebRequest Get(GameScene owner, string url) =>
@@ -44,6 +50,7 @@ public sealed class WebClient(Action<Action> postToFrameThread)
             (bool ok, int status, string error, string text) outcome;
             try
             {
+                await SendGate.WaitAsync(request.Cancel.Token).ConfigureAwait(false);
                 using var message = make();
                 using var response = await Http.SendAsync(message, request.Cancel.Token).ConfigureAwait(false);
                 var body = await response.Content.ReadAsStringAsync(request.Cancel.Token).ConfigureAwait(false);
@@ -57,7 +64,7 @@ public sealed class WebClient(Action<Action> postToFrameThread)
                 Interlocked.Decrement(ref inFlight);
                 return; // the scene ended: nobody waits for this reply
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or OperationCanceledException)
+            catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or OperationCanceledException or System.Net.Sockets.SocketException)
             {
                 outcome = (false, 0, ErrorText(e), "");
             }
