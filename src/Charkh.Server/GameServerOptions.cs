@@ -1,0 +1,20 @@
+namespace Charkh.Server;
+
+/// <summary>How a game server is started, standalone or inside the game.</summary>
+public sealed record GameServerOptions
+{
+    /// <summary>Folder of the SQLite database; created when missing. Unused with PostgreSQL.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>Addresses to listen on, separated by ';'. Port 0 picks a free port.</summary>
+    public string Urls { get; init; } = "http://127.0.0.1:0";
+
+    /// <summary>A PostgreSQL connection string; null keeps the players in SQLite under <see cref="DataDir"/>.</summary>
+    public string? ConnectionString { get; init; }
+
+    /// <summary>The quiz file that seeds the question pool; null looks for content/quiz/questions.json.</summary>
+    public string? QuestionsFile { get; init; }
+
+    /// <summary>Most lines in the player list and on the winners page.</summary>
+    public int MaxListRows { get; init; } = 100;
+}

@@ -1,0 +1,83 @@
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
+using Microsoft.Net.Http.Headers;
+
+namespace Charkh.Server.Http;
+
+/// <summary>
+/// The fields of a URL-encoded form or query. Field names are matched exactly, case included: the
+/// game sends "userName" to the registration and "username" to the connection test.
+/// </summary>
+internal sealed class FormFields
+{
+    private const string FormMediaType = "application/x-www-form-urlencoded";
+    private const int MaxFields = 32;
+
+    private readonly Dictionary<string, List<string>> values = new(StringComparer.Ordinal);
+
+    private FormFields(string encoded)
+    {
+        using var reader = new FormReader(encoded) { ValueCountLimit = MaxFields };
+        try
+        {
+            while (reader.ReadNextPair() is { } pair)
+            {
+                if (!values.TryGetValue(pair.Key, out var list))
+                {
+                    list = [];
+                    values.Add(pair.Key, list);
+                }
+
+                list.Add(pair.Value);
+            }
+        }
+        catch (InvalidDataException)
+        {
+            throw new BadRequestException($"more than {MaxFields} fields");
+        }
+    }
+
+    public static async Task<FormFields> ReadBodyAsync(HttpRequest request)
+    {
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+            || !type.MediaType.Equals(FormMediaType, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new BadRequestException($"expected a form sent as {FormMediaType}", StatusCodes.Status415UnsupportedMediaType);
+        }
+
+        // Kestrel stops the read at the body limit with a 413.
+        using var reader = new StreamReader(request.Body, Encoding.UTF8, detectEncodingFromByteOrderMarks: false);
+        var body = await reader.ReadToEndAsync(request.HttpContext.RequestAborted).ConfigureAwait(false);
+        return new FormFields(body);
+    }
+
+    public static FormFields FromQuery(HttpRequest request) =>
+        new(request.QueryString.HasValue ? request.QueryString.Value![1..] : string.Empty);
+
+    public bool Has(string name) => values.ContainsKey(name);
+
+    /// <summary>The field's only value; missing or repeated is a bad request.</summary>
+    public string Text(string name)
+    {
+        if (!values.TryGetValue(name, out var list))
+        {
+            throw BadRequestException.Field(name, "missing");
+        }
+
+        if (list.Count > 1)
+        {
+            throw BadRequestException.Field(name, "given more than once");
+        }
+
+        return list[0];
+    }
+
+    public string DeviceId(string name) => FieldRules.DeviceId(name, Text(name));
+
+    public string UserName(string name) => FieldRules.UserName(name, Text(name));
+
+    public string MobileNumber(string name) => FieldRules.MobileNumber(name, Text(name));
+
+    public int Integer(string name) => FieldRules.Integer(name, Text(name));
+}

@@ -1,0 +1,141 @@
+using System.Text.Json;
+using Charkh.Server.Players;
+using Charkh.Server.Quiz;
+using Charkh.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Charkh.Server.Http;
+
+/// <summary>
+/// The requests the game sends. Each handler checks every field before it touches the store, so a
+/// bad request changes nothing, and answers only after its write is committed.
+/// </summary>
+internal sealed class GameApi(IGameStore store, RankingCache ranking, byte[] questionsJson)
+{
+    private const string TextType = "text/plain; charset=utf-8";
+
+    public void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapPost(Paths.Register, RegisterAsync);
+        routes.MapGet(Paths.OwnRecord, OwnRecordAsync);
+        routes.MapGet(Paths.AllPlayers, AllPlayersAsync);
+        routes.MapPost(Paths.UpdateProfile, UpdateProfileAsync);
+        routes.MapPost(Paths.ConnectionTest, ConnectionTestPostAsync);
+        routes.MapGet(Paths.ConnectionTest, ConnectionTestGetAsync);
+        routes.MapGet(Paths.Questions, QuestionsAsync);
+        routes.MapPost(Paths.QuizResult, QuizResultAsync);
+        routes.MapGet(Paths.WinnersPage, WinnersPageAsync);
+    }
+
+    // Request 1, at every start of the hub. A fresh device may not have a name or number yet, so
+    // those two must be present but may be empty; when given they follow the panel's patterns.
+    private async Task RegisterAsync(HttpContext context)
+    {
+        var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
+        var registration = new DeviceRegistration(
+            UserName: OptionalText(form, "userName", FieldRules.UserName),
+            MobileNumber: OptionalText(form, "mobileNumber", FieldRules.MobileNumber),
+            DeviceId: form.DeviceId("deviceid"),
+            NumCoinT: form.Integer("numCoinT"),
+            NumLevelT: form.Integer("numLevelT"),
+            NumCoinV: form.Integer("numCoinV"),
+            NumLevelV: form.Integer("numLevelV"),
+            NumCoinJ: form.Integer("numCoinj"),
+            NumLevelJ: form.Integer("numLevelj"),
+            TotalCoins: form.Integer("totalCoins"),
+            TotalScores: form.Integer("totalScores"));
+        await store.RegisterAsync(registration).ConfigureAwait(false);
+        await TextAsync(context, Replies.DeviceSaved).ConfigureAwait(false);
+    }
+
+    // Request 2. Both "no record" answers are ordinary replies: the game reads them from the body.
+    private async Task OwnRecordAsync(HttpContext context)
+    {
+        var query = FormFields.FromQuery(context.Request);
+        if (!query.Has("deviceid") || query.Text("deviceid").Length == 0)
+        {
+            await TextAsync(context, Replies.NoDeviceId).ConfigureAwait(false);
+            return;
+        }
+
+        var deviceId = query.DeviceId("deviceid");
+        var record = await store.GetOwnRecordAsync(deviceId, context.RequestAborted).ConfigureAwait(false);
+        await TextAsync(context, record is null ? Replies.NoRecord : Replies.OwnRecord(record)).ConfigureAwait(false);
+    }
+
+    private async Task AllPlayersAsync(HttpContext context)
+    {
+        var list = await ranking.GetAsync().ConfigureAwait(false);
+        await TextAsync(context, list.Text).ConfigureAwait(false);
+    }
+
+    // Request 4, from the profile panel: sets the name and number, and creates the record of a
+    // device that has not registered yet.
+    private async Task UpdateProfileAsync(HttpContext context)
+    {
+        var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
+        var update = new ProfileUpdate(
+            UserName: form.UserName("userName"),
+            MobileNumber: form.MobileNumber("mobileNumber"),
+            DeviceId: form.DeviceId("deviceid"));
+        var outcome = await store.UpdateProfileAsync(update).ConfigureAwait(false);
+        await TextAsync(context, outcome == ProfileOutcome.Created ? Replies.ProfileCreated : Replies.ProfileUpdated).ConfigureAwait(false);
+    }
+
+    private async Task ConnectionTestPostAsync(HttpContext context)
+    {
+        var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
+        var name = form.UserName("username");
+        await TextAsync(context, Replies.ConnectionTest(name)).ConfigureAwait(false);
+    }
+
+    private Task ConnectionTestGetAsync(HttpContext context) => TextAsync(context, Replies.ConnectionOk);
+
+    private async Task QuestionsAsync(HttpContext context)
+    {
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await context.Response.Body.WriteAsync(questionsJson, context.RequestAborted).ConfigureAwait(false);
+    }
+
+    // Request 8. The game sends its device identifier as player_id, so it follows the same rule.
+    private async Task QuizResultAsync(HttpContext context)
+    {
+        var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
+        var playerId = form.DeviceId("player_id");
+        var score = form.Integer("score");
+        var coins = form.Integer("coins");
+        await store.SaveQuizResultAsync(playerId, score, coins).ConfigureAwait(false);
+        await TextAsync(context, Replies.QuizResultSaved).ConfigureAwait(false);
+    }
+
+    private async Task WinnersPageAsync(HttpContext context)
+    {
+        var list = await ranking.GetAsync().ConfigureAwait(false);
+        context.Response.ContentType = "text/html; charset=utf-8";
+        context.Response.Headers.ContentSecurityPolicy = WinnersPage.ContentSecurityPolicy;
+        await context.Response.WriteAsync(WinnersPage.Render(list.Players), context.RequestAborted).ConfigureAwait(false);
+    }
+
+    private static string OptionalText(FormFields form, string name, Func<string, string, string> rule)
+    {
+        var value = form.Text(name);
+        return value.Length == 0 ? value : rule(name, value);
+    }
+
+    internal static Task TextAsync(HttpContext context, string text, int status = StatusCodes.Status200OK)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = TextType;
+        return context.Response.WriteAsync(text, context.RequestAborted);
+    }
+
+    public static byte[] SerializeQuestions(IReadOnlyList<Question> questions) =>
+        JsonSerializer.SerializeToUtf8Bytes(
+            new QuestionListJson
+            {
+                Questions = questions.Select(q => new QuestionJson { Id = q.Id, Question = q.Text, Options = q.Options }).ToList(),
+            },
+            QuizJsonContext.Readable.QuestionListJson);
+}

@@ -1,0 +1,28 @@
+using System.Data.Common;
+
+namespace Charkh.Server.Storage;
+
+/// <summary>A session that makes fresh commands on one connection and disposes them at its end.</summary>
+internal sealed class CommandSession(DbConnection connection, DbTransaction? transaction) : ISqlSession, IDisposable
+{
+    private readonly List<DbCommand> commands = [];
+
+    public DbCommand Command(string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        commands.Add(command);
+        return command;
+    }
+
+    public void Dispose()
+    {
+        foreach (var command in commands)
+        {
+            command.Dispose();
+        }
+
+        commands.Clear();
+    }
+}

@@ -1,0 +1,36 @@
+using Charkh.Server.Players;
+using Charkh.Server.Quiz;
+
+namespace Charkh.Server.Storage;
+
+/// <summary>
+/// The server's data. Every write is committed before its task completes, so a reply sent after
+/// awaiting it never announces data that a crash could take back. Writes take no cancellation: once
+/// started they finish, even when the player's connection has gone.
+/// </summary>
+internal interface IGameStore : IAsyncDisposable
+{
+    /// <summary>
+    /// Creates or updates the tables, and fills the quiz pool from <paramref name="seedQuestions"/>
+    /// when it is empty (the first start). An empty pool without questions to seed it is an error.
+    /// </summary>
+    Task MigrateAsync(IReadOnlyList<Question>? seedQuestions, CancellationToken ct);
+
+    Task RegisterAsync(DeviceRegistration registration);
+
+    Task<ProfileOutcome> UpdateProfileAsync(ProfileUpdate update);
+
+    Task<OwnRecord?> GetOwnRecordAsync(string deviceId, CancellationToken ct);
+
+    Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct);
+
+    Task<IReadOnlyList<Question>> GetQuestionsAsync(CancellationToken ct);
+
+    Task SaveQuizResultAsync(string playerId, int score, int coins);
+
+    /// <summary>
+    /// Raised after a commit that changed players' totals or names, so that cached rankings are
+    /// dropped before the writer's reply goes out.
+    /// </summary>
+    event Action? PlayersChanged;
+}

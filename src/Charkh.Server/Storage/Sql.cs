@@ -1,0 +1,72 @@
+namespace Charkh.Server.Storage;
+
+/// <summary>
+/// Statements shared by SQLite and PostgreSQL. Every value goes in as a parameter; nothing a player
+/// sends is ever part of the statement text.
+/// </summary>
+internal static class Sql
+{
+    public const string SchemaVersion = "SELECT COALESCE(MAX(version), 0) FROM charkh_schema";
+
+    public const string RecordVersion = "INSERT INTO charkh_schema (version, applied_ms) VALUES (@version, @now)";
+
+    // Request 1: coins, levels and totals always; the name and number only for a new record, so
+    // that the hub's fixed values never replace what the player set in the profile panel.
+    public const string Register = """
+        INSERT INTO players (device_id, user_name, mobile_number,
+            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
+            total_coins, total_scores, registered, created_ms, updated_ms)
+        VALUES (@device_id, @user_name, @mobile_number,
+            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
+            @total_coins, @total_scores, 0, @now, @now)
+        ON CONFLICT (device_id) DO UPDATE SET
+            num_coin_t = excluded.num_coin_t, num_level_t = excluded.num_level_t,
+            num_coin_v = excluded.num_coin_v, num_level_v = excluded.num_level_v,
+            num_coin_j = excluded.num_coin_j, num_level_j = excluded.num_level_j,
+            total_coins = excluded.total_coins, total_scores = excluded.total_scores,
+            updated_ms = excluded.updated_ms
+        """;
+
+    public const string IsRegistered = "SELECT registered FROM players WHERE device_id = @device_id";
+
+    // Request 4: a device the server has not seen yet gets a record with zero totals.
+    public const string UpdateProfile = """
+        INSERT INTO players (device_id, user_name, mobile_number,
+            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
+            total_coins, total_scores, registered, created_ms, updated_ms)
+        VALUES (@device_id, @user_name, @mobile_number, 0, 0, 0, 0, 0, 0, 0, 0, 1, @now, @now)
+        ON CONFLICT (device_id) DO UPDATE SET
+            user_name = excluded.user_name, mobile_number = excluded.mobile_number,
+            registered = 1, updated_ms = excluded.updated_ms
+        """;
+
+    // The position is 1 + the players ahead: a higher total score, or the same score and an
+    // earlier registration (a smaller id). One statement, so both counts see the same data.
+    public const string OwnRecord = """
+        SELECT p.user_name, p.total_coins, p.total_scores, p.registered,
+            1 + (SELECT COUNT(*) FROM players q WHERE q.total_scores > p.total_scores)
+              + (SELECT COUNT(*) FROM players q WHERE q.total_scores = p.total_scores AND q.id < p.id)
+        FROM players p
+        WHERE p.device_id = @device_id
+        """;
+
+    public const string TopPlayers = """
+        SELECT user_name, total_coins, total_scores
+        FROM players
+        ORDER BY total_scores DESC, id
+        LIMIT @limit
+        """;
+
+    public const string QuestionCount = "SELECT COUNT(*) FROM quiz_questions";
+
+    public const string InsertQuestion = "INSERT INTO quiz_questions (id, question, options) VALUES (@id, @question, @options)";
+
+    public const string Questions = "SELECT id, question, options FROM quiz_questions ORDER BY id";
+
+    public const string SaveQuizResult = """
+        INSERT INTO quiz_results (player_id, score, coins, updated_ms)
+        VALUES (@player_id, @score, @coins, @now)
+        ON CONFLICT (player_id) DO UPDATE SET
+            score = excluded.score, coins = excluded.coins, updated_ms = excluded.updated_ms
+        """;
+}

@@ -1,0 +1,184 @@
+using System.Text.Json;
+using Charkh.Server.Players;
+using Charkh.Server.Quiz;
+
+namespace Charkh.Server.Storage;
+
+/// <summary>
+/// The store's logic over plain ADO.NET; SQLite and PostgreSQL differ only in how they run a write,
+/// a read and the schema steps.
+/// </summary>
+internal abstract class SqlGameStore : IGameStore
+{
+    public event Action? PlayersChanged;
+
+    /// <summary>Runs <paramref name="work"/> in a transaction and completes after its commit.</summary>
+    protected abstract Task<T> WriteAsync<T>(Func<ISqlSession, Task<T>> work, bool changesPlayers);
+
+    protected abstract Task<T> ReadAsync<T>(Func<ISqlSession, CancellationToken, Task<T>> work, CancellationToken ct);
+
+    /// <summary>Runs the schema steps in a transaction that no other server runs at the same time.</summary>
+    protected abstract Task MigrateExclusiveAsync(Func<ISqlSession, Task> work, CancellationToken ct);
+
+    protected abstract string SchemaSql(Schema.Step step);
+
+    public abstract ValueTask DisposeAsync();
+
+    protected void OnPlayersChanged() => PlayersChanged?.Invoke();
+
+    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    public Task MigrateAsync(IReadOnlyList<Question>? seedQuestions, CancellationToken ct) =>
+        MigrateExclusiveAsync(
+            async session =>
+            {
+                await session.Command(Schema.VersionTable).ExecuteNonQueryAsync().ConfigureAwait(false);
+                var current = Convert.ToInt32(await session.Command(Sql.SchemaVersion).ExecuteScalarAsync().ConfigureAwait(false));
+                var latest = Schema.Steps[^1].Version;
+                if (current > latest)
+                {
+                    throw new InvalidDataException(
+                        $"The database is at schema version {current}, newer than this server knows ({latest}); use a newer server.");
+                }
+
+                foreach (var step in Schema.Steps.Where(s => s.Version > current))
+                {
+                    await session.Command(SchemaSql(step)).ExecuteNonQueryAsync().ConfigureAwait(false);
+                    await session.Command(Sql.RecordVersion)
+                        .Bind("@version", step.Version)
+                        .Bind("@now", Now())
+                        .ExecuteNonQueryAsync().ConfigureAwait(false);
+                }
+
+                var count = Convert.ToInt64(await session.Command(Sql.QuestionCount).ExecuteScalarAsync().ConfigureAwait(false));
+                if (count > 0)
+                {
+                    return;
+                }
+
+                if (seedQuestions is null)
+                {
+                    throw new InvalidDataException(
+                        $"The quiz pool is empty and no quiz file was found ({QuestionFile.RelativePath}); give one to seed it.");
+                }
+
+                var insert = session.Command(Sql.InsertQuestion);
+                foreach (var question in seedQuestions)
+                {
+                    await insert
+                        .Bind("@id", question.Id)
+                        .Bind("@question", question.Text)
+                        .Bind("@options", JsonSerializer.Serialize(question.Options.ToArray(), QuizJsonContext.Readable.StringArray))
+                        .ExecuteNonQueryAsync().ConfigureAwait(false);
+                }
+            },
+            ct);
+
+    public Task RegisterAsync(DeviceRegistration r) =>
+        WriteAsync(
+            async session =>
+            {
+                await session.Command(Sql.Register)
+                    .Bind("@device_id", r.DeviceId)
+                    .Bind("@user_name", r.UserName)
+                    .Bind("@mobile_number", r.MobileNumber)
+                    .Bind("@num_coin_t", r.NumCoinT)
+                    .Bind("@num_level_t", r.NumLevelT)
+                    .Bind("@num_coin_v", r.NumCoinV)
+                    .Bind("@num_level_v", r.NumLevelV)
+                    .Bind("@num_coin_j", r.NumCoinJ)
+                    .Bind("@num_level_j", r.NumLevelJ)
+                    .Bind("@total_coins", r.TotalCoins)
+                    .Bind("@total_scores", r.TotalScores)
+                    .Bind("@now", Now())
+                    .ExecuteNonQueryAsync().ConfigureAwait(false);
+                return true;
+            },
+            changesPlayers: true);
+
+    public Task<ProfileOutcome> UpdateProfileAsync(ProfileUpdate update) =>
+        WriteAsync(
+            async session =>
+            {
+                var before = await session.Command(Sql.IsRegistered)
+                    .Bind("@device_id", update.DeviceId)
+                    .ExecuteScalarAsync().ConfigureAwait(false);
+                await session.Command(Sql.UpdateProfile)
+                    .Bind("@device_id", update.DeviceId)
+                    .Bind("@user_name", update.UserName)
+                    .Bind("@mobile_number", update.MobileNumber)
+                    .Bind("@now", Now())
+                    .ExecuteNonQueryAsync().ConfigureAwait(false);
+                var wasRegistered = before is not null and not DBNull && Convert.ToInt32(before) != 0;
+                return wasRegistered ? ProfileOutcome.Updated : ProfileOutcome.Created;
+            },
+            changesPlayers: true);
+
+    public Task<OwnRecord?> GetOwnRecordAsync(string deviceId, CancellationToken ct) =>
+        ReadAsync<OwnRecord?>(
+            async (session, ct) =>
+            {
+                await using var reader = await session.Command(Sql.OwnRecord)
+                    .Bind("@device_id", deviceId)
+                    .ExecuteReaderAsync(ct).ConfigureAwait(false);
+                if (!await reader.ReadAsync(ct).ConfigureAwait(false))
+                {
+                    return null;
+                }
+
+                var player = new RankedPlayer(
+                    Position: Convert.ToInt64(reader.GetValue(4)),
+                    UserName: reader.GetString(0),
+                    TotalCoins: reader.GetInt32(1),
+                    TotalScores: reader.GetInt32(2));
+                return new OwnRecord(player, Registered: reader.GetInt32(3) != 0);
+            },
+            ct);
+
+    public Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct) =>
+        ReadAsync<IReadOnlyList<RankedPlayer>>(
+            async (session, ct) =>
+            {
+                var players = new List<RankedPlayer>(Math.Min(limit, 1024));
+                await using var reader = await session.Command(Sql.TopPlayers)
+                    .Bind("@limit", limit)
+                    .ExecuteReaderAsync(ct).ConfigureAwait(false);
+                while (await reader.ReadAsync(ct).ConfigureAwait(false))
+                {
+                    players.Add(new RankedPlayer(players.Count + 1, reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2)));
+                }
+
+                return players;
+            },
+            ct);
+
+    public Task<IReadOnlyList<Question>> GetQuestionsAsync(CancellationToken ct) =>
+        ReadAsync<IReadOnlyList<Question>>(
+            async (session, ct) =>
+            {
+                var questions = new List<Question>();
+                await using var reader = await session.Command(Sql.Questions).ExecuteReaderAsync(ct).ConfigureAwait(false);
+                while (await reader.ReadAsync(ct).ConfigureAwait(false))
+                {
+                    var options = JsonSerializer.Deserialize(reader.GetString(2), QuizJsonContext.Readable.StringArray) ?? [];
+                    questions.Add(new Question(reader.GetInt32(0), reader.GetString(1), options));
+                }
+
+                return questions;
+            },
+            ct);
+
+    public Task SaveQuizResultAsync(string playerId, int score, int coins) =>
+        WriteAsync(
+            async session =>
+            {
+                await session.Command(Sql.SaveQuizResult)
+                    .Bind("@player_id", playerId)
+                    .Bind("@score", score)
+                    .Bind("@coins", coins)
+                    .Bind("@now", Now())
+                    .ExecuteNonQueryAsync().ConfigureAwait(false);
+                return true;
+            },
+            changesPlayers: false);
+}

@@ -1,0 +1,170 @@
+using System.Data.Common;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace Charkh.Server.Storage;
+
+/// <summary>
+/// The one connection that writes to the SQLite file. Writes queue up while a commit is on its way
+/// to the disk and then go in together, one transaction for the lot, each in a savepoint of its own
+/// so that a failing write takes no other with it. Every caller's task completes only after the
+/// commit that holds its write, which keeps each commit fully synced and still lets thousands of
+/// registrations a second through.
+/// </summary>
+internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
+{
+    private const int MaxBatch = 256;
+    private const string JobSavepoint = "job";
+
+    private readonly SqliteConnection connection;
+    private readonly Channel<Job> jobs = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private readonly Action onPlayersChanged;
+    private readonly Task loop;
+    private SqliteTransaction? transaction;
+
+    public SqliteWriter(SqliteConnection connection, Action onPlayersChanged)
+    {
+        this.connection = connection;
+        this.onPlayersChanged = onPlayersChanged;
+        loop = Task.Run(RunAsync);
+    }
+
+    public Task<T> WriteAsync<T>(Func<ISqlSession, Task<T>> work, bool changesPlayers)
+    {
+        var job = new Job<T>(work, changesPlayers);
+        if (!jobs.Writer.TryWrite(job))
+        {
+            throw new ObjectDisposedException(nameof(SqliteWriter), "The game server is shutting down.");
+        }
+
+        return job.Result;
+    }
+
+    DbCommand ISqlSession.Command(string sql)
+    {
+        // Prepared once and kept: the same few statements run for every registration.
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            commands.Add(sql, command);
+        }
+
+        command.Transaction = transaction;
+        return command;
+    }
+
+    private async Task RunAsync()
+    {
+        var batch = new List<Job>(MaxBatch);
+        while (await jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && jobs.Reader.TryRead(out var job))
+            {
+                batch.Add(job);
+            }
+
+            await RunBatchAsync(batch).ConfigureAwait(false);
+        }
+    }
+
+    private async Task RunBatchAsync(List<Job> batch)
+    {
+        var playersChanged = false;
+        try
+        {
+            transaction = connection.BeginTransaction();
+            foreach (var job in batch)
+            {
+                transaction.Save(JobSavepoint);
+                try
+                {
+                    await job.RunAsync(this).ConfigureAwait(false);
+                    transaction.Release(JobSavepoint);
+                    playersChanged |= job.ChangesPlayers;
+                }
+                catch (Exception e) when (e is not SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_IOERR })
+                {
+                    transaction.Rollback(JobSavepoint);
+                    transaction.Release(JobSavepoint);
+                    job.Fail(e);
+                }
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            try
+            {
+                transaction?.Rollback();
+            }
+            catch (Exception)
+            {
+                // The connection is already out of its transaction; nothing more to undo.
+            }
+
+            foreach (var job in batch)
+            {
+                job.Fail(e);
+            }
+
+            return;
+        }
+        finally
+        {
+            transaction?.Dispose();
+            transaction = null;
+        }
+
+        if (playersChanged)
+        {
+            onPlayersChanged();
+        }
+
+        foreach (var job in batch)
+        {
+            job.Complete();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        jobs.Writer.TryComplete();
+        await loop.ConfigureAwait(false);
+        foreach (var command in commands.Values)
+        {
+            command.Dispose();
+        }
+
+        await connection.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private abstract class Job(bool changesPlayers)
+    {
+        public bool ChangesPlayers { get; } = changesPlayers;
+
+        public abstract Task RunAsync(ISqlSession session);
+
+        /// <summary>Hands the result over once the commit is done; a failed job ignores it.</summary>
+        public abstract void Complete();
+
+        public abstract void Fail(Exception e);
+    }
+
+    private sealed class Job<T>(Func<ISqlSession, Task<T>> work, bool changesPlayers) : Job(changesPlayers)
+    {
+        private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? value;
+
+        public Task<T> Result => completion.Task;
+
+        public override async Task RunAsync(ISqlSession session) => value = await work(session).ConfigureAwait(false);
+
+        public override void Complete() => completion.TrySetResult(value!);
+
+        public override void Fail(Exception e) => completion.TrySetException(e);
+    }
+}
