@@ -1,0 +1,149 @@
+using System.Net;
+using System.Text.Json;
+using Charkh.Server.Tests.Support;
+
+namespace Charkh.Server.Tests;
+
+public sealed class QuizTests
+{
+    private static string RepositoryQuestions
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                var path = Path.Combine(dir.FullName, "content", "quiz", "questions.json");
+                if (File.Exists(Path.Combine(dir.FullName, "Charkh.slnx")) && File.Exists(path))
+                {
+                    return path;
+                }
+            }
+
+            throw new FileNotFoundException("content/quiz/questions.json not found above the test folder");
+        }
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task Questions_are_served_as_in_the_quiz_file_with_the_correct_option_first(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+
+        using var response = await server.Http.GetAsync("/vexapo/Sorvik/get_questions.php");
+        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        using var served = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        using var file = JsonDocument.Parse(await File.ReadAllTextAsync(RepositoryQuestions));
+
+        var expected = file.RootElement.GetProperty("questions").EnumerateArray().Select(Describe).ToList();
+        var actual = served.RootElement.GetProperty("questions").EnumerateArray().Select(Describe).ToList();
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void The_quiz_file_holds_enough_distinct_questions_in_Persian_letters()
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(RepositoryQuestions));
+        var questions = file.RootElement.GetProperty("questions").EnumerateArray().ToList();
+
+        Assert.True(questions.Count >= 60, $"{questions.Count} questions");
+        Assert.Equal(questions.Count, questions.Select(q => q.GetProperty("question").GetString()).Distinct().Count());
+        foreach (var question in questions)
+        {
+            var id = question.GetProperty("id").GetInt32();
+            var texts = question.GetProperty("options").EnumerateArray().Select(o => o.GetString()!)
+                .Prepend(question.GetProperty("question").GetString()!);
+            foreach (var text in texts)
+            {
+                // Arabic yeh, kaf and alef maksura instead of the Persian letters.
+                Assert.False(text.IndexOfAny(['\u064A', '\u0643', '\u0649']) >= 0, $"question {id}: Arabic letter in \"{text}\"");
+            }
+        }
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task A_quiz_result_is_kept_per_player(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        const string path = "/vexapo/Sorvik/game_server.php";
+
+        Assert.Equal("Quiz result saved", await server.PostOkAsync(path, [("player_id", "device-a"), ("score", "10"), ("coins", "12")]));
+        await server.PostOkAsync(path, [("player_id", "device-b"), ("score", "-3"), ("coins", "4")]);
+        await server.PostOkAsync(path, [("player_id", "device-a"), ("score", "11"), ("coins", "13")]);
+
+        var rows = await server.QuerySqlAsync("SELECT player_id, score, coins FROM quiz_results ORDER BY player_id");
+        Assert.Equal(
+            ["device-a 11 13", "device-b -3 4"],
+            rows.Select(r => string.Join(' ', r.Select(v => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)))));
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task The_pool_is_seeded_on_the_first_start_only(string backend)
+    {
+        var first = WriteQuestions(("کدام رنگ است؟", ["سرخ", "سنگ", "آب", "باد"]));
+        var second = WriteQuestions(("پرسش دیگر؟", ["یک", "دو", "سه", "چهار"]), ("و یکی دیگر؟", ["الف", "ب", "پ", "ت"]));
+        await using var server = await TestServer.StartAsync(backend, questionsFile: first);
+
+        await server.RestartAsync(questionsFile: second);
+
+        var json = await server.GetOkAsync("/vexapo/Sorvik/get_questions.php");
+        Assert.Equal("""{"questions":[{"id":1,"question":"کدام رنگ است؟","options":["سرخ","سنگ","آب","باد"]}]}""", json);
+    }
+
+    public static IEnumerable<object[]> BrokenFiles =>
+    [
+        ["""{"questions": [""", "not valid JSON (line 1"],
+        ["""[]""", "expected an object with a \"questions\" array"],
+        ["""{"questions": []}""", "\"questions\" must be a non-empty array"],
+        [Two("""{"question": "بی‌شماره؟", "options": ["a","b","c","d"]}"""), "question 2: \"id\" must be a positive whole number"],
+        [Two("""{"id": 1, "question": "تکراری؟", "options": ["a","b","c","d"]}"""), "question 2 (id 1): id 1 is used twice"],
+        [Two("""{"id": 7, "question": "سه گزینه؟", "options": ["a","b","c"]}"""), "question 2 (id 7): \"options\" must hold 4 texts, found 3"],
+        [Two("""{"id": 7, "question": "پنج گزینه؟", "options": ["a","b","c","d","e"]}"""), "question 2 (id 7): \"options\" must hold 4 texts, found 5"],
+        [Two("""{"id": 7, "question": "", "options": ["a","b","c","d"]}"""), "question 2 (id 7): \"question\" is empty"],
+        [Two("""{"id": 7, "question": "گزینهٔ تهی؟", "options": ["a"," ","c","d"]}"""), "question 2 (id 7): option 2 is empty"],
+        [Two("""{"id": 7, "question": "تکرار گزینه؟", "options": ["a","b","a","d"]}"""), "question 2 (id 7): option 3 repeats another option"],
+        [Two("""{"id": 7, "question": "عدد؟", "options": ["a","b","c",4]}"""), "question 2 (id 7): option 4 must be a text"],
+        [Two("""{"id": 7, "options": ["a","b","c","d"]}"""), "question 2 (id 7): \"question\" must be a text"],
+    ];
+
+    [Theory, MemberData(nameof(BrokenFiles))]
+    public async Task A_broken_quiz_file_stops_the_server_and_names_the_question(string json, string fault)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{Guid.NewGuid():N}.json");
+        await File.WriteAllTextAsync(path, json);
+        var dataDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            GameServer.StartAsync(new GameServerOptions { DataDir = dataDir, QuestionsFile = path }));
+
+        Assert.StartsWith($"{path}: {fault}", error.Message);
+        Assert.False(Directory.Exists(dataDir) && Directory.EnumerateFiles(dataDir).Any(), "no database is made for a server that did not start");
+        File.Delete(path);
+    }
+
+    [Fact]
+    public async Task The_questions_request_is_a_get()
+    {
+        await using var server = await TestServer.StartAsync(Backend.Sqlite);
+
+        using var response = await server.PostAsync("/vexapo/Sorvik/get_questions.php", []);
+
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, response.StatusCode);
+    }
+
+    private static string Two(string second) =>
+        $$"""{"questions": [{"id": 1, "question": "نخست؟", "options": ["a","b","c","d"]}, {{second}}]}""";
+
+    private static string WriteQuestions(params (string Question, string[] Options)[] questions)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{Guid.NewGuid():N}.json");
+        var json = JsonSerializer.Serialize(new
+        {
+            questions = questions.Select((q, i) => new { id = i + 1, question = q.Question, options = q.Options }),
+        });
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    private static string Describe(JsonElement question) =>
+        $"{question.GetProperty("id").GetInt32()}|{question.GetProperty("question").GetString()}|"
+        + string.Join("|", question.GetProperty("options").EnumerateArray().Select(o => o.GetString()));
+}

@@ -1,0 +1,51 @@
+using Charkh.Server.Tests.Support;
+
+namespace Charkh.Server.Tests;
+
+public sealed class WinnersPageTests
+{
+    private const string Page = "/vexapo/show_users_data_Table.php";
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task The_page_shows_the_list_rows_escaped_and_never_a_mobile_number(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        await server.RegisterAsync("a", totalScores: 200, totalCoins: 2, userName: "Ali");
+        await server.UpdateProfileAsync("a", "Ali", "09351110000");
+
+        // The server never lets such a name in, but a database edited by hand or filled by an
+        // older server might hold one: the page and the lists must still be safe.
+        await server.ExecuteSqlAsync(
+            """
+            INSERT INTO players (device_id, user_name, mobile_number, num_coin_t, num_level_t, num_coin_v, num_level_v,
+                num_coin_j, num_level_j, total_coins, total_scores, registered, created_ms, updated_ms)
+            VALUES ('raw', @name, '09357770000', 0, 0, 0, 0, 0, 0, 1, 900, 1, 0, 0)
+            """,
+            ("@name", "<script>alert(\"x\")</script> & 'q',\nend"));
+
+        using var response = await server.Http.GetAsync(Page);
+        var html = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal("text/html", response.Content.Headers.ContentType?.MediaType);
+        Assert.Contains("&lt;script&gt;alert(&quot;x&quot;)&lt;/script&gt; &amp; &#x27;q&#x27;,", html);
+        Assert.DoesNotContain("<script", html);
+        Assert.DoesNotContain("0935", html);
+        Assert.Contains("default-src 'none'", response.Headers.GetValues("Content-Security-Policy").Single());
+        var first = html.IndexOf("<td>1</td>", StringComparison.Ordinal);
+        var second = html.IndexOf("<td>2</td><td>Ali</td><td>2</td><td>200</td>", StringComparison.Ordinal);
+        Assert.True(first >= 0 && second > first, html);
+
+        // The text list keeps one player a line and four fields, whatever the stored name holds.
+        Assert.Equal(["1,<script>alert(\"x\")</script> & 'q'  end,1,900", "2,Ali,2,200"], await server.PlayerListAsync());
+        Assert.Equal(5, (await server.OwnRecordAsync("raw")).Split(',').Length);
+    }
+
+    [Theory, OnSqlite]
+    public async Task An_empty_ranking_says_so(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+
+        Assert.Contains("هنوز بازیکنی ثبت نشده است.", await server.GetOkAsync(Page));
+        Assert.Empty(await server.PlayerListAsync());
+    }
+}
