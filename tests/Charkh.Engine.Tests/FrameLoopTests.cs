@@ -124,4 +124,20 @@ public sealed class FrameLoopTests
         host.Tap(under);
         Assert.Equal(["close", "under"], clicks);
     }
+
+    [Fact]
+    public void AKeptObjectLivesOnAcrossSceneChanges()
+    {
+        Ticker? kept = null;
+        var host = new HeadlessHost(Registry(s => kept = s.Root.AddChild("kept").AddComponent(new Ticker()))).Start(0);
+        host.Runtime.KeepAlive(kept!.Owner);
+        var ticks = 0;
+        kept.OnTick = () => ticks++;
+        host.Runtime.LoadScene(1);
+        host.Frames(10);
+        Assert.Equal(1, host.Scene.BuildIndex);
+        Assert.Equal(10, ticks);
+        Assert.Same(kept.Owner, host.Runtime.Find("kept"));
+        Assert.DoesNotContain("end", kept.Hooks);
+    }
 }

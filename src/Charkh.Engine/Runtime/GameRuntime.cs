@@ -99,6 +99,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Keeps an object (and its behaviours) alive across scene changes.</summary>
     public void KeepAlive(SceneObject obj)
     {
+        obj.Scene?.Release(obj);
         obj.Parent?.Remove(obj);
         persistent.Root.Add(obj);
     }
@@ -110,7 +111,8 @@ public sealed class GameRuntime : IDisposable
     }
 
     /// <summary>Finds an object by name in the current scene, then among the kept objects.</summary>
-    public SceneObject? Find(string name) => CurrentScene?.Find(name) ?? persistent.Root.Find(name);
+    public SceneObject? Find(string name) =>
+        CurrentScene?.Find(name) ?? persistent.Root.Children.Select(c => c.Find(name)).FirstOrDefault(o => o != null);
 
     /// <summary>
     /// One frame, always in this order: input → trigger contacts → ticks → due delayed calls and routines →

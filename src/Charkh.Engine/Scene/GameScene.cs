@@ -74,6 +74,32 @@ public sealed class GameScene
         }
     }
 
+    /// <summary>Takes an object and its subtree out of this scene (it is moving to another one).</summary>
+    internal void Release(SceneObject obj)
+    {
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            foreach (var c in o.Components)
+            {
+                switch (c)
+                {
+                    case Behaviour b:
+                        behaviours.Remove(b);
+                        break;
+                    case SoundSource snd:
+                        sounds.Remove(snd);
+                        break;
+                    case AnimationController a:
+                        animators.Remove(a);
+                        break;
+                    case TriggerArea t:
+                        triggers.Remove(t);
+                        break;
+                }
+            }
+        }
+    }
+
     internal void Register(Component c)
     {
         switch (c)
