@@ -37,7 +37,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         {
             connection.Open();
             using var pragmas = connection.CreateCommand();
-            pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;";
+            pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA cache_size = -65536;";
             pragmas.ExecuteNonQuery();
         }
         catch

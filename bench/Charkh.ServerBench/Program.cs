@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using Npgsql;
+
+namespace Charkh.ServerBench;
+
+/// <summary>
+/// Load on a standalone game server over loopback: 100,000 stored players, then registrations
+/// (request 1) and player lists (request 3) from 64 connections at once, one line per case:
+///   server sqlite register rps=… p99_ms=…
+/// PostgreSQL runs too when a connection string is given (--database or CHARKH_TEST_POSTGRES).
+/// </summary>
+public static class Program
+{
+    private const string RegisterPath = "/vexapo/save_user_info_at_start.php";
+    private const string ListPath = "/vexapo/getAllUsersScoreData.php";
+
+    public static async Task<int> Main(string[] args)
+    {
+        var settings = Settings.Parse(args);
+        if (settings is null)
+        {
+            Console.Error.WriteLine("usage: Charkh.ServerBench [--database CONN] [--players N] [--seconds S] [--connections C] [--sqlite-only]");
+            return 2;
+        }
+
+        await RunAsync("sqlite", null, settings);
+        var postgres = settings.Database ?? Environment.GetEnvironmentVariable("CHARKH_TEST_POSTGRES");
+        if (!settings.SqliteOnly && !string.IsNullOrWhiteSpace(postgres))
+        {
+            await RunAsync("postgres", postgres, settings);
+        }
+
+        return 0;
+    }
+
+    private static async Task RunAsync(string backend, string? connectionString, Settings settings)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "charkh-bench", Guid.NewGuid().ToString("N"));
+        string? schema = null;
+        if (connectionString is not null)
+        {
+            // A schema of its own, so the benchmark never meets other data.
+            schema = "bench_" + Guid.NewGuid().ToString("N");
+            await ExecuteAsync(connectionString, $"CREATE SCHEMA {schema}");
+            connectionString = new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema }.ConnectionString;
+        }
+
+        using var server = StartServer(dataDir, connectionString, out var address);
+        try
+        {
+            using var http = new HttpClient(new SocketsHttpHandler
+            {
+                MaxConnectionsPerServer = settings.Connections,
+                UseProxy = false,
+                PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5),
+            })
+            {
+                BaseAddress = address,
+                Timeout = TimeSpan.FromSeconds(30),
+            };
+
+            var seed = Stopwatch.StartNew();
+            var next = -1;
+            await Task.WhenAll(Enumerable.Range(0, settings.Connections).Select(_ => Task.Run(async () =>
+            {
+                var random = new Random();
+                for (var i = Interlocked.Increment(ref next); i < settings.Players; i = Interlocked.Increment(ref next))
+                {
+                    await SendAsync(http.PostAsync(RegisterPath, Registration(i, random)));
+                }
+            })));
+            Console.Error.WriteLine($"# {backend}: stored {settings.Players} players in {seed.Elapsed.TotalSeconds:F1} s");
+
+            // Every hub start re-registers a known device with its new totals.
+            var register = await MeasureAsync(settings, worker =>
+            {
+                var random = new Random(worker);
+                return () => http.PostAsync(RegisterPath, Registration(random.Next(settings.Players), random));
+            });
+            Report(backend, "register", register);
+
+            var list = await MeasureAsync(settings, _ => () => http.GetAsync(ListPath));
+            Report(backend, "list", list);
+        }
+        finally
+        {
+            server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
+            if (schema is not null)
+            {
+                await ExecuteAsync(settings.Database ?? Environment.GetEnvironmentVariable("CHARKH_TEST_POSTGRES")!, $"DROP SCHEMA {schema} CASCADE");
+            }
+
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static Process StartServer(string dataDir, string? connectionString, out Uri address)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Charkh.Server.dll");
+        var start = new ProcessStartInfo("dotnet", [program, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir])
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (connectionString is not null)
+        {
+            // Through the environment, so the password stays out of the process list.
+            start.Environment["ConnectionStrings__Charkh"] = connectionString;
+        }
+
+        var process = Process.Start(start)!;
+        var banner = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the server did not start");
+        address = new Uri(banner.Split(' ')[4]);
+        return process;
+    }
+
+    private static FormUrlEncodedContent Registration(int player, Random random)
+    {
+        string Number(int max) => random.Next(max).ToString(CultureInfo.InvariantCulture);
+        return new FormUrlEncodedContent(
+        [
+            new("userName", "defult Name"),
+            new("mobileNumber", "09123456789"),
+            new("deviceid", "bench-" + player.ToString(CultureInfo.InvariantCulture)),
+            new("numCoinT", Number(500)),
+            new("numLevelT", Number(300)),
+            new("numCoinV", Number(500)),
+            new("numLevelV", Number(300)),
+            new("numCoinj", Number(500)),
+            new("numLevelj", Number(300)),
+            new("totalCoins", Number(1500)),
+            new("totalScores", Number(2_000_000)),
+        ]);
+    }
+
+    /// <summary>Runs the request from every connection for a warm-up second, then for the measured time.</summary>
+    private static async Task<(double Rps, double P99Ms)> MeasureAsync(Settings settings, Func<int, Func<Task<HttpResponseMessage>>> requestFor)
+    {
+        await RunForAsync(settings.Connections, TimeSpan.FromSeconds(1), requestFor);
+        var (count, latencies, elapsed) = await RunForAsync(settings.Connections, TimeSpan.FromSeconds(settings.Seconds), requestFor);
+        latencies.Sort();
+        var p99 = latencies[(int)Math.Min(latencies.Count - 1, Math.Ceiling(latencies.Count * 0.99) - 1)];
+        return (count / elapsed.TotalSeconds, p99 * 1000.0 / Stopwatch.Frequency);
+    }
+
+    private static async Task<(long Count, List<long> Latencies, TimeSpan Elapsed)> RunForAsync(
+        int connections, TimeSpan duration, Func<int, Func<Task<HttpResponseMessage>>> requestFor)
+    {
+        var clock = Stopwatch.StartNew();
+        var workers = Enumerable.Range(0, connections).Select(worker => Task.Run(async () =>
+        {
+            var send = requestFor(worker);
+            var latencies = new List<long>(1 << 16);
+            while (clock.Elapsed < duration)
+            {
+                var started = Stopwatch.GetTimestamp();
+                await SendAsync(send());
+                latencies.Add(Stopwatch.GetTimestamp() - started);
+            }
+
+            return latencies;
+        })).ToList();
+        var all = await Task.WhenAll(workers);
+        var elapsed = clock.Elapsed;
+        var merged = all.SelectMany(l => l).ToList();
+        return (merged.Count, merged, elapsed);
+    }
+
+    private static async Task SendAsync(Task<HttpResponseMessage> request)
+    {
+        using var response = await request;
+        if (response.StatusCode != HttpStatusCode.OK)
+        {
+            throw new InvalidOperationException($"{response.RequestMessage?.RequestUri}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
+        }
+
+        await response.Content.CopyToAsync(Stream.Null);
+    }
+
+    private static void Report(string backend, string name, (double Rps, double P99Ms) result) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"server {backend} {name} rps={result.Rps:F0} p99_ms={result.P99Ms:F2}"));
+
+    private static async Task ExecuteAsync(string connectionString, string sql)
+    {
+        await using var connection = new NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync();
+    }
+
+    private sealed record Settings(string? Database, int Players, int Seconds, int Connections, bool SqliteOnly)
+    {
+        public static Settings? Parse(string[] args)
+        {
+            var settings = new Settings(null, 100_000, 10, 64, false);
+            for (var i = 0; i < args.Length; i++)
+            {
+                string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+                try
+                {
+                    settings = args[i] switch
+                    {
+                        "--database" => settings with { Database = Value() },
+                        "--players" => settings with { Players = int.Parse(Value(), CultureInfo.InvariantCulture) },
+                        "--seconds" => settings with { Seconds = int.Parse(Value(), CultureInfo.InvariantCulture) },
+                        "--connections" => settings with { Connections = int.Parse(Value(), CultureInfo.InvariantCulture) },
+                        "--sqlite-only" => settings with { SqliteOnly = true },
+                        _ => null,
+                    };
+                }
+                catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+                {
+                    return null;
+                }
+
+                if (settings is null)
+                {
+                    return null;
+                }
+            }
+
+            return settings.Players > 0 && settings.Seconds > 0 && settings.Connections > 0 ? settings : null;
+        }
+    }
+}
