@@ -1,1 +1,17 @@
-namespace Charkh.Desktop; public static class Program { public static int Main() { using var b = new SkiaSharp.SKBitmap(2,2); System.Console.WriteLine(Raylib_cs.Raylib.GetTime() >= 0); return 0; } }
+using Charkh.Desktop.Cli;
+using Charkh.Desktop.Hosting;
+using Charkh.Game.Scenes;
+
+namespace Charkh.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program: exit 0 when done, 1 when something it needs is missing or a script check failed, 2 for a wrong command line or script.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var options = new CommandLine(SceneCatalog.Create()).Parse(args, output, error, out var exitCode);
+        return options == null ? exitCode : GameLauncher.Run(options, error);
+    }
+}

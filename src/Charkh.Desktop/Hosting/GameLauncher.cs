@@ -1,0 +1,113 @@
+using System.Runtime.InteropServices;
+using Charkh.Desktop.Cli;
+using Charkh.Desktop.Rendering;
+using Charkh.Desktop.Window;
+using Charkh.Engine.Automation;
+using Charkh.Engine.Hosting;
+using Charkh.Engine.Runtime;
+using Charkh.Game.Content;
+
+namespace Charkh.Desktop.Hosting;
+
+/// <summary>Starts the game as the options say: checks the data folder, fonts and script, then runs a window or headless.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options, TextWriter error)
+    {
+        if (PrepareDataDir(options.DataDir) is { } why)
+        {
+            error.WriteLine($"Cannot write to the data folder {options.DataDir}: {why}");
+            return 1;
+        }
+
+        foreach (var font in GameFonts.RequiredFiles(ContentPaths.Asset))
+        {
+            if (!File.Exists(font))
+            {
+                error.WriteLine($"Missing asset: {font}");
+                return 1;
+            }
+        }
+
+        IReadOnlyList<ScriptCommand>? commands = null;
+        if (options.Script is { } scriptFile)
+        {
+            try
+            {
+                commands = ScriptRunner.Parse(File.ReadAllText(scriptFile));
+            }
+            catch (ScriptParseException e)
+            {
+                error.WriteLine(e.Message);
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Cannot read the script {scriptFile}: {e.Message}");
+                return 2;
+            }
+        }
+
+        using var stop = new CancellationTokenSource();
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
+        using var session = GameSession.Open(options);
+        try
+        {
+            session.Runtime.Start(options.Scene);
+            return options.Headless ? RunHeadless(session, commands, stop.Token) : WindowHost.Run(session, commands, stop.Token);
+        }
+        catch (ScriptFailure e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>Fixed 1/60 s frames as fast as they run, until the script ends (or, without one, until stopped).</summary>
+    public static int RunHeadless(GameSession session, IReadOnlyList<ScriptCommand>? commands, CancellationToken stop)
+    {
+        var runtime = session.Runtime;
+        var size = session.Options.Size ?? (540, 960);
+        var shots = new FrameShots(runtime, () => session.Renderer, () => size);
+        var script = commands == null ? null : new ScriptRunner(commands, shots, ScriptBaseDir());
+        while (!stop.IsCancellationRequested)
+        {
+            var input = new InputFrame();
+            if (script != null && !script.BeforeFrame(input))
+            {
+                return 0;
+            }
+
+            runtime.Step(HeadlessHost.FrameTime, input);
+        }
+
+        return 0;
+    }
+
+    /// <summary>A script's file names are taken from the folder the game was started in.</summary>
+    public static string ScriptBaseDir() => Directory.GetCurrentDirectory();
+
+    /// <summary>Creates the data folder and checks that a file can be written there; returns why not, or null.</summary>
+    public static string? PrepareDataDir(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static void Stop(PosixSignalContext context, CancellationTokenSource stop)
+    {
+        context.Cancel = true; // leave through the normal path, so the settings are flushed
+        stop.Cancel();
+    }
+}

@@ -1,0 +1,103 @@
+using Charkh.Desktop.Cli;
+using Charkh.Desktop.Rendering;
+using Charkh.Engine.Device;
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Storage;
+using Charkh.Game.Content;
+using Charkh.Game.Scenes;
+using Charkh.Game.ServerLink;
+
+namespace Charkh.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, window or not: the data folder's device log and settings, the runtime with its services,
+/// the server it talks to, and the renderer (made when first needed).
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private SceneRenderer? renderer;
+
+    private GameSession(LaunchOptions options, DeviceLog log, GameRuntime runtime, EmbeddedServer? server)
+    {
+        Options = options;
+        Log = log;
+        Runtime = runtime;
+        Server = server;
+    }
+
+    public LaunchOptions Options { get; }
+
+    public DeviceLog Log { get; }
+
+    public GameRuntime Runtime { get; }
+
+    /// <summary>The server started inside the game; null with --server.</summary>
+    public EmbeddedServer? Server { get; }
+
+    public SceneRenderer Renderer => renderer ??= SceneRenderer.Create();
+
+    public static GameSession Open(LaunchOptions o)
+    {
+        var log = new DeviceLog(Path.Combine(o.DataDir, "device.log"));
+        var settings = new SettingsStore(Path.Combine(o.DataDir, "settings.json"), log);
+        var device = new DeviceServices(o.DataDir, log) { Offline = o.Offline };
+        if (o.Size is { } size)
+        {
+            device.ScreenSize = new(size.Width, size.Height);
+        }
+
+        var runtime = new GameRuntime(SceneCatalog.Create(), settings, device, new RandomSource(o.Seed));
+        if (o.Date is { } date)
+        {
+            device.Clock.Set(date);
+        }
+
+        EmbeddedServer? server = null;
+        if (o.Server is { } url)
+        {
+            runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(url.OriginalString);
+            device.ServerIsLocal = url.IsLoopback;
+        }
+        else
+        {
+            server = EmbeddedServer.Start(o.DataDir, QuestionsFile(log), log);
+            runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(server.Address.GetLeftPart(UriPartial.Authority));
+            runtime.Web.SendGate = server.Started;
+            device.ServerIsLocal = true;
+        }
+
+        return new GameSession(o, log, runtime, server);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        renderer?.Dispose();
+        if (Server != null)
+        {
+            try
+            {
+                Server.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+            }
+            catch (AggregateException e)
+            {
+                Log.Write($"Game server did not stop cleanly: {e.GetBaseException().Message}");
+            }
+        }
+
+        Log.Dispose();
+    }
+
+    /// <summary>The quiz file that seeds the embedded server; without it the server starts with no questions.</summary>
+    private static string? QuestionsFile(DeviceLog log)
+    {
+        var path = ContentPaths.Content("quiz/questions.json");
+        if (File.Exists(path))
+        {
+            return path;
+        }
+
+        log.Write($"Quiz questions file {path} not found; the game server starts without questions.");
+        return null;
+    }
+}
