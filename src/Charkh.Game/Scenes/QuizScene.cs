@@ -1,10 +1,75 @@
+using System.Globalization;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game.Quiz;
+using Charkh.Game.Ui;
 
 namespace Charkh.Game.Scenes;
 
+/// <summary>The quiz: the question on a card, four answer buttons, the quiz's score and coins, the way back to the menu.</summary>
 public static class QuizScene
 {
-    public static GameScene Build(GameRuntime runtime) =>
-        ComingSoonScene.Build(runtime, SceneCatalog.Quiz, "مسابقه");
+    public const int OptionButtonCount = 4;
+
+    private const float OptionWidth = 470;
+    private const float OptionHeight = 88;
+    private const float OptionGap = 12;
+    private const float FirstOptionY = 40;
+
+    public static GameScene Build(GameRuntime runtime)
+    {
+        var scene = new GameScene(SceneCatalog.Quiz, "quiz") { Background = Theme.Background };
+        var root = scene.Root;
+        var manager = root.AddChild(nameof(GameManagerB)).AddComponent(new GameManagerB());
+
+        Layout.Text(root, "title", 0, -425, 500, 60, QuizTexts.Title, 34, Theme.Accent, bold: true);
+        Layout.Text(root, "goal", 0, -378, 500, 34, QuizTexts.Goal, 19, Theme.TextDim);
+
+        // The quiz keeps its own score and coins; the cards start with what is stored, the controller takes over
+        // from the first answer on.
+        manager.playerScoreText = StatCard(root, "scoreCard", 112, QuizTexts.ScoreCaption, nameof(GameManagerB.playerScoreText), runtime.Settings.GetInt(GameManagerB.PlayerScoreKey));
+        manager.playerCoinsText = StatCard(root, "coinsCard", -112, QuizTexts.CoinsCaption, nameof(GameManagerB.playerCoinsText), runtime.Settings.GetInt(GameManagerB.PlayerCoinsKey));
+
+        var card = Layout.Panel(root, "questionCard", 0, -135, 490, 230, Theme.Panel, 22, blocksInput: false);
+        manager.questionText = Layout.Text(card, nameof(GameManagerB.questionText), 0, 0, 450, 200, QuizTexts.Loading, 30, bold: true, wrap: true);
+        manager.noQuestionsNotice = Layout.Text(card, nameof(GameManagerB.noQuestionsNotice), 0, 0, 450, 200, "", 26, Theme.Accent, wrap: true);
+        manager.noQuestionsNotice.Owner.Hidden();
+
+        var options = Layout.Group(root, nameof(GameManagerB.optionButtons));
+        manager.optionButtons = new Button[OptionButtonCount];
+        for (var i = 0; i < OptionButtonCount; i++)
+        {
+            var y = FirstOptionY + (i * (OptionHeight + OptionGap));
+            var button = Layout.Button(options, nameof(GameManagerB.optionButtons) + i.ToString(CultureInfo.InvariantCulture), 0, y, OptionWidth, OptionHeight, " ", color: Theme.Cell, size: 26, radius: 18);
+            button.Owner.GetComponentInChildren<Label>()!.Wrap = true;
+            button.Owner.Hidden(); // shown with the first question
+            manager.optionButtons[i] = button;
+        }
+
+        BuildFinishedPanel(root, manager);
+
+        // Below the finished panel's dimming, so the way back stays open when the goal is reached.
+        Layout.Button(root, nameof(GameManagerB.loadMainMenu), 0, 430, 280, 60, QuizTexts.BackToMenu, manager.loadMainMenu, Theme.PanelLight, 24, Theme.Text);
+        return scene;
+    }
+
+    private static Label StatCard(SceneObject root, string name, float x, string caption, string valueName, int stored)
+    {
+        var card = Layout.Panel(root, name, x, -305, 200, 84, Theme.Panel, 18, blocksInput: false);
+        Layout.Text(card, name + "Caption", 0, -20, 180, 30, caption, 20, Theme.TextDim);
+        return Layout.Text(card, valueName, 0, 14, 180, 44, stored.ToString(CultureInfo.InvariantCulture), 34, Theme.Accent, bold: true);
+    }
+
+    private static void BuildFinishedPanel(SceneObject root, GameManagerB manager)
+    {
+        // Covers everything but the bottom strip with the menu button.
+        var panel = Layout.Panel(root, nameof(GameManagerB.finishedPanel), 0, -50, 540, 860, Theme.Overlay).Hidden();
+        manager.finishedPanel = panel;
+        var card = Layout.Panel(panel, "finishedCard", 0, 0, 440, 420, Theme.Panel, 24);
+        Layout.Text(card, "finishedTitle", 0, -150, 400, 60, QuizTexts.FinishedTitle, 34, Theme.Accent, bold: true);
+        manager.finishedScoreText = Layout.Text(card, nameof(GameManagerB.finishedScoreText), 0, -75, 400, 50, "", 30, bold: true);
+        manager.finishedCoinsText = Layout.Text(card, nameof(GameManagerB.finishedCoinsText), 0, -25, 400, 40, "", 24, Theme.TextDim);
+        manager.resultUploadText = Layout.Text(card, nameof(GameManagerB.resultUploadText), 0, 45, 400, 70, "", 21, wrap: true);
+        Layout.Button(card, nameof(GameManagerB.HideFinishedPanel), 0, 140, 280, 70, QuizTexts.KeepPlaying, manager.HideFinishedPanel, Theme.Good, 28, Theme.Text);
+    }
 }
