@@ -1,0 +1,59 @@
+using System.Globalization;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.WordGuess;
+
+/// <summary>
+/// The guess board: one row per try, one cell per letter. It knows nothing of the rules; the controller says what to
+/// write, erase and colour, and when to move to the next row.
+/// </summary>
+public sealed class ContainersManager : Behaviour
+{
+    public List<WordContainerController> wordContainersList = [];
+
+    /// <summary>The row of the current try.</summary>
+    public int currentWordIndex;
+
+    /// <summary>The cell that receives the next letter: the number of letters typed in this try.</summary>
+    public int currentLetterIndex;
+
+    public void AddContainerLetter(string letter)
+    {
+        wordContainersList[currentWordIndex].SetLetterContainerText(currentLetterIndex, letter.ToUpper(CultureInfo.CurrentCulture));
+        currentLetterIndex++;
+    }
+
+    /// <summary>Erases the last written letter; the cell keeps its colour.</summary>
+    public void DeleteLastLetterContainer()
+    {
+        currentLetterIndex--;
+        wordContainersList[currentWordIndex].SetLetterContainerText(currentLetterIndex, "");
+    }
+
+    public void SetLetterContainerColor(int index, Rgba color) =>
+        wordContainersList[currentWordIndex].SetLetterContainerColor(index, color);
+
+    public void SetLetterContainersInRightPlaceColor()
+    {
+        for (var i = 0; i < GameManagerW.WordLength; i++)
+        {
+            SetLetterContainerColor(i, ColorDataStore.GetLetterInRightPlaceColor());
+        }
+    }
+
+    public void MoveToNextContainer()
+    {
+        currentWordIndex++;
+        currentLetterIndex = 0;
+    }
+
+    public void ClearContainers()
+    {
+        currentWordIndex = 0;
+        currentLetterIndex = 0;
+        foreach (var row in wordContainersList)
+        {
+            row.ClearContainer();
+        }
+    }
+}

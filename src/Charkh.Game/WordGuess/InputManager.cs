@@ -1,0 +1,58 @@
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.WordGuess;
+
+/// <summary>Reads the hardware keyboard every frame and drives the word-guess controller. One action per frame.</summary>
+public sealed class InputManager : Behaviour
+{
+    /// <summary>The keys that type a letter, A to Z; when several go down together the first in this list wins.</summary>
+    public List<Key> validkeyCodes = [.. Enumerable.Range((int)Key.A, 26).Select(k => (Key)k)];
+
+    protected override void Update(float dt)
+    {
+        var input = Runtime.Input;
+        if (!input.AnyKeyDown)
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace))
+        {
+            DeleteLetter();
+        }
+        else if (input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Return))
+        {
+            SubmitWord();
+        }
+        else if (input.GetKeyDown(Key.Space))
+        {
+            ResetGame();
+        }
+        else
+        {
+            foreach (var key in validkeyCodes)
+            {
+                if (input.GetKeyDown(key))
+                {
+                    AddLetter(key.ToString());
+                    return;
+                }
+            }
+        }
+    }
+
+    private static void DeleteLetter() => GameManagerW.Instance?.DeleteLetter();
+
+    private static void SubmitWord() => GameManagerW.Instance?.SubmitWord();
+
+    private static void ResetGame()
+    {
+        if (GameManagerW.Instance is { isGameEnded: true } controller)
+        {
+            controller.StartGame();
+        }
+    }
+
+    private static void AddLetter(string letter) => GameManagerW.Instance?.AddLetter(letter);
+}

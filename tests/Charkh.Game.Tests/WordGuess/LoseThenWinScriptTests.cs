@@ -1,0 +1,91 @@
+using Charkh.Engine.Automation;
+using Charkh.Engine.Hosting;
+using Charkh.Engine.Runtime;
+using Charkh.Game.Content;
+using Charkh.Game.Scenes;
+using Charkh.Game.WordGuess;
+
+namespace Charkh.Game.Tests.WordGuess;
+
+/// <summary>
+/// tests/scripts/wordguess-lose-then-win.txt loses a seeded game, and from a fresh start with the same seed wins it
+/// with the word the lost panel showed. Its two halves are run in two hosts with that seed.
+/// </summary>
+[Collection(WordGuessCollection.Name)]
+public sealed class LoseThenWinScriptTests
+{
+    private const string Separator = "# --- a fresh start with the same seed ---";
+
+    private static string ScriptPath => Path.Combine(ContentPaths.Root, "tests", "scripts", "wordguess-lose-then-win.txt");
+
+    [Fact]
+    public void The_committed_script_still_loses_and_wins_its_seed()
+    {
+        var text = File.ReadAllText(ScriptPath);
+        var seed = int.Parse(text.Split('\n').First(l => l.StartsWith("# seed ", StringComparison.Ordinal))["# seed ".Length..]);
+        var halves = text.Split(Separator);
+        Assert.Equal(2, halves.Length);
+
+        using (var lose = Run(seed, halves[0]))
+        {
+            Assert.True(lose.Scene.Get(nameof(GameUIManager.GameLostUIobject)).ActiveInHierarchy);
+        }
+
+        using var win = Run(seed, halves[1]);
+        Assert.Equal(SceneCatalog.Hub, win.Scene.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(2024)]
+    public void The_secret_read_from_the_lost_text_wins_a_fresh_game_with_the_same_seed(int seed)
+    {
+        var lines = File.ReadAllText(ScriptPath).Split(Separator)[0].Split('\n');
+        var losing = string.Join('\n', lines.Where(l => !l.StartsWith("expect-text GameLostText", StringComparison.Ordinal)));
+
+        string secret;
+        using (var lose = Run(seed, losing))
+        {
+            var lost = lose.Text(nameof(GameUIManager.GameLostText));
+            Assert.StartsWith("Word: ", lost, StringComparison.Ordinal);
+            secret = lost["Word: ".Length..];
+        }
+
+        var winning = string.Join('\n', secret.Select(c => "click key_" + c)) +
+                      "\nkey Return\nexpect-shown GameWonUIobject\nexpect-text LetterText04 " + char.ToUpperInvariant(secret[4]);
+        using var win = Run(seed, winning);
+        Assert.True(GameManagerW.Instance!.isGameEnded);
+        Assert.Equal(GameManagerW.TriesPerGame, GameManagerW.Instance.tries);
+    }
+
+    /// <summary>Starts the word-guess scene with a seed and runs a script to its end; a failing command throws.</summary>
+    private static HeadlessHost Run(int seed, string script)
+    {
+        var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: seed).Start(SceneCatalog.WordGuess);
+        try
+        {
+            var runner = new ScriptRunner(ScriptRunner.Parse(script), new ScriptHost(host.Runtime), Path.GetTempPath());
+            while (runner.BeforeFrame(host.NextInput))
+            {
+                host.Step();
+            }
+
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    private sealed class ScriptHost(GameRuntime runtime) : IScriptHost
+    {
+        public GameRuntime Runtime { get; } = runtime;
+
+        public void Shot(string path)
+        {
+            // Headless tests take no pictures.
+        }
+    }
+}

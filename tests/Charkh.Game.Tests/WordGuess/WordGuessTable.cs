@@ -1,0 +1,67 @@
+using Charkh.Engine.Hosting;
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
+using Charkh.Game.Scenes;
+using Charkh.Game.WordGuess;
+
+namespace Charkh.Game.Tests.WordGuess;
+
+/// <summary>The real word-guess scene in a headless host, with the lookups the tests share.</summary>
+public sealed class WordGuessTable : IDisposable
+{
+    public WordGuessTable(int seed = 1)
+    {
+        Host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: seed).Start(SceneCatalog.WordGuess);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameManagerW Game => GameManagerW.Instance ?? throw new InvalidOperationException("no word-guess controller");
+
+    public ContainersManager Board => Host.Scene.FindObjectOfType<ContainersManager>()!;
+
+    public static Rgba Right => WordGuessColors.RightPlace;
+
+    public static Rgba InWord => WordGuessColors.InWord;
+
+    public static Rgba Wrong => WordGuessColors.Wrong;
+
+    public Rgba CellColor(int row, int cell) => Host.Scene.Get($"LetterContainer{row}{cell}").GetComponent<Picture>()!.Color;
+
+    public string CellText(int row, int cell) => Host.Scene.Get($"LetterText{row}{cell}").GetComponent<Label>()!.Text;
+
+    public string RowText(int row) => string.Concat(Enumerable.Range(0, 5).Select(c => CellText(row, c)));
+
+    /// <summary>The row's colours as letters: R right place, I in the word, W wrong (or empty).</summary>
+    public string RowColors(int row) => string.Concat(Enumerable.Range(0, 5).Select(c => Code(CellColor(row, c))));
+
+    public bool Shown(string name) => Host.Scene.Get(name).ActiveInHierarchy;
+
+    /// <summary>Types a word on the on-screen keys, as a player taps them.</summary>
+    public void Tap(string word)
+    {
+        foreach (var letter in word)
+        {
+            Host.Click("key_" + letter);
+        }
+    }
+
+    /// <summary>Taps a word and the submit key.</summary>
+    public void Guess(string word)
+    {
+        Tap(word);
+        Host.Click(nameof(GameManagerW.SubmitWord));
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private static char Code(Rgba color) =>
+        color == Right ? 'R' : color == InWord ? 'I' : color == Wrong ? 'W' : '?';
+}
+
+/// <summary>Words of the further list only: accepted as guesses, never drawn as the secret.</summary>
+public static class NeverSecret
+{
+    public static readonly string[] Words = ["adieu", "abaci", "zowie", "xylyl", "qophs", "fjord"];
+}
