@@ -1,0 +1,62 @@
+using Charkh.Server;
+using Microsoft.Data.Sqlite;
+
+namespace Charkh.Game.Tests.Quiz;
+
+/// <summary>
+/// The quiz's shuffles draw from one static generator that each quiz scene points at its own game's generator, so
+/// the quiz tests run on their own, one after another, to stay repeatable.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class QuizCollection : ICollectionFixture<GameServerFixture>
+{
+    public const string Name = "quiz";
+}
+
+/// <summary>The real game server on a loopback port, with its own SQLite file and the seeded question pool.</summary>
+public sealed class GameServerFixture : IAsyncLifetime
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "charkh-quiz-server-" + Guid.NewGuid().ToString("N"));
+    private GameServer? server;
+
+    public string BaseUrl => server!.BaseAddress.ToString();
+
+    /// <summary>The pool exactly as the server sends it.</summary>
+    public string PoolJson { get; private set; } = "";
+
+    public async Task InitializeAsync()
+    {
+        server = await GameServer.StartAsync(new GameServerOptions { DataDir = dataDir, Urls = "http://127.0.0.1:0" });
+        using var http = new HttpClient();
+        PoolJson = await http.GetStringAsync(new Uri(server.BaseAddress, "vexapo/Sorvik/get_questions.php"));
+    }
+
+    /// <summary>The quiz result the server has stored for a player, or null.</summary>
+    public (int Score, int Coins)? StoredResult(string playerId)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(dataDir, "charkh.db")};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var query = db.CreateCommand();
+        query.CommandText = "SELECT score, coins FROM quiz_results WHERE player_id = $id";
+        query.Parameters.AddWithValue("$id", playerId);
+        using var row = query.ExecuteReader();
+        return row.Read() ? (row.GetInt32(0), row.GetInt32(1)) : null;
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (server != null)
+        {
+            await server.DisposeAsync();
+        }
+
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a leftover temp folder is harmless
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Charkh.Engine.Hosting;
+using Charkh.Engine.Storage;
+using Charkh.Game.Quiz;
+using Charkh.Game.Scenes;
+using Charkh.Game.ServerLink;
+
+namespace Charkh.Game.Tests.Quiz;
+
+/// <summary>The real quiz scene in a headless game, pointed at a server, with what a player sees and does.</summary>
+public sealed class QuizSession : IDisposable
+{
+    private static readonly TimeSpan WallClockCap = TimeSpan.FromSeconds(20);
+
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "charkh-quiz-" + Guid.NewGuid().ToString("N"));
+    private readonly Dictionary<string, List<string>> pool;
+
+    /// <param name="poolJson">The pool the server sends, to know each question's correct option.</param>
+    public QuizSession(string baseUrl, string poolJson = """{"questions":[]}""", int? storedScore = null, int? storedCoins = null)
+    {
+        pool = ReadPool(poolJson);
+        Directory.CreateDirectory(dataDir);
+        Host = new HeadlessHost(SceneCatalog.Create(), dataDir, seed: 1);
+        if (storedScore is { } s)
+        {
+            Host.Runtime.Settings.SetInt(GameManagerB.PlayerScoreKey, s);
+        }
+
+        if (storedCoins is { } c)
+        {
+            Host.Runtime.Settings.SetInt(GameManagerB.PlayerCoinsKey, c);
+        }
+
+        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(baseUrl);
+        Host.Start(SceneCatalog.Quiz);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public IReadOnlyList<string> Log => Host.Log.Since(0);
+
+    public int StoredScore => Host.Runtime.Settings.GetInt(GameManagerB.PlayerScoreKey);
+
+    public int StoredCoins => Host.Runtime.Settings.GetInt(GameManagerB.PlayerCoinsKey);
+
+    /// <summary>What the settings file on disk holds (a fresh read, so only flushed values count).</summary>
+    public (int Score, int Coins) FlushedValues
+    {
+        get
+        {
+            var onDisk = new SettingsStore(Path.Combine(dataDir, "settings.json"));
+            return (onDisk.GetInt(GameManagerB.PlayerScoreKey), onDisk.GetInt(GameManagerB.PlayerCoinsKey));
+        }
+    }
+
+    public string DeviceId => Host.Runtime.Device.DeviceId;
+
+    public bool QuestionShown => Host.Get("questionText").ActiveInHierarchy && Host.Get("optionButtons0").ActiveInHierarchy;
+
+    public string Question => Host.Text("questionText");
+
+    /// <summary>The shown option buttons by position: (position, text).</summary>
+    public IReadOnlyList<(int Position, string Text)> ShownOptions =>
+        Enumerable.Range(0, QuizScene.OptionButtonCount)
+            .Select(i => (Position: i, Object: Host.Get("optionButtons" + i)))
+            .Where(b => b.Object.ActiveInHierarchy)
+            .Select(b => (b.Position, Host.Text(b.Object.Name)))
+            .ToList();
+
+    public bool Shown(string name) => Host.Get(name).ActiveInHierarchy;
+
+    /// <summary>The correct option of the question on screen, as the server's pool gives it.</summary>
+    public string CorrectText => pool[Question][0];
+
+    public IReadOnlyList<string> OptionsOf(string question) => pool[question];
+
+    /// <summary>Steps frames (web replies arrive through the frame queue) until the condition holds.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > WallClockCap)
+            {
+                throw new TimeoutException($"still waiting for {what}; log:\n{string.Join('\n', Log)}");
+            }
+
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void WaitForQuestion() => StepUntil(() => QuestionShown, "a question");
+
+    public void WaitForLog(string line) => StepUntil(() => Log.Contains(line), $"the log line \"{line}\"");
+
+    public void ClickOption(int position) => Host.Click("optionButtons" + position);
+
+    /// <summary>Clicks the first button showing the correct option; false when no button shows it.</summary>
+    public bool AnswerCorrectly()
+    {
+        var correct = CorrectText;
+        var hit = ShownOptions.Where(o => o.Text == correct).Select(o => (int?)o.Position).FirstOrDefault();
+        if (hit is not { } position)
+        {
+            return false;
+        }
+
+        ClickOption(position);
+        return true;
+    }
+
+    public void AnswerWrongly() => ClickOption(ShownOptions.First(o => o.Text != CorrectText).Position);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Host.Log.Dispose();
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a leftover temp folder is harmless
+        }
+    }
+
+    /// <summary>Question text → options, read independently of the game's own parser.</summary>
+    public static Dictionary<string, List<string>> ReadPool(string json)
+    {
+        var map = new Dictionary<string, List<string>>();
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("questions", out var list) && list.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var q in list.EnumerateArray())
+                {
+                    var text = q.TryGetProperty("question", out var t) ? t.GetString() ?? "" : "";
+                    map[text] = q.TryGetProperty("options", out var o) && o.ValueKind == JsonValueKind.Array
+                        ? o.EnumerateArray().Select(e => e.GetString() ?? "").ToList()
+                        : [];
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // a malformed pool on purpose: no question is known
+        }
+
+        return map;
+    }
+}

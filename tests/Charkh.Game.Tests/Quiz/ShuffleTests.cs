@@ -1,0 +1,47 @@
+using Charkh.Game.Quiz;
+
+namespace Charkh.Game.Tests.Quiz;
+
+[Collection(QuizCollection.Name)]
+public sealed class ShuffleTests
+{
+    /// <summary>A generator that always draws the same end of the range and remembers each range asked for.</summary>
+    private sealed class FixedDraws(bool last) : Random
+    {
+        public List<int> Ranges { get; } = [];
+
+        public override int Next(int maxValue)
+        {
+            Ranges.Add(maxValue);
+            return last ? maxValue - 1 : 0;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "bcda")] // k = 0 every time: each element from the back swaps with the front one
+    [InlineData(true, "abcd")] // k = n − 1 every time: every element stays where it is
+    public void Shuffles_from_the_back_drawing_over_the_whole_remaining_range(bool drawLast, string expected)
+    {
+        var saved = ListExtensions.rng;
+        var draws = new FixedDraws(drawLast);
+        ListExtensions.rng = draws;
+        try
+        {
+            var list = "abcd".ToList();
+            list.Shuffle();
+            Assert.Equal(expected, new string(list.ToArray()));
+            Assert.Equal([4, 3, 2], draws.Ranges);
+
+            draws.Ranges.Clear();
+            var single = new List<char> { 'x' };
+            single.Shuffle();
+            new List<char>().Shuffle();
+            Assert.Empty(draws.Ranges);
+            Assert.Equal(['x'], single);
+        }
+        finally
+        {
+            ListExtensions.rng = saved;
+        }
+    }
+}
