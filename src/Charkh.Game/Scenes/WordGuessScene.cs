@@ -66,21 +66,22 @@ public static class WordGuessScene
         return scene;
     }
 
-    /// <summary>Faint letter tiles behind the title that drift as the phone turns.</summary>
+    /// <summary>Faint letter tiles in the margins beside the board that drift as the phone turns.</summary>
     private static void Decor(SceneObject root)
     {
-        var decor = Layout.Group(root, "decor", 0, Layout.At(0, 118).Y, DesignSize.Width, 200);
+        var decor = Layout.Group(root, "decor", 0, 0, DesignSize.Width, DesignSize.Height);
         decor.AddComponent(new Gyro { shiftModofier = 1f });
-        var tint = Rgba.White.WithAlpha(14);
-        (string Letter, float X, float Y, float Size, float Turn)[] tiles =
+        (string Letter, float X, float Y, float Turn)[] tiles =
         [
-            ("W", -230, -60, 70, -12), ("O", -150, 40, 54, 8), ("R", 160, -70, 60, 10), ("D", 235, 30, 66, -8),
+            ("W", 32, 250, -12), ("O", 58, 400, 9), ("R", 28, 545, -6),
+            ("D", 510, 275, 10), ("G", 484, 430, -9), ("S", 514, 575, 7),
         ];
-        foreach (var (letter, x, y, size, turn) in tiles)
+        foreach (var (letter, x, y, turn) in tiles)
         {
-            var tile = Layout.Panel(decor, "decor" + letter, x, y, size, size, tint, 10, blocksInput: false);
+            var at = Layout.At(x, y);
+            var tile = Layout.Panel(decor, "decor" + letter, at.X, at.Y, 40, 40, Rgba.White.WithAlpha(12), 8, blocksInput: false);
             tile.Rotation = turn;
-            Layout.Text(tile, "decor" + letter + "Text", 0, 0, size, size, letter, (int)(size * 0.6f), Rgba.White.WithAlpha(30), bold: true);
+            Layout.Text(tile, "decor" + letter + "Text", 0, 0, 40, 40, letter, 24, Rgba.White.WithAlpha(34), bold: true);
         }
     }
 
@@ -188,10 +189,13 @@ public static class WordGuessScene
         var notInList = Notice(root, nameof(GameUIManager.NotInListUIobject), "این کلمه در فهرست واژه‌ها نیست");
 
         var won = EndPanel(root, nameof(GameUIManager.GameWonUIobject), "آفرین! کلمه را پیدا کردید", Theme.Good);
-        Layout.Text(won, "GameWonSubtitle", 0, -26, 440, 40, "برای کلمه‌ای دیگر «بازی تازه» را بزنید", 21, Theme.TextDim);
+        var guesses = Layout.Text(won, "GameWonGuesses", 0, -30, 440, 44, "", 24, Theme.Text);
+        won.AddComponent(new GuessCountText { label = guesses });
+        Layout.Text(won, "GameWonSubtitle", 0, 12, 440, 36, "برای کلمه‌ای دیگر «بازی تازه» را بزنید", 19, Theme.TextDim);
 
         var lost = EndPanel(root, nameof(GameUIManager.GameLostUIobject), "فرصت‌های شما تمام شد", Theme.Bad);
-        var lostText = Layout.Text(lost, nameof(GameUIManager.GameLostText), 0, -26, 440, 46, "", 30, Theme.Text, bold: true);
+        var lostText = Layout.Text(lost, nameof(GameUIManager.GameLostText), 0, -28, 440, 48, "", 32, Theme.Text, bold: true);
+        Layout.Text(lost, "GameLostSubtitle", 0, 14, 440, 36, "کلمه‌ی پنهان را دیدید؛ یک بار دیگر امتحان کنید", 19, Theme.TextDim);
 
         return root.AddChild("GameUIManager").AddComponent(new GameUIManager
         {
@@ -215,12 +219,12 @@ public static class WordGuessScene
     /// <summary>A won or lost card over the keyboard; the board above stays in view.</summary>
     private static SceneObject EndPanel(SceneObject root, string name, string heading, Rgba accent)
     {
-        var panel = Layout.Panel(root, name, 0, Layout.At(0, 800).Y, 510, 290, Theme.BackgroundDeep, 22);
+        var panel = Layout.Panel(root, name, 0, Layout.At(0, 795).Y, 532, 330, Theme.BackgroundDeep, 24);
         panel.GetComponent<Picture>()!.StrokeColor = accent;
         panel.GetComponent<Picture>()!.StrokeWidth = 3;
-        Layout.Text(panel, name + "Heading", 0, -92, 460, 54, heading, 32, accent, bold: true);
-        Layout.Button(panel, nameof(GameManagerW.ResetGame), 118, 84, 210, 70, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26);
-        Layout.Button(panel, nameof(GameManagerW.loadMainMenu), -118, 84, 210, 70, "بازگشت به منو", () => GameManagerW.Instance?.loadMainMenu(), Theme.PanelLight, 24, Theme.Text);
+        Layout.Text(panel, name + "Heading", 0, -100, 460, 54, heading, 32, accent, bold: true);
+        Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26);
+        Layout.Button(panel, nameof(GameManagerW.loadMainMenu), -122, 92, 220, 72, "بازگشت به منو", () => GameManagerW.Instance?.loadMainMenu(), Theme.PanelLight, 24, Theme.Text);
         panel.AddComponent(new HideWhenGameRestarts());
         return panel.Hidden();
     }

@@ -90,6 +90,7 @@ public sealed class GameRulesTests
         Assert.True(t.Shown(nameof(GameUIManager.GameWonUIobject)));
         Assert.False(t.Shown(nameof(GameUIManager.GameLostUIobject)));
         Assert.Equal("RRRRR", t.RowColors(5));
+        Assert.Equal("در ۶ حدس", t.Host.Text("GameWonGuesses"));
         Assert.Equal(1, t.Game.tries);
         Assert.Equal(5, t.Board.currentWordIndex);
     }

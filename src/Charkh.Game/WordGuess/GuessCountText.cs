@@ -1,0 +1,25 @@
+using System.Globalization;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.WordGuess;
+
+/// <summary>On the won panel: how many guesses the word took, in Persian digits.</summary>
+public sealed class GuessCountText : Behaviour
+{
+    public Label label = null!;
+
+    protected override void OnShown()
+    {
+        if (GameManagerW.Instance is not { } game)
+        {
+            return;
+        }
+
+        // A win leaves the tries untouched, so the winning guess is the one after those already used.
+        var used = GameManagerW.TriesPerGame - game.tries + 1;
+        label.Text = "در " + ToPersianDigits(used.ToString(CultureInfo.InvariantCulture)) + " حدس";
+    }
+
+    private static string ToPersianDigits(string number) =>
+        string.Concat(number.Select(c => c is >= '0' and <= '9' ? (char)('۰' + (c - '0')) : c));
+}
