@@ -2,20 +2,34 @@ using Charkh.Engine.Scene;
 
 namespace Charkh.Game.Wheel;
 
-public enum WheelEdition
-{
-    J,
-    T,
-    V,
-}
-
 /// <summary>Puts the rules of an edition onto its built scene.</summary>
 public static class WheelGame
 {
-    /// <summary>Attaches the edition's controller and keyboard behaviours to a wheel scene whose objects are all in place.</summary>
-    public static void Attach(GameScene scene, WheelEdition edition)
+    /// <summary>
+    /// Attaches the edition's controller (on the scene root), its keyboard (on <c>keyBoard</c>), the pointer
+    /// (on <c>needleObject</c>) and, in edition T, the level timer (on <c>levelTimer</c>). The controller binds
+    /// its scene fields by name when the scene comes up and names any object that is missing.
+    /// </summary>
+    public static WheelController Attach(GameScene scene, WheelEdition edition)
     {
-        _ = scene;
-        _ = edition;
+        scene.Find("needleObject")?.AddComponent(new needle());
+        scene.Find("keyBoard")?.AddComponent<WheelKeyboard>(edition switch
+        {
+            WheelEdition.J => new keysj(),
+            WheelEdition.T => new keys(),
+            _ => new keysV(),
+        });
+        if (edition == WheelEdition.T)
+        {
+            scene.Find("levelTimer")?.AddComponent(new LevelTimer());
+        }
+
+        WheelController controller = edition switch
+        {
+            WheelEdition.J => new GameManagerj(),
+            WheelEdition.T => new GameManagerT(),
+            _ => new GameManagerV(),
+        };
+        return scene.Root.AddComponent(controller);
     }
 }

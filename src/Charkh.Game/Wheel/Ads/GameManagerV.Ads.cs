@@ -1,0 +1,165 @@
+using Charkh.Engine.Ads;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>Edition V alternates service ads with house ads: pictures of the game's own that promote pages.</summary>
+public sealed partial class GameManagerV
+{
+    /// <summary>The next-level house-ad pictures, by pick 1 to 5.</summary>
+    private static readonly string[] NextLevelPictures =
+        ["AdImageAdGoToNextLevelfilm", "AdImageAdGoToNextLevelfood", "AdImageAdGoToNextLevelgame", "AdImageAdGoToNextLevelPinsavo", "AdImageAdGoToNextLevelqvPosts"];
+
+    /// <summary>The ad-icon house-ad pictures, by pick 1 to 5.</summary>
+    private static readonly string[] AdIconPictures = ["AdImageQvFilm", "AdImageQvGame", "AdImageQvFoods", "AdImageQvPosts", "AdImageQv"];
+
+    /// <summary>The hint panel's pictures, by pick 0 to 3.</summary>
+    private static readonly string[] HintPictures = ["AdImageQvPostsHint", "AdImageQvFilmHint", "AdImageQvGameHint", "AdImageQvFoodsHint"];
+
+    private const string PartnerPicture = "AdImagePpinsavo";
+    private const string PartnerHintPicture = "AdImagePpinsavoHint";
+
+    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? plus500Notif;
+    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgAdGoToNextLevel;
+    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgGoAd10;
+    [Scene(In = EditionSet.V, Optional = true)] public Label? nativeAdHeadline;
+    [Scene(In = EditionSet.V, Optional = true)] public Label? nativeAdDescription;
+    [Scene(In = EditionSet.V, Optional = true)] public Picture? nativeAdImgForHint;
+    [Scene(In = EditionSet.V, Optional = true)] public Picture? nativeAdIconForHint;
+    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgNativeAdForHint;
+    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgnativeAdIconForHint;
+    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgPicAd;
+
+    /// <summary>The next-level control: an interstitial and the next level, or a house ad whose own controls move on.</summary>
+    public override void Adsload()
+    {
+        if (Ads.IsLoaded(PLACEMENT_ID))
+        {
+            if (adstage is 1 or 2)
+            {
+                Ads.Show(PLACEMENT_ID);
+                GoToNextLevel();
+                return;
+            }
+
+            bgAdGoToNextLevel?.SetActive(true);
+            if (adstage != 3)
+            {
+                adstage = 1;
+                return;
+            }
+        }
+        else
+        {
+            bgAdGoToNextLevel?.SetActive(true);
+        }
+
+        adstageRand = rnd.Next(1, 6);
+        Show(NextLevelPictures[adstageRand - 1]);
+    }
+
+    public override void goAdFor10or100Score()
+    {
+        native.Load();
+        foreach (var name in AdIconPictures.Append(PartnerPicture))
+        {
+            Scene.Find(name)?.SetActive(false);
+        }
+
+        if (Ads.IsLoaded(PLACEMENT_ID))
+        {
+            adstage = rnd.Next(1, 15);
+            if (adstage >= 3)
+            {
+                Ads.Show(PLACEMENT_ID);
+                Runtime.Log.Write($"adstage: {adstage} adstageRand: {adstageRand}");
+                return;
+            }
+        }
+
+        bgGoAd10?.SetActive(true);
+        switch (adstage)
+        {
+            case 2:
+                adstageRand = rnd.Next(1, 6);
+                Show(AdIconPictures[adstageRand - 1]);
+                break;
+            case 1:
+                Show(PartnerPicture);
+                break;
+            default:
+                adstage = 1;
+                break;
+        }
+
+        Runtime.Log.Write($"adstage: {adstage} adstageRand: {adstageRand}");
+    }
+
+    /// <summary>Picks the hint panel's house-ad picture.</summary>
+    public void adStageRandMaker()
+    {
+        adstageRand = rnd.Next(0, 4);
+        foreach (var name in HintPictures.Append(PartnerHintPicture))
+        {
+            Scene.Find(name)?.SetActive(false);
+        }
+
+        switch (adstage)
+        {
+            case 2:
+                Show(HintPictures[adstageRand]);
+                break;
+            case 1:
+                Show(PartnerHintPicture);
+                break;
+            default:
+                Runtime.Log.Write($"adstage {adstage}: no house ad on the hint panel");
+                break;
+        }
+    }
+
+    public void OnInterstitialAdClicked(string placementId)
+    {
+        if (Ended)
+        {
+            return;
+        }
+
+        plus500Notif?.SetActive(true);
+        ShowBannerAd();
+        Ads.PrepareInterstitial(PLACEMENT_ID);
+    }
+
+    public void ShowNativeAdMethode()
+    {
+        native.Load();
+        ReportNativeTap();
+    }
+
+    public void NativeAdShowForHint() => ShowNativeAdMethode();
+
+    protected override bool NativeReloadsOnReport => true;
+
+    protected override void ListenToInterstitial(AdListener interstitial) => interstitial.InterstitialClicked += OnInterstitialAdClicked;
+
+    protected override void NativeTexts(string headline, string description)
+    {
+        nativeAdHeadline?.Text = headline;
+        nativeAdDescription?.Text = description;
+    }
+
+    protected override void NativeImageDrawn(string texture)
+    {
+        nativeAdImgForHint?.Asset = texture;
+        bgNativeAdForHint?.SetActive(true);
+        bgPicAd?.SetActive(false);
+    }
+
+    protected override void NativeIconDrawn(string texture)
+    {
+        nativeAdIconForHint?.Asset = texture;
+        bgnativeAdIconForHint?.SetActive(true);
+    }
+
+    private void Show(string pictureName) => Scene.Find(pictureName)?.SetActive(true);
+}

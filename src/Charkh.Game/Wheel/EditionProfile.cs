@@ -1,0 +1,129 @@
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>
+/// How one cell is uncovered by a guess: the light around the board (edition V) is lit during the lead wait, then
+/// the optional gap, the letter takes its colour, then the optional tail wait.
+/// </summary>
+public sealed record UncoverTiming(float LeadWait, float? FlashGap, float? TailWait);
+
+/// <summary>A label pulse: the wait after the font grows, and the wait after it shrinks (none: the pulse just ends).</summary>
+public sealed record PulseWaits(float Grow, float? Other);
+
+/// <summary>The five pulses that follow a guess, in the order they run.</summary>
+public sealed record PulseTable(PulseWaits NumSpin, PulseWaits SameWordName, PulseWaits NumSameWord, PulseWaits ShowSpinNum, PulseWaits Multiplay);
+
+/// <summary>A short flash of the light around the board (edition V).</summary>
+public sealed record LightFlash(Rgba Colour, float Seconds);
+
+/// <summary>The names under which an edition keeps its progress in the settings store.</summary>
+public sealed record EditionKeys(
+    string Level,
+    string TopLevel,
+    string TotalScore,
+    string Coins,
+    string EffectsPref,
+    string MusicPref,
+    string StagesPlayed,
+    string LastPlayDate);
+
+/// <summary>
+/// Everything in which one edition of the wheel game differs from the others. The rules are written once, in
+/// <see cref="WheelController"/>; they read their constants, colours, waits and switches from here.
+/// </summary>
+public sealed record EditionProfile
+{
+    public required WheelEdition Edition { get; init; }
+
+    public required int SceneIndex { get; init; }
+
+    /// <summary>The puzzle file under content/wheel/.</summary>
+    public required string PuzzleFile { get; init; }
+
+    public required EditionKeys Keys { get; init; }
+
+    // Cells of the answer panel.
+    public required Rgba LetterCell { get; init; }
+
+    public required Rgba EmptyCell { get; init; }
+
+    public required Rgba HiddenLetter { get; init; }
+
+    public required Rgba UncoveredLetter { get; init; }
+
+    public required Rgba HintLetter { get; init; }
+
+    // Guesses.
+    public required UncoverTiming UncoverLockOff { get; init; }
+
+    public required UncoverTiming UncoverLockOn { get; init; }
+
+    /// <summary>The light around the board while a cell is uncovered (edition V; others have no such light).</summary>
+    public Rgba? UncoverLight { get; init; }
+
+    /// <summary>Whether the key-lock penalty of a slow guess clears the points of the guess.</summary>
+    public required bool PenaltyClearsPoints { get; init; }
+
+    public required PulseTable Pulses { get; init; }
+
+    /// <summary>Running totals of the score counters carry a + or - sign.</summary>
+    public required bool SignedCounters { get; init; }
+
+    // Popups and their flashes of the light around the board (edition V).
+    public LightFlash? WrongKeyFlash { get; init; }
+
+    public LightFlash? KeyUsedFlash { get; init; }
+
+    public required float PenaltyPopupDelay { get; init; }
+
+    // Wheel and keyboard.
+    public required string CoinMinusText { get; init; }
+
+    public required string CoinPlusText { get; init; }
+
+    /// <summary>The wheel going back down also clears the points of the last guess (edition T).</summary>
+    public required bool WheelResetClearsPoints { get; init; }
+
+    // Coins.
+    /// <summary>The seven waits of the 1000-point coin celebration.</summary>
+    public required float[] CoinConversionWaits { get; init; }
+
+    /// <summary>The 1000-point celebration empties the score label when it shows the coin notice.</summary>
+    public required bool CoinConversionBlanksScore { get; init; }
+
+    /// <summary>Price of a hint bought with points, by level index.</summary>
+    public required Func<int, int> HintPrice { get; init; }
+
+    // Level flow.
+    /// <summary>Editions T and V show the key-lock help when their first level begins.</summary>
+    public required bool LockHelpAtFirstLevel { get; init; }
+
+    /// <summary>Editions T and V start their music at the end of every scene start.</summary>
+    public required bool MusicAtSceneStart { get; init; }
+
+    public required string MusicCue { get; init; }
+
+    /// <summary>Ends the names of the two sound switches (<c>StopMatnSoundj</c> in edition j, <c>StopMatnSound</c> elsewhere).</summary>
+    public required string ToggleSuffix { get; init; }
+
+    public required string LoseSound { get; init; }
+
+    public required float LevelShowWait { get; init; }
+
+    public required Func<int, bool> ShowsLevel100 { get; init; }
+
+    /// <summary>Edition T also takes the level-100 notice down when the end panel replaces the next-level screen.</summary>
+    public required bool HidesLevel100AtEnd { get; init; }
+
+    public required string EndErrorPrefix { get; init; }
+
+    /// <summary>From level index 10 on an interstitial is asked for between levels (editions j and T).</summary>
+    public required bool AdBetweenLevels { get; init; }
+
+    /// <summary>Where <c>chooseSceanT</c> leads.</summary>
+    public required int ChooseSceneTTarget { get; init; }
+
+    /// <summary>Where <c>resetLevel</c> leads.</summary>
+    public required int ResetTarget { get; init; }
+}

@@ -1,0 +1,119 @@
+using Charkh.Engine.Scene;
+using Charkh.Engine.Scheduling;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>Edition j's light strips around the board and the red frame of a wrong key.</summary>
+public sealed partial class GameManagerj
+{
+    /// <summary>A wait this short lasts until the next frame.</summary>
+    private const float NextFrame = 0.000001f;
+
+    [Scene(In = EditionSet.J)] public SceneObject ligthsOn = null!;
+    [Scene(In = EditionSet.J)] public SceneObject ligthsOnOff = null!;
+    [Scene(In = EditionSet.J)] public SceneObject panelCadrMinusRed = null!;
+    [Scene(In = EditionSet.J)] public SceneObject ligthsMinusRed = null!;
+
+    /// <summary>The marquee runs while this is true; nothing in the game turns it off.</summary>
+    public bool ligthsIsOn = true;
+
+    public void OnAllligthsOn() => StartRoutine(OnAllligthsOnDelay(), nameof(OnAllligthsOnDelay));
+
+    public void ligthsOnfrequency() => StartRoutine(ligthsOnfrequencyDelay1(), nameof(ligthsOnfrequencyDelay1));
+
+    public void ligthsONOffM() => StartRoutine(ligthsONOffMDelay(), nameof(ligthsONOffMDelay));
+
+    public void PanelCadrMinusRedOn() => StartRoutine(panelCadrMinusRedDelay(), nameof(panelCadrMinusRedDelay));
+
+    /// <summary>Three blinks of the strip after a 2 s pause.</summary>
+    public IEnumerable<Wait?> OnAllligthsOnDelay()
+    {
+        yield return 2f;
+        for (var i = 0; i < 3; i++)
+        {
+            ligthsOn.SetActive(true);
+            yield return 0.2f;
+            ligthsOn.SetActive(false);
+            yield return 0.1f;
+        }
+    }
+
+    /// <summary>The lights come on one by one, the strip flashes three times, the lights go off one by one.</summary>
+    public IEnumerable<Wait?> ligthsOnfrequencyDelay1()
+    {
+        for (var i = 0; i < ligthsOn.Children.Count; i++)
+        {
+            ligthsOn.Children[i].SetActive(true);
+            yield return 0.01f;
+        }
+
+        yield return 0.3f;
+        for (var i = 0; i < 3; i++)
+        {
+            ligthsOn.SetActive(false);
+            yield return 0.3f;
+            ligthsOn.SetActive(true);
+            yield return 0.3f;
+        }
+
+        for (var i = 0; i < ligthsOn.Children.Count; i++)
+        {
+            ligthsOn.Children[i].SetActive(false);
+            yield return 0.01f;
+        }
+    }
+
+    /// <summary>The marquee: even lights, then odd lights, half a second each, for as long as the level runs.</summary>
+    public IEnumerable<Wait?> ligthsONOffMDelay()
+    {
+        while (ligthsIsOn)
+        {
+            foreach (var wait in SwitchEvery(0, true))
+            {
+                yield return wait;
+            }
+
+            yield return 0.5f;
+            foreach (var wait in SwitchEvery(0, false).Concat(SwitchEvery(1, true)))
+            {
+                yield return wait;
+            }
+
+            yield return 0.5f;
+            foreach (var wait in SwitchEvery(1, false))
+            {
+                yield return wait;
+            }
+        }
+    }
+
+    /// <summary>The red frame flickers for 0.4 s with the red lights on.</summary>
+    public IEnumerable<Wait?> panelCadrMinusRedDelay()
+    {
+        ligthsMinusRed.SetActive(true);
+        panelCadrMinusRed.SetActive(true);
+        yield return 0.08f;
+        for (var i = 0; i < 4; i++)
+        {
+            panelCadrMinusRed.SetActive(i % 2 == 1);
+            yield return 0.08f;
+        }
+
+        panelCadrMinusRed.SetActive(false);
+        ligthsMinusRed.SetActive(false);
+    }
+
+    protected override void StartLights() => ligthsOnfrequency();
+
+    protected override void StartRedFrame() => PanelCadrMinusRedOn();
+
+    /// <summary>Every second marquee light from <paramref name="first"/> on, one per frame.</summary>
+    private IEnumerable<Wait?> SwitchEvery(int first, bool show)
+    {
+        for (var i = first; i < ligthsOnOff.Children.Count; i += 2)
+        {
+            ligthsOnOff.Children[i].SetActive(show);
+            yield return NextFrame;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>Edition T: the puzzle is a text, every level runs against a timer, and a hint's price grows with the level.</summary>
+public sealed partial class GameManagerT : WheelController
+{
+    public const string LastPlayDateKey = "LastPlayDateT";
+    public const string stagesPlayedTKey = "stagesPlayedT";
+
+    public dataBase[] DB = [];
+
+    [Scene(In = EditionSet.T)] public SceneObject bgLevelTimer = null!;
+    [Scene(In = EditionSet.T)] public Label minusScoreforHintText = null!;
+
+    public LevelTimer levelTimer = null!;
+    public int minusScoreforHint;
+
+    public GameManagerT()
+        : base(Editions.T)
+    {
+    }
+
+    public int level { get => LevelIndex; set => LevelIndex = value; }
+
+    public int numCoin { get => Coins; set => Coins = value; }
+
+    public GameState currentState => (GameState)State;
+
+    public char[] charAnswer => CharAnswer;
+
+    public string topicText => TopicText;
+
+    public string topicHintText => TopicHintText;
+
+    public string imageHelp => ImageHelp;
+
+    public Label totalScore => totalScoreLabel;
+
+    public Label helpByHintText => helpByHintLabel;
+
+    public SceneObject imagenextLevel => nextLevelScreen;
+
+    public SceneObject bgSpinLevel => levelSpinPanel;
+
+    public int soundEffectPref => SoundEffectPref;
+
+    public int matnMusicPref => MatnMusicPref;
+
+    public SoundSource? musicMatn => Music;
+
+    public SoundSource? audioloseGameTsound => LoseSound;
+
+    public void GetState(GameState Get) => GetState((WheelState)Get);
+
+    /// <summary>Takes the level's hint price.</summary>
+    public void minusTotalForHint() => DeductPoints(minusScoreforHint);
+
+    public void resetTotalScore()
+    {
+        Runtime.Settings.DeleteKey(Profile.Keys.TotalScore);
+        totalScoreInt = 0;
+        totalScoreLabel.Text = Number(totalScoreInt);
+    }
+
+    protected override IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries) =>
+        DB = [.. entries.Select(e => new dataBase { topicText = e.Topic, imageHelp = e.Description, topicHint = e.Hint, charAnswer = e.Answer })];
+
+    protected override void BindParts(List<string> missing)
+    {
+        base.BindParts(missing);
+        levelTimer = Scene.Find("levelTimer")?.GetComponent<LevelTimer>()!;
+        if (levelTimer == null)
+        {
+            missing.Add("the LevelTimer behaviour on \"levelTimer\"");
+        }
+    }
+
+    /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
+    protected override void AfterLevelSetUp()
+    {
+        levelTimer.timeRemaining = Editions.LevelSecondsT(level);
+        minusScoreforHint = Profile.HintPrice(level);
+        minusScoreforHintText.Text = Number(minusScoreforHint);
+    }
+
+    protected override void OnLevelLost() => bgLevelTimer.SetActive(false);
+
+    protected override void PauseTimer() => levelTimer.StopTimerRunning();
+
+    protected override void ResumeTimer() => levelTimer.PlayTimerRunning();
+
+    protected override void HideTimerPanel() => levelTimer.bgLevelTimer?.SetActive(false);
+
+    protected override IEnumerable<(string Name, Action Operation)> Operations() =>
+    [
+        .. base.Operations(),
+        .. HintBoughtWith(nameof(minusTotalForHint), minusTotalForHint),
+        (nameof(resetTotalScore), resetTotalScore),
+        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
+        (nameof(AdsRewardloadByHintHelp), AdsRewardloadByHintHelp),
+        (nameof(AdsRewardloadForAddTime), AdsRewardloadForAddTime),
+        (nameof(AdsRewardloadForLoseScore), AdsRewardloadForLoseScore),
+    ];
+}

@@ -1,0 +1,82 @@
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>Edition T's countdown per level, shown as minutes and seconds, red in the last 10 s.</summary>
+public sealed class LevelTimer : Behaviour
+{
+    public const float RedFrom = 10f;
+    public static readonly Rgba Red = new(200, 0, 0);
+
+    [Scene(In = EditionSet.T)] public Label timeText = null!;
+    [Scene(In = EditionSet.T)] public SceneObject bgTimeOut = null!;
+    [Scene(In = EditionSet.T)] public SceneObject bgLevelTimer = null!;
+    [Scene(In = EditionSet.T)] public SoundSource audioTimeoutsound = null!;
+
+    public float timeRemaining = 300f;
+    public bool timerIsRunning;
+
+    public void DisplayTime(float timeToDisplay)
+    {
+        var t = timeToDisplay + 1;
+        var minutes = MathF.Floor(t / 60);
+        var seconds = MathF.Floor(t % 60);
+        timeText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    }
+
+    public void TimeOut()
+    {
+        bgTimeOut.SetActive(true);
+        audioTimeoutsound.Play();
+    }
+
+    public void AddExtraTime(float extraTime)
+    {
+        timeRemaining += extraTime;
+        timeText.Color = Rgba.White;
+    }
+
+    public void SetTimeRemaining(float newTime) => timeRemaining = newTime;
+
+    public void StopTimerRunning() => timerIsRunning = false;
+
+    public void PlayTimerRunning() => timerIsRunning = true;
+
+    protected override void Awake()
+    {
+        var missing = new List<string>();
+        SceneBinder.Bind(this, Scene.Root, WheelEdition.T, missing);
+        if (missing.Count > 0)
+        {
+            throw new InvalidOperationException($"The level timer lacks {string.Join(", ", missing)}.");
+        }
+    }
+
+    protected override void Start() => timerIsRunning = true;
+
+    protected override void Update(float dt)
+    {
+        if (!timerIsRunning)
+        {
+            return;
+        }
+
+        if (timeRemaining > 0)
+        {
+            timeRemaining -= dt;
+            DisplayTime(timeRemaining);
+        }
+        else
+        {
+            Runtime.Log.Write("Time has run out!");
+            timeRemaining = 0;
+            timerIsRunning = false;
+            TimeOut();
+        }
+
+        if (timeRemaining <= RedFrom)
+        {
+            timeText.Color = Red;
+        }
+    }
+}

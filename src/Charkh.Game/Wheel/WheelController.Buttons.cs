@@ -1,0 +1,56 @@
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>The scene's buttons call the operations whose names they carry.</summary>
+public abstract partial class WheelController
+{
+    /// <summary>
+    /// The operations without arguments that a button may be bound to, by name; a name listed twice runs both, in
+    /// order. The button of a hint's price pays and then uncovers the hint.
+    /// </summary>
+    protected virtual IEnumerable<(string Name, Action Operation)> Operations() =>
+    [
+        (nameof(SpinButtonClick), SpinButtonClick),
+        (nameof(keyboardLockButtonOn), keyboardLockButtonOn),
+        (nameof(keyboardLockButtonOff), keyboardLockButtonOff),
+        (nameof(show1WordAsHint), show1WordAsHint),
+        (nameof(GoToNextLevel), GoToNextLevel),
+        (nameof(resetLevel), resetLevel),
+        (nameof(End), End),
+        (nameof(loadMainMenu), loadMainMenu),
+        (nameof(chooseSceanj), chooseSceanj),
+        (nameof(chooseSceanT), chooseSceanT),
+        (nameof(repeatLevel), repeatLevel),
+        (nameof(plusTotal500), plusTotal500),
+        (nameof(plusTotal100), plusTotal100),
+        (nameof(plusTotal10), plusTotal10),
+        (nameof(Adsload), Adsload),
+        (nameof(adStagePlus1), adStagePlus1),
+        (nameof(adStagePlus1forHintIcon), adStagePlus1forHintIcon),
+        (nameof(goAdFor10or100Score), goAdFor10or100Score),
+        (nameof(NativeAdShow), NativeAdShow),
+        (nameof(ShowBannerAd), ShowBannerAd),
+        (nameof(HideBannerAd), HideBannerAd),
+    ];
+
+    /// <summary>The price button of a hint: it pays with <paramref name="price"/>, then starts the hint.</summary>
+    protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string price, Action pay) =>
+        [(price, pay), (price, show1WordAsHint)];
+
+    /// <summary>Adds each named operation to every button carrying its name (the sound switches are bound with the level).</summary>
+    private void WireButtons()
+    {
+        var operations = Operations().ToLookup(o => o.Name, o => o.Operation, StringComparer.Ordinal);
+        foreach (var o in Scene.Root.SelfAndDescendants())
+        {
+            if (operations.Contains(o.Name) && o.GetComponent<Button>() is { } button)
+            {
+                foreach (var operation in operations[o.Name])
+                {
+                    button.AddListener(operation);
+                }
+            }
+        }
+    }
+}

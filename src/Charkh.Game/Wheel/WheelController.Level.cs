@@ -1,0 +1,80 @@
+namespace Charkh.Game.Wheel;
+
+/// <summary>Setting up a level: the checks of the scene start and the ready state.</summary>
+public abstract partial class WheelController
+{
+    /// <summary>Reads the stored level and decides whether a level is played; shows the end or limit panel if not.</summary>
+    private bool StartLevel()
+    {
+        var stored = Runtime.Settings.GetInt(Keys.Level);
+        LevelIndex = stored;
+        if (stored < 0)
+        {
+            // A negative index would crash the puzzle lookup: play the first level instead; the next win stores 1.
+            Runtime.Log.Write($"Stored level index {stored} of wheel edition {Profile.Edition} is negative; starting at level 0.");
+            LevelIndex = 0;
+        }
+
+        if (LevelIndex >= PuzzleCount)
+        {
+            if (LevelIndex > PuzzleCount)
+            {
+                // Content shortened under a player's progress: treat it as finished content, never index past the end.
+                Runtime.Log.Write(
+                    $"Stored level index {LevelIndex} of wheel edition {Profile.Edition} is above the {PuzzleCount} puzzles; showing the end of the content.");
+            }
+
+            endGameMenu.SetActive(true);
+            return false;
+        }
+
+        ResetDailyPlayCountIfNeeded();
+        if (CanPlayNewStage())
+        {
+            return true;
+        }
+
+        bgLimitLevel.SetActive(true);
+        return false;
+    }
+
+    private void EnterReady()
+    {
+        var settings = Runtime.Settings;
+        totalScoreInt = settings.GetInt(Keys.TotalScore);
+        totalScoreLabel.Text = Number(totalScoreInt);
+        Coins = settings.GetInt(Keys.Coins);
+        coinText.Text = Number(Coins);
+        ApplySoundPreferences();
+        errorWarning?.Text = "";
+        TopicText = "";
+        setDatabaseInfo();
+        getWords();
+        answerToWordPanel();
+        HighlightLetters();
+        mainMenu?.SetActive(true);
+        Array.Clear(keyUsedBool);
+        GetState(WheelState.InGame);
+
+        topicDescriptionRtlText.Text = ImageHelp;
+        imageHelpjText?.Text = ImageHelp;
+        helpByHintLabel.Text = TopicHintText;
+        discriptionTextLevel?.Text = TopicHintText;
+
+        spinnerAnimator = spinnerGr.GetComponent<Engine.Scene.AnimationController>();
+        levelSpin = spinnerAnimator;
+        keaBoardAnimator = keyBoard.GetComponent<Engine.Scene.AnimationController>();
+        coinAnim = coinAnimShow.GetComponent<Engine.Scene.AnimationController>();
+        bgCoinPlus = coinAnim;
+
+        BindSoundSwitches();
+        showLevel.Text = Number(LevelIndex + 1);
+        BeforeLevelNotice();
+        if (LevelIndex == 10)
+        {
+            bgLevelUp10.SetActive(true);
+        }
+
+        AfterLevelSetUp();
+    }
+}

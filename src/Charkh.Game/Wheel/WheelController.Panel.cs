@@ -1,0 +1,114 @@
+using Charkh.Engine.Scene;
+using Charkh.Engine.Scheduling;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>The 28-cell answer panel: filling it, hiding its letters with a sweep, and the win check.</summary>
+public abstract partial class WheelController
+{
+    /// <summary>Copies the record of the current level into the controller (the answer array is shared, not copied).</summary>
+    public void setDatabaseInfo()
+    {
+        var r = puzzles[LevelIndex];
+        if (r.Picture is { } picture)
+        {
+            foreach (var place in new[] { topicImg, topicImg2, topicshowImg, topicImgBig })
+            {
+                place?.Asset = picture;
+            }
+        }
+
+        TopicText = r.TopicText;
+        HoverHints = r.ExtraHints;
+        CharAnswer = r.Answer;
+        ImageHelp = r.Description;
+        TopicHintText = r.Hint;
+    }
+
+    /// <summary>Writes the topic text (and edition V's three extra hint texts) into their labels.</summary>
+    public void getWords()
+    {
+        textTopicText?.Text = TopicText;
+        var labels = new[] { topicHintHover1VText, topicHintHover2VText, topicHintHover3VText };
+        for (var i = 0; i < labels.Length && i < HoverHints.Count; i++)
+        {
+            labels[i]?.Text = HoverHints[i];
+        }
+    }
+
+    public void answerToWordPanel()
+    {
+        limitedAnswer = answer[..Math.Min(answer.Length, CellCount)];
+        if (wordText.Length < limitedAnswer.Length)
+        {
+            Runtime.Log.Write("answer is more than 28 !!!");
+            return;
+        }
+
+        for (var i = 0; i < CharAnswer.Length; i++)
+        {
+            wordText[i].Text = CharAnswer[i].ToString();
+        }
+    }
+
+    /// <summary>Starts the hiding sweep once per cell that is not a blank; the sweeps run in step.</summary>
+    public void HighlightLetters()
+    {
+        foreach (var cell in wordText)
+        {
+            if (cell.Text != " ")
+            {
+                StartRoutine(ChangeColorWithDelay(Runtime.DeltaTime * 0.001f), nameof(ChangeColorWithDelay));
+            }
+        }
+    }
+
+    /// <summary>Lights each cell briefly in turn and leaves its letter hidden; a wait this short lasts one frame.</summary>
+    public IEnumerable<Wait?> ChangeColorWithDelay(float delay)
+    {
+        var gap = Array.IndexOf(CharAnswer, '\0') >= 0;
+        for (var i = 0; i < CellCount; i++)
+        {
+            if (gap)
+            {
+                CellBackground(i)?.Color = Rgba.White;
+            }
+
+            yield return delay;
+            if (gap)
+            {
+                CellBackground(i)?.Color = Profile.EmptyCell;
+            }
+
+            wordText[i].Color = Profile.HiddenLetter;
+            yield return delay;
+            for (var c = 0; c < CellCount; c++)
+            {
+                if (CharAnswer[c] != '\0')
+                {
+                    CellBackground(c)?.Color = Profile.LetterCell;
+                }
+            }
+        }
+    }
+
+    /// <summary>The win check: the level is won when every letter cell has been uncovered.</summary>
+    public void getNumIsWordsINPanel()
+    {
+        foreach (var c in CharAnswer)
+        {
+            if (c != '\0')
+            {
+                counterNumCharArrayIsWord++;
+            }
+        }
+
+        if (counterTotalNumSameWord == counterNumCharArrayIsWord)
+        {
+            StopKeyboardActivationWithDelay();
+            GetState(WheelState.WinGame);
+        }
+
+        counterNumCharArrayIsWord = 0;
+    }
+}

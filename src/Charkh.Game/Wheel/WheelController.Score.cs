@@ -1,0 +1,43 @@
+using System.Globalization;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>Scoring a guess: letters times the sector value, 1000 points to a coin, and losing from level index 10 on.</summary>
+public abstract partial class WheelController
+{
+    public const int PointsPerCoin = 1000;
+    public const int RedAtOrBelow = 9;
+    public const int LosingFromLevel = 10;
+
+    public static readonly Rgba ScoreRed = new(255, 0, 0);
+
+    public void Score()
+    {
+        tempNameOfSpinInt = int.TryParse(nameOfSpin, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
+        var points = countSameWord * tempNameOfSpinInt;
+        tempMultiplaySameAndScoreSpinText = Number(points);
+        oldTotalScore = totalScoreInt;
+        totalScoreInt += points;
+        if (totalScoreInt >= PointsPerCoin)
+        {
+            OldTotalShowText.Text = Number(totalScoreInt);
+            totalScoreInt -= PointsPerCoin;
+            oldTotalScore = totalScoreInt;
+            TotalShowText.Text = Number(totalScoreInt);
+            StartRoutine(CoinPlusMethod999WithDelay(), nameof(CoinPlusMethod999WithDelay));
+            StartLights();
+            Coins++;
+        }
+
+        totalScoreLabel.Color = totalScoreInt > RedAtOrBelow ? Rgba.White : ScoreRed;
+        if (totalScoreInt < 0 && LevelIndex >= LosingFromLevel)
+        {
+            TotalShowText.Text = Number(totalScoreInt);
+            totalScoreLabel.Color = ScoreRed;
+            Runtime.Settings.DeleteKey(Keys.TotalScore);
+            Runtime.Settings.DeleteKey(Keys.Coins);
+            GetState(WheelState.LoseGame);
+        }
+    }
+}
