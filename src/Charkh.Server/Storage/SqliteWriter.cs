@@ -6,15 +6,14 @@ namespace Charkh.Server.Storage;
 
 /// <summary>
 /// The one connection that writes to the SQLite file. Writes queue up while a commit is on its way
-/// to the disk and then go in together, one transaction for the lot, each in a savepoint of its own
-/// so that a failing write takes no other with it. Every caller's task completes only after the
-/// commit that holds its write, which keeps each commit fully synced and still lets thousands of
-/// registrations a second through.
+/// to the disk and then go in together, one transaction for the lot; when one of them fails, the lot
+/// is undone and each write runs again alone, so that only the failing one fails. Every caller's task
+/// completes only after the commit that holds its write, which keeps each commit fully synced and
+/// still lets thousands of registrations a second through.
 /// </summary>
 internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
 {
     private const int MaxBatch = 256;
-    private const string JobSavepoint = "job";
 
     private readonly SqliteConnection connection;
     private readonly Channel<Job> jobs = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
@@ -72,25 +71,31 @@ internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
 
     private async Task RunBatchAsync(List<Job> batch)
     {
+        // Commonly every write of a batch succeeds, and they share one transaction. When one fails,
+        // the batch is undone and each write runs again alone, so the failure stays with its own
+        // request.
+        if (await TryRunTogetherAsync(batch).ConfigureAwait(false))
+        {
+            return;
+        }
+
+        foreach (var job in batch)
+        {
+            await TryRunTogetherAsync([job]).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Runs the jobs in one transaction; false when one of several failed and nothing was kept.</summary>
+    private async Task<bool> TryRunTogetherAsync(List<Job> jobs)
+    {
         var playersChanged = false;
         try
         {
             transaction = connection.BeginTransaction();
-            foreach (var job in batch)
+            foreach (var job in jobs)
             {
-                transaction.Save(JobSavepoint);
-                try
-                {
-                    await job.RunAsync(this).ConfigureAwait(false);
-                    transaction.Release(JobSavepoint);
-                    playersChanged |= job.ChangesPlayers;
-                }
-                catch (Exception e) when (e is not SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_IOERR })
-                {
-                    transaction.Rollback(JobSavepoint);
-                    transaction.Release(JobSavepoint);
-                    job.Fail(e);
-                }
+                await job.RunAsync(this).ConfigureAwait(false);
+                playersChanged |= job.ChangesPlayers;
             }
 
             transaction.Commit();
@@ -106,12 +111,13 @@ internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
                 // The connection is already out of its transaction; nothing more to undo.
             }
 
-            foreach (var job in batch)
+            if (jobs.Count > 1)
             {
-                job.Fail(e);
+                return false;
             }
 
-            return;
+            jobs[0].Fail(e);
+            return true;
         }
         finally
         {
@@ -124,10 +130,12 @@ internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
             onPlayersChanged();
         }
 
-        foreach (var job in batch)
+        foreach (var job in jobs)
         {
             job.Complete();
         }
+
+        return true;
     }
 
     public async ValueTask DisposeAsync()

@@ -1,0 +1,56 @@
+using Charkh.Server.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Charkh.Server.Tests;
+
+/// <summary>The SQLite writer puts concurrent writes in one transaction; a failing one must not take the others with it.</summary>
+public sealed class SqliteWriterTests
+{
+    [Fact]
+    public async Task A_failing_write_fails_alone_and_the_others_of_its_batch_are_kept()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"charkh-writer-{Guid.NewGuid():N}.db");
+        var connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ConnectionString;
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        var commits = 0;
+        await using (var writer = new SqliteWriter(connection, () => Interlocked.Increment(ref commits)))
+        {
+            await writer.WriteAsync(s => s.Command("CREATE TABLE t (v INTEGER PRIMARY KEY)").ExecuteNonQueryAsync(), changesPlayers: false);
+
+            // Hold the writer busy while the writes queue up, so that they all go in one batch.
+            var started = new TaskCompletionSource();
+            var release = new TaskCompletionSource();
+            var blocker = writer.WriteAsync(
+                async _ =>
+                {
+                    started.SetResult();
+                    await release.Task;
+                    return 0;
+                },
+                changesPlayers: false);
+            await started.Task;
+            var writes = Enumerable.Range(1, 200).Select(v => writer.WriteAsync(
+                s => s.Command("INSERT INTO t (v) VALUES (@v)").Bind("@v", v == 100 ? 1 : v).ExecuteNonQueryAsync(),
+                changesPlayers: true)).ToList();
+            release.SetResult();
+            await blocker;
+
+            var failure = await Assert.ThrowsAsync<SqliteException>(() => writes[99]);
+            Assert.Contains("UNIQUE", failure.Message);
+            await Task.WhenAll(writes.Where((_, i) => i != 99));
+        }
+
+        await using var check = new SqliteConnection(connectionString);
+        check.Open();
+        await using var count = check.CreateCommand();
+        count.CommandText = "SELECT COUNT(*), SUM(v) FROM t";
+        await using var reader = await count.ExecuteReaderAsync();
+        Assert.True(await reader.ReadAsync());
+        Assert.Equal(199, reader.GetInt64(0));
+        Assert.Equal((200 * 201 / 2) - 100, reader.GetInt64(1));
+        Assert.True(commits >= 1);
+        SqliteConnection.ClearAllPools();
+        File.Delete(path);
+    }
+}
