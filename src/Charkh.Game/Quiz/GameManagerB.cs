@@ -180,12 +180,12 @@ public sealed class GameManagerB : Behaviour
 
         if (playerScoreText != null)
         {
-            playerScoreText.Text = playerScore.ToString(CultureInfo.InvariantCulture);
+            playerScoreText.Text = QuizTexts.Number(playerScore);
         }
 
         if (playerCoinsText != null)
         {
-            playerCoinsText.Text = playerCoins.ToString(CultureInfo.InvariantCulture);
+            playerCoinsText.Text = QuizTexts.Number(playerCoins);
         }
 
         SavePlayerData();

@@ -7,7 +7,7 @@ public static class QuizTexts
 {
     public const string Title = "مسابقه‌ی اطلاعات عمومی";
     public const string Loading = "در حال دریافت پرسش‌ها…";
-    public const string Goal = "به ۱۰ امتیاز برس تا نامت در جدول برندگان ثبت شود";
+    public const string Goal = "به ۱۰ امتیاز برس تا نتیجه‌ات در سرور بازی ثبت شود";
     public const string ScoreCaption = "امتیاز";
     public const string CoinsCaption = "سکه";
     public const string BackToMenu = "بازگشت به منو";
@@ -17,9 +17,20 @@ public static class QuizTexts
     public const string NoQuestions = "فعلاً پرسشی برای پرسیدن نیست.\nکمی بعد دوباره سر بزنید.";
 
     public const string FinishedTitle = "آفرین! به هدف رسیدی";
-    public static string FinishedScore(int score) => "امتیاز تو: " + score.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// A score or coin count as its label shows it. A negative number starts with a left-to-right mark: with no
+    /// letter to set the direction, the right-to-left text layout would put the minus sign after the digits.
+    /// </summary>
+    public static string Number(int value) =>
+        (value < 0 ? "\u200E" : "") + value.ToString(CultureInfo.InvariantCulture);
 
-    public static string FinishedCoins(int coins) => "سکه‌های مسابقه: " + coins.ToString(CultureInfo.InvariantCulture);
+    public static string FinishedScore(int score) => "امتیاز تو: " + PersianDigits(score);
+
+    public static string FinishedCoins(int coins) => "سکه‌های مسابقه: " + PersianDigits(coins);
+
+    /// <summary>A number inside a Persian sentence, in Persian digits.</summary>
+    public static string PersianDigits(int value) =>
+        string.Concat(value.ToString(CultureInfo.InvariantCulture).Select(c => char.IsAsciiDigit(c) ? (char)('۰' + (c - '0')) : c));
 
     public const string Uploading = "در حال فرستادن نتیجه به سرور…";
     public const string Uploaded = "نتیجه‌ات در سرور ثبت شد.";

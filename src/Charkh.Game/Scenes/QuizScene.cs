@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Quiz;
@@ -14,7 +15,9 @@ public static class QuizScene
     private const float OptionWidth = 470;
     private const float OptionHeight = 88;
     private const float OptionGap = 12;
-    private const float FirstOptionY = 40;
+    private const float FirstOptionY = 36;
+    private const float FooterHeight = 88;
+    private const float FooterY = (DesignSize.Height - FooterHeight) / 2f;
 
     public static GameScene Build(GameRuntime runtime)
     {
@@ -41,15 +44,18 @@ public static class QuizScene
         {
             var y = FirstOptionY + (i * (OptionHeight + OptionGap));
             var button = Layout.Button(options, nameof(GameManagerB.optionButtons) + i.ToString(CultureInfo.InvariantCulture), 0, y, OptionWidth, OptionHeight, " ", color: Theme.Cell, size: 26, radius: 18);
-            button.Owner.GetComponentInChildren<Label>()!.Wrap = true;
+            var label = button.Owner.GetComponentInChildren<Label>()!;
+            label.Wrap = true; // long choices wrap onto a second line inside their button
+            label.Owner.Size = new Vector2(OptionWidth - 36, OptionHeight - 16);
             button.Owner.Hidden(); // shown with the first question
             manager.optionButtons[i] = button;
         }
 
         BuildFinishedPanel(root, manager);
 
-        // Below the finished panel's dimming, so the way back stays open when the goal is reached.
-        Layout.Button(root, nameof(GameManagerB.loadMainMenu), 0, 430, 280, 60, QuizTexts.BackToMenu, manager.loadMainMenu, Theme.PanelLight, 24, Theme.Text);
+        // The footer lies below the finished panel's dimming, so the way back stays open when the goal is reached.
+        var footer = Layout.Panel(root, "footer", 0, FooterY, DesignSize.Width, FooterHeight, Theme.BackgroundDeep);
+        Layout.Button(footer, nameof(GameManagerB.loadMainMenu), 0, 0, 280, 60, QuizTexts.BackToMenu, manager.loadMainMenu, Theme.PanelLight, 24, Theme.Text);
         return scene;
     }
 
@@ -57,13 +63,14 @@ public static class QuizScene
     {
         var card = Layout.Panel(root, name, x, -305, 200, 84, Theme.Panel, 18, blocksInput: false);
         Layout.Text(card, name + "Caption", 0, -20, 180, 30, caption, 20, Theme.TextDim);
-        return Layout.Text(card, valueName, 0, 14, 180, 44, stored.ToString(CultureInfo.InvariantCulture), 34, Theme.Accent, bold: true);
+        return Layout.Text(card, valueName, 0, 14, 180, 44, QuizTexts.Number(stored), 34, Theme.Accent, bold: true);
     }
 
     private static void BuildFinishedPanel(SceneObject root, GameManagerB manager)
     {
-        // Covers everything but the bottom strip with the menu button.
-        var panel = Layout.Panel(root, nameof(GameManagerB.finishedPanel), 0, -50, 540, 860, Theme.Overlay).Hidden();
+        // Covers everything but the footer with the menu button.
+        var height = DesignSize.Height - FooterHeight;
+        var panel = Layout.Panel(root, nameof(GameManagerB.finishedPanel), 0, (height - DesignSize.Height) / 2f, DesignSize.Width, height, Theme.Overlay).Hidden();
         manager.finishedPanel = panel;
         var card = Layout.Panel(panel, "finishedCard", 0, 0, 440, 420, Theme.Panel, 24);
         Layout.Text(card, "finishedTitle", 0, -150, 400, 60, QuizTexts.FinishedTitle, 34, Theme.Accent, bold: true);

@@ -7,6 +7,9 @@ namespace Charkh.Game.Tests.Quiz;
 [Collection(QuizCollection.Name)]
 public sealed class QuizServerTests(GameServerFixture server)
 {
+    /// <summary>A number label's text without the invisible direction mark that keeps a minus sign in front.</summary>
+    private static string Shown(QuizSession quiz, string label) => quiz.Host.Text(label).Replace("\u200E", "", StringComparison.Ordinal);
+
     private QuizSession Open(int? score = null, int? coins = null) => new(server.BaseUrl, server.PoolJson, score, coins);
 
     [Fact]
@@ -60,8 +63,8 @@ public sealed class QuizServerTests(GameServerFixture server)
     {
         using var quiz = Open(score, coins);
         quiz.WaitForQuestion();
-        Assert.Equal((score ?? 0).ToString(), quiz.Host.Text("playerScoreText"));
-        Assert.Equal((coins ?? 0).ToString(), quiz.Host.Text("playerCoinsText"));
+        Assert.Equal((score ?? 0).ToString(), Shown(quiz, "playerScoreText"));
+        Assert.Equal((coins ?? 0).ToString(), Shown(quiz, "playerCoinsText"));
         var first = quiz.Question;
 
         if (correct)
@@ -76,8 +79,8 @@ public sealed class QuizServerTests(GameServerFixture server)
         Assert.Equal(logLine, quiz.Log[^1]);
         Assert.Equal((newScore, newCoins), (quiz.StoredScore, quiz.StoredCoins));
         Assert.Equal((newScore, newCoins), quiz.FlushedValues);
-        Assert.Equal(newScore.ToString(), quiz.Host.Text("playerScoreText"));
-        Assert.Equal(newCoins.ToString(), quiz.Host.Text("playerCoinsText"));
+        Assert.Equal(newScore.ToString(), Shown(quiz, "playerScoreText"));
+        Assert.Equal(newCoins.ToString(), Shown(quiz, "playerCoinsText"));
         Assert.True(quiz.QuestionShown);
         Assert.NotEqual(first, quiz.Question);
         Assert.False(quiz.Shown("finishedPanel"));
