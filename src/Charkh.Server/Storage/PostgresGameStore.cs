@@ -27,7 +27,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         return new PostgresGameStore(NpgsqlDataSource.Create(builder.ConnectionString));
     }
 
-    protected override async Task<T> WriteAsync<T>(Func<ISqlSession, Task<T>> work, bool changesPlayers)
+    protected override async Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers)
     {
         T result;
         var connection = await dataSource.OpenConnectionAsync().ConfigureAwait(false);
@@ -36,8 +36,8 @@ internal sealed class PostgresGameStore : SqlGameStore
             var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
             await using (transaction.ConfigureAwait(false))
             {
-                using var session = new CommandSession(connection, transaction);
-                result = await work(session).ConfigureAwait(false);
+                using var db = new CommandScope(connection, transaction);
+                result = await work(db).ConfigureAwait(false);
                 await transaction.CommitAsync().ConfigureAwait(false);
             }
         }
@@ -50,25 +50,25 @@ internal sealed class PostgresGameStore : SqlGameStore
         return result;
     }
 
-    protected override async Task<T> ReadAsync<T>(Func<ISqlSession, CancellationToken, Task<T>> work, CancellationToken ct)
+    protected override async Task<T> ReadAsync<T>(Func<IDbScope, CancellationToken, Task<T>> work, CancellationToken ct)
     {
         var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
         await using (connection.ConfigureAwait(false))
         {
-            using var session = new CommandSession(connection, transaction: null);
-            return await work(session, ct).ConfigureAwait(false);
+            using var db = new CommandScope(connection, transaction: null);
+            return await work(db, ct).ConfigureAwait(false);
         }
     }
 
     // Servers that start together against one database take the steps one after the other.
-    protected override Task MigrateExclusiveAsync(Func<ISqlSession, Task> work, CancellationToken ct) =>
+    protected override Task MigrateExclusiveAsync(Func<IDbScope, Task> work, CancellationToken ct) =>
         WriteAsync(
-            async session =>
+            async db =>
             {
-                await session.Command("SELECT pg_advisory_xact_lock(@key)")
+                await db.Command("SELECT pg_advisory_xact_lock(@key)")
                     .Bind("@key", SchemaLockKey)
                     .ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-                await work(session).ConfigureAwait(false);
+                await work(db).ConfigureAwait(false);
                 return true;
             },
             changesPlayers: true);

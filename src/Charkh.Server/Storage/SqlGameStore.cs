@@ -13,12 +13,12 @@ internal abstract class SqlGameStore : IGameStore
     public event Action? PlayersChanged;
 
     /// <summary>Runs <paramref name="work"/> in a transaction and completes after its commit.</summary>
-    protected abstract Task<T> WriteAsync<T>(Func<ISqlSession, Task<T>> work, bool changesPlayers);
+    protected abstract Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers);
 
-    protected abstract Task<T> ReadAsync<T>(Func<ISqlSession, CancellationToken, Task<T>> work, CancellationToken ct);
+    protected abstract Task<T> ReadAsync<T>(Func<IDbScope, CancellationToken, Task<T>> work, CancellationToken ct);
 
     /// <summary>Runs the schema steps in a transaction that no other server runs at the same time.</summary>
-    protected abstract Task MigrateExclusiveAsync(Func<ISqlSession, Task> work, CancellationToken ct);
+    protected abstract Task MigrateExclusiveAsync(Func<IDbScope, Task> work, CancellationToken ct);
 
     protected abstract string SchemaSql(Schema.Step step);
 
@@ -30,10 +30,10 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task MigrateAsync(IReadOnlyList<Question>? seedQuestions, CancellationToken ct) =>
         MigrateExclusiveAsync(
-            async session =>
+            async db =>
             {
-                await session.Command(Schema.VersionTable).ExecuteNonQueryAsync().ConfigureAwait(false);
-                var current = Convert.ToInt32(await session.Command(Sql.SchemaVersion).ExecuteScalarAsync().ConfigureAwait(false));
+                await db.Command(Schema.VersionTable).ExecuteNonQueryAsync().ConfigureAwait(false);
+                var current = Convert.ToInt32(await db.Command(Sql.SchemaVersion).ExecuteScalarAsync().ConfigureAwait(false));
                 var latest = Schema.Steps[^1].Version;
                 if (current > latest)
                 {
@@ -43,14 +43,14 @@ internal abstract class SqlGameStore : IGameStore
 
                 foreach (var step in Schema.Steps.Where(s => s.Version > current))
                 {
-                    await session.Command(SchemaSql(step)).ExecuteNonQueryAsync().ConfigureAwait(false);
-                    await session.Command(Sql.RecordVersion)
+                    await db.Command(SchemaSql(step)).ExecuteNonQueryAsync().ConfigureAwait(false);
+                    await db.Command(Sql.RecordVersion)
                         .Bind("@version", step.Version)
                         .Bind("@now", Now())
                         .ExecuteNonQueryAsync().ConfigureAwait(false);
                 }
 
-                var count = Convert.ToInt64(await session.Command(Sql.QuestionCount).ExecuteScalarAsync().ConfigureAwait(false));
+                var count = Convert.ToInt64(await db.Command(Sql.QuestionCount).ExecuteScalarAsync().ConfigureAwait(false));
                 if (count > 0)
                 {
                     return;
@@ -62,7 +62,7 @@ internal abstract class SqlGameStore : IGameStore
                         $"The quiz pool is empty and no quiz file was found ({QuestionFile.RelativePath}); give one to seed it.");
                 }
 
-                var insert = session.Command(Sql.InsertQuestion);
+                var insert = db.Command(Sql.InsertQuestion);
                 foreach (var question in seedQuestions)
                 {
                     await insert
@@ -76,9 +76,9 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task RegisterAsync(DeviceRegistration r) =>
         WriteAsync(
-            async session =>
+            async db =>
             {
-                await session.Command(Sql.Register)
+                await db.Command(Sql.Register)
                     .Bind("@device_id", r.DeviceId)
                     .Bind("@user_name", r.UserName)
                     .Bind("@mobile_number", r.MobileNumber)
@@ -98,12 +98,12 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task<ProfileOutcome> UpdateProfileAsync(ProfileUpdate update) =>
         WriteAsync(
-            async session =>
+            async db =>
             {
-                var before = await session.Command(Sql.IsRegistered)
+                var before = await db.Command(Sql.IsRegistered)
                     .Bind("@device_id", update.DeviceId)
                     .ExecuteScalarAsync().ConfigureAwait(false);
-                await session.Command(Sql.UpdateProfile)
+                await db.Command(Sql.UpdateProfile)
                     .Bind("@device_id", update.DeviceId)
                     .Bind("@user_name", update.UserName)
                     .Bind("@mobile_number", update.MobileNumber)
@@ -116,9 +116,9 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task<OwnRecord?> GetOwnRecordAsync(string deviceId, CancellationToken ct) =>
         ReadAsync<OwnRecord?>(
-            async (session, ct) =>
+            async (db, ct) =>
             {
-                await using var reader = await session.Command(Sql.OwnRecord)
+                await using var reader = await db.Command(Sql.OwnRecord)
                     .Bind("@device_id", deviceId)
                     .ExecuteReaderAsync(ct).ConfigureAwait(false);
                 if (!await reader.ReadAsync(ct).ConfigureAwait(false))
@@ -137,10 +137,10 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct) =>
         ReadAsync<IReadOnlyList<RankedPlayer>>(
-            async (session, ct) =>
+            async (db, ct) =>
             {
                 var players = new List<RankedPlayer>(Math.Min(limit, 1024));
-                await using var reader = await session.Command(Sql.TopPlayers)
+                await using var reader = await db.Command(Sql.TopPlayers)
                     .Bind("@limit", limit)
                     .ExecuteReaderAsync(ct).ConfigureAwait(false);
                 while (await reader.ReadAsync(ct).ConfigureAwait(false))
@@ -154,10 +154,10 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task<IReadOnlyList<Question>> GetQuestionsAsync(CancellationToken ct) =>
         ReadAsync<IReadOnlyList<Question>>(
-            async (session, ct) =>
+            async (db, ct) =>
             {
                 var questions = new List<Question>();
-                await using var reader = await session.Command(Sql.Questions).ExecuteReaderAsync(ct).ConfigureAwait(false);
+                await using var reader = await db.Command(Sql.Questions).ExecuteReaderAsync(ct).ConfigureAwait(false);
                 while (await reader.ReadAsync(ct).ConfigureAwait(false))
                 {
                     var options = JsonSerializer.Deserialize(reader.GetString(2), QuizJsonContext.Readable.StringArray) ?? [];
@@ -170,9 +170,9 @@ internal abstract class SqlGameStore : IGameStore
 
     public Task SaveQuizResultAsync(string playerId, int score, int coins) =>
         WriteAsync(
-            async session =>
+            async db =>
             {
-                await session.Command(Sql.SaveQuizResult)
+                await db.Command(Sql.SaveQuizResult)
                     .Bind("@player_id", playerId)
                     .Bind("@score", score)
                     .Bind("@coins", coins)

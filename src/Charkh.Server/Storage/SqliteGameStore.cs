@@ -49,27 +49,27 @@ internal sealed class SqliteGameStore : SqlGameStore
         return new SqliteGameStore(connectionString, connection);
     }
 
-    protected override Task<T> WriteAsync<T>(Func<ISqlSession, Task<T>> work, bool changesPlayers) =>
+    protected override Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) =>
         writer.WriteAsync(work, changesPlayers);
 
-    protected override async Task<T> ReadAsync<T>(Func<ISqlSession, CancellationToken, Task<T>> work, CancellationToken ct)
+    protected override async Task<T> ReadAsync<T>(Func<IDbScope, CancellationToken, Task<T>> work, CancellationToken ct)
     {
         var connection = new SqliteConnection(connectionString);
         await using (connection.ConfigureAwait(false))
         {
             await connection.OpenAsync(ct).ConfigureAwait(false);
-            using var session = new CommandSession(connection, transaction: null);
-            return await work(session, ct).ConfigureAwait(false);
+            using var db = new CommandScope(connection, transaction: null);
+            return await work(db, ct).ConfigureAwait(false);
         }
     }
 
     // The writer serialises every write, so the steps need no lock of their own; BEGIN IMMEDIATE
     // keeps out another server that might open the same file.
-    protected override Task MigrateExclusiveAsync(Func<ISqlSession, Task> work, CancellationToken ct) =>
+    protected override Task MigrateExclusiveAsync(Func<IDbScope, Task> work, CancellationToken ct) =>
         writer.WriteAsync(
-            async session =>
+            async db =>
             {
-                await work(session).ConfigureAwait(false);
+                await work(db).ConfigureAwait(false);
                 return true;
             },
             changesPlayers: true);

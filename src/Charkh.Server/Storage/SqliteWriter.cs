@@ -11,7 +11,7 @@ namespace Charkh.Server.Storage;
 /// completes only after the commit that holds its write, which keeps each commit fully synced and
 /// still lets thousands of registrations a second through.
 /// </summary>
-internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
+internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
 {
     private const int MaxBatch = 256;
 
@@ -29,7 +29,7 @@ internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
         loop = Task.Run(RunAsync);
     }
 
-    public Task<T> WriteAsync<T>(Func<ISqlSession, Task<T>> work, bool changesPlayers)
+    public Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers)
     {
         var job = new Job<T>(work, changesPlayers);
         if (!jobs.Writer.TryWrite(job))
@@ -40,7 +40,7 @@ internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
         return job.Result;
     }
 
-    DbCommand ISqlSession.Command(string sql)
+    DbCommand IDbScope.Command(string sql)
     {
         // Prepared once and kept: the same few statements run for every registration.
         if (!commands.TryGetValue(sql, out var command))
@@ -154,7 +154,7 @@ internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
     {
         public bool ChangesPlayers { get; } = changesPlayers;
 
-        public abstract Task RunAsync(ISqlSession session);
+        public abstract Task RunAsync(IDbScope db);
 
         /// <summary>Hands the result over once the commit is done; a failed job ignores it.</summary>
         public abstract void Complete();
@@ -162,14 +162,14 @@ internal sealed class SqliteWriter : ISqlSession, IAsyncDisposable
         public abstract void Fail(Exception e);
     }
 
-    private sealed class Job<T>(Func<ISqlSession, Task<T>> work, bool changesPlayers) : Job(changesPlayers)
+    private sealed class Job<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) : Job(changesPlayers)
     {
         private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? value;
 
         public Task<T> Result => completion.Task;
 
-        public override async Task RunAsync(ISqlSession session) => value = await work(session).ConfigureAwait(false);
+        public override async Task RunAsync(IDbScope db) => value = await work(db).ConfigureAwait(false);
 
         public override void Complete() => completion.TrySetResult(value!);
 

@@ -3,7 +3,7 @@ using System.Data.Common;
 namespace Charkh.Server.Storage;
 
 /// <summary>A connection (inside a transaction for writes) on which the store runs its statements.</summary>
-internal interface ISqlSession
+internal interface IDbScope
 {
     DbCommand Command(string sql);
 }

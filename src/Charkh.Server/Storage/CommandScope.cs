@@ -2,8 +2,8 @@ using System.Data.Common;
 
 namespace Charkh.Server.Storage;
 
-/// <summary>A session that makes fresh commands on one connection and disposes them at its end.</summary>
-internal sealed class CommandSession(DbConnection connection, DbTransaction? transaction) : ISqlSession, IDisposable
+/// <summary>A db that makes fresh commands on one connection and disposes them at its end.</summary>
+internal sealed class CommandScope(DbConnection connection, DbTransaction? transaction) : IDbScope, IDisposable
 {
     private readonly List<DbCommand> commands = [];
 
