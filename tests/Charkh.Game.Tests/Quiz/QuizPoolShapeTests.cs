@@ -13,11 +13,9 @@ public sealed class QuizPoolShapeTests
           {"id":3,"question":"سه","options":["خ","د","ذ","ر"]}]}
         """;
 
-    private static QuizSession Open(PoolServer server, string pool, int? score = -1000, int? coins = null)
-    {
-        var quiz = new QuizSession(server.BaseUrl, pool, score, coins);
-        return quiz;
-    }
+    // Far below the goal by default, so any number of answers can be given.
+    private static QuizRun Open(PoolServer server, string pool, int? score = -1000, int? coins = null) =>
+        new(server.BaseUrl, pool, score, coins);
 
     [Fact]
     public void After_the_last_question_the_pool_is_reshuffled_and_asked_again_from_its_start()
@@ -159,7 +157,7 @@ public sealed class QuizPoolShapeTests
     {
         using var server = status < 0 ? null : new PoolServer(body, status);
         var baseUrl = server?.BaseUrl ?? $"http://127.0.0.1:{PoolServer.FreePort()}";
-        using var quiz = new QuizSession(baseUrl, storedScore: 6, storedCoins: 4);
+        using var quiz = new QuizRun(baseUrl, storedScore: 6, storedCoins: 4);
         var flushesBefore = quiz.Host.Runtime.Settings.FlushCount;
         quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.noQuestionsNotice)), "the notice");
 
@@ -185,7 +183,7 @@ public sealed class QuizPoolShapeTests
     public void An_empty_pool_logs_no_questions_and_says_so_in_Persian(string body)
     {
         using var server = new PoolServer(body);
-        using var quiz = new QuizSession(server.BaseUrl);
+        using var quiz = new QuizRun(server.BaseUrl);
         quiz.WaitForLog("No questions available");
         Assert.Contains("Received JSON: " + body, quiz.Log);
         Assert.True(quiz.Shown(nameof(GameManagerB.noQuestionsNotice)));

@@ -8,15 +8,15 @@ namespace Charkh.Game.Tests.Quiz;
 public sealed class QuizServerTests(GameServerFixture server)
 {
     /// <summary>A number label's text without the invisible direction mark that keeps a minus sign in front.</summary>
-    private static string Shown(QuizSession quiz, string label) => quiz.Host.Text(label).Replace("\u200E", "", StringComparison.Ordinal);
+    private static string Shown(QuizRun quiz, string label) => quiz.Host.Text(label).Replace("\u200E", "", StringComparison.Ordinal);
 
-    private QuizSession Open(int? score = null, int? coins = null) => new(server.BaseUrl, server.PoolJson, score, coins);
+    private QuizRun Open(int? score = null, int? coins = null) => new(server.BaseUrl, server.PoolJson, score, coins);
 
     [Fact]
     public void The_pool_arrives_and_every_question_is_asked_once_in_shuffled_order_with_shuffled_choices()
     {
         using var quiz = Open(score: -1000); // far from the goal
-        var pool = QuizSession.ReadPool(server.PoolJson);
+        var pool = QuizRun.ReadPool(server.PoolJson);
         Assert.True(pool.Count >= 4, "the seeded pool should hold a few questions");
 
         // Nothing can be answered before the pool is there.

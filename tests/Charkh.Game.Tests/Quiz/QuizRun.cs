@@ -9,7 +9,7 @@ using Charkh.Game.ServerLink;
 namespace Charkh.Game.Tests.Quiz;
 
 /// <summary>The real quiz scene in a headless game, pointed at a server, with what a player sees and does.</summary>
-public sealed class QuizSession : IDisposable
+public sealed class QuizRun : IDisposable
 {
     private static readonly TimeSpan WallClockCap = TimeSpan.FromSeconds(20);
 
@@ -17,7 +17,7 @@ public sealed class QuizSession : IDisposable
     private readonly Dictionary<string, List<string>> pool;
 
     /// <param name="poolJson">The pool the server sends, to know each question's correct option.</param>
-    public QuizSession(string baseUrl, string poolJson = """{"questions":[]}""", int? storedScore = null, int? storedCoins = null)
+    public QuizRun(string baseUrl, string poolJson = """{"questions":[]}""", int? storedScore = null, int? storedCoins = null)
     {
         pool = ReadPool(poolJson);
         Directory.CreateDirectory(dataDir);
