@@ -1,0 +1,71 @@
+using Charkh.Game.Content;
+using Charkh.Game.Wheel;
+
+namespace Charkh.Game.Tests.Wheel;
+
+public class PuzzleFileTests
+{
+    private static string Cells(char[] cells) => new(cells.Select(c => c == '\0' ? '_' : c).ToArray());
+
+    [Theory]
+    [InlineData("سیب", "سیب")]
+    [InlineData("برج میلاد", "برج_میلاد")]
+    // The third word does not fit in the first row after a gap: it starts the second row.
+    [InlineData("قورمه سبزی خوشمزه", "قورمه_سبزی____خوشمزه")]
+    // Fourteen letters fill a row exactly.
+    [InlineData("ابپتثجچحخدذرزژ سشصضطظعغفقکگلم", "ابپتثجچحخدذرزژسشصضطظعغفقکگلم")]
+    public void A_phrase_is_laid_word_by_word_into_two_rows(string phrase, string expected) // "_" marks an empty cell
+    {
+        Assert.Equal(expected.PadRight(PuzzleFile.Cells, '_'), Cells(PuzzleFile.LayOut(phrase)));
+    }
+
+    [Theory]
+    [InlineData("علي", "Arabic yeh")]
+    [InlineData("كتاب", "Arabic kaf")]
+    [InlineData("آب", "alef with madda")]
+    [InlineData("می‌روم", "zero-width non-joiner")]
+    [InlineData("سیب2", "not a letter of the keyboard")]
+    [InlineData("برج  میلاد", "single spaces")]
+    [InlineData("ابپتثجچحخدذرزژس", "has 15 letters")]
+    [InlineData("ابپتثجچحخدذرزژ سشصضطظعغفقکگلم ن", "does not fit into two rows")]
+    public void A_bad_answer_is_refused_with_its_reason(string phrase, string reason)
+    {
+        var e = Assert.Throws<FormatException>(() => PuzzleFile.LayOut(phrase));
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("answer: سیب\ndescription: د\nhint: ر\npicture: 01.svg\n---\nanswer: موز\ndescription: د\npicture: 02.svg", "level 2 (line 6): missing key \"hint\"")]
+    [InlineData("answer: سیب\ndescription: د\nhint: ر\npicture: 01.svg\ntopic: ت", "level 1 (line 5): unknown key \"topic\"")]
+    [InlineData("answer: سیب\nanswer: سیب", "level 1 (line 2): key \"answer\" given twice")]
+    [InlineData("# nothing here\n", "level - (line 2): the file holds no levels")]
+    [InlineData("answer: علي\ndescription: د\nhint: ر\npicture: 01.svg", "level 1 (line 1): answer \"علي\" has the Arabic yeh")]
+    [InlineData("answer سیب", "level 1 (line 1): line is not \"key: value\"")]
+    public void A_faulty_file_names_the_file_the_level_the_line_and_the_problem(string text, string fault)
+    {
+        var e = Assert.Throws<PuzzleFileException>(() => PuzzleFile.Parse("content/wheel/j.txt", text, WheelEdition.J));
+        Assert.StartsWith("content/wheel/j.txt: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Edition_j_pictures_are_assets_under_content_and_must_exist()
+    {
+        const string text = "answer: سیب\ndescription: د\nhint: ر\npicture: 01.svg";
+        Assert.Equal("wheel/pictures/j/01.svg", PuzzleFile.Parse("j.txt", text, WheelEdition.J)[0].Picture);
+        var e = Assert.Throws<PuzzleFileException>(() => PuzzleFile.Parse("j.txt", text, WheelEdition.J, _ => false));
+        Assert.Contains("picture \"wheel/pictures/j/01.svg\" does not exist", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(WheelEdition.J, "j.txt")]
+    [InlineData(WheelEdition.T, "T.txt")]
+    [InlineData(WheelEdition.V, "V.txt")]
+    public void The_shipped_puzzle_files_load_with_at_least_thirty_levels(WheelEdition edition, string file)
+    {
+        var text = File.ReadAllText(ContentPaths.Content("wheel/" + file));
+        var levels = PuzzleFile.Parse(file, text, edition, asset => File.Exists(ContentPaths.Content(asset)));
+        Assert.True(levels.Count >= 30, $"{file} has {levels.Count} levels");
+        Assert.All(levels, l => Assert.Contains(l.Answer, c => c != '\0'));
+    }
+}

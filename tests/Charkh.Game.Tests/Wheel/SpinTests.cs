@@ -1,0 +1,77 @@
+using Charkh.Game.Wheel;
+
+namespace Charkh.Game.Tests.Wheel;
+
+public class SpinTests
+{
+    [Theory]
+    [InlineData(200, 67)]
+    [InlineData(201, 67)]
+    [InlineData(202, 68)]
+    [InlineData(499, 167)]
+    public void The_wheel_turns_for_its_speed_over_three_frames(int speed, int frames)
+    {
+        using var rig = WheelRig.Start(WheelEdition.J, speed: speed);
+        Assert.Equal(frames, rig.Spin());
+        Assert.Equal(0, rig.C.minRotationSpeed);
+    }
+
+    [Fact]
+    public void The_sector_label_follows_the_pointer_one_frame_late_and_the_result_is_the_frame_before_the_last()
+    {
+        string[] sectors = ["100", "-10", "250", "500", "+c", "150", "200", "-30"];
+        using var rig = WheelRig.Start(WheelEdition.J, sectors: sectors, speed: 499);
+        var c = rig.C;
+        rig.Press("SpinButtonClick");
+        var labels = new List<string> { c.numOfSpin.Text };
+        var pointer = new List<string?> { c.needleScriptRefer.colliderName };
+        var changes = 0;
+        while (c.minRotationSpeed > 0)
+        {
+            var before = c.needleScriptRefer.colliderName;
+            rig.Host.Step();
+            labels.Add(c.numOfSpin.Text);
+            pointer.Add(c.needleScriptRefer.colliderName);
+            changes += before != c.needleScriptRefer.colliderName ? 1 : 0;
+        }
+
+        Assert.True(changes > 8, "the pointer should cross several sectors during the spin");
+
+        // Each frame's label is what the pointer reported in that frame's contacts.
+        Assert.Equal(pointer.Skip(1), labels.Skip(1));
+
+        // The spin's result is the label at the end of the frame before the last one.
+        Assert.Equal(labels[^2], c.nameOfSpin);
+        Assert.Equal(labels[^2], c.ShowSpinNum.Text);
+    }
+
+    [Fact]
+    public void A_spin_whose_pointer_never_touched_a_sector_reads_20()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J, sectors: ["300"], speed: 200);
+        var c = rig.C;
+        c.needleObject.Position = new(-250, -300); // away from the wheel: no contact ever
+        c.needleScriptRefer.colliderName = null;
+        c.numOfSpin.Text = "";
+        rig.Press("SpinButtonClick");
+        rig.Host.Step();
+        Assert.Equal(WheelController.UntouchedSector, c.nameOfSpin);
+    }
+
+    [Fact]
+    public void The_spin_button_does_nothing_while_the_wheel_turns_or_the_keyboard_is_up()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var c = rig.C;
+        rig.Press("SpinButtonClick");
+        rig.Host.Frames(3);
+        var speed = c.minRotationSpeed;
+        c.rnd = new FixedRandom(499);
+        rig.Press("SpinButtonClick");
+        Assert.Equal(speed - 3, c.minRotationSpeed);
+        rig.Host.Frames(80);
+        Assert.Equal(["keyBoardUpTrigger"], rig.Triggers("keyBoard"));
+        rig.Press("SpinButtonClick");
+        Assert.Equal(0, c.minRotationSpeed);
+    }
+}
