@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPath scratch = new();
+    private readonly LayerCache layers;
     private SKCanvas canvas = null!;
     private GameRuntime runtime = null!;
 
@@ -32,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
         this.ownsFonts = ownsFonts;
         this.contentPath = contentPath ?? ContentPaths.Content;
         texts = new TextLayoutCache(fonts);
+        layers = new LayerCache(this);
     }
 
     /// <summary>A renderer with the game's fonts from the assets folder.</summary>
@@ -39,6 +41,12 @@ public sealed class SceneRenderer : IDisposable
         new(GameFonts.Load(ContentPaths.Asset), contentPath, ownsFonts: true);
 
     public TextLayoutCache Texts => texts;
+
+    /// <summary>Groups drawn from their recorded layer in the last frame (a turning wheel is one).</summary>
+    public int LayersDrawn => layers.DrawnLastFrame;
+
+    /// <summary>The caret blinks twice a second, in game time.</summary>
+    internal bool CaretShown => (long)Math.Floor(runtime.Time * 2) % 2 == 0;
 
     /// <summary>Draws the current frame into <paramref name="target"/> (Rgba8888, premultiplied).</summary>
     public void Render(GameRuntime game, SKBitmap target)
@@ -91,12 +99,14 @@ public sealed class SceneRenderer : IDisposable
 
         canvas.Restore();
         texts.EndFrame();
+        layers.EndFrame();
         canvas = null!;
     }
 
     public void Dispose()
     {
         texts.Dispose();
+        layers.Dispose();
         foreach (var p in pictures.Values)
         {
             p?.Dispose();
@@ -131,15 +141,33 @@ public sealed class SceneRenderer : IDisposable
             canvas.Scale(o.Scale.X, o.Scale.Y);
         }
 
+        tint |= ButtonTint(o);
+        if (o.Children.Count < LayerCache.MinChildren || !layers.TryDraw(o, tint, canvas))
+        {
+            DrawContent(o, tint);
+        }
+
+        canvas.Restore();
+    }
+
+    private static Tint ButtonTint(SceneObject o)
+    {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Button button)
             {
-                tint |= !button.Interactable ? Tint.Disabled : button.Pressed ? Tint.Pressed : Tint.None;
+                return !button.Interactable ? Tint.Disabled : button.Pressed ? Tint.Pressed : Tint.None;
             }
         }
 
+        return Tint.None;
+    }
+
+    /// <summary>The object's own pictures and texts and its children, in its local space (its transform applied).</summary>
+    private void DrawContent(SceneObject o, Tint tint)
+    {
+        var components = o.Components;
         var hasPicture = false;
         for (var i = 0; i < components.Count; i++)
         {
@@ -171,8 +199,21 @@ public sealed class SceneRenderer : IDisposable
                 DrawNode(children[i], tint);
             }
         }
+    }
 
-        canvas.Restore();
+    /// <summary>Draws an object's content onto another canvas (a layer being made).</summary>
+    internal void DrawContentOn(SKCanvas target, SceneObject o, Tint tint)
+    {
+        var previous = canvas;
+        canvas = target;
+        try
+        {
+            DrawContent(o, tint);
+        }
+        finally
+        {
+            canvas = previous;
+        }
     }
 
     private static SKRect Rect(System.Numerics.Vector2 size) => new(-size.X / 2, -size.Y / 2, size.X / 2, size.Y / 2);
@@ -386,7 +427,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         // The caret blinks twice a second at the end of the text.
-        if (field.Focused && (long)Math.Floor(runtime.Time * 2) % 2 == 0)
+        if (field.Focused && CaretShown)
         {
             var x = empty || layout == null ? 0 : layout.EndCaretX;
             var h = field.FontSize * 1.1f;

@@ -1,0 +1,28 @@
+namespace Charkh.Bench;
+
+/// <summary>
+/// The game's benchmarks, one line of figures per case:
+///   render            the busy frame at 540x960 and 1080x1920
+///   render wheel-j    (wheel-T, wheel-V) a real wheel scene, once those scenes draw their wheel
+///   startup           the real executable under Xvfb: start to first presented frame, and resident memory after 10 s
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "render";
+        var rest = args.Skip(1).ToArray();
+        return mode switch
+        {
+            "render" => RenderBench.Run(rest),
+            "startup" => StartupBench.Run(rest),
+            _ => Usage(),
+        };
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V] [--frames N] | startup [--runs N]");
+        return 2;
+    }
+}

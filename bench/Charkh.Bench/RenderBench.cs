@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using Charkh.Desktop.Rendering;
+using Charkh.Engine.Hosting;
+using Charkh.Engine.Runtime;
+using Charkh.Game.Scenes;
+
+namespace Charkh.Bench;
+
+/// <summary>Renders one case repeatedly at two sizes and prints the 50th and 99th percentile frame times.</summary>
+public static class RenderBench
+{
+    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
+
+    public static int Run(string[] args)
+    {
+        var name = "busy";
+        var frames = 600;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length)
+            {
+                frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                name = args[i];
+            }
+        }
+
+        if (!Cases.TryGetValue(name, out var make))
+        {
+            Console.Error.WriteLine($"no render case \"{name}\" (cases: {string.Join(", ", Cases.Keys)})");
+            return 2;
+        }
+
+        OneCore();
+        foreach (var (w, h) in Sizes)
+        {
+            using var host = make();
+            using var renderer = SceneRenderer.Create();
+            using var bitmap = SceneRenderer.NewFrame(w, h);
+            var times = new double[frames];
+            for (var i = -60; i < frames; i++)
+            {
+                host.Step();
+                var start = Stopwatch.GetTimestamp();
+                renderer.Render(host.Runtime, bitmap);
+                if (i >= 0)
+                {
+                    times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+            }
+
+            Array.Sort(times);
+            var suffix = name == "busy" ? "" : " " + name;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render{suffix} {w}x{h} p50_ms={Percentile(times, 0.50):0.00} p99_ms={Percentile(times, 0.99):0.00}"));
+            if (Environment.GetEnvironmentVariable("CHARKH_BENCH_SHOT") is { Length: > 0 } dir)
+            {
+                Directory.CreateDirectory(dir);
+                SceneRenderer.WritePng(bitmap, Path.Combine(dir, $"{name}-{w}x{h}.png"));
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The cases by name. The wheel editions join once their scenes are in the catalogue.</summary>
+    private static readonly Dictionary<string, Func<HeadlessHost>> Cases = new(StringComparer.Ordinal)
+    {
+        ["busy"] = () => new HeadlessHost(BusyFrame.Registry(), seed: 1).Start(BusyFrame.SceneIndex),
+        ["wheel-j"] = () => Scene(SceneCatalog.WheelJ),
+        ["wheel-T"] = () => Scene(SceneCatalog.WheelT),
+        ["wheel-V"] = () => Scene(SceneCatalog.WheelV),
+    };
+
+    private static HeadlessHost Scene(int index) => new HeadlessHost(SceneCatalog.Create(), seed: 1).Start(index);
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    /// <summary>The targets are for one core: keep the benchmark on one (the last, which the system uses least).</summary>
+    private static void OneCore()
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) && Environment.ProcessorCount is > 1 and <= 63)
+        {
+            Process.GetCurrentProcess().ProcessorAffinity = (nint)(1L << (Environment.ProcessorCount - 1));
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Charkh.Bench;
+
+/// <summary>
+/// Starts the real executable under Xvfb: the time from process start to the first presented frame (the game prints
+/// it when asked), then its resident memory after 10 s of play.
+/// </summary>
+public static class StartupBench
+{
+    public static int Run(string[] args)
+    {
+        var runs = 3;
+        var runsAt = Array.IndexOf(args, "--runs");
+        if (runsAt >= 0 && runsAt + 1 < args.Length)
+        {
+            runs = int.Parse(args[runsAt + 1], CultureInfo.InvariantCulture);
+        }
+
+        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "charkh.exe" : "charkh");
+        if (!File.Exists(exe))
+        {
+            Console.Error.WriteLine($"{exe}: the game's executable is not built beside the benchmark");
+            return 1;
+        }
+
+        var firstFrames = new List<double>();
+        long rss = 0;
+        for (var run = 0; run < runs; run++)
+        {
+            var dataDir = Path.Combine(Path.GetTempPath(), "charkh-startup", Guid.NewGuid().ToString("N"));
+            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", exe, "--data-dir", dataDir })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            start.Environment["CHARKH_REPORT_FIRST_FRAME"] = "1";
+            using var process = Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var line = process.StandardOutput.ReadLine();
+            while (line != null && !line.StartsWith("first-frame-ms ", StringComparison.Ordinal))
+            {
+                line = process.StandardOutput.ReadLine();
+            }
+
+            if (line == null)
+            {
+                Console.Error.WriteLine("the game ended before presenting a frame");
+                return 1;
+            }
+
+            firstFrames.Add(double.Parse(line["first-frame-ms ".Length..], CultureInfo.InvariantCulture));
+            if (run == runs - 1)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(10));
+                rss = GameRss(process.Id);
+            }
+
+            Stop(process);
+            TryDelete(dataDir);
+        }
+
+        firstFrames.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup first_frame_ms={firstFrames[firstFrames.Count / 2]:0} (best {firstFrames[0]:0}, worst {firstFrames[^1]:0}, {runs} runs) rss_mb_after_10s={rss / (1024.0 * 1024.0):0}"));
+        return 0;
+    }
+
+    /// <summary>The resident memory of the game process started by xvfb-run (its child), in bytes.</summary>
+    private static long GameRss(int wrapperPid)
+    {
+        foreach (var p in Process.GetProcessesByName("charkh"))
+        {
+            using (p)
+            {
+                if (IsDescendant(p.Id, wrapperPid))
+                {
+                    p.Refresh();
+                    return p.WorkingSet64;
+                }
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool IsDescendant(int pid, int ancestor)
+    {
+        for (var i = 0; i < 8 && pid > 1; i++)
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var parent = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], CultureInfo.InvariantCulture);
+            if (parent == ancestor)
+            {
+                return true;
+            }
+
+            pid = parent;
+        }
+
+        return false;
+    }
+
+    private static void Stop(Process wrapper)
+    {
+        foreach (var p in Process.GetProcessesByName("charkh"))
+        {
+            using (p)
+            {
+                if (IsDescendant(p.Id, wrapper.Id))
+                {
+                    // Ask it to leave as a player closing the window would; force it only if it does not.
+                    using var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false });
+                    term?.WaitForExit();
+                    if (!p.WaitForExit(10_000))
+                    {
+                        p.Kill();
+                    }
+                }
+            }
+        }
+
+        wrapper.WaitForExit(10_000);
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
