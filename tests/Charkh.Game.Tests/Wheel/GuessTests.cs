@@ -1,0 +1,152 @@
+using Charkh.Game.Wheel;
+
+namespace Charkh.Game.Tests.Wheel;
+
+public class GuessTests
+{
+    // "سارا ساز": ا stands in cells 1, 3 and 6.
+    private static readonly int[] AlefCells = [1, 3, 6];
+
+    [Theory]
+    [InlineData(WheelEdition.J, false, 6, 6)]
+    [InlineData(WheelEdition.T, false, 30, 30)]
+    [InlineData(WheelEdition.V, false, 18, 24)]
+    [InlineData(WheelEdition.J, true, 1, 2)]
+    [InlineData(WheelEdition.T, true, 1, 2)]
+    [InlineData(WheelEdition.V, true, 2, 3)]
+    public void A_letter_found_three_times_uncovers_its_cells_one_after_another(WheelEdition edition, bool locked, int first, int apart)
+    {
+        using var rig = WheelRig.Start(edition);
+        if (locked)
+        {
+            rig.Press("keyboardLockButtonOn");
+        }
+
+        rig.Spin();
+        rig.Key("ا");
+        var uncoveredAt = new int[AlefCells.Length];
+        for (var frame = 1; frame <= 120; frame++)
+        {
+            rig.Host.Step();
+            for (var k = 0; k < AlefCells.Length; k++)
+            {
+                if (uncoveredAt[k] == 0 && rig.Cell(AlefCells[k]).Color == rig.C.Profile.UncoveredLetter)
+                {
+                    uncoveredAt[k] = frame;
+                }
+            }
+        }
+
+        Assert.Equal([first, first + apart, first + (2 * apart)], uncoveredAt);
+        Assert.Equal(3, rig.C.countSameWord);
+        Assert.Equal(900, rig.C.totalScoreInt); // 3 × 300
+        Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
+    }
+
+    [Fact]
+    public void A_repeated_key_costs_a_point_shows_both_popups_and_scores_nothing()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        rig.Spin();
+        rig.Key("ر");
+        rig.Wait(3);
+        Assert.Equal(300, rig.C.totalScoreInt);
+        var repeated = rig.Sound("wordTextRepeatedSound").PlayCount;
+        var wrong = rig.Sound("wordTextIsntSound").PlayCount;
+
+        rig.Spin();
+        rig.Key("ر");
+        Assert.Equal(299, rig.C.totalScoreInt);
+        Assert.Equal("0", rig.C.tempMultiplaySameAndScoreSpinText);
+        Assert.True(rig.IsShown("keyUsedPopupj"));
+        Assert.True(rig.IsShown("PopupKeyIsNotInPanelj"));
+        Assert.True(rig.IsShown("repeatedKeyMinus1"));
+        Assert.Equal(repeated + 1, rig.Sound("wordTextRepeatedSound").PlayCount);
+        Assert.Equal(wrong + 1, rig.Sound("wordTextIsntSound").PlayCount);
+        rig.Wait(1.05);
+        Assert.False(rig.IsShown("repeatedKeyMinus1"));
+        rig.Wait(4);
+        Assert.False(rig.IsShown("keyUsedPopupj"));
+    }
+
+    [Theory]
+    [InlineData("200", -200, "-200")]
+    [InlineData("-30", -30, "-30")]
+    public void Under_the_key_lock_a_wrong_letter_costs_the_sectors_value(string sector, int total, string popup)
+    {
+        using var rig = WheelRig.Start(WheelEdition.J, sectors: [sector]);
+        rig.Press("keyboardLockButtonOn");
+        rig.Spin();
+        rig.Key("ژ");
+        rig.Wait(0.25);
+        Assert.Equal(total, rig.C.totalScoreInt);
+        Assert.Equal(popup, rig.C.keylockUsedMinusSSPopupText.Text);
+        Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
+        rig.Wait(1);
+        Assert.True(rig.IsShown("keylockUsedMinusSSPopupj"));
+
+        // The keyboard stays up under the lock: the wheel cannot be spun.
+        Assert.Equal(["keyBoardUpTrigger"], rig.Triggers("keyBoard"));
+        Assert.False(rig.C.spinAllow);
+    }
+
+    [Fact]
+    public void A_non_numeric_sector_under_the_key_lock_costs_nothing()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        rig.Press("keyboardLockButtonOn");
+        rig.Spin();
+        rig.C.nameOfSpin = "+c";
+        rig.Key("ژ");
+        rig.Wait(2);
+        Assert.Equal(0, rig.C.totalScoreInt);
+        Assert.False(rig.C.repeatUsedKeyFlag);
+        Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_close_key_uncovers_nothing_and_the_wheel_spins_again_from_0_9_s(bool locked)
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        if (locked)
+        {
+            rig.Press("keyboardLockButtonOn");
+            rig.Spin();
+            rig.Key("ر");
+            rig.Wait(0.5);
+            rig.Press("SpinButtonClick");
+            Assert.Equal(0, rig.C.minRotationSpeed); // the keyboard is still up
+        }
+        else
+        {
+            rig.Spin();
+        }
+
+        var total = rig.C.totalScoreInt;
+        rig.Key("c");
+        Assert.Equal(0, rig.C.countSameWord);
+        Assert.Equal(total, rig.C.totalScoreInt);
+        Assert.False(rig.IsShown("PopupKeyIsNotInPanelj"));
+        rig.Wait(0.85);
+        Assert.False(rig.C.spinAllow);
+        Assert.Contains("keyBoardDownTrigger", rig.Triggers("keyBoard"));
+        rig.Wait(0.1);
+        Assert.True(rig.C.spinAllow);
+        rig.Press("SpinButtonClick");
+        Assert.True(rig.C.minRotationSpeed > 0);
+    }
+
+    [Fact]
+    public void A_key_pressed_while_a_guess_runs_starts_no_second_guess()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        rig.Spin();
+        rig.Key("ر");
+        rig.Key("ز");
+        rig.Wait(2.5);
+        Assert.Equal(300, rig.C.totalScoreInt);
+        Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(7).Color);
+    }
+}
