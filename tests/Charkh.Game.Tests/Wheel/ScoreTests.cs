@@ -1,0 +1,131 @@
+using Charkh.Engine.Scene;
+using Charkh.Game.Wheel;
+
+namespace Charkh.Game.Tests.Wheel;
+
+public class ScoreTests
+{
+    private static readonly Rgba Red = new(255, 0, 0);
+
+    [Theory]
+    // stored total, sector, letter (س twice, ر once in "سارا ساز"), total after, coins after, celebrations
+    [InlineData(950, "300", "س", 550, 1, 1)]
+    [InlineData(1800, "300", "س", 1400, 1, 1)] // 2400 converts only once per call
+    [InlineData(0, "300", "س", 600, 0, 0)]
+    [InlineData(100, "-50", "س", 0, 0, 0)]
+    public void A_guess_scores_letters_times_the_sector_and_converts_at_most_one_coin(int stored, string sector, string letter, int total, int coins, int celebrations)
+    {
+        using var rig = WheelRig.Start(WheelEdition.J, sectors: [sector], store: s => s.SetInt("totalScorej", stored));
+        rig.Spin();
+        rig.Key(letter);
+        rig.Wait(0.5);
+        Assert.Equal(total, rig.C.totalScoreInt);
+        Assert.Equal(coins, rig.C.Coins);
+        Assert.Equal(celebrations, rig.Sound("CoinsPlusSound999").PlayCount);
+        if (celebrations > 0)
+        {
+            Assert.Equal((stored + 600).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.OldTotalShowText.Text);
+            Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.TotalShowText.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData("9", true)]
+    [InlineData("10", false)]
+    public void The_total_turns_red_at_nine_points_or_fewer(string sector, bool red)
+    {
+        using var rig = WheelRig.Start(WheelEdition.J, sectors: [sector]);
+        rig.Spin();
+        rig.Key("ر");
+        rig.Wait(0.2);
+        Assert.Equal(red ? Red : Rgba.White, rig.C.totalScoreLabel.Color);
+    }
+
+    [Theory]
+    [InlineData(WheelEdition.J, 10, true)]
+    [InlineData(WheelEdition.J, 9, false)]
+    [InlineData(WheelEdition.T, 10, true)]
+    [InlineData(WheelEdition.V, 11, true)]
+    public void A_negative_total_loses_from_level_index_10_on(WheelEdition edition, int level, bool loses)
+    {
+        var keys = Editions.Of(edition).Keys;
+        var answers = Enumerable.Repeat("سارا ساز", 12).ToArray();
+        using var rig = WheelRig.Start(edition, answers, ["-50"], s =>
+        {
+            s.SetInt(keys.Level, level);
+            s.SetInt(keys.TotalScore, 20);
+            s.SetInt(keys.Coins, 2);
+        });
+        rig.Spin();
+        rig.Key("ر");
+        rig.Wait(1);
+        Assert.Equal(-30, rig.C.totalScoreInt);
+        Assert.Equal(Red, rig.C.totalScoreLabel.Color);
+        Assert.Equal(loses, rig.IsShown("bgLoseGame"));
+        Assert.Equal(loses ? WheelState.LoseGame : WheelState.InGame, rig.C.State);
+        Assert.Equal(!loses, rig.Settings.HasKey(keys.TotalScore));
+        Assert.Equal(!loses, rig.Settings.HasKey(keys.Coins));
+        if (loses)
+        {
+            Assert.Equal("-30", rig.C.TotalShowText.Text);
+            Assert.Equal(WheelController.DuckedVolume, rig.Sound("matnMusic1").Volume);
+        }
+    }
+
+    [Fact]
+    public void The_lose_sound_plays_even_with_the_effects_muted()
+    {
+        using var rig = WheelRig.Start(WheelEdition.V, Enumerable.Repeat("سارا ساز", 11).ToArray(), ["-50"], s =>
+        {
+            s.SetInt("levelV", 10);
+            s.SetInt("soundEffectPref", 1);
+        });
+        rig.Spin();
+        rig.Key("ر");
+        rig.Wait(1);
+        Assert.Equal(1, rig.Sound("loseGameVsound").PlayCount);
+        Assert.Equal(0, rig.Sound("wordTextOkSound").PlayCount);
+    }
+
+    [Fact]
+    public void A_repeated_key_at_zero_loses_in_the_same_guess_but_a_key_lock_penalty_only_at_the_next()
+    {
+        var answers = Enumerable.Repeat("سارا ساز", 11).ToArray();
+        using (var rig = WheelRig.Start(WheelEdition.J, answers, ["0"], s => s.SetInt("levelj", 10)))
+        {
+            rig.Spin();
+            rig.Key("ر");
+            rig.Wait(2.5);
+            Assert.Equal(0, rig.C.totalScoreInt);
+            rig.Spin();
+            rig.Key("ر"); // the repeated key takes the total from 0 to -1 before the guess is scored
+            Assert.Equal(-1, rig.C.totalScoreInt);
+            Assert.Equal(WheelState.LoseGame, rig.C.State);
+        }
+
+        using (var rig = WheelRig.Start(WheelEdition.J, answers, ["200"], s => s.SetInt("levelj", 10)))
+        {
+            rig.Press("keyboardLockButtonOn");
+            rig.Spin();
+            rig.Key("ژ");
+            rig.Wait(0.3);
+            Assert.Equal(-200, rig.C.totalScoreInt);
+            Assert.Equal(WheelState.InGame, rig.C.State);
+            rig.Key("پ");
+            Assert.Equal(WheelState.LoseGame, rig.C.State);
+        }
+    }
+
+    [Fact]
+    public void The_last_letter_at_a_negative_total_loses_and_then_wins_in_that_order()
+    {
+        var answers = Enumerable.Repeat("ب", 11).ToArray();
+        using var rig = WheelRig.Start(WheelEdition.J, answers, ["-50"], s => s.SetInt("levelj", 10));
+        rig.Spin();
+        rig.Key("ب");
+        rig.Wait(0.2);
+        Assert.True(rig.IsShown("bgLoseGame"));
+        Assert.Equal(WheelState.WinGame, rig.C.State);
+        Assert.True(rig.IsShown("bgTransparentLevelSpin")); // the level-change show has begun
+    }
+}
