@@ -1,0 +1,130 @@
+using Charkh.Engine.Scene;
+using Charkh.Game.Ui;
+
+namespace Charkh.Game.Scenes.Wheel;
+
+public sealed partial class WheelSceneBuilder
+{
+    private const float RightColumn = 490;
+    private const float LeftColumn = 50;
+
+    private Button hintOpener = null!;
+    private Button menuOpener = null!;
+
+    /// <summary>Beside the wheel: hint and key lock on the right, the level menu on the left.</summary>
+    private void BuildSideControls()
+    {
+        hintOpener = SideButton("hintButton", RightColumn, 520, "راهنما");
+        WheelUi.BulbIcon(hintOpener.Owner.Find("hintButtonIcon")!, 40, WheelTheme.Gold);
+
+        // The key lock is a switch of two buttons: the one shown is the one that changes it.
+        var on = SideButton("keyboardLockButtonOn", RightColumn, 622, "قفل: خاموش");
+        WheelUi.LockIcon(on.Owner.Find("keyboardLockButtonOnIcon")!, 40, Theme.TextDim, false);
+        var off = SideButton("keyboardLockButtonOff", RightColumn, 622, "قفل: روشن", WheelTheme.GoldDeep);
+        WheelUi.LockIcon(off.Owner.Find("keyboardLockButtonOffIcon")!, 40, Rgba.White, true);
+        on.AddListener(() =>
+        {
+            on.Owner.SetActive(false);
+            off.Owner.SetActive(true);
+        });
+        off.AddListener(() =>
+        {
+            off.Owner.SetActive(false);
+            on.Owner.SetActive(true);
+        });
+        off.Owner.SetActive(false);
+
+        menuOpener = SideButton("levelMenuButton", LeftColumn, 520, "گزینه‌ها");
+        var dots = menuOpener.Owner.Find("levelMenuButtonIcon")!;
+        for (var i = 0; i < 3; i++)
+        {
+            WheelUi.Ellipse(dots, "menuDot" + i, -14 + (i * 14), 0, 9, 9, Theme.Text);
+        }
+    }
+
+    private Button SideButton(string name, float x, float y, string caption, Rgba? color = null)
+    {
+        var b = WheelUi.Button(root, name, 0, 0, 84, 92, "", color ?? WheelTheme.Card, Theme.Text, radius: 20);
+        Place(b.Owner, x, y);
+        b.Owner.GetComponent<Picture>()!.StrokeColor = WheelTheme.CardEdge;
+        b.Owner.GetComponent<Picture>()!.StrokeWidth = 2;
+        b.Owner.AddChild(name + "Icon", 0, -14, 44, 44);
+        WheelUi.Text(b.Owner, name + "Caption", 0, 26, 80, 22, caption, 14, Theme.Text, bold: true);
+        return b;
+    }
+
+    private void BuildSpinButton()
+    {
+        var glow = WheelUi.Box(root, "spinButtonGlow", 0, At(0, 850).Y, 262, 84, profile.Accent.WithAlpha(60), 42);
+        _ = glow;
+        var spin = WheelUi.Button(root, "SpinButtonClick", 0, At(0, 850).Y, 244, 70, "بچرخان!", profile.Accent, Theme.TextDark, 30, 35);
+        spin.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
+        spin.Owner.GetComponent<Picture>()!.StrokeWidth = 3;
+    }
+
+    /// <summary>The hint: what it costs, paid with points (or, in j and T, with an ad).</summary>
+    private void BuildHintPanel()
+    {
+        var panel = WheelUi.Cover(root, "hintPanel", WheelTheme.Shade);
+        var c = WheelUi.InCover(panel, 0, At(0, 560).Y);
+        var card = WheelUi.Card(panel, "hintCard", c.X, c.Y, 440, profile.HasHouseHints ? 420 : 330);
+        var top = profile.HasHouseHints ? -170f : -125f;
+        WheelUi.Text(card, "hintTitle", 0, top, 400, 40, "راهنما", 28, profile.Accent, bold: true);
+        WheelUi.Text(card, "hintBody", 0, top + 54, 400, 60, "نخستین حرف پنهانِ پاسخ، هر جا که آمده باشد، نمایان می‌شود.", 17, Theme.Text, wrap: true);
+
+        var price = profile.HintPrice == "minusTotalForHint" ? "" : "500";
+        var priceRow = WheelUi.Box(card, "hintPriceRow", 0, top + 110, 260, 40, new Rgba(255, 255, 255, 20), 12);
+        WheelUi.Text(priceRow, "hintPriceCaption", 50, 0, 150, 36, "هزینه (امتیاز):", 16, Theme.TextDim);
+        WheelUi.Text(priceRow, profile.HintPrice == "minusTotalForHint" ? "minusScoreforHintText" : "hintPriceText", -70, 0, 100, 36, price, 22, WheelTheme.Gold, bold: true);
+
+        var pay = WheelUi.Button(card, profile.HintPrice, profile.HintByAd == null ? 0 : 100, top + 175, 190, 60, "با امتیاز", profile.Accent, Theme.TextDark, 20);
+        WheelUi.HideOnClick(pay, panel);
+        if (profile.HintByAd is { } byAd)
+        {
+            var ad = WheelUi.Button(card, byAd, -100, top + 175, 190, 60, "با دیدن تبلیغ", Theme.Info, Rgba.White, 20);
+            WheelUi.HideOnClick(ad, panel);
+        }
+
+        if (profile.HasHouseHints)
+        {
+            BuildHintPanelAdPlace(card, top + 250);
+        }
+
+        var cancel = WheelUi.Button(card, "hintPanelClose", 0, (profile.HasHouseHints ? 170 : 125) - 8, 140, 42, "انصراف", WheelTheme.Board, Theme.TextDim, 16);
+        WheelUi.HideOnClick(cancel, panel);
+        Animate(card);
+        WheelUi.ShowOnClick(hintOpener, panel);
+        panel.SetActive(false);
+    }
+
+    /// <summary>Repeat the level, start the edition over and (T) clear the points, behind one menu.</summary>
+    private void BuildLevelMenu()
+    {
+        var panel = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
+        var c = WheelUi.InCover(panel, 0, At(0, 540).Y);
+        var rows = profile.HasTimer ? 3 : 2;
+        var height = 150 + (rows * 80);
+        var card = WheelUi.Card(panel, "levelMenuCard", c.X, c.Y, 420, height);
+        var y = (-height / 2f) + 40;
+        WheelUi.Text(card, "levelMenuTitle", 0, y, 380, 40, "گزینه‌های مرحله", 24, profile.Accent, bold: true);
+        y += 64;
+
+        var again = WheelUi.Button(card, "repeatLevelFromMenu", 0, y, 340, 62, "تکرار همین مرحله", WheelTheme.GoldDeep, Rgba.White, 20);
+        WheelUi.Forward(again, root, "repeatLevel");
+        y += 80;
+        if (profile.HasTimer)
+        {
+            var zero = WheelUi.Button(card, "resetTotalScore", 0, y, 340, 62, "صفر کردن امتیاز", Theme.Info, Rgba.White, 20);
+            WheelUi.HideOnClick(zero, panel);
+            y += 80;
+        }
+
+        var reset = WheelUi.Button(card, "resetLevel", 0, y, 340, 62, "شروع دوباره از مرحلهٔ ۱", Theme.Bad, Rgba.White, 20);
+        _ = reset;
+        var close = WheelUi.Button(card, "levelMenuClose", 0, (height / 2f) - 40, 140, 42, "بستن", WheelTheme.Board, Theme.TextDim, 16);
+        WheelUi.HideOnClick(close, panel);
+        Animate(card);
+        WheelUi.ShowOnClick(menuOpener, panel);
+        panel.SetActive(false);
+    }
+}

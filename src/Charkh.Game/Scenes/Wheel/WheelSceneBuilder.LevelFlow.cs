@@ -1,0 +1,167 @@
+using Charkh.Engine.Scene;
+using Charkh.Game.Ui;
+
+namespace Charkh.Game.Scenes.Wheel;
+
+public sealed partial class WheelSceneBuilder
+{
+    private const float BelowBoard = 376;
+
+    private void BuildPanels()
+    {
+        BuildHintPanel();
+        BuildLevelMenu();
+        BuildPictureZoom();
+    }
+
+    /// <summary>
+    /// The show after the last letter: the board stays bright, the wheel turns twice behind a veil, a card cheers
+    /// (in edition j with the picture and flying letters).
+    /// </summary>
+    private void BuildLevelShow()
+    {
+        var veil = WheelUi.Cover(root, "bgTransparentLevelSpin", new Rgba(8, 10, 24, 110), BelowBoard);
+        Animate(veil, Clips.FadeIn(veil, 0.5f));
+        veil.SetActive(false);
+
+        var card = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 200).Y, 470, 220, new Rgba(30, 110, 80, 250), WheelTheme.Gold, 24, true);
+        WheelUi.Text(card, "levelShowTitle", profile.HasPictures ? -70 : 0, -50, 300, 50, "آفرین! درست حدس زدی", 26, WheelTheme.Gold, bold: true);
+        WheelUi.Text(card, "levelShowBody", profile.HasPictures ? -70 : 0, 22, 300, 80, "چرخ برای مرحلهٔ بعد آماده می‌شود...", 18, Rgba.White, wrap: true);
+        if (profile.HasPictures)
+        {
+            var frame = WheelUi.Box(card, "topicshowImgFrame", 150, 0, 150, 150, Rgba.White, 16);
+            var picture = frame.AddChild("topicshowImg", 0, 0, 138, 138);
+            picture.AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        }
+
+        Animate(card, Clips.PopIn(0.4f));
+        card.SetActive(false);
+
+        if (profile.HasFlyingLetters)
+        {
+            BuildFlyingLetters();
+        }
+
+        if (profile.HasLevel100Notice)
+        {
+            Notice("level100notification", "به مرحلهٔ صدم رسیدی!", "تو یک قهرمان واقعی چرخ و کلمه هستی. هزار آفرین!", "ممنون", 210, 600, new Rgba(120, 60, 150, 250));
+        }
+
+        var ad = WheelUi.Card(root, "adTextwarning", 0, At(0, 905).Y, 470, 44, WheelTheme.Toast, WheelTheme.CardEdge, 14, false);
+        WheelUi.Text(ad, "adTextwarningText", 0, 0, 450, 40, "پس از این مرحله ممکن است یک تبلیغ کوتاه نمایش داده شود.", 15, Theme.TextDim);
+        ad.SetActive(false);
+    }
+
+    private void BuildFlyingLetters()
+    {
+        var letters = root.AddChild("letters", 0, At(0, 630).Y);
+        (string Letter, float X, float Y, Rgba Color)[] pieces =
+        [
+            ("آ", -200, -170, new Rgba(255, 214, 102)), ("ف", -120, -200, new Rgba(120, 220, 255)),
+            ("ر", 120, -190, new Rgba(255, 140, 170)), ("ی", 200, -150, new Rgba(140, 240, 170)),
+            ("ن", -215, 0, new Rgba(255, 180, 90)), ("!", 215, 10, new Rgba(255, 214, 102)),
+            ("ع", -190, 150, new Rgba(190, 160, 255)), ("ا", -90, 200, new Rgba(255, 214, 102)),
+            ("ل", 95, 200, new Rgba(120, 220, 255)), ("ی", 185, 150, new Rgba(255, 140, 170)),
+        ];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var (letter, x, y, color) = pieces[i];
+            var piece = WheelUi.Ellipse(letters, "flyingLetter" + i, x, y, 58, 58, color.WithAlpha(60), color, 2);
+            WheelUi.Text(piece, "flyingLetter" + i + "Text", 0, -2, 52, 52, letter, 34, color, bold: true);
+        }
+
+        Animate(letters, Clips.Float(letters, 11f));
+        letters.SetActive(false);
+    }
+
+    /// <summary>The screens that end a level or stop the edition: next level, lost, daily limit, end of content.</summary>
+    private void BuildLevelEndScreens()
+    {
+        // Next level: below the board, so the solved answer stays in view.
+        var next = WheelUi.Cover(root, profile.NextLevelScreen, WheelTheme.Shade, BelowBoard);
+        var card = Screen(next, "nextLevelCard", 630, 390, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
+        var top = -195f;
+        WheelUi.Text(card, "nextLevelTitle", 0, top + 40, 420, 44, "مرحله را بردی!", 30, WheelTheme.Gold, bold: true);
+        if (profile.HasPictures)
+        {
+            var frame = WheelUi.Box(card, "topicImg2Frame", 0, top + 150, 160, 150, Rgba.White, 16);
+            var picture = frame.AddChild("topicImg2", 0, 0, 148, 138);
+            picture.AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        }
+        else
+        {
+            WheelUi.Text(card, "nextLevelCheer", 0, top + 150, 400, 120, "پاسخ را کامل کردی. آماده‌ای برای معمای بعدی؟", 20, Rgba.White, wrap: true);
+        }
+
+        WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Theme.TextDim, wrap: true);
+        WheelUi.Button(card, "GoToNextLevel", 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
+        next.SetActive(false);
+
+        // Lost: points went below zero from the eleventh level on.
+        var lose = WheelUi.Cover(root, "bgLoseGame", WheelTheme.Shade);
+        var loseHeight = profile.HasTimer ? 440f : 370f;
+        var loseCard = Screen(lose, "loseCard", 520, loseHeight, new Rgba(120, 30, 48, 250), new Rgba(255, 140, 150));
+        var y = (-loseHeight / 2) + 44;
+        WheelUi.Text(loseCard, "loseTitle", 0, y, 420, 50, "باختی!", 36, Rgba.White, bold: true);
+        WheelUi.Text(loseCard, "loseBody", 0, y + 80, 400, 90, "امتیازت منفی شد؛ امتیاز و سکه‌های این نسخه از دست رفت. همین مرحله را دوباره بازی کن!", 17, Rgba.White, wrap: true);
+        y += 170;
+        WheelUi.Button(loseCard, "repeatLevel", 0, y, 300, 62, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 22);
+        if (profile.HasTimer)
+        {
+            y += 74;
+            WheelUi.Button(loseCard, "AdsRewardloadForLoseScore", 0, y, 300, 58, "شانس دوباره با دیدن تبلیغ", Theme.Info, Rgba.White, 18);
+        }
+
+        y += 72;
+        var loseHome = WheelUi.Button(loseCard, "loadMainMenuAfterLose", 0, y, 200, 50, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 17);
+        WheelUi.Forward(loseHome, root, "loadMainMenu");
+        lose.SetActive(false);
+
+        // Daily limit.
+        var limit = WheelUi.Cover(root, "bgLimitLevel", WheelTheme.Shade);
+        var limitCard = Screen(limit, "limitCard", 500, 340, WheelTheme.Card, profile.Accent);
+        WheelUi.ClockIcon(limitCard.AddChild("limitClock", 0, -120, 56, 56), 0, 56, profile.Accent);
+        WheelUi.Text(limitCard, "limitTitle", 0, -58, 420, 44, "سهم امروز تمام شد", 28, profile.Accent, bold: true);
+        WheelUi.Text(limitCard, "limitBody", 0, 20, 400, 100, "از مرحلهٔ دوازدهم به بعد، هر روز سه مرحله را می‌توانی ببری. فردا دوباره سر بزن؛ معماهای تازه منتظرت هستند!", 17, Theme.Text, wrap: true);
+        var limitHome = WheelUi.Button(limitCard, "loadMainMenuFromLimit", 0, 120, 240, 56, "بازگشت به منو", profile.Accent, Theme.TextDark, 19);
+        WheelUi.Forward(limitHome, root, "loadMainMenu");
+        limit.SetActive(false);
+
+        // End of content.
+        var end = WheelUi.Cover(root, "endGameMenu", WheelTheme.Shade);
+        var endHeight = profile.HasHouseHints ? 440f : 380f;
+        var endCard = Screen(end, "endCard", 500, endHeight, new Rgba(120, 60, 150, 250), WheelTheme.Gold);
+        y = (-endHeight / 2) + 46;
+        WheelUi.Text(endCard, "endTitle", 0, y, 420, 50, "تبریک! همهٔ مرحله‌ها را حل کردی", 24, WheelTheme.Gold, bold: true);
+        WheelUi.Text(endCard, "endBody", 0, y + 74, 400, 80, "معماهای تازه به‌زودی از راه می‌رسند. می‌توانی از مرحلهٔ اول دوباره شروع کنی.", 17, Rgba.White, wrap: true);
+        y += 160;
+        WheelUi.Button(endCard, "End", 0, y, 320, 60, "شروع دوباره از مرحلهٔ ۱", WheelTheme.Gold, Theme.TextDark, 20);
+        if (profile.HasHouseHints)
+        {
+            y += 72;
+            WheelUi.Button(endCard, "chooseSceanT", 0, y, 320, 56, "بازی با نسخهٔ زمان‌دار", Theme.Info, Rgba.White, 18);
+        }
+
+        y += 70;
+        var endHome = WheelUi.Button(endCard, "loadMainMenuFromEnd", 0, y, 200, 50, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 17);
+        WheelUi.Forward(endHome, root, "loadMainMenu");
+        end.SetActive(false);
+
+        if (profile.HasLights)
+        {
+            // Edition j's start panel: the rules show it while a level is set up and hide it at once.
+            var menu = WheelUi.Cover(root, "mainMenu", WheelTheme.Shade);
+            WheelUi.Text(menu, "mainMenuTitle", 0, 0, 400, 60, profile.Title, 32, profile.Accent, bold: true);
+            menu.SetActive(false);
+        }
+    }
+
+    /// <summary>A centred card on a cover, at a screen height.</summary>
+    private SceneObject Screen(SceneObject cover, string name, float screenY, float height, Rgba color, Rgba edge)
+    {
+        var c = WheelUi.InCover(cover, 0, At(0, screenY).Y);
+        var card = WheelUi.Card(cover, name, 0, c.Y, 480, height, color, edge, 26, true);
+        Animate(card, Clips.PopIn(0.35f));
+        return card;
+    }
+}

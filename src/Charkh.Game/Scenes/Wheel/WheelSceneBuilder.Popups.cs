@@ -1,0 +1,85 @@
+using Charkh.Engine.Scene;
+using Charkh.Game.Ui;
+
+namespace Charkh.Game.Scenes.Wheel;
+
+public sealed partial class WheelSceneBuilder
+{
+    /// <summary>
+    /// Short messages of a guess and of the key lock. They float over the wheel, above the raised keyboard, and let
+    /// taps through; the rules show and hide them.
+    /// </summary>
+    private void BuildToasts()
+    {
+        Toast(profile.KeyUsedPopup, 498, 400, 58, WheelTheme.ToastBad, "این حرف را قبلاً زده‌ای؛ یک امتیاز کم شد.");
+        Toast(profile.KeyNotInPanelPopup, 566, 360, 58, WheelTheme.ToastBad, "این حرف در پاسخ نیست!");
+
+        var penalty = Toast(profile.KeyLockPenaltyPopup, 634, 360, 58, WheelTheme.ToastBad, "");
+        WheelUi.Text(penalty, "keylockPenaltyCaption", 60, 0, 220, 50, "جریمهٔ قفل حروف:", 18, Rgba.White, bold: true, align: TextAlign.Right);
+        WheelUi.Text(penalty, "keylockUsedMinusSSPopupText", -110, 0, 110, 50, "", 26, WheelTheme.Gold, bold: true);
+
+        Toast(profile.KeyLockWarning, 560, 470, 130, WheelTheme.Toast,
+            "قفل حروف روشن شد! صفحه‌کلید پس از هر حرف بالا می‌ماند تا چند حرف را پشت سر هم امتحان کنی؛ اما هر حرف اشتباه به اندازهٔ ارزش چرخ امتیاز کم می‌کند. با کلید «بستن» صفحه‌کلید را پایین بیاور.", 16);
+
+        var minus = Toast("coinMinus", 560, 360, 74, WheelTheme.ToastBad, "");
+        WheelUi.Coin(minus, "coinMinusCoin", 140, 0, 46);
+        WheelUi.Text(minus, "coinMinusText", -30, 0, 260, 60, "آخ! یک سکه از دست رفت.", 19, Rgba.White, bold: true, align: TextAlign.Right);
+
+        if (profile.HasLights)
+        {
+            // The start of each level in edition j: its hint, shown for a moment.
+            var start = Toast("imageStartLevel", 560, 420, 120, WheelTheme.Toast, "");
+            WheelUi.Text(start, "imageStartLevelTitle", 0, -34, 400, 34, "مرحلهٔ تازه؛ موفق باشی!", 21, profile.Accent, bold: true);
+            WheelUi.Text(start, "discriptionTextLevel", 0, 16, 396, 64, "", 16, Theme.Text, wrap: true);
+            start.GetComponent<ShowAnimation>()!.HideAfter = 4f;
+            start.GetComponent<AnimationController>()!.Declare(ShowAnimation.Trigger, Clips.FadeInHoldOut(start, 4f));
+        }
+    }
+
+    private SceneObject Toast(string name, float screenY, float width, float height, Rgba color, string text, int size = 18)
+    {
+        var toast = WheelUi.Card(root, name, 0, At(0, screenY).Y, width, height, color, Rgba.White.WithAlpha(120), 18, false);
+        if (text.Length > 0)
+        {
+            WheelUi.Text(toast, name + "Message", 0, 0, width - 24, height - 12, text, size, Rgba.White, bold: size >= 18, wrap: true);
+        }
+
+        Animate(toast, Clips.PopIn(0.25f));
+        toast.SetActive(false);
+        return toast;
+    }
+
+    /// <summary>
+    /// Notices the player closes: over the wheel, clear of the spin button and the keyboard, so play can go on
+    /// underneath.
+    /// </summary>
+    private void BuildNotices()
+    {
+        if (profile.HasLights)
+        {
+            Notice("infoInLevel1", "چطور بازی کنیم؟",
+                "۱. چرخ را بچرخان؛ عددی که نشانگر رویش می‌ایستد، ارزش هر حرف است.\n۲. حرفی را انتخاب کن؛ به ازای هر بار که در پاسخ آمده باشد امتیاز می‌گیری.\n۳. هر هزار امتیاز یک سکه می‌شود. خانه‌های منفی امتیاز کم می‌کنند!",
+                "فهمیدم", 300);
+        }
+
+        Notice("lockKeyHelp", "قفل حروف را امتحان کن!",
+            "با روشن کردن قفل حروف، صفحه‌کلید پس از هر حرف بالا می‌ماند و می‌توانی با یک چرخش چند حرف بزنی؛ اما هر حرف اشتباه به اندازهٔ ارزش چرخ امتیاز کم می‌کند.",
+            "باشه", 250);
+        Notice("bgLevelUp10", "به مرحلهٔ ۱۱ رسیدی!",
+            "از این مرحله به بعد اگر امتیازت منفی شود، بازی را می‌بازی و امتیاز و سکه‌هایت از دست می‌رود. با احتیاط بچرخان!",
+            "باشه", 230);
+    }
+
+    private SceneObject Notice(string name, string title, string body, string ok, float height, float screenY = 580, Rgba? color = null)
+    {
+        var card = WheelUi.Card(root, name, 0, At(0, screenY).Y, 440, height, color ?? WheelTheme.Card, profile.Accent, 22, true);
+        var top = -height / 2;
+        WheelUi.Text(card, name + "Title", 0, top + 32, 400, 36, title, 22, profile.Accent, bold: true);
+        WheelUi.Text(card, name + "Body", 0, (top + 60 + (height / 2) - 44) / 2, 404, height - 130, body, 16, Theme.Text, wrap: true, align: TextAlign.Right);
+        var close = WheelUi.Button(card, name + "Close", 0, (height / 2) - 34, 150, 44, ok, profile.Accent, Theme.TextDark, 18);
+        WheelUi.HideOnClick(close, card);
+        Animate(card);
+        card.SetActive(false);
+        return card;
+    }
+}

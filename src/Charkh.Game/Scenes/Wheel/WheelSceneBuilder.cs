@@ -1,0 +1,86 @@
+using System.Numerics;
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
+using Charkh.Game.Sound;
+using Charkh.Game.Ui;
+
+namespace Charkh.Game.Scenes.Wheel;
+
+/// <summary>
+/// Lays out a wheel screen for the 540 × 960 portrait design. Every object the edition's rules look for carries the
+/// name the rules use; buttons get no game listeners here (the rules bind them), only the purely visual ones that
+/// open and close the screen's own panels.
+/// </summary>
+public sealed partial class WheelSceneBuilder
+{
+    private readonly GameRuntime runtime;
+    private readonly WheelSceneProfile profile;
+    private GameScene scene = null!;
+    private SceneObject root = null!;
+
+    public WheelSceneBuilder(GameRuntime runtime, WheelSceneProfile profile)
+    {
+        this.runtime = runtime;
+        this.profile = profile;
+    }
+
+    public GameScene Build()
+    {
+        scene = new GameScene(profile.BuildIndex, "wheel" + profile.Edition) { Background = Theme.Background };
+        root = scene.Root;
+
+        BuildBackdrop();
+        BuildTopBar();
+        BuildTopic();
+        BuildAnswerPanel();
+        BuildSpinInfo();
+        BuildWheel();
+        BuildSideControls();
+        BuildSpinButton();
+        BuildAdPlaces();
+        BuildKeyboard();
+        BuildToasts();
+        BuildNotices();
+        BuildCoinShow();
+        BuildPanels();
+        BuildLevelShow();
+        BuildLevelEndScreens();
+        if (profile.HasTimer)
+        {
+            BuildTimer();
+        }
+
+        BuildAdNotices();
+        BuildBlockers();
+        WheelSounds.AddTo(root, profile.LoseSound);
+        return scene;
+    }
+
+    /// <summary>A screen position (from the top left of the design) relative to the scene root's centre.</summary>
+    private static Vector2 At(float x, float y) => Layout.At(x, y);
+
+    private SceneObject Place(SceneObject o, float screenX, float screenY)
+    {
+        o.Position = At(screenX, screenY);
+        return o;
+    }
+
+    private void BuildBackdrop()
+    {
+        var backdrop = root.AddChild("backdrop");
+        WheelUi.Ellipse(backdrop, "glowTop", -180, -260, 520, 520, new Rgba(40, 56, 128, 70));
+        WheelUi.Ellipse(backdrop, "glowBottom", 200, 200, 600, 600, new Rgba(60, 40, 120, 60));
+        WheelUi.Ellipse(backdrop, "glowWheel", 0, At(0, 632).Y, 420, 420, profile.Accent.WithAlpha(26));
+        WheelUi.Text(root, "editionTitle", 0, At(0, 928).Y, 400, 30, profile.Title, 16, Theme.TextDim.WithAlpha(150));
+    }
+
+    /// <summary>Adds a clip played every time the object is shown (pop-in by default).</summary>
+    private static T Animate<T>(T target, AnimationClip? clip = null, float hideAfter = 0)
+        where T : class
+    {
+        var o = target as SceneObject ?? (target as Component)!.Owner;
+        o.AddComponent(new AnimationController()).Declare(ShowAnimation.Trigger, clip ?? Clips.PopIn());
+        o.AddComponent(new ShowAnimation { HideAfter = hideAfter });
+        return target;
+    }
+}

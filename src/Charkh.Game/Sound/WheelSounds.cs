@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Sound;
+
+/// <summary>
+/// The wheel game's sounds, on scene objects named as the rules look them up. Each clip is made once per process
+/// and shared by every scene that plays it.
+/// </summary>
+public static class WheelSounds
+{
+    public const string Music = "matnMusic1";
+    public const string Spin = "spinner";
+    public const string NextLevel = "nextLevelSound";
+    public const string CoinMinus = "coinMinusSound";
+    public const string CoinShower = "coinsssPlusSound";
+    public const string CoinPlus = "coinPlusSound";
+    public const string LetterFound = "wordTextOkSound";
+    public const string LetterMissing = "wordTextIsntSound";
+    public const string LetterRepeated = "wordTextRepeatedSound";
+    public const string Jackpot = "CoinsPlusSound999";
+    public const string TimeOut = "audioTimeoutsound";
+
+    /// <summary>The music's volume before any effect ducks it.</summary>
+    public const float MusicVolume = 0.7f;
+
+    /// <summary>The effects every edition plays, by the name of the object that carries each one.</summary>
+    public static readonly IReadOnlyList<string> Effects =
+        [NextLevel, CoinMinus, CoinShower, CoinPlus, LetterFound, LetterMissing, LetterRepeated, Jackpot];
+
+    private static readonly ConcurrentDictionary<string, Lazy<SoundClip>> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The clip of a sound object; lose sounds of every edition share one clip.</summary>
+    public static SoundClip Clip(string objectName)
+    {
+        var key = objectName.StartsWith("loseGame", StringComparison.Ordinal) ? "loseGame" : objectName;
+        return Cache.GetOrAdd(key, k => new Lazy<SoundClip>(() => new SoundClip(k, Render(k), Synth.Rate))).Value;
+    }
+
+    /// <summary>
+    /// Adds the music and the effects under a "sounds" group of <paramref name="root"/>, and the spin sound to the
+    /// wheel object named "spinner" (which the rules also find under that name).
+    /// </summary>
+    public static void AddTo(SceneObject root, string loseSound)
+    {
+        var sounds = root.AddChild("sounds");
+        sounds.AddChild(Music).AddComponent(new SoundSource { Clip = Clip(Music), Loop = true, Volume = MusicVolume });
+        foreach (var name in Effects)
+        {
+            sounds.AddChild(name).AddComponent(new SoundSource { Clip = Clip(name) });
+        }
+
+        sounds.AddChild(loseSound).AddComponent(new SoundSource { Clip = Clip(loseSound) });
+        var wheel = root.Find(Spin) ?? sounds.AddChild(Spin);
+        wheel.AddComponent(new SoundSource { Clip = Clip(Spin), Loop = true });
+    }
+
+    private static float[] Render(string key) => key switch
+    {
+        Music => MusicLoop.Render(),
+        Spin => EffectClips.Spin(),
+        NextLevel => EffectClips.NextLevel(),
+        CoinMinus => EffectClips.CoinMinus(),
+        CoinShower => EffectClips.CoinShower(),
+        CoinPlus => EffectClips.CoinPlus(),
+        LetterFound => EffectClips.LetterFound(),
+        LetterMissing => EffectClips.LetterMissing(),
+        LetterRepeated => EffectClips.LetterRepeated(),
+        Jackpot => EffectClips.Jackpot(),
+        TimeOut => EffectClips.TimeOut(),
+        "loseGame" => EffectClips.Lose(),
+        _ => throw new ArgumentException($"no sound is made for \"{key}\"", nameof(key)),
+    };
+}
