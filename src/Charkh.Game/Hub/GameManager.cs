@@ -1,0 +1,195 @@
+using System.Globalization;
+using Charkh.Engine.Scene;
+using Charkh.Game.Links;
+using Charkh.Game.ServerLink;
+
+namespace Charkh.Game.Hub;
+
+/// <summary>
+/// The hub's controller: shows the coins and level of every wheel edition and their totals, registers the device with
+/// the server at every start, opens the games, the outside pages and the share, and resets the wheel progress. It
+/// writes no key of its own; everything comes from the editions' stored progress.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    /// <summary>The total of coins at which the notices appear.</summary>
+    public const int CoinNoticeAt = 100;
+
+    public const int PointsPerCoin = 1000;
+
+    public SceneObject mainMenu = null!;
+    public SceneObject start1 = null!;
+    public int totalCoins;
+    public Label totalCoinsText = null!;
+    public int NumCoinT;
+    public Label NumCoinTextT = null!;
+    public int NumLevelT;
+    public Label NumLevelTextT = null!;
+    public int totalScoreT;
+    public int NumCoinV;
+    public Label NumCoinTextV = null!;
+    public int NumLevelV;
+    public Label NumLevelTextV = null!;
+    public int totalScoreV;
+    public int NumCoinj;
+    public Label NumCoinTextj = null!;
+    public int NumLevelj;
+    public Label NumLevelTextj = null!;
+    public int totalScorej;
+    public int totalScores;
+    public string mobileNumber = "09123456789";
+    public string userName = "defult Name";
+    public SceneObject submitPanel = null!;
+    public SceneObject bgLoader = null!;
+    public string deviceId = "";
+    public save_user_info_at_start? save_user_info_at_start;
+    public SceneObject coin100Warning = null!;
+    public SceneObject up100show = null!;
+    public string shareMessage = GameLinks.DefaultShareMessage;
+    public string gameDownloadLink = LinkAddresses.Default.StorePage;
+    public int numInvite;
+    public Label numInviteText = null!;
+
+    private GameLinks links = null!;
+
+    protected override void Awake() => links = new GameLinks(Runtime);
+
+    protected override void Start()
+    {
+        mainMenu.SetActive(true);
+        GetValuesFromOtherSceans();
+        TotalCoinsMethod();
+        totalScores = unchecked((totalCoins * PointsPerCoin) + totalScoreT + totalScoreV + totalScorej);
+        Runtime.Log.Write("totalScores: " + Number(totalScores));
+        if (NumLevelT == 1 && NumLevelV == 1 && NumLevelj == 1)
+        {
+            Start1Active();
+        }
+
+        getUsersDataFromServer();
+    }
+
+    public void GetValuesFromOtherSceans()
+    {
+        var settings = Runtime.Settings;
+        NumCoinT = settings.GetInt(HubKeys.CoinsT);
+        NumLevelT = unchecked(settings.GetInt(HubKeys.LevelT) + 1);
+        NumCoinTextT.Text = Number(NumCoinT);
+        NumLevelTextT.Text = Number(NumLevelT);
+
+        NumCoinV = settings.GetInt(HubKeys.CoinsV);
+        NumLevelV = unchecked(settings.GetInt(HubKeys.LevelV) + 1);
+        NumCoinTextV.Text = Number(NumCoinV);
+        NumLevelTextV.Text = Number(NumLevelV);
+
+        NumCoinj = settings.GetInt(HubKeys.Coinsj);
+        NumLevelj = unchecked(settings.GetInt(HubKeys.Levelj) + 1);
+        NumCoinTextj.Text = Number(NumCoinj);
+        NumLevelTextj.Text = Number(NumLevelj);
+
+        totalScoreT = settings.GetInt(HubKeys.ScoreT);
+        totalScoreV = settings.GetInt(HubKeys.ScoreV);
+        totalScorej = settings.GetInt(HubKeys.Scorej);
+    }
+
+    public void TotalCoinsMethod()
+    {
+        totalCoins = unchecked(NumCoinT + NumCoinV + NumCoinj);
+        totalCoinsText.Text = Number(totalCoins);
+        if (totalCoins == CoinNoticeAt)
+        {
+            coin100Warning.SetActive(true);
+        }
+
+        if (totalCoins >= CoinNoticeAt)
+        {
+            up100show.SetActive(true);
+        }
+    }
+
+    public void Start1Active() => start1.SetActive(true);
+
+    public void getUsersDataFromServer()
+    {
+        if (!Runtime.Device.InternetReachable)
+        {
+            Runtime.Log.Write("No internet connection available");
+            return;
+        }
+
+        deviceId = Runtime.Device.DeviceId;
+        Runtime.Log.Write("Device ID: " + deviceId);
+        save_user_info_at_start = Owner.AddComponent(new save_user_info_at_start());
+
+        // The hub goes on at once; the reply only reaches the log.
+        StartRoutine(
+            save_user_info_at_start.SendDeviceData(userName, mobileNumber, deviceId, NumCoinT, NumLevelT, NumCoinV, NumLevelV, NumCoinj, NumLevelj, totalCoins, totalScores),
+            nameof(save_user_info_at_start.SendDeviceData));
+    }
+
+    /// <summary>Uncovers the game selection that lies under the main menu.</summary>
+    public void ShowSceneSelectionMenu() => mainMenu.SetActive(false);
+
+    public void LoadScene(int sceneName) => Runtime.LoadScene(sceneName);
+
+    public void Coin100WarningMethod() => coin100Warning.SetActive(true);
+
+    public void TelegramGroupLink() => links.TelegramGroupLink();
+
+    public void TelegramCoinLink() => links.TelegramCoinLink();
+
+    public void WinnersQuorlaneLink() => links.WinnersQuorlaneLink();
+
+    public void QuorlaneLink() => links.QuorlaneLink();
+
+    public void StarRate() => links.StarRate();
+
+    public void goToPinsavo() => links.goToPinsavo();
+
+    public void ShareOnSocialMedia()
+    {
+        links.ShareOnSocialMedia(shareMessage, gameDownloadLink);
+        numInvite++;
+        numInviteText.Text = Number(numInvite);
+    }
+
+    /// <summary>
+    /// Deletes the progress of the three editions and shows the fresh values. Top levels, daily counts, the quiz and
+    /// the notices already shown are left alone, and nothing is registered again.
+    /// </summary>
+    public void resetLevels()
+    {
+        var settings = Runtime.Settings;
+        Delete(HubKeys.LevelT, HubKeys.ScoreT, HubKeys.CoinsT, HubKeys.EffectsTV, HubKeys.MusicTV);
+        NumLevelT = unchecked(settings.GetInt(HubKeys.LevelT) + 1);
+        NumCoinT = settings.GetInt(HubKeys.CoinsT);
+        NumLevelTextT.Text = Number(NumLevelT);
+        NumCoinTextT.Text = Number(NumCoinT);
+
+        Delete(HubKeys.Levelj, HubKeys.Scorej, HubKeys.Coinsj, HubKeys.Effectsj, HubKeys.Musicj);
+        NumLevelj = unchecked(settings.GetInt(HubKeys.Levelj) + 1);
+        NumCoinj = settings.GetInt(HubKeys.Coinsj);
+        NumLevelTextj.Text = Number(NumLevelj);
+        NumCoinTextj.Text = Number(NumCoinj);
+
+        // T and V share the sound preferences, so these two go a second time.
+        Delete(HubKeys.LevelV, HubKeys.ScoreV, HubKeys.CoinsV, HubKeys.EffectsTV, HubKeys.MusicTV);
+        NumCoinV = settings.GetInt(HubKeys.CoinsV);
+        NumLevelV = unchecked(settings.GetInt(HubKeys.LevelV) + 1);
+        NumCoinTextV.Text = Number(NumCoinV);
+        NumLevelTextV.Text = Number(NumLevelV);
+
+        totalCoins = unchecked(NumCoinT + NumCoinV + NumCoinj);
+        totalCoinsText.Text = Number(totalCoins);
+    }
+
+    private void Delete(params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Runtime.Settings.DeleteKey(key);
+        }
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,156 @@
+using Charkh.Engine.Scene;
+using Charkh.Game.ServerLink;
+using Charkh.Game.Ui;
+
+namespace Charkh.Game.Hub;
+
+/// <summary>
+/// The hub's dialogs: the player's own record, the list of all players, the connection test, the profile panel and the
+/// reset question. Each server component sits on its dialog and starts the first time the dialog shows.
+/// </summary>
+public static class HubPanels
+{
+    public static void Build(SceneObject root, GameManager hub)
+    {
+        var record = OwnRecord(root);
+        Opens(root, "showThisUserData", record);
+        Opens(root, "showUserDataManager", AllPlayers(root, hub));
+        Opens(root, "showConnectToDatabase", ConnectionTest(root));
+        var profile = Profile(root, record.GetComponent<getThisUserData>()!.registerButton.Owner);
+        hub.submitPanel = profile;
+        Opens(root, "registerButton", profile);
+        Opens(root, "askResetLevels", ResetQuestion(root, hub));
+    }
+
+    private static void Opens(SceneObject root, string button, SceneObject dialog) =>
+        root.Find(button)!.GetComponent<Button>()!.AddListener(() => dialog.SetActive(true));
+
+    private static SceneObject OwnRecord(SceneObject root)
+    {
+        var (layer, card) = HubWidgets.Dialog(root, "thisUserDataPanel", 468, 600, "رتبه و پروفایل من");
+
+        // The gold frame of a record whose name and number are registered.
+        var frame = Layout.Panel(card, "bgyourInfo", 0, 4, 424, 352, new Rgba(255, 196, 57, 22), 24, blocksInput: false).Hidden();
+        frame.GetComponent<Picture>()!.StrokeColor = HubIcons.Gold;
+        frame.GetComponent<Picture>()!.StrokeWidth = 3;
+        var ribbon = Layout.Panel(frame, "bgyourInfoRibbon", 0, -176, 220, 34, HubIcons.Gold, 17, blocksInput: false);
+        Layout.Text(ribbon, "bgyourInfoRibbonText", 0, 0, 210, 30, "بازیکن ثبت‌شده", 16, Theme.TextDark, bold: true);
+
+        var medal = HubIcons.Shape(card, "rankMedal", 0, -88, 122, 122, HubIcons.Gold, PictureShape.Ellipse);
+        HubIcons.Ring(medal, "rankMedalRim", 0, 0, 100, HubIcons.GoldDeep, 4);
+        var index = Layout.Text(medal, "indexText", 0, 2, 92, 64, "—", 38, Theme.TextDark, bold: true);
+        Layout.Text(card, "rankCaption", 0, -12, 200, 26, "رتبهٔ شما", 16, Theme.TextDim);
+        var name = Layout.Text(card, "userNameText", 0, 28, 400, 46, "—", 28, Theme.Text, bold: true);
+
+        var coinsBox = Layout.Panel(card, "recordCoinsBox", 104, 116, 188, 84, Theme.PanelLight, 18, blocksInput: false);
+        Layout.Text(coinsBox, "recordCoinsCaption", 0, -20, 170, 26, "همهٔ سکه‌ها", 15, Theme.TextDim);
+        var coins = Layout.Text(coinsBox, "totalCoinsText", 0, 14, 170, 40, "—", 26, HubIcons.Gold, bold: true);
+        var scoreBox = Layout.Panel(card, "recordScoreBox", -104, 116, 188, 84, Theme.PanelLight, 18, blocksInput: false);
+        Layout.Text(scoreBox, "recordScoreCaption", 0, -20, 170, 26, "امتیاز کل", 15, Theme.TextDim);
+        var score = Layout.Text(scoreBox, "totalScoresText", 0, 14, 170, 40, "—", 26, Theme.Accent, bold: true);
+
+        var register = Layout.Button(card, "registerButton", 0, 222, 340, 62, "ثبت نام و شمارهٔ موبایل", null, Theme.Accent, 22, radius: 31);
+        Layout.Text(register.Owner, "registerHint", 0, 50, 400, 26, "تا نامت در جدول برترین‌ها دیده شود", 15, Theme.TextDim);
+
+        layer.AddComponent(new getThisUserData
+        {
+            indexText = index,
+            userNameText = name,
+            totalCoinsText = coins,
+            totalScoresText = score,
+            registerButton = register,
+            bgyourInfo = frame,
+        });
+        return layer;
+    }
+
+    private static SceneObject AllPlayers(SceneObject root, GameManager hub)
+    {
+        var (layer, card) = HubWidgets.Dialog(root, "userDataManagerPanel", 500, 840, "جدول برترین‌ها");
+        var warning = Layout.Text(card, "warningText", 0, -330, 440, 30, "", 18, Theme.Bad, bold: true);
+
+        var header = Layout.Panel(card, "userListHeader", 0, -292, 456, 42, Theme.BackgroundDeep, 14, blocksInput: false);
+        Columns(header, "userListHeader", ["رتبه", "نام", "سکه", "امتیاز"], 16, Theme.TextDim, Theme.TextDim);
+
+        var viewport = Layout.Panel(card, "userListViewport", 0, 14, 456, 556, new Rgba(14, 19, 45, 120), 16);
+        viewport.ClipChildren = true;
+        var content = Layout.Group(viewport, "contentPanel", 0, -278, 456, 0);
+        viewport.AddComponent(new ScrollList { content = content });
+
+        var template = Layout.Panel(card, "userEntryTemplate", 0, 0, 446, 52, Theme.PanelLight, 14, blocksInput: false).Hidden();
+        Columns(template, "userEntry", ["", "", "", ""], 19, Theme.Text, Theme.Accent);
+
+        var web = Layout.Button(card, "WinnersQuorlaneLink", 0, 340, 330, 56, "جدول کامل در مرورگر", hub.WinnersQuorlaneLink, Theme.Info, 20, Rgba.White, 28);
+        HubIcons.Globe(web.Owner, "WinnersQuorlaneLinkIcon", 136, 0, 26, Rgba.White);
+        Layout.Text(card, "userListHint", 0, 386, 440, 24, "برای دیدن بقیه، فهرست را بکشید یا بچرخانید", 14, Theme.TextDim);
+
+        layer.AddComponent(new getUserDataManager { contentPanel = content, userEntryTemplate = template, warningText = warning });
+        return layer;
+    }
+
+    /// <summary>Position, name, coins and score from right to left, in that child order.</summary>
+    private static void Columns(SceneObject row, string prefix, string[] texts, int size, Rgba colour, Rgba first)
+    {
+        Layout.Text(row, prefix + "Index", 184, 0, 70, 40, texts[0], size + 1, first, bold: true);
+        Layout.Text(row, prefix + "Name", 58, 0, 180, 40, texts[1], size, colour);
+        Layout.Text(row, prefix + "Coins", -78, 0, 90, 40, texts[2], size, colour);
+        Layout.Text(row, prefix + "Score", -176, 0, 100, 40, texts[3], size, colour);
+    }
+
+    private static SceneObject ConnectionTest(SceneObject root)
+    {
+        var (layer, card) = HubWidgets.Dialog(root, "connectToDatabasePanel", 468, 520, "آزمون اتصال به سرور");
+        HubIcons.Signal(card, "connectionIcon", 0, -150, 56, Theme.Good);
+        Layout.Text(card, "connectionAbout", 0, -92, 420, 50, "پاسخ سرور بازی، همان‌طور که رسید، در کادر زیر دیده می‌شود.", 17, Theme.TextDim, wrap: true);
+        var box = Layout.Panel(card, "connectionReplyBox", 0, 20, 416, 150, Theme.BackgroundDeep, 18, blocksInput: false);
+        var data = Layout.Text(box, "DATA", 0, 0, 392, 134, "در انتظار پاسخ سرور…", 20, Theme.Text, wrap: true);
+        var component = layer.AddComponent(new connectToDatabase { DATA = data });
+        Layout.Button(card, "GetData", 0, 170, 300, 58, "آزمون دوباره (خواندن)", () => component.StartRoutine(component.GetData(), nameof(connectToDatabase.GetData)), Theme.PanelLight, 20, Rgba.White, 29);
+        return layer;
+    }
+
+    private static SceneObject Profile(SceneObject root, SceneObject registerButton)
+    {
+        var (layer, card) = HubWidgets.Dialog(root, "submitPanel", 488, 720, "ثبت نام و شمارهٔ موبایل");
+        Layout.Text(card, "submitPanelAbout", 0, -262, 430, 56, "نام و شماره‌ات را ثبت کن تا در جدول برترین‌ها با نام خودت دیده شوی.", 17, Theme.TextDim, wrap: true);
+
+        Layout.Text(card, "UsernameCaption", 0, -204, 410, 30, "نام کاربری", 19, Theme.Text, TextAlign.Right, bold: true);
+        var userName = Layout.Field(card, "UsernameInput", 0, -160, 410, 58, "نام به حروف لاتین، مثل Sara_92", 32);
+        Layout.Text(card, "UsernameRule", 0, -116, 410, 26, "۳ تا ۲۰ نویسه: حروف لاتین، رقم، فاصله، - یا _", 14, Theme.TextDim, TextAlign.Right);
+
+        Layout.Text(card, "MobileNumberCaption", 0, -68, 410, 30, "شمارهٔ موبایل", 19, Theme.Text, TextAlign.Right, bold: true);
+        var number = Layout.Field(card, "MobileNumberInput", 0, -24, 410, 58, "09123456789", 32);
+        Layout.Text(card, "MobileNumberRule", 0, 20, 410, 26, "۱۱ رقم که با ۰۹ شروع می‌شود", 14, Theme.TextDim, TextAlign.Right);
+
+        var submit = Layout.Button(card, "SubmitUpdateButton", 0, 96, 300, 64, "ثبت", null, Theme.Good, 28, Rgba.White, 32);
+        var status = Layout.Text(card, "DATA", 0, 170, 430, 64, "", 18, Theme.Accent, wrap: true);
+        Layout.Text(card, "deviceIdCaption", 0, 236, 430, 24, "شناسهٔ این دستگاه", 14, Theme.TextDim);
+        var deviceId = Layout.Text(card, "deviceIdText", 0, 264, 430, 24, "", 14, Theme.TextDim);
+
+        layer.AddComponent(new submitOrUpdatePanel
+        {
+            DATA = status,
+            UsernameInput = userName,
+            MobileNumberInput = number,
+            SubmitUpdateButton = submit,
+            deviceIdText = deviceId,
+            submitPanel = layer,
+            registerButton = registerButton,
+        });
+        return layer;
+    }
+
+    private static SceneObject ResetQuestion(SceneObject root, GameManager hub)
+    {
+        var (layer, card) = HubWidgets.Dialog(root, "resetConfirm", 452, 380, "شروع دوباره؟");
+        HubIcons.Restart(card, "resetConfirmIcon", 0, -80, 60, Theme.Bad, Theme.Panel);
+        Layout.Text(card, "resetConfirmText", 0, 10, 400, 84, "مرحله‌ها، امتیازها و سکه‌های هر سه بازی چرخ و کلمه پاک می‌شوند و از اول شروع می‌کنی.", 19, Theme.Text, wrap: true);
+        Layout.Button(card, "resetLevels", 98, 124, 180, 60, "پاک کن", () =>
+        {
+            hub.resetLevels();
+            layer.SetActive(false);
+        }, Theme.Bad, 22, Rgba.White, 30);
+        Layout.Button(card, "cancelResetLevels", -98, 124, 180, 60, "انصراف", () => layer.SetActive(false), Theme.PanelLight, 22, Rgba.White, 30);
+        return layer;
+    }
+}

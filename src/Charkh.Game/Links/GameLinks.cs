@@ -1,0 +1,116 @@
+using Charkh.Engine.Runtime;
+using Charkh.Game.ServerLink;
+
+namespace Charkh.Game.Links;
+
+/// <summary>The house-ad page an ad stage leads to.</summary>
+public enum AdStagePage
+{
+    MakerHome,
+    PartnerHome,
+    FilmsArticle,
+    GamesArticle,
+    FoodsArticle,
+    Articles,
+}
+
+/// <summary>
+/// The buttons that leave the game: outside pages and the invitation share. Every address goes through the device's
+/// open-link (the game's own schemes only, never a shell).
+/// <para>
+/// A scene binds an operation to a button of the same name, for example
+/// <c>var links = new GameLinks(runtime); Layout.Button(root, "AdlinkPinsavo", x, y, w, h, "…", links.AdlinkPinsavo);</c>.
+/// Operations that differ by wheel edition carry the edition's post number or stage as an argument:
+/// <c>() => links.TelegramFendrixGroupLink(GameLinks.FendrixPostJ)</c>, <c>() => links.adLink(adstage, adstageRand)</c>,
+/// <c>() => links.ShareOnSocialMedia(shareMessage, gameDownloadLink)</c>.
+/// </para>
+/// </summary>
+public sealed class GameLinks(GameRuntime runtime)
+{
+    public const string DefaultShareMessage = "Use this funny game! نصب کن ،این بازی عالیه";
+
+    /// <summary>Posts of the maker's channel that the buttons open.</summary>
+    public const int FendrixPostJ = 6;
+    public const int FendrixPostT = 1;
+    public const int DremloPostV = 2;
+    public const int CoinPost = 15;
+
+    public LinkAddresses Addresses => runtime.TryService<LinkAddresses>() ?? LinkAddresses.Default;
+
+    /// <summary>The default of every owner's <c>gameDownloadLink</c>.</summary>
+    public string GameDownloadLink => Addresses.StorePage;
+
+    // The maker's pages (the house ads' targets).
+    public void AdlinkQuorlaneTopics() => Open(Addresses.MakerHome);
+
+    public void AdlinkQuorlanefilms() => Open(Addresses.MakerFilmsArticle);
+
+    public void AdlinkQuorlanegames() => Open(Addresses.MakerGamesArticle);
+
+    public void AdlinkQuorlanefoods() => Open(Addresses.MakerFoodsArticle);
+
+    public void AdlinkQuorlaneposts() => Open(Addresses.MakerArticles);
+
+    public void AdlinkPinsavo() => Open(Addresses.PartnerHome);
+
+    public void QuorlaneEmailLink() => Open(Addresses.MakerEmail);
+
+    public void InstagramQuorlaneLink() => Open(Addresses.InstagramInvite);
+
+    public void updateGameLink() => Open(Addresses.StoreUpdatePage);
+
+    public void TelegramGroupLink() => Open(Addresses.TelegramChannel);
+
+    /// <summary>A post of the channel: 6 in edition j, 1 in edition T.</summary>
+    public void TelegramFendrixGroupLink(int post) => Open(Addresses.TelegramPost(post));
+
+    /// <summary>Post 2 of the channel (edition V).</summary>
+    public void TelegramDremloGroupLink() => Open(Addresses.TelegramPost(DremloPostV));
+
+    /// <summary>Edition j's house ad: always the maker's home page.</summary>
+    public void adLink() => AdlinkQuorlaneTopics();
+
+    /// <summary>Editions T and V: the page follows the ad stage (edition T keeps <paramref name="adstageRand"/> at 1).</summary>
+    public void adLink(int adstage, int adstageRand) => Open(AddressOf(ChooseAdStagePage(adstage, adstageRand)));
+
+    // The hub's own buttons.
+    public void TelegramCoinLink() => Open(Addresses.TelegramPost(CoinPost));
+
+    public void WinnersQuorlaneLink() => Open(ServerPaths.Server(runtime).Url(ServerPaths.WinnersPage));
+
+    public void QuorlaneLink() => Open(Addresses.MakerTopics);
+
+    public void StarRate() => Open(Addresses.StoreRatePage);
+
+    public void goToPinsavo() => Open(Addresses.PartnerHome);
+
+    /// <summary>Opens the share with the invitation; the hub counts the shares itself.</summary>
+    public void ShareOnSocialMedia(string shareMessage, string gameDownloadLink) => runtime.Device.Share(ShareText(shareMessage, gameDownloadLink));
+
+    public static string ShareText(string shareMessage, string gameDownloadLink) => shareMessage + " " + gameDownloadLink;
+
+    public static AdStagePage ChooseAdStagePage(int adstage, int adstageRand) => adstage switch
+    {
+        2 => adstageRand switch
+        {
+            1 => AdStagePage.FilmsArticle,
+            2 => AdStagePage.GamesArticle,
+            3 => AdStagePage.FoodsArticle,
+            _ => AdStagePage.Articles,
+        },
+        1 => AdStagePage.PartnerHome,
+        _ => AdStagePage.MakerHome,
+    };
+
+    public string AddressOf(AdStagePage page) => page switch
+    {
+        AdStagePage.PartnerHome => Addresses.PartnerHome,
+        AdStagePage.FilmsArticle => Addresses.MakerFilmsArticle,
+        AdStagePage.GamesArticle => Addresses.MakerGamesArticle,
+        AdStagePage.FoodsArticle => Addresses.MakerFoodsArticle,
+        AdStagePage.Articles => Addresses.MakerArticles,
+        _ => Addresses.MakerHome,
+    };
+
+    private void Open(string address) => runtime.Device.OpenLink(address);
+}

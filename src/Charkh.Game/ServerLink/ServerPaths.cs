@@ -1,0 +1,27 @@
+using Charkh.Engine.Runtime;
+
+namespace Charkh.Game.ServerLink;
+
+/// <summary>The paths of the game's requests on its server, and where that server is.</summary>
+public static class ServerPaths
+{
+    public const string Register = "/vexapo/save_user_info_at_start.php";
+    public const string OwnRecord = "/vexapo/getThisUserData.php";
+    public const string AllPlayers = "/vexapo/getAllUsersScoreData.php";
+    public const string UpdateProfile = "/vexapo/update_userinfo_bysubmitUser.php";
+    public const string ConnectionTest = "/vexapo/vexapopostdata.php";
+    public const string WinnersPage = "/vexapo/show_users_data_Table.php";
+
+    /// <summary>Where the standalone server listens by default; used when the host names no server.</summary>
+    public const string StandaloneBaseUrl = "http://127.0.0.1:5080";
+
+    /// <summary>The server the game talks to: the host's <see cref="GameServerAddress"/>, else the standalone default.</summary>
+    public static GameServerAddress Server(GameRuntime runtime) =>
+        runtime.TryService<GameServerAddress>() ?? new GameServerAddress(StandaloneBaseUrl);
+
+    /// <summary>A path on the game's server, or an address that is already absolute (a scene may point elsewhere).</summary>
+    public static string Resolve(GameRuntime runtime, string pathOrUrl) =>
+        Uri.TryCreate(pathOrUrl, UriKind.Absolute, out var absolute) && absolute.Scheme is "http" or "https"
+            ? pathOrUrl
+            : Server(runtime).Url(pathOrUrl);
+}

@@ -1,0 +1,31 @@
+using Charkh.Engine.Scene;
+using Charkh.Engine.Scheduling;
+
+namespace Charkh.Game.ServerLink;
+
+/// <summary>The connection test: shows the server's raw answer, whatever the outcome.</summary>
+public sealed class connectToDatabase : Behaviour
+{
+    public const string TestUserName = "testPostData";
+
+    public string url = ServerPaths.ConnectionTest;
+    public Label DATA = null!;
+
+    protected override void Start() => StartRoutine(Get_SendData(), nameof(Get_SendData));
+
+    /// <summary>Request 5: posts a fixed user name and shows the reply.</summary>
+    public IEnumerable<Wait?> Get_SendData()
+    {
+        var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, url), [new("username", TestUserName)]);
+        yield return request;
+        DATA.Text = request.Text;
+    }
+
+    /// <summary>Request 6: the read-only test, for a button of the scene.</summary>
+    public IEnumerable<Wait?> GetData()
+    {
+        var request = Runtime.Web.Get(Scene, ServerPaths.Resolve(Runtime, url));
+        yield return request;
+        DATA.Text = request.Text;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Charkh.Engine.Scene;
+using Charkh.Engine.Scheduling;
+
+namespace Charkh.Game.ServerLink;
+
+/// <summary>
+/// Reports the device and its totals to the server. The hub attaches a fresh one for every registration and runs
+/// <see cref="SendDeviceData"/> as its own routine; nothing is shown, stored or retried.
+/// </summary>
+public sealed class save_user_info_at_start : Behaviour
+{
+    public string url = ServerPaths.Register;
+
+    /// <summary>Request 1: three texts, then eight integers, in this order.</summary>
+    public IEnumerable<Wait?> SendDeviceData(
+        string userName,
+        string mobileNumber,
+        string deviceid,
+        int numCoinT,
+        int numLevelT,
+        int numCoinV,
+        int numLevelV,
+        int numCoinj,
+        int numLevelj,
+        int totalCoins,
+        int totalScores)
+    {
+        var fields = Fields(userName, mobileNumber, deviceid, numCoinT, numLevelT, numCoinV, numLevelV, numCoinj, numLevelj, totalCoins, totalScores);
+        var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, url), fields);
+        yield return request;
+
+        if (request.Succeeded)
+        {
+            Runtime.Log.Write("Device data sent successfully: " + request.Text);
+        }
+        else
+        {
+            Runtime.Log.Write("Error: " + request.Error);
+        }
+    }
+
+    public static List<KeyValuePair<string, string>> Fields(
+        string userName,
+        string mobileNumber,
+        string deviceid,
+        int numCoinT,
+        int numLevelT,
+        int numCoinV,
+        int numLevelV,
+        int numCoinj,
+        int numLevelj,
+        int totalCoins,
+        int totalScores) =>
+    [
+        new("userName", userName),
+        new("mobileNumber", mobileNumber),
+        new("deviceid", deviceid),
+        Number("numCoinT", numCoinT),
+        Number("numLevelT", numLevelT),
+        Number("numCoinV", numCoinV),
+        Number("numLevelV", numLevelV),
+        Number("numCoinj", numCoinj),
+        Number("numLevelj", numLevelj),
+        Number("totalCoins", totalCoins),
+        Number("totalScores", totalScores),
+    ];
+
+    private static KeyValuePair<string, string> Number(string name, int value) =>
+        new(name, value.ToString(CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,131 @@
+using Charkh.Game.Hub;
+using Charkh.Game.Links;
+using Charkh.Game.Scenes;
+
+namespace Charkh.Game.Tests.Hub;
+
+public sealed class LinksTests
+{
+    private const string Invitation = "Use this funny game! نصب کن ،این بازی عالیه https://cafebazaar.ir/app/ir.quorlane.charkh";
+
+    [Fact]
+    public void Sharing_from_the_hub_sends_the_invitation_and_counts_only_during_this_visit()
+    {
+        using var rig = new HubRig().Start();
+        Assert.Equal("0", rig.Text(nameof(GameManager.numInviteText)));
+
+        rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
+        rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
+
+        Assert.Equal(Invitation, rig.Host.Runtime.Device.LastShared);
+        Assert.Equal("2", rig.Text(nameof(GameManager.numInviteText)));
+        Assert.NotNull(rig.Host.Runtime.Notice); // the desktop's share: a notice that the text is on the clipboard
+
+        rig.Host.Runtime.LoadScene(SceneCatalog.Hub);
+        rig.Host.Frames(2);
+        Assert.Equal("0", rig.Text(nameof(GameManager.numInviteText)));
+        Assert.Equal(0, rig.Hub.numInvite);
+    }
+
+    [Fact]
+    public void The_share_text_is_the_message_a_space_and_the_download_link() =>
+        Assert.Equal("hello there https://x.example/app", GameLinks.ShareText("hello there", "https://x.example/app"));
+
+    [Theory]
+    [InlineData("TelegramGroupLink", "https://t.me/quorlane")]
+    [InlineData("QuorlaneLink", "https://quorlane.ir/topics/")]
+    [InlineData("StarRate", "bazaar://details?id=ir.quorlane.charkh")]
+    [InlineData("goToPinsavo", "https://pinsavo.ir/")]
+    [InlineData("TelegramCoinLink", "https://t.me/quorlane/15")]
+    public void Each_hub_link_button_opens_its_address(string button, string address)
+    {
+        using var rig = new HubRig().Start((HubKeys.Coinsj, 100)); // the coin link sits on the 100-coin notice
+        rig.Host.Click(button);
+        Assert.Equal([address], rig.Host.Runtime.Device.OpenedLinks);
+    }
+
+    [Fact]
+    public void The_winners_page_is_on_the_game_server()
+    {
+        using var rig = new HubRig(serverUrl: "http://127.0.0.1:5999").Start();
+        rig.Host.Click("showUserDataManager");
+        rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
+        Assert.Equal(["http://127.0.0.1:5999/vexapo/show_users_data_Table.php"], rig.Host.Runtime.Device.OpenedLinks);
+    }
+
+    [Fact]
+    public void Addresses_set_by_the_host_replace_the_defaults()
+    {
+        using var rig = new HubRig();
+        rig.Host.Runtime.Services[typeof(LinkAddresses)] = LinkAddresses.Default with { TelegramChannel = "tg://resolve?domain=charkh" };
+        rig.Start();
+        rig.Host.Click("TelegramGroupLink");
+        Assert.Equal(["tg://resolve?domain=charkh"], rig.Host.Runtime.Device.OpenedLinks);
+    }
+
+    [Theory]
+    [InlineData(2, 1, AdStagePage.FilmsArticle)] // edition T's adstageRand stays 1: stage 2 is always the films article
+    [InlineData(2, 2, AdStagePage.GamesArticle)]
+    [InlineData(2, 3, AdStagePage.FoodsArticle)]
+    [InlineData(2, 0, AdStagePage.Articles)]
+    [InlineData(2, 4, AdStagePage.Articles)]
+    [InlineData(1, 3, AdStagePage.PartnerHome)]
+    [InlineData(0, 2, AdStagePage.MakerHome)]
+    [InlineData(3, 1, AdStagePage.MakerHome)]
+    [InlineData(-1, 1, AdStagePage.MakerHome)]
+    public void The_ad_link_of_editions_T_and_V_follows_the_ad_stage(int adstage, int adstageRand, AdStagePage page) =>
+        Assert.Equal(page, GameLinks.ChooseAdStagePage(adstage, adstageRand));
+
+    [Fact]
+    public void Ad_links_open_their_pages_and_edition_js_opens_the_home_page()
+    {
+        using var rig = new HubRig().Start();
+        var links = new GameLinks(rig.Host.Runtime);
+
+        links.adLink(2, 2);
+        links.adLink(1, 1);
+        links.adLink(3, 2);
+        links.adLink();
+
+        Assert.Equal(
+            ["https://quorlane.ir/best-mobile-games/", "https://pinsavo.ir/", "https://quorlane.ir/", "https://quorlane.ir/"],
+            rig.Host.Runtime.Device.OpenedLinks);
+    }
+
+    [Fact]
+    public void Every_default_address_is_one_the_device_agrees_to_open()
+    {
+        using var rig = new HubRig().Start();
+        var links = new GameLinks(rig.Host.Runtime);
+        Action[] all =
+        [
+            links.AdlinkQuorlaneTopics, links.AdlinkQuorlanefilms, links.AdlinkQuorlanegames, links.AdlinkQuorlanefoods,
+            links.AdlinkQuorlaneposts, links.AdlinkPinsavo, links.QuorlaneEmailLink, links.InstagramQuorlaneLink,
+            links.updateGameLink, links.TelegramGroupLink, () => links.TelegramFendrixGroupLink(GameLinks.FendrixPostJ),
+            () => links.TelegramFendrixGroupLink(GameLinks.FendrixPostT), links.TelegramDremloGroupLink, links.TelegramCoinLink,
+            links.WinnersQuorlaneLink, links.QuorlaneLink, links.StarRate, links.goToPinsavo,
+        ];
+        foreach (var open in all)
+        {
+            open();
+        }
+
+        Assert.Equal(all.Length, rig.Host.Runtime.Device.OpenedLinks.Count);
+        Assert.Contains("https://t.me/quorlane/6", rig.Host.Runtime.Device.OpenedLinks);
+        Assert.Contains("https://t.me/quorlane/1", rig.Host.Runtime.Device.OpenedLinks);
+        Assert.Contains("https://t.me/quorlane/2", rig.Host.Runtime.Device.OpenedLinks);
+        Assert.Contains("mailto:hello@quorlane.ir", rig.Host.Runtime.Device.OpenedLinks);
+        Assert.DoesNotContain(rig.LogLines, l => l.StartsWith("Link not opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_address_of_another_scheme_is_refused_by_the_device()
+    {
+        using var rig = new HubRig();
+        rig.Host.Runtime.Services[typeof(LinkAddresses)] = LinkAddresses.Default with { PartnerHome = "file:///etc/passwd" };
+        rig.Start();
+        rig.Host.Click("goToPinsavo");
+        Assert.Empty(rig.Host.Runtime.Device.OpenedLinks);
+        Assert.Contains(rig.LogLines, l => l.StartsWith("Link not opened", StringComparison.Ordinal));
+    }
+}
