@@ -1,5 +1,6 @@
 using Charkh.Desktop.Cli;
 using Charkh.Desktop.Hosting;
+using Charkh.Engine.Runtime;
 using Charkh.Game.Scenes;
 
 namespace Charkh.Desktop;
@@ -8,10 +9,11 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>The whole program: exit 0 when done, 1 when something it needs is missing or a script check failed, 2 for a wrong command line or script.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <summary>The whole program (tests may give their own scenes): exit 0 when done, 1 when something it needs is missing or a script check failed, 2 for a wrong command line or script.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, SceneRegistry? scenes = null)
     {
-        var options = new CommandLine(SceneCatalog.Create()).Parse(args, output, error, out var exitCode);
-        return options == null ? exitCode : GameLauncher.Run(options, error);
+        scenes ??= SceneCatalog.Create();
+        var options = new CommandLine(scenes).Parse(args, output, error, out var exitCode);
+        return options == null ? exitCode : GameLauncher.Run(options, scenes, error);
     }
 }

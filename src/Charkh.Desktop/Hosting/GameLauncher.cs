@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Charkh.Desktop.Cli;
 using Charkh.Desktop.Rendering;
@@ -12,7 +13,7 @@ namespace Charkh.Desktop.Hosting;
 /// <summary>Starts the game as the options say: checks the data folder, fonts and script, then runs a window or headless.</summary>
 public static class GameLauncher
 {
-    public static int Run(LaunchOptions options, TextWriter error)
+    public static int Run(LaunchOptions options, SceneRegistry scenes, TextWriter error)
     {
         if (PrepareDataDir(options.DataDir) is { } why)
         {
@@ -51,7 +52,7 @@ public static class GameLauncher
         using var stop = new CancellationTokenSource();
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
-        using var session = GameSession.Open(options);
+        using var session = GameSession.Open(options, scenes);
         try
         {
             session.Runtime.Start(options.Scene);
@@ -64,13 +65,19 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Fixed 1/60 s frames as fast as they run, until the script ends (or, without one, until stopped).</summary>
+    /// <summary>
+    /// Fixed 1/60 s frames as fast as they run, until the script ends (or, without one, until stopped). While a web
+    /// request is out, frames keep to real time, so a reply costs as much game time as it takes on the wire and a
+    /// script's <c>wait</c> sees it arrive.
+    /// </summary>
     public static int RunHeadless(GameSession session, IReadOnlyList<ScriptCommand>? commands, CancellationToken stop)
     {
         var runtime = session.Runtime;
         var size = session.Options.Size ?? (540, 960);
         var shots = new FrameShots(runtime, () => session.Renderer, () => size);
         var script = commands == null ? null : new ScriptRunner(commands, shots, ScriptBaseDir());
+        var clock = Stopwatch.StartNew();
+        var frameTime = TimeSpan.FromSeconds(HeadlessHost.FrameTime);
         while (!stop.IsCancellationRequested)
         {
             var input = new InputFrame();
@@ -79,6 +86,12 @@ public static class GameLauncher
                 return 0;
             }
 
+            if (runtime.Web.InFlight > 0 && clock.Elapsed < frameTime)
+            {
+                Thread.Sleep(frameTime - clock.Elapsed);
+            }
+
+            clock.Restart();
             runtime.Step(HeadlessHost.FrameTime, input);
         }
 

@@ -4,7 +4,6 @@ using Charkh.Engine.Device;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Storage;
 using Charkh.Game.Content;
-using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
 
 namespace Charkh.Desktop.Hosting;
@@ -36,7 +35,7 @@ public sealed class GameSession : IDisposable
 
     public SceneRenderer Renderer => renderer ??= SceneRenderer.Create();
 
-    public static GameSession Open(LaunchOptions o)
+    public static GameSession Open(LaunchOptions o, SceneRegistry scenes)
     {
         var log = new DeviceLog(Path.Combine(o.DataDir, "device.log"));
         var settings = new SettingsStore(Path.Combine(o.DataDir, "settings.json"), log);
@@ -46,7 +45,7 @@ public sealed class GameSession : IDisposable
             device.ScreenSize = new(size.Width, size.Height);
         }
 
-        var runtime = new GameRuntime(SceneCatalog.Create(), settings, device, new RandomSource(o.Seed));
+        var runtime = new GameRuntime(scenes, settings, device, new RandomSource(o.Seed));
         if (o.Date is { } date)
         {
             device.Clock.Set(date);

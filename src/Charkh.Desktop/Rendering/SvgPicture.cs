@@ -60,6 +60,7 @@ public sealed class SvgPicture : IDisposable
         var viewBox = ViewBoxOf(root);
         using var recorder = new SKPictureRecorder();
         var canvas = recorder.BeginRecording(viewBox);
+        canvas.ClipRect(viewBox); // as a viewer would, nothing outside the view box shows
         using var paint = new SKPaint { IsAntialias = true };
         var painter = new Painter(canvas, paint);
         painter.Children(root, PaintStyle.Default);

@@ -1,0 +1,148 @@
+using Charkh.Desktop.Tests.Support;
+using Charkh.Engine.Scene;
+using SkiaSharp;
+
+namespace Charkh.Desktop.Tests.Rendering;
+
+/// <summary>Persian labels as a player reads them: shaped, right to left, numbers in order, wrapped and aligned.</summary>
+public sealed class PersianTextTests
+{
+    [Fact]
+    public void A_word_is_drawn_with_its_first_letter_at_the_right()
+    {
+        // In «سلام» the first letter, a low initial sin, stands at the right; the last, a final mim with its tail
+        // below the line, at the left.
+        using var host = Render.Game(root => Render.Label(root, "سلام", size: 140));
+        using var frame = Render.Frame(host);
+        Render.Check(frame, "salam", f =>
+        {
+            var ink = new Ink(f, Render.Background);
+            Assert.True(ink.Count > 2000, $"only {ink.Count} pixels of ink: no glyphs drawn");
+            Assert.True(ReadsRightToLeft(f), "the word's tail is not at its left end");
+
+            // The same check on the mirror image must fail, or it would not tell the two orders apart.
+            using var mirrored = Mirror(f);
+            Assert.False(ReadsRightToLeft(mirrored), "the check does not tell a mirrored word apart");
+        });
+    }
+
+    [Fact]
+    public void Digits_inside_Persian_text_keep_their_order()
+    {
+        // «سطح ۱۲»: the number ends the sentence, so it stands at the left, and reads ۱ then ۲ from left to right.
+        using var level = Render.Game(root => Render.Label(root, "سطح ۱۲", align: TextAlign.Left, size: 90));
+        using var twelve = Render.Game(root => Render.Label(root, "۱۲", align: TextAlign.Left, size: 90));
+        using var reversed = Render.Game(root => Render.Label(root, "۲۱", align: TextAlign.Left, size: 90));
+        using var levelFrame = Render.Frame(level);
+        using var twelveFrame = Render.Frame(twelve);
+        using var reversedFrame = Render.Frame(reversed);
+        Render.Check(levelFrame, "level-12", f =>
+        {
+            var digits = new Ink(twelveFrame, Render.Background).Bounds();
+            Assert.False(digits.IsEmpty);
+            var same = Difference(f, twelveFrame, digits);
+            var swapped = Difference(f, reversedFrame, digits);
+            Assert.True(same < swapped / 4, $"the left of «سطح ۱۲» looks like «۲۱» (difference {same} against {swapped})");
+
+            var word = new Ink(f, Render.Background).Bounds();
+            Assert.True(word.Right > digits.Right + 60, "the word does not stand to the right of the number");
+        });
+    }
+
+    public static TheoryData<TextAlign> Alignments => [TextAlign.Right, TextAlign.Center, TextAlign.Left];
+
+    [Theory]
+    [MemberData(nameof(Alignments))]
+    public void Wrapped_text_breaks_into_lines_aligned_to_its_side(TextAlign align)
+    {
+        const string text = "چرخ را بچرخانید و حرفی را انتخاب کنید تا خانه‌های جدول پر شوند";
+        const int boxWidth = 300;
+        using var host = Render.Game(root => Render.Label(root, text, width: boxWidth, height: 400, size: 30, align: align, wrap: true));
+        using var frame = Render.Frame(host);
+        Render.Check(frame, $"wrap-{align}", f =>
+        {
+            var box = new SKRectI(270 - (boxWidth / 2) - 2, 280, 270 + (boxWidth / 2) + 2, 680);
+            var lines = new Ink(f, Render.Background, box).Lines(minGap: 3)
+                .Select(l => new Ink(f, Render.Background, new SKRectI(box.Left, l.Top, box.Right, l.Bottom)).Bounds())
+                .ToList();
+            Assert.InRange(lines.Count, 3, 6);
+            Assert.All(lines, l => Assert.True(l.Left >= box.Left && l.Right <= box.Right, $"line {l} leaves the box"));
+
+            int Spread(Func<SKRectI, float> edge) => (int)(lines.Max(edge) - lines.Min(edge));
+            var (aligned, loose) = align switch
+            {
+                TextAlign.Right => (Spread(l => l.Right), Spread(l => l.Left)),
+                TextAlign.Left => (Spread(l => l.Left), Spread(l => l.Right)),
+                _ => (Spread(l => l.MidX), Spread(l => l.Left)),
+            };
+            Assert.True(aligned <= 8, $"{align} edges of the lines differ by {aligned} px");
+            Assert.True(loose > 20, $"the lines are all as long ({loose} px apart), nothing to tell the alignment by");
+        });
+    }
+
+    [Fact]
+    public void A_label_that_does_not_wrap_shrinks_to_fit_its_box()
+    {
+        const string text = "مسابقه‌ی اطلاعات عمومی";
+        using var narrow = Render.Game(root => Render.Label(root, text, width: 200, height: 100, size: 40));
+        using var wide = Render.Game(root => Render.Label(root, text, width: 520, height: 100, size: 40));
+        using var narrowFrame = Render.Frame(narrow);
+        using var wideFrame = Render.Frame(wide);
+        Render.Check(narrowFrame, "shrink", f =>
+        {
+            var small = new Ink(f, Render.Background).Bounds();
+            var large = new Ink(wideFrame, Render.Background).Bounds();
+            Assert.InRange(small.Width, 120, 200);
+            Assert.Single(new Ink(f, Render.Background).Lines(minGap: 3));
+            Assert.True(large.Width > small.Width * 1.3, $"the text in the wide box is not at its full size ({large.Width} against {small.Width})");
+        });
+    }
+
+    [Fact]
+    public void Bold_labels_use_the_bold_face()
+    {
+        using var regular = Render.Game(root => Render.Label(root, "کلمه", size: 90));
+        using var bold = Render.Game(root => Render.Label(root, "کلمه", size: 90, bold: true));
+        using var regularFrame = Render.Frame(regular);
+        using var boldFrame = Render.Frame(bold);
+        Render.Check(boldFrame, "bold", f =>
+        {
+            var thin = new Ink(regularFrame, Render.Background).Count;
+            var thick = new Ink(f, Render.Background).Count;
+            Assert.True(thick > thin * 1.15, $"bold ink {thick} against regular {thin}");
+        });
+    }
+
+    /// <summary>The lowest ink (the final mim's tail) lies in the left third of the word, and the right fifth (the initial sin) stays low.</summary>
+    private static bool ReadsRightToLeft(SKBitmap frame)
+    {
+        var ink = new Ink(frame, Render.Background);
+        var b = ink.Bounds();
+        var tail = new Ink(frame, Render.Background, new SKRectI(b.Left, b.Bottom - (b.Height / 8), b.Right, b.Bottom)).Bounds();
+        var rightTop = new Ink(frame, Render.Background, new SKRectI(b.Right - (b.Width / 5), b.Top, b.Right, b.Top + (b.Height / 4))).Count;
+        return tail.MidX < b.Left + (b.Width / 3) && rightTop == 0;
+    }
+
+    private static SKBitmap Mirror(SKBitmap source)
+    {
+        var mirrored = new SKBitmap(source.Info);
+        using var canvas = new SKCanvas(mirrored);
+        canvas.Scale(-1, 1, source.Width / 2f, 0);
+        canvas.DrawBitmap(source, 0, 0);
+        return mirrored;
+    }
+
+    private static long Difference(SKBitmap a, SKBitmap b, SKRectI area)
+    {
+        long sum = 0;
+        for (var y = area.Top; y < area.Bottom; y++)
+        {
+            for (var x = area.Left; x < area.Right; x++)
+            {
+                sum += Math.Abs(a.GetPixel(x, y).Red - b.GetPixel(x, y).Red);
+            }
+        }
+
+        return sum;
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Charkh.Desktop.Rendering;
+using Charkh.Desktop.Tests.Support;
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
+using SkiaSharp;
+
+namespace Charkh.Desktop.Tests.Rendering;
+
+/// <summary>Shapes, transforms, buttons and the frame around the design, as they come out in pixels.</summary>
+public sealed class SceneDrawingTests
+{
+    private static readonly Rgba Red = new(230, 30, 30);
+
+    public static TheoryData<float, float, float, float> Wedges => new()
+    {
+        // start angle, sweep, the object's rotation, the direction (0 = up, clockwise) the wedge must point to
+        { 0, 90, 0, 45 },
+        { 0, 90, 90, 135 },
+        { 180, 45, -90, 112.5f },
+        { 300, 120, 0, 0 },
+        { 22.5f, 22.5f, 200, 233.75f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wedges))]
+    public void A_wedge_points_from_up_clockwise_and_turns_with_its_object(float start, float sweep, float rotation, float expected)
+    {
+        using var host = Render.Game(root =>
+        {
+            var o = root.AddChild("wedge", 0, 0, 400, 400);
+            o.Rotation = rotation;
+            o.AddComponent(new Picture { Shape = PictureShape.Wedge, Color = Red, StartAngle = start, SweepAngle = sweep });
+        });
+        using var frame = Render.Frame(host);
+        Render.Check(frame, $"wedge-{start}-{sweep}-{rotation}", f =>
+        {
+            Assert.True(IsRed(At(f, expected, 150)), $"no wedge at {expected}°");
+            Assert.True(IsRed(At(f, expected, 195)), $"the wedge does not reach its radius at {expected}°");
+            Assert.False(IsRed(At(f, expected, 215)), $"the wedge reaches past its radius at {expected}°");
+            Assert.False(IsRed(At(f, expected + 180, 100)), $"the wedge also covers {expected + 180}°");
+            Assert.False(IsRed(At(f, expected + (sweep / 2) + 10, 150)), "the wedge is wider than its sweep");
+        });
+    }
+
+    public static TheoryData<PictureShape, int, int, bool> ShapePoints => new()
+    {
+        // shape in a 200 × 100 rectangle with corner radius 30, a design point, whether it is covered
+        { PictureShape.Rect, 270, 480, true },
+        { PictureShape.Rect, 172, 432, false }, // cut off by the rounded corner
+        { PictureShape.Rect, 200, 440, true },
+        { PictureShape.Ellipse, 270, 480, true },
+        { PictureShape.Ellipse, 180, 440, false },
+        { PictureShape.TriangleDown, 180, 435, true }, // a top corner
+        { PictureShape.TriangleDown, 180, 525, false }, // beside the tip
+        { PictureShape.TriangleDown, 270, 525, true }, // just above the tip
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapePoints))]
+    public void Shapes_fill_their_rectangle_as_named(PictureShape shape, int x, int y, bool covered)
+    {
+        using var host = Render.Game(root =>
+            root.AddChild("shape", 0, 0, 200, 100).AddComponent(new Picture { Shape = shape, Color = Red, CornerRadius = 30 }));
+        using var frame = Render.Frame(host);
+        Render.Check(frame, $"shape-{shape}-{x}-{y}", f => Assert.Equal(covered, IsRed(f.GetPixel(x, y))));
+    }
+
+    [Fact]
+    public void Children_draw_over_parents_in_order_and_hidden_objects_not_at_all()
+    {
+        SceneObject? hidden = null;
+        using var host = Render.Game(root =>
+        {
+            var parent = root.AddChild("parent", 0, 0, 300, 300);
+            parent.AddComponent(new Picture { Color = Red });
+            parent.Scale = new Vector2(0.5f, 0.5f);
+            var child = parent.AddChild("child", 100, 0, 100, 100); // 50 units right once scaled
+            child.AddComponent(new Picture { Color = new Rgba(30, 200, 30) });
+            var later = parent.AddChild("later", 120, 0, 100, 100);
+            later.AddComponent(new Picture { Color = new Rgba(30, 30, 230) });
+            hidden = root.AddChild("hidden", -200, -300, 100, 100);
+            hidden.AddComponent(new Picture { Color = Rgba.White });
+            hidden.AddChild("inside", 0, 0, 50, 50).AddComponent(new Picture { Color = Rgba.White });
+            hidden.SetActive(false);
+        });
+        using var frame = Render.Frame(host);
+        Render.Check(frame, "hierarchy", f =>
+        {
+            Assert.True(IsRed(f.GetPixel(200, 480)), "the scaled parent is missing");
+            Assert.Equal(new SKColor(30, 200, 30), f.GetPixel(300, 480)); // child over parent
+            Assert.Equal(new SKColor(30, 30, 230), f.GetPixel(320, 480)); // later sibling over earlier
+            Assert.True(IsRed(f.GetPixel(200, 410)), "the parent is not half its size");
+            Assert.False(IsRed(f.GetPixel(270, 400)), "the parent is larger than half its size");
+            Assert.Equal(Bg, f.GetPixel(70, 180)); // hidden, with its child
+        });
+    }
+
+    [Fact]
+    public void Clipping_keeps_children_inside_their_parent()
+    {
+        using var host = Render.Game(root =>
+        {
+            var list = root.AddChild("list", 0, 0, 200, 200);
+            list.ClipChildren = true;
+            list.AddChild("item", 0, 150, 180, 200).AddComponent(new Picture { Color = Red });
+        });
+        using var frame = Render.Frame(host);
+        Render.Check(frame, "clip", f =>
+        {
+            Assert.True(IsRed(f.GetPixel(270, 570)), "the visible part of the child is missing");
+            Assert.Equal(Bg, f.GetPixel(270, 600));
+        });
+    }
+
+    [Fact]
+    public void A_button_looks_darker_while_pressed_and_grey_while_disabled()
+    {
+        var colour = new Rgba(40, 160, 240);
+        using var host = Render.Game(root =>
+        {
+            root.AddChild("press", 0, -200, 200, 100).AddComponent(new Picture { Color = colour }).Owner.AddComponent(new Button());
+            var off = root.AddChild("off", 0, 200, 200, 100);
+            off.AddComponent(new Picture { Color = colour });
+            off.AddComponent(new Button()).Interactable = false;
+            off.AddChild("offText", 0, 0, 180, 80).AddComponent(new Label { Text = "خاموش", Color = new Rgba(250, 40, 40) });
+        });
+        using var before = Render.Frame(host);
+        host.NextInput.Pointer.Add(new PointerEvent(PointerKind.Down, host.Get("press").WorldCenter));
+        host.Step();
+        using var pressed = Render.Frame(host);
+        Render.Check(pressed, "button-looks", f =>
+        {
+            var normal = before.GetPixel(270, 280);
+            var down = f.GetPixel(270, 280);
+            Assert.Equal(new SKColor(colour.R, colour.G, colour.B), normal);
+            Assert.True(down.Blue < normal.Blue - 20 && down.Green < normal.Green - 20, $"pressed {down} is not darker than {normal}");
+
+            var grey = f.GetPixel(190, 680);
+            Assert.True(Saturation(grey) < Saturation(normal) / 2, $"disabled {grey} is not greyed");
+            var caption = new Ink(f, Render.Background, new SKRectI(180, 640, 360, 720));
+            Assert.True(caption.Count > 0, "the disabled button's caption is gone");
+        });
+    }
+
+    [Fact]
+    public void The_design_is_scaled_uniformly_and_centred_between_bars()
+    {
+        using var host = Render.Game(root =>
+            root.AddChild("square", 0, 0, 100, 100).AddComponent(new Picture { Color = Red }));
+        using var wide = Render.Frame(host, 1000, 960);
+        using var tall = Render.Frame(host, 1080, 1920);
+        Render.Check(wide, "letterbox-wide", f =>
+        {
+            Assert.Equal(SKColors.Black, f.GetPixel(100, 480)); // bar left of the design (230 px wide)
+            Assert.Equal(Bg, f.GetPixel(240, 480));
+            Assert.True(IsRed(f.GetPixel(500, 480)));
+            Assert.Equal(Bg, f.GetPixel(560, 480)); // 100 units stay 100 px here
+        });
+        Render.Check(tall, "letterbox-tall", f =>
+        {
+            Assert.True(IsRed(f.GetPixel(540 + 95, 960)), "100 units are not 200 px at twice the size");
+            Assert.Equal(Bg, f.GetPixel(540 + 105, 960));
+        });
+    }
+
+    [Fact]
+    public void A_focused_field_shows_its_text_and_a_blinking_caret_and_an_empty_one_its_placeholder()
+    {
+        using var host = Render.Game(root =>
+        {
+            var name = root.AddChild("name", 0, -100, 400, 70);
+            name.AddComponent(new Picture { Color = Rgba.White });
+            name.AddComponent(new TextField { Text = "سارا", FontSize = 30, TextColor = Rgba.Black });
+            var phone = root.AddChild("phone", 0, 100, 400, 70);
+            phone.AddComponent(new Picture { Color = Rgba.White });
+            phone.AddComponent(new TextField { Placeholder = "شماره‌ی همراه", FontSize = 30, TextColor = Rgba.Black });
+        });
+        host.Runtime.SetFocus(host.Get("name").GetComponent<TextField>());
+        using var caretOn = Render.Frame(host);
+        host.Advance(0.5);
+        using var caretOff = Render.Frame(host);
+        Render.Check(caretOn, "field", f =>
+        {
+            var white = new Rgba(255, 255, 255);
+            var text = new Ink(f, white, new SKRectI(80, 350, 460, 410));
+            var placeholder = new Ink(f, white, new SKRectI(80, 550, 460, 610));
+            Assert.True(text.Count > 200, "the field's text is missing");
+            Assert.True(placeholder.Count > 200, "the placeholder is missing");
+            var darkest = Enumerable.Range(80, 380).SelectMany(x => Enumerable.Range(550, 60).Select(y => f.GetPixel(x, y).Red)).Min();
+            Assert.True(darkest > 60, "the placeholder is not dimmed");
+
+            var blink = Enumerable.Range(80, 380).Count(x => Enumerable.Range(350, 60).Any(y => f.GetPixel(x, y) != caretOff.GetPixel(x, y)));
+            Assert.InRange(blink, 1, 6); // a thin caret that comes and goes
+        });
+    }
+
+    [Fact]
+    public void A_notice_shows_near_the_bottom_until_it_times_out()
+    {
+        using var host = Render.Game(_ => { });
+        host.Runtime.ShowNotice("متن دعوت رونوشت شد", 1f);
+        using var shown = Render.Frame(host);
+        host.Advance(1.1);
+        using var gone = Render.Frame(host);
+        Render.Check(shown, "notice", f =>
+        {
+            Assert.True(new Ink(f, Render.Background, new SKRectI(0, 780, 540, 960)).Count > 300);
+            Assert.Equal(0, new Ink(f, Render.Background, new SKRectI(0, 0, 540, 700)).Count);
+            Assert.Equal(0, new Ink(gone, Render.Background).Count);
+        });
+    }
+
+    [Fact]
+    public void A_turning_group_is_drawn_from_its_layer_and_looks_as_drawn_directly()
+    {
+        using var host = Render.Game(root =>
+        {
+            var wheel = root.AddChild("wheel", 0, 0, 300, 300);
+            for (var i = 0; i < 8; i++)
+            {
+                var sector = wheel.AddChild($"s{i}", 0, 0, 300, 300);
+                sector.AddComponent(new Picture { Shape = PictureShape.Wedge, StartAngle = i * 45, SweepAngle = 45, Color = i % 2 == 0 ? Red : Rgba.White });
+                sector.AddChild($"t{i}", 0, -100, 60, 30).AddComponent(new Label { Text = $"{i * 100}", FontSize = 20, Color = Rgba.Black });
+            }
+        });
+        using var renderer = SceneRenderer.Create();
+        using var frame = SceneRenderer.NewFrame(540, 960);
+        var wheelObject = host.Get("wheel");
+        for (var i = 0; i < 5; i++)
+        {
+            wheelObject.Rotation += 13;
+            renderer.Render(host.Runtime, frame);
+        }
+
+        Assert.True(renderer.LayersDrawn > 0, "the turning group was drawn piece by piece");
+        using var direct = Render.Frame(host); // a fresh renderer has no layers yet
+        Render.Check(frame, "layer", f =>
+        {
+            var differing = 0;
+            for (var y = 300; y < 660; y += 2)
+            {
+                for (var x = 100; x < 440; x += 2)
+                {
+                    differing += f.GetPixel(x, y) == direct.GetPixel(x, y) ? 0 : 1;
+                }
+            }
+
+            Assert.True(differing < 40, $"{differing} pixels differ from the directly drawn wheel");
+        });
+    }
+
+    private static readonly SKColor Bg = new(Render.Background.R, Render.Background.G, Render.Background.B);
+
+    /// <summary>The pixel at a direction (0 = up, clockwise) and distance in design units from the centre of the design.</summary>
+    private static SKColor At(SKBitmap f, float degrees, float distance)
+    {
+        var a = degrees * MathF.PI / 180f;
+        return f.GetPixel((int)MathF.Round(270 + (distance * MathF.Sin(a))), (int)MathF.Round(480 - (distance * MathF.Cos(a))));
+    }
+
+    private static bool IsRed(SKColor c) => c.Red > 180 && c.Green < 80 && c.Blue < 80;
+
+    private static float Saturation(SKColor c) => (Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue))) / 255f;
+}
