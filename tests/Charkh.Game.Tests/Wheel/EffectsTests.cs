@@ -1,0 +1,208 @@
+using System.Numerics;
+using Charkh.Engine.Scene;
+using Charkh.Game.Wheel;
+
+namespace Charkh.Game.Tests.Wheel;
+
+public class EffectsTests
+{
+    /// <summary>Runs a counter and records every text the total-score label shows.</summary>
+    private static List<string> Shown(WheelRig rig, Action start, double seconds = 3)
+    {
+        var label = rig.C.totalScoreLabel;
+        var seen = new List<string>();
+        start();
+        seen.Add(label.Text);
+        for (var t = 0.0; t < seconds; t += 1.0 / 60)
+        {
+            rig.Host.Step();
+            if (seen[^1] != label.Text)
+            {
+                seen.Add(label.Text);
+            }
+        }
+
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(WheelEdition.J, "-")]
+    [InlineData(WheelEdition.V, "-")]
+    [InlineData(WheelEdition.T, "")]
+    public void A_fall_of_60_counts_down_by_five_and_ends_on_the_new_total(WheelEdition edition, string sign)
+    {
+        using var rig = WheelRig.Start(edition);
+        var c = rig.C;
+        c.oldTotalScore = 100;
+        c.totalScoreInt = 40;
+        var seen = Shown(rig, () => c.StartRoutine(c.descentScoreSize2()));
+        var expected = Enumerable.Range(8, 12).Reverse().Select(v => sign + (v * 5)).Append("40").Distinct();
+        Assert.Equal(expected, seen); // 95, 90, ... 40, then 40 without its sign
+    }
+
+    [Fact]
+    public void A_fall_of_40_counts_down_by_one()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var c = rig.C;
+        c.oldTotalScore = 100;
+        c.totalScoreInt = 60;
+        var seen = Shown(rig, () => c.StartRoutine(c.descentScoreSize()));
+        Assert.Equal(Enumerable.Range(60, 40).Reverse().Select(v => "-" + v).Append("60"), seen);
+    }
+
+    [Fact]
+    public void A_count_up_by_five_can_pass_its_target()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var c = rig.C;
+        c.oldTotalScore = 0;
+        c.totalScoreInt = 57;
+        var seen = Shown(rig, () => c.StartRoutine(c.ScoreIncreaseSize2()));
+        Assert.Equal(Enumerable.Range(1, 12).Select(v => "+" + (v * 5)).Append("60"), seen);
+        Assert.Equal(60, c.oldTotalScore);
+    }
+
+    [Fact]
+    public void A_deduction_of_500_from_700_counts_down_by_25()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", 700));
+        var seen = Shown(rig, () => rig.Press("minusTotal500"));
+        Assert.Equal(Enumerable.Range(8, 20).Reverse().Select(v => "-" + (v * 25)).Append("200"), seen.Where(t => t != "700"));
+        Assert.Equal(200, rig.C.totalScoreInt);
+    }
+
+    [Fact]
+    public void A_counter_down_to_1000_or_more_does_not_run()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var c = rig.C;
+        c.totalScoreLabel.Text = "x";
+        c.oldTotalScore = 1200;
+        c.totalScoreInt = 1000;
+        Assert.Equal(["x"], Shown(rig, () => c.StartRoutine(c.descentScoreSize2()), 0.5));
+    }
+
+    [Theory]
+    [InlineData(200, 250, "300")]
+    [InlineData(240, 240, "keep")]
+    public void A_pulse_grows_a_label_below_240_by_50_and_back(int size, int peak, string spinText)
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var c = rig.C;
+        c.numOfSpin.FontSize = size;
+        c.numOfSpin.Text = "keep";
+        c.nameOfSpin = "300";
+        c.StartRoutine(c.biggerNumSpinText());
+        Assert.Equal(peak, c.numOfSpin.FontSize);
+        Assert.Equal(spinText, c.numOfSpin.Text);
+        rig.Wait(0.1);
+        Assert.Equal(size, c.numOfSpin.FontSize);
+    }
+
+    [Theory]
+    [InlineData(WheelEdition.J, 0.55)]
+    [InlineData(WheelEdition.V, 0.55)]
+    [InlineData(WheelEdition.T, 1.6)]
+    public void The_pulse_cascade_hands_over_to_a_counter_after_its_editions_time(WheelEdition edition, double cascade)
+    {
+        using var rig = WheelRig.Start(edition);
+        var c = rig.C;
+        c.oldTotalScore = 0;
+        c.totalScoreInt = 600;
+        c.totalScoreLabel.Text = "start";
+        c.StartRoutine(c.biggerNumSpinText());
+        rig.Wait(cascade - 0.03);
+        Assert.Equal("start", c.totalScoreLabel.Text);
+        rig.Wait(0.06);
+        Assert.NotEqual("start", c.totalScoreLabel.Text);
+    }
+
+    [Fact]
+    public void The_coin_pulse_leaves_the_coin_at_0_7_and_the_label_at_its_size()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var c = rig.C;
+        var size = c.coinText.FontSize;
+        c.StartRoutine(c.biggerCoinText());
+        Assert.Equal(Vector2.One, c.coin.Scale);
+        rig.Wait(0.85);
+        Assert.Equal(size + 50, c.coinText.FontSize);
+        rig.Wait(0.3);
+        Assert.Equal(new Vector2(0.7f), c.coin.Scale);
+        Assert.Equal(size, c.coinText.FontSize);
+    }
+
+    [Fact]
+    public void The_marquee_lights_even_then_odd_lights()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var strip = rig.Obj("ligthsOnOff").Children;
+        string Lit() => string.Concat(strip.Select(l => l.ActiveSelf ? '1' : '0'));
+        foreach (var light in strip)
+        {
+            light.SetActive(false);
+        }
+
+        var j = (GameManagerj)rig.C;
+        j.ligthsIsOn = false; // stop the level's own marquee at its next cycle
+        rig.Wait(1.3);
+        j.ligthsIsOn = true;
+        foreach (var light in strip)
+        {
+            light.SetActive(false);
+        }
+
+        j.ligthsONOffM();
+        j.ligthsIsOn = false; // one cycle only
+        rig.Host.Frames(3);
+        Assert.Equal("10101", Lit());
+        rig.Wait(0.6);
+        Assert.Equal("01010", Lit());
+        rig.Wait(0.55);
+        Assert.Equal("00000", Lit());
+    }
+
+    [Fact]
+    public void The_chase_lights_one_by_one_flashes_the_strip_and_ends_with_the_strip_shown_and_its_lights_off()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var j = (GameManagerj)rig.C;
+        var strip = j.ligthsOn;
+        j.ligthsOnfrequency();
+        Assert.True(strip.Children[0].ActiveSelf);
+        rig.Wait(0.3);
+        Assert.True(strip.Children.All(l => l.ActiveSelf));
+        rig.Wait(0.1);
+        Assert.False(strip.ActiveSelf);
+        rig.Wait(2.1 + (2 * 4 * 0.017) - 0.4);
+        Assert.True(strip.ActiveSelf);
+        Assert.True(strip.Children.All(l => !l.ActiveSelf));
+    }
+
+    [Fact]
+    public void Two_red_flickers_within_0_4_s_end_with_the_frame_hidden()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        var j = (GameManagerj)rig.C;
+        j.PanelCadrMinusRedOn();
+        Assert.True(j.panelCadrMinusRed.ActiveSelf);
+        Assert.True(j.ligthsMinusRed.ActiveSelf);
+        rig.Wait(0.2);
+        j.PanelCadrMinusRedOn();
+        rig.Wait(0.25);
+        Assert.False(j.ligthsMinusRed.ActiveSelf); // hidden by the first flicker's end
+        rig.Wait(0.2);
+        Assert.False(j.panelCadrMinusRed.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wrong_key_in_edition_j_flickers_the_red_frame()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J);
+        rig.Spin();
+        rig.Key("ژ");
+        Assert.True(rig.IsShown("panelCadrMinusRed"));
+        Assert.True(rig.IsShown("PopupKeyIsNotInPanelj"));
+    }
+}
