@@ -30,10 +30,10 @@ public static class HubPanels
         var (layer, card) = HubWidgets.Dialog(root, "thisUserDataPanel", 468, 600, "رتبه و پروفایل من");
 
         // The gold frame of a record whose name and number are registered.
-        var frame = Layout.Panel(card, "bgyourInfo", 0, 4, 424, 352, new Rgba(255, 196, 57, 22), 24, blocksInput: false).Hidden();
+        var frame = Layout.Panel(card, "bgyourInfo", 0, -6, 424, 372, new Rgba(255, 196, 57, 22), 24, blocksInput: false).Hidden();
         frame.GetComponent<Picture>()!.StrokeColor = HubIcons.Gold;
         frame.GetComponent<Picture>()!.StrokeWidth = 3;
-        var ribbon = Layout.Panel(frame, "bgyourInfoRibbon", 0, -176, 220, 34, HubIcons.Gold, 17, blocksInput: false);
+        var ribbon = Layout.Panel(frame, "bgyourInfoRibbon", 0, -186, 220, 34, HubIcons.Gold, 17, blocksInput: false);
         Layout.Text(ribbon, "bgyourInfoRibbonText", 0, 0, 210, 30, "بازیکن ثبت‌شده", 16, Theme.TextDark, bold: true);
 
         var medal = HubIcons.Shape(card, "rankMedal", 0, -88, 122, 122, HubIcons.Gold, PictureShape.Ellipse);
@@ -111,21 +111,21 @@ public static class HubPanels
 
     private static SceneObject Profile(SceneObject root, SceneObject registerButton)
     {
-        var (layer, card) = HubWidgets.Dialog(root, "submitPanel", 488, 720, "ثبت نام و شمارهٔ موبایل");
-        Layout.Text(card, "submitPanelAbout", 0, -262, 430, 56, "نام و شماره‌ات را ثبت کن تا در جدول برترین‌ها با نام خودت دیده شوی.", 17, Theme.TextDim, wrap: true);
+        var (layer, card) = HubWidgets.Dialog(root, "submitPanel", 488, 660, "ثبت نام و شمارهٔ موبایل");
+        Layout.Text(card, "submitPanelAbout", 0, -222, 430, 40, "نام و شماره‌ات را ثبت کن تا در جدول برترین‌ها دیده شوی.", 17, Theme.TextDim, wrap: true);
 
-        Layout.Text(card, "UsernameCaption", 0, -204, 410, 30, "نام کاربری", 19, Theme.Text, TextAlign.Right, bold: true);
-        var userName = Layout.Field(card, "UsernameInput", 0, -160, 410, 58, "نام به حروف لاتین، مثل Sara_92", 32);
-        Layout.Text(card, "UsernameRule", 0, -116, 410, 26, "۳ تا ۲۰ نویسه: حروف لاتین، رقم، فاصله، - یا _", 14, Theme.TextDim, TextAlign.Right);
+        Layout.Text(card, "UsernameCaption", 0, -172, 410, 30, "نام کاربری", 19, Theme.Text, TextAlign.Right, bold: true);
+        var userName = Layout.Field(card, "UsernameInput", 0, -130, 410, 58, "نام به حروف لاتین، مثل Sara_92", 32);
+        Layout.Text(card, "UsernameRule", 0, -86, 410, 26, "۳ تا ۲۰ نویسه: حروف لاتین، رقم، فاصله، - یا _", 14, Theme.TextDim, TextAlign.Right);
 
-        Layout.Text(card, "MobileNumberCaption", 0, -68, 410, 30, "شمارهٔ موبایل", 19, Theme.Text, TextAlign.Right, bold: true);
-        var number = Layout.Field(card, "MobileNumberInput", 0, -24, 410, 58, "09123456789", 32);
-        Layout.Text(card, "MobileNumberRule", 0, 20, 410, 26, "۱۱ رقم که با ۰۹ شروع می‌شود", 14, Theme.TextDim, TextAlign.Right);
+        Layout.Text(card, "MobileNumberCaption", 0, -44, 410, 30, "شمارهٔ موبایل", 19, Theme.Text, TextAlign.Right, bold: true);
+        var number = Layout.Field(card, "MobileNumberInput", 0, -2, 410, 58, "09123456789", 32);
+        Layout.Text(card, "MobileNumberRule", 0, 42, 410, 26, "۱۱ رقم که با ۰۹ شروع می‌شود", 14, Theme.TextDim, TextAlign.Right);
 
-        var submit = Layout.Button(card, "SubmitUpdateButton", 0, 96, 300, 64, "ثبت", null, Theme.Good, 28, Rgba.White, 32);
-        var status = Layout.Text(card, "DATA", 0, 170, 430, 64, "", 18, Theme.Accent, wrap: true);
-        Layout.Text(card, "deviceIdCaption", 0, 236, 430, 24, "شناسهٔ این دستگاه", 14, Theme.TextDim);
-        var deviceId = Layout.Text(card, "deviceIdText", 0, 264, 430, 24, "", 14, Theme.TextDim);
+        var submit = Layout.Button(card, "SubmitUpdateButton", 0, 114, 300, 64, "ثبت", null, Theme.Good, 28, Rgba.White, 32);
+        var status = Layout.Text(card, "DATA", 0, 186, 430, 60, "", 18, Theme.Accent, wrap: true);
+        Layout.Text(card, "deviceIdCaption", 0, 244, 430, 24, "شناسهٔ این دستگاه", 14, Theme.TextDim);
+        var deviceId = Layout.Text(card, "deviceIdText", 0, 270, 430, 24, "", 14, Theme.TextDim);
 
         layer.AddComponent(new submitOrUpdatePanel
         {

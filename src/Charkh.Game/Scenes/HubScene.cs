@@ -54,33 +54,33 @@ public static class HubScene
 
         TopBar(menu, hub);
 
-        var emblem = HubIcons.Wheel(menu, "menuWheel", 0, Y(188), 176);
+        var emblem = HubIcons.Wheel(menu, "menuWheel", 0, Y(206), 176);
         emblem.Find("menuWheelDisc")!.AddComponent(new SpinSlowly());
-        Layout.Text(menu, "menuTitle", 0, Y(328), 460, 72, "چرخ و کلمه", 54, Theme.Accent, bold: true);
-        Layout.Text(menu, "menuSubtitle", 0, Y(376), 460, 36, "سرگرمی کلمه‌ای فارسی", 22, Theme.TextDim);
+        Layout.Text(menu, "menuTitle", 0, Y(344), 460, 72, "چرخ و کلمه", 54, Theme.Accent, bold: true);
+        Layout.Text(menu, "menuSubtitle", 0, Y(392), 460, 36, "سرگرمی کلمه‌ای فارسی", 22, Theme.TextDim);
 
-        // Shown at exactly 100 coins; a way to the prize post of the channel.
-        var warning = Layout.Panel(menu, "coin100Warning", 0, Y(436), 488, 70, Theme.Accent, 20).Hidden();
+        // The first-play notice: no edition has passed its first level yet.
+        var welcome = Layout.Panel(menu, "start1", 0, Y(456), 488, 70, Theme.PanelLight, 20).Hidden();
+        hub.start1 = welcome;
+        welcome.GetComponent<Picture>()!.StrokeColor = Theme.Accent;
+        welcome.GetComponent<Picture>()!.StrokeWidth = 2;
+        HubIcons.Star(welcome, "start1Star", 212, 0, 34, Theme.Accent);
+        Layout.Text(welcome, "start1Text", -18, 0, 420, 58, "خوش آمدی! «بازی کن» را بزن و از مرحلهٔ اول یکی از بازی‌ها شروع کن.", 18, Theme.Text, TextAlign.Right, wrap: true);
+
+        // Shown at exactly 100 coins (over the first-play notice, which cannot be due then); a way to the prize post of the channel.
+        var warning = Layout.Panel(menu, "coin100Warning", 0, Y(456), 488, 70, Theme.Accent, 20).Hidden();
         hub.coin100Warning = warning;
         HubIcons.Coin(warning, "coin100WarningCoin", 206, 0, 44);
         Layout.Text(warning, "coin100WarningText", 40, 0, 290, 62, "تبریک! ۱۰۰ سکه جمع کردی. جایزه‌ات را در کانال بگیر.", 18, Theme.TextDark, TextAlign.Right, bold: true, wrap: true);
         var prize = Layout.Button(warning, "TelegramCoinLink", -178, 0, 112, 48, "جایزه", hub.TelegramCoinLink, HubIcons.TelegramBlue, 20, Rgba.White, 24);
         prize.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
 
-        var play = Layout.Button(menu, "ShowSceneSelectionMenu", 0, Y(528), 380, 98, "", hub.ShowSceneSelectionMenu, Theme.Accent, radius: 49).Owner;
+        var play = Layout.Button(menu, "ShowSceneSelectionMenu", 0, Y(562), 380, 98, "", hub.ShowSceneSelectionMenu, Theme.Accent, radius: 49).Owner;
         play.GetComponent<Picture>()!.StrokeColor = new Rgba(255, 236, 170);
         play.GetComponent<Picture>()!.StrokeWidth = 4;
         Layout.Text(play, "ShowSceneSelectionMenuText", -22, 0, 240, 80, "بازی کن", 40, Theme.TextDark, bold: true);
         var playBadge = HubIcons.Shape(play, "playBadge", 132, 0, 62, 62, Theme.AccentDark, PictureShape.Ellipse);
         HubIcons.Shape(playBadge, "playArrow", 3, 0, 26, 28, Rgba.White, PictureShape.TriangleDown, -90);
-
-        // The first-play notice: no edition has passed its first level yet.
-        var welcome = Layout.Panel(menu, "start1", 0, Y(622), 488, 66, Theme.PanelLight, 20).Hidden();
-        hub.start1 = welcome;
-        welcome.GetComponent<Picture>()!.StrokeColor = Theme.Accent;
-        welcome.GetComponent<Picture>()!.StrokeWidth = 2;
-        HubIcons.Star(welcome, "start1Star", 212, 0, 34, Theme.Accent);
-        Layout.Text(welcome, "start1Text", -18, 0, 420, 58, "خوش آمدی! «بازی کن» را بزن و از مرحلهٔ اول یکی از بازی‌ها شروع کن.", 18, Theme.Text, TextAlign.Right, wrap: true);
 
         var panels = new[]
         {
@@ -90,7 +90,7 @@ public static class HubScene
         };
         foreach (var (name, x, colour, caption) in panels)
         {
-            var tile = HubWidgets.Tile(menu, name, X(x), Y(738), 152, 128, colour, caption, name == "ShareOnSocialMedia" ? hub.ShareOnSocialMedia : null);
+            var tile = HubWidgets.Tile(menu, name, X(x), Y(720), 152, 128, colour, caption, name == "ShareOnSocialMedia" ? hub.ShareOnSocialMedia : null);
             var tilePicture = tile.GetComponent<Picture>()!;
             tilePicture.StrokeColor = new Rgba(255, 255, 255, 50);
             tilePicture.StrokeWidth = 3;
@@ -125,7 +125,7 @@ public static class HubScene
         Layout.Text(menu, "totalCoinsCaption", X(420), Y(96), 196, 24, "همهٔ سکه‌ها", 15, Theme.TextDim);
 
         // The 100-coin marker; tapping it brings the prize notice back.
-        var marker = Layout.Group(menu, "up100show", X(272), Y(50), 92, 54).Hidden();
+        var marker = Layout.Group(menu, "up100show", X(216), Y(50), 92, 54).Hidden();
         hub.up100show = marker;
         var again = Layout.Button(marker, "Coin100WarningMethod", 0, 0, 92, 54, "", hub.Coin100WarningMethod, HubIcons.Gold, radius: 27).Owner;
         HubIcons.Star(again, "up100showStar", 24, 0, 30, Theme.Bad);
@@ -139,8 +139,8 @@ public static class HubScene
 
     private static void Links(SceneObject menu, GameManager hub)
     {
-        Layout.Panel(menu, "linksShelf", 0, Y(876), 508, 132, new Rgba(14, 19, 45, 150), 26, blocksInput: false);
-        const float y = 862;
+        Layout.Panel(menu, "linksShelf", 0, Y(872), 508, 132, new Rgba(14, 19, 45, 150), 26, blocksInput: false);
+        const float y = 858;
         const float d = 62;
         HubIcons.PaperPlane(HubWidgets.RoundLink(menu, "TelegramGroupLink", X(466), Y(y), d, HubIcons.TelegramBlue, "کانال تلگرام", hub.TelegramGroupLink), "TelegramGroupLinkIcon", 0, 0, 34);
         HubIcons.Globe(HubWidgets.RoundLink(menu, "QuorlaneLink", X(368), Y(y), d, HubIcons.Teal, "مطالب خواندنی", hub.QuorlaneLink), "QuorlaneLinkIcon", 0, 0, 34, Rgba.White);
@@ -161,7 +161,7 @@ public static class HubScene
         var cards = new (int Index, string Title, string About, Rgba Colour)[]
         {
             (SceneCatalog.WheelJ, "چرخ و کلمهٔ تصویری", "چرخ را بگردان و کلمهٔ پنهان تصویر را پیدا کن.", Theme.Info),
-            (SceneCatalog.WheelT, "چرخ و کلمهٔ زمان‌دار", "پیش از تمام شدن زمان، معمای هر مرحله را حل کن.", HubIcons.Rose),
+            (SceneCatalog.WheelT, "چرخ و کلمهٔ زمان‌دار", "پیش از پایان زمان، معمای مرحله را حل کن.", HubIcons.Rose),
             (SceneCatalog.WheelV, "چرخ و کلمهٔ راهنمادار", "معماهای سخت‌تر، با سه راهنمای بیشتر.", HubIcons.Violet),
             (SceneCatalog.WordGuess, "حدس کلمه", "کلمهٔ پنج‌حرفی انگلیسی را در شش حدس پیدا کن.", Theme.Good),
             (SceneCatalog.Quiz, "مسابقهٔ اطلاعات عمومی", "به پرسش‌ها پاسخ بده و سکه جمع کن.", HubIcons.Teal),
@@ -223,7 +223,7 @@ public static class HubScene
                 HubIcons.HintCards(badge, name, 0, 0, 60, Rgba.White, HubIcons.Violet);
                 break;
             case SceneCatalog.WordGuess:
-                HubIcons.LetterCells(badge, name, 0, 0, 60);
+                HubIcons.LetterCells(badge, name, 0, 0, 76);
                 break;
             default:
                 HubIcons.QuestionBubble(badge, name, 0, 0, 62, Rgba.White, HubIcons.Teal);
