@@ -69,8 +69,12 @@ public static class BusyFrame
             var sector = wheel.AddChild($"sector{i}", 0, 0, 330, 330);
             sector.AddComponent(new Picture
             {
-                Shape = PictureShape.Wedge, Color = colours[i % 4], StartAngle = i * 22.5f, SweepAngle = 22.5f,
-                StrokeColor = Rgba.White, StrokeWidth = 1.5f,
+                Shape = PictureShape.Wedge,
+                Color = colours[i % 4],
+                StartAngle = i * 22.5f,
+                SweepAngle = 22.5f,
+                StrokeColor = Rgba.White,
+                StrokeWidth = 1.5f,
             });
             var angle = ((i * 22.5f) + 11.25f) * MathF.PI / 180f;
             var label = sector.AddChild($"sectorText{i}", 112 * MathF.Sin(angle), -112 * MathF.Cos(angle), 90, 28);

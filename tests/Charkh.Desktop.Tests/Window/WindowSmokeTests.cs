@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Charkh.Desktop.Tests.Support;
+using SkiaSharp;
+
+namespace Charkh.Desktop.Tests.Window;
+
+/// <summary>The real executable opens its window under a virtual X server, plays a script and shoots what it showed.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly TempDir temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [XvfbFact]
+    public void The_window_shows_the_game_in_portrait()
+    {
+        var xvfb = XvfbFactAttribute.XvfbRun;
+        Assert.True(xvfb != null, "xvfb-run is not installed, and CI=true needs this test to run");
+
+        var shot = Path.Combine(temp.Path, "window.png");
+        var script = temp.File("smoke.txt", $"wait 1\nexpect-scene 0\nshot {shot}\n");
+        var (code, output) = Run(xvfb, "--data-dir", Path.Combine(temp.Path, "data"), "--script", script);
+        Assert.True(code == 0, $"exit {code}:\n{output}");
+        Assert.True(File.Exists(shot), $"no shot written:\n{output}");
+
+        using var png = SKBitmap.Decode(shot);
+        Render.Check(png, "window", f =>
+        {
+            Assert.True(f.Height > f.Width, $"the window is {f.Width}x{f.Height}, not portrait");
+            Assert.Equal((540, 960), (f.Width, f.Height));
+            var background = f.GetPixel(5, 5);
+            var ink = new Ink(f, new Engine.Scene.Rgba(background.Red, background.Green, background.Blue));
+            Assert.True(ink.Count > 10_000, $"only {ink.Count} pixels differ from the background: a blank window");
+        });
+
+        var log = File.ReadAllText(Path.Combine(temp.Path, "data", "device.log"));
+        Assert.Contains("Audio device", log, StringComparison.Ordinal); // no sound card here: one line, and the game plays on
+    }
+
+    private static (int Code, string Output) Run(string xvfb, params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "charkh");
+        var start = new ProcessStartInfo(xvfb)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", exe }.Concat(args))
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out after 90 s");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
