@@ -8,23 +8,19 @@ using Charkh.Game.WordGuess;
 namespace Charkh.Game.Tests.WordGuess;
 
 /// <summary>
-/// tests/scripts/wordguess-lose-then-win.txt loses a seeded game, and from a fresh start with the same seed wins it
-/// with the word the lost panel showed. Its two halves are run in two hosts with that seed.
+/// tests/scripts/wordguess-lose.txt loses a seeded game, and wordguess-win.txt, from a fresh start with the same seed,
+/// wins it with the word the lost panel showed.
 /// </summary>
 [Collection(WordGuessCollection.Name)]
 public sealed class LoseThenWinScriptTests
 {
-    private const string Separator = "# --- a fresh start with the same seed ---";
-
-    private static string ScriptPath => Path.Combine(ContentPaths.Root, "tests", "scripts", "wordguess-lose-then-win.txt");
+    private static string Script(string name) => File.ReadAllText(Path.Combine(ContentPaths.Root, "tests", "scripts", name));
 
     [Fact]
     public void The_committed_script_still_loses_and_wins_its_seed()
     {
-        var text = File.ReadAllText(ScriptPath);
-        var seed = int.Parse(text.Split('\n').First(l => l.StartsWith("# seed ", StringComparison.Ordinal))["# seed ".Length..]);
-        var halves = text.Split(Separator);
-        Assert.Equal(2, halves.Length);
+        var halves = new[] { Script("wordguess-lose.txt"), Script("wordguess-win.txt") };
+        var seed = int.Parse(halves[0].Split('\n').First(l => l.StartsWith("# seed ", StringComparison.Ordinal))["# seed ".Length..]);
 
         using (var lose = Run(seed, halves[0]))
         {
@@ -40,7 +36,7 @@ public sealed class LoseThenWinScriptTests
     [InlineData(2024)]
     public void The_secret_read_from_the_lost_text_wins_a_fresh_game_with_the_same_seed(int seed)
     {
-        var lines = File.ReadAllText(ScriptPath).Split(Separator)[0].Split('\n');
+        var lines = Script("wordguess-lose.txt").Split('\n');
         var losing = string.Join('\n', lines.Where(l => !l.StartsWith("expect-text GameLostText", StringComparison.Ordinal)));
 
         string secret;
