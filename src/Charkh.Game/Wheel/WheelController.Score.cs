@@ -19,15 +19,9 @@ public abstract partial class WheelController
         tempMultiplaySameAndScoreSpinText = Number(points);
         oldTotalScore = totalScoreInt;
         totalScoreInt += points;
-        if (totalScoreInt >= PointsPerCoin)
+        if (ConvertToCoin())
         {
-            OldTotalShowText.Text = Number(totalScoreInt);
-            totalScoreInt -= PointsPerCoin;
-            oldTotalScore = totalScoreInt;
-            TotalShowText.Text = Number(totalScoreInt);
-            StartRoutine(CoinPlusMethod999WithDelay(), nameof(CoinPlusMethod999WithDelay));
             StartLights();
-            Coins++;
         }
 
         totalScoreLabel.Color = totalScoreInt > RedAtOrBelow ? Rgba.White : ScoreRed;
@@ -39,5 +33,22 @@ public abstract partial class WheelController
             Runtime.Settings.DeleteKey(Keys.Coins);
             GetState(WheelState.LoseGame);
         }
+    }
+
+    /// <summary>Turns 1000 points into one coin (once, however large the total) and starts the coin celebration.</summary>
+    private bool ConvertToCoin()
+    {
+        if (totalScoreInt < PointsPerCoin)
+        {
+            return false;
+        }
+
+        OldTotalShowText.Text = Number(totalScoreInt);
+        totalScoreInt -= PointsPerCoin;
+        oldTotalScore = totalScoreInt;
+        TotalShowText.Text = Number(totalScoreInt);
+        StartRoutine(CoinPlusMethod999WithDelay(), nameof(CoinPlusMethod999WithDelay));
+        Coins++;
+        return true;
     }
 }

@@ -32,14 +32,8 @@ public abstract partial class WheelController
         oldTotalScore = totalScoreInt;
         totalScoreInt += points;
         StartRoutine(ScoreIncreaseSize2(), nameof(ScoreIncreaseSize2));
-        if (totalScoreInt >= PointsPerCoin)
+        if (ConvertToCoin())
         {
-            OldTotalShowText.Text = Number(totalScoreInt);
-            totalScoreInt -= PointsPerCoin;
-            oldTotalScore = totalScoreInt;
-            TotalShowText.Text = Number(totalScoreInt);
-            StartRoutine(CoinPlusMethod999WithDelay(), nameof(CoinPlusMethod999WithDelay));
-            Coins++;
             bgTransparentBeforEvents.SetActive(true);
         }
     }
