@@ -46,13 +46,21 @@ public sealed class GameManager : Behaviour
     public SceneObject coin100Warning = null!;
     public SceneObject up100show = null!;
     public string shareMessage = GameLinks.DefaultShareMessage;
-    public string gameDownloadLink = LinkAddresses.Default.StorePage;
+    /// <summary>The store page appended to the invitation; empty means the game's own store entry.</summary>
+    public string gameDownloadLink = "";
     public int numInvite;
     public Label numInviteText = null!;
 
     private GameLinks links = null!;
 
-    protected override void Awake() => links = new GameLinks(Runtime);
+    protected override void Awake()
+    {
+        links = new GameLinks(Runtime);
+        if (gameDownloadLink.Length == 0)
+        {
+            gameDownloadLink = links.GameDownloadLink;
+        }
+    }
 
     protected override void Start()
     {

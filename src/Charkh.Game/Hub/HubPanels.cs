@@ -13,13 +13,17 @@ public static class HubPanels
     public static void Build(SceneObject root, GameManager hub)
     {
         var record = OwnRecord(root);
-        Opens(root, "showThisUserData", record);
-        Opens(root, "showUserDataManager", AllPlayers(root, hub));
-        Opens(root, "showConnectToDatabase", ConnectionTest(root));
+        var players = AllPlayers(root, hub);
+        var connection = ConnectionTest(root);
         var profile = Profile(root, record.GetComponent<getThisUserData>()!.registerButton.Owner);
+        var reset = ResetQuestion(root, hub);
         hub.submitPanel = profile;
+        Opens(root, "showThisUserData", record);
+        Opens(root, "showUserDataManager", players);
+        Opens(root, "showConnectToDatabase", connection);
         Opens(root, "registerButton", profile);
-        Opens(root, "askResetLevels", ResetQuestion(root, hub));
+        Opens(root, "askResetLevels", reset);
+        root.AddChild("dialogBack").AddComponent(new DialogBack { dialogs = [record, players, connection, profile, reset] });
     }
 
     private static void Opens(SceneObject root, string button, SceneObject dialog) =>

@@ -94,7 +94,10 @@ public sealed class HubRig : IDisposable
     public void Settle(double seconds = 10)
     {
         StepUntil(() => Host.Runtime.Web.InFlight == 0, "the requests to finish", seconds);
-        Host.Frames(2);
+
+        // A finished request hands its reply to the frame queue just after it stops counting as in flight.
+        Thread.Sleep(50);
+        Host.Frames(3);
     }
 
     public void Dispose()

@@ -158,6 +158,21 @@ public sealed class HubTotalsTests
     }
 
     [Fact]
+    public void Escape_closes_the_topmost_dialog_first()
+    {
+        using var rig = new HubRig().Start();
+        rig.Host.Click("showThisUserData");
+        rig.Host.Click("registerButton");
+
+        rig.Host.Key(Engine.Runtime.Key.Escape);
+        Assert.Equal((true, false), (rig.Shown("thisUserDataPanel"), rig.Shown("submitPanel")));
+        rig.Host.Key(Engine.Runtime.Key.Escape);
+        Assert.False(rig.Shown("thisUserDataPanel"));
+        rig.Host.Key(Engine.Runtime.Key.Escape);
+        Assert.True(rig.Shown(nameof(GameManager.mainMenu)));
+    }
+
+    [Fact]
     public void Buttons_for_controller_fields_and_operations_carry_their_names()
     {
         using var rig = new HubRig().Start();

@@ -50,9 +50,8 @@ public sealed class ServerPanelsTests
     {
         using var rig = new HubRig(LoopbackServer.DeadAddress(), online: false).Start();
         rig.Host.Click("showThisUserData");
-        rig.Settle();
+        rig.StepUntil(() => rig.LogLines.Any(l => l.Contains("127.0.0.1", StringComparison.Ordinal)), "the error text"); // the platform's text names the address
         var errors = rig.LogLines.Count;
-        Assert.Contains(rig.LogLines, l => l.Length > 0 && l.Contains("127.0.0.1", StringComparison.Ordinal));
 
         rig.Host.Click("closeThisUserDataPanel");
         rig.Host.Click("showThisUserData");
@@ -158,8 +157,8 @@ public sealed class ServerPanelsTests
     {
         using var rig = new HubRig(LoopbackServer.DeadAddress(), online: false).Start();
         rig.Host.Click("showConnectToDatabase");
-        rig.Settle();
-        Assert.Equal("", rig.TextIn(Connection, "DATA"));
+        Assert.NotEqual("", rig.TextIn(Connection, "DATA")); // the scene's waiting text
+        rig.StepUntil(() => rig.TextIn(Connection, "DATA") == "", "the failed test to empty the answer");
     }
 
     private static async Task<string> PostTestAsync(LoopbackServer server)

@@ -1,0 +1,28 @@
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Hub;
+
+/// <summary>Escape, the back key, closes the topmost open dialog of the hub.</summary>
+public sealed class DialogBack : Behaviour
+{
+    /// <summary>The dialogs from the bottom up, in the order they are drawn.</summary>
+    public List<SceneObject> dialogs = [];
+
+    protected override void Update(float dt)
+    {
+        if (!Runtime.Input.GetKeyDown(Key.Escape))
+        {
+            return;
+        }
+
+        for (var i = dialogs.Count - 1; i >= 0; i--)
+        {
+            if (dialogs[i].ActiveSelf)
+            {
+                dialogs[i].SetActive(false);
+                return;
+            }
+        }
+    }
+}
