@@ -31,37 +31,54 @@ public static class MusicLoop
 
     public static double Seconds => Bars * 4 * Beat;
 
+    /// <summary>Renders the loop; the bars are made side by side on the thread pool and then mixed in order.</summary>
     public static float[] Render()
     {
-        var s = new Synth(Seconds, 11) { Wrap = true };
-        for (var bar = 0; bar < Bars; bar++)
+        var parts = new float[Bars][];
+        Parallel.For(0, Bars, bar => parts[bar] = RenderBar(bar));
+        var mix = new float[parts[0].Length];
+        foreach (var part in parts)
         {
-            var t0 = bar * 4 * Beat;
-            var (bass, pad) = Chords[bar];
-            s.Tone(t0, 1.5 * Beat, Synth.Midi(bass), 0.3, Wave.Triangle, 0.01, 0.5, 0.08);
-            s.Tone(t0 + (2 * Beat), 0.5 * Beat, Synth.Midi(bass + 12), 0.18, Wave.Triangle, 0.01, 0.25, 0.05);
-            s.Tone(t0 + (3 * Beat), Beat, Synth.Midi(bass + 7), 0.22, Wave.Triangle, 0.01, 0.35, 0.06);
-            foreach (var n in pad)
+            for (var i = 0; i < mix.Length; i++)
             {
-                s.Tone(t0, 4 * Beat, Synth.Midi(n), 0.045, Wave.Sine, 0.3, 0, 0.45, null, 0.003, 4.5);
+                mix[i] += part[i];
             }
-
-            // A soft running figure of the chord's notes, an octave up, like a santur's tremolo.
-            for (var e = 0; e < 8; e++)
-            {
-                var note = pad[e % 3] + 12;
-                s.Tone(t0 + (e * Beat / 2), Beat * 0.9, Synth.Midi(note), 0.035, Wave.Sine, 0.004, 0.12, 0.05);
-            }
-
-            Daf(s, t0);
         }
 
+        return Synth.Normalize(mix, 0.8);
+    }
+
+    /// <summary>Everything that starts in one bar; what rings past the loop's end wraps round to its start.</summary>
+    private static float[] RenderBar(int bar)
+    {
+        var s = new Synth(Seconds, 11 + bar) { Wrap = true };
+        var t0 = bar * 4 * Beat;
+        var (bass, pad) = Chords[bar];
+        s.Tone(t0, 1.5 * Beat, Synth.Midi(bass), 0.3, Wave.Triangle, 0.01, 0.5, 0.08);
+        s.Tone(t0 + (2 * Beat), 0.5 * Beat, Synth.Midi(bass + 12), 0.18, Wave.Triangle, 0.01, 0.25, 0.05);
+        s.Tone(t0 + (3 * Beat), Beat, Synth.Midi(bass + 7), 0.22, Wave.Triangle, 0.01, 0.35, 0.06);
+        foreach (var n in pad)
+        {
+            s.Tone(t0, 4 * Beat, Synth.Midi(n), 0.045, Wave.Sine, 0.3, 0, 0.45, null, 0.003, 4.5);
+        }
+
+        // A soft running figure of the chord's notes, an octave up, like a santur's tremolo.
+        for (var e = 0; e < 8; e++)
+        {
+            var note = pad[e % 3] + 12;
+            s.Tone(t0 + (e * Beat / 2), Beat * 0.9, Synth.Midi(note), 0.035, Wave.Sine, 0.004, 0.12, 0.05);
+        }
+
+        Daf(s, t0);
         foreach (var (beat, length, note) in Tune)
         {
-            s.Pluck(beat * Beat, Synth.Midi(note), 0.32, Math.Min(0.9, 0.35 + (length * 0.3)));
+            if (beat >= bar * 4 && beat < (bar + 1) * 4)
+            {
+                s.Pluck(beat * Beat, Synth.Midi(note), 0.32, Math.Min(0.9, 0.35 + (length * 0.3)));
+            }
         }
 
-        return s.Finish(0.8);
+        return s.Samples;
     }
 
     /// <summary>One bar of daf: a deep "dum" on beats one and three, dry "tak"s between.</summary>

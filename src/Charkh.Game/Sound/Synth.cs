@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Charkh.Game.Sound;
 
 public enum Wave
@@ -38,34 +40,97 @@ public sealed class Synth
     /// over <paramref name="attack"/> and then decays with time constant <paramref name="decay"/> (0 = holds), and it
     /// always fades out over the last <paramref name="release"/> seconds.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tone(double start, double duration, double freq, double amp, Wave wave = Wave.Sine, double attack = 0.005,
         double decay = 0, double release = 0.03, double? freqEnd = null, double vibrato = 0, double vibratoRate = 5.5)
     {
         var n = (int)(duration * Rate);
         var first = (int)(start * Rate);
+        var attackSamples = Math.Max(1, (int)(attack * Rate));
+        var releaseSamples = Math.Max(1, (int)(release * Rate));
+        var fall = decay > 0 ? Math.Exp(-1 / (decay * Rate)) : 1;
+        if (wave == Wave.Sine && freqEnd == null && vibrato == 0)
+        {
+            SteadySine(first, n, freq, amp, attackSamples, releaseSamples, fall);
+            return;
+        }
+
+        var glide = ((freqEnd ?? freq) - freq) / Math.Max(1, n);
         var phase = 0.0;
-        var end = freqEnd ?? freq;
+        var vibratoPhase = 0.0;
+        var level = 1.0;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (double)Rate;
-            var f = freq + ((end - freq) * (t / duration));
+            var f = freq + (glide * i);
             if (vibrato > 0)
             {
-                f *= 1 + (vibrato * Math.Sin(2 * Math.PI * vibratoRate * t));
+                vibratoPhase += vibratoRate / Rate;
+                f *= 1 + (vibrato * Sine(vibratoPhase));
             }
 
             phase += f / Rate;
             phase -= Math.Floor(phase);
-            var env = Envelope(t, duration, attack, decay, release);
+            double env;
+            if (i < attackSamples)
+            {
+                env = i / (double)attackSamples;
+            }
+            else
+            {
+                env = level;
+                level *= fall;
+            }
+
+            var left = n - i;
+            if (left < releaseSamples)
+            {
+                env *= left / (double)releaseSamples;
+            }
+
             Add(first + i, (float)(amp * env * Osc(wave, phase)));
+        }
+    }
+
+    /// <summary>The common case of <see cref="Tone"/>, kept cheap: a sine of one pitch, its phase in a 32-bit counter.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SteadySine(int first, int n, double freq, double amp, int attackSamples, int releaseSamples, double fall)
+    {
+        var step = (uint)(freq / Rate * 4294967296.0);
+        uint phase = 0;
+        var level = amp;
+        for (var i = 0; i < n; i++)
+        {
+            var env = i < attackSamples ? amp * i / attackSamples : level;
+            if (i >= attackSamples)
+            {
+                level *= fall;
+            }
+
+            var left = n - i;
+            if (left < releaseSamples)
+            {
+                env *= left / (double)releaseSamples;
+            }
+
+            var at = first + i;
+            var value = (float)(env * SineTable[phase >> 20]);
+            if ((uint)at < (uint)Samples.Length)
+            {
+                Samples[at] += value;
+            }
+            else
+            {
+                Add(at, value);
+            }
+
+            phase += step;
         }
     }
 
     /// <summary>A plucked string: a few harmonics that die away, the higher ones faster (a santur's bright attack).</summary>
     public void Pluck(double start, double freq, double amp, double ring = 0.9)
     {
-        var duration = ring * 2.2;
-        double[] weights = [1, 0.5, 0.3, 0.18, 0.1, 0.06];
+        double[] weights = [1, 0.5, 0.28, 0.14];
         for (var k = 0; k < weights.Length; k++)
         {
             var partial = freq * (k + 1) * (1 + (0.0008 * k * k));
@@ -74,7 +139,9 @@ public sealed class Synth
                 break;
             }
 
-            Tone(start, duration, partial, amp * weights[k], Wave.Sine, 0.002, ring / (1 + (k * 0.9)), 0.05);
+            // Each partial lasts until it has died to well under a hundredth of its start.
+            var decay = ring / (1 + (k * 0.9));
+            Tone(start, Math.Min(ring * 2.2, decay * 5), partial, amp * weights[k], Wave.Sine, 0.002, decay, 0.05);
         }
 
         NoiseBurst(start, 0.012, amp * 0.25, 0.004);
@@ -96,10 +163,12 @@ public sealed class Synth
     }
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>
-    public float[] Finish(double peak = 0.85)
+    public float[] Finish(double peak = 0.85) => Normalize(Samples, peak);
+
+    public static float[] Normalize(float[] samples, double peak)
     {
         var max = 0f;
-        foreach (var s in Samples)
+        foreach (var s in samples)
         {
             max = Math.Max(max, Math.Abs(s));
         }
@@ -107,13 +176,13 @@ public sealed class Synth
         if (max > 0)
         {
             var k = (float)(peak / max);
-            for (var i = 0; i < Samples.Length; i++)
+            for (var i = 0; i < samples.Length; i++)
             {
-                Samples[i] *= k;
+                samples[i] *= k;
             }
         }
 
-        return Samples;
+        return samples;
     }
 
     private static double Osc(Wave wave, double phase) => wave switch
@@ -121,19 +190,21 @@ public sealed class Synth
         Wave.Triangle => 1 - (4 * Math.Abs(phase - 0.5)),
         Wave.Square => phase < 0.5 ? 0.6 : -0.6,
         Wave.Saw => ((2 * phase) - 1) * 0.7,
-        _ => Math.Sin(2 * Math.PI * phase),
+        _ => Sine(phase),
     };
 
-    private static double Envelope(double t, double duration, double attack, double decay, double release)
-    {
-        var env = t < attack ? t / attack : decay > 0 ? Math.Exp(-(t - attack) / decay) : 1;
-        var left = duration - t;
-        if (left < release)
-        {
-            env *= Math.Max(0, left / release);
-        }
+    private const int TableSize = 4096;
 
-        return env;
+    private static readonly double[] SineTable = Enumerable.Range(0, TableSize + 1).Select(i => Math.Sin(2 * Math.PI * i / TableSize)).ToArray();
+
+    /// <summary>sin(2πx) from a table, for x in any range.</summary>
+    private static double Sine(double x)
+    {
+        x -= Math.Floor(x);
+        var p = x * TableSize;
+        var i = (int)p;
+        var frac = p - i;
+        return SineTable[i] + ((SineTable[i + 1] - SineTable[i]) * frac);
     }
 
     private void Add(int index, float value)

@@ -31,10 +31,28 @@ public static class WheelSounds
     private static readonly ConcurrentDictionary<string, Lazy<SoundClip>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The clip of a sound object; lose sounds of every edition share one clip.</summary>
-    public static SoundClip Clip(string objectName)
+    public static SoundClip Clip(string objectName) => Entry(objectName).Value;
+
+    /// <summary>
+    /// Starts making the clips that are not made yet on background threads, so that a wheel screen built soon after
+    /// finds them ready (the music takes the longest). Safe to call any number of times.
+    /// </summary>
+    public static void Prepare()
+    {
+        foreach (var name in Effects.Append(Music).Append(Spin).Append("loseGame").Append(TimeOut))
+        {
+            var entry = Entry(name);
+            if (!entry.IsValueCreated)
+            {
+                ThreadPool.QueueUserWorkItem(_ => _ = entry.Value);
+            }
+        }
+    }
+
+    private static Lazy<SoundClip> Entry(string objectName)
     {
         var key = objectName.StartsWith("loseGame", StringComparison.Ordinal) ? "loseGame" : objectName;
-        return Cache.GetOrAdd(key, k => new Lazy<SoundClip>(() => new SoundClip(k, Render(k), Synth.Rate))).Value;
+        return Cache.GetOrAdd(key, k => new Lazy<SoundClip>(() => new SoundClip(k, Render(k), Synth.Rate), LazyThreadSafetyMode.ExecutionAndPublication));
     }
 
     /// <summary>

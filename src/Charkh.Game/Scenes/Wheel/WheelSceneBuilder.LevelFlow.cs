@@ -24,14 +24,14 @@ public sealed partial class WheelSceneBuilder
         Animate(veil, Clips.FadeIn(veil, 0.5f));
         veil.SetActive(false);
 
-        var card = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 200).Y, 470, 220, new Rgba(30, 110, 80, 250), WheelTheme.Gold, 24, true);
-        WheelUi.Text(card, "levelShowTitle", profile.HasPictures ? -70 : 0, -50, 300, 50, "آفرین! درست حدس زدی", 26, WheelTheme.Gold, bold: true);
-        WheelUi.Text(card, "levelShowBody", profile.HasPictures ? -70 : 0, 22, 300, 80, "چرخ برای مرحلهٔ بعد آماده می‌شود...", 18, Rgba.White, wrap: true);
+        var card = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80, 250), WheelTheme.Gold, 24, true);
+        WheelUi.Text(card, "levelShowTitle", profile.HasPictures ? -60 : 0, -30, 340, 44, "آفرین! درست حدس زدی", 26, WheelTheme.Gold, bold: true);
+        WheelUi.Text(card, "levelShowBody", profile.HasPictures ? -60 : 0, 26, 340, 50, "چرخ برای مرحلهٔ بعد آماده می‌شود...", 18, Rgba.White, wrap: true);
         if (profile.HasPictures)
         {
-            var frame = WheelUi.Box(card, "topicshowImgFrame", 150, 0, 150, 150, Rgba.White, 16);
-            var picture = frame.AddChild("topicshowImg", 0, 0, 138, 138);
-            picture.AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+            var frame = WheelUi.Box(card, "topicshowImgFrame", 180, 0, 128, 128, Rgba.White, 16);
+            var picture = frame.AddChild("topicshowImg", 0, 0, 118, 118);
+            TopicPicture(picture);
         }
 
         Animate(card, Clips.PopIn(0.4f));
@@ -86,7 +86,7 @@ public sealed partial class WheelSceneBuilder
         {
             var frame = WheelUi.Box(card, "topicImg2Frame", 0, top + 150, 160, 150, Rgba.White, 16);
             var picture = frame.AddChild("topicImg2", 0, 0, 148, 138);
-            picture.AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+            TopicPicture(picture);
         }
         else
         {

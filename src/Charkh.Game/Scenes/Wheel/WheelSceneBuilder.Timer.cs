@@ -21,14 +21,14 @@ public sealed partial class WheelSceneBuilder
 
         var timeout = WheelUi.Cover(root, "bgTimeOut", WheelTheme.Shade);
         timer.Add(timeout);
-        var card = Screen(timeout, "timeOutCard", 540, 420, new Rgba(120, 30, 48, 250), new Rgba(255, 140, 150));
-        WheelUi.ClockIcon(card.AddChild("timeOutClock", 0, -158, 56, 56), 0, 56, Rgba.White);
-        WheelUi.Text(card, "timeOutTitle", 0, -100, 420, 50, "وقت تمام شد!", 32, Rgba.White, bold: true);
-        WheelUi.Text(card, "timeOutBody", 0, -30, 400, 80, "با دیدن یک تبلیغ کوتاه زمان بیشتری بگیر، یا همین مرحله را از نو شروع کن.", 17, Rgba.White, wrap: true);
-        WheelUi.Button(card, "AdsRewardloadForAddTime", 0, 48, 320, 60, "زمان بیشتر با دیدن تبلیغ", WheelTheme.Gold, Theme.TextDark, 19);
-        var again = WheelUi.Button(card, "repeatLevelAfterTimeOut", 0, 120, 320, 56, "شروع دوبارهٔ مرحله", Theme.Info, Rgba.White, 19);
+        var card = Screen(timeout, "timeOutCard", 540, 460, new Rgba(120, 30, 48, 250), new Rgba(255, 140, 150));
+        WheelUi.ClockIcon(card.AddChild("timeOutClock", 0, -176, 56, 56), 0, 56, Rgba.White);
+        WheelUi.Text(card, "timeOutTitle", 0, -118, 420, 50, "وقت تمام شد!", 32, Rgba.White, bold: true);
+        WheelUi.Text(card, "timeOutBody", 0, -46, 400, 80, "با دیدن یک تبلیغ کوتاه زمان بیشتری بگیر، یا همین مرحله را از نو شروع کن.", 17, Rgba.White, wrap: true);
+        WheelUi.Button(card, "AdsRewardloadForAddTime", 0, 36, 320, 60, "زمان بیشتر با دیدن تبلیغ", WheelTheme.Gold, Theme.TextDark, 19);
+        var again = WheelUi.Button(card, "repeatLevelAfterTimeOut", 0, 108, 320, 56, "شروع دوبارهٔ مرحله", Theme.Info, Rgba.White, 19);
         WheelUi.Forward(again, root, "repeatLevel");
-        var home = WheelUi.Button(card, "loadMainMenuAfterTimeOut", 0, 182, 200, 46, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 16);
+        var home = WheelUi.Button(card, "loadMainMenuAfterTimeOut", 0, 176, 200, 46, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 16);
         WheelUi.Forward(home, root, "loadMainMenu");
         timeout.SetActive(false);
 

@@ -34,7 +34,7 @@ public sealed partial class WheelSceneBuilder
         var frame = WheelUi.Box(card, "topicImgFrame", 178, 0, 148, 142, Rgba.White, 14, true);
         frame.AddComponent(new Button());
         var picture = frame.AddChild("topicImg", 0, 0, 136, 130);
-        picture.AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        TopicPicture(picture);
         var zoom = WheelUi.Box(frame, "topicImgZoomBadge", 56, 52, 28, 28, profile.Accent, 14, false, Rgba.White, 2);
         WheelUi.Text(zoom, "topicImgZoomSign", 0, -1, 24, 24, "+", 20, Theme.TextDark, bold: true);
 
@@ -60,7 +60,7 @@ public sealed partial class WheelSceneBuilder
         var c = WheelUi.InCover(zoom, 0, -60);
         var frame = WheelUi.Box(zoom, "topicImgBigFrame", c.X, c.Y, 430, 430, Rgba.White, 24);
         var big = frame.AddChild("topicImgBig", 0, 0, 410, 410);
-        big.AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        TopicPicture(big);
         var text = WheelUi.InCover(zoom, 0, 230);
         WheelUi.Text(zoom, "topicDescriptionRtlText", text.X, text.Y, 460, 90, "", 19, Theme.Text, align: TextAlign.Right, wrap: true);
         var tip = WheelUi.InCover(zoom, 0, 330);
@@ -95,6 +95,13 @@ public sealed partial class WheelSceneBuilder
             WheelUi.HideOnClick(cover, cover.Owner);
         }
     }
+
+    /// <summary>
+    /// A place for the level's picture on a white frame: blank white until the level gives it its picture (giving a
+    /// picture its asset makes it an image).
+    /// </summary>
+    private static void TopicPicture(SceneObject place) =>
+        place.AddComponent(new Picture { Shape = PictureShape.Rect, Color = Rgba.White, BlocksInput = false });
 
     /// <summary>A small number in Persian digits.</summary>
     private static string Persian(int n) => string.Concat(n.ToString(System.Globalization.CultureInfo.InvariantCulture).Select(ch => (char)('۰' + (ch - '0'))));

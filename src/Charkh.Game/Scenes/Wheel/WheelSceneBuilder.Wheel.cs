@@ -88,7 +88,7 @@ public sealed partial class WheelSceneBuilder
         var at = Polar(center, WheelRadius * 0.74f);
         var label = sector.AddChild(name + "Value", at.X, at.Y, (WheelRadius * 0.74f * sweep * MathF.PI / 180f) - 4, 28);
         label.Rotation = center;
-        label.AddComponent(new Label { Text = SectorCaption(name), FontSize = name.EndsWith('c') ? 15 : 19, Color = ink, Bold = true });
+        label.AddComponent(new Label { Text = SectorCaption(name), FontSize = name.EndsWith('c') ? 21 : 19, Color = ink, Bold = true });
         if (name.EndsWith('c'))
         {
             var coinAt = Polar(center, WheelRadius * 0.5f);
@@ -120,8 +120,8 @@ public sealed partial class WheelSceneBuilder
 
     private static string SectorCaption(string name) => name switch
     {
-        "+c" => "+سکه",
-        "-c" => "-سکه",
+        "+c" => "+1",
+        "-c" => "-1",
         _ => name,
     };
 
@@ -197,23 +197,31 @@ public sealed partial class WheelSceneBuilder
     /// <summary>Edition V: a heart beside the pointer marks a good sector, a pik (spade) a bad one.</summary>
     private void BuildHeartAndPik()
     {
+        // Round badges mark where the two appear, so an empty one still reads as a slot.
+        foreach (var (badge, x) in new[] { ("heartBadge", 206f), ("pikBadge", 334f) })
+        {
+            Place(WheelUi.Ellipse(root, badge, 0, 0, 46, 46, new Rgba(10, 14, 34, 200), profile.Accent.WithAlpha(110), 2), x, 450);
+        }
+
         var heart = Place(root.AddChild("heart", 0, 0, 30, 18), 206, 452);
         heart.AddComponent(new Picture { Shape = PictureShape.TriangleDown, Color = new Rgba(255, 0, 0, 55), BlocksInput = false });
         HeartLobes(heart);
         heart.AddComponent(new TintChildren());
 
-        var pik = Place(root.AddChild("pik", 0, 0, 30, 18), 334, 454);
+        var pik = Place(root.AddChild("pik", 0, 0, 26, 16), 334, 452);
         pik.Rotation = 180;
         pik.AddComponent(new Picture { Shape = PictureShape.TriangleDown, Color = new Rgba(255, 255, 255, 0), BlocksInput = false });
         HeartLobes(pik);
-        var stem = pik.AddChild("pikStem", 0, -19, 14, 12);
+        var stem = pik.AddChild("pikStem", 0, -17, 12, 11);
         stem.AddComponent(new Picture { Shape = PictureShape.TriangleDown, BlocksInput = false });
         pik.AddComponent(new TintChildren());
     }
 
     private static void HeartLobes(SceneObject shape)
     {
-        WheelUi.Ellipse(shape, shape.Name + "LobeRight", 7.5f, -7, 17, 17, Rgba.White);
-        WheelUi.Ellipse(shape, shape.Name + "LobeLeft", -7.5f, -7, 17, 17, Rgba.White);
+        var w = shape.Size.X;
+        var d = w * 0.57f;
+        WheelUi.Ellipse(shape, shape.Name + "LobeRight", w * 0.25f, -shape.Size.Y * 0.39f, d, d, Rgba.White);
+        WheelUi.Ellipse(shape, shape.Name + "LobeLeft", -w * 0.25f, -shape.Size.Y * 0.39f, d, d, Rgba.White);
     }
 }

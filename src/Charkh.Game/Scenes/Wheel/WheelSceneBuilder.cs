@@ -26,6 +26,7 @@ public sealed partial class WheelSceneBuilder
 
     public GameScene Build()
     {
+        WheelSounds.Prepare(); // the first screen makes its sounds while it lays out the rest
         scene = new GameScene(profile.BuildIndex, "wheel" + profile.Edition) { Background = Theme.Background };
         root = scene.Root;
 
