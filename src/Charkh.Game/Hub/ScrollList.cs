@@ -14,6 +14,9 @@ public sealed class ScrollList : Behaviour
     /// <summary>Design units per wheel step.</summary>
     public float wheelStep = 58;
 
+    /// <summary>Space above the first row and below the last one.</summary>
+    public float padding = 6;
+
     private float offset;
 
     public float Offset => offset;
@@ -31,7 +34,7 @@ public sealed class ScrollList : Behaviour
                 }
             }
 
-            return MathF.Max(0, bottom - Owner.Size.Y);
+            return MathF.Max(0, bottom + (2 * padding) - Owner.Size.Y);
         }
     }
 
@@ -55,7 +58,7 @@ public sealed class ScrollList : Behaviour
     private void Place()
     {
         offset = Math.Clamp(offset, 0, MaxOffset);
-        var top = new Vector2(0, (-Owner.Size.Y / 2) - offset);
+        var top = new Vector2(0, (-Owner.Size.Y / 2) + padding - offset);
         if (content.Position != top)
         {
             content.Position = top;
