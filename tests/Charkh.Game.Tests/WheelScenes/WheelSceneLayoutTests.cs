@@ -244,4 +244,19 @@ public sealed class WheelSceneLayoutTests
         host.Click("loadMainMenuFromLimit");
         Assert.Equal(1, presses);
     }
+
+    [Fact]
+    public void TheEarnedExtraTimeButtonGivesAMinuteAndRestartsTheClock()
+    {
+        using var host = Start(SceneCatalog.WheelT);
+        host.Advance(301);
+        Assert.True(host.Get("bgTimeOut").ActiveInHierarchy);
+
+        host.Get("getExtraTimeByAd").SetActive(true);
+        host.Click("extraTimeByAdButton");
+        host.Advance(0.5);
+        Assert.False(host.Get("bgTimeOut").ActiveInHierarchy);
+        Assert.False(host.Get("getExtraTimeByAd").ActiveInHierarchy);
+        Assert.Equal("01:00", host.Text("timeText"));
+    }
 }
