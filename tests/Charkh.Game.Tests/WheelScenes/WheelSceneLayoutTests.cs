@@ -238,6 +238,10 @@ public sealed class WheelSceneLayoutTests
         host.Click("keyboardLockButtonOff");
         Assert.True(host.Get("keyboardLockButtonOn").ActiveInHierarchy);
 
+        host.Get("infoInLevel1").SetActive(true);
+        host.Click("SpinButtonClick");
+        Assert.False(host.Get("infoInLevel1").ActiveInHierarchy);
+
         var presses = 0;
         host.Get("loadMainMenu").GetComponent<Button>()!.AddListener(() => presses++);
         host.Get("bgLimitLevel").SetActive(true);

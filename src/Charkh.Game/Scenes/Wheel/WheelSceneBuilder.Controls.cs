@@ -9,6 +9,7 @@ public sealed partial class WheelSceneBuilder
     private const float LeftColumn = 50;
 
     private Button hintOpener = null!;
+    private Button spinButton = null!;
     private Button menuOpener = null!;
 
     /// <summary>Beside the wheel: hint and key lock on the right, the level menu on the left.</summary>
@@ -57,7 +58,7 @@ public sealed partial class WheelSceneBuilder
     {
         var glow = WheelUi.Box(root, "spinButtonGlow", 0, At(0, 850).Y, 262, 84, profile.Accent.WithAlpha(60), 42);
         _ = glow;
-        var spin = WheelUi.Button(root, "SpinButtonClick", 0, At(0, 850).Y, 244, 70, "بچرخان!", profile.Accent, Theme.TextDark, 30, 35);
+        var spin = spinButton = WheelUi.Button(root, "SpinButtonClick", 0, At(0, 850).Y, 244, 70, "بچرخان!", profile.Accent, Theme.TextDark, 30, 35);
         spin.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
         spin.Owner.GetComponent<Picture>()!.StrokeWidth = 3;
     }

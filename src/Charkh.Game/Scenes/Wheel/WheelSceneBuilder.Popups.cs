@@ -68,6 +68,15 @@ public sealed partial class WheelSceneBuilder
         Notice("bgLevelUp10", "به مرحلهٔ ۱۱ رسیدی!",
             "از این مرحله به بعد اگر امتیازت منفی شود، بازی را می‌بازی و امتیاز و سکه‌هایت از دست می‌رود. با احتیاط بچرخان!",
             "باشه", 230);
+
+        // A spin means the player has read enough: the start-of-level notices make way for the wheel.
+        foreach (var name in new[] { "infoInLevel1", "lockKeyHelp", "bgLevelUp10" })
+        {
+            if (root.Find(name) is { } notice)
+            {
+                WheelUi.HideOnClick(spinButton, notice);
+            }
+        }
     }
 
     private SceneObject Notice(string name, string title, string body, string ok, float height, float screenY = 580, Rgba? color = null)
