@@ -33,8 +33,7 @@ public class AdsTests
         using var rig = WheelRig.Start(WheelEdition.T, OneLetterLevels, store: s => s.SetInt("level", 10));
         var ads = new DemoAdNetwork(AdFill.Always, rig.Runtime.Post);
         rig.Runtime.Services[typeof(IAdService)] = ads;
-        rig.Press("repeatLevel");
-        rig.Host.Step();
+        rig.Reload(2);
         rig.C.rnd = new FixedRandom(200);
         WinAndMoveOn(rig);
         Assert.Equal([WheelController.PLACEMENT_ID], ads.Shown);
@@ -44,7 +43,7 @@ public class AdsTests
     public void Edition_V_without_an_ad_shows_its_house_ad_and_does_not_move_on()
     {
         using var rig = WheelRig.Start(WheelEdition.V, speed: null);
-        rig.Press("Adsload");
+        rig.C.Adsload();
         Assert.True(rig.IsShown("bgAdGoToNextLevel"));
         Assert.False(rig.Settings.HasKey("levelV"));
     }
@@ -55,8 +54,7 @@ public class AdsTests
         using var rig = WheelRig.Start(WheelEdition.T);
         var ads = new DemoAdNetwork(AdFill.Always, rig.Runtime.Post);
         rig.Runtime.Services[typeof(IAdService)] = ads;
-        rig.Press("repeatLevel");
-        rig.Host.Step();
+        rig.Reload(2);
         Assert.Equal(2, ads.ListenerCount);
 
         // Earned in the same scene: the reward is handed out on the next frame.

@@ -67,7 +67,7 @@ public class EffectsTests
     public void A_deduction_of_500_from_700_counts_down_by_25()
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", 700));
-        var seen = Shown(rig, () => rig.Press("minusTotal500"));
+        var seen = Shown(rig, () => rig.Call("minusTotal500"));
         Assert.Equal(Enumerable.Range(8, 20).Reverse().Select(v => "-" + (v * 25)).Append("200"), seen.Where(t => t != "700"));
         Assert.Equal(200, rig.C.totalScoreInt);
     }
@@ -136,7 +136,7 @@ public class EffectsTests
     [Fact]
     public void The_marquee_lights_even_then_odd_lights()
     {
-        using var rig = WheelRig.Start(WheelEdition.J);
+        using var rig = WheelRig.Start(WheelEdition.J, real: false); // a strip of five lights
         var strip = rig.Obj("ligthsOnOff").Children;
         string Lit() => string.Concat(strip.Select(l => l.ActiveSelf ? '1' : '0'));
         foreach (var light in strip)
@@ -166,7 +166,7 @@ public class EffectsTests
     [Fact]
     public void The_chase_lights_one_by_one_flashes_the_strip_and_ends_with_the_strip_shown_and_its_lights_off()
     {
-        using var rig = WheelRig.Start(WheelEdition.J);
+        using var rig = WheelRig.Start(WheelEdition.J, real: false); // a strip of four lights
         var j = (GameManagerj)rig.C;
         var strip = j.ligthsOn;
         j.ligthsOnfrequency();

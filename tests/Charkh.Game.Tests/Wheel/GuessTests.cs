@@ -109,7 +109,8 @@ public class GuessTests
     [InlineData(true)]
     public void The_close_key_uncovers_nothing_and_the_wheel_spins_again_from_0_9_s(bool locked)
     {
-        using var rig = WheelRig.Start(WheelEdition.J);
+        // On the screens the raised keyboard covers the spin button; here the button stays reachable to show the rule.
+        using var rig = WheelRig.Start(WheelEdition.J, real: false);
         if (locked)
         {
             rig.Press("keyboardLockButtonOn");

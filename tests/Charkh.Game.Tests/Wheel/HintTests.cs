@@ -12,6 +12,7 @@ public class HintTests
     {
         // "سارا ساز": the first hidden letter is س, in cells 0 and 5.
         using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.TotalScore, 800));
+        rig.Press("hintButton");
         rig.Press(button);
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
         Assert.Equal(800 - price, rig.C.totalScoreInt);

@@ -46,15 +46,17 @@ public class KeyboardTests
     [Fact]
     public void Switching_the_lock_on_shows_its_warning_for_five_seconds_and_off_shows_nothing()
     {
-        using var rig = WheelRig.Start(WheelEdition.J);
-        rig.Press("keyboardLockButtonOff");
-        Assert.False(rig.IsShown("warningWrongKeyj"));
+        // At level 2, where no first-level notice covers the switch.
+        using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("levelj", 1));
         rig.Press("keyboardLockButtonOn");
         Assert.True(rig.C.keyboardLockBool);
         Assert.True(rig.IsShown("warningWrongKeyj"));
         rig.Wait(4.95);
         Assert.True(rig.IsShown("warningWrongKeyj"));
         rig.Wait(0.1);
+        Assert.False(rig.IsShown("warningWrongKeyj"));
+        rig.Press("keyboardLockButtonOff");
+        Assert.False(rig.C.keyboardLockBool);
         Assert.False(rig.IsShown("warningWrongKeyj"));
     }
 

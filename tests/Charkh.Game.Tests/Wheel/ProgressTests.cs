@@ -29,7 +29,7 @@ public class ProgressTests
     [Fact]
     public void The_level_is_won_exactly_when_the_last_letter_cell_is_uncovered()
     {
-        using var rig = WheelRig.Start(WheelEdition.J, ["سارا ساز"]);
+        using var rig = WheelRig.Start(WheelEdition.J, ["سارا ساز"], ["100"]);
         rig.Spin();
         rig.Key("س");
         rig.Wait(2.5);
@@ -136,8 +136,7 @@ public class ProgressTests
         Assert.True(rig.IsShown("endGameMenu"));
         Assert.False(rig.C.nextLevelScreen.ActiveSelf);
         Assert.Equal(2, rig.Settings.GetInt("level"));
-        rig.Press("repeatLevel");
-        rig.Host.Step();
+        rig.Reload(2);
         Assert.True(rig.IsShown("endGameMenu"));
         Assert.Equal(WheelState.Ready, rig.C.State); // no level was set up
     }
@@ -168,11 +167,10 @@ public class ProgressTests
 
         Assert.Equal(3, rig.Settings.GetInt("StagesPlayedV"));
         Assert.True(rig.IsShown("bgLimitLevel"));
-        Assert.Equal("", rig.C.showLevel.Text); // the puzzle was not set up
+        Assert.Equal(WheelState.Ready, rig.C.State); // the puzzle was not set up
 
         rig.Runtime.Device.Clock.Set(WheelRig.Today.AddDays(1));
-        rig.Press("repeatLevel");
-        rig.Host.Step();
+        rig.Reload(3);
         Assert.False(rig.IsShown("bgLimitLevel"));
         Assert.Equal("15", rig.C.showLevel.Text);
         Assert.Equal(0, rig.Settings.GetInt("StagesPlayedV"));
@@ -217,6 +215,7 @@ public class ProgressTests
             s.SetInt(keys.StagesPlayed, 2);
             s.SetInt(keys.TopLevel, 2);
         });
+        rig.Press("levelMenuButton");
         rig.Press("resetLevel");
         foreach (var key in new[] { keys.Level, keys.TotalScore, keys.Coins, keys.EffectsPref, keys.MusicPref })
         {
@@ -232,6 +231,7 @@ public class ProgressTests
     public void Edition_T_can_reset_its_total_alone()
     {
         using var rig = WheelRig.Start(WheelEdition.T, store: s => s.SetInt("TotalScore", 640));
+        rig.Press("levelMenuButton");
         rig.Press("resetTotalScore");
         Assert.False(rig.Settings.HasKey("TotalScore"));
         Assert.Equal("0", rig.C.totalScoreLabel.Text);
@@ -246,7 +246,8 @@ public class ProgressTests
     {
         foreach (var (button, scene) in new[] { ("chooseSceanj", chooseJ), ("chooseSceanT", chooseT), ("repeatLevel", repeat), ("loadMainMenu", 0) })
         {
-            using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.Level, level));
+            // Not every edition's screen carries these buttons.
+            using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.Level, level), real: false);
             rig.Press(button);
             Assert.Equal(scene, rig.Host.Scene.BuildIndex);
         }
@@ -257,7 +258,7 @@ public class ProgressTests
     [InlineData(2, 1)]
     public void Edition_js_way_back_goes_nowhere_at_the_first_level(int level, int sceneAfter)
     {
-        using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("levelj", level));
+        using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("levelj", level), real: false);
         var before = rig.Host.Scene;
         rig.Press("loadSceane");
         Assert.Equal(sceneAfter, rig.Host.Scene.BuildIndex);

@@ -9,10 +9,10 @@ public class RewardsTests
     [InlineData("plusTotal10", 980, 990, 0)]
     [InlineData("plusTotal100", 950, 50, 1)]
     [InlineData("plusTotal500", 1700, 1200, 1)] // a single coin, not two
-    public void An_award_converts_at_most_once(string button, int stored, int total, int coins)
+    public void An_award_converts_at_most_once(string operation, int stored, int total, int coins)
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", stored));
-        rig.Press(button);
+        rig.Call(operation);
         Assert.Equal(total, rig.C.totalScoreInt);
         Assert.Equal(coins, rig.C.Coins);
         Assert.Equal(coins == 1, rig.IsShown("bgTransparentBeforEvents"));
@@ -55,7 +55,7 @@ public class RewardsTests
             s.SetInt(keys.TotalScore, 990);
             s.SetInt(keys.Coins, 2);
         });
-        rig.Press("plusTotal10");
+        rig.Call("plusTotal10");
         rig.Wait(toLabel - 0.05);
         Assert.Equal("2", rig.C.coinText.Text);
         rig.Wait(0.1);
@@ -75,7 +75,7 @@ public class RewardsTests
             s.SetInt("totalScorej", 990);
             s.SetInt("numCoinj", 3);
         });
-        rig.Press("plusTotal10");
+        rig.Call("plusTotal10");
         rig.Wait(9);
         Assert.False(rig.IsShown("bgCoinIs3Text"));
         Assert.False(rig.IsShown("bgCoinIs10Text"));
@@ -99,7 +99,7 @@ public class RewardsTests
     public void The_ad_award_gives_500_points_and_shows_its_notice()
     {
         using var rig = WheelRig.Start(WheelEdition.T);
-        rig.Press("totalScorePlus500byAdSee");
+        rig.Call("totalScorePlus500byAdSee");
         Assert.Equal(500, rig.C.totalScoreInt);
         Assert.True(rig.IsShown("plus500NotifButton"));
     }

@@ -34,7 +34,7 @@ public class ScoreTests
     [InlineData("10", false)]
     public void The_total_turns_red_at_nine_points_or_fewer(string sector, bool red)
     {
-        using var rig = WheelRig.Start(WheelEdition.J, sectors: [sector]);
+        using var rig = WheelRig.Start(WheelEdition.J, sectors: [sector], real: false); // sectors of its own
         rig.Spin();
         rig.Key("ر");
         rig.Wait(0.2);
@@ -91,7 +91,7 @@ public class ScoreTests
     public void A_repeated_key_at_zero_loses_in_the_same_guess_but_a_key_lock_penalty_only_at_the_next()
     {
         var answers = Enumerable.Repeat("سارا ساز", 11).ToArray();
-        using (var rig = WheelRig.Start(WheelEdition.J, answers, ["0"], s => s.SetInt("levelj", 10)))
+        using (var rig = WheelRig.Start(WheelEdition.J, answers, ["0"], s => s.SetInt("levelj", 10), real: false))
         {
             rig.Spin();
             rig.Key("ر");

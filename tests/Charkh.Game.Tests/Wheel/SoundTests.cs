@@ -2,12 +2,13 @@ using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Tests.Wheel;
 
+/// <summary>Sound rules; the ducking tests use the fixture's clips of known length.</summary>
 public class SoundTests
 {
     [Fact]
     public void Two_ducked_effects_half_a_second_apart_each_restore_the_music_when_their_own_wait_ends()
     {
-        using var rig = WheelRig.Start(WheelEdition.J, clipSeconds: 0.5f);
+        using var rig = WheelRig.Start(WheelEdition.J, clipSeconds: 0.5f, real: false);
         var music = rig.Sound("matnMusic1");
         rig.C.PlayMusic("audioCoinMinus"); // restores after 0.5 + 1 s
         Assert.Equal(WheelController.DuckedVolume, music.Volume);
@@ -28,7 +29,7 @@ public class SoundTests
     [InlineData("audioCoinsPlusSound999", 0.5f, 1.5)]
     public void A_ducked_effect_holds_the_music_down_for_its_own_time(string cue, float clip, double held)
     {
-        using var rig = WheelRig.Start(WheelEdition.T, clipSeconds: clip);
+        using var rig = WheelRig.Start(WheelEdition.T, clipSeconds: clip, real: false);
         var music = rig.Sound("matnMusic1");
         rig.C.PlayMusic(cue);
         rig.Wait(held - 0.05);
@@ -40,7 +41,7 @@ public class SoundTests
     [Fact]
     public void Muted_effects_play_nothing_and_never_duck_but_the_music_cue_still_plays()
     {
-        using var rig = WheelRig.Start(WheelEdition.J);
+        using var rig = WheelRig.Start(WheelEdition.J, real: false);
         var music = rig.Sound("matnMusic1");
         rig.Press("stopEffectsButton");
         Assert.True(rig.IsShown("stopEffectsImg"));

@@ -11,7 +11,7 @@ public class SpinTests
     [InlineData(499, 167)]
     public void The_wheel_turns_for_its_speed_over_three_frames(int speed, int frames)
     {
-        using var rig = WheelRig.Start(WheelEdition.J, speed: speed);
+        using var rig = WheelRig.Start(WheelEdition.J, speed: speed, real: false);
         Assert.Equal(frames, rig.Spin());
         Assert.Equal(0, rig.C.minRotationSpeed);
     }

@@ -91,7 +91,7 @@ public class StartTests
     {
         using var landscape = StartLandscape(edition);
         Assert.Equal(WheelState.Ready, landscape.C.State);
-        Assert.Equal("", landscape.C.showLevel.Text);
+        Assert.NotEqual("س", landscape.Cell(0).Text); // the puzzle was not laid out
         Assert.Equal(music, landscape.Sound("matnMusic1").PlayCount);
     }
 
@@ -114,8 +114,7 @@ public class StartTests
     {
         var rig = WheelRig.Start(edition, speed: null);
         rig.Runtime.Device.ScreenSize = new(960, 540);
-        rig.Press("repeatLevel");
-        rig.Host.Step();
+        rig.Reload(Editions.Of(edition).SceneIndex);
         return rig;
     }
 }

@@ -46,14 +46,24 @@ internal static class TestPuzzles
 }
 
 /// <summary>
-/// A wheel edition running headless, on the fixture scene or on the real scene, with the puzzles and stored keys a
-/// test gives.
+/// A wheel edition running headless with the puzzles and stored keys a test gives: on the game's real screen, or on
+/// the bare fixture scene where a test needs a wheel of its own sectors, clips of known length or buttons that the
+/// screens do not carry. On the real screen every spin lands on the test's sector (default "300").
 /// </summary>
 internal sealed class WheelRig : IDisposable
 {
     public static readonly DateTime Today = new(2026, 3, 21, 10, 0, 0);
 
-    private WheelRig(HeadlessHost host) => Host = host;
+    /// <summary>On the real screens: for each edition, the start speed that lands on each sector from a wheel at rest at 0°.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<WheelEdition, IReadOnlyDictionary<string, int>> SpeedsOnRealWheel = new();
+
+    private readonly string? sector;
+
+    private WheelRig(HeadlessHost host, string? sector)
+    {
+        Host = host;
+        this.sector = sector;
+    }
 
     public HeadlessHost Host { get; }
 
@@ -69,14 +79,14 @@ internal sealed class WheelRig : IDisposable
         string[]? answers = null,
         string[]? sectors = null,
         Action<Engine.Storage.SettingsStore>? store = null,
-        bool real = false,
+        bool real = true,
         float clipSeconds = 0.5f,
         int? speed = 200,
         string? dataDir = null)
     {
         var registry = real ? Scenes.SceneCatalog.Create() : FixtureScene.Registry(sectors ?? ["300"], clipSeconds);
         var host = new HeadlessHost(registry, dataDir, seed: 7);
-        var rig = new WheelRig(host);
+        var rig = new WheelRig(host, real ? (sectors ?? ["300"])[0] : null);
         var texts = new WheelPuzzleTexts();
         foreach (var e in Enum.GetValues<WheelEdition>())
         {
@@ -96,6 +106,17 @@ internal sealed class WheelRig : IDisposable
         return rig;
     }
 
+    /// <summary>Runs an operation of the controller that the screens give no button of their own.</summary>
+    public void Call(string operation) => C.GetType().GetMethod(operation, Type.EmptyTypes)!.Invoke(C, null);
+
+    /// <summary>Loads a scene and lets it start.</summary>
+    public void Reload(int scene)
+    {
+        Runtime.LoadScene(scene);
+        Host.Step();
+        Host.Step();
+    }
+
     /// <summary>Taps a named button.</summary>
     public void Press(string name) => Host.Click(name);
 
@@ -108,9 +129,20 @@ internal sealed class WheelRig : IDisposable
         Host.Click(keys[index].Owner.Name);
     }
 
-    /// <summary>Spins and lets the wheel stop and the keyboard come up; returns the frames the wheel turned.</summary>
+    /// <summary>
+    /// Spins and lets the wheel stop and the keyboard come up; returns the frames the wheel turned. On the real
+    /// screens the wheel is first put back at 0° and spun at the speed that lands on the test's sector.
+    /// </summary>
     public int Spin()
     {
+        if (sector != null)
+        {
+            var speeds = SpeedsOnRealWheel.GetOrAdd(C.Profile.Edition, ProbeSpeeds);
+            Assert.True(speeds.ContainsKey(sector), $"no start speed lands on \"{sector}\"");
+            RestAtZero(Host, C);
+            C.rnd = new FixedRandom(speeds[sector]);
+        }
+
         var before = C.spinner.Rotation;
         Press("SpinButtonClick");
         var frames = 1;
@@ -122,6 +154,39 @@ internal sealed class WheelRig : IDisposable
 
         Assert.NotEqual(before, C.spinner.Rotation);
         return frames;
+    }
+
+    /// <summary>Puts the wheel at 0° and lets the pointer settle on the sector there, with no sector read yet.</summary>
+    private static void RestAtZero(HeadlessHost host, WheelController c)
+    {
+        c.spinner.Rotation = 0;
+        host.Step();
+        c.numOfSpin.Text = "";
+        c.nameOfSpin = null;
+    }
+
+    /// <summary>Spins a real wheel at every start speed once and notes the first speed that gives each sector.</summary>
+    private static IReadOnlyDictionary<string, int> ProbeSpeeds(WheelEdition edition)
+    {
+        using var host = new HeadlessHost(Scenes.SceneCatalog.Create(), null, 7).Start(Editions.Of(edition).SceneIndex);
+        host.Step();
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        var found = new Dictionary<string, int>();
+        for (var speed = WheelController.MinStartSpeed; speed <= WheelController.MaxStartSpeed; speed++)
+        {
+            RestAtZero(host, c);
+            c.spinAllow = true;
+            c.rnd = new FixedRandom(speed);
+            c.SpinButtonClick();
+            while (c.minRotationSpeed > 0)
+            {
+                host.Step();
+            }
+
+            found.TryAdd(c.nameOfSpin!, speed);
+        }
+
+        return found;
     }
 
     /// <summary>Lets game time pass.</summary>
