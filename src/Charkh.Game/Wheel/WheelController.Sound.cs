@@ -68,9 +68,7 @@ public abstract partial class WheelController
 
         Music?.Volume = DuckedVolume;
         source?.Play();
-        var wait = cue.Fixed ?? (source?.Length ?? 0f) + cue.AfterClip;
-        var routine = $"ChangeVolumeAfter{musicName}Finished";
-        StartRoutine(ChangeVolumeAfter(wait), routine);
+        StartRoutine(RestoringRoutine(musicName), $"ChangeVolumeAfter{musicName}Finished");
         if (musicName == "audioCoinsPlusSound999")
         {
             Runtime.Log.Write("audioCoinsPlusSound999.Play");
@@ -122,9 +120,31 @@ public abstract partial class WheelController
 
     private SoundSource? Sound(string objectName) => Scene.Find(objectName)?.GetComponent<SoundSource>();
 
-    private IEnumerable<Wait?> ChangeVolumeAfter(float seconds)
+    public IEnumerable<Wait?> ChangeVolumeAfteraudioNextLevelFinished() => RestoreAfter("audioNextLevel");
+
+    public IEnumerable<Wait?> ChangeVolumeAfteraudioCoinMinusFinished() => RestoreAfter("audioCoinMinus");
+
+    public IEnumerable<Wait?> ChangeVolumeAfteraudioCoinsssPlusFinished() => RestoreAfter("audioCoinsssPlus");
+
+    public IEnumerable<Wait?> ChangeVolumeAfteraudioCoinPlusFinished() => RestoreAfter("audioCoinPlus");
+
+    public IEnumerable<Wait?> ChangeVolumeAfteraudioCoinsPlusSound999Finished() => RestoreAfter("audioCoinsPlusSound999");
+
+    private IEnumerable<Wait?> RestoringRoutine(string cue) => cue switch
     {
-        yield return seconds;
+        "audioNextLevel" => ChangeVolumeAfteraudioNextLevelFinished(),
+        "audioCoinMinus" => ChangeVolumeAfteraudioCoinMinusFinished(),
+        "audioCoinsssPlus" => ChangeVolumeAfteraudioCoinsssPlusFinished(),
+        "audioCoinPlus" => ChangeVolumeAfteraudioCoinPlusFinished(),
+        _ => ChangeVolumeAfteraudioCoinsPlusSound999Finished(),
+    };
+
+    /// <summary>Raises the music again once the ducking effect's time is over (its clip's length is read now).</summary>
+    private IEnumerable<Wait?> RestoreAfter(string cue)
+    {
+        var sound = Cues[cue];
+        var clip = soundHandles.GetValueOrDefault(cue)?.Length ?? 0f;
+        yield return sound.Fixed ?? clip + sound.AfterClip;
         Music?.Volume = RestoredVolume;
     }
 

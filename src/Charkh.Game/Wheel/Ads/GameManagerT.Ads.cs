@@ -105,5 +105,7 @@ public sealed partial class GameManagerT
         ResetRewardState();
     }
 
-    protected override void ListenToRewarded() => AddRewardedListener(OnRewardedClosedT);
+    public void OnRewardedLoadedT(string placementId) => _ = placementId;
+
+    protected override void ListenToRewarded() => AddRewardedListener(OnRewardedLoadedT, OnRewardedClosedT);
 }

@@ -30,5 +30,8 @@ public sealed partial class GameManagerj
 
     public void OnRewardedShownj(string placementId) => _ = placementId;
 
-    protected override void ListenToRewarded() => AddRewardedListener(OnRewardedClosedJ).InterstitialShown += OnRewardedShownj;
+    public void OnRewardedLoadedj(string placementId) => _ = placementId;
+
+    protected override void ListenToRewarded() =>
+        AddRewardedListener(OnRewardedLoadedj, OnRewardedClosedJ).InterstitialShown += OnRewardedShownj;
 }

@@ -202,12 +202,12 @@ public abstract partial class WheelController
     }
 
     /// <summary>Creates the rewarded listener of editions j and T.</summary>
-    protected AdListener AddRewardedListener(Action<string, bool> closed)
+    protected AdListener AddRewardedListener(Action<string> loaded, Action<string, bool> closed)
     {
         Ads.PrepareRewarded(rewarded_ID);
         var reward = new AdListener();
         reward.Error += OnErrorAward;
-        reward.RewardedLoaded += _ => { };
+        reward.RewardedLoaded += loaded;
         reward.RewardedClosed += (placement, rewarded) =>
         {
             if (!Ended)
