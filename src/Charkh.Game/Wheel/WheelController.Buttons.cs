@@ -38,10 +38,16 @@ public abstract partial class WheelController
     protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string price, Action pay) =>
         [(price, pay), (price, show1WordAsHint)];
 
-    /// <summary>Adds each named operation to every button carrying its name (the sound switches are bound with the level).</summary>
+    /// <summary>
+    /// Adds each named operation to every button carrying its name (the sound switches are bound with the level).
+    /// An edition whose puzzles cannot be played keeps only the ways out of its scene.
+    /// </summary>
     private void WireButtons()
     {
-        var operations = Operations().ToLookup(o => o.Name, o => o.Operation, StringComparer.Ordinal);
+        string[] waysOut = [nameof(loadMainMenu), nameof(chooseSceanj), nameof(chooseSceanT)];
+        var operations = Operations()
+            .Where(o => ContentFault == null || waysOut.Contains(o.Name))
+            .ToLookup(o => o.Name, o => o.Operation, StringComparer.Ordinal);
         foreach (var o in Scene.Root.SelfAndDescendants())
         {
             if (operations.Contains(o.Name) && o.GetComponent<Button>() is { } button)

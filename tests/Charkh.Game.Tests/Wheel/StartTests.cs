@@ -105,8 +105,9 @@ public class StartTests
         Assert.StartsWith(fault, rig.C.errorWarning!.Text, StringComparison.Ordinal);
         Assert.True(rig.Host.Log.Contains("Wheel content fault: " + fault));
         rig.Press("SpinButtonClick");
-        rig.Host.Frames(200);
-        Assert.Equal(0, rig.C.totalScoreInt);
+        Assert.Equal(0, rig.C.minRotationSpeed); // nothing can be played
+        rig.Press("loadMainMenu");
+        Assert.Equal(0, rig.Host.Scene.BuildIndex); // but the way back works
     }
 
     /// <summary>Starts the edition, turns the window to landscape and starts its scene again.</summary>
