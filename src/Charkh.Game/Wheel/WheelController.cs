@@ -287,7 +287,7 @@ public abstract partial class WheelController : Behaviour
 
     public void End() => resetLevel();
 
-    /// <summary>Shows the level number and the stored level index to the player as the level number.</summary>
+    /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The background picture of a cell: on the cell's own object, or on the object it sits on.</summary>
