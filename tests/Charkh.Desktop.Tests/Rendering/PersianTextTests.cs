@@ -49,6 +49,24 @@ public sealed class PersianTextTests
         });
     }
 
+    [Theory]
+    [InlineData("-30", true)]
+    [InlineData("-۳۰", true)]
+    [InlineData("30-", false)]
+    public void A_minus_sign_stays_in_front_of_its_number(string text, bool minusAtLeft)
+    {
+        // A label without Persian letters reads left to right, so a wheel sector or a score shows "-30", not "30-".
+        using var host = Render.Game(root => Render.Label(root, text, size: 140));
+        using var frame = Render.Frame(host);
+        Render.Check(frame, "minus", f =>
+        {
+            var all = new Ink(f, Render.Background).Bounds();
+            var left = new Ink(f, Render.Background, new SKRectI(all.Left, all.Top, all.Left + (all.Width / 7), all.Bottom)).Bounds();
+            var flat = left.Height < all.Height / 3; // only the minus sign is that flat
+            Assert.Equal(minusAtLeft, flat);
+        });
+    }
+
     public static TheoryData<TextAlign> Alignments => [TextAlign.Right, TextAlign.Center, TextAlign.Left];
 
     [Theory]
