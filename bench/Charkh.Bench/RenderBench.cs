@@ -12,6 +12,9 @@ public static class RenderBench
 {
     private static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
 
+    /// <summary>Frames drawn before timing starts: long enough for the still parts to settle into the static base.</summary>
+    private const int Warmup = 180;
+
     public static int Run(string[] args)
     {
         var name = "busy";
@@ -38,12 +41,14 @@ public static class RenderBench
         foreach (var (w, h) in Sizes)
         {
             using var host = make();
+            var turn = WheelScenes.Turner(host);
             using var renderer = SceneRenderer.Create();
             using var bitmap = SceneRenderer.NewFrame(w, h);
             var times = new double[frames];
-            for (var i = -60; i < frames; i++)
+            for (var i = -Warmup; i < frames; i++)
             {
                 host.Step();
+                turn?.Invoke();
                 var start = Stopwatch.GetTimestamp();
                 renderer.Render(host.Runtime, bitmap);
                 if (i >= 0)
@@ -70,12 +75,10 @@ public static class RenderBench
     private static readonly Dictionary<string, Func<HeadlessHost>> Cases = new(StringComparer.Ordinal)
     {
         ["busy"] = () => new HeadlessHost(BusyFrame.Registry(), seed: 1).Start(BusyFrame.SceneIndex),
-        ["wheel-j"] = () => Scene(SceneCatalog.WheelJ),
-        ["wheel-T"] = () => Scene(SceneCatalog.WheelT),
-        ["wheel-V"] = () => Scene(SceneCatalog.WheelV),
+        ["wheel-j"] = () => WheelScenes.Start(SceneCatalog.WheelJ),
+        ["wheel-T"] = () => WheelScenes.Start(SceneCatalog.WheelT),
+        ["wheel-V"] = () => WheelScenes.Start(SceneCatalog.WheelV),
     };
-
-    private static HeadlessHost Scene(int index) => new HeadlessHost(SceneCatalog.Create(), seed: 1).Start(index);
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 

@@ -142,52 +142,13 @@ internal sealed class LayerCache : IDisposable
             return;
         }
 
-        h.Add(o.Version);
-        h.Add(o.Size);
+        Appearance.AddComponents(ref h, o, renderer.CaretShown);
         h.Add(o.ClipChildren);
         if (!isRoot)
         {
             h.Add(o.Position);
             h.Add(o.Rotation);
             h.Add(o.Scale);
-        }
-
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case Picture p:
-                    h.Add(p.Color);
-                    h.Add(p.Shape);
-                    h.Add(p.Asset);
-                    h.Add(p.CornerRadius);
-                    h.Add(p.StrokeColor);
-                    h.Add(p.StrokeWidth);
-                    h.Add(p.StartAngle);
-                    h.Add(p.SweepAngle);
-                    break;
-                case Label l:
-                    h.Add(l.Text);
-                    h.Add(l.FontSize);
-                    h.Add(l.Color);
-                    h.Add(l.Align);
-                    h.Add(l.Bold);
-                    h.Add(l.Wrap);
-                    break;
-                case Button b:
-                    h.Add(b.Pressed);
-                    h.Add(b.Interactable);
-                    break;
-                case TextField f:
-                    h.Add(f.Text);
-                    h.Add(f.Placeholder);
-                    h.Add(f.FontSize);
-                    h.Add(f.TextColor);
-                    h.Add(f.Focused);
-                    h.Add(f.Focused && renderer.CaretShown);
-                    break;
-            }
         }
 
         var children = o.Children;

@@ -24,6 +24,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPath scratch = new();
     private readonly LayerCache layers;
+    private readonly StaticBase staticBase = new();
+    private bool ranged = true;
+    private int drawFrom;
+    private int drawTo = int.MaxValue;
+    private int cursor;
     private SKCanvas canvas = null!;
     private GameRuntime runtime = null!;
 
@@ -48,11 +53,29 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The caret blinks twice a second, in game time.</summary>
     internal bool CaretShown => (long)Math.Floor(runtime.Time * 2) % 2 == 0;
 
-    /// <summary>Draws the current frame into <paramref name="target"/> (Rgba8888, premultiplied).</summary>
+    /// <summary>
+    /// Draws the current frame into <paramref name="target"/> (Rgba8888, premultiplied). The still bottom of the
+    /// frame comes from the static base when it can, as a copy of pixels.
+    /// </summary>
     public void Render(GameRuntime game, SKBitmap target)
     {
+        runtime = game;
+        var (w, h) = (target.Width, target.Height);
+        if (staticBase.Plan(game, w, h, CaretShown, out var covered))
+        {
+            BaseRedraws++;
+            using var baseCanvas = new SKCanvas(staticBase.Bitmap);
+            DrawFrame(game, baseCanvas, w, h, 0, covered, clear: true, notice: false);
+        }
+
+        if (covered > 0)
+        {
+            staticBase.CopyTo(target);
+        }
+
         using var c = new SKCanvas(target);
-        Draw(game, c, target.Width, target.Height);
+        DrawFrame(game, c, w, h, covered, int.MaxValue, clear: covered == 0, notice: true);
+        EndFrame();
     }
 
     public SKBitmap Render(GameRuntime game, int width, int height)
@@ -73,40 +96,71 @@ public sealed class SceneRenderer : IDisposable
         data.SaveTo(file);
     }
 
-    /// <summary>Draws the frame onto a canvas whose surface is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>Draws the whole frame onto a canvas whose surface is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(GameRuntime game, SKCanvas target, int width, int height)
     {
         runtime = game;
+        ranged = false;
+        DrawFrame(game, target, width, height, 0, int.MaxValue, clear: true, notice: true);
+        EndFrame();
+    }
+
+    /// <summary>Objects the static base drew in the last frame (0: none).</summary>
+    public int BaseObjects => staticBase.Covered;
+
+    /// <summary>How often the static base has been drawn again since the start.</summary>
+    public int BaseRedraws { get; private set; }
+
+    /// <summary>Draws the objects numbered from <paramref name="from"/> up to <paramref name="to"/> (drawing order).</summary>
+    private void DrawFrame(GameRuntime game, SKCanvas target, int width, int height, int from, int to, bool clear, bool notice)
+    {
         canvas = target;
+        drawFrom = from;
+        drawTo = to;
+        cursor = 0;
         var view = DesignViewport.Fit(width, height);
-        canvas.Clear(Bars);
+        if (clear)
+        {
+            canvas.Clear(Bars);
+        }
+
         canvas.Save();
         canvas.Translate(view.OffsetX, view.OffsetY);
         canvas.Scale(view.Scale);
         canvas.ClipRect(new SKRect(0, 0, DesignSize.Width, DesignSize.Height));
         if (game.CurrentScene is { } scene)
         {
-            fill.Color = Tint.None.Apply(scene.Background);
-            canvas.DrawRect(0, 0, DesignSize.Width, DesignSize.Height, fill);
+            if (clear)
+            {
+                fill.Color = Tint.None.Apply(scene.Background);
+                canvas.DrawRect(0, 0, DesignSize.Width, DesignSize.Height, fill);
+            }
+
             DrawNode(scene.Root, Tint.None);
         }
 
         DrawNode(game.KeptScene.Root, Tint.None);
-        if (game.Notice is { } notice)
+        if (notice && game.Notice is { } text)
         {
-            DrawNotice(notice);
+            DrawNotice(text);
         }
 
         canvas.Restore();
+        canvas = null!;
+        ranged = true;
+    }
+
+    private void EndFrame()
+    {
         texts.EndFrame();
         layers.EndFrame();
-        canvas = null!;
     }
 
     public void Dispose()
     {
         texts.Dispose();
         layers.Dispose();
+        staticBase.Dispose();
         foreach (var p in pictures.Values)
         {
             p?.Dispose();
@@ -124,9 +178,23 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawNode(SceneObject o, Tint tint)
     {
-        if (!o.ActiveSelf || o.Scale.X == 0 || o.Scale.Y == 0)
+        if (Appearance.Skipped(o))
         {
             return;
+        }
+
+        // Numbered as the static base numbered it; a subtree wholly outside the range is not drawn.
+        var index = 0;
+        var end = int.MaxValue;
+        if (ranged)
+        {
+            index = cursor++;
+            end = staticBase.Ends[index];
+            if (end <= drawFrom || index >= drawTo)
+            {
+                cursor = end;
+                return;
+            }
         }
 
         canvas.Save();
@@ -141,35 +209,26 @@ public sealed class SceneRenderer : IDisposable
             canvas.Scale(o.Scale.X, o.Scale.Y);
         }
 
-        tint |= ButtonTint(o);
-        if (o.Children.Count < LayerCache.MinChildren || !layers.TryDraw(o, tint, canvas))
+        tint |= Appearance.ButtonTint(o);
+        var whole = index >= drawFrom && end <= drawTo;
+        if (whole && o.Children.Count >= LayerCache.MinChildren && layers.TryDraw(o, tint, canvas))
         {
-            DrawContent(o, tint);
+            cursor = ranged ? end : cursor;
+        }
+        else
+        {
+            DrawContent(o, tint, drawOwn: index >= drawFrom);
         }
 
         canvas.Restore();
     }
 
-    private static Tint ButtonTint(SceneObject o)
-    {
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Button button)
-            {
-                return !button.Interactable ? Tint.Disabled : button.Pressed ? Tint.Pressed : Tint.None;
-            }
-        }
-
-        return Tint.None;
-    }
-
-    /// <summary>The object's own pictures and texts and its children, in its local space (its transform applied).</summary>
-    private void DrawContent(SceneObject o, Tint tint)
+    /// <summary>The object's own pictures and texts (unless the base has them) and its children, in its local space.</summary>
+    private void DrawContent(SceneObject o, Tint tint, bool drawOwn = true)
     {
         var components = o.Components;
         var hasPicture = false;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; drawOwn && i < components.Count; i++)
         {
             switch (components[i])
             {

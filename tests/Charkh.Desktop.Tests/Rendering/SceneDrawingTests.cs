@@ -250,6 +250,77 @@ public sealed class SceneDrawingTests
         });
     }
 
+    [Fact]
+    public void Frames_drawn_over_the_still_base_match_frames_drawn_from_scratch()
+    {
+        using var host = Render.Game(root =>
+        {
+            root.AddChild("glow", -100, -200, 400, 400).AddComponent(new Picture { Shape = PictureShape.Ellipse, Color = new Rgba(80, 90, 200, 90) });
+            root.AddChild("score", 0, -400, 300, 50).AddComponent(new Label { Text = "امتیاز ۰", FontSize = 30 });
+            var wheel = root.AddChild("wheel", 0, 0, 300, 300);
+            for (var i = 0; i < 6; i++)
+            {
+                wheel.AddChild($"s{i}", 0, 0, 300, 300).AddComponent(new Picture { Shape = PictureShape.Wedge, StartAngle = i * 60, SweepAngle = 60, Color = i % 2 == 0 ? Red : Rgba.White });
+            }
+
+            var keys = root.AddChild("keys", 0, 300, 500, 100);
+            for (var i = 0; i < 5; i++)
+            {
+                var key = keys.AddChild($"key{i}", -200 + (i * 100), 0, 90, 90);
+                key.AddComponent(new Picture { Color = new Rgba(255, 196, 57), CornerRadius = 10 });
+                key.AddComponent(new Button());
+                key.AddChild($"key{i}Text", 0, 0, 80, 80).AddComponent(new Label { Text = $"{"ابپتث"[i]}", FontSize = 36, Color = Rgba.Black });
+            }
+        });
+        var wheel = host.Get("wheel");
+        var settle = StaticBase.SettleFrames + 10;
+        var steps = new (string What, Action Change, int Frames)[]
+        {
+            ("still long enough to settle", () => { }, settle),
+            ("wheel turns", () => wheel.Rotation += 20, 1),
+            ("wheel turns on", () => wheel.Rotation += 20, 1),
+            ("score changes under the base", () => host.Get("score").GetComponent<Label>()!.Text = "امتیاز ۱۵۰", 1),
+            ("the score settles again", () => { }, settle),
+            ("a key is pressed", () => { host.NextInput.Pointer.Add(new PointerEvent(PointerKind.Down, host.Get("key2").WorldCenter)); host.Step(); }, 1),
+            ("the glow moves", () => host.Get("glow").Position += new Vector2(30, 0), 1),
+            ("the glow hides", () => host.Get("glow").SetActive(false), 1),
+            ("a key is disabled", () => host.Get("key4").GetComponent<Button>()!.Interactable = false, 1),
+            ("still at last", () => { }, settle),
+            ("the wheel hides", () => wheel.SetActive(false), 1),
+        };
+
+        using var renderer = SceneRenderer.Create();
+        using var frame = SceneRenderer.NewFrame(540, 960);
+        var usedBase = 0;
+        foreach (var (what, change, frames) in steps)
+        {
+            change();
+            for (var i = 0; i < frames; i++)
+            {
+                renderer.Render(host.Runtime, frame);
+            }
+
+            usedBase += renderer.BaseObjects > 0 ? 1 : 0;
+            using var scratch = Render.Frame(host);
+            Render.Check(frame, "base-" + what, f =>
+            {
+                var differing = 0;
+                for (var y = 0; y < f.Height; y++)
+                {
+                    for (var x = 0; x < f.Width; x++)
+                    {
+                        differing += f.GetPixel(x, y) == scratch.GetPixel(x, y) ? 0 : 1;
+                    }
+                }
+
+                Assert.True(differing == 0, $"{what}: {differing} pixels differ from a frame drawn from scratch");
+            });
+        }
+
+        Assert.True(renderer.BaseRedraws <= 12, $"the base was drawn {renderer.BaseRedraws} times for {steps.Length} changes");
+        Assert.True(usedBase >= 8, $"the base was used in only {usedBase} of {steps.Length} steps");
+    }
+
     private static readonly SKColor Bg = new(Render.Background.R, Render.Background.G, Render.Background.B);
 
     /// <summary>The pixel at a direction (0 = up, clockwise) and distance in design units from the centre of the design.</summary>
