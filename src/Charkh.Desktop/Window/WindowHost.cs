@@ -65,11 +65,6 @@ public static unsafe class WindowHost
                 runtime.Device.ScreenSize = new(screenW, screenH);
                 var view = DesignViewport.Fit(pixelW, pixelH);
                 var input = WindowInput.Read(view, pixelW / (float)screenW);
-                if (input.KeysDown.Contains(Key.F11))
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-
                 if (script != null)
                 {
                     var scripted = new InputFrame();
@@ -79,6 +74,12 @@ public static unsafe class WindowHost
                     }
 
                     WindowInput.Merge(input, scripted);
+                }
+
+                if (input.KeysDown.Contains(Key.F11))
+                {
+                    // Full screen without changing the monitor's mode; F11 again restores the window.
+                    Raylib.ToggleBorderlessWindowed();
                 }
 
                 runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime), input);

@@ -18,7 +18,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(xvfb != null, "xvfb-run is not installed, and CI=true needs this test to run");
 
         var shot = Path.Combine(temp.Path, "window.png");
-        var script = temp.File("smoke.txt", $"wait 1\nexpect-scene 0\nshot {shot}\n");
+        var full = Path.Combine(temp.Path, "full.png");
+        var script = temp.File("smoke.txt", $"wait 1\nexpect-scene 0\nshot {shot}\nkey F11\nwait 0.5\nshot {full}\n");
         var (code, output) = Run(xvfb, "--data-dir", Path.Combine(temp.Path, "data"), "--script", script);
         Assert.True(code == 0, $"exit {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no shot written:\n{output}");
@@ -31,6 +32,16 @@ public sealed class WindowSmokeTests : IDisposable
             var background = f.GetPixel(5, 5);
             var ink = new Ink(f, new Engine.Scene.Rgba(background.Red, background.Green, background.Blue));
             Assert.True(ink.Count > 10_000, $"only {ink.Count} pixels differ from the background: a blank window");
+        });
+
+        // F11: the whole 1280 × 1280 screen, the portrait design centred between black bars.
+        using var fullPng = SKBitmap.Decode(full);
+        Render.Check(fullPng, "window-full", f =>
+        {
+            Assert.Equal((1280, 1280), (f.Width, f.Height));
+            Assert.Equal(SKColors.Black, f.GetPixel(20, 640));
+            Assert.Equal(SKColors.Black, f.GetPixel(1260, 640));
+            Assert.NotEqual(SKColors.Black, f.GetPixel(640, 10));
         });
 
         var log = File.ReadAllText(Path.Combine(temp.Path, "data", "device.log"));
