@@ -71,6 +71,13 @@ public sealed class CommandLine
         {
             dataDir, server, offline, headless, script, seed, scene, date, size,
         };
+        dataDir.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && (r.Tokens[0].Value.Trim().Length == 0 || r.Tokens[0].Value.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+            {
+                r.AddError($"Option '--data-dir': \"{r.Tokens[0].Value}\" is not a folder name.");
+            }
+        });
         script.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && !File.Exists(r.Tokens[0].Value))
@@ -117,7 +124,7 @@ public sealed class CommandLine
 
         return new LaunchOptions
         {
-            DataDir = result.GetValue(dataDir) ?? DefaultDataDir(),
+            DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DefaultDataDir()),
             Server = result.GetValue(server),
             Offline = result.GetValue(offline),
             Headless = result.GetValue(headless),

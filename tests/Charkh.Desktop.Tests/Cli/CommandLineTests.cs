@@ -25,13 +25,15 @@ public sealed class CommandLineTests : IDisposable
         { ["--server", "not an address"], "--server" },
         { ["--script", "/no/such/script.txt"], "/no/such/script.txt" },
         { ["extra"], "extra" },
+        { ["--data-dir", " "], "not a folder name" },
     };
 
     [Theory]
     [MemberData(nameof(Wrong))]
     public void A_wrong_option_or_value_prints_what_is_wrong_and_the_usage_and_exits_2(string[] args, string named)
     {
-        var (code, output, error) = Run([.. args, "--headless", "--data-dir", temp.Path]);
+        string[] dataDir = args.Contains("--data-dir") ? [] : ["--data-dir", temp.Path];
+        var (code, output, error) = Run([.. args, "--headless", .. dataDir]);
         Assert.Equal(2, code);
         Assert.Contains(named, error, StringComparison.Ordinal);
         Assert.Contains("Usage:", error, StringComparison.Ordinal);
