@@ -211,4 +211,78 @@ public static class WheelUi
         var minute = Box(face, "clockMinute", size * 0.12f, 0, size * 0.3f, size * 0.1f, color, 1);
         _ = minute;
     }
+
+    /// <summary>A strip of film with a play mark: the films article.</summary>
+    public static void FilmIcon(SceneObject parent, float size, Rgba color, Rgba back)
+    {
+        Box(parent, "filmBody", 0, 0, size * 0.86f, size * 0.62f, color, size * 0.06f);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i - 1.5f) * size * 0.2f;
+            Box(parent, "filmHoleTop" + i, x, -size * 0.23f, size * 0.09f, size * 0.08f, back, 1);
+            Box(parent, "filmHoleBottom" + i, x, size * 0.23f, size * 0.09f, size * 0.08f, back, 1);
+        }
+
+        Triangle(parent, "filmPlay", size * 0.02f, 0, size * 0.2f, size * 0.22f, back, -90);
+    }
+
+    /// <summary>A game pad: the mobile games article.</summary>
+    public static void GamepadIcon(SceneObject parent, float size, Rgba color, Rgba back)
+    {
+        Box(parent, "padBody", 0, 0, size * 0.9f, size * 0.5f, color, size * 0.24f);
+        Box(parent, "padCrossA", -size * 0.22f, 0, size * 0.22f, size * 0.07f, back, 1);
+        Box(parent, "padCrossB", -size * 0.22f, 0, size * 0.07f, size * 0.22f, back, 1);
+        Ellipse(parent, "padButtonA", size * 0.18f, size * 0.05f, size * 0.1f, size * 0.1f, back);
+        Ellipse(parent, "padButtonB", size * 0.29f, -size * 0.06f, size * 0.1f, size * 0.1f, back);
+    }
+
+    /// <summary>A steaming bowl: the foods article.</summary>
+    public static void BowlIcon(SceneObject parent, float size, Rgba color)
+    {
+        var bowl = parent.AddChild("bowlBody", 0, size * 0.04f, size * 0.8f, size * 0.8f);
+        bowl.AddComponent(new Picture { Shape = PictureShape.Wedge, StartAngle = 90, SweepAngle = 180, Color = color, BlocksInput = false });
+        Box(parent, "bowlRim", 0, size * 0.04f, size * 0.9f, size * 0.08f, color, size * 0.04f);
+        for (var i = 0; i < 3; i++)
+        {
+            Box(parent, "bowlSteam" + i, (i - 1) * size * 0.18f, -size * 0.2f, size * 0.06f, size * 0.22f, color, size * 0.03f);
+        }
+    }
+
+    /// <summary>A page of text: the list of articles.</summary>
+    public static void PageIcon(SceneObject parent, float size, Rgba color, Rgba back)
+    {
+        Box(parent, "pageSheet", 0, 0, size * 0.62f, size * 0.8f, color, size * 0.06f);
+        for (var i = 0; i < 4; i++)
+        {
+            var width = i == 3 ? size * 0.24f : size * 0.4f;
+            Box(parent, "pageLine" + i, (size * 0.2f) - (width / 2), (i - 1.5f) * size * 0.15f, width, size * 0.06f, back, size * 0.03f);
+        }
+    }
+
+    /// <summary>An envelope: an e-mail to the maker.</summary>
+    public static void EnvelopeIcon(SceneObject parent, float size, Rgba color, Rgba back)
+    {
+        Box(parent, "envelopeBody", 0, 0, size * 0.86f, size * 0.6f, color, size * 0.06f);
+        Triangle(parent, "envelopeFold", 0, -size * 0.1f, size * 0.8f, size * 0.36f, back);
+        Triangle(parent, "envelopeFlap", 0, -size * 0.14f, size * 0.74f, size * 0.3f, color);
+    }
+
+    /// <summary>A camera outline, as on Instagram's logo.</summary>
+    public static void CameraIcon(SceneObject parent, float size, Rgba color)
+    {
+        var line = Math.Max(2, size * 0.08f);
+        Box(parent, "cameraFrame", 0, 0, size * 0.74f, size * 0.74f, Rgba.Clear, size * 0.22f, false, color, line);
+        Ellipse(parent, "cameraLens", 0, 0, size * 0.34f, size * 0.34f, Rgba.Clear, color, line);
+        Ellipse(parent, "cameraFlash", size * 0.2f, -size * 0.2f, size * 0.1f, size * 0.1f, color);
+    }
+
+    /// <summary>An arrow down into a tray: get the new version.</summary>
+    public static void UpdateIcon(SceneObject parent, float size, Rgba color)
+    {
+        Box(parent, "updateShaft", 0, -size * 0.16f, size * 0.12f, size * 0.36f, color, size * 0.04f);
+        Triangle(parent, "updateHead", 0, size * 0.06f, size * 0.4f, size * 0.24f, color);
+        Box(parent, "updateTray", 0, size * 0.3f, size * 0.7f, size * 0.09f, color, size * 0.04f);
+        Box(parent, "updateTrayLeft", -size * 0.31f, size * 0.22f, size * 0.09f, size * 0.2f, color, size * 0.04f);
+        Box(parent, "updateTrayRight", size * 0.31f, size * 0.22f, size * 0.09f, size * 0.2f, color, size * 0.04f);
+    }
 }

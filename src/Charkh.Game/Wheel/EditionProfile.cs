@@ -29,6 +29,16 @@ public sealed record EditionKeys(
     string LastPlayDate);
 
 /// <summary>
+/// The outside pages and the share an edition offers: the names of its link operations in the order its screen shows
+/// them, the post of the maker's channel behind <c>TelegramFendrixGroupLink</c> (none where the edition has no such
+/// button), and whether <c>adLink</c> follows the ad stage (T, V) or always opens the maker's home page (j).
+/// </summary>
+public sealed record EditionLinks(IReadOnlyList<string> Operations, int? FendrixPost, bool AdLinkByStage)
+{
+    public bool Offers(string operation) => Operations.Contains(operation, StringComparer.Ordinal);
+}
+
+/// <summary>
 /// Everything in which one edition of the wheel game differs from the others. The rules are written once, in
 /// <see cref="WheelController"/>; they read their constants, colours, waits and switches from here.
 /// </summary>
@@ -126,4 +136,7 @@ public sealed record EditionProfile
 
     /// <summary>Where <c>resetLevel</c> leads.</summary>
     public required int ResetTarget { get; init; }
+
+    // Links.
+    public required EditionLinks Links { get; init; }
 }

@@ -1,4 +1,5 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Links;
 
 namespace Charkh.Game.Wheel;
 
@@ -24,6 +25,14 @@ public static class Editions
         Multiplay: new(0.05f, 0.1f));
 
     private static readonly UncoverTiming QuickUncover = new(0.01f, null, 0.01f);
+
+    /// <summary>The maker's pages and the partner site: every edition links to them.</summary>
+    private static readonly string[] SitePages =
+    [
+        nameof(WheelController.AdlinkQuorlaneTopics), nameof(WheelController.AdlinkQuorlanefilms),
+        nameof(WheelController.AdlinkQuorlanegames), nameof(WheelController.AdlinkQuorlanefoods),
+        nameof(WheelController.AdlinkQuorlaneposts), nameof(WheelController.AdlinkPinsavo),
+    ];
 
     public static readonly EditionProfile J = new()
     {
@@ -60,6 +69,14 @@ public static class Editions
         AdBetweenLevels = true,
         ChooseSceneTTarget = 0,
         ResetTarget = 1,
+        Links = new(
+            [
+                .. SitePages, nameof(WheelController.QuorlaneEmailLink), nameof(WheelController.TelegramGroupLink),
+                nameof(WheelController.TelegramFendrixGroupLink), nameof(WheelController.InstagramQuorlaneLink),
+                nameof(WheelController.updateGameLink), nameof(WheelController.ShareOnSocialMedia),
+            ],
+            FendrixPost: GameLinks.FendrixPostJ,
+            AdLinkByStage: false),
     };
 
     /// <summary>
@@ -97,6 +114,14 @@ public static class Editions
         HidesLevel100AtEnd = true,
         ChooseSceneTTarget = 0,
         ResetTarget = 0,
+        Links = new(
+            [
+                .. SitePages, nameof(WheelController.QuorlaneEmailLink), nameof(WheelController.TelegramFendrixGroupLink),
+                nameof(WheelController.InstagramQuorlaneLink), nameof(WheelController.updateGameLink),
+                nameof(WheelController.ShareOnSocialMedia),
+            ],
+            FendrixPost: GameLinks.FendrixPostT,
+            AdLinkByStage: true),
     };
 
     public static readonly EditionProfile V = T with
@@ -131,6 +156,13 @@ public static class Editions
         AdBetweenLevels = false,
         ChooseSceneTTarget = 2,
         ResetTarget = 3,
+        Links = new(
+            [
+                .. SitePages, nameof(WheelController.TelegramDremloGroupLink), nameof(WheelController.updateGameLink),
+                nameof(WheelController.ShareOnSocialMedia),
+            ],
+            FendrixPost: null,
+            AdLinkByStage: true),
     };
 
     public static IReadOnlyList<EditionProfile> All { get; } = [J, T, V];

@@ -32,6 +32,7 @@ public abstract partial class WheelController
         (nameof(NativeAdShow), NativeAdShow),
         (nameof(ShowBannerAd), ShowBannerAd),
         (nameof(HideBannerAd), HideBannerAd),
+        .. LinkOperations(),
     ];
 
     /// <summary>The price button of a hint: it pays with <paramref name="price"/>, then starts the hint.</summary>

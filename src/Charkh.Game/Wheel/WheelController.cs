@@ -187,6 +187,7 @@ public abstract partial class WheelController : Behaviour
         var (entries, fault) = PuzzleSource.Load(Runtime, Profile);
         ContentFault = fault;
         puzzles = entries == null ? [] : MakeRecords(entries);
+        SetUpLinks();
         WireButtons();
         SetUpAds();
     }

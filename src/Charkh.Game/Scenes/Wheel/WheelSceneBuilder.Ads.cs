@@ -11,6 +11,7 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildAdPlaces()
     {
+        BuildHouseAdButton();
         var icon = Place(root.AddChild("adIcon", 0, 0, 84, 92), LeftColumn, 622);
         if (profile.HasRewardedAds)
         {
@@ -21,7 +22,7 @@ public sealed partial class WheelSceneBuilder
         image.AddChild("nativeAdImg", 0, 0, 72, 58).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
         var small = Hidden(WheelUi.Box(icon, "bgnativeAdIcon", 26, -34, 30, 30, Rgba.White, 8));
         small.AddChild("nativeAdIcon", 0, 0, 26, 26).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        WheelUi.Text(icon, "adCounterText", 0, 34, 60, 20, "", 13, Theme.TextDim);
+        WheelUi.Text(icon, "adCounterText", 30, -38, 30, 20, "", 13, Theme.TextDim, bold: true);
         Hidden(WheelUi.Box(icon, "hideAdIcon", 0, 0, 84, 92, Theme.Background, 20, true));
 
         var banner = Hidden(WheelUi.Box(root, "bannerAdPlace", 0, At(0, 935).Y, 540, 50, WheelTheme.Board));

@@ -98,31 +98,38 @@ public sealed partial class WheelSceneBuilder
         panel.SetActive(false);
     }
 
-    /// <summary>Repeat the level, start the edition over and (T) clear the points, behind one menu.</summary>
+    /// <summary>
+    /// Repeat the level, start the edition over and (T) clear the points, then the outside pages and the share,
+    /// behind one menu.
+    /// </summary>
     private void BuildLevelMenu()
     {
+        const float rowPitch = 72;
         var panel = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
-        var c = WheelUi.InCover(panel, 0, At(0, 540).Y);
         var rows = profile.HasTimer ? 3 : 2;
-        var height = 150 + (rows * 80);
-        var card = WheelUi.Card(panel, "levelMenuCard", c.X, c.Y, 420, height);
-        var y = (-height / 2f) + 40;
-        WheelUi.Text(card, "levelMenuTitle", 0, y, 380, 40, "گزینه‌های مرحله", 24, profile.Accent, bold: true);
-        y += 64;
+        var height = 84 + (rows * rowPitch) + 8 + LinksSectionHeight + 72;
+        var c = WheelUi.InCover(panel, 0, At(0, WheelUi.TopBarHeight + ((DesignSize.Height - WheelUi.TopBarHeight) / 2)).Y);
+        var card = WheelUi.Card(panel, "levelMenuCard", c.X, c.Y, 460, height);
+        var y = (-height / 2f) + 38;
+        WheelUi.Text(card, "levelMenuTitle", 0, y, 380, 40, "گزینه‌ها", 24, profile.Accent, bold: true);
+        y += 46 + (rowPitch / 2);
 
-        var again = WheelUi.Button(card, "repeatLevelFromMenu", 0, y, 340, 62, "تکرار همین مرحله", WheelTheme.GoldDeep, Rgba.White, 20);
+        var again = WheelUi.Button(card, "repeatLevelFromMenu", 0, y, 360, 58, "تکرار همین مرحله", WheelTheme.GoldDeep, Rgba.White, 20);
         WheelUi.Forward(again, root, "repeatLevel");
-        y += 80;
+        y += rowPitch;
         if (profile.HasTimer)
         {
-            var zero = WheelUi.Button(card, "resetTotalScore", 0, y, 340, 62, "صفر کردن امتیاز", Theme.Info, Rgba.White, 20);
+            var zero = WheelUi.Button(card, "resetTotalScore", 0, y, 360, 58, "صفر کردن امتیاز", Theme.Info, Rgba.White, 20);
             WheelUi.HideOnClick(zero, panel);
-            y += 80;
+            y += rowPitch;
         }
 
-        var reset = WheelUi.Button(card, "resetLevel", 0, y, 340, 62, "شروع دوباره از مرحلهٔ ۱", Theme.Bad, Rgba.White, 20);
+        var reset = WheelUi.Button(card, "resetLevel", 0, y, 360, 58, "شروع دوباره از مرحلهٔ ۱", Theme.Bad, Rgba.White, 20);
         _ = reset;
-        var close = WheelUi.Button(card, "levelMenuClose", 0, (height / 2f) - 40, 140, 42, "بستن", WheelTheme.Board, Theme.TextDim, 16);
+        y += (rowPitch / 2) + 8;
+        BuildLinkGrid(card, y);
+
+        var close = WheelUi.Button(card, "levelMenuClose", 0, (height / 2f) - 38, 140, 44, "بستن", WheelTheme.Board, Theme.TextDim, 16);
         WheelUi.HideOnClick(close, panel);
         Animate(card);
         WheelUi.ShowOnClick(menuOpener, panel);
