@@ -2,8 +2,9 @@ namespace Charkh.Bench;
 
 /// <summary>
 /// The game's benchmarks, one line of figures per case:
-///   render            the busy frame at 540x960 and 1080x1920
-///   render wheel-j    (wheel-T, wheel-V) a real wheel scene, once those scenes draw their wheel
+///   render busy       the busy frame at 540x960 and 1080x1920
+///   render wheel-j    (wheel-T, wheel-V) a real wheel scene spinning with the keyboard up (and in j the lights running)
+///   render            with no case: all four, one after the other
 ///   startup           the real executable under Xvfb: start to first presented frame, and resident memory after 10 s
 /// </summary>
 public static class Program
@@ -22,7 +23,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V] [--frames N] | startup [--runs N]");
+        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--frames N] | startup [--runs N]");
         return 2;
     }
 }

@@ -17,7 +17,7 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        var name = "busy";
+        var names = new List<string>();
         var frames = 600;
         for (var i = 0; i < args.Length; i++)
         {
@@ -27,34 +27,69 @@ public static class RenderBench
             }
             else
             {
-                name = args[i];
+                names.Add(args[i]);
             }
         }
 
-        if (!Cases.TryGetValue(name, out var make))
+        if (names.Count == 0)
         {
-            Console.Error.WriteLine($"no render case \"{name}\" (cases: {string.Join(", ", Cases.Keys)})");
+            names.AddRange(Cases.Keys);
+        }
+
+        if (names.FirstOrDefault(n => !Cases.ContainsKey(n)) is { } unknown)
+        {
+            Console.Error.WriteLine($"no render case \"{unknown}\" (cases: {string.Join(", ", Cases.Keys)})");
             return 2;
         }
 
         OneCore();
+        foreach (var name in names)
+        {
+            if (RunCase(name, Cases[name], frames) is { } fault)
+            {
+                Console.Error.WriteLine($"render {name}: {fault}");
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Times one case at each size; returns what went wrong with the state it draws, or null.</summary>
+    private static string? RunCase(string name, Func<HeadlessHost> make, int frames)
+    {
         foreach (var (w, h) in Sizes)
         {
             using var host = make();
-            var turn = WheelScenes.Turner(host);
+            var driver = WheelScenes.Driver(host);
+            if (name != "busy" && driver == null)
+            {
+                return "the scene has no wheel";
+            }
+
             using var renderer = SceneRenderer.Create();
             using var bitmap = SceneRenderer.NewFrame(w, h);
             var times = new double[frames];
             for (var i = -Warmup; i < frames; i++)
             {
+                driver?.BeforeStep();
                 host.Step();
-                turn?.Invoke();
+                if (i >= 0)
+                {
+                    driver?.Check();
+                }
+
                 var start = Stopwatch.GetTimestamp();
                 renderer.Render(host.Runtime, bitmap);
                 if (i >= 0)
                 {
                     times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 }
+            }
+
+            if (driver?.Fault() is { } fault)
+            {
+                return fault;
             }
 
             Array.Sort(times);
@@ -68,10 +103,10 @@ public static class RenderBench
             }
         }
 
-        return 0;
+        return null;
     }
 
-    /// <summary>The cases by name. The wheel editions join once their scenes are in the catalogue.</summary>
+    /// <summary>The cases by name, in the order a bare "render" runs them.</summary>
     private static readonly Dictionary<string, Func<HeadlessHost>> Cases = new(StringComparer.Ordinal)
     {
         ["busy"] = () => new HeadlessHost(BusyFrame.Registry(), seed: 1).Start(BusyFrame.SceneIndex),
