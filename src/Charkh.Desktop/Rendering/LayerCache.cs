@@ -9,7 +9,9 @@ namespace Charkh.Desktop.Rendering;
 /// Static layers: a group whose content has not changed since the last frame is drawn from a recording of itself
 /// (its pictures, texts and children), made once. The group's own transform stays outside the recording, so a
 /// turning wheel is one recorded layer played back at a new angle each frame. Recordings are vector drawings, so they
-/// stay sharp at any size and angle.
+/// stay sharp at any size and angle. A layer that keeps turning is drawn, while it turns, from pixels: the recording
+/// is drawn once upright at the frame's scale and that image is turned, which costs far less than drawing rotated
+/// shapes and letters anew; once it stands still it is drawn from the recording again.
 /// </summary>
 internal sealed class LayerCache : IDisposable
 {
@@ -18,19 +20,35 @@ internal sealed class LayerCache : IDisposable
 
     private const int KeepFrames = 120;
 
+    /// <summary>A layer's image serves scales this close (as a fraction) to the one it was drawn at.</summary>
+    private const float ScaleTolerance = 0.002f;
+
+    /// <summary>
+    /// Turning images larger than this (in pixels) are drawn from the recording instead: sampling an image costs by
+    /// the pixel, while shapes cost mostly by the row, so past this size the shapes are cheaper.
+    /// </summary>
+    private const float MaxRasterPixels = 250_000;
+
+    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
+
     private readonly SceneRenderer renderer;
     private readonly Dictionary<SceneObject, State> states = new(ReferenceEqualityComparer.Instance);
     private long frame;
     private int drawn;
+    private int rastered;
 
     public LayerCache(SceneRenderer renderer) => this.renderer = renderer;
 
     /// <summary>Groups drawn from their recording in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Of those, the ones drawn from their image, turning.</summary>
+    public int RasteredLastFrame { get; private set; }
+
     /// <summary>Draws the group's content from its recording when it held still; false to draw it directly.</summary>
-    public bool TryDraw(SceneObject o, Tint tint, SKCanvas canvas)
+    public bool TryDraw(SceneObject o, Tint tint, SKCanvas canvas, out bool turned)
     {
+        turned = false;
         if (!states.TryGetValue(o, out var st))
         {
             st = new State();
@@ -54,27 +72,95 @@ internal sealed class LayerCache : IDisposable
             st.Picture?.Dispose();
             st.Picture = Record(o, tint);
             st.PictureSignature = signature;
+            st.DropRaster();
         }
 
-        canvas.DrawPicture(st.Picture);
+        if (Turning(st, canvas.TotalMatrix, frame, out var scale))
+        {
+            if (st.Raster == null || MathF.Abs(st.RasterScale - scale) > scale * ScaleTolerance)
+            {
+                st.DropRaster();
+                Rasterize(st, scale);
+            }
+
+            canvas.DrawImage(st.Raster, st.RasterRect, Sampling);
+            rastered++;
+            turned = true;
+        }
+        else
+        {
+            canvas.DrawPicture(st.Picture);
+        }
+
         drawn++;
         return true;
+    }
+
+    /// <summary>
+    /// True when the layer is turned (not by a multiple of 90°), not too large, and its transform changed in this
+    /// frame and in the last one, at one scale: drawing it from pixels then pays.
+    /// </summary>
+    private static bool Turning(State st, SKMatrix m, long frame, out float scale)
+    {
+        scale = MathF.Sqrt((m.ScaleX * m.ScaleX) + (m.SkewY * m.SkewY));
+        var uniform = m.Persp0 == 0 && m.Persp1 == 0 && MathF.Abs(MathF.Sqrt((m.SkewX * m.SkewX) + (m.ScaleY * m.ScaleY)) - scale) <= scale * ScaleTolerance;
+        var turned = MathF.Abs(m.SkewY) > scale * 1e-3f && MathF.Abs(m.ScaleX) > scale * 1e-3f;
+        // Frames in a row in which it was drawn at a new place; a frame it was not drawn in breaks the row.
+        if (st.LastDrawn != frame)
+        {
+            var moved = st.Moved(m);
+            st.MovingFrames = !moved ? 0 : st.LastDrawn == frame - 1 ? st.MovingFrames + 1 : 1;
+            st.LastDrawn = frame;
+        }
+
+        var steadyScale = MathF.Abs(st.LastScale - scale) <= scale * ScaleTolerance;
+        st.LastScale = scale;
+        var cull = st.Picture!.CullRect;
+        var small = cull.Width * cull.Height * scale * scale <= MaxRasterPixels;
+        return uniform && turned && small && scale > 0 && st.MovingFrames >= 2 && (steadyScale || st.Raster != null);
+    }
+
+    /// <summary>Draws the recording upright at <paramref name="scale"/> pixels a unit into an image of its own.</summary>
+    private static void Rasterize(State st, float scale)
+    {
+        var cull = st.Picture!.CullRect;
+        var px = new SKRectI(
+            (int)MathF.Floor(cull.Left * scale) - 1,
+            (int)MathF.Floor(cull.Top * scale) - 1,
+            (int)MathF.Ceiling(cull.Right * scale) + 1,
+            (int)MathF.Ceiling(cull.Bottom * scale) + 1);
+        var info = new SKImageInfo(Math.Max(1, px.Width), Math.Max(1, px.Height), SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var c = surface.Canvas;
+        c.Clear(SKColors.Transparent);
+        c.Translate(-px.Left, -px.Top);
+        c.Scale(scale);
+        c.DrawPicture(st.Picture);
+        st.Raster = surface.Snapshot();
+        st.RasterScale = scale;
+        st.RasterRect = new SKRect(px.Left / scale, px.Top / scale, px.Right / scale, px.Bottom / scale);
     }
 
     public void EndFrame()
     {
         DrawnLastFrame = drawn;
+        RasteredLastFrame = rastered;
         drawn = 0;
+        rastered = 0;
         frame++;
         if (frame % 60 != 0)
         {
             return;
         }
 
-        foreach (var (o, st) in states.Where(e => frame - e.Value.LastSeen > KeepFrames).ToList())
+        foreach (var (o, st) in states)
         {
-            st.Picture?.Dispose();
-            states.Remove(o);
+            if (frame - st.LastSeen > KeepFrames)
+            {
+                st.Picture?.Dispose();
+                st.DropRaster();
+                states.Remove(o);
+            }
         }
     }
 
@@ -83,6 +169,7 @@ internal sealed class LayerCache : IDisposable
         foreach (var st in states.Values)
         {
             st.Picture?.Dispose();
+            st.DropRaster();
         }
 
         states.Clear();
@@ -93,8 +180,10 @@ internal sealed class LayerCache : IDisposable
         var bounds = SKRect.Empty;
         Bounds(o, Matrix3x2.Identity, ref bounds, isRoot: true);
         bounds.Inflate(bounds.Width + 64, bounds.Height + 64); // a cull rectangle only; text may reach past its box
+
+        // With a bounding hierarchy the picture's cull rectangle shrinks to what the drawing reaches.
         using var recorder = new SKPictureRecorder();
-        var c = recorder.BeginRecording(bounds);
+        var c = recorder.BeginRecording(bounds, true);
         renderer.DrawContentOn(c, o, tint);
         return recorder.EndRecording();
     }
@@ -166,5 +255,26 @@ internal sealed class LayerCache : IDisposable
         public int LastSignature;
         public int PictureSignature;
         public SKPicture? Picture;
+        public SKImage? Raster;
+        public float RasterScale;
+        public SKRect RasterRect;
+        public float LastScale;
+        public int MovingFrames;
+        public long LastDrawn = -1;
+        private SKMatrix lastMatrix;
+
+        /// <summary>Whether the layer's transform differs from the last frame's; remembers this one.</summary>
+        public bool Moved(SKMatrix m)
+        {
+            var moved = !m.Equals(lastMatrix);
+            lastMatrix = m;
+            return moved;
+        }
+
+        public void DropRaster()
+        {
+            Raster?.Dispose();
+            Raster = null;
+        }
     }
 }

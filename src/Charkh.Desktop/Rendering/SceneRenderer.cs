@@ -24,10 +24,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPath scratch = new();
     private readonly LayerCache layers;
-    private readonly StaticBase staticBase = new();
-    private bool ranged = true;
-    private int drawFrom;
-    private int drawTo = int.MaxValue;
+    private readonly FrameDamage damage;
+    private SKBitmap? stillBase;
+    private bool culling;
     private int cursor;
     private SKCanvas canvas = null!;
     private GameRuntime runtime = null!;
@@ -39,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
         this.contentPath = contentPath ?? ContentPaths.Content;
         texts = new TextLayoutCache(fonts);
         layers = new LayerCache(this);
+        damage = new FrameDamage(this);
     }
 
     /// <summary>A renderer with the game's fonts from the assets folder.</summary>
@@ -50,33 +50,92 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Groups drawn from their recorded layer in the last frame (a turning wheel is one).</summary>
     public int LayersDrawn => layers.DrawnLastFrame;
 
+    /// <summary>Of those, the ones drawn from their image while turning.</summary>
+    public int LayersRastered => layers.RasteredLastFrame;
+
     /// <summary>The caret blinks twice a second, in game time.</summary>
     internal bool CaretShown => (long)Math.Floor(runtime.Time * 2) % 2 == 0;
 
     /// <summary>
-    /// Draws the current frame into <paramref name="target"/> (Rgba8888, premultiplied). The still bottom of the
-    /// frame comes from the static base when it can, as a copy of pixels.
+    /// Draws the current frame into <paramref name="target"/> (Rgba8888, premultiplied). When the target is the
+    /// bitmap this renderer drew the last frame into, and still holds that frame, only what changed since is drawn
+    /// again (call <see cref="Invalidate"/> after drawing into it by other means): the still base's pixels are
+    /// copied there and the objects above the base drawn over them.
     /// </summary>
     public void Render(GameRuntime game, SKBitmap target)
     {
         runtime = game;
         var (w, h) = (target.Width, target.Height);
-        if (staticBase.Plan(game, w, h, CaretShown, out var covered))
+        damage.Plan(game, target, DesignViewport.Fit(w, h), CaretShown);
+        DamageBounds = damage.Region.Bounds;
+        if (damage.Full)
+        {
+            FullFrames++;
+        }
+
+        if (stillBase == null || stillBase.Width != w || stillBase.Height != h)
+        {
+            stillBase?.Dispose();
+            stillBase = NewFrame(w, h);
+        }
+
+        if (!damage.BaseRegion.IsEmpty)
         {
             BaseRedraws++;
-            using var baseCanvas = new SKCanvas(staticBase.Bitmap);
-            DrawFrame(game, baseCanvas, w, h, 0, covered, clear: true, notice: false);
+            using var b = new SKCanvas(stillBase);
+            if (!damage.BaseFull)
+            {
+                b.ClipRegion(damage.BaseRegion);
+            }
+
+            damage.BeginPass(DrawPass.Base);
+            culling = true;
+            DrawFrame(game, b, w, h, background: true, notice: false);
         }
 
-        if (covered > 0)
+        if (!damage.Region.IsEmpty)
         {
-            staticBase.CopyTo(target);
+            CopyBase(target, damage.Full ? null : damage.Region);
+            using var c = new SKCanvas(target);
+            if (!damage.Full)
+            {
+                c.ClipRegion(damage.Region);
+            }
+
+            damage.BeginPass(DrawPass.Rest);
+            culling = true;
+            DrawFrame(game, c, w, h, background: false, notice: true);
         }
 
-        using var c = new SKCanvas(target);
-        DrawFrame(game, c, w, h, covered, int.MaxValue, clear: covered == 0, notice: true);
         EndFrame();
     }
+
+    /// <summary>Copies the still base's pixels into the target, inside a region or everywhere.</summary>
+    private unsafe void CopyBase(SKBitmap target, SKRegion? where)
+    {
+        var from = (byte*)stillBase!.GetPixels();
+        var to = (byte*)target.GetPixels();
+        var rowBytes = stillBase.RowBytes;
+        if (where == null || target.RowBytes != rowBytes)
+        {
+            Buffer.MemoryCopy(from, to, (long)target.RowBytes * target.Height, (long)rowBytes * stillBase.Height);
+            return;
+        }
+
+        using var rects = where.CreateRectIterator();
+        while (rects.Next(out var r))
+        {
+            var offset = ((long)r.Top * rowBytes) + (r.Left * 4L);
+            var bytes = r.Width * 4L;
+            for (var y = r.Top; y < r.Bottom; y++, offset += rowBytes)
+            {
+                Buffer.MemoryCopy(from + offset, to + offset, bytes, bytes);
+            }
+        }
+    }
+
+    /// <summary>The next frame is drawn whole, whatever its target held.</summary>
+    public void Invalidate() => damage.Forget();
 
     public SKBitmap Render(GameRuntime game, int width, int height)
     {
@@ -100,26 +159,33 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameRuntime game, SKCanvas target, int width, int height)
     {
         runtime = game;
-        ranged = false;
-        DrawFrame(game, target, width, height, 0, int.MaxValue, clear: true, notice: true);
+        culling = false;
+        DrawFrame(game, target, width, height, background: true, notice: true);
         EndFrame();
     }
 
-    /// <summary>Objects the static base drew in the last frame (0: none).</summary>
-    public int BaseObjects => staticBase.Covered;
+    /// <summary>The pixels drawn in the last frame by <see cref="Render(GameRuntime, SKBitmap)"/>: empty when nothing changed.</summary>
+    public SKRectI DamageBounds { get; private set; }
 
-    /// <summary>How often the static base has been drawn again since the start.</summary>
+    /// <summary>How many frames were drawn whole since the start (a new target, size or scene).</summary>
+    public int FullFrames { get; private set; }
+
+    /// <summary>Objects in the still base in the last frame.</summary>
+    public int BaseObjects => damage.BaseObjects;
+
+    /// <summary>How often the still base has been drawn again, whole or in part, since the start.</summary>
     public int BaseRedraws { get; private set; }
 
-    /// <summary>Draws the objects numbered from <paramref name="from"/> up to <paramref name="to"/> (drawing order).</summary>
-    private void DrawFrame(GameRuntime game, SKCanvas target, int width, int height, int from, int to, bool clear, bool notice)
+    /// <summary>
+    /// Draws the frame: everything, or (while culling) the objects of the pass whose drawing reaches into its
+    /// region, the canvas clipped to it. The bars and the background belong to the base.
+    /// </summary>
+    private void DrawFrame(GameRuntime game, SKCanvas target, int width, int height, bool background, bool notice)
     {
         canvas = target;
-        drawFrom = from;
-        drawTo = to;
         cursor = 0;
         var view = DesignViewport.Fit(width, height);
-        if (clear)
+        if (background)
         {
             canvas.Clear(Bars);
         }
@@ -130,7 +196,7 @@ public sealed class SceneRenderer : IDisposable
         canvas.ClipRect(new SKRect(0, 0, DesignSize.Width, DesignSize.Height));
         if (game.CurrentScene is { } scene)
         {
-            if (clear)
+            if (background)
             {
                 fill.Color = Tint.None.Apply(scene.Background);
                 canvas.DrawRect(0, 0, DesignSize.Width, DesignSize.Height, fill);
@@ -147,7 +213,7 @@ public sealed class SceneRenderer : IDisposable
 
         canvas.Restore();
         canvas = null!;
-        ranged = true;
+        culling = false;
     }
 
     private void EndFrame()
@@ -160,7 +226,8 @@ public sealed class SceneRenderer : IDisposable
     {
         texts.Dispose();
         layers.Dispose();
-        staticBase.Dispose();
+        damage.Dispose();
+        stillBase?.Dispose();
         foreach (var p in pictures.Values)
         {
             p?.Dispose();
@@ -183,18 +250,23 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // Numbered as the static base numbered it; a subtree wholly outside the range is not drawn.
-        var index = 0;
-        var end = int.MaxValue;
-        if (ranged)
+        // Numbered as the damage numbered it; a subtree that draws nothing of this pass inside its region is passed over.
+        var end = 0;
+        var index = -1;
+        var drawOwn = true;
+        var whole = true;
+        if (culling)
         {
             index = cursor++;
-            end = staticBase.Ends[index];
-            if (end <= drawFrom || index >= drawTo)
+            end = damage.Ends[index];
+            if (!damage.SubtreeDrawn(index))
             {
                 cursor = end;
                 return;
             }
+
+            drawOwn = damage.OwnDrawn(index);
+            whole = damage.WholeSubtree(index);
         }
 
         canvas.Save();
@@ -210,14 +282,20 @@ public sealed class SceneRenderer : IDisposable
         }
 
         tint |= Appearance.ButtonTint(o);
-        var whole = index >= drawFrom && end <= drawTo;
-        if (whole && o.Children.Count >= LayerCache.MinChildren && layers.TryDraw(o, tint, canvas))
+        if (whole && o.Children.Count >= LayerCache.MinChildren && layers.TryDraw(o, tint, canvas, out var turned))
         {
-            cursor = ranged ? end : cursor;
+            if (culling)
+            {
+                cursor = end;
+                if (turned)
+                {
+                    damage.Softened(index);
+                }
+            }
         }
         else
         {
-            DrawContent(o, tint, drawOwn: index >= drawFrom);
+            DrawContent(o, tint, drawOwn);
         }
 
         canvas.Restore();
@@ -260,11 +338,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws an object's content onto another canvas (a layer being made).</summary>
+    /// <summary>Draws an object's whole content onto another canvas (a layer being made).</summary>
     internal void DrawContentOn(SKCanvas target, SceneObject o, Tint tint)
     {
         var previous = canvas;
+        var wasCulling = culling;
         canvas = target;
+        culling = false;
         try
         {
             DrawContent(o, tint);
@@ -272,7 +352,92 @@ public sealed class SceneRenderer : IDisposable
         finally
         {
             canvas = previous;
+            culling = wasCulling;
         }
+    }
+
+    /// <summary>
+    /// The rectangle, in the object's own space, that its own pictures and texts can reach (not its children's);
+    /// empty when it draws nothing itself. <paramref name="round"/> tells that all of it lies in the disc inscribed
+    /// in that (square) rectangle, around the pivot: a wedge or a circle, whose box does not grow as it turns.
+    /// </summary>
+    internal SKRect LocalBounds(SceneObject o, Tint tint, out bool round)
+    {
+        var bounds = SKRect.Empty;
+        var components = o.Components;
+        round = true;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Picture p:
+                    bounds = Union(bounds, PictureBounds(o, p, out var disc));
+                    round &= disc;
+                    break;
+                case TextField field:
+                    bounds = Union(bounds, FieldBounds(o, field, tint));
+                    round = false;
+                    break;
+                case Label label when LabelLayout(o, label, tint) is { } layout:
+                    bounds = Union(bounds, layout.Ink);
+                    round = false;
+                    break;
+            }
+        }
+
+        return bounds;
+    }
+
+    /// <summary>The notice's box in design space.</summary>
+    internal SKRect NoticeBounds(string notice)
+    {
+        var layout = NoticeLayout(notice);
+        var (w, h) = NoticeSize(layout);
+        var x = DesignSize.Width / 2f;
+        var y = DesignSize.Height - 110f;
+        return SKRect.Union(new SKRect(x - (w / 2), y - (h / 2), x + (w / 2), y + (h / 2)), SKRect.Create(x + layout.Ink.Left, y + layout.Ink.Top, layout.Ink.Width, layout.Ink.Height));
+    }
+
+    private static SKRect Union(SKRect a, SKRect b) => a.Width <= 0 || a.Height <= 0 ? b : b.Width <= 0 || b.Height <= 0 ? a : SKRect.Union(a, b);
+
+    private static SKRect PictureBounds(SceneObject o, Picture p, out bool disc)
+    {
+        var rect = Rect(o.Size);
+        var stroked = p.StrokeColor is { } sc && sc.A > 0 && p.StrokeWidth > 0;
+        var width = stroked ? p.StrokeWidth : 0;
+        disc = false;
+        switch (p.Shape)
+        {
+            case PictureShape.Wedge:
+                // A disc's wedge: the disc's square; a sharp corner of its outline may reach twice the width out.
+                var r = Math.Abs(o.Size.X / 2) + (width * 2);
+                disc = true;
+                return new SKRect(-r, -r, r, r);
+            case PictureShape.Ellipse when o.Size.X == o.Size.Y:
+                var e = Math.Abs(o.Size.X / 2) + (width / 2);
+                disc = true;
+                return new SKRect(-e, -e, e, e);
+            case PictureShape.TriangleDown:
+                return SKRect.Inflate(rect, width * 2, width * 2);
+            case PictureShape.Image:
+                // A picture that cannot be drawn shows a placeholder with a 2-unit frame.
+                return SKRect.Inflate(rect, Math.Max(width / 2, 1), Math.Max(width / 2, 1));
+            default:
+                return SKRect.Inflate(rect, width / 2, width / 2);
+        }
+    }
+
+    private SKRect FieldBounds(SceneObject o, TextField field, Tint tint)
+    {
+        // The box, its focus frame (3 units wide) and the caret.
+        var bounds = SKRect.Inflate(Rect(o.Size), 2, 2);
+        if (FieldLayout(o, field, tint) is { } layout)
+        {
+            bounds = Union(bounds, layout.Ink);
+            bounds = Union(bounds, new SKRect(layout.EndCaretX - 2, -field.FontSize, layout.EndCaretX + 2, field.FontSize));
+        }
+
+        return bounds;
     }
 
     private static SKRect Rect(System.Numerics.Vector2 size) => new(-size.X / 2, -size.Y / 2, size.X / 2, size.Y / 2);
@@ -443,19 +608,37 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawLabel(SceneObject o, Label label, Tint tint)
     {
+        if (LabelLayout(o, label, tint) is { } layout)
+        {
+            canvas.DrawPicture(layout.Picture);
+        }
+    }
+
+    /// <summary>The label's laid-out text, or null when it shows nothing.</summary>
+    private TextLayout? LabelLayout(SceneObject o, Label label, Tint tint)
+    {
         if (label.Text.Length == 0)
         {
-            return;
+            return null;
         }
 
         var colour = tint.Apply(label.Color);
-        if (colour.Alpha == 0)
+        return colour.Alpha == 0 ? null : texts.Get(new TextKey(label.Text, label.FontSize, colour, o.Size.X, o.Size.Y, label.Bold, label.Align, label.Wrap));
+    }
+
+    /// <summary>The field's laid-out text or placeholder, or null when it has neither.</summary>
+    private TextLayout? FieldLayout(SceneObject o, TextField field, Tint tint)
+    {
+        var empty = field.Text.Length == 0;
+        var text = empty ? field.Placeholder : field.Text;
+        if (text.Length == 0)
         {
-            return;
+            return null;
         }
 
-        var layout = texts.Get(new TextKey(label.Text, label.FontSize, colour, o.Size.X, o.Size.Y, label.Bold, label.Align, label.Wrap));
-        canvas.DrawPicture(layout.Picture);
+        var padding = Math.Min(12, o.Size.X / 8);
+        var colour = tint.Apply(empty ? field.TextColor.WithAlpha((byte)(field.TextColor.A * 0.45f)) : field.TextColor);
+        return texts.Get(new TextKey(text, field.FontSize, colour, o.Size.X - (2 * padding), o.Size.Y, false, TextAlign.Center, false));
     }
 
     private void DrawField(SceneObject o, TextField field, Tint tint, bool hasBox)
@@ -475,13 +658,9 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var empty = field.Text.Length == 0;
-        var text = empty ? field.Placeholder : field.Text;
-        var padding = Math.Min(12, o.Size.X / 8);
-        var colour = tint.Apply(empty ? field.TextColor.WithAlpha((byte)(field.TextColor.A * 0.45f)) : field.TextColor);
-        TextLayout? layout = null;
-        if (text.Length > 0)
+        var layout = FieldLayout(o, field, tint);
+        if (layout != null)
         {
-            layout = texts.Get(new TextKey(text, field.FontSize, colour, o.Size.X - (2 * padding), o.Size.Y, false, TextAlign.Center, false));
             canvas.DrawPicture(layout.Picture);
         }
 
@@ -497,9 +676,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawNotice(string notice)
     {
-        var layout = texts.Get(new TextKey(notice, 24, SKColors.White, 440, 0, false, TextAlign.Center, true));
-        var w = Math.Min(480, Math.Max(layout.Width, 120) + 48);
-        var h = layout.Height + 28;
+        var layout = NoticeLayout(notice);
+        var (w, h) = NoticeSize(layout);
         canvas.Save();
         canvas.Translate(DesignSize.Width / 2f, DesignSize.Height - 110);
         fill.Color = Tint.None.Apply(NoticeBack);
@@ -507,4 +685,8 @@ public sealed class SceneRenderer : IDisposable
         canvas.DrawPicture(layout.Picture);
         canvas.Restore();
     }
+
+    private TextLayout NoticeLayout(string notice) => texts.Get(new TextKey(notice, 24, SKColors.White, 440, 0, false, TextAlign.Center, true));
+
+    private static (float Width, float Height) NoticeSize(TextLayout layout) => (Math.Min(480, Math.Max(layout.Width, 120) + 48), layout.Height + 28);
 }

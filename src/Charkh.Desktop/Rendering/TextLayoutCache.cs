@@ -16,6 +16,7 @@ public sealed class TextLayout : IDisposable
     public TextLayout(SKPicture picture, float fontSize, float width, float height, int lines, SKRect bounds, float endCaretX)
     {
         Picture = picture;
+        Ink = SKRect.Union(bounds, picture.CullRect);
         FontSize = fontSize;
         Width = width;
         Height = height;
@@ -37,6 +38,9 @@ public sealed class TextLayout : IDisposable
 
     /// <summary>The laid-out block in the owner's space.</summary>
     public SKRect Bounds { get; }
+
+    /// <summary>Everything the text may paint, in the owner's space: the block and its glyphs' reach past it.</summary>
+    public SKRect Ink { get; }
 
     /// <summary>Where a caret after the last character stands, in the owner's space.</summary>
     public float EndCaretX { get; }
@@ -155,7 +159,8 @@ public sealed class TextLayoutCache : IDisposable
         var blockWidth = block.MaxWidth ?? mw;
         var bounds = new SKRect(x0, y0, x0 + blockWidth, y0 + mh);
         using var recorder = new SKPictureRecorder();
-        var canvas = recorder.BeginRecording(SKRect.Inflate(bounds, mh + 8, mh + 8));
+        // Recorded with a bounding hierarchy, the picture's cull rectangle shrinks to what the glyphs can reach.
+        var canvas = recorder.BeginRecording(SKRect.Inflate(bounds, mh + 8, mh + 8), true);
         block.Paint(canvas, new SKPoint(x0, y0));
         var picture = recorder.EndRecording();
 

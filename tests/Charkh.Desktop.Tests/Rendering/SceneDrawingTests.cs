@@ -234,24 +234,19 @@ public sealed class SceneDrawingTests
         }
 
         Assert.True(renderer.LayersDrawn > 0, "the turning group was drawn piece by piece");
+        Assert.True(renderer.LayersRastered > 0, "the group turning frame after frame was not drawn from its image");
         using var direct = Render.Frame(host); // a fresh renderer has no layers yet
         Render.Check(frame, "layer", f =>
         {
-            var differing = 0;
-            for (var y = 300; y < 660; y += 2)
-            {
-                for (var x = 100; x < 440; x += 2)
-                {
-                    differing += f.GetPixel(x, y) == direct.GetPixel(x, y) ? 0 : 1;
-                }
-            }
-
-            Assert.True(differing < 40, $"{differing} pixels differ from the directly drawn wheel");
+            // The turned image softens edges a little and nothing more: the wheel a few degrees off would differ by a
+            // mean of several levels.
+            var (differing, worst, mean) = Difference(f, direct);
+            Assert.True(mean < 0.75 && differing < 8000, $"{differing} pixels differ from the directly drawn wheel, by up to {worst} (mean {mean:0.00})");
         });
     }
 
     [Fact]
-    public void Frames_drawn_over_the_still_base_match_frames_drawn_from_scratch()
+    public void Frames_drawn_over_the_last_frame_and_the_still_base_match_frames_drawn_from_scratch()
     {
         using var host = Render.Game(root =>
         {
@@ -273,12 +268,13 @@ public sealed class SceneDrawingTests
             }
         });
         var wheel = host.Get("wheel");
-        var settle = StaticBase.SettleFrames + 10;
+        var settle = FrameDamage.SettleFrames + 10;
         var steps = new (string What, Action Change, int Frames)[]
         {
             ("still long enough to settle", () => { }, settle),
             ("wheel turns", () => wheel.Rotation += 20, 1),
             ("wheel turns on", () => wheel.Rotation += 20, 1),
+            ("wheel keeps turning", () => wheel.Rotation += 20, 1),
             ("score changes under the base", () => host.Get("score").GetComponent<Label>()!.Text = "امتیاز ۱۵۰", 1),
             ("the score settles again", () => { }, settle),
             ("a key is pressed", () => { host.NextInput.Pointer.Add(new PointerEvent(PointerKind.Down, host.Get("key2").WorldCenter)); host.Step(); }, 1),
@@ -301,24 +297,76 @@ public sealed class SceneDrawingTests
             }
 
             usedBase += renderer.BaseObjects > 0 ? 1 : 0;
+            var still = what.StartsWith("still", StringComparison.Ordinal);
+            Assert.True(!still || FrameDamage.None(renderer.DamageBounds), $"{what}: a still frame drew {renderer.DamageBounds}");
+            var rastered = renderer.LayersRastered > 0;
             using var scratch = Render.Frame(host);
             Render.Check(frame, "base-" + what, f =>
             {
-                var differing = 0;
-                for (var y = 0; y < f.Height; y++)
-                {
-                    for (var x = 0; x < f.Width; x++)
-                    {
-                        differing += f.GetPixel(x, y) == scratch.GetPixel(x, y) ? 0 : 1;
-                    }
-                }
-
-                Assert.True(differing == 0, $"{what}: {differing} pixels differ from a frame drawn from scratch");
+                // Drawing clipped to the damage may shade an antialiased edge pixel a little differently, and a
+                // wheel turning frame after frame is drawn from its image, its edges a little softer; anything left
+                // over from an earlier frame differs by far more.
+                var (differing, worst, mean) = Difference(f, scratch);
+                Assert.True(
+                    rastered ? mean < 0.75 && differing < 8000 : differing <= 200 && worst <= 64,
+                    $"{what}: {differing} pixels differ from a frame drawn from scratch, by up to {worst} (mean {mean:0.00})");
             });
         }
 
-        Assert.True(renderer.BaseRedraws <= 12, $"the base was drawn {renderer.BaseRedraws} times for {steps.Length} changes");
+        Assert.True(renderer.BaseRedraws <= steps.Length + 4, $"the base was drawn {renderer.BaseRedraws} times for {steps.Length} changes");
         Assert.True(usedBase >= 8, $"the base was used in only {usedBase} of {steps.Length} steps");
+        Assert.Equal(1, renderer.FullFrames);
+    }
+
+    [Fact]
+    public void A_frame_draws_again_only_around_what_changed()
+    {
+        using var host = Render.Game(root =>
+        {
+            root.AddChild("score", 0, -400, 300, 50).AddComponent(new Label { Text = "۰", FontSize = 30 });
+            root.AddChild("light", 200, 300, 20, 20).AddComponent(new Picture { Shape = PictureShape.Ellipse, Color = Red });
+        });
+        using var renderer = SceneRenderer.Create();
+        using var frame = SceneRenderer.NewFrame(540, 960);
+        renderer.Render(host.Runtime, frame);
+        Assert.Equal(new SKRectI(0, 0, 540, 960), renderer.DamageBounds);
+
+        host.Get("light").SetActive(false);
+        renderer.Render(host.Runtime, frame);
+        var light = renderer.DamageBounds;
+        Assert.True(light.Left >= 455 && light.Right <= 485 && light.Top >= 765 && light.Bottom <= 795, $"a light going out drew {light}");
+
+        host.Get("score").GetComponent<Label>()!.Text = "۱۲۳۴۵";
+        renderer.Render(host.Runtime, frame);
+        var score = renderer.DamageBounds;
+        Assert.True(score.Top >= 30 && score.Bottom <= 130 && score.Width <= 320, $"a new score drew {score}");
+
+        // Another bitmap holds nothing of the last frame.
+        using var other = SceneRenderer.NewFrame(540, 960);
+        renderer.Render(host.Runtime, other);
+        Assert.Equal(new SKRectI(0, 0, 540, 960), renderer.DamageBounds);
+    }
+
+    /// <summary>Pixels that differ by more than a rounding step, the largest difference in one channel, and the mean difference.</summary>
+    private static (int Count, int Worst, double Mean) Difference(SKBitmap a, SKBitmap b)
+    {
+        var count = 0;
+        var worst = 0;
+        var sum = 0L;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                var d = Math.Max(Math.Max(Math.Abs(p.Red - q.Red), Math.Abs(p.Green - q.Green)), Math.Max(Math.Abs(p.Blue - q.Blue), Math.Abs(p.Alpha - q.Alpha)));
+                count += d > 2 ? 1 : 0;
+                worst = Math.Max(worst, d);
+                sum += d;
+            }
+        }
+
+        return (count, worst, sum / (double)(a.Width * a.Height));
     }
 
     private static readonly SKColor Bg = new(Render.Background.R, Render.Background.G, Render.Background.B);

@@ -1,0 +1,442 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
+using SkiaSharp;
+
+namespace Charkh.Desktop.Rendering;
+
+/// <summary>Which objects a drawing pass draws: those in the still base, or the rest over it.</summary>
+internal enum DrawPass
+{
+    /// <summary>Everything: a frame drawn whole onto any canvas.</summary>
+    All,
+
+    /// <summary>The objects of the still base.</summary>
+    Base,
+
+    /// <summary>The objects above the base, drawn over a copy of it.</summary>
+    Rest,
+}
+
+/// <summary>
+/// What changed since the last frame, in pixels, and what can be kept as still pixels.
+/// <para>
+/// Every drawn object has a signature (its looks, its place through its ancestors, its button tint and clips) and the
+/// pixel box its own drawing covers. An object whose signature changed, that appeared or that went away damages its
+/// old and its new box; the frame is drawn again only inside the damage, over the pixels the target kept from the
+/// last frame.
+/// </para>
+/// <para>
+/// Inside the damage, most of what is drawn has not changed: the backdrop under a turning wheel, the rim around it.
+/// Those objects live in the still base, a frame of its own holding every object that has held still for
+/// <see cref="SettleFrames"/> frames and that nothing outside the base is drawn under. A damaged frame copies the base's
+/// pixels and draws only the other objects over them. The base itself is drawn again only where an object joins or
+/// leaves it.
+/// </para>
+/// </summary>
+internal sealed class FrameDamage : IDisposable
+{
+    /// <summary>Frames an object must stay unchanged before the base takes it in: a blinking light stays out.</summary>
+    public const int SettleFrames = 120;
+
+    /// <summary>Pixels added around every box: antialiased edges reach a little past the shapes' own geometry.</summary>
+    private const int Margin = 2;
+
+    private readonly SceneRenderer renderer;
+    private readonly Dictionary<SceneObject, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> order = [];
+    private readonly List<int> ends = [];
+    private readonly List<SKRectI> own = [];
+    private readonly List<SKRectI> subtree = [];
+    private readonly List<bool> inBase = [];
+    private readonly List<int> baseBefore = [];
+    private readonly List<int> drawnBefore = [];
+    private readonly List<SKRectI> damage = [];
+    private readonly List<SKRectI> baseDamage = [];
+    private readonly SKRegion region = new();
+    private readonly SKRegion baseRegion = new();
+    private readonly SKRegion above = new();
+    private SKBitmap? lastTarget;
+    private nint lastPixels;
+    private int lastWidth;
+    private int lastHeight;
+    private GameScene? lastScene;
+    private Rgba lastBackground;
+    private int noticeSignature;
+    private SKRectI noticeBounds;
+    private long frame;
+    private int width;
+    private int height;
+    private bool caretShown;
+    private DrawPass pass;
+    private SKRegion passRegion;
+
+    public FrameDamage(SceneRenderer renderer)
+    {
+        this.renderer = renderer;
+        passRegion = region;
+    }
+
+    /// <summary>The damaged pixels of the planned frame; empty when nothing changed.</summary>
+    public SKRegion Region => region;
+
+    /// <summary>The pixels of the still base to draw again before the frame copies it.</summary>
+    public SKRegion BaseRegion => baseRegion;
+
+    /// <summary>True when the planned frame is drawn whole (a new target, size or scene).</summary>
+    public bool Full { get; private set; }
+
+    /// <summary>True when the still base is drawn whole (a new size or scene).</summary>
+    public bool BaseFull { get; private set; }
+
+    /// <summary>Where each object's subtree ends (exclusive), by its drawing number.</summary>
+    public IReadOnlyList<int> Ends => ends;
+
+    /// <summary>Objects in the still base in the planned frame.</summary>
+    public int BaseObjects { get; private set; }
+
+    /// <summary>
+    /// Numbers this frame's objects in drawing order, compares them with the last frame's, gathers the damage into
+    /// <see cref="Region"/> and what the base must draw again into <see cref="BaseRegion"/>. The target must hold,
+    /// unchanged, the frame this renderer last drew into it; any other target is drawn whole.
+    /// </summary>
+    public void Plan(GameRuntime game, SKBitmap target, DesignViewport view, bool caret)
+    {
+        frame++;
+        width = target.Width;
+        height = target.Height;
+        caretShown = caret;
+        order.Clear();
+        ends.Clear();
+        own.Clear();
+        subtree.Clear();
+        inBase.Clear();
+        baseBefore.Clear();
+        drawnBefore.Clear();
+        damage.Clear();
+        baseDamage.Clear();
+
+        var pixels = target.GetPixels();
+        var scene = game.CurrentScene;
+        var background = scene?.Background ?? default;
+        BaseFull = width != lastWidth || height != lastHeight || !ReferenceEquals(scene, lastScene) || background != lastBackground;
+        Full = BaseFull || !ReferenceEquals(target, lastTarget) || pixels != lastPixels;
+        lastTarget = target;
+        lastPixels = pixels;
+        lastWidth = width;
+        lastHeight = height;
+        lastScene = scene;
+        lastBackground = background;
+
+        var device = Matrix3x2.CreateScale(view.Scale) * Matrix3x2.CreateTranslation(view.OffsetX, view.OffsetY);
+        var design = Box(device, new SKRect(0, 0, DesignSize.Width, DesignSize.Height));
+        var seed = HashCode.Combine(width, height);
+        if (scene != null)
+        {
+            Visit(scene.Root, device, seed, 0, Tint.None, design);
+        }
+
+        Visit(game.KeptScene.Root, device, seed, 1, Tint.None, design);
+
+        // What went away since the last frame leaves its old box to be drawn over, in the frame and in the base.
+        foreach (var (o, entry) in entries)
+        {
+            if (entry.Seen != frame)
+            {
+                Add(damage, entry.Bounds);
+                if (entry.InBase)
+                {
+                    Add(baseDamage, entry.Bounds);
+                }
+
+                entries.Remove(o);
+            }
+        }
+
+        ChooseBase();
+
+        var notice = game.Notice;
+        var signature = notice == null ? 0 : HashCode.Combine(notice);
+        if (signature != noticeSignature)
+        {
+            Add(damage, noticeBounds);
+            noticeBounds = notice == null ? SKRectI.Empty : Box(device, renderer.NoticeBounds(notice), design);
+            Add(damage, noticeBounds);
+            noticeSignature = signature;
+        }
+
+        Fill(region, damage, Full);
+        Fill(baseRegion, baseDamage, BaseFull);
+    }
+
+    /// <summary>Sets the pass the next drawing makes: its region and which objects it draws.</summary>
+    public void BeginPass(DrawPass drawPass)
+    {
+        pass = drawPass;
+        passRegion = drawPass == DrawPass.Base ? baseRegion : region;
+    }
+
+    /// <summary>Whether the subtree numbered <paramref name="index"/> draws anything in this pass.</summary>
+    public bool SubtreeDrawn(int index)
+    {
+        var n = DrawnIn(index, ends[index]);
+        return n > 0 && Touches(subtree[index]);
+    }
+
+    /// <summary>Whether the object numbered <paramref name="index"/> draws its own pictures and texts in this pass.</summary>
+    public bool OwnDrawn(int index) => (pass == DrawPass.All || inBase[index] == (pass == DrawPass.Base)) && Touches(own[index]);
+
+    /// <summary>Whether this pass draws every object of the subtree numbered <paramref name="index"/> (so a layer can stand for it).</summary>
+    public bool WholeSubtree(int index)
+    {
+        var end = ends[index];
+        return DrawnIn(index, end) == drawnBefore[end] - drawnBefore[index];
+    }
+
+    /// <summary>
+    /// Tells that the object numbered <paramref name="index"/> was drawn from a turned image, softer than its shapes:
+    /// once it holds still, the next frame draws it again from its shapes.
+    /// </summary>
+    public void Softened(int index) => order[index].Softened = true;
+
+    /// <summary>Forgets the last target, so the next frame is drawn whole.</summary>
+    public void Forget() => lastTarget = null;
+
+    /// <summary>Whether a box covers no pixel.</summary>
+    public static bool None(SKRectI r) => r.Left >= r.Right || r.Top >= r.Bottom;
+
+    public void Dispose()
+    {
+        region.Dispose();
+        baseRegion.Dispose();
+        above.Dispose();
+        entries.Clear();
+        lastTarget = null;
+    }
+
+    /// <summary>Drawn objects of the subtree [index, end) this pass draws.</summary>
+    private int DrawnIn(int index, int end)
+    {
+        var drawn = drawnBefore[end] - drawnBefore[index];
+        var based = baseBefore[end] - baseBefore[index];
+        return pass switch
+        {
+            DrawPass.Base => based,
+            DrawPass.Rest => drawn - based,
+            _ => drawn,
+        };
+    }
+
+    /// <summary>
+    /// Decides, in drawing order, which objects the base holds: those that have held still long enough, unless
+    /// something outside the base is drawn under them. Where one joins or leaves, the base is drawn again.
+    /// </summary>
+    private void ChooseBase()
+    {
+        above.SetEmpty();
+        var based = 0;
+        var drawn = 0;
+        for (var i = 0; i < order.Count; i++)
+        {
+            baseBefore.Add(based);
+            drawnBefore.Add(drawn);
+            var box = own[i];
+            var entry = order[i];
+            if (None(box))
+            {
+                inBase.Add(false);
+                continue;
+            }
+
+            drawn++;
+            var still = entry.Still >= SettleFrames && !Touches(above, box);
+            inBase.Add(still);
+            if (still)
+            {
+                based++;
+            }
+            else
+            {
+                above.Op(box, SKRegionOperation.Union);
+            }
+
+            if (still != entry.InBase)
+            {
+                // Joining, the base draws it where it is now; leaving, where the base drew it.
+                Add(baseDamage, still ? box : entry.BaseBounds);
+                entry.InBase = still;
+                entry.BaseBounds = box;
+            }
+        }
+
+        baseBefore.Add(based);
+        drawnBefore.Add(drawn);
+        BaseObjects = based;
+    }
+
+    private bool Touches(SKRectI box) => pass == DrawPass.All || Touches(passRegion, box);
+
+    private static bool Touches(SKRegion r, SKRectI box)
+    {
+        if (None(box) || r.IsEmpty)
+        {
+            return false;
+        }
+
+        var b = r.Bounds;
+        return box.Left < b.Right && b.Left < box.Right && box.Top < b.Bottom && b.Top < box.Bottom && (r.IsRect || r.Intersects(box));
+    }
+
+    private SKRectI Visit(SceneObject o, Matrix3x2 parent, int chain, int slot, Tint tint, SKRectI clip)
+    {
+        if (Appearance.Skipped(o))
+        {
+            return SKRectI.Empty;
+        }
+
+        var index = ends.Count;
+        ends.Add(0);
+        own.Add(SKRectI.Empty);
+        subtree.Add(SKRectI.Empty);
+
+        var world = Matrix3x2.CreateScale(o.Scale) * Matrix3x2.CreateRotation(o.Rotation * MathF.PI / 180f) *
+                    Matrix3x2.CreateTranslation(o.Position) * parent;
+        var place = HashCode.Combine(chain, o.Position, o.Rotation, o.Scale, slot);
+        tint |= Appearance.ButtonTint(o);
+        var h = default(HashCode);
+        h.Add(RuntimeHelpers.GetHashCode(o));
+        h.Add(place);
+        h.Add(tint);
+        Appearance.AddComponents(ref h, o, caretShown);
+        var signature = h.ToHashCode();
+
+        var local = renderer.LocalBounds(o, tint, out var round);
+        var bounds = local.Width <= 0 || local.Height <= 0 ? SKRectI.Empty : round ? Intersect(clip, Disc(world, local.Right)) : Box(world, local, clip);
+        own[index] = bounds;
+        if (!entries.TryGetValue(o, out var entry))
+        {
+            entry = new Entry();
+            entries[o] = entry;
+            Add(damage, bounds);
+        }
+        else if (entry.Signature != signature)
+        {
+            Add(damage, entry.Bounds);
+            Add(damage, bounds);
+            entry.Still = 0;
+        }
+        else
+        {
+            entry.Still++;
+        }
+
+        entry.Signature = signature;
+        entry.Bounds = bounds;
+        entry.Seen = frame;
+        order.Add(entry);
+
+        var all = bounds;
+        var children = o.Children;
+        if (children.Count > 0)
+        {
+            var childClip = clip;
+            if (o.ClipChildren)
+            {
+                childClip = Intersect(clip, Box(world, new SKRect(-o.Size.X / 2, -o.Size.Y / 2, o.Size.X / 2, o.Size.Y / 2)));
+            }
+
+            var childChain = HashCode.Combine(place, tint, o.ClipChildren, o.ClipChildren ? o.Size : default);
+            for (var i = 0; i < children.Count; i++)
+            {
+                all = Union(all, Visit(children[i], world, childChain, i, tint, childClip));
+            }
+        }
+
+        ends[index] = ends.Count;
+        subtree[index] = all;
+        if (entry.Softened && entry.Still > 0)
+        {
+            // Drawn from its turned image last frame and still now: drawn sharp again.
+            Add(damage, all);
+        }
+
+        entry.Softened = false;
+        return all;
+    }
+
+    private void Add(List<SKRectI> boxes, SKRectI box)
+    {
+        box = Intersect(box, new SKRectI(0, 0, width, height));
+        if (!None(box))
+        {
+            boxes.Add(box);
+        }
+    }
+
+    private void Fill(SKRegion r, List<SKRectI> boxes, bool whole)
+    {
+        r.SetEmpty();
+        if (whole)
+        {
+            r.SetRect(new SKRectI(0, 0, width, height));
+            return;
+        }
+
+        foreach (var box in boxes)
+        {
+            r.Op(box, SKRegionOperation.Union);
+        }
+    }
+
+    /// <summary>The pixel box of a local rectangle under a transform, with the margin, inside a clip.</summary>
+    private static SKRectI Box(Matrix3x2 m, SKRect r, SKRectI clip) => Intersect(clip, Box(m, r));
+
+    private static SKRectI Box(Matrix3x2 m, SKRect r)
+    {
+        var a = Vector2.Transform(new Vector2(r.Left, r.Top), m);
+        var b = Vector2.Transform(new Vector2(r.Right, r.Top), m);
+        var c = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
+        var d = Vector2.Transform(new Vector2(r.Left, r.Bottom), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new SKRectI(
+            (int)MathF.Floor(min.X) - Margin,
+            (int)MathF.Floor(min.Y) - Margin,
+            (int)MathF.Ceiling(max.X) + Margin,
+            (int)MathF.Ceiling(max.Y) + Margin);
+    }
+
+    /// <summary>The pixel box of a disc of <paramref name="radius"/> around the local origin.</summary>
+    private static SKRectI Disc(Matrix3x2 m, float radius)
+    {
+        var c = m.Translation;
+        var scale = MathF.Max(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)), MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)));
+        var r = radius * scale;
+        return new SKRectI(
+            (int)MathF.Floor(c.X - r) - Margin,
+            (int)MathF.Floor(c.Y - r) - Margin,
+            (int)MathF.Ceiling(c.X + r) + Margin,
+            (int)MathF.Ceiling(c.Y + r) + Margin);
+    }
+
+    private static SKRectI Intersect(SKRectI a, SKRectI b)
+    {
+        var r = new SKRectI(Math.Max(a.Left, b.Left), Math.Max(a.Top, b.Top), Math.Min(a.Right, b.Right), Math.Min(a.Bottom, b.Bottom));
+        return r.Left < r.Right && r.Top < r.Bottom ? r : SKRectI.Empty;
+    }
+
+    private static SKRectI Union(SKRectI a, SKRectI b) =>
+        None(a) ? b : None(b) ? a : new SKRectI(Math.Min(a.Left, b.Left), Math.Min(a.Top, b.Top), Math.Max(a.Right, b.Right), Math.Max(a.Bottom, b.Bottom));
+
+    private sealed class Entry
+    {
+        public int Signature;
+        public SKRectI Bounds;
+        public long Seen;
+        public int Still;
+        public bool InBase;
+        public SKRectI BaseBounds;
+        public bool Softened;
+    }
+}
