@@ -134,6 +134,22 @@ public sealed class WheelLinksTests
     }
 
     [Theory]
+    [InlineData(1, 3, "https://pinsavo.ir/")]
+    [InlineData(2, 0, "https://quorlane.ir/posts/")] // the hint panel's own pick 0 is the articles picture
+    [InlineData(2, 3, "https://quorlane.ir/best-foods-of-the-world/")]
+    [InlineData(3, 1, "https://quorlane.ir/")]
+    public void Edition_Vs_hint_panel_carries_the_house_ad_of_the_ad_stage(int adstage, int adstageRand, string address)
+    {
+        using var rig = WheelRig.Start(WheelEdition.V, store: s => s.SetInt("levelV", 1));
+        rig.Press("hintButton");
+        rig.C.adstage = adstage;
+        rig.C.adstageRand = adstageRand;
+        rig.Press("hintHouseAd");
+        Assert.Equal([address], rig.Runtime.Device.OpenedLinks);
+        Assert.True(rig.IsShown("hintPanel")); // the hint can still be bought
+    }
+
+    [Theory]
     [InlineData(WheelEdition.J, "TelegramDremloGroupLink")]
     [InlineData(WheelEdition.T, "TelegramGroupLink")]
     [InlineData(WheelEdition.T, "TelegramDremloGroupLink")]

@@ -4,7 +4,8 @@ namespace Charkh.Game.Scenes.Wheel;
 
 /// <summary>
 /// Purely visual: plays a clip of the object's AnimationController each time the object is shown, and may hide the
-/// object again after a while (for notices that go away by themselves).
+/// object again after a while (for notices that go away by themselves), and may put away other short messages that
+/// sit in the same place, so that two never lie on top of each other.
 /// </summary>
 public sealed class ShowAnimation : Behaviour
 {
@@ -13,9 +14,17 @@ public sealed class ShowAnimation : Behaviour
     /// <summary>Seconds after which the object hides itself; 0 keeps it up.</summary>
     public float HideAfter { get; set; }
 
+    /// <summary>Names of the messages this one replaces on screen when it shows.</summary>
+    public IReadOnlyList<string> MakesWay { get; set; } = [];
+
     protected override void OnShown()
     {
         Owner.GetComponent<AnimationController>()?.SetTrigger(Trigger);
+        foreach (var name in MakesWay)
+        {
+            Scene.Find(name)?.SetActive(false);
+        }
+
         if (HideAfter > 0)
         {
             CancelInvoke(nameof(Hide));

@@ -1,4 +1,5 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Hub;
 using Charkh.Game.Ui;
 
 namespace Charkh.Game.Scenes.Wheel;
@@ -33,10 +34,17 @@ public sealed partial class WheelSceneBuilder
     }
 
     /// <summary>Edition V's hint panel carries a native ad or a house ad under its buttons.</summary>
-    private static void BuildHintPanelAdPlace(SceneObject card, float y)
+    private void BuildHintPanelAdPlace(SceneObject card, float y)
     {
         var place = card.AddChild("hintAdPlace", 0, y, 380, 110);
-        WheelUi.Box(place, "bgPicAd", 0, 0, 380, 110, new Rgba(255, 255, 255, 10), 14);
+        var house = WheelUi.Box(place, "bgPicAd", 0, 0, 380, 110, new Rgba(255, 255, 255, 10), 14);
+
+        // Until an ad is drawn here, the place holds the game's own house ad: the page of the current ad stage.
+        var visit = WheelUi.Button(house, "hintHouseAd", 0, 0, 372, 102, "", new Rgba(255, 255, 255, 16), Theme.Text, radius: 12);
+        WheelUi.Forward(visit, root, "adLink");
+        HubIcons.Star(visit.Owner, "hintHouseAdStar", 144, 0, 52, WheelTheme.Gold);
+        WheelUi.Text(visit.Owner, "hintHouseAdTitle", -20, -18, 290, 30, "پیشنهاد ما", 18, WheelTheme.Gold, bold: true, align: TextAlign.Right);
+        WheelUi.Text(visit.Owner, "hintHouseAdBody", -20, 18, 290, 34, "تا حرف بعدی، یک مطلب خواندنی از سایت ما ببین", 14, Theme.Text, align: TextAlign.Right);
         var native = Hidden(WheelUi.Box(place, "bgNativeAdForHint", 0, 0, 380, 110, Rgba.White, 14));
         native.AddChild("nativeAdImgForHint", -120, 0, 120, 96).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
         WheelUi.Text(native, "nativeAdHeadline", 60, -24, 230, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);

@@ -34,7 +34,17 @@ public sealed partial class WheelSceneBuilder
             start.GetComponent<ShowAnimation>()!.HideAfter = 4f;
             start.GetComponent<AnimationController>()!.Declare(ShowAnimation.Trigger, Clips.FadeInHoldOut(start, 4f));
         }
+
+        // Messages over the wheel share its middle: the latest one stays, the earlier ones make way.
+        MakesWay(profile.KeyLockWarning, "imageStartLevel");
+        MakesWay("coinMinus", "imageStartLevel", profile.KeyLockWarning);
+        foreach (var guess in new[] { profile.KeyUsedPopup, profile.KeyNotInPanelPopup, profile.KeyLockPenaltyPopup })
+        {
+            MakesWay(guess, "imageStartLevel", profile.KeyLockWarning);
+        }
     }
+
+    private void MakesWay(string name, params string[] others) => root.Find(name)!.GetComponent<ShowAnimation>()!.MakesWay = others;
 
     private SceneObject Toast(string name, float screenY, float width, float height, Rgba color, string text, int size = 18)
     {

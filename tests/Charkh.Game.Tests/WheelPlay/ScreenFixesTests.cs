@@ -1,0 +1,70 @@
+using Charkh.Game.Tests.Wheel;
+using Charkh.Game.Wheel;
+
+namespace Charkh.Game.Tests.WheelPlay;
+
+/// <summary>What a player saw go wrong on the wheel screens, played again.</summary>
+public sealed class ScreenFixesTests
+{
+    [Fact]
+    public void Messages_over_the_wheel_never_lie_on_top_of_each_other()
+    {
+        using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("levelj", 1));
+        Assert.True(rig.IsShown("imageStartLevel"));
+
+        rig.Press("keyboardLockButtonOn");
+        Assert.True(rig.IsShown("warningWrongKeyj"));
+        Assert.False(rig.IsShown("imageStartLevel"));
+
+        rig.Spin();
+        rig.Key("ژ"); // not in the answer: under the lock it costs the sector's value
+        Assert.True(rig.IsShown("PopupKeyIsNotInPanelj"));
+        Assert.False(rig.IsShown("warningWrongKeyj"));
+        rig.Wait(1.5);
+        Assert.True(rig.IsShown("keylockUsedMinusSSPopupj"));
+        Assert.True(rig.IsShown("PopupKeyIsNotInPanelj")); // the two guess messages sit one above the other
+        Assert.Equal(-300, rig.C.totalScoreInt); // the rules are untouched: the penalty still applies
+    }
+
+    [Theory]
+    [InlineData(WheelEdition.J, "StagesPlayedj", "LastPlayDate")]
+    [InlineData(WheelEdition.T, "stagesPlayedT", "LastPlayDateT")]
+    [InlineData(WheelEdition.V, "StagesPlayedV", "LastPlayDateV")]
+    public void The_daily_limit_screen_covers_the_top_bar_of_a_level_that_was_never_set_up(WheelEdition edition, string stagesKey, string dateKey)
+    {
+        var keys = Editions.Of(edition).Keys;
+        using var rig = WheelRig.Start(edition, [.. Enumerable.Repeat("تهران", 16)], store: s =>
+        {
+            s.SetInt(keys.Level, 14);
+            s.SetInt(stagesKey, 3);
+            s.SetString(dateKey, WheelRig.Today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+        });
+        Assert.True(rig.IsShown("bgLimitLevel"));
+        Assert.Equal("1", rig.C.showLevel.Text); // what the bar would show: the level was not set up
+
+        var home = rig.Obj("loadMainMenu").WorldCenter;
+        Assert.Same(rig.Obj("bgLimitLevel"), rig.Runtime.HitTest(home));
+        rig.Host.Tap(home);
+        Assert.Equal(edition == WheelEdition.J ? 1 : edition == WheelEdition.T ? 2 : 3, rig.Host.Scene.BuildIndex);
+
+        rig.Press("loadMainMenuFromLimit");
+        rig.Host.Step();
+        Assert.Equal(0, rig.Host.Scene.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(WheelEdition.J)]
+    [InlineData(WheelEdition.T)]
+    [InlineData(WheelEdition.V)]
+    public void The_end_of_content_screen_takes_the_whole_screen_and_starts_over_from_its_own_button(WheelEdition edition)
+    {
+        var keys = Editions.Of(edition).Keys;
+        using var rig = WheelRig.Start(edition, store: s => s.SetInt(keys.Level, 3)); // the rig's puzzle file has three levels
+        Assert.True(rig.IsShown("endGameMenu"));
+        Assert.Same(rig.Obj("endGameMenu"), rig.Runtime.HitTest(rig.Obj("stopMatnSoundButton").WorldCenter));
+
+        rig.Press("End");
+        rig.Host.Step();
+        Assert.Equal(0, rig.Settings.GetInt(keys.Level));
+    }
+}
