@@ -28,9 +28,11 @@ public sealed partial class WheelSceneBuilder
 
         var banner = Hidden(WheelUi.Box(root, "bannerAdPlace", 0, At(0, 935).Y, 540, 50, WheelTheme.Board));
         _ = banner;
-        var close = Hidden(WheelUi.Button(root, "closeBannerAd", 0, 0, 30, 30, "", Theme.Bad, Rgba.White, radius: 15).Owner);
+        // The banner's close control: shown with a banner, its button hides the banner again.
+        var close = Hidden(root.AddChild("closeBannerAd", 0, 0, 30, 30));
         Place(close, 520, 900);
-        WheelUi.CrossIcon(close, 14, Rgba.White);
+        var hide = WheelUi.Button(close, "HideBannerAd", 0, 0, 30, 30, "", Theme.Bad, Rgba.White, radius: 15);
+        WheelUi.CrossIcon(hide.Owner, 14, Rgba.White);
     }
 
     /// <summary>Edition V's hint panel carries a native ad or a house ad under its buttons.</summary>
