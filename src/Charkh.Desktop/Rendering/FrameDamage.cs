@@ -15,8 +15,11 @@ internal enum DrawPass
     /// <summary>The objects of the still base.</summary>
     Base,
 
-    /// <summary>The objects above the base, drawn over a copy of it.</summary>
+    /// <summary>The objects neither in the base nor in the cover, drawn over a copy of the base.</summary>
     Rest,
+
+    /// <summary>The objects of the still cover, laid over the rest.</summary>
+    Cover,
 }
 
 /// <summary>
@@ -28,11 +31,12 @@ internal enum DrawPass
 /// last frame.
 /// </para>
 /// <para>
-/// Inside the damage, most of what is drawn has not changed: the backdrop under a turning wheel, the rim around it.
-/// Those objects live in the still base, a frame of its own holding every object that has held still for
-/// <see cref="SettleFrames"/> frames and that nothing outside the base is drawn under. A damaged frame copies the base's
-/// pixels and draws only the other objects over them. The base itself is drawn again only where an object joins or
-/// leaves it.
+/// Inside the damage, most of what is drawn has not changed: the backdrop under a turning wheel, the rim around it,
+/// the keyboard over it. Those objects live in two still layers of pixels. The base holds every object that has held
+/// still for <see cref="SettleFrames"/> frames and that nothing outside the base is drawn under; the cover, on a clear
+/// frame, every other still object that nothing outside the cover is drawn over. A damaged frame copies the base's
+/// pixels, draws the rest over them and lays the cover on top. Each layer is drawn again only where an object joins
+/// or leaves it.
 /// </para>
 /// </summary>
 internal sealed class FrameDamage : IDisposable
@@ -52,10 +56,14 @@ internal sealed class FrameDamage : IDisposable
     private readonly List<bool> inBase = [];
     private readonly List<int> baseBefore = [];
     private readonly List<int> drawnBefore = [];
+    private readonly List<bool> inCover = [];
+    private readonly List<int> coverBefore = [];
     private readonly List<SKRectI> damage = [];
     private readonly List<SKRectI> baseDamage = [];
+    private readonly List<SKRectI> coverDamage = [];
     private readonly SKRegion region = new();
     private readonly SKRegion baseRegion = new();
+    private readonly SKRegion coverRegion = new();
     private readonly SKRegion above = new();
     private SKBitmap? lastTarget;
     private nint lastPixels;
@@ -84,6 +92,9 @@ internal sealed class FrameDamage : IDisposable
     /// <summary>The pixels of the still base to draw again before the frame copies it.</summary>
     public SKRegion BaseRegion => baseRegion;
 
+    /// <summary>The pixels of the still cover to draw again before the frame lays it on.</summary>
+    public SKRegion CoverRegion => coverRegion;
+
     /// <summary>True when the planned frame is drawn whole (a new target, size or scene).</summary>
     public bool Full { get; private set; }
 
@@ -95,6 +106,9 @@ internal sealed class FrameDamage : IDisposable
 
     /// <summary>Objects in the still base in the planned frame.</summary>
     public int BaseObjects { get; private set; }
+
+    /// <summary>Objects in the still cover in the planned frame.</summary>
+    public int CoverObjects { get; private set; }
 
     /// <summary>
     /// Numbers this frame's objects in drawing order, compares them with the last frame's, gathers the damage into
@@ -114,8 +128,11 @@ internal sealed class FrameDamage : IDisposable
         inBase.Clear();
         baseBefore.Clear();
         drawnBefore.Clear();
+        inCover.Clear();
+        coverBefore.Clear();
         damage.Clear();
         baseDamage.Clear();
+        coverDamage.Clear();
 
         var pixels = target.GetPixels();
         var scene = game.CurrentScene;
@@ -150,11 +167,17 @@ internal sealed class FrameDamage : IDisposable
                     Add(baseDamage, entry.Bounds);
                 }
 
+                if (entry.InCover)
+                {
+                    Add(coverDamage, entry.CoverBounds);
+                }
+
                 entries.Remove(o);
             }
         }
 
         ChooseBase();
+        ChooseCover();
 
         var notice = game.Notice;
         var signature = notice == null ? 0 : HashCode.Combine(notice);
@@ -168,13 +191,19 @@ internal sealed class FrameDamage : IDisposable
 
         Fill(region, damage, Full);
         Fill(baseRegion, baseDamage, BaseFull);
+        Fill(coverRegion, coverDamage, BaseFull);
     }
 
     /// <summary>Sets the pass the next drawing makes: its region and which objects it draws.</summary>
     public void BeginPass(DrawPass drawPass)
     {
         pass = drawPass;
-        passRegion = drawPass == DrawPass.Base ? baseRegion : region;
+        passRegion = drawPass switch
+        {
+            DrawPass.Base => baseRegion,
+            DrawPass.Cover => coverRegion,
+            _ => region,
+        };
     }
 
     /// <summary>Whether the subtree numbered <paramref name="index"/> draws anything in this pass.</summary>
@@ -185,7 +214,13 @@ internal sealed class FrameDamage : IDisposable
     }
 
     /// <summary>Whether the object numbered <paramref name="index"/> draws its own pictures and texts in this pass.</summary>
-    public bool OwnDrawn(int index) => (pass == DrawPass.All || inBase[index] == (pass == DrawPass.Base)) && Touches(own[index]);
+    public bool OwnDrawn(int index) => pass switch
+    {
+        DrawPass.Base => inBase[index],
+        DrawPass.Cover => inCover[index],
+        DrawPass.Rest => !inBase[index] && !inCover[index],
+        _ => true,
+    } && Touches(own[index]);
 
     /// <summary>Whether this pass draws every object of the subtree numbered <paramref name="index"/> (so a layer can stand for it).</summary>
     public bool WholeSubtree(int index)
@@ -210,6 +245,7 @@ internal sealed class FrameDamage : IDisposable
     {
         region.Dispose();
         baseRegion.Dispose();
+        coverRegion.Dispose();
         above.Dispose();
         entries.Clear();
         lastTarget = null;
@@ -220,10 +256,12 @@ internal sealed class FrameDamage : IDisposable
     {
         var drawn = drawnBefore[end] - drawnBefore[index];
         var based = baseBefore[end] - baseBefore[index];
+        var covered = coverBefore[end] - coverBefore[index];
         return pass switch
         {
             DrawPass.Base => based,
-            DrawPass.Rest => drawn - based,
+            DrawPass.Cover => covered,
+            DrawPass.Rest => drawn - based - covered,
             _ => drawn,
         };
     }
@@ -273,6 +311,54 @@ internal sealed class FrameDamage : IDisposable
         baseBefore.Add(based);
         drawnBefore.Add(drawn);
         BaseObjects = based;
+    }
+
+    /// <summary>
+    /// Decides, against drawing order, which of the other still objects the cover holds: those that nothing outside
+    /// the base and the cover is drawn over. Where one joins or leaves, the cover is drawn again.
+    /// </summary>
+    private void ChooseCover()
+    {
+        above.SetEmpty();
+        for (var i = 0; i < order.Count; i++)
+        {
+            inCover.Add(false);
+        }
+
+        var covered = 0;
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var box = own[i];
+            var entry = order[i];
+            var cover = false;
+            if (!None(box) && !inBase[i])
+            {
+                cover = entry.Still >= SettleFrames && !Touches(above, box);
+                if (!cover)
+                {
+                    above.Op(box, SKRegionOperation.Union);
+                }
+            }
+
+            inCover[i] = cover;
+            covered += cover ? 1 : 0;
+            if (cover != entry.InCover)
+            {
+                Add(coverDamage, cover ? box : entry.CoverBounds);
+                entry.InCover = cover;
+                entry.CoverBounds = box;
+            }
+        }
+
+        var sum = 0;
+        for (var i = 0; i < order.Count; i++)
+        {
+            coverBefore.Add(sum);
+            sum += inCover[i] ? 1 : 0;
+        }
+
+        coverBefore.Add(sum);
+        CoverObjects = covered;
     }
 
     private bool Touches(SKRectI box) => pass == DrawPass.All || Touches(passRegion, box);
@@ -437,6 +523,8 @@ internal sealed class FrameDamage : IDisposable
         public int Still;
         public bool InBase;
         public SKRectI BaseBounds;
+        public bool InCover;
+        public SKRectI CoverBounds;
         public bool Softened;
     }
 }

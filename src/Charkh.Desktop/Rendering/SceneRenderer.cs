@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LayerCache layers;
     private readonly FrameDamage damage;
     private SKBitmap? stillBase;
+    private SKBitmap? stillCover;
     private bool culling;
     private int cursor;
     private SKCanvas canvas = null!;
@@ -76,26 +77,26 @@ public sealed class SceneRenderer : IDisposable
         if (stillBase == null || stillBase.Width != w || stillBase.Height != h)
         {
             stillBase?.Dispose();
+            stillCover?.Dispose();
             stillBase = NewFrame(w, h);
+            stillCover = NewFrame(w, h);
         }
 
         if (!damage.BaseRegion.IsEmpty)
         {
             BaseRedraws++;
-            using var b = new SKCanvas(stillBase);
-            if (!damage.BaseFull)
-            {
-                b.ClipRegion(damage.BaseRegion);
-            }
+            DrawStill(game, stillBase, damage.BaseRegion, DrawPass.Base);
+        }
 
-            damage.BeginPass(DrawPass.Base);
-            culling = true;
-            DrawFrame(game, b, w, h, background: true, notice: false);
+        if (!damage.CoverRegion.IsEmpty)
+        {
+            DrawStill(game, stillCover!, damage.CoverRegion, DrawPass.Cover);
         }
 
         if (!damage.Region.IsEmpty)
         {
-            CopyBase(target, damage.Full ? null : damage.Region);
+            var where = damage.Full ? null : damage.Region;
+            FramePixels.Copy(stillBase, target, where);
             using var c = new SKCanvas(target);
             if (!damage.Full)
             {
@@ -104,34 +105,39 @@ public sealed class SceneRenderer : IDisposable
 
             damage.BeginPass(DrawPass.Rest);
             culling = true;
-            DrawFrame(game, c, w, h, background: false, notice: true);
+            DrawFrame(game, c, w, h, background: false, notice: false);
+            if (damage.CoverObjects > 0)
+            {
+                c.Flush();
+                FramePixels.LayOver(stillCover!, target, where);
+            }
+
+            if (game.Notice != null)
+            {
+                DrawFrame(game, c, w, h, background: false, notice: true, nodes: false);
+            }
         }
 
         EndFrame();
     }
 
-    /// <summary>Copies the still base's pixels into the target, inside a region or everywhere.</summary>
-    private unsafe void CopyBase(SKBitmap target, SKRegion? where)
+    /// <summary>Draws the objects of the base or of the cover again inside a region of their layer.</summary>
+    private void DrawStill(GameRuntime game, SKBitmap layer, SKRegion where, DrawPass pass)
     {
-        var from = (byte*)stillBase!.GetPixels();
-        var to = (byte*)target.GetPixels();
-        var rowBytes = stillBase.RowBytes;
-        if (where == null || target.RowBytes != rowBytes)
+        using var c = new SKCanvas(layer);
+        if (!damage.BaseFull)
         {
-            Buffer.MemoryCopy(from, to, (long)target.RowBytes * target.Height, (long)rowBytes * stillBase.Height);
-            return;
+            c.ClipRegion(where);
         }
 
-        using var rects = where.CreateRectIterator();
-        while (rects.Next(out var r))
+        if (pass == DrawPass.Cover)
         {
-            var offset = ((long)r.Top * rowBytes) + (r.Left * 4L);
-            var bytes = r.Width * 4L;
-            for (var y = r.Top; y < r.Bottom; y++, offset += rowBytes)
-            {
-                Buffer.MemoryCopy(from + offset, to + offset, bytes, bytes);
-            }
+            c.Clear(SKColors.Transparent);
         }
+
+        damage.BeginPass(pass);
+        culling = true;
+        DrawFrame(game, c, layer.Width, layer.Height, background: pass == DrawPass.Base, notice: false);
     }
 
     /// <summary>The next frame is drawn whole, whatever its target held.</summary>
@@ -173,6 +179,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Objects in the still base in the last frame.</summary>
     public int BaseObjects => damage.BaseObjects;
 
+    /// <summary>Objects in the still cover in the last frame.</summary>
+    public int CoverObjects => damage.CoverObjects;
+
     /// <summary>How often the still base has been drawn again, whole or in part, since the start.</summary>
     public int BaseRedraws { get; private set; }
 
@@ -180,7 +189,7 @@ public sealed class SceneRenderer : IDisposable
     /// Draws the frame: everything, or (while culling) the objects of the pass whose drawing reaches into its
     /// region, the canvas clipped to it. The bars and the background belong to the base.
     /// </summary>
-    private void DrawFrame(GameRuntime game, SKCanvas target, int width, int height, bool background, bool notice)
+    private void DrawFrame(GameRuntime game, SKCanvas target, int width, int height, bool background, bool notice, bool nodes = true)
     {
         canvas = target;
         cursor = 0;
@@ -194,18 +203,22 @@ public sealed class SceneRenderer : IDisposable
         canvas.Translate(view.OffsetX, view.OffsetY);
         canvas.Scale(view.Scale);
         canvas.ClipRect(new SKRect(0, 0, DesignSize.Width, DesignSize.Height));
-        if (game.CurrentScene is { } scene)
+        if (game.CurrentScene is { } scene && background)
         {
-            if (background)
-            {
-                fill.Color = Tint.None.Apply(scene.Background);
-                canvas.DrawRect(0, 0, DesignSize.Width, DesignSize.Height, fill);
-            }
-
-            DrawNode(scene.Root, Tint.None);
+            fill.Color = Tint.None.Apply(scene.Background);
+            canvas.DrawRect(0, 0, DesignSize.Width, DesignSize.Height, fill);
         }
 
-        DrawNode(game.KeptScene.Root, Tint.None);
+        if (nodes)
+        {
+            if (game.CurrentScene is { } current)
+            {
+                DrawNode(current.Root, Tint.None);
+            }
+
+            DrawNode(game.KeptScene.Root, Tint.None);
+        }
+
         if (notice && game.Notice is { } text)
         {
             DrawNotice(text);
@@ -228,6 +241,7 @@ public sealed class SceneRenderer : IDisposable
         layers.Dispose();
         damage.Dispose();
         stillBase?.Dispose();
+        stillCover?.Dispose();
         foreach (var p in pictures.Values)
         {
             p?.Dispose();

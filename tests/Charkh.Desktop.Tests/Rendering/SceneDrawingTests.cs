@@ -258,6 +258,10 @@ public sealed class SceneDrawingTests
                 wheel.AddChild($"s{i}", 0, 0, 300, 300).AddComponent(new Picture { Shape = PictureShape.Wedge, StartAngle = i * 60, SweepAngle = 60, Color = i % 2 == 0 ? Red : Rgba.White });
             }
 
+            // Still things over the turning wheel: a see-through hub and a caption.
+            root.AddChild("hub", 0, 0, 80, 80).AddComponent(new Picture { Shape = PictureShape.Ellipse, Color = new Rgba(40, 200, 90, 150), StrokeColor = Rgba.Black, StrokeWidth = 3 });
+            root.AddChild("caption", 0, 120, 200, 40).AddComponent(new Label { Text = "بچرخان", FontSize = 28, Color = new Rgba(20, 20, 20, 200), Bold = true });
+
             var keys = root.AddChild("keys", 0, 300, 500, 100);
             for (var i = 0; i < 5; i++)
             {
@@ -288,6 +292,7 @@ public sealed class SceneDrawingTests
         using var renderer = SceneRenderer.Create();
         using var frame = SceneRenderer.NewFrame(540, 960);
         var usedBase = 0;
+        var usedCover = 0;
         foreach (var (what, change, frames) in steps)
         {
             change();
@@ -297,6 +302,7 @@ public sealed class SceneDrawingTests
             }
 
             usedBase += renderer.BaseObjects > 0 ? 1 : 0;
+            usedCover += renderer.CoverObjects > 0 ? 1 : 0;
             var still = what.StartsWith("still", StringComparison.Ordinal);
             Assert.True(!still || FrameDamage.None(renderer.DamageBounds), $"{what}: a still frame drew {renderer.DamageBounds}");
             var rastered = renderer.LayersRastered > 0;
@@ -315,6 +321,7 @@ public sealed class SceneDrawingTests
 
         Assert.True(renderer.BaseRedraws <= steps.Length + 4, $"the base was drawn {renderer.BaseRedraws} times for {steps.Length} changes");
         Assert.True(usedBase >= 8, $"the base was used in only {usedBase} of {steps.Length} steps");
+        Assert.True(usedCover >= 3, $"the cover over the turning wheel was used in only {usedCover} of {steps.Length} steps");
         Assert.Equal(1, renderer.FullFrames);
     }
 
