@@ -52,6 +52,7 @@ internal sealed class FrameDamage : IDisposable
     private readonly List<Entry> order = [];
     private readonly List<int> ends = [];
     private readonly List<SKRectI> own = [];
+    private readonly List<SKRectI> opaque = [];
     private readonly List<SKRectI> subtree = [];
     private readonly List<bool> inBase = [];
     private readonly List<int> baseBefore = [];
@@ -64,6 +65,8 @@ internal sealed class FrameDamage : IDisposable
     private readonly SKRegion region = new();
     private readonly SKRegion baseRegion = new();
     private readonly SKRegion coverRegion = new();
+    private readonly SKRegion restRegion = new();
+    private readonly SKRegion solidCover = new();
     private readonly SKRegion above = new();
     private SKBitmap? lastTarget;
     private nint lastPixels;
@@ -95,6 +98,12 @@ internal sealed class FrameDamage : IDisposable
     /// <summary>The pixels of the still cover to draw again before the frame lays it on.</summary>
     public SKRegion CoverRegion => coverRegion;
 
+    /// <summary>
+    /// The damage less what the cover hides for certain (its solid boxes): where the base is copied and the rest
+    /// drawn. The cover is laid over the whole damage.
+    /// </summary>
+    public SKRegion RestRegion => restRegion;
+
     /// <summary>True when the planned frame is drawn whole (a new target, size or scene).</summary>
     public bool Full { get; private set; }
 
@@ -124,6 +133,7 @@ internal sealed class FrameDamage : IDisposable
         order.Clear();
         ends.Clear();
         own.Clear();
+        opaque.Clear();
         subtree.Clear();
         inBase.Clear();
         baseBefore.Clear();
@@ -192,6 +202,11 @@ internal sealed class FrameDamage : IDisposable
         Fill(region, damage, Full);
         Fill(baseRegion, baseDamage, BaseFull);
         Fill(coverRegion, coverDamage, BaseFull);
+        restRegion.SetRegion(region);
+        if (!solidCover.IsEmpty)
+        {
+            restRegion.Op(solidCover, SKRegionOperation.Difference);
+        }
     }
 
     /// <summary>Sets the pass the next drawing makes: its region and which objects it draws.</summary>
@@ -202,7 +217,7 @@ internal sealed class FrameDamage : IDisposable
         {
             DrawPass.Base => baseRegion,
             DrawPass.Cover => coverRegion,
-            _ => region,
+            _ => restRegion,
         };
     }
 
@@ -246,6 +261,8 @@ internal sealed class FrameDamage : IDisposable
         region.Dispose();
         baseRegion.Dispose();
         coverRegion.Dispose();
+        restRegion.Dispose();
+        solidCover.Dispose();
         above.Dispose();
         entries.Clear();
         lastTarget = null;
@@ -320,6 +337,7 @@ internal sealed class FrameDamage : IDisposable
     private void ChooseCover()
     {
         above.SetEmpty();
+        solidCover.SetEmpty();
         for (var i = 0; i < order.Count; i++)
         {
             inCover.Add(false);
@@ -342,6 +360,11 @@ internal sealed class FrameDamage : IDisposable
 
             inCover[i] = cover;
             covered += cover ? 1 : 0;
+            if (cover && !None(opaque[i]))
+            {
+                solidCover.Op(opaque[i], SKRegionOperation.Union);
+            }
+
             if (cover != entry.InCover)
             {
                 Add(coverDamage, cover ? box : entry.CoverBounds);
@@ -400,6 +423,7 @@ internal sealed class FrameDamage : IDisposable
         var local = renderer.LocalBounds(o, tint, out var round);
         var bounds = local.Width <= 0 || local.Height <= 0 ? SKRectI.Empty : round ? Intersect(clip, Disc(world, local.Right)) : Box(world, local, clip);
         own[index] = bounds;
+        opaque.Add(Solid(world, renderer.LocalOpaque(o, tint), clip));
         if (!entries.TryGetValue(o, out var entry))
         {
             entry = new Entry();
@@ -491,6 +515,23 @@ internal sealed class FrameDamage : IDisposable
             (int)MathF.Floor(min.Y) - Margin,
             (int)MathF.Ceiling(max.X) + Margin,
             (int)MathF.Ceiling(max.Y) + Margin);
+    }
+
+    /// <summary>The whole pixels inside a local rectangle that the object paints solid, when it stands upright.</summary>
+    private static SKRectI Solid(Matrix3x2 m, SKRect r, SKRectI clip)
+    {
+        if (r.Width <= 2 || r.Height <= 2 || MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f)
+        {
+            return SKRectI.Empty;
+        }
+
+        var a = Vector2.Transform(new Vector2(r.Left, r.Top), m);
+        var b = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+
+        // A pixel inward from each edge, clear of antialiasing.
+        return Intersect(clip, new SKRectI((int)MathF.Ceiling(min.X) + 1, (int)MathF.Ceiling(min.Y) + 1, (int)MathF.Floor(max.X) - 1, (int)MathF.Floor(max.Y) - 1));
     }
 
     /// <summary>The pixel box of a disc of <paramref name="radius"/> around the local origin.</summary>

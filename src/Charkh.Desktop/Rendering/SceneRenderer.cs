@@ -95,17 +95,17 @@ public sealed class SceneRenderer : IDisposable
 
         if (!damage.Region.IsEmpty)
         {
+            // Where the cover hides everything for certain, neither the base nor the rest are drawn.
             var where = damage.Full ? null : damage.Region;
-            FramePixels.Copy(stillBase, target, where);
+            var rest = damage.RestRegion;
+            FramePixels.Copy(stillBase, target, rest);
             using var c = new SKCanvas(target);
-            if (!damage.Full)
-            {
-                c.ClipRegion(damage.Region);
-            }
-
+            c.Save();
+            c.ClipRegion(rest);
             damage.BeginPass(DrawPass.Rest);
             culling = true;
             DrawFrame(game, c, w, h, background: false, notice: false);
+            c.Restore();
             if (damage.CoverObjects > 0)
             {
                 c.Flush();
@@ -114,6 +114,11 @@ public sealed class SceneRenderer : IDisposable
 
             if (game.Notice != null)
             {
+                if (where != null)
+                {
+                    c.ClipRegion(where);
+                }
+
                 DrawFrame(game, c, w, h, background: false, notice: true, nodes: false);
             }
         }
@@ -400,6 +405,24 @@ public sealed class SceneRenderer : IDisposable
         }
 
         return bounds;
+    }
+
+    /// <summary>The rectangle, in the object's own space, that it paints solid (fully opaque) itself; empty if none.</summary>
+    internal SKRect LocalOpaque(SceneObject o, Tint tint)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Picture { Shape: PictureShape.Rect } p && tint.Apply(p.Color).Alpha == 255)
+            {
+                // Inside its rounded corners.
+                var rect = Rect(o.Size);
+                var r = Math.Clamp(p.CornerRadius, 0, Math.Min(rect.Width, rect.Height) / 2);
+                return SKRect.Inflate(rect, -r, -r);
+            }
+        }
+
+        return SKRect.Empty;
     }
 
     /// <summary>The notice's box in design space.</summary>

@@ -261,6 +261,7 @@ public sealed class SceneDrawingTests
             // Still things over the turning wheel: a see-through hub and a caption.
             root.AddChild("hub", 0, 0, 80, 80).AddComponent(new Picture { Shape = PictureShape.Ellipse, Color = new Rgba(40, 200, 90, 150), StrokeColor = Rgba.Black, StrokeWidth = 3 });
             root.AddChild("caption", 0, 120, 200, 40).AddComponent(new Label { Text = "بچرخان", FontSize = 28, Color = new Rgba(20, 20, 20, 200), Bold = true });
+            root.AddChild("tray", 0, 150, 420, 70).AddComponent(new Picture { Color = new Rgba(30, 40, 90), CornerRadius = 12, StrokeColor = Rgba.White, StrokeWidth = 2 });
 
             var keys = root.AddChild("keys", 0, 300, 500, 100);
             for (var i = 0; i < 5; i++)
