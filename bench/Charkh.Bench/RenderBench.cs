@@ -12,8 +12,14 @@ public static class RenderBench
 {
     private static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
 
-    /// <summary>Frames drawn before timing starts: long enough for the still parts to settle into the static base.</summary>
+    /// <summary>Frames drawn before timing starts: long enough for the still parts to settle into the still layers.</summary>
     private const int Warmup = 180;
+
+    /// <summary>
+    /// Warming up lasts at least this long too, so the runtime has compiled the drawing code for good before the
+    /// frames are timed (its compiler would otherwise share the one core with them).
+    /// </summary>
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(2);
 
     public static int Run(string[] args)
     {
@@ -69,22 +75,30 @@ public static class RenderBench
 
             using var renderer = SceneRenderer.Create();
             using var bitmap = SceneRenderer.NewFrame(w, h);
-            var times = new double[frames];
-            for (var i = -Warmup; i < frames; i++)
+            double Frame(bool measured)
             {
                 driver?.BeforeStep();
                 host.Step();
-                if (i >= 0)
+                if (measured)
                 {
                     driver?.Check();
                 }
 
                 var start = Stopwatch.GetTimestamp();
                 renderer.Render(host.Runtime, bitmap);
-                if (i >= 0)
-                {
-                    times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                }
+                return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            var warming = Stopwatch.StartNew();
+            for (var i = 0; i < Warmup || warming.Elapsed < WarmupTime; i++)
+            {
+                Frame(measured: false);
+            }
+
+            var times = new double[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                times[i] = Frame(measured: true);
             }
 
             if (driver?.Fault() is { } fault)
