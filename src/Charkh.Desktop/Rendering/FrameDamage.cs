@@ -420,29 +420,39 @@ internal sealed class FrameDamage : IDisposable
         Appearance.AddComponents(ref h, o, caretShown);
         var signature = h.ToHashCode();
 
-        var local = renderer.LocalBounds(o, tint, out var round);
-        var bounds = local.Width <= 0 || local.Height <= 0 ? SKRectI.Empty : round ? Intersect(clip, Disc(world, local.Right)) : Box(world, local, clip);
-        own[index] = bounds;
-        opaque.Add(Solid(world, renderer.LocalOpaque(o, tint), clip));
-        if (!entries.TryGetValue(o, out var entry))
+        var known = entries.TryGetValue(o, out var entry);
+        SKRectI bounds, solid;
+        if (known && entry!.Signature == signature)
         {
-            entry = new Entry();
-            entries[o] = entry;
-            Add(damage, bounds);
-        }
-        else if (entry.Signature != signature)
-        {
-            Add(damage, entry.Bounds);
-            Add(damage, bounds);
-            entry.Still = 0;
+            // Unchanged: its boxes are what they were (they follow from what the signature covers).
+            bounds = entry.Bounds;
+            solid = entry.Solid;
+            entry.Still++;
         }
         else
         {
-            entry.Still++;
+            var local = renderer.LocalBounds(o, tint, out var round);
+            bounds = local.Width <= 0 || local.Height <= 0 ? SKRectI.Empty : round ? Intersect(clip, Disc(world, local.Right)) : Box(world, local, clip);
+            solid = Solid(world, renderer.LocalOpaque(o, tint), clip);
+            if (entry == null)
+            {
+                entry = new Entry();
+                entries[o] = entry;
+            }
+            else
+            {
+                Add(damage, entry.Bounds);
+            }
+
+            Add(damage, bounds);
+            entry.Still = 0;
         }
 
+        own[index] = bounds;
+        opaque.Add(solid);
         entry.Signature = signature;
         entry.Bounds = bounds;
+        entry.Solid = solid;
         entry.Seen = frame;
         order.Add(entry);
 
@@ -560,6 +570,7 @@ internal sealed class FrameDamage : IDisposable
     {
         public int Signature;
         public SKRectI Bounds;
+        public SKRectI Solid;
         public long Seen;
         public int Still;
         public bool InBase;
