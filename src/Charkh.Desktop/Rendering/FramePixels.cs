@@ -17,51 +17,51 @@ internal static unsafe class FramePixels
     {
         var source = (byte*)from.GetPixels();
         var target = (byte*)to.GetPixels();
-        var rowBytes = from.RowBytes;
-        if (where == null || to.RowBytes != rowBytes)
+        if (where == null && to.RowBytes == from.RowBytes)
         {
-            Buffer.MemoryCopy(source, target, (long)to.RowBytes * to.Height, (long)rowBytes * from.Height);
+            Buffer.MemoryCopy(source, target, (long)to.RowBytes * to.Height, (long)from.RowBytes * from.Height);
             return;
         }
 
-        using var rects = where.CreateRectIterator();
-        while (rects.Next(out var r))
-        {
-            var offset = ((long)r.Top * rowBytes) + (r.Left * 4L);
-            var bytes = r.Width * 4L;
-            for (var y = r.Top; y < r.Bottom; y++, offset += rowBytes)
-            {
-                Buffer.MemoryCopy(source + offset, target + offset, bytes, bytes);
-            }
-        }
+        Rows(from, to, where, (s, t, count) => Buffer.MemoryCopy(s, t, count * 4L, count * 4L));
     }
 
     /// <summary>Lays <paramref name="layer"/> over <paramref name="frame"/> (source over) inside <paramref name="where"/>, or everywhere.</summary>
-    public static void LayOver(SKBitmap layer, SKBitmap frame, SKRegion? where)
-    {
-        var source = (byte*)layer.GetPixels();
-        var target = (byte*)frame.GetPixels();
-        var rowBytes = layer.RowBytes;
-        if (where == null || frame.RowBytes != rowBytes)
-        {
-            for (var y = 0; y < layer.Height; y++)
-            {
-                Row((uint*)(source + ((long)y * rowBytes)), (uint*)(target + ((long)y * frame.RowBytes)), layer.Width);
-            }
+    public static void LayOver(SKBitmap layer, SKBitmap frame, SKRegion? where) => Rows(layer, frame, where, Row);
 
+    /// <summary>Runs <paramref name="row"/> over the rows of the region (or of the whole frame) in both bitmaps.</summary>
+    private static void Rows(SKBitmap from, SKBitmap to, SKRegion? where, RowAction row)
+    {
+        var source = (byte*)from.GetPixels();
+        var target = (byte*)to.GetPixels();
+        var whole = new SKRectI(0, 0, Math.Min(from.Width, to.Width), Math.Min(from.Height, to.Height));
+        if (where == null)
+        {
+            Rows(source, from.RowBytes, target, to.RowBytes, whole, row);
             return;
         }
 
         using var rects = where.CreateRectIterator();
         while (rects.Next(out var r))
         {
-            var offset = ((long)r.Top * rowBytes) + (r.Left * 4L);
-            for (var y = r.Top; y < r.Bottom; y++, offset += rowBytes)
-            {
-                Row((uint*)(source + offset), (uint*)(target + offset), r.Width);
-            }
+            Rows(source, from.RowBytes, target, to.RowBytes, SKRectI.Intersect(r, whole), row);
         }
     }
+
+    private static void Rows(byte* source, int sourceRow, byte* target, int targetRow, SKRectI r, RowAction row)
+    {
+        if (r.Width <= 0)
+        {
+            return;
+        }
+
+        for (var y = r.Top; y < r.Bottom; y++)
+        {
+            row((uint*)(source + ((long)y * sourceRow) + (r.Left * 4L)), (uint*)(target + ((long)y * targetRow) + (r.Left * 4L)), r.Width);
+        }
+    }
+
+    private delegate void RowAction(uint* source, uint* target, int count);
 
     private static void Row(uint* src, uint* dst, int count)
     {

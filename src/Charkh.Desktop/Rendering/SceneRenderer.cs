@@ -67,6 +67,15 @@ public sealed class SceneRenderer : IDisposable
     {
         runtime = game;
         var (w, h) = (target.Width, target.Height);
+        if (target.ColorType != SKColorType.Rgba8888 || target.AlphaType != SKAlphaType.Premul)
+        {
+            // Another pixel format cannot take the still layers' pixels: drawn whole.
+            damage.Forget();
+            using var whole = new SKCanvas(target);
+            Draw(game, whole, w, h);
+            return;
+        }
+
         damage.Plan(game, target, DesignViewport.Fit(w, h), CaretShown);
         DamageBounds = damage.Region.Bounds;
         if (damage.Full)

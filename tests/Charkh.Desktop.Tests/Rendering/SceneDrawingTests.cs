@@ -355,6 +355,26 @@ public sealed class SceneDrawingTests
         Assert.Equal(new SKRectI(0, 0, 540, 960), renderer.DamageBounds);
     }
 
+    [Fact]
+    public void A_frame_in_another_pixel_format_is_drawn_whole_in_its_own_order()
+    {
+        using var host = Render.Game(root => root.AddChild("red", 0, 0, 200, 200).AddComponent(new Picture { Color = Red }));
+        using var renderer = SceneRenderer.Create();
+        using var rgba = SceneRenderer.NewFrame(540, 960);
+        using var bgra = new SKBitmap(new SKImageInfo(540, 960, SKColorType.Bgra8888, SKAlphaType.Premul));
+        renderer.Render(host.Runtime, rgba);
+        renderer.Render(host.Runtime, bgra);
+        host.Get("red").Position += new Vector2(0, 150);
+        renderer.Render(host.Runtime, bgra);
+        using var scratch = Render.Frame(host);
+        Render.Check(bgra, "bgra", f =>
+        {
+            Assert.Equal(scratch.GetPixel(270, 480), f.GetPixel(270, 480));
+            Assert.Equal(scratch.GetPixel(270, 630), f.GetPixel(270, 630));
+            Assert.True(IsRed(f.GetPixel(270, 630)));
+        });
+    }
+
     /// <summary>Pixels that differ by more than a rounding step, the largest difference in one channel, and the mean difference.</summary>
     private static (int Count, int Worst, double Mean) Difference(SKBitmap a, SKBitmap b)
     {
