@@ -46,7 +46,8 @@ internal sealed class LayerCache : IDisposable
     public int RasteredLastFrame { get; private set; }
 
     /// <summary>Draws the group's content from its recording when it held still; false to draw it directly.</summary>
-    public bool TryDraw(SceneObject o, Tint tint, SKCanvas canvas, out bool turned)
+    /// <param name="recording">True while the group is drawn into another layer's recording: it stays shapes then, as the recording must.</param>
+    public bool TryDraw(SceneObject o, Tint tint, SKCanvas canvas, bool recording, out bool turned)
     {
         turned = false;
         if (!states.TryGetValue(o, out var st))
@@ -75,14 +76,21 @@ internal sealed class LayerCache : IDisposable
             st.DropRaster();
         }
 
-        if (Turning(st, canvas.TotalMatrix, frame, out var scale))
+        // The image is made again only at a scale that holds from one frame to the next (not while it pulses).
+        var image = false;
+        if (!recording && Turning(st, canvas.TotalMatrix, frame, out var scale, out var steadyScale))
         {
-            if (st.Raster == null || MathF.Abs(st.RasterScale - scale) > scale * ScaleTolerance)
+            image = st.Raster != null && MathF.Abs(st.RasterScale - scale) <= scale * ScaleTolerance;
+            if (!image && steadyScale)
             {
                 st.DropRaster();
                 Rasterize(st, scale);
+                image = true;
             }
+        }
 
+        if (image)
+        {
             canvas.DrawImage(st.Raster, st.RasterRect, Sampling);
             rastered++;
             turned = true;
@@ -98,9 +106,10 @@ internal sealed class LayerCache : IDisposable
 
     /// <summary>
     /// True when the layer is turned (not by a multiple of 90°), not too large, and its transform changed in this
-    /// frame and in the last one, at one scale: drawing it from pixels then pays.
+    /// frame and in the last one: drawing it from pixels then pays. <paramref name="steadyScale"/> tells whether its
+    /// scale is the last frame's.
     /// </summary>
-    private static bool Turning(State st, SKMatrix m, long frame, out float scale)
+    private static bool Turning(State st, SKMatrix m, long frame, out float scale, out bool steadyScale)
     {
         scale = MathF.Sqrt((m.ScaleX * m.ScaleX) + (m.SkewY * m.SkewY));
         var uniform = m.Persp0 == 0 && m.Persp1 == 0 && MathF.Abs(MathF.Sqrt((m.SkewX * m.SkewX) + (m.ScaleY * m.ScaleY)) - scale) <= scale * ScaleTolerance;
@@ -113,11 +122,11 @@ internal sealed class LayerCache : IDisposable
             st.LastDrawn = frame;
         }
 
-        var steadyScale = MathF.Abs(st.LastScale - scale) <= scale * ScaleTolerance;
+        steadyScale = MathF.Abs(st.LastScale - scale) <= scale * ScaleTolerance;
         st.LastScale = scale;
         var cull = st.Picture!.CullRect;
         var small = cull.Width * cull.Height * scale * scale <= MaxRasterPixels;
-        return uniform && turned && small && scale > 0 && st.MovingFrames >= 2 && (steadyScale || st.Raster != null);
+        return uniform && turned && small && scale > 0 && st.MovingFrames >= 2;
     }
 
     /// <summary>Draws the recording upright at <paramref name="scale"/> pixels a unit into an image of its own.</summary>

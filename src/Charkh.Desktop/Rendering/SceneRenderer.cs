@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private SKBitmap? stillBase;
     private SKBitmap? stillCover;
     private bool culling;
+    private int recording;
     private int cursor;
     private SKCanvas canvas = null!;
     private GameRuntime runtime = null!;
@@ -310,7 +311,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         tint |= Appearance.ButtonTint(o);
-        if (whole && o.Children.Count >= LayerCache.MinChildren && layers.TryDraw(o, tint, canvas, out var turned))
+        if (whole && o.Children.Count >= LayerCache.MinChildren && layers.TryDraw(o, tint, canvas, recording > 0, out var turned))
         {
             if (culling)
             {
@@ -373,6 +374,7 @@ public sealed class SceneRenderer : IDisposable
         var wasCulling = culling;
         canvas = target;
         culling = false;
+        recording++;
         try
         {
             DrawContent(o, tint);
@@ -381,6 +383,7 @@ public sealed class SceneRenderer : IDisposable
         {
             canvas = previous;
             culling = wasCulling;
+            recording--;
         }
     }
 

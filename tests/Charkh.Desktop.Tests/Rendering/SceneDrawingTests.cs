@@ -327,6 +327,62 @@ public sealed class SceneDrawingTests
     }
 
     [Fact]
+    public void A_wheel_that_stopped_in_a_pulsing_group_comes_out_sharp_once_the_pulse_ends()
+    {
+        using var host = Render.Game(root =>
+        {
+            var group = root.AddChild("group", 0, 0, 340, 340);
+            for (var i = 0; i < 3; i++)
+            {
+                group.AddChild($"ring{i}", 0, 0, 340 - (i * 6), 340 - (i * 6)).AddComponent(new Picture { Shape = PictureShape.Ellipse, Color = i % 2 == 0 ? new Rgba(200, 150, 20) : new Rgba(60, 30, 10) });
+            }
+
+            group.AddChild("light", 0, -160, 12, 12).AddComponent(new Picture { Shape = PictureShape.Ellipse, Color = Rgba.White });
+            var wheel = group.AddChild("wheel", 0, 0, 300, 300);
+            wheel.Rotation = 135;
+            for (var i = 0; i < 8; i++)
+            {
+                var sector = wheel.AddChild($"s{i}", 0, 0, 300, 300);
+                sector.AddComponent(new Picture { Shape = PictureShape.Wedge, StartAngle = i * 45, SweepAngle = 45, Color = i % 2 == 0 ? Red : Rgba.White, StrokeColor = Rgba.Black, StrokeWidth = 1.5f });
+                sector.AddChild($"t{i}", 0, -100, 60, 30).AddComponent(new Label { Text = $"{i * 100}", FontSize = 20, Color = Rgba.Black });
+            }
+        });
+        using var renderer = SceneRenderer.Create();
+        using var frame = SceneRenderer.NewFrame(540, 960);
+        var group = host.Get("group");
+        var light = host.Get("light");
+        for (var i = 0; i < 6; i++)
+        {
+            // A spin running down: the wheel is drawn from its image.
+            host.Get("wheel").Rotation += 7;
+            renderer.Render(host.Runtime, frame);
+        }
+
+        Assert.True(renderer.LayersRastered > 0, "the turning wheel was not drawn from its image");
+        for (var i = 0; i < 16; i++)
+        {
+            // The whole group pulses, the wheel in it turned but not turning, and a light in it blinks, so the group
+            // is now drawn piece by piece, now recorded again.
+            group.Scale = new Vector2(1 + (0.04f * MathF.Sin(i * 0.5f)));
+            light.SetActive(i / 2 % 2 == 0);
+            renderer.Render(host.Runtime, frame);
+        }
+
+        group.Scale = Vector2.One;
+        for (var i = 0; i < 3; i++)
+        {
+            renderer.Render(host.Runtime, frame);
+        }
+
+        using var scratch = Render.Frame(host);
+        Render.Check(frame, "pulse", f =>
+        {
+            var (differing, worst, mean) = Difference(f, scratch);
+            Assert.True(differing <= 200 && worst <= 64, $"{differing} pixels differ from the wheel drawn from scratch, by up to {worst} (mean {mean:0.00})");
+        });
+    }
+
+    [Fact]
     public void A_frame_draws_again_only_around_what_changed()
     {
         using var host = Render.Game(root =>
