@@ -17,12 +17,8 @@ public static class QuizTexts
     public const string NoQuestions = "فعلاً پرسشی برای پرسیدن نیست.\nکمی بعد دوباره سر بزنید.";
 
     public const string FinishedTitle = "آفرین! به هدف رسیدی";
-    /// <summary>
-    /// A score or coin count as its label shows it. A negative number starts with a left-to-right mark: with no
-    /// letter to set the direction, the right-to-left text layout would put the minus sign after the digits.
-    /// </summary>
-    public static string Number(int value) =>
-        (value < 0 ? "\u200E" : "") + value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A score or coin count as its label shows it (a label of digits alone reads left to right, minus first).</summary>
+    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     public static string FinishedScore(int score) => "امتیاز تو: " + PersianDigits(score);
 

@@ -8,7 +8,7 @@ namespace Charkh.Game.Tests.Quiz;
 public sealed class QuizServerTests(GameServerFixture server)
 {
     /// <summary>A number label's text without the invisible direction mark that keeps a minus sign in front.</summary>
-    private static string Shown(QuizRun quiz, string label) => quiz.Host.Text(label).Replace("\u200E", "", StringComparison.Ordinal);
+    private static string Shown(QuizRun quiz, string label) => quiz.Host.Text(label);
 
     private QuizRun Open(int? score = null, int? coins = null) => new(server.BaseUrl, server.PoolJson, score, coins);
 
