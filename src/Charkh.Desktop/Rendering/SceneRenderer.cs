@@ -22,7 +22,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<string, SvgPicture?> pictures = new(StringComparer.Ordinal);
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
-    private readonly SKPath scratch = new();
+    private readonly SKPathBuilder pathBuilder = new();
+    private SKPath scratch = new();
     private readonly LayerCache layers;
     private readonly FrameDamage damage;
     private SKBitmap? stillBase;
@@ -266,6 +267,7 @@ public sealed class SceneRenderer : IDisposable
         fill.Dispose();
         stroke.Dispose();
         scratch.Dispose();
+        pathBuilder.Dispose();
         if (ownsFonts)
         {
             fonts.Dispose();
@@ -538,15 +540,17 @@ public sealed class SceneRenderer : IDisposable
 
                 break;
             case PictureShape.Wedge:
-                WedgePath(scratch, o.Size.X / 2, p.StartAngle, p.SweepAngle);
+                WedgePath(pathBuilder, o.Size.X / 2, p.StartAngle, p.SweepAngle);
+                TakeScratch();
                 DrawScratch(filled, stroked);
                 break;
             case PictureShape.TriangleDown:
-                scratch.Rewind();
-                scratch.MoveTo(rect.Left, rect.Top);
-                scratch.LineTo(rect.Right, rect.Top);
-                scratch.LineTo(0, rect.Bottom);
-                scratch.Close();
+                pathBuilder.Reset();
+                pathBuilder.MoveTo(rect.Left, rect.Top);
+                pathBuilder.LineTo(rect.Right, rect.Top);
+                pathBuilder.LineTo(0, rect.Bottom);
+                pathBuilder.Close();
+                TakeScratch();
                 DrawScratch(filled, stroked);
                 break;
             case PictureShape.Image:
@@ -561,9 +565,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A disc's wedge around the pivot: angles in degrees, 0 pointing up, growing clockwise.</summary>
-    public static void WedgePath(SKPath path, float radius, float startAngle, float sweepAngle)
+    public static void WedgePath(SKPathBuilder path, float radius, float startAngle, float sweepAngle)
     {
-        path.Rewind();
+        path.Reset();
         var oval = new SKRect(-radius, -radius, radius, radius);
         if (Math.Abs(sweepAngle) >= 360)
         {
@@ -574,6 +578,13 @@ public sealed class SceneRenderer : IDisposable
         path.MoveTo(0, 0);
         path.ArcTo(oval, startAngle - 90, sweepAngle, false);
         path.Close();
+    }
+
+    /// <summary>The shape just built becomes the one drawn next.</summary>
+    private void TakeScratch()
+    {
+        scratch.Dispose();
+        scratch = pathBuilder.Detach();
     }
 
     private void DrawScratch(bool filled, bool stroked)

@@ -146,7 +146,8 @@ public sealed class PersianTextTests
         var mirrored = new SKBitmap(source.Info);
         using var canvas = new SKCanvas(mirrored);
         canvas.Scale(-1, 1, source.Width / 2f, 0);
-        canvas.DrawBitmap(source, 0, 0);
+        using var image = SKImage.FromBitmap(source);
+        canvas.DrawImage(image, 0, 0, SKSamplingOptions.Default);
         return mirrored;
     }
 

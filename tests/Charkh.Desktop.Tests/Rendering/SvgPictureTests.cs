@@ -5,7 +5,7 @@ using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Rendering;
 
-/// <summary>The pictures of the game: the SVG subset drawn into an Image picture, and what a broken one does.</summary>
+/// <summary>The pictures of the game: SVG files drawn into an Image picture, and what a broken one does.</summary>
 public sealed class SvgPictureTests : IDisposable
 {
     private const string Drawing = """
@@ -71,13 +71,7 @@ public sealed class SvgPictureTests : IDisposable
 
     public static TheoryData<string, string> Broken => new()
     {
-        { "<svg viewBox=\"0 0 10 10\"><rect width=\"5\" height=\"5\" fill=\"red\"/></svg>", "fill=\"red\"" },
-        { "<svg viewBox=\"0 0 10 10\"><text>hi</text></svg>", "<text>" },
-        { "<svg viewBox=\"0 0 10 10\"><path d=\"M 0 0 Q\"/></svg>", "<path> d=" },
         { "<svg><rect width=\"5\" height=\"5\"/></svg>", "viewBox" },
-        { "<svg viewBox=\"0 0 10 10\"><rect width=\"5\"/></svg>", "lacks height" },
-        { "<svg viewBox=\"0 0 10 10\"><g transform=\"skewX(10)\"/></svg>", "skewX" },
-        { "<svg viewBox=\"0 0 10 10\"><rect width=\"5\" height=\"five\"/></svg>", "height=\"five\"" },
         { "<svg viewBox=\"0 0 10 10\"><rect", "not well-formed" },
         { "<html/>", "<html>" },
     };
@@ -88,6 +82,41 @@ public sealed class SvgPictureTests : IDisposable
     {
         var e = Assert.Throws<SvgFormatException>(() => SvgPicture.Parse(svg));
         Assert.Contains(named, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Gradients_clip_paths_and_reused_shapes_are_drawn()
+    {
+        // What openly licensed emoji drawings are made of: a linear gradient, a shape reused through <use>, a clip.
+        File.WriteAllText(Path.Combine(dir, "rich.svg"), """
+            <svg viewBox="0 0 100 100" xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink">
+              <defs>
+                <linearGradient id="g" x1="0" y1="0" x2="1" y2="0">
+                  <stop offset="0" stop-color="#ff0000"/><stop offset="1" stop-color="#0000ff"/>
+                </linearGradient>
+                <rect id="r" width="20" height="20" fill="#00c000"/>
+                <clipPath id="c"><rect x="0" y="50" width="50" height="50"/></clipPath>
+              </defs>
+              <rect width="100" height="40" fill="url(#g)"/>
+              <use xlink:href="#r" x="70" y="70"/>
+              <circle cx="50" cy="100" r="50" fill="#000000" clip-path="url(#c)"/>
+            </svg>
+            """);
+        using var host = Render.Game(root =>
+            root.AddChild("picture", 0, 0, 400, 400).AddComponent(new Picture { Asset = "rich.svg" }));
+        using var frame = Render.Frame(host, contentPath: p => Path.Combine(dir, p));
+        Render.Check(frame, "svg-rich", f =>
+        {
+            // 100 view-box units into 400 pixels: one unit is four, the view box starts at (70, 280).
+            SKColor At(float x, float y) => f.GetPixel(70 + (int)(x * 4), 280 + (int)(y * 4));
+            var left = At(5, 20);
+            var right = At(95, 20);
+            Assert.True(left.Red > 200 && left.Blue < 60, $"gradient start expected red, found {left}");
+            Assert.True(right.Blue > 200 && right.Red < 60, $"gradient end expected blue, found {right}");
+            Assert.Equal(new SKColor(0, 0xc0, 0), At(80, 80)); // the reused rectangle
+            Assert.Equal(SKColors.Black, At(40, 90)); // the circle inside its clip
+            Assert.NotEqual(SKColors.Black, At(60, 90)); // and cut off outside it
+        });
     }
 
     [Fact]
