@@ -31,7 +31,7 @@ public class AdsTests
     public void With_an_ad_loaded_completing_index_10_shows_the_interstitial()
     {
         using var rig = WheelRig.Start(WheelEdition.T, OneLetterLevels, store: s => s.SetInt("level", 10));
-        var ads = new DemoAdNetwork(AdFill.Always, rig.Runtime.Post);
+        var ads = new DemoAdNetwork(rig.Runtime, AdFill.Always);
         rig.Runtime.Services[typeof(IAdService)] = ads;
         rig.Reload(2);
         rig.C.rnd = new FixedRandom(200);
@@ -52,7 +52,7 @@ public class AdsTests
     public void An_ad_event_never_reaches_a_controller_whose_scene_has_ended()
     {
         using var rig = WheelRig.Start(WheelEdition.T);
-        var ads = new DemoAdNetwork(AdFill.Always, rig.Runtime.Post);
+        var ads = new DemoAdNetwork(rig.Runtime, AdFill.Always);
         rig.Runtime.Services[typeof(IAdService)] = ads;
         rig.Reload(2);
         Assert.Equal(2, ads.ListenerCount);
