@@ -102,11 +102,11 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildHintPanelAdPlace(SceneObject card, float y)
     {
-        var place = card.AddChild("hintAdPlace", 0, y, 380, 110);
-        var house = WheelUi.Box(place, "bgPicAd", 0, 0, 380, 110, new Rgba(255, 255, 255, 10), 14);
+        var place = card.AddChild("hintAdPlace", 0, y + 5, 380, 100);
+        var house = WheelUi.Box(place, "bgPicAd", 0, 0, 380, 100, new Rgba(255, 255, 255, 10), 14);
 
         // Until an ad is drawn here, the place holds the game's own house ad: the page of the current ad stage.
-        var visit = WheelUi.Button(house, "hintHouseAd", 0, 0, 372, 102, "", new Rgba(255, 255, 255, 16), Theme.Text, radius: 12);
+        var visit = WheelUi.Button(house, "hintHouseAd", 0, 0, 372, 92, "", new Rgba(255, 255, 255, 16), Theme.Text, radius: 12);
         WheelUi.Forward(visit, root, "adLink");
         HubIcons.Star(visit.Owner, "hintHouseAdStar", 144, 0, 52, WheelTheme.Gold);
         WheelUi.Text(visit.Owner, "hintHouseAdTitle", -20, -18, 290, 30, "پیشنهاد ما", 18, WheelTheme.Gold, bold: true, align: TextAlign.Right);
@@ -116,24 +116,24 @@ public sealed partial class WheelSceneBuilder
             HousePictureStrip(place, p);
         }
 
-        var native = Hidden(WheelUi.Box(place, "bgNativeAdForHint", 0, 0, 380, 110, Rgba.White, 14));
-        WheelUi.Button(native, nameof(GameManagerV.NativeAdShowForHint), 0, 0, 380, 110, "", Rgba.Clear, Theme.TextDark, radius: 14);
-        native.AddChild("nativeAdImgForHint", -120, 0, 120, 96).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        WheelUi.Text(native, "nativeAdHeadline", 60, -24, 230, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
-        WheelUi.Text(native, "nativeAdDescription", 60, 18, 230, 50, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
+        var native = Hidden(WheelUi.Box(place, "bgNativeAdForHint", 0, 0, 380, 100, Rgba.White, 14));
+        WheelUi.Button(native, nameof(GameManagerV.NativeAdShowForHint), 0, 0, 380, 100, "", Rgba.Clear, Theme.TextDark, radius: 14);
+        native.AddChild("nativeAdImgForHint", -120, 0, 120, 88).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        WheelUi.Text(native, "nativeAdHeadline", 24, -22, 216, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
+        WheelUi.Text(native, "nativeAdDescription", 44, 16, 256, 50, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
         var tag = WheelUi.Box(native, "nativeAdForHintTag", -166, -40, 40, 18, WheelTheme.Gold, 9);
         WheelUi.Text(tag, "nativeAdForHintTagText", 0, 0, 38, 16, "تبلیغ", 11, Theme.TextDark, bold: true);
         var nativeIcon = Hidden(WheelUi.Box(place, "bgnativeAdIconForHint", 166, -34, 34, 34, Rgba.White, 8));
         nativeIcon.AddChild("nativeAdIconForHint", 0, 0, 30, 30).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
 
-        var other = WheelUi.Button(card, nameof(GameManagerV.adStageRandMaker), 150, y + 74, 96, 30, "پیشنهاد دیگر", new Rgba(255, 255, 255, 24), Theme.TextDim, 12, 15);
+        var other = WheelUi.Button(card, nameof(GameManagerV.adStageRandMaker), 150, y + 76, 96, 30, "پیشنهاد دیگر", new Rgba(255, 255, 255, 24), Theme.TextDim, 12, 15);
         _ = other;
     }
 
     /// <summary>A house-ad strip of the hint panel: the picture with its caption; a tap opens its page.</summary>
     private void HousePictureStrip(SceneObject place, HousePicture p)
     {
-        var o = Hidden(place.AddChild(p.Name, 0, 0, 380, 110));
+        var o = Hidden(place.AddChild(p.Name, 0, 0, 380, 100));
         o.AddComponent(new Picture { Asset = $"ads/house-{p.Topic}-strip.svg", CornerRadius = 14 });
         WheelUi.Forward(o.AddComponent(new Button()), root, p.Link);
         WheelUi.Text(o, p.Name + "Title", -52, -18, 250, 30, p.Title, 18, Rgba.White, bold: true, align: TextAlign.Right);
