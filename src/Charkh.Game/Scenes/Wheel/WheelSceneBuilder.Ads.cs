@@ -119,8 +119,8 @@ public sealed partial class WheelSceneBuilder
         var native = Hidden(WheelUi.Box(place, "bgNativeAdForHint", 0, 0, 380, 100, Rgba.White, 14));
         WheelUi.Button(native, nameof(GameManagerV.NativeAdShowForHint), 0, 0, 380, 100, "", Rgba.Clear, Theme.TextDark, radius: 14);
         native.AddChild("nativeAdImgForHint", -120, 0, 120, 88).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        WheelUi.Text(native, "nativeAdHeadline", 24, -22, 216, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
-        WheelUi.Text(native, "nativeAdDescription", 44, 16, 256, 50, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
+        WheelUi.Text(native, "nativeAdHeadline", 44, -22, 180, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
+        WheelUi.Text(native, "nativeAdDescription", 44, 16, 180, 52, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
         var tag = WheelUi.Box(native, "nativeAdForHintTag", -166, -40, 40, 18, WheelTheme.Gold, 9);
         WheelUi.Text(tag, "nativeAdForHintTagText", 0, 0, 38, 16, "تبلیغ", 11, Theme.TextDark, bold: true);
         var nativeIcon = Hidden(WheelUi.Box(place, "bgnativeAdIconForHint", 166, -34, 34, 34, Rgba.White, 8));
