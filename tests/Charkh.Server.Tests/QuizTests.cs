@@ -47,7 +47,7 @@ public sealed partial class QuizTests
 
         // The server's own check: four distinct options, no question asked twice, unique ids.
         Assert.Equal(questions.Count, Quiz.QuestionFile.Load(path).Count);
-        Assert.True(questions.Count >= 150, $"{questions.Count} questions");
+        Assert.True(questions.Count >= 300, $"{questions.Count} questions");
         Assert.Equal(questions.Count, questions.Select(q => q.GetProperty("question").GetString()).Distinct().Count());
         var faults = new List<string>();
         foreach (var question in questions)
