@@ -39,7 +39,7 @@ public sealed partial class QuizTests
     }
 
     [Fact]
-    public void The_quiz_file_holds_enough_distinct_questions_in_Persian_letters()
+    public void The_quiz_file_holds_enough_distinct_questions_in_Persian_letters_that_fit_the_screen()
     {
         var path = RepositoryQuestions;
         using var file = JsonDocument.Parse(File.ReadAllText(path));
@@ -53,14 +53,20 @@ public sealed partial class QuizTests
         foreach (var question in questions)
         {
             var id = question.GetProperty("id").GetInt32();
-            var texts = question.GetProperty("options").EnumerateArray().Select(o => o.GetString()!)
-                .Prepend(question.GetProperty("question").GetString()!);
-            foreach (var text in texts)
+            // Four lines fit the question box, two lines an option button.
+            var texts = question.GetProperty("options").EnumerateArray().Select(o => (Text: o.GetString()!, Room: MaxOptionOnScreen))
+                .Prepend((Text: question.GetProperty("question").GetString()!, Room: MaxQuestionOnScreen));
+            foreach (var (text, room) in texts)
             {
                 // Arabic yeh, kaf and alef maksura instead of the Persian letters.
                 if (text.IndexOfAny(['\u064A', '\u0643', '\u0649']) >= 0)
                 {
                     faults.Add($"question {id}: Arabic letter in \"{text}\"");
+                }
+
+                if (text.Length > room)
+                {
+                    faults.Add($"question {id}: \"{text}\" is longer than the {room} characters the quiz screen shows");
                 }
 
                 // The verb prefix می/نمی and the plural ها are joined with a zero-width non-joiner, not a space.
@@ -73,6 +79,9 @@ public sealed partial class QuizTests
 
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
+
+    private const int MaxQuestionOnScreen = 95;
+    private const int MaxOptionOnScreen = 60;
 
     [System.Text.RegularExpressions.GeneratedRegex(@"(^|\s)ن?می\s|\sها(ی|یی)?(\s|$|[؟،.])")]
     private static partial System.Text.RegularExpressions.Regex DetachedAffix();
