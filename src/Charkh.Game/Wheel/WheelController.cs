@@ -190,9 +190,13 @@ public abstract partial class WheelController : Behaviour
         SetUpLinks();
         WireButtons();
         SetUpAds();
+
+        // The scene starts here, once every part of it is awake and before its first frame is drawn: the player
+        // never sees the screen half set up (a first level, no points, a blank picture, letters not hidden yet).
+        BeginScene();
     }
 
-    protected override void Start()
+    private void BeginScene()
     {
         if (ContentFault != null)
         {
@@ -225,9 +229,16 @@ public abstract partial class WheelController : Behaviour
     /// <summary>The scene start: orientation, end of content, the daily limit, then the level.</summary>
     protected void SceneStart()
     {
+        // The player's sound choice holds on every screen of the edition, whether or not a level gets set up.
+        ApplySoundPreferences();
+        BindSoundSwitches();
         if (Runtime.Device.IsPortrait && StartLevel())
         {
             GetState(WheelState.Ready);
+        }
+        else
+        {
+            ShowStoredTotals();
         }
 
         if (Profile.MusicAtSceneStart)
@@ -239,6 +250,13 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Enters a game state and does what entering it does.</summary>
     protected void GetState(WheelState get)
     {
+        // A level ends once: a won level is not lost afterwards, and a guess that loses the level does not also
+        // win it (the loss is decided first, so such a level never counts towards the daily limit).
+        if ((get == WheelState.WinGame && State == WheelState.LoseGame) || (get == WheelState.LoseGame && State == WheelState.WinGame))
+        {
+            return;
+        }
+
         State = get;
         switch (get)
         {
@@ -265,6 +283,7 @@ public abstract partial class WheelController : Behaviour
                     IncrementStagePlayed();
                 }
 
+                OnLevelWon();
                 StartRoutine(NextLevelDelayed(), nameof(NextLevelDelayed));
                 break;
             case WheelState.LoseGame:
@@ -342,6 +361,10 @@ public abstract partial class WheelController : Behaviour
     }
 
     protected virtual void OnLevelLost()
+    {
+    }
+
+    protected virtual void OnLevelWon()
     {
     }
 

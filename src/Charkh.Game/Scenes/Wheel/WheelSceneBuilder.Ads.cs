@@ -59,6 +59,9 @@ public sealed partial class WheelSceneBuilder
         }
     }
 
+    /// <summary>Where a notice about an ad of the time-out or lost card sits: above that card, clear of its buttons.</summary>
+    private const float NoticeAboveCards = 190;
+
     /// <summary>What the player sees when an ad is missing or was closed early, and edition V's house ads.</summary>
     private void BuildAdNotices()
     {
@@ -76,11 +79,11 @@ public sealed partial class WheelSceneBuilder
 
         if (profile.HasTimer)
         {
-            Notice("bgAdForExtraTime", "تبلیغی نیست", noAd, "باشه", 200, 560);
-            Notice("bgAdForRepeatLosedGame", "تبلیغی نیست", noAd, "باشه", 200, 560);
+            Notice("bgAdForExtraTime", "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
+            Notice("bgAdForRepeatLosedGame", "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
             Notice("dontGetREwardedAd", "جایزه‌ای نگرفتی", notWatched, "باشه", 200);
-            Notice("dontGetREwardedAdByExtraTime", "زمانی اضافه نشد", notWatched, "باشه", 200, 560);
-            Notice("dontGetREwardedAdForLoseScore", "شانس دوباره از دست رفت", notWatched, "باشه", 200, 560);
+            Notice("dontGetREwardedAdByExtraTime", "زمانی اضافه نشد", notWatched, "باشه", 200, NoticeAboveCards);
+            Notice("dontGetREwardedAdForLoseScore", "شانس دوباره از دست رفت", notWatched, "باشه", 200, NoticeAboveCards);
 
             // Shown when a watched ad has earned a second chance after losing.
             var again = WheelUi.Cover(root, "repeatGameLosedByAd", WheelTheme.Shade);

@@ -117,9 +117,9 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Forward(loseHome, root, "loadMainMenu");
         lose.SetActive(false);
 
-        // Daily limit. This cover and the end-of-content one take the whole screen: no level was set up under them,
-        // so the top bar would show a first level with no points and no coins. Each carries its own way back.
-        var limit = WheelUi.Cover(root, "bgLimitLevel", Theme.BackgroundDeep, 0);
+        // Daily limit. This cover and the end-of-content one hide the whole board (no level was set up under them)
+        // but leave the top bar, which shows the stored points and coins, its way home and the sound switches.
+        var limit = WheelUi.Cover(root, "bgLimitLevel", Theme.BackgroundDeep);
         var limitCard = Screen(limit, "limitCard", 500, 340, WheelTheme.Card, profile.Accent);
         WheelUi.ClockIcon(limitCard.AddChild("limitClock", 0, -120, 56, 56), 0, 56, profile.Accent);
         WheelUi.Text(limitCard, "limitTitle", 0, -58, 420, 44, "سهم امروز تمام شد", 28, profile.Accent, bold: true);
@@ -129,7 +129,7 @@ public sealed partial class WheelSceneBuilder
         limit.SetActive(false);
 
         // End of content.
-        var end = WheelUi.Cover(root, "endGameMenu", Theme.BackgroundDeep, 0);
+        var end = WheelUi.Cover(root, "endGameMenu", Theme.BackgroundDeep);
         var endHeight = profile.HasHouseHints ? 440f : 380f;
         var endCard = Screen(end, "endCard", 500, endHeight, new Rgba(120, 60, 150, 250), WheelTheme.Gold);
         y = (-endHeight / 2) + 46;
