@@ -87,6 +87,45 @@ public sealed class WheelFramesTests
         }
     }
 
+    /// <summary>After a guess the count of found letters pulses: its digit is drawn larger for a moment, then as before.</summary>
+    [Theory]
+    [MemberData(nameof(AllEditions))]
+    public void The_pulse_after_a_guess_draws_the_count_larger_and_then_back_at_its_size(WheelEdition edition)
+    {
+        using var host = Wheel(edition, "تهران", level: 1, points: 0);
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        for (var spins = 0; c.getKey.Owner.WorldCenter.Y > 960 && spins < 10; spins++)
+        {
+            host.Click("SpinButtonClick");
+            host.Advance(5); // a coin sector lets the wheel be spun again; a points sector raises the keyboard
+        }
+
+        var key = c.getKey.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
+        host.Click(key.Owner.Name);
+        var box = c.numSameWordIs.Owner.WorldCenter;
+        // The digit's own place in the strip, clear of the caption above it: a grown digit inks far more of it.
+        var area = new SKRectI((int)box.X - 40, (int)box.Y - 8, (int)box.X + 40, (int)box.Y + 16);
+        using var renderer = SceneRenderer.Create();
+        var inked = new List<int>();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            using var f = renderer.Render(host.Runtime, 540, 960);
+            var ink = new Ink(f, new Rgba(32, 44, 94), area);
+            inked.Add(ink.Count);
+            host.Step();
+        }
+
+        using var last = renderer.Render(host.Runtime, 540, 960);
+        Render.Check(last, $"wheel-pulse-{edition}", f =>
+        {
+            Assert.Equal("1", c.numSameWordIs.Text);
+            var settled = new Ink(f, new Rgba(32, 44, 94), area).Count;
+            Assert.True(settled > 20, "the count is not drawn");
+            Assert.True(inked.Max() > settled * 2, $"the pulse never drew the count larger: {string.Join(",", inked)}");
+            Assert.Equal(settled, inked[^1]); // and it is back at its size
+        });
+    }
+
     private static SKBitmap Settled(WheelEdition edition, string answer, SKRectI bar)
     {
         using var host = Wheel(edition, answer, level: 1, points: 250);

@@ -105,7 +105,8 @@ public sealed partial class WheelSceneBuilder
         {
             var x = 196 - (i * 131);
             WheelUi.Text(strip, boxes[i].Name + "Caption", x, -14, 120, 18, boxes[i].Caption, 12, Theme.TextDim);
-            WheelUi.Text(strip, boxes[i].Name, x, 9, 120, 30, "", 22, boxes[i].Color, bold: true);
+            // These labels pulse after a guess: a grown font is drawn grown, not shrunk back into the box.
+            WheelUi.Text(strip, boxes[i].Name, x, 9, 120, 30, "", 22, boxes[i].Color, bold: true).FitToBox = false;
             if (i > 0)
             {
                 WheelUi.Box(strip, "spinInfoRule" + i, x + 65, 0, 1.5f, 34, WheelTheme.CardEdge.WithAlpha(140));
