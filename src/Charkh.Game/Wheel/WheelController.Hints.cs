@@ -30,7 +30,7 @@ public abstract partial class WheelController
 
         if (totalScoreInt < price)
         {
-            RefuseHint($"امتیازت کافی نیست؛ این راهنما {Number(price)} امتیاز می‌خواهد و تو {Number(totalScoreInt)} امتیاز داری.");
+            RefuseHint($"امتیازت کافی نیست؛ این راهنما {NumberInText(price)} امتیاز می‌خواهد و تو {NumberInText(totalScoreInt)} امتیاز داری.");
             return;
         }
 

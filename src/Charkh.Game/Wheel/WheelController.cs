@@ -310,6 +310,13 @@ public abstract partial class WheelController : Behaviour
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// A number written inside Persian text. Alone in a label a signed number reads "-10"; inside a right-to-left
+    /// sentence the minus would land on the digits' right ("10-"). A left-to-right mark before it keeps the one form
+    /// the game uses everywhere: the sign on the left.
+    /// </summary>
+    public static string NumberInText(int value) => value < 0 ? "\u200E" + Number(value) : Number(value);
+
     /// <summary>The background picture of a cell: on the cell's own object, or on the object it sits on.</summary>
     protected Picture? CellBackground(int i) => cellBackgrounds[i];
 

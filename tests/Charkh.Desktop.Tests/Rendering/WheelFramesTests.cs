@@ -126,6 +126,213 @@ public sealed class WheelFramesTests
         });
     }
 
+    /// <summary>
+    /// Every level of edition V's puzzles: the hint on the card, the description and the three extra hints on their
+    /// panels (opened with their buttons) are drawn at 16 px or more at 540 × 960, wrapped rather than shrunk.
+    /// </summary>
+    [Fact]
+    public void Edition_Vs_hints_and_descriptions_read_at_16_px_or_more_on_every_level()
+    {
+        using var renderer = SceneRenderer.Create();
+        var small = new List<string>();
+        for (var level = 0; ; level++)
+        {
+            using var host = new HeadlessHost(SceneCatalog.Create(), seed: 3);
+            host.Runtime.Settings.SetInt("levelV", level);
+            host.Start(SceneCatalog.WheelV);
+            host.Step();
+            var c = host.Scene.FindObjectOfType<WheelController>()!;
+            if (level >= c.PuzzleCount)
+            {
+                Assert.True(level > 40, $"only {level} puzzles read");
+                break;
+            }
+
+            if (host.FindButton("lockKeyHelpClose") != null)
+            {
+                host.Click("lockKeyHelpClose");
+            }
+
+            Drawn(c.helpByHintLabel);
+            foreach (var (opener, label) in new[]
+            {
+                ("topicDescriptionOpen", "topicDescriptionRtlText"), ("topicHintHover1VCover", "topicHintHover1VText"),
+                ("topicHintHover2VCover", "topicHintHover2VText"), ("topicHintHover3VCover", "topicHintHover3VText"),
+            })
+            {
+                host.Click(opener);
+                host.Advance(0.5);
+                Drawn(host.Get(label).GetComponent<Label>()!);
+                host.Click(label.Replace("Text", "Panel", StringComparison.Ordinal).Replace("topicDescriptionRtlPanel", "topicDescriptionPanel", StringComparison.Ordinal) + "Close");
+            }
+
+            void Drawn(Label l)
+            {
+                Assert.True(l.Owner.ActiveInHierarchy, $"level {level}: {l.Owner.Name} is not shown");
+                using var f = renderer.Render(host.Runtime, 540, 960);
+                var o = l.Owner;
+                var layout = renderer.Texts.Get(new TextKey(l.Text, l.FontSize, new SKColor(l.Color.R, l.Color.G, l.Color.B, l.Color.A), o.Size.X, o.Size.Y, l.Bold, l.Align, l.Wrap, l.FitToBox));
+                if (layout.FontSize < 16)
+                {
+                    small.Add($"level {level + 1} {o.Name}: {layout.FontSize} px ({l.Text.Length} characters)");
+                }
+            }
+        }
+
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+
+    public static TheoryData<WheelEdition, string, string> CoinSectors => new()
+    {
+        { WheelEdition.J, "+c", "+1" },
+        { WheelEdition.T, "-c", "-1" },
+        { WheelEdition.V, "+c", "+1" },
+    };
+
+    /// <summary>A coin sector reads as a coin and +1 or -1; the rules keep reading its code where they read it.</summary>
+    [Theory]
+    [MemberData(nameof(CoinSectors))]
+    public void A_coin_sector_shows_a_coin_and_its_sign_while_the_rules_keep_its_code(WheelEdition edition, string sector, string shown)
+    {
+        using var host = Wheel(edition, "تهران", level: 1, points: 0);
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        c.rnd = new FixedSpeed(SpeedLandingOn(edition, sector));
+        c.spinner.Rotation = 0;
+        host.Click("SpinButtonClick");
+        host.Advance(4);
+        Assert.Equal(sector, c.nameOfSpin);
+        Assert.Equal(sector, c.numOfSpin.Text);
+        using var f = renderer().Render(host.Runtime, 540, 960);
+        Render.Check(f, $"wheel-coin-sector-{edition}", f =>
+        {
+            Assert.Equal(shown, host.Text("numOfSpinShown"));
+            Assert.Equal(0, c.numOfSpin.Color.A); // the code itself is never drawn
+            var coin = host.Get("numOfSpinShownCoin");
+            Assert.True(coin.ActiveInHierarchy);
+            var p = f.GetPixel((int)coin.WorldCenter.X, (int)coin.WorldCenter.Y + 6);
+            Assert.True(p.Red > 200 && p.Green > 120 && p.Blue < 100, $"no coin drawn beside the value: {p}");
+        });
+
+        static SceneRenderer renderer() => SceneRenderer.Create();
+    }
+
+    /// <summary>Turned to the bottom of the wheel, 666 carries its mark above the digits: upside down it still reads 666.</summary>
+    [Fact]
+    public void The_666_sector_carries_a_mark_that_shows_which_way_is_up()
+    {
+        using var host = Wheel(WheelEdition.V, "تهران", level: 1, points: 0);
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        var sectors = c.spinner.Children.Where(o => o.GetComponent<Picture>()?.Shape == PictureShape.Wedge).ToList();
+        var i = sectors.FindIndex(o => o.Name == "666");
+        c.spinner.Rotation = 180 - (i * 360f / sectors.Count);
+        host.Step();
+        using var renderer = SceneRenderer.Create();
+        using var f = renderer.Render(host.Runtime, 540, 960);
+        var value = host.Get("666Value").WorldCenter;
+        var mark = host.Get("666ValueMark").WorldCenter;
+        Render.Check(f, "wheel-666-bottom", f =>
+        {
+            Assert.True(mark.Y < value.Y - 8, "at the bottom the mark is not on the digits' far side");
+            var p = f.GetPixel((int)mark.X, (int)mark.Y);
+            Assert.True(p.Red > 200 && p.Green < 140, $"the mark is not drawn: {p}");
+        });
+    }
+
+    /// <summary>Keys already tried show it: green when the letter was in the answer, grey when it was not.</summary>
+    [Theory]
+    [MemberData(nameof(AllEditions))]
+    public void Keys_already_tried_are_marked_on_the_keyboard(WheelEdition edition)
+    {
+        using var host = Wheel(edition, "تهران", level: 1, points: 0);
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        foreach (var letter in new[] { "ت", "ژ" })
+        {
+            c.rnd = new FixedSpeed(SpeedLandingOn(edition, "100"));
+            c.spinner.Rotation = 0;
+            host.Click("SpinButtonClick");
+            host.Advance(4);
+            host.Click(KeyOf(c, letter).Owner.Name);
+            host.Advance(4);
+        }
+
+        c.rnd = new FixedSpeed(SpeedLandingOn(edition, "100")); // raise the keyboard again to look at it
+        c.spinner.Rotation = 0;
+        host.Click("SpinButtonClick");
+        host.Advance(5);
+        using var renderer = SceneRenderer.Create();
+        using var f = renderer.Render(host.Runtime, 540, 960);
+        Render.Check(f, $"wheel-tried-keys-{edition}", f =>
+        {
+            foreach (var (letter, colour) in new[] { ("ت", WheelKeyboard.TriedFound), ("ژ", WheelKeyboard.TriedMissing), ("ب", new Rgba(238, 242, 252)) })
+            {
+                var key = KeyOf(c, letter).Owner;
+                var p = f.GetPixel((int)key.WorldCenter.X - 16, (int)key.WorldCenter.Y + 24); // a corner of the key, clear of its letter
+                Assert.True(Math.Abs(p.Red - colour.R) + Math.Abs(p.Green - colour.G) + Math.Abs(p.Blue - colour.B) < 30, $"key {letter} is {p}, not {colour}");
+            }
+        });
+    }
+
+    /// <summary>A signed number reads with its minus on the left, alone in a label and inside a Persian sentence.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_negative_number_keeps_its_minus_on_the_left_alone_and_inside_Persian_text(bool inSentence)
+    {
+        var number = WheelController.NumberInText(-50);
+        using var host = Render.Game(root => root.AddChild("n", 0, 0, 500, 100).AddComponent(new Label { Text = inSentence ? "تو " + number : number, FontSize = 60 }));
+        using var f = Render.Frame(host);
+        Render.Check(f, $"signed-number-{inSentence}", f =>
+        {
+            var b = new Ink(f, Render.Background).Bounds();
+            var kinds = Enumerable.Range(b.Left, b.Width)
+                .Select(x => Enumerable.Range(b.Top, b.Height).Count(y => f.GetPixel(x, y).Red > 128))
+                .Select(n => n == 0 ? ' ' : n < 8 ? '-' : '#')
+                .ToArray();
+            var columns = new string(kinds);
+
+            // The minus is a run of thin columns; the digits are runs of tall ones. From the left, the minus comes first.
+            var minus = columns.IndexOf("-----", StringComparison.Ordinal);
+            var digit = columns.IndexOf("#####", StringComparison.Ordinal);
+            Assert.True(minus >= 0 && minus < digit, $"the minus is not on the left of the number: {columns}");
+        });
+    }
+
+    private static Button KeyOf(WheelController c, string letter) =>
+        c.getKey.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
+
+    /// <summary>The start speed that stops a wheel turned to 0° on the sector (the wheel slows by a fixed step a frame).</summary>
+    private static int SpeedLandingOn(WheelEdition edition, string sector)
+    {
+        using var host = Wheel(edition, "تهران", level: 1, points: 0);
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        for (var speed = WheelController.MinStartSpeed; speed <= WheelController.MaxStartSpeed; speed++)
+        {
+            c.spinner.Rotation = 0;
+            host.Step();
+            c.numOfSpin.Text = "";
+            c.nameOfSpin = null;
+            c.spinAllow = true;
+            c.rnd = new FixedSpeed(speed);
+            c.SpinButtonClick();
+            while (c.minRotationSpeed > 0)
+            {
+                host.Step();
+            }
+
+            if (c.nameOfSpin == sector)
+            {
+                return speed;
+            }
+        }
+
+        throw new InvalidOperationException($"no start speed lands on {sector}");
+    }
+
+    private sealed class FixedSpeed(int speed) : Random
+    {
+        public override int Next(int minValue, int maxValue) => speed;
+    }
+
     private static SKBitmap Settled(WheelEdition edition, string answer, SKRectI bar)
     {
         using var host = Wheel(edition, answer, level: 1, points: 250);

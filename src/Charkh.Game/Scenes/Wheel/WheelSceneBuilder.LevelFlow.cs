@@ -12,6 +12,7 @@ public sealed partial class WheelSceneBuilder
         BuildHintPanel();
         BuildLevelMenu();
         BuildPictureZoom();
+        BuildTopicReaders();
     }
 
     /// <summary>
