@@ -67,6 +67,8 @@ public sealed class ScreenFixesTests
         Assert.Equal("3", rig.C.showLevel.Text);
         Assert.Same(rig.Obj("stopEffectsButton"), rig.Runtime.HitTest(rig.Obj("stopEffectsButton").WorldCenter));
 
+        rig.Press("EndAsk");
+        Assert.Equal(3, rig.Settings.GetInt(keys.Level)); // it asks first
         rig.Press("End");
         rig.Host.Step();
         Assert.Equal(0, rig.Settings.GetInt(keys.Level));
