@@ -35,7 +35,7 @@ public sealed class WheelFramesTests
         using var renderer = SceneRenderer.Create();
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         var bar = new SKRectI(300, 0, 540, 60);
-        using var settled = Settled(edition, answer, bar);
+        using var settled = Settled(edition, answer);
         for (var frame = 0; frame < 60; frame++)
         {
             using var f = renderer.Render(host.Runtime, 540, 960);
@@ -333,14 +333,13 @@ public sealed class WheelFramesTests
         public override int Next(int minValue, int maxValue) => speed;
     }
 
-    private static SKBitmap Settled(WheelEdition edition, string answer, SKRectI bar)
+    /// <summary>The same level two seconds in, when everything has settled.</summary>
+    private static SKBitmap Settled(WheelEdition edition, string answer)
     {
         using var host = Wheel(edition, answer, level: 1, points: 250);
         host.Advance(2);
         using var renderer = SceneRenderer.Create();
-        var f = renderer.Render(host.Runtime, 540, 960);
-        _ = bar;
-        return f;
+        return renderer.Render(host.Runtime, 540, 960);
     }
 
     /// <summary>An edition at a stored level and total, its first scene loaded but not a single frame run yet.</summary>
