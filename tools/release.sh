@@ -37,6 +37,8 @@ dotnet publish "$project" -c Release -r "$rid" --self-contained \
 
 # The embedded server is a library inside the game here; the launcher files of its own standalone build are not needed.
 rm -f "$out"/Charkh.Server "$out"/Charkh.Server.exe "$out"/Charkh.Server.deps.json "$out"/Charkh.Server.runtimeconfig.json
+# Debug symbols of the native libraries (Windows), for their makers, not for players.
+rm -f "$out"/*.pdb
 
 exe=charkh
 [ "$rid" = win-x64 ] && exe=charkh.exe
