@@ -91,8 +91,11 @@ public sealed partial class GameManagerT : WheelController
 
     private SceneObject[] clockStoppers = [];
 
-    /// <summary>The level is being played: it was set up, is neither won nor lost, and nothing covers it.</summary>
-    public bool LevelBeingPlayed() => State == WheelState.InGame && !clockStoppers.Any(o => o.ActiveInHierarchy);
+    /// <summary>The level is being played: it was set up, is neither won nor lost, and nothing covers it (an ad neither).</summary>
+    public bool LevelBeingPlayed() =>
+        State == WheelState.InGame && !clockStoppers.Any(o => o.ActiveInHierarchy) &&
+        Runtime.Find(Engine.Ads.DemoAdOverlay.RewardedName)?.ActiveInHierarchy != true &&
+        Runtime.Find(Engine.Ads.DemoAdOverlay.InterstitialName)?.ActiveInHierarchy != true;
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
     protected override void OnLevelWon() => levelTimer.bgTimeOut?.SetActive(false);
@@ -122,9 +125,5 @@ public sealed partial class GameManagerT : WheelController
         .. base.Operations(),
         .. HintBoughtWith(nameof(minusTotalForHint), () => minusScoreforHint, minusTotalForHint),
         (nameof(resetTotalScore), resetTotalScore),
-        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
-        (nameof(AdsRewardloadByHintHelp), AdsRewardloadByHintHelp),
-        (nameof(AdsRewardloadForAddTime), AdsRewardloadForAddTime),
-        (nameof(AdsRewardloadForLoseScore), AdsRewardloadForLoseScore),
     ];
 }
