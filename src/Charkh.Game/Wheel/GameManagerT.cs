@@ -108,6 +108,9 @@ public sealed partial class GameManagerT : WheelController
         minusScoreforHintText.Text = Number(minusScoreforHint);
     }
 
+    /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
+    protected override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
+
     protected override void OnLevelLost()
     {
         bgLevelTimer.SetActive(false);

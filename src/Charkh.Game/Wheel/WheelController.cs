@@ -239,6 +239,7 @@ public abstract partial class WheelController : Behaviour
         else
         {
             ShowStoredTotals();
+            NoLevelSetUp();
         }
 
         if (Profile.MusicAtSceneStart)
@@ -372,6 +373,11 @@ public abstract partial class WheelController : Behaviour
     }
 
     protected virtual void OnLevelWon()
+    {
+    }
+
+    /// <summary>The scene start set up no level (daily limit, end of content, landscape).</summary>
+    protected virtual void NoLevelSetUp()
     {
     }
 

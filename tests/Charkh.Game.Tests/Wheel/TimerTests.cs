@@ -113,6 +113,7 @@ public class TimerTests
         rig.Wait(301);
         Assert.False(rig.IsShown("bgTimeOut"));
         Assert.Equal(300f, Timer(rig).timeRemaining);
+        Assert.False(rig.IsShown("bgLevelTimer")); // and no clock stands over the limit screen
     }
 
 }
