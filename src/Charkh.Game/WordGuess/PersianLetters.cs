@@ -62,15 +62,18 @@ public static class PersianLetters
 
     public static bool IsLetter(char c) => Alphabet.Contains(c, StringComparison.Ordinal);
 
-    /// <summary>The form words are compared in: composed, Persian yeh and kaf, no diacritics, tatweel or ZWNJ.</summary>
+    /// <summary>The form words are compared in: ا with a madda as آ, Persian yeh and kaf, no diacritics, tatweel or ZWNJ.</summary>
     public static string Fold(string text)
     {
-        var composed = text.Normalize(NormalizationForm.FormC);
-        var b = new StringBuilder(composed.Length);
-        foreach (var c in composed)
+        // Composed by hand: the game runs without culture data, so the runtime's normalisation is not relied on.
+        var b = new StringBuilder(text.Length);
+        foreach (var c in text)
         {
             switch (c)
             {
+                case '\u0653' when b.Length > 0 && b[^1] == 'ا':
+                    b[^1] = 'آ';
+                    break;
                 case '\u064a' or '\u0649':
                     b.Append('ی');
                     break;
