@@ -290,6 +290,16 @@ public sealed class GameManagerW : Behaviour
                 }
 
                 SubmitWord();
+                if (currentWord.Length > 0 && !isGameEnded)
+                {
+                    // A stored try the lists no longer take: leave the board at the tries before it.
+                    while (currentWord.Length > 0)
+                    {
+                        DeleteLetter();
+                    }
+
+                    break;
+                }
             }
         }
         finally

@@ -70,6 +70,14 @@ public sealed class DailyAndStatisticsTests
     }
 
     [Fact]
+    public void The_committed_daily_script_keeps_its_try_across_a_visit_to_the_menu()
+    {
+        using var host = LoseThenWinScriptTests.Run(5, LoseThenWinScriptTests.Script("wordguess-daily.txt"));
+        Assert.True(GameManagerW.Instance!.dailyMode);
+        Assert.Single(GameManagerW.Instance.rowResults);
+    }
+
+    [Fact]
     public void Neighbouring_days_never_share_a_word_until_the_list_is_used_up()
     {
         var indexes = Enumerable.Range(300, 1579).Select(d => DailyWord.IndexFor(d, 1579)).ToList();
