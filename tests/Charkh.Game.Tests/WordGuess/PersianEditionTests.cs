@@ -79,6 +79,24 @@ public sealed class PersianEditionTests
         }
     }
 
+    [Fact]
+    public void The_shipped_persian_lists_hold_five_letter_words_in_their_compared_form()
+    {
+        var secret = File.ReadAllText(Content.ContentPaths.Content("words/fa/secret.txt"));
+        var valid = File.ReadAllText(Content.ContentPaths.Content("words/fa/valid.txt"));
+        foreach (var (name, text) in new[] { ("secret", secret), ("valid", valid) })
+        {
+            Assert.False(text.EndsWith('\n'), $"{name} list ends in a line feed");
+            var bad = text.Split('\n').Where(w => w.Length != 5 || !w.All(PersianLetters.IsLetter) || PersianLetters.Fold(w) != w).ToList();
+            Assert.True(bad.Count == 0, $"{name} list: \"{bad.FirstOrDefault()}\" is not five letters of the alphabet");
+        }
+
+        var secretWords = secret.Split('\n');
+        Assert.True(secretWords.Length >= 1500, $"{secretWords.Length} secret words");
+        Assert.Empty(secretWords.Intersect(valid.Split('\n')));
+        Assert.True(secretWords.Length + valid.Split('\n').Length >= 11000);
+    }
+
     [Theory]
     [InlineData("كتاب", "کتاب")] // Arabic kaf
     [InlineData("ماهي", "ماهی")] // Arabic yeh
