@@ -32,7 +32,7 @@ public sealed class WordGuessView : Behaviour
     public Label countdown = null!;
 
     private bool daily;
-    private string lastCountdown = "";
+    private long lastSecond = -1;
 
     public void Show(WordEdition edition, bool dailyMode)
     {
@@ -66,7 +66,7 @@ public sealed class WordGuessView : Behaviour
         hint.Text = edition.Hint;
         hint.Owner.SetActive(!dailyMode);
         countdown.Owner.SetActive(dailyMode);
-        lastCountdown = "";
+        lastSecond = -1;
         Update(0);
     }
 
@@ -85,11 +85,13 @@ public sealed class WordGuessView : Behaviour
             return;
         }
 
-        var text = CountdownText(Runtime.Device.Clock.Now);
-        if (text != lastCountdown)
+        // The text changes once a second; build it only then.
+        var now = Runtime.Device.Clock.Now;
+        var second = now.Ticks / TimeSpan.TicksPerSecond;
+        if (second != lastSecond)
         {
-            lastCountdown = text;
-            countdown.Text = text;
+            lastSecond = second;
+            countdown.Text = CountdownText(now);
         }
     }
 }

@@ -28,6 +28,7 @@ public sealed class WordStatsPanel : Behaviour
 
     private GameManagerW? game;
     private bool daily;
+    private long lastSecond = -1;
 
     public void Open(GameManagerW controller)
     {
@@ -60,10 +61,12 @@ public sealed class WordStatsPanel : Behaviour
     {
         if (daily && game != null)
         {
-            var text = WordGuessView.CountdownText(Runtime.Device.Clock.Now);
-            if (countdown.Text != text)
+            var now = Runtime.Device.Clock.Now;
+            var second = now.Ticks / TimeSpan.TicksPerSecond;
+            if (second != lastSecond)
             {
-                countdown.Text = text;
+                lastSecond = second;
+                countdown.Text = WordGuessView.CountdownText(now);
             }
         }
     }
@@ -95,6 +98,11 @@ public sealed class WordStatsPanel : Behaviour
         }
 
         countdown.Owner.SetActive(daily);
+        lastSecond = -1;
+        if (daily)
+        {
+            countdown.Text = WordGuessView.CountdownText(Runtime.Device.Clock.Now);
+        }
         share.Interactable = controller.isGameEnded && controller.rowResults.Count > 0;
         share.Owner.GetComponent<Picture>()!.Color = share.Interactable ? lastBarColor : barColor;
     }
