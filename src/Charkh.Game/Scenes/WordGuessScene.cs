@@ -49,7 +49,7 @@ public static class WordGuessScene
         }
 
         var view = new WordGuessView { chosenColor = Theme.Accent, otherColor = Theme.PanelLight, cellPitch = Cell + CellGap };
-        Decor(root);
+        Decor(root, view);
         TopBar(root, view);
         var (steadyLetter, rightPlaceCount) = Tallies(root);
         var board = Board(root, view);
@@ -79,7 +79,7 @@ public static class WordGuessScene
     }
 
     /// <summary>Faint letter tiles in the margins beside the board that drift as the phone turns.</summary>
-    private static void Decor(SceneObject root)
+    private static void Decor(SceneObject root, WordGuessView view)
     {
         var decor = Layout.Group(root, "decor", 0, 0, DesignSize.Width, DesignSize.Height);
         decor.AddComponent(new Gyro { shiftModofier = 1f });
@@ -93,7 +93,7 @@ public static class WordGuessScene
             var at = Layout.At(x, y);
             var tile = Layout.Panel(decor, "decor" + letter, at.X, at.Y, 40, 40, Rgba.White.WithAlpha(12), 8, blocksInput: false);
             tile.Rotation = turn;
-            Layout.Text(tile, "decor" + letter + "Text", 0, 0, 40, 40, letter, 24, Rgba.White.WithAlpha(34), bold: true);
+            view.decorLetters.Add(Layout.Text(tile, "decor" + letter + "Text", 0, 0, 40, 40, letter, 24, Rgba.White.WithAlpha(34), bold: true));
         }
     }
 

@@ -11,18 +11,19 @@ public sealed record WordEdition(
     string[] KeyRows,
     bool RightToLeft,
     string Hint,
-    string ShareName)
+    string ShareName,
+    string DecorLetters)
 {
     /// <summary>The store key that remembers the chosen edition ("en" or "fa").</summary>
     public const string StoreKey = "WordEdition";
 
     public static readonly WordEdition English = new(
         "en", "words/secret.txt", "words/valid.txt", ["qwertyuiop", "asdfghjkl", "zxcvbnm"], false,
-        "کلمه‌ی پنج‌حرفی انگلیسی را در شش حدس پیدا کنید", "English");
+        "کلمه‌ی پنج‌حرفی انگلیسی را در شش حدس پیدا کنید", "English", "WORDGS");
 
     public static readonly WordEdition Persian = new(
         "fa", "words/fa/secret.txt", "words/fa/valid.txt", PersianLetters.KeyRows, true,
-        "کلمه‌ی پنج‌حرفی فارسی را در شش حدس پیدا کنید", "فارسی");
+        "کلمه‌ی پنج‌حرفی فارسی را در شش حدس پیدا کنید", "فارسی", "کلمحدس");
 
     public static IReadOnlyList<WordEdition> All { get; } = [English, Persian];
 

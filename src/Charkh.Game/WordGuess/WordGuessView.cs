@@ -28,6 +28,9 @@ public sealed class WordGuessView : Behaviour
 
     public Label hint = null!;
 
+    /// <summary>The faint letter tiles beside the board, written in the edition's alphabet.</summary>
+    public List<Label> decorLetters = [];
+
     /// <summary>Shows the time left until the next daily word, while the daily word is played.</summary>
     public Label countdown = null!;
 
@@ -64,6 +67,11 @@ public sealed class WordGuessView : Behaviour
         }
 
         hint.Text = edition.Hint;
+        for (var i = 0; i < decorLetters.Count; i++)
+        {
+            decorLetters[i].Text = edition.DecorLetters[i % edition.DecorLetters.Length].ToString();
+        }
+
         hint.Owner.SetActive(!dailyMode);
         countdown.Owner.SetActive(dailyMode);
         lastSecond = -1;
