@@ -24,6 +24,9 @@ public sealed class GameManagerW : Behaviour
 
     public const string LostTextPrefix = "Word: ";
 
+    /// <summary>The store key that remembers the way of playing: "free" or "daily".</summary>
+    public const string ModeKey = "WordMode";
+
     /// <summary>The one live controller; the hardware keys and the scene's buttons reach the game through it.</summary>
     public static GameManagerW? Instance;
 
@@ -73,10 +76,9 @@ public sealed class GameManagerW : Behaviour
 
     public WordStatsPanel? statsPanel;
 
-    public const string ModeKey = "WordMode";
-
     private GameScene? boundScene;
     private bool restoring;
+    private bool wonLast;
     private GameScene? lookedAt;
 
     /// <summary>The scene whose board and lists this controller plays on now.</summary>
@@ -469,8 +471,6 @@ public sealed class GameManagerW : Behaviour
             containersManager!.RevealLetterContainerColor(p, color);
         }
     }
-
-    private bool wonLast;
 
     private void GameWon()
     {
