@@ -133,8 +133,13 @@ public static class HubScene
 
         var server = HubWidgets.RoundLink(menu, "showConnectToDatabase", X(54), Y(50), 58, Theme.PanelLight, "", null);
         menu.Find("showConnectToDatabaseCaption")!.SetActive(false);
-        HubIcons.Signal(server, "showConnectToDatabaseIcon", 0, 2, 30, Theme.Good);
-        Layout.Text(menu, "showConnectToDatabaseLabel", X(54), Y(96), 100, 24, "سرور", 15, Theme.TextDim);
+        hub.serverStatusIcon = HubIcons.Signal(server, "showConnectToDatabaseIcon", 0, 2, 30, Theme.TextDim);
+        var down = HubIcons.Shape(server, "serverUnreachableMark", 20, -20, 24, 24, Theme.Bad, PictureShape.Ellipse).Hidden();
+        HubIcons.Cross(down, "serverUnreachableMarkCross", 0, 0, 12, Rgba.White);
+        hub.serverUnreachableMark = down;
+
+        // Starts neutral; the registration's outcome turns it into "reachable" or "unreachable".
+        hub.serverStatusText = Layout.Text(menu, "showConnectToDatabaseLabel", X(96), Y(96), 168, 24, "سرور", 15, Theme.TextDim, TextAlign.Left, bold: true);
     }
 
     private static void Links(SceneObject menu, GameManager hub)

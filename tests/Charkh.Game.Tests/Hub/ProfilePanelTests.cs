@@ -1,6 +1,7 @@
 using Charkh.Engine.Runtime;
 using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
+using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.ServerLink;
 
 namespace Charkh.Game.Tests.Hub;
@@ -21,9 +22,9 @@ public sealed class ProfilePanelTests
         rig.TypeInto("UsernameInput", "Sara_92");
         Assert.False(submit.Interactable); // no number yet
         rig.Host.Runtime.SetFocus(rig.Field("MobileNumberInput"));
-        rig.Host.NextInput.Pasted = "09۱۲۳۴۵۶۷۸۹\n";
+        rig.Host.NextInput.Pasted = "۰۹۱۲۳۴۵۶۷۸۹\n"; // the digits the field suggests, as a Persian keyboard types them
         rig.Host.Step();
-        Assert.Equal("09۱۲۳۴۵۶۷۸۹", rig.Field("MobileNumberInput").Text);
+        Assert.Equal("09123456789", rig.Field("MobileNumberInput").Text); // kept as ASCII, drawn as Persian by the font
         Assert.True(submit.Interactable);
 
         rig.Host.Key(Key.Backspace);
@@ -122,31 +123,30 @@ public sealed class ProfilePanelTests
         rig.TypeInto("MobileNumberInput", "09123456789");
 
         rig.Host.Click("SubmitUpdateButton");
-        rig.StepUntil(() => rig.TextIn(Panel, "DATA").StartsWith("Error: ", StringComparison.Ordinal), "the error");
+        rig.StepUntil(() => rig.TextIn(Panel, "DATA") == ServerTexts.ProfileFailed, "the error");
 
-        Assert.Contains(rig.TextIn(Panel, "DATA"), rig.LogLines);
+        Assert.Contains(rig.LogLines, l => l.StartsWith("Error: ", StringComparison.Ordinal)); // the details, in the log only
         Assert.True(rig.Shown(Panel));
         Assert.True(rig.Shown("registerButton"));
         Assert.Equal(("Sara", "09123456789"), (rig.Field("UsernameInput").Text, rig.Field("MobileNumberInput").Text));
         Assert.True(rig.Button("SubmitUpdateButton").Interactable);
     }
 
-    [Fact]
-    public async Task A_refused_profile_comes_back_as_an_error_status()
+    [Theory]
+    [InlineData("Name is taken", "")] // an English refusal stays in the log
+    [InlineData("این نام پیش‌تر گرفته شده", " این نام پیش‌تر گرفته شده")] // a Persian one is shown
+    public void A_refusal_by_the_server_is_said_in_Persian(string reply, string shownAfter)
     {
-        await using var server = await LoopbackServer.StartAsync();
+        using var server = new Quiz.PoolServer("", resultStatus: 400) { RepliesText = reply };
         using var rig = Open(new HubRig(server.BaseUrl, online: true));
-        rig.TypeInto("UsernameInput", "ab"); // the button is enabled at start, so a too-short name can still be sent
+        rig.TypeInto("UsernameInput", "Sara");
         rig.TypeInto("MobileNumberInput", "09123456789");
-        rig.Button("SubmitUpdateButton").Interactable = true;
 
         rig.Host.Click("SubmitUpdateButton");
-        rig.StepUntil(() => rig.TextIn(Panel, "DATA").StartsWith("Error: ", StringComparison.Ordinal), "the refusal");
-
-        Assert.Contains("400", rig.TextIn(Panel, "DATA"));
+        rig.StepUntil(() => rig.TextIn(Panel, "DATA").StartsWith(ServerTexts.ProfileRefused, StringComparison.Ordinal), "the refusal");
+        Assert.Equal(ServerTexts.ProfileRefused + shownAfter, rig.TextIn(Panel, "DATA"));
+        Assert.Contains("Server reply: " + reply, rig.LogLines);
         Assert.True(rig.Shown(Panel));
-        rig.StepUntil(() => server.Stored(rig.DeviceId) != null, "the hub's registration");
-        Assert.Equal("defult Name", server.Stored(rig.DeviceId)!.UserName);
     }
 
     private static HubRig Open(HubRig rig)

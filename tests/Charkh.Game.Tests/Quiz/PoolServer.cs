@@ -32,6 +32,9 @@ public sealed class PoolServer : IDisposable
 
     public int QuestionsStatus { get; set; }
 
+    /// <summary>The body of every other reply.</summary>
+    public string RepliesText { get; set; } = "ok";
+
     /// <summary>Every request but the question request: method, path, content type and body.</summary>
     public ConcurrentQueue<(string Method, string Path, string? ContentType, string Body)> Posts { get; } = new();
 
@@ -72,7 +75,7 @@ public sealed class PoolServer : IDisposable
                 using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
                 Posts.Enqueue((request.HttpMethod, path, request.ContentType, await reader.ReadToEndAsync()));
                 context.Response.StatusCode = resultStatus;
-                reply = "ok";
+                reply = RepliesText;
             }
 
             var bytes = Encoding.UTF8.GetBytes(reply);
