@@ -149,6 +149,95 @@ public sealed class ProfilePanelTests
         Assert.True(rig.Shown(Panel));
     }
 
+    [Fact]
+    public async Task A_registered_player_edits_name_and_number_and_the_own_record_follows_every_submit()
+    {
+        await using var server = await LoopbackServer.StartAsync();
+        using var rig = Open(new HubRig(server.BaseUrl, online: true));
+        const string Record = "thisUserDataPanel";
+        rig.TypeInto("UsernameInput", "Sara");
+        rig.TypeInto("MobileNumberInput", "09350001122");
+        rig.Host.Click("SubmitUpdateButton");
+        rig.StepUntil(() => !rig.Shown(Panel), "the panel to close");
+
+        // Without leaving the hub, the own record behind the panel shows the new name and the edit control.
+        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == "Sara", "the refreshed record");
+        Assert.True(rig.Shown("bgyourInfo"));
+        Assert.False(rig.Shown("registerButton"));
+        Assert.True(rig.Shown("editProfileButton"));
+
+        // The edit opens the same panel with the name the server has, and a second submit changes both fields.
+        rig.Host.Click("editProfileButton");
+        Assert.True(rig.Shown(Panel));
+        Assert.Equal("Sara", rig.Field("UsernameInput").Text);
+        Assert.Equal(ProfileTexts.EditTitle, rig.Text("submitPanelTitle"));
+        rig.TypeInto("UsernameInput", "_Rezaei");
+        rig.Host.Runtime.SetFocus(rig.Field("MobileNumberInput"));
+        for (var i = 0; i < 11; i++)
+        {
+            rig.Host.Key(Key.Backspace);
+        }
+
+        rig.Host.Type("09121234567");
+        rig.Host.Click("SubmitUpdateButton");
+        rig.StepUntil(() => !rig.Shown(Panel), "the panel to close again");
+        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == "Sara_Rezaei", "the record after the edit");
+        Assert.Equal(("Sara_Rezaei", "09121234567"), (server.Stored(rig.DeviceId)!.UserName, server.Stored(rig.DeviceId)!.MobileNumber));
+        Assert.True(rig.Shown("editProfileButton"));
+    }
+
+    public static TheoryData<string, string> RefusedNames => new()
+    {
+        { "   ", ProfileTexts.NameBlank },
+        { "defult Name", ProfileTexts.NameReserved },
+        { "DEFULT NAME", ProfileTexts.NameReserved },
+        { "No records found", ProfileTexts.NameReserved },
+        { "No device ID provided", ProfileTexts.NameTooLong }, // 21 characters: the length is the first reason
+        { "علی رضا", ProfileTexts.NameNotLatin },
+        { "Ali,Reza", ProfileTexts.NameBadCharacter },
+        { "Ali.Reza", ProfileTexts.NameBadCharacter },
+        { "ab", ProfileTexts.NameTooShort },
+        { "abcdefghijklmnopqrstu", ProfileTexts.NameTooLong },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedNames))]
+    public async Task A_refused_name_is_explained_in_Persian_and_never_sent(string name, string reason)
+    {
+        await using var server = await LoopbackServer.StartAsync();
+        using var rig = Open(new HubRig(server.BaseUrl, online: true));
+        rig.StepUntil(() => server.Stored(rig.DeviceId) != null, "the hub's registration");
+        Assert.StartsWith("نام را با حروف لاتین", rig.Text("UsernameRule"), StringComparison.Ordinal); // said before typing
+
+        rig.TypeInto("MobileNumberInput", "09123456789");
+        rig.TypeInto("UsernameInput", name);
+        Assert.Equal(reason, rig.TextIn(Panel, "DATA"));
+        Assert.False(rig.Button("SubmitUpdateButton").Interactable);
+
+        // Even a click that gets through (the button is enabled before anything is typed) sends nothing.
+        rig.Button("SubmitUpdateButton").Interactable = true;
+        rig.Host.Click("SubmitUpdateButton");
+        rig.Settle();
+        Assert.Equal(reason, rig.TextIn(Panel, "DATA"));
+        Assert.True(rig.Shown(Panel));
+        Assert.Equal("defult Name", server.Stored(rig.DeviceId)!.UserName);
+    }
+
+    [Theory]
+    [InlineData("0912", "شمارهٔ موبایل 11 رقم است؛ 4 رقم نوشته‌ای.")]
+    [InlineData("9123456789", ProfileTexts.NumberStart)]
+    [InlineData("+989123456789", ProfileTexts.NumberNotDigits)]
+    [InlineData("091234567890", ProfileTexts.NumberLong)]
+    [InlineData("۰۹۱۲۳۴۵۶۷۸۹", "")] // Persian digits, as the field suggests them: accepted
+    public void A_number_is_explained_while_typed(string number, string reason)
+    {
+        using var rig = Open(new HubRig(LoopbackServer.DeadAddress(), online: true));
+        rig.TypeInto("UsernameInput", "Sara");
+        rig.TypeInto("MobileNumberInput", number);
+        Assert.Equal(reason, rig.TextIn(Panel, "DATA"));
+        Assert.Equal(reason.Length == 0, rig.Button("SubmitUpdateButton").Interactable);
+    }
+
     private static HubRig Open(HubRig rig)
     {
         rig.Start();
