@@ -59,7 +59,7 @@ public static class HubPanels
 
         // A registered player changes the name or the number here (the register button is hidden then).
         var edit = Layout.Button(card, "editProfileButton", 0, 222, 340, 62, "ویرایش نام و شماره", null, Theme.PanelLight, 22, Rgba.White, 31).Owner.Hidden();
-        var status = Layout.Text(card, "thisUserDataStatus", 0, 176, 420, 48, "", 16, Theme.Bad, wrap: true);
+        var status = Layout.Text(card, "thisUserDataStatus", 0, 175, 420, 28, "", 16, Theme.Bad, bold: true);
 
         layer.AddComponent(new getThisUserData
         {
@@ -141,7 +141,7 @@ public static class HubPanels
 
         Layout.Text(card, "UsernameCaption", 0, -172, 410, 30, "نام کاربری", 19, Theme.Text, TextAlign.Right, bold: true);
         var userName = Layout.Field(card, "UsernameInput", 0, -130, 410, 58, "نام به حروف لاتین، مثل Sara_92", 32);
-        Layout.Text(card, "UsernameRule", 0, -84, 410, 34, ProfileTexts.NameRule, 14, Theme.TextDim, TextAlign.Right, wrap: true);
+        Layout.Text(card, "UsernameRule", 0, -84, 410, 30, ProfileTexts.NameRule, 15, Theme.TextDim, TextAlign.Right);
 
         Layout.Text(card, "MobileNumberCaption", 0, -44, 410, 30, "شمارهٔ موبایل", 19, Theme.Text, TextAlign.Right, bold: true);
         var number = Layout.Field(card, "MobileNumberInput", 0, -2, 410, 58, "09123456789", 32);

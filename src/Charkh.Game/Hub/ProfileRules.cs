@@ -120,8 +120,8 @@ public static partial class ProfileRules
 /// <summary>What the profile panel says, in Persian. Digits stay ASCII: the font draws them as Persian digits.</summary>
 public static class ProfileTexts
 {
-    public const string NameRule = "نام را با حروف لاتین (انگلیسی) بنویس: 3 تا 20 نویسه از حرف، رقم، فاصله، - یا _";
-    public const string NumberRule = "11 رقم که با 09 شروع می‌شود؛ رقم فارسی هم پذیرفته است";
+    public const string NameRule = "نام را با حروف لاتین بنویس: 3 تا 20 حرف، رقم، فاصله، - یا _";
+    public const string NumberRule = "11 رقم که با 09 شروع می‌شود";
 
     public const string NameBlank = "نام نمی‌تواند فقط فاصله باشد.";
     public const string NameNotLatin = "نام را با حروف لاتین بنویس، مثل Sara_92؛ حروف فارسی پذیرفته نمی‌شود.";

@@ -80,6 +80,12 @@ public sealed class submitOrUpdatePanel : Behaviour
             titleText.Text = ProfileTexts.EditTitle;
         }
 
+        // A new edit starts with a clear status line (the last reply was already shown as a notice).
+        if (Online)
+        {
+            DATA.Text = "";
+        }
+
         if (UsernameInput.Text.Length == 0 && ProfileRules.IsValidUserName(record.UserName))
         {
             UsernameInput.Text = record.UserName;

@@ -130,5 +130,5 @@ public sealed class GameLinks(GameRuntime runtime)
         : "باز شد: " + address;
 
     /// <summary>The address stays readable in the notice, so the player can open it by hand.</summary>
-    public static string NotOpenedNotice(string address) => "این پیوند باز نشد. نشانی: " + address;
+    public static string NotOpenedNotice(string address) => "این پیوند باز نشد؛ نشانی‌اش:\n" + address;
 }
