@@ -128,7 +128,8 @@ public static class HubPanels
         Layout.Text(card, "connectionAbout", 0, -92, 420, 50, "پاسخ سرور بازی، همان‌طور که رسید، در کادر زیر دیده می‌شود.", 17, Theme.TextDim, wrap: true);
         var box = Layout.Panel(card, "connectionReplyBox", 0, 20, 416, 150, Theme.BackgroundDeep, 18, blocksInput: false);
         var data = Layout.Text(box, "DATA", 0, 0, 392, 134, "در انتظار پاسخ سرور…", 20, Theme.Text, wrap: true);
-        var component = layer.AddComponent(new connectToDatabase { DATA = data });
+        var status = Layout.Text(card, "connectionStatus", 0, 114, 416, 30, "", 18, Theme.TextDim, bold: true);
+        var component = layer.AddComponent(new connectToDatabase { DATA = data, statusText = status });
         Layout.Button(card, "GetData", 0, 170, 300, 58, "آزمون دوباره (خواندن)", () => component.StartRoutine(component.GetData(), nameof(connectToDatabase.GetData)), Theme.PanelLight, 20, Rgba.White, 29);
         return layer;
     }

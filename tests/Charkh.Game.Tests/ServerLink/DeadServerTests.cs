@@ -87,6 +87,12 @@ public sealed class DeadServerTests
         Assert.Equal("", rig.TextIn("connectToDatabasePanel", "DATA"));
         rig.Host.Click("closeConnectToDatabasePanel");
 
+        // Escape leaves the game selection for the main menu.
+        rig.Host.Click("ShowSceneSelectionMenu");
+        Assert.False(rig.Shown("mainMenu"));
+        rig.Host.Key(Charkh.Engine.Runtime.Key.Escape);
+        Assert.True(rig.Shown("mainMenu"));
+
         rig.Host.Click("ShowSceneSelectionMenu");
         rig.Host.Click("LoadScene" + SceneCatalog.Quiz);
         rig.Host.Frames(3);

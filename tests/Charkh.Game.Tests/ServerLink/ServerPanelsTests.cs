@@ -153,6 +153,7 @@ public sealed class ServerPanelsTests
 
         rig.Host.Click("showConnectToDatabase");
         rig.StepUntil(() => rig.TextIn(Connection, "DATA") == expectedPost, "the post's answer");
+        Assert.Equal(ServerTexts.Reachable, rig.Text("connectionStatus"));
 
         rig.Host.Click("GetData");
         var expectedRead = await server.GetAsync(ServerPaths.ConnectionTest);
@@ -167,6 +168,7 @@ public sealed class ServerPanelsTests
         rig.Host.Click("showConnectToDatabase");
         Assert.NotEqual("", rig.TextIn(Connection, "DATA")); // the scene's waiting text
         rig.StepUntil(() => rig.TextIn(Connection, "DATA") == "", "the failed test to empty the answer");
+        Assert.Equal(ServerTexts.Unreachable, rig.Text("connectionStatus")); // and the player reads why
     }
 
     private static async Task<string> PostTestAsync(LoopbackServer server)
