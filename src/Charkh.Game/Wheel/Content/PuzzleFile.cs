@@ -76,7 +76,8 @@ public static class PuzzleFile
     /// </summary>
     /// <param name="fileName">The name used in fault messages, e.g. "content/wheel/j.txt".</param>
     /// <param name="pictureExists">Tells whether an image asset (relative to content/) exists; null skips the check.</param>
-    public static IReadOnlyList<PuzzleEntry> Parse(string fileName, string text, WheelEdition edition, Func<string, bool>? pictureExists = null)
+    /// <param name="allowRepeatedAnswers">Lets an answer stand on several levels (test puzzles that play one word many times).</param>
+    public static IReadOnlyList<PuzzleEntry> Parse(string fileName, string text, WheelEdition edition, Func<string, bool>? pictureExists = null, bool allowRepeatedAnswers = false)
     {
         var allowed = KeysOf(edition);
         var entries = new List<PuzzleEntry>();
@@ -94,7 +95,7 @@ public static class PuzzleFile
 
             var entry = Entry(fileName, entries.Count + 1, blockLine, block, edition, pictureExists);
             // A repeated answer would make two levels one puzzle; the player would meet a solved panel again.
-            if (!answers.TryAdd(entry.Phrase, entry.Level))
+            if (!answers.TryAdd(entry.Phrase, entry.Level) && !allowRepeatedAnswers)
             {
                 throw new PuzzleFileException(fileName, entry.Level, entry.Line, $"answer \"{entry.Phrase}\" is already the answer of level {answers[entry.Phrase]}");
             }
