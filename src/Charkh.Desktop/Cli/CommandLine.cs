@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Charkh.Engine.Ads;
 using Charkh.Engine.Automation;
 using Charkh.Engine.Runtime;
 
@@ -65,11 +66,19 @@ public sealed class CommandLine
         CustomParser = ParseSize,
     };
 
+    private readonly Option<AdFill> ads = new("--ads")
+    {
+        Description = "Whether the game's demo ad network has an ad when one is asked for: always, never or random",
+        HelpName = "always|never|random",
+        DefaultValueFactory = _ => AdFill.Random,
+        CustomParser = ParseAds,
+    };
+
     public CommandLine(SceneRegistry scenes)
     {
         root = new RootCommand("چرخ و کلمه — Charkh, Persian word games: the word wheel, a five-letter word guess and a quiz.")
         {
-            dataDir, server, offline, headless, script, seed, scene, date, size,
+            dataDir, server, offline, headless, script, seed, scene, date, size, ads,
         };
         dataDir.Validators.Add(r =>
         {
@@ -133,6 +142,7 @@ public sealed class CommandLine
             Scene = result.GetValue(scene),
             Date = result.GetValue(date),
             Size = result.GetValue(size),
+            Ads = result.GetValue(ads),
         };
     }
 
@@ -220,6 +230,25 @@ public sealed class CommandLine
 
         r.AddError($"Option '--date': \"{text}\" is not a date and time like 2025-03-21T08:30.");
         return null;
+    }
+
+    private static AdFill ParseAds(ArgumentResult r)
+    {
+        var text = Single(r, "--ads");
+        switch (text)
+        {
+            case "always":
+                return AdFill.Always;
+            case "never":
+                return AdFill.Never;
+            case "random":
+                return AdFill.Random;
+            case null:
+                return AdFill.Random;
+            default:
+                r.AddError($"Option '--ads': \"{text}\" is not one of always, never, random.");
+                return AdFill.Random;
+        }
     }
 
     private static (int, int)? ParseSize(ArgumentResult r)

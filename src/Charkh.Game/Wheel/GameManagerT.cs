@@ -97,9 +97,5 @@ public sealed partial class GameManagerT : WheelController
         .. base.Operations(),
         .. HintBoughtWith(nameof(minusTotalForHint), minusTotalForHint),
         (nameof(resetTotalScore), resetTotalScore),
-        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
-        (nameof(AdsRewardloadByHintHelp), AdsRewardloadByHintHelp),
-        (nameof(AdsRewardloadForAddTime), AdsRewardloadForAddTime),
-        (nameof(AdsRewardloadForLoseScore), AdsRewardloadForLoseScore),
     ];
 }

@@ -100,7 +100,5 @@ public sealed partial class GameManagerV : WheelController
     [
         .. base.Operations(),
         .. HintBoughtWith(nameof(minusTotal500), minusTotal500),
-        (nameof(adStageRandMaker), adStageRandMaker),
-        (nameof(NativeAdShowForHint), NativeAdShowForHint),
     ];
 }

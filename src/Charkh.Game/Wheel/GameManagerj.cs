@@ -89,7 +89,5 @@ public sealed partial class GameManagerj : WheelController
         (nameof(ligthsOnfrequency), ligthsOnfrequency),
         (nameof(ligthsONOffM), ligthsONOffM),
         (nameof(PanelCadrMinusRedOn), PanelCadrMinusRedOn),
-        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
-        (nameof(AdsloadByHintHelp), AdsloadByHintHelp),
     ];
 }

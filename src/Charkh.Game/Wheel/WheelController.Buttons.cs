@@ -22,16 +22,7 @@ public abstract partial class WheelController
         (nameof(chooseSceanj), chooseSceanj),
         (nameof(chooseSceanT), chooseSceanT),
         (nameof(repeatLevel), repeatLevel),
-        (nameof(plusTotal500), plusTotal500),
-        (nameof(plusTotal100), plusTotal100),
-        (nameof(plusTotal10), plusTotal10),
-        (nameof(Adsload), Adsload),
-        (nameof(adStagePlus1), adStagePlus1),
-        (nameof(adStagePlus1forHintIcon), adStagePlus1forHintIcon),
-        (nameof(goAdFor10or100Score), goAdFor10or100Score),
-        (nameof(NativeAdShow), NativeAdShow),
-        (nameof(ShowBannerAd), ShowBannerAd),
-        (nameof(HideBannerAd), HideBannerAd),
+        .. AdOperations(),
         .. LinkOperations(),
     ];
 

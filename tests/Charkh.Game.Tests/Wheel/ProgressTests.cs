@@ -160,6 +160,8 @@ public class ProgressTests
         {
             Assert.False(rig.IsShown("bgLimitLevel"));
             Win(rig);
+            rig.C.rnd = new FixedRandom(1);
+            rig.Press("Adsload"); // no ad: edition V's house ad, whose button moves on
             rig.Press("GoToNextLevel");
             rig.Host.Step();
             rig.C.rnd = new FixedRandom(200);

@@ -252,12 +252,18 @@ public sealed class WheelSceneLayoutTests
     [Fact]
     public void TheEarnedExtraTimeButtonGivesAMinuteAndRestartsTheClock()
     {
-        using var host = Start(SceneCatalog.WheelT);
+        using var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
+        host.Runtime.Services[typeof(Charkh.Engine.Ads.IAdService)] = new Charkh.Engine.Ads.DemoAdNetwork(host.Runtime, Charkh.Engine.Ads.AdFill.Always);
+        host.Start(SceneCatalog.WheelT);
         host.Advance(301);
         Assert.True(host.Get("bgTimeOut").ActiveInHierarchy);
 
-        host.Get("getExtraTimeByAd").SetActive(true);
-        host.Click("extraTimeByAdButton");
+        // Watched to its end, the ad earns the minute.
+        host.Click("AdsRewardloadForAddTime");
+        host.Advance(5.1);
+        host.Click("demoAdClose");
+        host.Step();
+        host.Click("AddExtraTimeByAd");
         host.Advance(0.5);
         Assert.False(host.Get("bgTimeOut").ActiveInHierarchy);
         Assert.False(host.Get("getExtraTimeByAd").ActiveInHierarchy);

@@ -94,7 +94,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Theme.TextDim, wrap: true);
-        WheelUi.Button(card, "GoToNextLevel", 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
+        WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
         next.SetActive(false);
 
         // Lost: points went below zero from the eleventh level on.
