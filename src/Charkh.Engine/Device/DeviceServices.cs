@@ -73,10 +73,15 @@ public sealed class DeviceServices
 
     public bool InternetReachable => !Offline && (ServerIsLocal || NetworkUp());
 
-    /// <summary>The window's size in pixels; portrait while its height is at least its width.</summary>
+    /// <summary>The window's size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
-    public bool IsPortrait => ScreenSize.Y >= ScreenSize.X;
+    /// <summary>
+    /// The screen's orientation as the game sees it. On a desktop the game is always portrait, letterboxed in
+    /// whatever window it gets: a wide, resized or fullscreen window never turns it to landscape. Tests may report
+    /// landscape to play the game's landscape rules.
+    /// </summary>
+    public bool IsPortrait { get; set; } = true;
 
     /// <summary>The gyroscope's rotation rate in radians per second (0 on a desktop; tests feed rates).</summary>
     public Vector3 GyroRotationRate { get; set; }

@@ -26,9 +26,9 @@ public abstract partial class WheelController
         .. LinkOperations(),
     ];
 
-    /// <summary>The price button of a hint: it pays with <paramref name="price"/>, then starts the hint.</summary>
-    protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string price, Action pay) =>
-        [(price, pay), (price, show1WordAsHint)];
+    /// <summary>The price button of a hint: it pays with <paramref name="pay"/>, then starts the hint (see <see cref="BuyHint"/>).</summary>
+    protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string name, Func<int> price, Action pay) =>
+        [(name, () => BuyHint(price(), pay))];
 
     /// <summary>
     /// Adds each named operation to every button carrying its name (the sound switches are bound with the level).

@@ -16,6 +16,11 @@ public class AdsTests
         var ads = new DemoAdNetwork(rig.Runtime, fill, HouseGameAds.Creatives);
         rig.Runtime.Services[typeof(IAdService)] = ads;
         rig.Reload(Editions.Of(edition).SceneIndex);
+        if (rig.Host.FindButton("lockKeyHelpClose") != null)
+        {
+            rig.Press("lockKeyHelpClose"); // the first level's help holds edition T's clock until it is closed
+        }
+
         return (rig, ads);
     }
 

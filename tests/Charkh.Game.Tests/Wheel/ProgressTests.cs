@@ -218,6 +218,7 @@ public class ProgressTests
             s.SetInt(keys.TopLevel, 2);
         });
         rig.Press("levelMenuButton");
+        rig.Press("resetLevelAsk");
         rig.Press("resetLevel");
         foreach (var key in new[] { keys.Level, keys.TotalScore, keys.Coins, keys.EffectsPref, keys.MusicPref })
         {

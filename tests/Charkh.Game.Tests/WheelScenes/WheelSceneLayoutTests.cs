@@ -68,7 +68,7 @@ public sealed class WheelSceneLayoutTests
         string[] hidden =
         [
             "endGameMenu", "bgLimitLevel", "bgLevelUp10", "bgLoseGame", "bgTransparentLevelSpin", "bgTransparentBeforEvents",
-            "lockKeyHelp", "coinPlus", "bgCoinWinText", "coinAnim999", "coinAnimShow", "bgCoinIs3Text", "bgCoinIs10Text",
+            "coinPlus", "bgCoinWinText", "coinAnim999", "coinAnimShow", "bgCoinIs3Text", "bgCoinIs10Text",
             "coinMinus", "repeatedKeyMinus1", "bgkeyboardNotAllow", "stopMatnSoundImg", "stopEffectsImg", "adTextwarning",
             "keyboardLockButtonOff",
         ];
@@ -255,6 +255,7 @@ public sealed class WheelSceneLayoutTests
         using var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
         host.Runtime.Services[typeof(Charkh.Engine.Ads.IAdService)] = new Charkh.Engine.Ads.DemoAdNetwork(host.Runtime, Charkh.Engine.Ads.AdFill.Always);
         host.Start(SceneCatalog.WheelT);
+        host.Click("lockKeyHelpClose"); // the first level's help holds the clock until it is closed
         host.Advance(301);
         Assert.True(host.Get("bgTimeOut").ActiveInHierarchy);
 

@@ -130,6 +130,9 @@ public sealed partial class WheelSceneBuilder
         _ = other;
     }
 
+    /// <summary>Where a notice about an ad of the time-out or lost card sits: above that card, clear of its buttons.</summary>
+    private const float NoticeAboveCards = 190;
+
     /// <summary>A house-ad strip of the hint panel: the picture with its caption; a tap opens its page.</summary>
     private void HousePictureStrip(SceneObject place, HousePicture p)
     {
@@ -158,11 +161,11 @@ public sealed partial class WheelSceneBuilder
 
         if (profile.HasTimer)
         {
-            Notice("bgAdForExtraTime", "تبلیغی نیست", noAd, "باشه", 200, 560);
-            Notice("bgAdForRepeatLosedGame", "تبلیغی نیست", noAd, "باشه", 200, 560);
+            Notice("bgAdForExtraTime", "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
+            Notice("bgAdForRepeatLosedGame", "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
             Notice("dontGetREwardedAd", "جایزه‌ای نگرفتی", notWatched, "باشه", 200);
-            Notice("dontGetREwardedAdByExtraTime", "زمانی اضافه نشد", notWatched, "باشه", 200, 560);
-            Notice("dontGetREwardedAdForLoseScore", "شانس دوباره از دست رفت", notWatched, "باشه", 200, 560);
+            Notice("dontGetREwardedAdByExtraTime", "زمانی اضافه نشد", notWatched, "باشه", 200, NoticeAboveCards);
+            Notice("dontGetREwardedAdForLoseScore", "شانس دوباره از دست رفت", notWatched, "باشه", 200, NoticeAboveCards);
 
             // Shown when a watched ad has earned a second chance after losing: the points and coins come back.
             var again = WheelUi.Cover(root, "repeatGameLosedByAd", WheelTheme.Shade);
