@@ -211,6 +211,9 @@ public static class HubScene
             var go = HubIcons.Shape(card, card.Name + "Go", -212, 0, 46, 46, new Rgba(colour.R, colour.G, colour.B, 90), PictureShape.Ellipse);
             HubIcons.Shape(go, card.Name + "GoArrow", -2, 0, 18, 20, Rgba.White, PictureShape.TriangleDown, 90);
         }
+
+        // The picture edition draws Microsoft's Fluent Emoji (MIT licence); its credit stands under the cards.
+        Layout.Text(selection, "picturesCredit", 0, Y(934), 500, 24, "تصویرهای نسخهٔ تصویری: Fluent Emoji از Microsoft (MIT)", 13, Theme.TextDim);
     }
 
     private static void GameIcon(SceneObject badge, int index)
