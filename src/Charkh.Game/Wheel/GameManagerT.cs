@@ -5,13 +5,10 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition T: the puzzle is a text, every level runs against a timer, and a hint's price grows with the level.</summary>
 public sealed partial class GameManagerT : WheelController
 {
-    public const string LastPlayDateKey = "LastPlayDateT";
-    public const string stagesPlayedTKey = "stagesPlayedT";
-
     public dataBase[] DB = [];
 
-    [Scene(In = EditionSet.T)] public SceneObject bgLevelTimer = null!;
-    [Scene(In = EditionSet.T)] public Label minusScoreforHintText = null!;
+    [Scene] public SceneObject bgLevelTimer = null!;
+    [Scene] public Label minusScoreforHintText = null!;
 
     public LevelTimer levelTimer = null!;
     public int minusScoreforHint;

@@ -5,17 +5,14 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition V: a topic text with three extra hint texts, heart and pik markers, and a light around the board.</summary>
 public sealed partial class GameManagerV : WheelController
 {
-    public const string LastPlayDateKeyV = "LastPlayDateV";
-    public const string StagesPlayedKeyV = "StagesPlayedV";
-
     /// <summary>The sectors that hide the heart and show the pik.</summary>
     public static readonly IReadOnlySet<string> PikSectors = new HashSet<string>(StringComparer.Ordinal) { "-30", "-50", "-10", "666" };
 
     public dataBaseV[] DBV = [];
 
-    [Scene(In = EditionSet.V)] public Picture heart = null!;
-    [Scene(In = EditionSet.V)] public Picture pik = null!;
-    [Scene(In = EditionSet.V)] public Picture aroundLight = null!;
+    [Scene] public Picture heart = null!;
+    [Scene] public Picture pik = null!;
+    [Scene] public Picture aroundLight = null!;
 
     public GameManagerV()
         : base(Editions.V)
@@ -60,7 +57,7 @@ public sealed partial class GameManagerV : WheelController
 
     public void GetState(GameStateV Get) => GetState((WheelState)Get);
 
-    public void minusTotal500() => DeductPoints(500);
+    public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Marks the kind of sector under the pointer.</summary>
     public void HeartPikOn()
@@ -99,6 +96,6 @@ public sealed partial class GameManagerV : WheelController
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        .. HintBoughtWith(nameof(minusTotal500), () => 500, minusTotal500),
+        .. HintBoughtWith(nameof(minusTotal500), () => Editions.FlatHintPoints, minusTotal500),
     ];
 }

@@ -5,9 +5,6 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition j: the puzzle is a picture; lights run around the board.</summary>
 public sealed partial class GameManagerj : WheelController
 {
-    public const string LastPlayDateKeyj = "LastPlayDate";
-    public const string StagesPlayedKeyj = "StagesPlayedj";
-
     public dataBasej[] DB = [];
 
     public GameManagerj()
@@ -68,7 +65,7 @@ public sealed partial class GameManagerj : WheelController
         }
     }
 
-    public void minusTotal500() => DeductPoints(500);
+    public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
 
     protected override IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries) =>
         DB = [.. entries.Select(e => new dataBasej { imgLevelj = e.Picture ?? "", imageHelpj = e.Description, topicHintj = e.Hint, charAnswerj = e.Answer })];
@@ -83,7 +80,7 @@ public sealed partial class GameManagerj : WheelController
     [
         .. base.Operations(),
         (nameof(loadSceane), loadSceane),
-        .. HintBoughtWith(nameof(minusTotal500), () => 500, minusTotal500),
+        .. HintBoughtWith(nameof(minusTotal500), () => Editions.FlatHintPoints, minusTotal500),
         (nameof(musicMatnPlay), musicMatnPlay),
         (nameof(OnAllligthsOn), OnAllligthsOn),
         (nameof(ligthsOnfrequency), ligthsOnfrequency),

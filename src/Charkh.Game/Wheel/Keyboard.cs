@@ -54,7 +54,7 @@ public abstract class WheelKeyboard : Behaviour
     protected override void Awake()
     {
         var missing = new List<string>();
-        SceneBinder.Bind(this, Owner, edition, missing);
+        SceneBinder.Bind(this, Owner, Editions.Of(edition), missing);
         if (missing.Count > 0)
         {
             throw new InvalidOperationException($"The keyboard \"{Owner.Name}\" lacks {string.Join(", ", missing)}.");

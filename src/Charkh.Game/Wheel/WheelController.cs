@@ -16,20 +16,20 @@ public abstract partial class WheelController : Behaviour
 
     // ---- level and puzzle (scene objects) ----
     [Scene] public Label showLevel = null!;
-    [Scene(In = EditionSet.J)] public Picture? topicImg;
-    [Scene(In = EditionSet.J)] public Picture? topicImg2;
-    [Scene(In = EditionSet.J)] public Picture? topicshowImg;
-    [Scene(In = EditionSet.J)] public Picture? topicImgBig;
-    [Scene(In = EditionSet.J)] public Label? imageHelpjText;
+    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg;
+    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg2;
+    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicshowImg;
+    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImgBig;
+    [Scene(Needs = EditionFeature.Pictures)] public Label? imageHelpjText;
     [Scene] public Label topicDescriptionRtlText = null!;
-    [Scene("helpByHintText", "helpByHintText", "helpByHintTextV")] public Label helpByHintLabel = null!;
-    [Scene(In = EditionSet.J)] public Label? discriptionTextLevel;
-    [Scene(In = EditionSet.J)] public Label? errorWarning;
+    [Scene(Named = EditionName.HintText)] public Label helpByHintLabel = null!;
+    [Scene(Needs = EditionFeature.Lights)] public Label? discriptionTextLevel;
+    [Scene(Needs = EditionFeature.Pictures)] public Label? errorWarning;
     [Scene] public SceneObject endGameMenu = null!;
-    [Scene(In = EditionSet.TV)] public Label? textTopicText;
-    [Scene(In = EditionSet.V)] public Label? topicHintHover1VText;
-    [Scene(In = EditionSet.V)] public Label? topicHintHover2VText;
-    [Scene(In = EditionSet.V)] public Label? topicHintHover3VText;
+    [Scene(Needs = EditionFeature.TopicText)] public Label? textTopicText;
+    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover1VText;
+    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover2VText;
+    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover3VText;
 
     // ---- wheel ----
     [Scene] public SceneObject spinner = null!;
@@ -37,7 +37,7 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject needleObject = null!;
     [Scene] public Label numOfSpin = null!;
     [Scene] public Label ShowSpinNum = null!;
-    [Scene(In = EditionSet.JV)] public SceneObject? numOfSpin6Warning6Bankrupted;
+    [Scene(Needs = EditionFeature.SpinWarning)] public SceneObject? numOfSpin6Warning6Bankrupted;
 
     // ---- answer panel and guesses ----
     [Scene(Count = CellCount)] public Label[] wordText = [];
@@ -49,32 +49,32 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject repeatedKeyMinus1 = null!;
 
     // ---- score and coins ----
-    [Scene("totalScorej", "totalScore", "totalScoreV")] public Label totalScoreLabel = null!;
+    [Scene(Named = EditionName.TotalScore)] public Label totalScoreLabel = null!;
     [Scene] public Label OldTotalShowText = null!;
     [Scene] public Label TotalShowText = null!;
     [Scene] public Label coinText = null!;
     [Scene] public SceneObject coin = null!;
 
     // ---- keyboard popups ----
-    [Scene("keylockUsedMinusSSPopupj", "keylockUsedMinusSSPopup", "keylockUsedMinusSSPopup")] public SceneObject keylockUsedMinusSSPopup = null!;
+    [Scene(Suffixed = true)] public SceneObject keylockUsedMinusSSPopup = null!;
     [Scene] public Label keylockUsedMinusSSPopupText = null!;
-    [Scene("keyUsedPopupj", "keyUsedPopup", "keyUsedPopup")] public SceneObject keyUsedPopup = null!;
-    [Scene("PopupKeyIsNotInPanelj", "PopupKeyIsNotInPanel", "PopupKeyIsNotInPanel")] public SceneObject PopupKeyIsNotInPanel = null!;
-    [Scene("warningWrongKeyj", "warningWrongKey", "warningWrongKey")] public SceneObject warningWrongKey = null!;
-    [Scene(In = EditionSet.TV)] public SceneObject? lockKeyHelp;
+    [Scene(Suffixed = true)] public SceneObject keyUsedPopup = null!;
+    [Scene(Suffixed = true)] public SceneObject PopupKeyIsNotInPanel = null!;
+    [Scene(Suffixed = true)] public SceneObject warningWrongKey = null!;
+    [Scene(Needs = EditionFeature.LockHelpAtFirstLevel)] public SceneObject? lockKeyHelp;
 
     // ---- level flow ----
-    [Scene(In = EditionSet.J)] public SceneObject? mainMenu;
-    [Scene(In = EditionSet.J)] public SceneObject? imageStartLevel;
-    [Scene(In = EditionSet.J)] public SceneObject? infoInLevel1;
+    [Scene(Needs = EditionFeature.Lights)] public SceneObject? mainMenu;
+    [Scene(Needs = EditionFeature.Lights)] public SceneObject? imageStartLevel;
+    [Scene(Needs = EditionFeature.Lights)] public SceneObject? infoInLevel1;
     [Scene] public SceneObject bgLimitLevel = null!;
     [Scene] public SceneObject bgLevelUp10 = null!;
     [Scene] public SceneObject bgLoseGame = null!;
-    [Scene("imagenextlevel", "imagenextLevel", "imagenextLevel")] public SceneObject nextLevelScreen = null!;
-    [Scene("bgSpinlevel", "bgSpinLevel", "bgSpinLevel")] public SceneObject levelSpinPanel = null!;
+    [Scene(Named = EditionName.NextLevelScreen)] public SceneObject nextLevelScreen = null!;
+    [Scene(Named = EditionName.LevelSpinPanel)] public SceneObject levelSpinPanel = null!;
     [Scene] public SceneObject bgTransparentLevelSpin = null!;
-    [Scene(In = EditionSet.JV)] public SceneObject? letters;
-    [Scene(In = EditionSet.JT)] public SceneObject? level100notification;
+    [Scene(Needs = EditionFeature.FlyingLetters)] public SceneObject? letters;
+    [Scene(Needs = EditionFeature.Level100Notice)] public SceneObject? level100notification;
     [Scene] public SceneObject bgTransparentBeforEvents = null!;
     [Scene(Optional = true)] public SceneObject? adTextwarning;
 
@@ -87,7 +87,7 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject bgCoinIs3Text = null!;
     [Scene] public SceneObject bgCoinIs10Text = null!;
     [Scene] public SceneObject coinMinus = null!;
-    [Scene(In = EditionSet.JT, Optional = true)] public SceneObject? plus500NotifButton;
+    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
 
     // ---- sound switches ----
     [Scene(Optional = true)] public Button? stopMatnSoundButton;
@@ -176,7 +176,7 @@ public abstract partial class WheelController : Behaviour
     {
         rnd = Runtime.Random.Create();
         var missing = new List<string>();
-        SceneBinder.Bind(this, Scene.Root, Profile.Edition, missing);
+        SceneBinder.Bind(this, Scene.Root, Profile, missing);
         BindParts(missing);
         if (missing.Count > 0)
         {
