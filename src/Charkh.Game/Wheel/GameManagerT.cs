@@ -5,8 +5,6 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition T: the puzzle is a text, every level runs against a timer, and a hint's price grows with the level.</summary>
 public sealed partial class GameManagerT : WheelController
 {
-    public dataBase[] DB = [];
-
     [Scene] public SceneObject bgLevelTimer = null!;
     [Scene] public Label minusScoreforHintText = null!;
 
@@ -21,8 +19,6 @@ public sealed partial class GameManagerT : WheelController
     public int level { get => LevelIndex; set => LevelIndex = value; }
 
     public int numCoin { get => Coins; set => Coins = value; }
-
-    public GameState currentState => (GameState)State;
 
     public char[] charAnswer => CharAnswer;
 
@@ -48,8 +44,6 @@ public sealed partial class GameManagerT : WheelController
 
     public SoundSource? audioloseGameTsound => LoseSound;
 
-    public void GetState(GameState Get) => GetState((WheelState)Get);
-
     /// <summary>Takes the level's hint price.</summary>
     public void minusTotalForHint() => DeductPoints(minusScoreforHint);
 
@@ -59,9 +53,6 @@ public sealed partial class GameManagerT : WheelController
         totalScoreInt = 0;
         totalScoreLabel.Text = Number(totalScoreInt);
     }
-
-    protected override IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries) =>
-        DB = [.. entries.Select(e => new dataBase { topicText = e.Topic, imageHelp = e.Description, topicHint = e.Hint, charAnswer = e.Answer })];
 
     protected override void BindParts(List<string> missing)
     {

@@ -8,8 +8,6 @@ public sealed partial class GameManagerV : WheelController
     /// <summary>The sectors that hide the heart and show the pik.</summary>
     public static readonly IReadOnlySet<string> PikSectors = new HashSet<string>(StringComparer.Ordinal) { "-30", "-50", "-10", "666" };
 
-    public dataBaseV[] DBV = [];
-
     [Scene] public Picture heart = null!;
     [Scene] public Picture pik = null!;
     [Scene] public Picture aroundLight = null!;
@@ -22,8 +20,6 @@ public sealed partial class GameManagerV : WheelController
     public int levelV { get => LevelIndex; set => LevelIndex = value; }
 
     public int numCoinV { get => Coins; set => Coins = value; }
-
-    public GameStateV currentState => (GameStateV)State;
 
     public char[] charAnswerV => CharAnswer;
 
@@ -55,8 +51,6 @@ public sealed partial class GameManagerV : WheelController
 
     public SoundSource? audioloseGameVsound => LoseSound;
 
-    public void GetState(GameStateV Get) => GetState((WheelState)Get);
-
     public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Marks the kind of sector under the pointer.</summary>
@@ -73,18 +67,6 @@ public sealed partial class GameManagerV : WheelController
             pik.Color = new Rgba(255, 255, 255, 0);
         }
     }
-
-    protected override IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries) =>
-        DBV = [.. entries.Select(e => new dataBaseV
-        {
-            topicTextV = e.Topic,
-            imageHelpV = e.Description,
-            topicHintV = e.Hint,
-            topicHintHover1V = e.ExtraHints[0],
-            topicHintHover2V = e.ExtraHints[1],
-            topicHintHover3V = e.ExtraHints[2],
-            charAnswerV = e.Answer,
-        })];
 
     protected override void OnSectorRead() => HeartPikOn();
 

@@ -5,8 +5,6 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition j: the puzzle is a picture; lights run around the board.</summary>
 public sealed partial class GameManagerj : WheelController
 {
-    public dataBasej[] DB = [];
-
     public GameManagerj()
         : base(Editions.J)
     {
@@ -15,8 +13,6 @@ public sealed partial class GameManagerj : WheelController
     public int levelj { get => LevelIndex; set => LevelIndex = value; }
 
     public int numCoinj { get => Coins; set => Coins = value; }
-
-    public GameStatej currentState => (GameStatej)State;
 
     public char[] charAnswerj => CharAnswer;
 
@@ -48,8 +44,6 @@ public sealed partial class GameManagerj : WheelController
 
     public SoundSource? audioloseGamejsound => LoseSound;
 
-    public void GetState(GameStatej Get) => GetState((WheelState)Get);
-
     public void StopMatnSoundj() => StopMatnSound();
 
     public void StopEffectsSoundj() => StopEffectsSound();
@@ -66,9 +60,6 @@ public sealed partial class GameManagerj : WheelController
     }
 
     public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
-
-    protected override IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries) =>
-        DB = [.. entries.Select(e => new dataBasej { imgLevelj = e.Picture ?? "", imageHelpj = e.Description, topicHintj = e.Hint, charAnswerj = e.Answer })];
 
     /// <summary>Step 12 of the level set-up: the marquee starts.</summary>
     protected override void BeforeLevelNotice() => ligthsONOffM();

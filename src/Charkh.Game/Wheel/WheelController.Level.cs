@@ -63,8 +63,6 @@ public abstract partial class WheelController
         spinnerAnimator = spinnerGr.GetComponent<Engine.Scene.AnimationController>();
         levelSpin = spinnerAnimator;
         keaBoardAnimator = keyBoard.GetComponent<Engine.Scene.AnimationController>();
-        coinAnim = coinAnimShow.GetComponent<Engine.Scene.AnimationController>();
-        bgCoinPlus = coinAnim;
 
         showLevel.Text = Number(LevelIndex + 1);
         BeforeLevelNotice();

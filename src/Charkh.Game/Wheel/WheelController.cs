@@ -97,7 +97,7 @@ public abstract partial class WheelController : Behaviour
 
     // ---- state ----
     public WheelState State = WheelState.Ready;
-    public needle needleScriptRefer = null!;
+    public Needle Pointer = null!;
     public WheelKeyboard getKey = null!;
     public Random rnd = null!;
 
@@ -128,11 +128,9 @@ public abstract partial class WheelController : Behaviour
     public AnimationController? spinnerAnimator;
     public AnimationController? levelSpin;
     public AnimationController? keaBoardAnimator;
-    public AnimationController? coinAnim;
-    public AnimationController? bgCoinPlus;
 
     private Picture?[] cellBackgrounds = [];
-    private IReadOnlyList<IWheelPuzzle> puzzles = [];
+    private IReadOnlyList<WheelPuzzle> puzzles = [];
     private bool ended;
 
     protected WheelController(EditionProfile profile) => Profile = profile;
@@ -159,18 +157,12 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Why the edition cannot start (a faulty puzzle file), or null.</summary>
     public string? ContentFault { get; private set; }
 
-    /// <summary>The puzzles in playing order (<c>DB</c>, <c>DBV</c>).</summary>
-    protected IReadOnlyList<IWheelPuzzle> Puzzles => puzzles;
-
     public int PuzzleCount => puzzles.Count;
 
     /// <summary>True once the scene has ended: late events are ignored.</summary>
     protected bool Ended => ended;
 
     private EditionKeys Keys => Profile.Keys;
-
-    /// <summary>Turns the checked puzzle entries into the edition's own records.</summary>
-    protected abstract IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries);
 
     protected override void Awake()
     {
@@ -186,7 +178,7 @@ public abstract partial class WheelController : Behaviour
 
         var (entries, fault) = PuzzleSource.Load(Runtime, Profile);
         ContentFault = fault;
-        puzzles = entries == null ? [] : MakeRecords(entries);
+        puzzles = entries == null ? [] : [.. entries.Select(e => WheelPuzzle.From(e, Profile))];
         SetUpLinks();
         WireButtons();
         SetUpAds();
@@ -216,7 +208,7 @@ public abstract partial class WheelController : Behaviour
         {
             spinInUpdate(dt);
             getLastColliderName(numOfSpin.Text);
-            numOfSpin.Text = needleScriptRefer.colliderName ?? "";
+            numOfSpin.Text = Pointer.SectorName ?? "";
         }
     }
 
@@ -326,8 +318,8 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Binds what the edition adds to the scene; appends what is missing.</summary>
     protected virtual void BindParts(List<string> missing)
     {
-        needleScriptRefer = needleObject?.GetComponent<needle>()!;
-        if (needleObject != null && needleScriptRefer == null)
+        Pointer = needleObject?.GetComponent<Needle>()!;
+        if (needleObject != null && Pointer == null)
         {
             missing.Add("the needle behaviour on \"needleObject\"");
         }

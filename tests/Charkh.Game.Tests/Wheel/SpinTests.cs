@@ -24,15 +24,15 @@ public class SpinTests
         var c = rig.C;
         rig.Press("SpinButtonClick");
         var labels = new List<string> { c.numOfSpin.Text };
-        var pointer = new List<string?> { c.needleScriptRefer.colliderName };
+        var pointer = new List<string?> { c.Pointer.SectorName };
         var changes = 0;
         while (c.minRotationSpeed > 0)
         {
-            var before = c.needleScriptRefer.colliderName;
+            var before = c.Pointer.SectorName;
             rig.Host.Step();
             labels.Add(c.numOfSpin.Text);
-            pointer.Add(c.needleScriptRefer.colliderName);
-            changes += before != c.needleScriptRefer.colliderName ? 1 : 0;
+            pointer.Add(c.Pointer.SectorName);
+            changes += before != c.Pointer.SectorName ? 1 : 0;
         }
 
         Assert.True(changes > 8, "the pointer should cross several sectors during the spin");
@@ -51,7 +51,7 @@ public class SpinTests
         using var rig = WheelRig.Start(WheelEdition.J, sectors: ["300"], speed: 200);
         var c = rig.C;
         c.needleObject.Position = new(-250, -300); // away from the wheel: no contact ever
-        c.needleScriptRefer.colliderName = null;
+        c.Pointer.SectorName = null;
         c.numOfSpin.Text = "";
         rig.Press("SpinButtonClick");
         rig.Host.Step();
