@@ -56,7 +56,7 @@ public sealed partial class GameManagerV : WheelController
     /// <summary>Marks the kind of sector under the pointer.</summary>
     public void HeartPikOn()
     {
-        if (nameOfSpin != null && PikSectors.Contains(nameOfSpin))
+        if (Spin.Sector is { } sector && PikSectors.Contains(sector))
         {
             heart.Color = new Rgba(255, 255, 255, 0);
             pik.Color = new Rgba(35, 35, 150, 150);

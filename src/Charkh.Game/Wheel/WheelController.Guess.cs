@@ -111,7 +111,7 @@ public abstract partial class WheelController
             getNumIsWordsINPanel();
             if (fast)
             {
-                numOfSpin.Text = nameOfSpin ?? "";
+                Spin.Show(Spin.Sector ?? "");
                 numSameWordIs.Text = Number(countSameWord);
                 multiplaySameAndScoreSpinText.Text = tempMultiplaySameAndScoreSpinText;
                 totalScoreLabel.Text = Number(totalScoreInt);
@@ -172,7 +172,7 @@ public abstract partial class WheelController
     /// </summary>
     private void KeyLockPenalty(bool clearPoints)
     {
-        if (!int.TryParse(nameOfSpin, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+        if (Spin.Points is not { } v)
         {
             return;
         }
@@ -186,7 +186,7 @@ public abstract partial class WheelController
             multiplaySameAndScoreSpinText.Text = " ";
         }
 
-        keylockUsedMinusSSPopupText.Text = v >= 0 ? "-" + numOfSpin.Text : numOfSpin.Text;
+        keylockUsedMinusSSPopupText.Text = v >= 0 ? "-" + Spin.Shown : Spin.Shown;
         StartRoutine(descentScoreSize(), nameof(descentScoreSize));
     }
 

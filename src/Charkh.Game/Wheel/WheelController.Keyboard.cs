@@ -16,7 +16,7 @@ public abstract partial class WheelController
     /// <summary>Acts on the sector the spin gave: a coin sector changes the coins at once, any other raises the keyboard.</summary>
     public void keyBoardActive()
     {
-        switch (nameOfSpin)
+        switch (Spin.Sector)
         {
             case CoinMinusSector:
                 ShowSpinNum.Text = Profile.CoinMinusText;
@@ -30,14 +30,14 @@ public abstract partial class WheelController
                     StartRoutine(biggerCoinText(), nameof(biggerCoinText));
                 }
 
-                spinAllow = true;
+                Spin.Allowed = true;
                 break;
             case CoinPlusSector:
                 ShowSpinNum.Text = Profile.CoinPlusText;
                 Coins++;
                 StartRoutine(biggerCoinText(), nameof(biggerCoinText));
                 StartRoutine(CoinPlusMethodOPlusWithDelay(), nameof(CoinPlusMethodOPlusWithDelay));
-                spinAllow = true;
+                Spin.Allowed = true;
                 break;
             default:
                 keaBoardAnimator?.SetTrigger("keyBoardUpTrigger");
@@ -57,7 +57,7 @@ public abstract partial class WheelController
     {
         yield return 0.1f;
         spinnerAnimator?.SetTrigger("spintriggerDown");
-        spinAllow = true;
+        Spin.Allowed = true;
         if (Profile.WheelResetClearsPoints)
         {
             multiplaySameAndScoreSpinText.Text = " ";

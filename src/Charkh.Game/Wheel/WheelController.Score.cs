@@ -14,8 +14,7 @@ public abstract partial class WheelController
 
     public void Score()
     {
-        tempNameOfSpinInt = int.TryParse(nameOfSpin, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
-        var points = countSameWord * tempNameOfSpinInt;
+        var points = countSameWord * (Spin.Points ?? 0);
         tempMultiplaySameAndScoreSpinText = Number(points);
         oldTotalScore = totalScoreInt;
         totalScoreInt += points;

@@ -101,11 +101,6 @@ public abstract partial class WheelController : Behaviour
     public WheelKeyboard getKey = null!;
     public Random rnd = null!;
 
-    public float minRotationSpeed;
-    public int speedDecreaseRate = 3;
-    public bool spinAllow = true;
-    public string? nameOfSpin;
-    public int tempNameOfSpinInt;
 
     /// <summary>Bounds the answer panel; the scene may set it (it is not otherwise used).</summary>
     public string answer = "";
@@ -136,6 +131,9 @@ public abstract partial class WheelController : Behaviour
     protected WheelController(EditionProfile profile) => Profile = profile;
 
     public EditionProfile Profile { get; }
+
+    /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
+    public WheelSpin Spin { get; private set; } = new("");
 
     /// <summary>The level index being played (<c>levelj</c>, <c>level</c>, <c>levelV</c>).</summary>
     public int LevelIndex { get; set; }
@@ -204,11 +202,9 @@ public abstract partial class WheelController : Behaviour
 
     protected override void Update(float dt)
     {
-        if (minRotationSpeed > 0)
+        if (Spin.Turning)
         {
-            spinInUpdate(dt);
-            getLastColliderName(numOfSpin.Text);
-            numOfSpin.Text = Pointer.SectorName ?? "";
+            TurnTheWheel(dt);
         }
     }
 
@@ -328,6 +324,12 @@ public abstract partial class WheelController : Behaviour
         if (keyBoard != null && getKey == null)
         {
             missing.Add("the keyboard behaviour on \"keyBoard\"");
+        }
+
+        if (numOfSpin != null)
+        {
+            Spin = new WheelSpin(numOfSpin.Text);
+            Spin.ShownChanged += name => numOfSpin.Text = name;
         }
 
         cellBackgrounds = wordText.Select(l => l?.Owner.GetComponent<Picture>() ?? l?.Owner.Parent?.GetComponent<Picture>()).ToArray();

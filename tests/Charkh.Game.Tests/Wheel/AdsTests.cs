@@ -57,7 +57,7 @@ public class AdsTests
         // The close control comes after three seconds; until the ad is closed it takes every tap.
         Assert.False(rig.Obj(DemoAdOverlay.CloseName).ActiveInHierarchy);
         rig.Press("SpinButtonClick");
-        Assert.Equal(0, rig.C.minRotationSpeed);
+        Assert.Equal(0, rig.C.Spin.Speed);
         rig.Wait(3);
         rig.Press(DemoAdOverlay.CloseName);
         Assert.Null(rig.Runtime.Find(DemoAdOverlay.InterstitialName));

@@ -92,7 +92,7 @@ public class EffectsTests
         var c = rig.C;
         c.numOfSpin.FontSize = size;
         c.numOfSpin.Text = "keep";
-        c.nameOfSpin = "300";
+        c.Spin.Sector = "300";
         c.StartRoutine(c.biggerNumSpinText());
         Assert.Equal(peak, c.numOfSpin.FontSize);
         Assert.Equal(spinText, c.numOfSpin.Text);

@@ -87,7 +87,7 @@ public class GuessTests
 
         // The keyboard stays up under the lock: the wheel cannot be spun.
         Assert.Equal(["keyBoardUpTrigger"], rig.Triggers("keyBoard"));
-        Assert.False(rig.C.spinAllow);
+        Assert.False(rig.C.Spin.Allowed);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class GuessTests
         using var rig = WheelRig.Start(WheelEdition.J);
         rig.Press("keyboardLockButtonOn");
         rig.Spin();
-        rig.C.nameOfSpin = "+c";
+        rig.C.Spin.Sector = "+c";
         rig.Key("ژ");
         rig.Wait(2);
         Assert.Equal(0, rig.C.totalScoreInt);
@@ -118,7 +118,7 @@ public class GuessTests
             rig.Key("ر");
             rig.Wait(0.5);
             rig.Press("SpinButtonClick");
-            Assert.Equal(0, rig.C.minRotationSpeed); // the keyboard is still up
+            Assert.Equal(0, rig.C.Spin.Speed); // the keyboard is still up
         }
         else
         {
@@ -131,12 +131,12 @@ public class GuessTests
         Assert.Equal(total, rig.C.totalScoreInt);
         Assert.False(rig.IsShown("PopupKeyIsNotInPanelj"));
         rig.Wait(0.85);
-        Assert.False(rig.C.spinAllow);
+        Assert.False(rig.C.Spin.Allowed);
         Assert.Contains("keyBoardDownTrigger", rig.Triggers("keyBoard"));
         rig.Wait(0.1);
-        Assert.True(rig.C.spinAllow);
+        Assert.True(rig.C.Spin.Allowed);
         rig.Press("SpinButtonClick");
-        Assert.True(rig.C.minRotationSpeed > 0);
+        Assert.True(rig.C.Spin.Speed > 0);
     }
 
     [Fact]

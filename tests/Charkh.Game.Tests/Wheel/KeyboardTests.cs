@@ -18,7 +18,7 @@ public class KeyboardTests
         Assert.Equal(shown, rig.C.ShowSpinNum.Text);
         Assert.True(rig.IsShown("coinMinus"));
         Assert.Equal(1, rig.Sound("coinMinusSound").PlayCount);
-        Assert.True(rig.C.spinAllow);
+        Assert.True(rig.C.Spin.Allowed);
         Assert.Empty(rig.Triggers("keyBoard"));
         rig.Wait(3.05);
         Assert.False(rig.IsShown("coinMinus"));
@@ -30,7 +30,7 @@ public class KeyboardTests
         using var rig = WheelRig.Start(WheelEdition.J, sectors: ["+c"]);
         rig.Spin();
         Assert.Equal(1, rig.C.Coins);
-        Assert.True(rig.C.spinAllow);
+        Assert.True(rig.C.Spin.Allowed);
         Assert.Empty(rig.Triggers("keyBoard"));
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
 

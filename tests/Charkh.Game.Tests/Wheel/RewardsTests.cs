@@ -26,7 +26,7 @@ public class RewardsTests
         rig.Wait(1);
         Assert.False(rig.IsShown("bgTransparentBeforEvents"));
         rig.Press("SpinButtonClick");
-        Assert.True(rig.C.minRotationSpeed > 0);
+        Assert.True(rig.C.Spin.Speed > 0);
     }
 
     [Fact]

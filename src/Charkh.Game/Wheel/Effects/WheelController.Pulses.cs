@@ -14,7 +14,7 @@ public abstract partial class WheelController
     public const float CounterStepSeconds = 0.05f;
 
     public IEnumerable<Wait?> biggerNumSpinText() =>
-        Pulse(numOfSpin, Profile.Pulses.NumSpin, onGrow: () => numOfSpin.Text = nameOfSpin ?? "", next: () => StartRoutine(biggerSameWordNameText(), nameof(biggerSameWordNameText)));
+        Pulse(numOfSpin, Profile.Pulses.NumSpin, onGrow: () => Spin.Show(Spin.Sector ?? ""), next: () => StartRoutine(biggerSameWordNameText(), nameof(biggerSameWordNameText)));
 
     public IEnumerable<Wait?> biggerSameWordNameText() =>
         Pulse(showSameWordName, Profile.Pulses.SameWordName, next: () => StartRoutine(biggerNumSameWordText(), nameof(biggerNumSameWordText)));
