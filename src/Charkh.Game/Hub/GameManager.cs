@@ -66,7 +66,7 @@ public sealed class GameManager : Behaviour
         mainMenu.SetActive(true);
         GetValuesFromOtherSceans();
         TotalCoinsMethod();
-        totalScores = unchecked((totalCoins * WheelController.PointsPerCoin) + totalScoreT + totalScoreV + totalScorej);
+        totalScores = unchecked((totalCoins * ScoreKeeper.PointsPerCoin) + totalScoreT + totalScoreV + totalScorej);
         Runtime.Log.Write("totalScores: " + Number(totalScores));
         if (NumLevelT == 1 && NumLevelV == 1 && NumLevelj == 1)
         {

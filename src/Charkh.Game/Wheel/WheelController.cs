@@ -112,9 +112,6 @@ public abstract partial class WheelController : Behaviour
     public int counterNumCharArrayIsWord;
     public string tempMultiplaySameAndScoreSpinText = "";
 
-    public int totalScoreInt;
-    public int oldTotalScore;
-    public int tempTotalscoreHint;
 
     public bool keyboardLockBool;
     public bool repeatUsedKeyFlag;
@@ -138,8 +135,8 @@ public abstract partial class WheelController : Behaviour
     /// <summary>The level index being played (<c>levelj</c>, <c>level</c>, <c>levelV</c>).</summary>
     public int LevelIndex { get; set; }
 
-    /// <summary>The coins (<c>numCoinj</c>, <c>numCoin</c>, <c>numCoinV</c>).</summary>
-    public int Coins { get; set; }
+    /// <summary>The points and coins of the level, which the score and coin labels follow.</summary>
+    public ScoreKeeper Scores { get; } = new();
 
     /// <summary>The answer array of the current level (<c>charAnswerj</c>, <c>charAnswer</c>, <c>charAnswerV</c>).</summary>
     public char[] CharAnswer { get; protected set; } = new char[CellCount];
@@ -324,6 +321,12 @@ public abstract partial class WheelController : Behaviour
         if (keyBoard != null && getKey == null)
         {
             missing.Add("the keyboard behaviour on \"keyBoard\"");
+        }
+
+        if (totalScoreLabel != null && coinText != null)
+        {
+            Scores.TotalShown += text => totalScoreLabel.Text = text;
+            Scores.CoinsShown += text => coinText.Text = text;
         }
 
         if (numOfSpin != null)

@@ -39,7 +39,7 @@ public class GuessTests
 
         Assert.Equal([first, first + apart, first + (2 * apart)], uncoveredAt);
         Assert.Equal(3, rig.C.countSameWord);
-        Assert.Equal(900, rig.C.totalScoreInt); // 3 × 300
+        Assert.Equal(900, rig.C.Scores.Total); // 3 × 300
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
     }
 
@@ -50,13 +50,13 @@ public class GuessTests
         rig.Spin();
         rig.Key("ر");
         rig.Wait(3);
-        Assert.Equal(300, rig.C.totalScoreInt);
+        Assert.Equal(300, rig.C.Scores.Total);
         var repeated = rig.Sound("wordTextRepeatedSound").PlayCount;
         var wrong = rig.Sound("wordTextIsntSound").PlayCount;
 
         rig.Spin();
         rig.Key("ر");
-        Assert.Equal(299, rig.C.totalScoreInt);
+        Assert.Equal(299, rig.C.Scores.Total);
         Assert.Equal("0", rig.C.tempMultiplaySameAndScoreSpinText);
         Assert.True(rig.IsShown("keyUsedPopupj"));
         Assert.True(rig.IsShown("PopupKeyIsNotInPanelj"));
@@ -79,7 +79,7 @@ public class GuessTests
         rig.Spin();
         rig.Key("ژ");
         rig.Wait(0.25);
-        Assert.Equal(total, rig.C.totalScoreInt);
+        Assert.Equal(total, rig.C.Scores.Total);
         Assert.Equal(popup, rig.C.keylockUsedMinusSSPopupText.Text);
         Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
         rig.Wait(1);
@@ -99,7 +99,7 @@ public class GuessTests
         rig.C.Spin.Sector = "+c";
         rig.Key("ژ");
         rig.Wait(2);
-        Assert.Equal(0, rig.C.totalScoreInt);
+        Assert.Equal(0, rig.C.Scores.Total);
         Assert.False(rig.C.repeatUsedKeyFlag);
         Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
     }
@@ -125,10 +125,10 @@ public class GuessTests
             rig.Spin();
         }
 
-        var total = rig.C.totalScoreInt;
+        var total = rig.C.Scores.Total;
         rig.Key("c");
         Assert.Equal(0, rig.C.countSameWord);
-        Assert.Equal(total, rig.C.totalScoreInt);
+        Assert.Equal(total, rig.C.Scores.Total);
         Assert.False(rig.IsShown("PopupKeyIsNotInPanelj"));
         rig.Wait(0.85);
         Assert.False(rig.C.Spin.Allowed);
@@ -147,7 +147,7 @@ public class GuessTests
         rig.Key("ر");
         rig.Key("ز");
         rig.Wait(2.5);
-        Assert.Equal(300, rig.C.totalScoreInt);
+        Assert.Equal(300, rig.C.Scores.Total);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(7).Color);
     }
 }

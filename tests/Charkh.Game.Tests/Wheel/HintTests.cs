@@ -15,7 +15,7 @@ public class HintTests
         rig.Press("hintButton");
         rig.Press(button);
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
-        Assert.Equal(800 - price, rig.C.totalScoreInt);
+        Assert.Equal(800 - price, rig.C.Scores.Total);
         rig.Wait(2.75);
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
         rig.Wait(0.1);
@@ -41,7 +41,7 @@ public class HintTests
         Assert.Equal(WheelState.InGame, rig.C.State);
         rig.Wait(0.1);
         Assert.Equal(WheelState.WinGame, rig.C.State);
-        Assert.Equal(600, rig.C.totalScoreInt); // the hint itself scores nothing
+        Assert.Equal(600, rig.C.Scores.Total); // the hint itself scores nothing
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class HintTests
         rig.Wait(3);
         rig.Spin();
         rig.Key("س");
-        Assert.Equal(-1, rig.C.totalScoreInt);
+        Assert.Equal(-1, rig.C.Scores.Total);
         Assert.True(rig.IsShown("keyUsedPopupj"));
     }
 

@@ -13,7 +13,7 @@ public class KeyboardTests
         var keys = Editions.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, sectors: ["-c"], store: s => s.SetInt(keys.Coins, coins));
         rig.Spin();
-        Assert.Equal(left, rig.C.Coins);
+        Assert.Equal(left, rig.C.Scores.Coins);
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.coinText.Text);
         Assert.Equal(shown, rig.C.ShowSpinNum.Text);
         Assert.True(rig.IsShown("coinMinus"));
@@ -29,7 +29,7 @@ public class KeyboardTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, sectors: ["+c"]);
         rig.Spin();
-        Assert.Equal(1, rig.C.Coins);
+        Assert.Equal(1, rig.C.Scores.Coins);
         Assert.True(rig.C.Spin.Allowed);
         Assert.Empty(rig.Triggers("keyBoard"));
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));

@@ -18,7 +18,7 @@ public sealed partial class GameManagerT : WheelController
 
     public int level { get => LevelIndex; set => LevelIndex = value; }
 
-    public int numCoin { get => Coins; set => Coins = value; }
+    public int numCoin { get => Scores.Coins; set => Scores.Coins = value; }
 
     public char[] charAnswer => CharAnswer;
 
@@ -50,8 +50,8 @@ public sealed partial class GameManagerT : WheelController
     public void resetTotalScore()
     {
         Runtime.Settings.DeleteKey(Profile.Keys.TotalScore);
-        totalScoreInt = 0;
-        totalScoreLabel.Text = Number(totalScoreInt);
+        Scores.Total = 0;
+        Scores.ShowTotal();
     }
 
     protected override void BindParts(List<string> missing)

@@ -19,7 +19,7 @@ public sealed partial class GameManagerV : WheelController
 
     public int levelV { get => LevelIndex; set => LevelIndex = value; }
 
-    public int numCoinV { get => Coins; set => Coins = value; }
+    public int numCoinV { get => Scores.Coins; set => Scores.Coins = value; }
 
     public char[] charAnswerV => CharAnswer;
 

@@ -12,7 +12,7 @@ public sealed partial class GameManagerj : WheelController
 
     public int levelj { get => LevelIndex; set => LevelIndex = value; }
 
-    public int numCoinj { get => Coins; set => Coins = value; }
+    public int numCoinj { get => Scores.Coins; set => Scores.Coins = value; }
 
     public char[] charAnswerj => CharAnswer;
 

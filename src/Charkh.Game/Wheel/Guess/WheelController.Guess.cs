@@ -60,8 +60,8 @@ public abstract partial class WheelController
                 {
                     // A key whose letter is already uncovered.
                     StartRoutine(ShowPopupKeyUsed(), nameof(ShowPopupKeyUsed));
-                    totalScoreInt -= 1;
-                    totalScoreLabel.Text = Number(totalScoreInt);
+                    Scores.Total -= 1;
+                    Scores.ShowTotal();
                     repeatedKeyMinus1.SetActive(true);
                     PlayMusic("audiowordTextRepeatedSound");
                     if (!fast)
@@ -114,7 +114,7 @@ public abstract partial class WheelController
                 Spin.Show(Spin.Sector ?? "");
                 numSameWordIs.Text = Number(countSameWord);
                 multiplaySameAndScoreSpinText.Text = tempMultiplaySameAndScoreSpinText;
-                totalScoreLabel.Text = Number(totalScoreInt);
+                Scores.ShowTotal();
             }
             else
             {
@@ -178,8 +178,8 @@ public abstract partial class WheelController
         }
 
         StartRoutine(showkeyUsedMinus500Popup(), nameof(showkeyUsedMinus500Popup));
-        totalScoreInt -= Math.Abs(v);
-        totalScoreLabel.Text = Number(totalScoreInt);
+        Scores.Total -= Math.Abs(v);
+        Scores.ShowTotal();
         PlayMusic("audiowordTextRepeatedSound");
         if (clearPoints)
         {

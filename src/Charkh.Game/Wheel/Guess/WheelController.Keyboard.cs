@@ -23,10 +23,10 @@ public abstract partial class WheelController
                 coinMinus.SetActive(true);
                 PlayMusic("audioCoinMinus");
                 StartRoutine(closeCoinMinusDelay(), nameof(closeCoinMinusDelay));
-                if (Coins > 0)
+                if (Scores.Coins > 0)
                 {
-                    Coins--;
-                    coinText.Text = Number(Coins);
+                    Scores.Coins--;
+                    Scores.ShowCoins();
                     StartRoutine(biggerCoinText(), nameof(biggerCoinText));
                 }
 
@@ -34,7 +34,7 @@ public abstract partial class WheelController
                 break;
             case CoinPlusSector:
                 ShowSpinNum.Text = Profile.CoinPlusText;
-                Coins++;
+                Scores.Coins++;
                 StartRoutine(biggerCoinText(), nameof(biggerCoinText));
                 StartRoutine(CoinPlusMethodOPlusWithDelay(), nameof(CoinPlusMethodOPlusWithDelay));
                 Spin.Allowed = true;

@@ -28,9 +28,9 @@ public abstract partial class WheelController
             return;
         }
 
-        if (totalScoreInt < price)
+        if (Scores.Total < price)
         {
-            RefuseHint($"امتیازت کافی نیست؛ این راهنما {NumberInText(price)} امتیاز می‌خواهد و تو {NumberInText(totalScoreInt)} امتیاز داری.");
+            RefuseHint($"امتیازت کافی نیست؛ این راهنما {NumberInText(price)} امتیاز می‌خواهد و تو {NumberInText(Scores.Total)} امتیاز داری.");
             return;
         }
 

@@ -41,10 +41,10 @@ public abstract partial class WheelController
     private void EnterReady()
     {
         var settings = Runtime.Settings;
-        totalScoreInt = settings.GetInt(Keys.TotalScore);
-        totalScoreLabel.Text = Number(totalScoreInt);
-        Coins = settings.GetInt(Keys.Coins);
-        coinText.Text = Number(Coins);
+        Scores.Total = settings.GetInt(Keys.TotalScore);
+        Scores.ShowTotal();
+        Scores.Coins = settings.GetInt(Keys.Coins);
+        Scores.ShowCoins();
         errorWarning?.Text = "";
         TopicText = "";
         setDatabaseInfo();
@@ -81,8 +81,8 @@ public abstract partial class WheelController
     private void ShowStoredTotals()
     {
         var settings = Runtime.Settings;
-        totalScoreLabel.Text = Number(settings.GetInt(Keys.TotalScore));
-        coinText.Text = Number(settings.GetInt(Keys.Coins));
+        Scores.ShowTotal(Number(settings.GetInt(Keys.TotalScore)));
+        Scores.ShowCoins(Number(settings.GetInt(Keys.Coins)));
         showLevel.Text = Number(Math.Max(1, Math.Min(LevelIndex + 1, PuzzleCount)));
     }
 }

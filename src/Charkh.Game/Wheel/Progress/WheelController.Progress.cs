@@ -60,8 +60,8 @@ public abstract partial class WheelController
         var settings = Runtime.Settings;
         LevelIndex++;
         settings.SetInt(Keys.TopLevel, LevelIndex);
-        settings.SetInt(Keys.TotalScore, totalScoreInt);
-        settings.SetInt(Keys.Coins, Coins);
+        settings.SetInt(Keys.TotalScore, Scores.Total);
+        settings.SetInt(Keys.Coins, Scores.Coins);
         StoreSoundPreferences();
         settings.SetInt(Keys.Level, LevelIndex);
         if (settings.GetInt(Keys.Level) == PuzzleCount)
@@ -117,8 +117,8 @@ public abstract partial class WheelController
         }
 
         settings.SetInt(Keys.StagesPlayed, 0);
-        totalScoreInt = 0;
-        Coins = 0;
+        Scores.Total = 0;
+        Scores.Coins = 0;
         Runtime.LoadScene(Profile.ResetTarget);
     }
 }
