@@ -264,9 +264,9 @@ public abstract partial class WheelController : Behaviour
 
                 break;
             case WheelState.WinGame:
-                if (LevelIndex > 10)
+                if (DailyLimit.Counts(LevelIndex))
                 {
-                    IncrementStagePlayed();
+                    Daily.CountWin();
                 }
 
                 OnLevelWon();

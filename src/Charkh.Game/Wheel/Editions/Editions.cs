@@ -17,8 +17,6 @@ public enum WheelEdition
 /// </summary>
 public static class Editions
 {
-    public const int MaxStagesPerDay = 3;
-
     private static readonly Rgba White = Rgba.White;
 
     private static readonly PulseTable QuickPulses = new(

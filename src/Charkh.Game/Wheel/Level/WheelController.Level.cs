@@ -28,8 +28,8 @@ public abstract partial class WheelController
             return false;
         }
 
-        ResetDailyPlayCountIfNeeded();
-        if (CanPlayNewStage())
+        Daily.RestartOnNewDay();
+        if (Daily.AllowsAnotherLevel)
         {
             return true;
         }
