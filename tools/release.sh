@@ -42,7 +42,7 @@ rm -f "$out"/*.pdb
 
 exe=charkh
 [ "$rid" = win-x64 ] && exe=charkh.exe
-for need in "$exe" content assets/fonts/Vazirmatn-Regular.ttf assets/icon/charkh.png; do
+for need in "$exe" content assets/fonts/Vazirmatn-FD-Regular.ttf assets/icon/charkh.png; do
   if [ ! -e "$out/$need" ]; then
     echo "release: $need is missing from $out" >&2
     exit 1

@@ -132,7 +132,10 @@ public sealed class DeviceServices
         }
     }
 
-    /// <summary>Opens an address with the system's opener, only for the game's own schemes.</summary>
+    /// <summary>
+    /// Opens an address with the system's opener, only for the game's own schemes. False when the address is refused
+    /// or the opener failed, so the game can tell the player.
+    /// </summary>
     public bool OpenLink(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme))
@@ -150,6 +153,7 @@ public sealed class DeviceServices
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
             log.Write($"Link could not be opened: {e.Message}");
+            return false;
         }
 
         return true;
@@ -166,12 +170,17 @@ public sealed class DeviceServices
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
             log.Write($"Clipboard unavailable: {e.Message}");
+            ShowNotice?.Invoke(ShareNotCopiedNotice);
+            return;
         }
 
-        ShowNotice?.Invoke("متن دعوت رونوشت شد؛ آن را برای دوستانتان بفرستید");
+        ShowNotice?.Invoke(ShareCopiedNotice);
     }
 
     public string? LastShared { get; private set; }
+
+    public const string ShareCopiedNotice = "متن دعوت رونوشت شد؛ آن را برای دوستانتان بفرستید";
+    public const string ShareNotCopiedNotice = "دسترسی به کلیپ‌بورد نشد؛ متن دعوت رونوشت نشد";
 
     private static bool DefaultNetworkUp()
     {
