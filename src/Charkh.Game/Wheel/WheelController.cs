@@ -105,17 +105,8 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Bounds the answer panel; the scene may set it (it is not otherwise used).</summary>
     public string answer = "";
     public string limitedAnswer = "";
-    public bool[] keyUsedBool = new bool[KeyCount];
-    public bool allowGetButton;
-    public int countSameWord;
-    public int counterTotalNumSameWord;
-    public int counterNumCharArrayIsWord;
-    public string tempMultiplaySameAndScoreSpinText = "";
 
 
-    public bool keyboardLockBool;
-    public bool repeatUsedKeyFlag;
-    public int sameWordHint;
 
     public AnimationController? spinnerAnimator;
     public AnimationController? levelSpin;
@@ -134,6 +125,9 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>The level index being played (<c>levelj</c>, <c>level</c>, <c>levelV</c>).</summary>
     public int LevelIndex { get; set; }
+
+    /// <summary>The guess under way, the cells found so far and the key lock.</summary>
+    public GuessSequence Guesses { get; } = new();
 
     /// <summary>The points and coins of the level, which the score and coin labels follow.</summary>
     public ScoreKeeper Scores { get; } = new();

@@ -220,7 +220,7 @@ public class AdsTests
 
         rig.Wait(3);
         Assert.Equal(hint ? rig.C.Profile.HintLetter : rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
-        Assert.Equal(hint ? 2 : 0, rig.C.counterTotalNumSameWord);
+        Assert.Equal(hint ? 2 : 0, rig.C.Guesses.CellsFound);
     }
 
     [Theory]

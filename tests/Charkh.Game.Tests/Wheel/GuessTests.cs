@@ -38,7 +38,7 @@ public class GuessTests
         }
 
         Assert.Equal([first, first + apart, first + (2 * apart)], uncoveredAt);
-        Assert.Equal(3, rig.C.countSameWord);
+        Assert.Equal(3, rig.C.Guesses.CellsThisGuess);
         Assert.Equal(900, rig.C.Scores.Total); // 3 × 300
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
     }
@@ -57,7 +57,7 @@ public class GuessTests
         rig.Spin();
         rig.Key("ر");
         Assert.Equal(299, rig.C.Scores.Total);
-        Assert.Equal("0", rig.C.tempMultiplaySameAndScoreSpinText);
+        Assert.Equal("0", rig.C.Guesses.PointsText);
         Assert.True(rig.IsShown("keyUsedPopupj"));
         Assert.True(rig.IsShown("PopupKeyIsNotInPanelj"));
         Assert.True(rig.IsShown("repeatedKeyMinus1"));
@@ -100,7 +100,7 @@ public class GuessTests
         rig.Key("ژ");
         rig.Wait(2);
         Assert.Equal(0, rig.C.Scores.Total);
-        Assert.False(rig.C.repeatUsedKeyFlag);
+        Assert.False(rig.C.Guesses.PenaltyDue);
         Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
     }
 
@@ -127,7 +127,7 @@ public class GuessTests
 
         var total = rig.C.Scores.Total;
         rig.Key("c");
-        Assert.Equal(0, rig.C.countSameWord);
+        Assert.Equal(0, rig.C.Guesses.CellsThisGuess);
         Assert.Equal(total, rig.C.Scores.Total);
         Assert.False(rig.IsShown("PopupKeyIsNotInPanelj"));
         rig.Wait(0.85);

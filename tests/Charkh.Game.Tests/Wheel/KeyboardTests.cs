@@ -49,14 +49,14 @@ public class KeyboardTests
         // At level 2, where no first-level notice covers the switch.
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("levelj", 1));
         rig.Press("keyboardLockButtonOn");
-        Assert.True(rig.C.keyboardLockBool);
+        Assert.True(rig.C.Guesses.KeyLockOn);
         Assert.True(rig.IsShown("warningWrongKeyj"));
         rig.Wait(4.95);
         Assert.True(rig.IsShown("warningWrongKeyj"));
         rig.Wait(0.1);
         Assert.False(rig.IsShown("warningWrongKeyj"));
         rig.Press("keyboardLockButtonOff");
-        Assert.False(rig.C.keyboardLockBool);
+        Assert.False(rig.C.Guesses.KeyLockOn);
         Assert.False(rig.IsShown("warningWrongKeyj"));
     }
 

@@ -91,7 +91,7 @@ public sealed class MuteAndHintTests
         rig.Wait(3);
         Assert.Equal(points, rig.C.Scores.Total);
         Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.totalScoreLabel.Text);
-        Assert.Equal(0, rig.C.counterTotalNumSameWord);
+        Assert.Equal(0, rig.C.Guesses.CellsFound);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
         Assert.True(rig.IsShown("hintRefusedPopup"));
         Assert.Contains("امتیازت کافی نیست", rig.Text("hintRefusedText"), StringComparison.Ordinal);
@@ -109,7 +109,7 @@ public sealed class MuteAndHintTests
     public void A_hint_with_nothing_left_to_uncover_costs_nothing()
     {
         using var rig = WheelRig.Start(WheelEdition.J, ["ب", "تهران"], store: s => s.SetInt("totalScorej", 800));
-        Array.Fill(rig.C.keyUsedBool, true); // every letter is uncovered, the winning show not yet over
+        Array.Fill(rig.C.Guesses.UncoveredCells, true); // every letter is uncovered, the winning show not yet over
         rig.Press("hintButton");
         rig.Press("minusTotal500");
         rig.Wait(3);

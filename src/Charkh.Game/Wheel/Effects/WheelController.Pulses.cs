@@ -21,7 +21,7 @@ public abstract partial class WheelController
 
     public IEnumerable<Wait?> biggerNumSameWordText()
     {
-        numSameWordIs.Text = Number(countSameWord);
+        numSameWordIs.Text = Number(Guesses.CellsThisGuess);
         return Pulse(
             numSameWordIs,
             Profile.Pulses.NumSameWord,
@@ -33,7 +33,7 @@ public abstract partial class WheelController
 
     public IEnumerable<Wait?> biggermultiplayText()
     {
-        multiplaySameAndScoreSpinText.Text = tempMultiplaySameAndScoreSpinText;
+        multiplaySameAndScoreSpinText.Text = Guesses.PointsText;
         return Pulse(multiplaySameAndScoreSpinText, Profile.Pulses.Multiplay, next: StartScoreCounter);
     }
 

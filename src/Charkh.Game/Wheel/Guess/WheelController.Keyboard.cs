@@ -66,11 +66,11 @@ public abstract partial class WheelController
 
     public void keyboardLockButtonOn()
     {
-        keyboardLockBool = true;
+        Guesses.KeyLockOn = true;
         StartRoutine(showWarningWrongKey(), nameof(showWarningWrongKey));
     }
 
-    public void keyboardLockButtonOff() => keyboardLockBool = false;
+    public void keyboardLockButtonOff() => Guesses.KeyLockOn = false;
 
     /// <summary>Help about the key lock, only while the player is new to all three editions.</summary>
     public void LockKeyHelpMethod()

@@ -52,7 +52,7 @@ public abstract partial class WheelController
         answerToWordPanel();
         HighlightLetters();
         mainMenu?.SetActive(true);
-        Array.Clear(keyUsedBool);
+        Array.Clear(Guesses.UncoveredCells);
         GetState(WheelState.InGame);
 
         topicDescriptionRtlText.Text = ImageHelp;

@@ -13,8 +13,8 @@ public abstract partial class WheelController
 
     public void Score()
     {
-        var points = countSameWord * (Spin.Points ?? 0);
-        tempMultiplaySameAndScoreSpinText = Number(points);
+        var points = Guesses.CellsThisGuess * (Spin.Points ?? 0);
+        Guesses.PointsText = Number(points);
         Scores.OldTotal = Scores.Total;
         Scores.Total += points;
         if (ConvertToCoin())

@@ -10,7 +10,7 @@ public abstract partial class WheelController
             return;
         }
 
-        allowGetButton = true;
+        Guesses.KeysAccepted = true;
         numOfSpin6Warning6Bankrupted?.SetActive(false);
         Spin.Start(rnd.Next(WheelSpin.MinStartSpeed, WheelSpin.MaxStartSpeed + 1));
         numSameWordIs.Text = " ";
