@@ -277,9 +277,9 @@ public abstract partial class WheelController : Behaviour
     }
 
     // ---- scene changes ----
-    public void loadMainMenu() => Runtime.LoadScene(0);
+    public void loadMainMenu() => Runtime.LoadScene(Scenes.SceneCatalog.Hub);
 
-    public void chooseSceanj() => Runtime.LoadScene(1);
+    public void chooseSceanj() => Runtime.LoadScene(Editions.J.SceneIndex);
 
     public void chooseSceanT() => Runtime.LoadScene(Profile.ChooseSceneTTarget);
 

@@ -48,14 +48,14 @@ public sealed partial class GameManagerj : WheelController
 
     public void StopEffectsSoundj() => StopEffectsSound();
 
-    public void musicMatnPlay() => PlayMusic("musicMatnj");
+    public void musicMatnPlay() => PlayMusic(Profile.MusicCue);
 
     /// <summary>Back to edition j, except at its first level.</summary>
     public void loadSceane()
     {
         if (levelj > 0)
         {
-            Runtime.LoadScene(1);
+            Runtime.LoadScene(Profile.SceneIndex);
         }
     }
 
