@@ -11,6 +11,9 @@ public sealed class CommandLine
 {
     public const int MinSize = 100;
     public const int MaxSize = 16384;
+    public const int MinFps = 1;
+    public const int MaxFps = 1000;
+    public const int DefaultFps = 60;
 
     private readonly RootCommand root;
     private readonly Option<string?> dataDir = new("--data-dir")
@@ -65,11 +68,19 @@ public sealed class CommandLine
         CustomParser = ParseSize,
     };
 
+    private readonly Option<int> fps = new("--fps")
+    {
+        Description = $"Draw at most N frames a second (default: {DefaultFps}); the game itself always runs in 1/60 s steps",
+        HelpName = "N",
+        DefaultValueFactory = _ => DefaultFps,
+        CustomParser = ParseFps,
+    };
+
     public CommandLine(SceneRegistry scenes)
     {
         root = new RootCommand("چرخ و کلمه — Charkh, Persian word games: the word wheel, a five-letter word guess and a quiz.")
         {
-            dataDir, server, offline, headless, script, seed, scene, date, size,
+            dataDir, server, offline, headless, script, seed, scene, date, size, fps,
         };
         dataDir.Validators.Add(r =>
         {
@@ -133,6 +144,7 @@ public sealed class CommandLine
             Scene = result.GetValue(scene),
             Date = result.GetValue(date),
             Size = result.GetValue(size),
+            Fps = result.GetValue(fps),
         };
     }
 
@@ -220,6 +232,23 @@ public sealed class CommandLine
 
         r.AddError($"Option '--date': \"{text}\" is not a date and time like 2025-03-21T08:30.");
         return null;
+    }
+
+    private static int ParseFps(ArgumentResult r)
+    {
+        var text = Single(r, "--fps");
+        if (text == null)
+        {
+            return DefaultFps;
+        }
+
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= MinFps and <= MaxFps)
+        {
+            return n;
+        }
+
+        r.AddError($"Option '--fps': \"{text}\" is not a frame rate from {MinFps} to {MaxFps}.");
+        return DefaultFps;
     }
 
     private static (int, int)? ParseSize(ArgumentResult r)

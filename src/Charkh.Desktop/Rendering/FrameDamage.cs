@@ -44,6 +44,7 @@ internal sealed class FrameDamage : IDisposable
     /// <summary>Frames an object must stay unchanged before the base takes it in: a blinking light stays out.</summary>
     public const int SettleFrames = 120;
 
+
     /// <summary>Pixels added around every box: antialiased edges reach a little past the shapes' own geometry.</summary>
     private const int Margin = 2;
 
@@ -298,23 +299,19 @@ internal sealed class FrameDamage : IDisposable
             drawnBefore.Add(drawn);
             var box = own[i];
             var entry = order[i];
-            if (None(box))
-            {
-                inBase.Add(false);
-                continue;
-            }
-
-            drawn++;
-            var still = entry.Still >= SettleFrames && !Touches(above, box);
+            var drawsNothing = None(box);
+            var still = !drawsNothing && entry.Still >= SettleFrames && !Touches(above, box);
             inBase.Add(still);
             if (still)
             {
                 based++;
             }
-            else
+            else if (!drawsNothing)
             {
                 above.Op(box, SKRegionOperation.Union);
             }
+
+            drawn += drawsNothing ? 0 : 1;
 
             if (still != entry.InBase)
             {
