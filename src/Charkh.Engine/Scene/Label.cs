@@ -13,6 +13,9 @@ public sealed class Label : Component
     private string text = "";
     private int fontSize = 24;
     private Rgba color = Rgba.White;
+    private TextAlign align = TextAlign.Center;
+    private bool bold;
+    private bool wrap;
 
     public string Text
     {
@@ -54,18 +57,46 @@ public sealed class Label : Component
         }
     }
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
-
-    public bool Bold { get; set; }
-
-    /// <summary>Wrap inside the owner's width; otherwise the text is shrunk to fit it.</summary>
-    public bool Wrap { get; set; }
-
-    private void Changed()
+    public TextAlign Align
     {
-        if (Owner != null)
+        get => align;
+        set
         {
-            Owner.Version++;
+            if (align != value)
+            {
+                align = value;
+                Owner?.MarkLook();
+            }
         }
     }
+
+    public bool Bold
+    {
+        get => bold;
+        set
+        {
+            if (bold != value)
+            {
+                bold = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
+
+    /// <summary>Wrap inside the owner's width; otherwise the text is shrunk to fit it.</summary>
+    public bool Wrap
+    {
+        get => wrap;
+        set
+        {
+            if (wrap != value)
+            {
+                wrap = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
+
+    /// <summary>Tells the owner its drawing changed (on a real change only).</summary>
+    private void Changed() => Owner?.MarkLook();
 }
