@@ -53,6 +53,11 @@ public static unsafe class WindowHost
                 FitToMonitor();
             }
 
+            if (!MouseButtonEvents.Listen())
+            {
+                session.Log.Write("Mouse clicks are read from the button's state: a press and release that arrive together may be missed.");
+            }
+
             runtime.Device.Clipboard = new WindowClipboard();
             runtime.Device.UrlOpener = new SystemUrlOpener();
             audio = OpenAudio(session);
@@ -252,9 +257,18 @@ public static unsafe class WindowHost
             Raylib.UpdateTextureRec(texture, new Rectangle(0, top, from.Width, bottom - top), start);
         }
 
-        /// <summary>Covers the window; the texture already has one texel per pixel.</summary>
-        public void Draw(int screenW, int screenH) =>
+        /// <summary>
+        /// Covers the window; the texture already has one texel per pixel. The frame is opaque, so it is copied
+        /// without blending, which spares a software renderer reading back every pixel it writes.
+        /// </summary>
+        public void Draw(int screenW, int screenH)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, screenW, screenH), default, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
 
         public void Dispose()
         {

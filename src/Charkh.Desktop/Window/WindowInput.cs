@@ -9,8 +9,8 @@ namespace Charkh.Desktop.Window;
 /// <summary>
 /// Moves what the window reports into the game's input queue, after every poll of the window's events. Key presses
 /// and characters come from raylib's queues, so a press and its release inside one poll still count, in order.
-/// raylib tells the mouse only as a state, so the host polls often between frames (see <see cref="WindowHost"/>)
-/// and every change of the button's state becomes a press or a release here.
+/// Clicks come from the window's own button events where <see cref="MouseButtonEvents"/> can listen to them; elsewhere
+/// from the button's state, which the host reads every millisecond or so between frames.
 /// </summary>
 public sealed class WindowInput(InputQueue queue)
 {
@@ -57,7 +57,19 @@ public sealed class WindowInput(InputQueue queue)
         var p = view.ToDesign(Raylib.GetMousePosition() * pixelsPerScreenUnit);
         Queue.PointerPosition = p;
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down != buttonDown)
+        if (MouseButtonEvents.Available)
+        {
+            // Every press and release the window reported, even a pair that came together.
+            while (MouseButtonEvents.Take(out var pressed))
+            {
+                if (pressed != buttonDown)
+                {
+                    buttonDown = pressed;
+                    Queue.Pointer(new PointerEvent(pressed ? PointerKind.Down : PointerKind.Up, p));
+                }
+            }
+        }
+        else if (down != buttonDown)
         {
             buttonDown = down;
             Queue.Pointer(new PointerEvent(down ? PointerKind.Down : PointerKind.Up, p));
