@@ -25,4 +25,7 @@ public sealed record LaunchOptions
 
     /// <summary>The most frames a second the window draws; the game's logic steps are 1/60 s at any rate.</summary>
     public int Fps { get; init; } = 60;
+
+    /// <summary>The demo ad network's fill.</summary>
+    public Engine.Ads.AdFill Ads { get; init; } = Engine.Ads.AdFill.Random;
 }

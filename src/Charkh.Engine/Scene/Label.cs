@@ -16,6 +16,7 @@ public sealed class Label : Component
     private TextAlign align = TextAlign.Center;
     private bool bold;
     private bool wrap;
+    private bool fitToBox = true;
 
     public string Text
     {
@@ -83,7 +84,7 @@ public sealed class Label : Component
         }
     }
 
-    /// <summary>Wrap inside the owner's width; otherwise the text is shrunk to fit it.</summary>
+    /// <summary>Wrap inside the owner's width; otherwise the text is shrunk to fit it (see <see cref="FitToBox"/>).</summary>
     public bool Wrap
     {
         get => wrap;
@@ -92,6 +93,23 @@ public sealed class Label : Component
             if (wrap != value)
             {
                 wrap = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Shrink a text that does not fit the owner's box until it does (the default). A label whose font size is an
+    /// effect (a pulse that grows it) turns this off, so the larger size is drawn larger, past its box.
+    /// </summary>
+    public bool FitToBox
+    {
+        get => fitToBox;
+        set
+        {
+            if (fitToBox != value)
+            {
+                fitToBox = value;
                 Owner?.MarkLook();
             }
         }

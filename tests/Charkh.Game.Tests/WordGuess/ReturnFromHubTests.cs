@@ -44,6 +44,7 @@ public sealed class ReturnFromHubTests
         t.Host.Key(Key.N);
         t.Host.Key(Key.E);
         t.Host.Key(Key.Return);
+        t.Host.Advance(ContainersManager.RevealSeconds);
 
         Assert.Equal("RRRRR", t.RowColors(0));
         Assert.True(t.Shown(nameof(GameUIManager.GameWonUIobject)));
