@@ -53,10 +53,14 @@ public sealed class WordBoardOnScreenTests
 
             host.Key(Key.Return);
             host.Advance(2.5); // each row settles into the still layer before the next
+            if (word == "QOPHS")
+            {
+                // Before the last try (whose panel covers the board), the five played rows show their letters.
+                Assert.All(Board(host, watch).Take(25), ink => Assert.True(ink > 40, $"a played cell shows only {ink} pixels of ink"));
+            }
         }
 
         Assert.True(host.Get("GameLostUIobject").ActiveInHierarchy, "six wrong words did not lose the game");
-        Assert.All(Board(host, watch), ink => Assert.True(ink > 40, $"a played cell shows only {ink} pixels of ink"));
         host.Click("ResetGame");
         host.Advance(0.5);
         var fresh = Board(host, watch);

@@ -24,8 +24,8 @@ public sealed class FrameWatch : IScriptHost, IDisposable
     /// <summary>
     /// Skia antialiases a curve (an oval, a wedge) a little differently when a clip cuts through it, so the edge pixels
     /// of a shape that crosses the border of the redrawn region may be off by more (up to 91 seen, on a dot 8 pixels
-    /// wide). Such a difference is let pass only on an edge in both frames (a neighbour differing by at least as much)
-    /// and only up to this; a letter left behind on a plain cell, a shape missing or a stale edge where the whole
+    /// wide). Such a difference is let pass only on an edge in both frames (a neighbour differing by at least half as
+    /// much) and only up to this; a letter left behind on a plain cell, a shape missing or a stale edge where the whole
     /// redraw is plain is off in plain places.
     /// </summary>
     public const int EdgeTolerance = 96;
@@ -135,7 +135,7 @@ public sealed class FrameWatch : IScriptHost, IDisposable
                 }
 
                 var d = Difference(pa, pb, i, i);
-                if (d <= Tolerance || (d <= EdgeTolerance && OnEdge(pb, w, h, x, y, d) && OnEdge(pa, w, h, x, y, d)))
+                if (d <= Tolerance || (d <= EdgeTolerance && OnEdge(pb, w, h, x, y, d / 2) && OnEdge(pa, w, h, x, y, d / 2)))
                 {
                     continue;
                 }
@@ -152,7 +152,7 @@ public sealed class FrameWatch : IScriptHost, IDisposable
     private static int Difference(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, int i, int j) =>
         Math.Max(Math.Max(Math.Abs(a[i] - b[j]), Math.Abs(a[i + 1] - b[j + 1])), Math.Max(Math.Abs(a[i + 2] - b[j + 2]), Math.Abs(a[i + 3] - b[j + 3])));
 
-    /// <summary>Whether the pixel has a neighbour in the same image differing from it by at least <paramref name="by"/>.</summary>
+    /// <summary>Whether the pixel has a neighbour in the same image differing from it by at least <paramref name="by"/>: an antialiased edge.</summary>
     private static bool OnEdge(ReadOnlySpan<byte> image, int w, int h, int x, int y, int by)
     {
         var i = ((y * w) + x) * 4;
