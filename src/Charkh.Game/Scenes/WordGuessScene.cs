@@ -66,7 +66,7 @@ public static class WordGuessScene
         // Before the panels, so a key's effect and the panels' response land in the same frame.
         root.AddChild("InputManager").AddComponent(new InputManager());
         var ui = Outcomes(root);
-        StatsPanel(root);
+        var stats = StatsPanel(root);
 
         root.AddChild("GameManagerW").AddComponent(new GameManagerW
         {
@@ -74,6 +74,11 @@ public static class WordGuessScene
             gameUIManager = ui,
             currentWordText = steadyLetter,
             numCurrentWord = rightPlaceCount,
+        });
+        root.AddChild("backKey").AddComponent(new BackKey
+        {
+            dialogs = [(stats.Owner, stats.Close)],
+            back = () => GameManagerW.Instance?.loadMainMenu(),
         });
         return scene;
     }
@@ -262,7 +267,7 @@ public static class WordGuessScene
     /// The statistics card over the board and the keyboard's upper rows; the top bar and the won or lost panel's
     /// buttons below it stay in reach.
     /// </summary>
-    private static void StatsPanel(SceneObject root)
+    private static WordStatsPanel StatsPanel(SceneObject root)
     {
         var card = Layout.Panel(root, "wordStatsPanel", 0, Layout.At(0, 528).Y, 510, 600, Theme.BackgroundDeep, 22);
         card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
@@ -299,6 +304,7 @@ public static class WordGuessScene
         panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), 0, 250, 220, 56, "اشتراک نتیجه", () => GameManagerW.Instance?.ShareResult(), Theme.Good, 22, Theme.Text);
         card.AddComponent(panel);
         card.Hidden();
+        return panel;
     }
 
     /// <summary>A short notice over the legend that hides itself.</summary>
