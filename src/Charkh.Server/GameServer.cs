@@ -22,7 +22,7 @@ namespace Charkh.Server;
 /// The game's HTTP server: the standalone program and the game itself both start it with
 /// <see cref="StartAsync"/>. It answers every request the game sends under /vexapo/.
 /// </summary>
-public sealed class GameServer : IAsyncDisposable
+public sealed partial class GameServer : IAsyncDisposable
 {
     /// <summary>Registrations and profile forms are a few hundred bytes; nothing the game sends comes near this.</summary>
     public const int MaxBodyBytes = 4096;
@@ -314,16 +314,16 @@ public sealed class GameServer : IAsyncDisposable
             if (requests.IsEnabled(LogLevel.Information))
             {
                 // The path only: the query and the body hold device ids, names and numbers.
-                requests.LogInformation(
-                    "{Protocol} {Method} {Path} responded {StatusCode} in {ElapsedMilliseconds:0.000} ms",
-                    context.Request.Protocol,
-                    context.Request.Method,
-                    LoggedPath(context),
-                    context.Response.StatusCode,
-                    Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                var path = LoggedPath(context);
+                var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                LogRequest(requests, context.Request.Protocol, context.Request.Method, path, context.Response.StatusCode, elapsed);
             }
         }
     }
+
+    [LoggerMessage(EventId = 1, EventName = "RequestFinished", Level = LogLevel.Information,
+        Message = "{Protocol} {Method} {Path} responded {StatusCode} in {ElapsedMilliseconds:0.000} ms")]
+    private static partial void LogRequest(ILogger logger, string protocol, string method, string path, int statusCode, double elapsedMilliseconds);
 
     private static int TargetLength(HttpRequest request) =>
         request.PathBase.Value!.Length + request.Path.Value!.Length + request.QueryString.Value!.Length;

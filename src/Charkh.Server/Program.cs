@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Data.Common;
 using System.Globalization;
+using System.Text;
 using System.Runtime.InteropServices;
 using Charkh.Server.Hosting;
 using Microsoft.Extensions.Configuration;
@@ -16,7 +17,26 @@ public static class Program
 {
     private const string DefaultUrls = "http://127.0.0.1:5080";
 
+    private static readonly TimeSpan LogFlushInterval = TimeSpan.FromMilliseconds(200);
+
     public static async Task<int> Main(string[] args)
+    {
+        // The log goes to stderr through a buffer flushed a few times a second, not one write per
+        // line: with a line per request, writing each line alone costs more than the request.
+        var stderr = new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(false), 1 << 16) { AutoFlush = false };
+        Console.SetError(stderr);
+        using var flusher = new Timer(_ => Console.Error.Flush(), null, LogFlushInterval, LogFlushInterval);
+        try
+        {
+            return await RunCommandAsync(args).ConfigureAwait(false);
+        }
+        finally
+        {
+            await Console.Error.FlushAsync().ConfigureAwait(false);
+        }
+    }
+
+    private static async Task<int> RunCommandAsync(string[] args)
     {
         var urls = new Option<string?>("--urls")
         {

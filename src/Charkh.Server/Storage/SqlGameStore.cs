@@ -211,7 +211,7 @@ internal abstract class SqlGameStore : IGameStore
         try
         {
             return await ReadAsync(
-                async (db, ct) => Convert.ToInt32(await db.Command("SELECT 1").ExecuteScalarAsync(ct).ConfigureAwait(false)) == 1,
+                async (db, ct) => Convert.ToInt64(await db.Command(Sql.SchemaVersion).ExecuteScalarAsync(ct).ConfigureAwait(false)) > 0,
                 ct).ConfigureAwait(false);
         }
         catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException or IOException)
