@@ -135,7 +135,7 @@ public static class Program
         await using (server.ConfigureAwait(false))
         {
             var store = options.ConnectionString is null ? $"SQLite in {Path.GetFullPath(options.DataDir)}" : "PostgreSQL";
-            Console.WriteLine($"Charkh server listening on {server.BaseAddress} ({store})");
+            Console.WriteLine($"Charkh server listening on {server.BaseAddress} ({store}, at most {server.MaxConnections} connections)");
             try
             {
                 await Task.Delay(Timeout.Infinite, ct).ConfigureAwait(false);

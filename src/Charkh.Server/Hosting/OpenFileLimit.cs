@@ -5,14 +5,37 @@ namespace Charkh.Server.Hosting;
 /// <summary>The process's limit of open files, which bounds how many connections it can hold.</summary>
 internal static partial class OpenFileLimit
 {
-    // Descriptors kept free for the database files, the database connections, logs and the runtime.
-    public const int Reserve = 128;
+    // Descriptors kept free beyond those open at start (the runtime keeps every loaded library
+    // open, about 180): the database files and connections of the readers (up to three files each
+    // on SQLite, a socket each to PostgreSQL), log files and what the runtime opens later.
+    public const int Reserve = 256;
 
-    /// <summary>The most connections that leave <see cref="Reserve"/> descriptors free; at least 16.</summary>
+    /// <summary>
+    /// The most connections that leave <see cref="Reserve"/> descriptors free besides those open
+    /// now; at least 16.
+    /// </summary>
     public static int Cap(int wanted)
     {
-        var limit = Current();
-        return limit is { } files ? (int)Math.Clamp(Math.Min(wanted, files - Reserve), 16, int.MaxValue) : wanted;
+        if (Current() is not { } limit)
+        {
+            return wanted;
+        }
+
+        var free = limit - OpenNow() - Reserve;
+        return (int)Math.Clamp(Math.Min(wanted, free), 16, int.MaxValue);
+    }
+
+    private static int OpenNow()
+    {
+        var folder = OperatingSystem.IsLinux() ? "/proc/self/fd" : "/dev/fd";
+        try
+        {
+            return Directory.Exists(folder) ? Directory.EnumerateFileSystemEntries(folder).Count() : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>The soft limit of open files, or null where the system does not say.</summary>
