@@ -107,7 +107,7 @@ public sealed partial class GameServer : IAsyncDisposable
         QuizPool? quiz = null;
         try
         {
-            store = usePostgres ? OpenPostgres(options.ConnectionString!, loggerFactory) : SqliteGameStore.Open(options.DataDir);
+            store = usePostgres ? OpenPostgres(options.ConnectionString!, loggerFactory) : SqliteGameStore.Open(options.DataDir, options.SqliteSyncEveryCommit);
             await store.MigrateAsync(fromFile, ct).ConfigureAwait(false);
             await store.StartRankingAsync(ct).ConfigureAwait(false);
             quiz = await QuizPool.OpenAsync(store, questionsPath, fromFile, loggerFactory.CreateLogger<QuizPool>(), ct).ConfigureAwait(false);

@@ -26,6 +26,13 @@ public sealed record GameServerOptions
     /// </summary>
     public int MaxConnections { get; init; } = 10_000;
 
+    /// <summary>
+    /// Whether every SQLite commit waits for the disk (full, the default: an answered write survives
+    /// a power cut) or only for the system (normal: it survives a crash of the server, and a power cut
+    /// may take back the last moments; commits cost far less).
+    /// </summary>
+    public bool SqliteSyncEveryCommit { get; init; } = true;
+
     /// <summary>The least important log lines written; Information adds one line per request.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Warning;
 }

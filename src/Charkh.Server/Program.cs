@@ -63,6 +63,11 @@ public static class Program
         {
             Description = "Most open connections (lowered to fit the open-file limit). Default 10000; env CHARKH_MAX_CONNECTIONS",
         };
+        var sqliteSync = new Option<string?>("--sqlite-sync")
+        {
+            Description = "full: every SQLite commit waits for the disk (survives a power cut); normal: only for the system "
+                + "(survives a crash of the server, far faster). Default full; env CHARKH_SQLITE_SYNC",
+        };
         var logLevel = new Option<string?>("--log-level")
         {
             Description = "Least important log lines written: Trace, Debug, Information (one line per request), Warning, Error. "
@@ -71,7 +76,7 @@ public static class Program
 
         var command = new RootCommand("Charkh game server: the player records, the player list and the quiz questions of the Charkh games.")
         {
-            urls, dataDir, database, questions, maxListRows, maxConnections, logLevel,
+            urls, dataDir, database, questions, maxListRows, maxConnections, sqliteSync, logLevel,
         };
         command.SetAction(async (parsed, ct) =>
         {
@@ -86,6 +91,7 @@ public static class Program
                     QuestionsFile = parsed.GetValue(questions) ?? Env("CHARKH_QUESTIONS"),
                     MaxListRows = parsed.GetValue(maxListRows) ?? EnvInt("CHARKH_MAX_LIST_ROWS") ?? 100,
                     MaxConnections = parsed.GetValue(maxConnections) ?? EnvInt("CHARKH_MAX_CONNECTIONS") ?? 10_000,
+                    SqliteSyncEveryCommit = SyncEveryCommit(parsed.GetValue(sqliteSync) is { } sync ? ("--sqlite-sync", sync) : ("CHARKH_SQLITE_SYNC", Env("CHARKH_SQLITE_SYNC"))),
                     LogLevel = Level(parsed.GetValue(logLevel) is { } given ? ("--log-level", given) : ("CHARKH_LOG_LEVEL", Env("CHARKH_LOG_LEVEL"))),
                 };
             }
@@ -160,6 +166,14 @@ public static class Program
             : int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
                 ? value
                 : throw new StartupException($"{name}: \"{text}\" is not a whole number");
+
+    private static bool SyncEveryCommit((string Source, string? Text) setting) =>
+        setting.Text?.ToUpperInvariant() switch
+        {
+            null or "FULL" => true,
+            "NORMAL" => false,
+            _ => throw new StartupException($"{setting.Source}: \"{setting.Text}\" is not full or normal"),
+        };
 
     private static LogLevel Level((string Source, string? Text) setting) =>
         setting.Text is null
