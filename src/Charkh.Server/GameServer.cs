@@ -326,7 +326,7 @@ public sealed partial class GameServer : IAsyncDisposable
     private static partial void LogRequest(ILogger logger, string protocol, string method, string path, int statusCode, double elapsedMilliseconds);
 
     private static int TargetLength(HttpRequest request) =>
-        request.PathBase.Value!.Length + request.Path.Value!.Length + request.QueryString.Value!.Length;
+        (request.PathBase.Value?.Length ?? 0) + (request.Path.Value?.Length ?? 0) + (request.QueryString.Value?.Length ?? 0);
 
     private static long HeaderBytes(HttpRequest request)
     {
