@@ -42,8 +42,9 @@ charkh_postgres_as_owner() {
 }
 
 charkh_postgres_free_port() {
-  local port
-  for port in $(seq 55432 55532); do
+  # A random start, so clusters started together on one machine rarely reach for the same port.
+  local port offset=$((RANDOM % 100))
+  for port in $(seq $((55432 + offset)) 55532) $(seq 55432 $((55431 + offset))); do
     if ! (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
       printf '%s\n' "$port"
       return 0
@@ -77,7 +78,6 @@ charkh_postgres_start() {
   if [ "$(id -u)" -eq 0 ]; then
     chown postgres: "$dir" || return 1
   fi
-  port=$(charkh_postgres_free_port) || { charkh_postgres_log "no free port in 55432-55532"; return 1; }
   password=$(head -c 24 /dev/urandom | base64 | LC_ALL=C tr -dc 'A-Za-z0-9')
 
   # Local socket: trust, for the setup below; TCP: the password.
@@ -86,8 +86,18 @@ charkh_postgres_start() {
     charkh_postgres_log "initdb failed:"; cat "$dir/initdb.log" >&2
     return 1
   fi
-  if ! charkh_postgres_as_owner "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 60 \
-    -o "-p $port -k $dir -c listen_addresses=127.0.0.1" start >/dev/null; then
+  # A port seen free can be taken before the server binds it: try another one a few times.
+  local attempt started=""
+  for attempt in 1 2 3 4 5; do
+    port=$(charkh_postgres_free_port) || { charkh_postgres_log "no free port in 55432-55532"; return 1; }
+    if charkh_postgres_as_owner "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 60 \
+      -o "-p $port -k $dir -c listen_addresses=127.0.0.1" start >/dev/null; then
+      started=1
+      break
+    fi
+    charkh_postgres_log "the server did not start on port $port (attempt $attempt)"
+  done
+  if [ -z "$started" ]; then
     charkh_postgres_log "the server did not start:"; cat "$dir/server.log" >&2
     return 1
   fi

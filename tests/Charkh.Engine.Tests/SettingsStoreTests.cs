@@ -22,7 +22,6 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetString("LastPlayDate", "2026-12-23");
         store.SetInt("gone", 1);
         store.DeleteKey("gone");
-        Assert.False(File.Exists(File1)); // nothing written until a flush
         store.Flush();
 
         var again = new SettingsStore(File1);
@@ -74,5 +73,51 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Single(values); // one generation, never a mix
             Assert.Equal(200, doc.RootElement.GetProperty("Ints").EnumerateObject().Count());
         }
+    }
+
+    [Fact]
+    public void A_change_is_on_disk_when_the_process_is_killed_one_second_later()
+    {
+        // The hub's reset deletes keys and never flushes; the store's background flush must save it by itself.
+        var before = new SettingsStore(File1);
+        before.SetInt("levelj", 12);
+        before.SetInt("levelGone", 3);
+        before.Flush();
+
+        var writer = Path.Combine(AppContext.BaseDirectory, "Charkh.SettingsWriter.dll");
+        using var child = Process.Start(new ProcessStartInfo("dotnet", [writer, File1, "once", "level", "0"])
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        Assert.Equal("changed", child.StandardOutput.ReadLine());
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        child.Kill(); // SIGKILL: no exit handler, no flush at exit
+        child.WaitForExit();
+
+        var after = new SettingsStore(File1);
+        Assert.Equal(0, after.GetInt("level", -1));
+        Assert.True(after.HasKey("level"));
+        Assert.False(after.HasKey("levelGone"));
+        Assert.Equal(12, after.GetInt("levelj"));
+    }
+
+    [Fact]
+    public void Many_quick_changes_are_written_together_and_the_last_value_wins()
+    {
+        using var store = new SettingsStore(File1);
+        for (var i = 0; i < 500; i++)
+        {
+            store.SetInt("numCoinj", i);
+        }
+
+        var clock = Stopwatch.StartNew();
+        while (new SettingsStore(File1).GetInt("numCoinj", -1) != 499)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the background flush never wrote the last value");
+            Thread.Sleep(20);
+        }
+
+        Assert.InRange(store.FlushCount, 1, 3); // debounced: one write for the burst, not 500
     }
 }

@@ -142,4 +142,62 @@ public sealed class WebRequestTests : IDisposable
         host.Frames(5);
         Assert.False(request.IsDone);
     }
+
+    [Fact]
+    public void A_server_that_accepts_and_never_answers_fails_the_request_after_the_timeout()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var accepted = new List<Socket>();
+        _ = Task.Run(async () =>
+        {
+            while (true)
+            {
+                try
+                {
+                    accepted.Add(await silent.AcceptSocketAsync()); // keep the socket open, say nothing
+                }
+                catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+                {
+                    return;
+                }
+            }
+        });
+
+        using var host = Host();
+        host.Runtime.Web.Timeout = TimeSpan.FromMilliseconds(300);
+        var request = host.Runtime.Web.Get(host.Scene, $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/x");
+        var frames = 0;
+        StepUntil(host, () =>
+        {
+            frames++;
+            return request.IsDone;
+        });
+        Assert.True(request.IsDone, "the request never ended");
+        Assert.False(request.Succeeded);
+        Assert.Equal(Charkh.Engine.Net.WebClient.TimedOutError(TimeSpan.FromMilliseconds(300)), request.Error);
+        Assert.True(frames > 10, "the frames went on while the request waited");
+        Assert.NotEmpty(accepted);
+        accepted.ForEach(a => a.Dispose());
+    }
+
+    [Fact]
+    public void Offline_every_request_fails_at_once_and_no_connection_is_opened()
+    {
+        using var host = Host();
+        host.Runtime.Device.Offline = true;
+        var get = host.Runtime.Web.Get(host.Scene, baseUrl + "200");
+        var post = host.Runtime.Web.PostForm(host.Scene, baseUrl + "200", [new("a", "b")]);
+        Assert.False(get.IsDone); // the failure comes through the frame queue, like any reply
+        host.Step();
+        Assert.True(get.IsDone && post.IsDone);
+        Assert.False(get.Succeeded || post.Succeeded);
+        Assert.Equal(Charkh.Engine.Net.WebClient.OfflineError, get.Error);
+        Assert.Equal(0, host.Runtime.Web.Sent);
+        Thread.Sleep(100);
+        lock (bodies)
+        {
+            Assert.Empty(bodies); // the listener saw nothing
+        }
+    }
 }

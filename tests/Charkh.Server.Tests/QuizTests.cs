@@ -4,7 +4,7 @@ using Charkh.Server.Tests.Support;
 
 namespace Charkh.Server.Tests;
 
-public sealed class QuizTests
+public sealed partial class QuizTests
 {
     private static string RepositoryQuestions
     {
@@ -39,25 +39,52 @@ public sealed class QuizTests
     }
 
     [Fact]
-    public void The_quiz_file_holds_enough_distinct_questions_in_Persian_letters()
+    public void The_quiz_file_holds_enough_distinct_questions_in_Persian_letters_that_fit_the_screen()
     {
-        using var file = JsonDocument.Parse(File.ReadAllText(RepositoryQuestions));
+        var path = RepositoryQuestions;
+        using var file = JsonDocument.Parse(File.ReadAllText(path));
         var questions = file.RootElement.GetProperty("questions").EnumerateArray().ToList();
 
-        Assert.True(questions.Count >= 60, $"{questions.Count} questions");
+        // The server's own check: four distinct options, no question asked twice, unique ids.
+        Assert.Equal(questions.Count, Quiz.QuestionFile.Load(path).Count);
+        Assert.True(questions.Count >= 300, $"{questions.Count} questions");
         Assert.Equal(questions.Count, questions.Select(q => q.GetProperty("question").GetString()).Distinct().Count());
+        var faults = new List<string>();
         foreach (var question in questions)
         {
             var id = question.GetProperty("id").GetInt32();
-            var texts = question.GetProperty("options").EnumerateArray().Select(o => o.GetString()!)
-                .Prepend(question.GetProperty("question").GetString()!);
-            foreach (var text in texts)
+            // Four lines fit the question box, two lines an option button.
+            var texts = question.GetProperty("options").EnumerateArray().Select(o => (Text: o.GetString()!, Room: MaxOptionOnScreen))
+                .Prepend((Text: question.GetProperty("question").GetString()!, Room: MaxQuestionOnScreen));
+            foreach (var (text, room) in texts)
             {
                 // Arabic yeh, kaf and alef maksura instead of the Persian letters.
-                Assert.False(text.IndexOfAny(['\u064A', '\u0643', '\u0649']) >= 0, $"question {id}: Arabic letter in \"{text}\"");
+                if (text.IndexOfAny(['\u064A', '\u0643', '\u0649']) >= 0)
+                {
+                    faults.Add($"question {id}: Arabic letter in \"{text}\"");
+                }
+
+                if (text.Length > room)
+                {
+                    faults.Add($"question {id}: \"{text}\" is longer than the {room} characters the quiz screen shows");
+                }
+
+                // The verb prefix می/نمی and the plural ها are joined with a zero-width non-joiner, not a space.
+                if (DetachedAffix().IsMatch(text))
+                {
+                    faults.Add($"question {id}: a space where a zero-width non-joiner belongs in \"{text}\"");
+                }
             }
         }
+
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
+
+    private const int MaxQuestionOnScreen = 95;
+    private const int MaxOptionOnScreen = 60;
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"(^|\s)ن?می\s|\sها(ی|یی)?(\s|$|[؟،.])")]
+    private static partial System.Text.RegularExpressions.Regex DetachedAffix();
 
     [Theory, OnSqlite, OnPostgres]
     public async Task A_quiz_result_is_kept_per_player(string backend)
@@ -162,6 +189,8 @@ public sealed class QuizTests
         [Two("""{"id": 7, "question": "تکرار گزینه؟", "options": ["a","b","a","d"]}"""), "question 2 (id 7): option 3 repeats another option"],
         [Two("""{"id": 7, "question": "عدد؟", "options": ["a","b","c",4]}"""), "question 2 (id 7): option 4 must be a text"],
         [Two("""{"id": 7, "options": ["a","b","c","d"]}"""), "question 2 (id 7): \"question\" must be a text"],
+        [Two("""{"id": 7, "question": "«نخست» ؟", "options": ["a","b","c","d"]}"""), "question 2 (id 7): repeats the question of question 1 (id 1)"],
+        ["""{"questions": [{"id": 1, "question": "کدام یک؟", "options": ["a","b","c","d"]}, {"id": 7, "question": "کدام‌یک؟", "options": ["a","b","c","d"]}]}""", "question 2 (id 7): repeats the question of question 1 (id 1)"],
     ];
 
     [Theory, MemberData(nameof(BrokenFiles))]

@@ -1,6 +1,15 @@
 using Charkh.Engine.Storage;
 
 var store = new SettingsStore(args[0]);
+if (args.Length > 1 && args[1] == "once")
+{
+    // One change and no flush of our own, then idle until killed: only the store's background flush can save it.
+    store.SetInt(args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
+    store.DeleteKey(args[2] + "Gone");
+    Console.WriteLine("changed");
+    Thread.Sleep(Timeout.Infinite);
+}
+
 Console.WriteLine("ready");
 for (var i = 1; ; i++)
 {

@@ -53,44 +53,8 @@ SHOWN_KEYS = ("description", "hint", "topic", "hint1", "hint2", "hint3")
 
 PICTURE_DIR = {"j": os.path.join("pictures", "j")}
 
-# --- the picture subset our renderer draws ---------------------------------
-
-PAINT = ("fill", "stroke", "stroke-width", "opacity", "fill-opacity", "stroke-opacity")
-SVG_ELEMENTS = {
-    "rect": {"x", "y", "width", "height", "rx", *PAINT},
-    "circle": {"cx", "cy", "r", *PAINT},
-    "ellipse": {"cx", "cy", "rx", "ry", *PAINT},
-    "line": {"x1", "y1", "x2", "y2", "stroke-linecap", *PAINT},
-    "polygon": {"points", *PAINT},
-    "polyline": {"points", *PAINT},
-    "path": {"d", *PAINT},
-    "g": {"transform", "fill", "stroke", "opacity", "fill-opacity", "stroke-opacity"},
-}
-REQUIRED_ATTRS = {
-    "rect": ("width", "height"),
-    "circle": ("r",),
-    "ellipse": ("rx", "ry"),
-    "line": ("x1", "y1", "x2", "y2"),
-    "polygon": ("points",),
-    "polyline": ("points",),
-    "path": ("d",),
-}
-NUMBER_ATTRS = {"x", "y", "width", "height", "rx", "ry", "cx", "cy", "r",
-                "x1", "y1", "x2", "y2", "stroke-width"}
-NON_NEGATIVE_ATTRS = {"width", "height", "rx", "ry", "r", "stroke-width"}
-UNIT_ATTRS = {"opacity", "fill-opacity", "stroke-opacity"}
-COLOUR_ATTRS = {"fill", "stroke"}
-LINECAPS = {"butt", "round", "square"}
-VIEWBOX = "0 0 200 200"
-
-NUMBER = r"[+-]?(?:\d+\.?\d*|\.\d+)(?:[eE][+-]?\d+)?"
-NUMBER_RE = re.compile(rf"^{NUMBER}$")
-COLOUR_RE = re.compile(r"^(?:none|#[0-9a-fA-F]{3}|#[0-9a-fA-F]{6})$")
-TRANSFORM_RE = re.compile(r"^\s*(translate|rotate|scale)\s*\(([^()]*)\)\s*$")
-TRANSFORM_ARGS = {"translate": (2,), "rotate": (1, 3), "scale": (1, 2)}
-PATH_ARGS = {"m": 2, "l": 2, "h": 1, "v": 1, "c": 6, "s": 4, "q": 4, "t": 2, "a": 7, "z": 0}
-PATH_TOKEN_RE = re.compile(rf"\s*,?\s*([MLHVCSQTAZmlhvcsqtaz]|{NUMBER})")
-ARC_FLAG_RE = re.compile(r"\s*,?\s*([01])")
+VIEWBOX_RE = re.compile(r"^\s*([+-]?[\d.]+(?:[eE][+-]?\d+)?)(?:[\s,]+([+-]?[\d.]+(?:[eE][+-]?\d+)?)){3}\s*$")
+SVG_NS = "{http://www.w3.org/2000/svg}"
 
 
 @dataclass
@@ -192,169 +156,35 @@ def reveals(text: str, answer: str) -> bool:
 
 # --- pictures --------------------------------------------------------------
 
-def number_list(text: str) -> list[str] | None:
-    tokens = [t for t in re.split(r"[\s,]+", text.strip()) if t]
-    if not all(NUMBER_RE.match(t) for t in tokens):
-        return None
-    return tokens
-
-
-def path_fault(d: str) -> str | None:
-    """None when d is path data our renderer reads, else the fault."""
-    pos = 0
-    cmd = None
-    args: list[str] = []
-    first = True
-
-    def flush(c: str | None, a: list[str]) -> str | None:
-        if c is None:
-            return None
-        n = PATH_ARGS[c.lower()]
-        if n == 0:
-            return f"'{c}' takes no numbers" if a else None
-        if not a or len(a) % n:
-            return f"'{c}' needs a multiple of {n} numbers, has {len(a)}"
-        if c.lower() == "a":
-            for i in range(0, len(a), 7):
-                if a[i + 3] not in ("0", "1") or a[i + 4] not in ("0", "1"):
-                    return "arc flags must be 0 or 1"
-        return None
-
-    text = d.strip()
-    while pos < len(text):
-        # Arc flags may be written without separators ("a5 5 0 011 1").
-        if cmd is not None and cmd.lower() == "a" and len(args) % 7 in (3, 4):
-            m = ARC_FLAG_RE.match(text, pos)
-            if not m:
-                return "arc flags must be 0 or 1"
-        else:
-            m = PATH_TOKEN_RE.match(text, pos)
-        if not m or m.end() == pos:
-            rest = text[pos:pos + 12]
-            return f"path data not understood at '{rest}'"
-        tok = m.group(1)
-        pos = m.end()
-        if tok.isalpha():
-            if first and tok not in "Mm":
-                return "path data must start with M or m"
-            fault = flush(cmd, args)
-            if fault:
-                return fault
-            cmd, args, first = tok, [], False
-        else:
-            if cmd is None:
-                return "path data must start with M or m"
-            if cmd in "Zz":
-                return "numbers after 'Z'"
-            args.append(tok)
-        if text[pos:].strip() == "":
-            break
-    if first:
-        return "path data is empty"
-    return flush(cmd, args)
-
-
-def transform_fault(value: str) -> str | None:
-    m = TRANSFORM_RE.match(value)
-    if not m:
-        return f"transform '{value}' is not one translate(x,y), rotate(a[,cx,cy]) or scale(s[,sy])"
-    name, inner = m.group(1), m.group(2)
-    nums = number_list(inner)
-    if nums is None or len(nums) not in TRANSFORM_ARGS[name]:
-        counts = " or ".join(str(n) for n in TRANSFORM_ARGS[name])
-        return f"transform '{value}': {name} takes {counts} numbers"
-    return None
-
-
-def attribute_fault(tag: str, name: str, value: str) -> str | None:
-    if name in NUMBER_ATTRS:
-        if not NUMBER_RE.match(value.strip()):
-            return f"<{tag}> {name}='{value}' is not a plain number"
-        if name in NON_NEGATIVE_ATTRS and float(value) < 0:
-            return f"<{tag}> {name}='{value}' is negative"
-    elif name in UNIT_ATTRS:
-        if not NUMBER_RE.match(value.strip()) or not 0 <= float(value) <= 1:
-            return f"<{tag}> {name}='{value}' is not a number from 0 to 1"
-    elif name in COLOUR_ATTRS:
-        if not COLOUR_RE.match(value.strip()):
-            return f"<{tag}> {name}='{value}' is not #rgb, #rrggbb or none"
-    elif name == "stroke-linecap":
-        if value.strip() not in LINECAPS:
-            return f"<{tag}> stroke-linecap='{value}' is not butt, round or square"
-    elif name == "points":
-        nums = number_list(value)
-        least = 6 if tag == "polygon" else 4
-        if nums is None or len(nums) % 2 or len(nums) < least:
-            return f"<{tag}> points are not {least // 2} or more x,y pairs of numbers"
-    elif name == "d":
-        fault = path_fault(value)
-        if fault:
-            return f"<path> d: {fault}"
-    elif name == "transform":
-        return transform_fault(value)
-    return None
-
-
 def svg_faults(path: str) -> list[str]:
+    """The faults that keep a picture from drawing: unreadable, not XML, no <svg> root, no usable view box.
+
+    The renderer draws full SVG (gradients, clip paths, masks, <use>), so the drawing itself is not checked here;
+    the game's tests draw every picture and count its ink.
+    """
     try:
         with open(path, "rb") as fh:
             raw = fh.read()
     except OSError as err:
         return [f"picture cannot be read: {err.strerror}"]
-    faults = []
-    if raw.startswith(b"\xef\xbb\xbf"):
-        faults.append("picture starts with a byte order mark")
     if b"<!DOCTYPE" in raw or b"<!ENTITY" in raw:
-        return faults + ["picture has a DOCTYPE or ENTITY declaration"]
+        return ["picture has a DOCTYPE or ENTITY declaration"]
     try:
-        parser = ET.XMLParser(target=ET.TreeBuilder(insert_comments=True, insert_pis=True))
-        root = ET.fromstring(raw, parser=parser)
+        root = ET.fromstring(raw)
     except ET.ParseError as err:
-        return faults + [f"picture is not well-formed XML: {err}"]
-
-    if root.tag != "svg":
-        if isinstance(root.tag, str) and root.tag.startswith("{"):
-            return faults + ["picture root has an XML namespace (write a bare <svg viewBox=...>)"]
-        return faults + [f"picture root is <{root.tag}>, not <svg>"]
-    for name, value in root.attrib.items():
-        if name != "viewBox":
-            faults.append(f"<svg> has attribute '{name}' (only viewBox)")
-    if " ".join(root.attrib.get("viewBox", "").split()) != VIEWBOX:
-        faults.append(f"<svg> viewBox must be \"{VIEWBOX}\"")
-    if (root.text or "").strip():
-        faults.append("<svg> holds text")
-
-    shapes = 0
-    for el in root.iter():
-        if el is root:
-            continue
-        if el.tag is ET.Comment or el.tag is ET.ProcessingInstruction:
-            continue  # ignored by any XML reader
-        tag = el.tag if isinstance(el.tag, str) else "?"
-        if tag not in SVG_ELEMENTS:
-            faults.append(f"picture has element <{tag}> (not in the renderer's subset)")
-            continue
-        if tag != "g":
-            shapes += 1
-            if len(el):
-                faults.append(f"<{tag}> has child elements")
-        if (el.text or "").strip() or (el.tail or "").strip():
-            faults.append(f"<{tag}> holds text")
-        allowed = SVG_ELEMENTS[tag]
-        for name, value in el.attrib.items():
-            if name not in allowed:
-                faults.append(f"<{tag}> has attribute '{name}' (not in the renderer's subset)")
-                continue
-            fault = attribute_fault(tag, name, value)
-            if fault:
-                faults.append(fault)
-        for name in REQUIRED_ATTRS.get(tag, ()):
-            if name not in el.attrib:
-                faults.append(f"<{tag}> lacks attribute '{name}'")
-    if shapes == 0:
-        faults.append("picture draws nothing")
-    # Report each distinct fault once per picture.
-    return list(dict.fromkeys(faults))
+        return [f"picture is not well-formed XML: {err}"]
+    tag = root.tag if isinstance(root.tag, str) else ""
+    if tag not in ("svg", SVG_NS + "svg"):
+        return [f"picture root is <{tag}>, not <svg>"]
+    box = root.attrib.get("viewBox")
+    if box is None:
+        return ["<svg> has no viewBox"]
+    if not VIEWBOX_RE.match(box):
+        return [f"<svg> viewBox '{box}' is not four numbers"]
+    width, height = (float(n) for n in re.split(r"[\s,]+", box.strip())[2:])
+    if width <= 0 or height <= 0:
+        return [f"<svg> viewBox '{box}' has no area"]
+    return []
 
 
 # --- the puzzle file -------------------------------------------------------
@@ -461,9 +291,6 @@ def check_file(path: str) -> list[str]:
         if picture_dir is not None and level.values.get("picture"):
             name = level.values["picture"]
             line = level.key_lines["picture"]
-            expected = f"{n:02d}.svg"
-            if name != expected:
-                report.add(n, line, f"picture is '{name}', level {n} takes '{expected}'")
             if "/" in name or "\\" in name or name.startswith("."):
                 report.add(n, line, f"picture '{name}' must be a plain file name")
                 continue

@@ -109,31 +109,22 @@ class PictureRules(unittest.TestCase):
     def tearDown(self) -> None:
         self.ws.close()
 
-    def test_subset(self) -> None:
+    def test_drawable_file(self) -> None:
         body = '<rect width="10" height="10" fill="#fff"/>'
+        rich = ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 32 32"><defs><linearGradient id="a">'
+                '<stop offset="0" stop-color="#f00"/></linearGradient></defs><use href="#b"/>'
+                '<path id="b" fill="url(#a)" d="M0 0h32v32z"/></svg>')
         cases = [
             (GOOD_SVG, None),
-            (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 200">{body}</svg>', "namespace"),
-            (f'<svg viewBox="0 0 100 100">{body}</svg>', "viewBox"),
-            (f'<svg viewBox="0 0 200 200" width="200">{body}</svg>', "attribute 'width'"),
-            ('<svg viewBox="0 0 200 200"><text x="1" y="1">A</text></svg>', "element <text>"),
-            ('<svg viewBox="0 0 200 200"><defs/>' + body + '</svg>', "element <defs>"),
-            ('<svg viewBox="0 0 200 200"><rect width="1" height="1" fill="red"/></svg>', "not #rgb"),
-            ('<svg viewBox="0 0 200 200"><rect width="1" height="1" fill="rgb(1,2,3)"/></svg>', "not #rgb"),
-            ('<svg viewBox="0 0 200 200"><rect width="1" height="1" style="fill:#fff"/></svg>', "'style'"),
-            ('<svg viewBox="0 0 200 200"><rect width="1px" height="1"/></svg>', "plain number"),
-            ('<svg viewBox="0 0 200 200"><rect height="1"/></svg>', "lacks attribute 'width'"),
-            ('<svg viewBox="0 0 200 200"><circle r="3" transform="scale(2)"/></svg>', "'transform'"),
-            ('<svg viewBox="0 0 200 200"><g transform="skewX(3)">' + body + '</g></svg>', "transform"),
-            ('<svg viewBox="0 0 200 200"><g transform="translate(3)">' + body + '</g></svg>', "takes 2"),
-            ('<svg viewBox="0 0 200 200"><path d="L 1 2"/></svg>', "start with M"),
-            ('<svg viewBox="0 0 200 200"><path d="M1 2 C 3 4 5"/></svg>', "multiple of 6"),
-            ('<svg viewBox="0 0 200 200"><path d="M1 2 A 3 3 0 2 1 5 5"/></svg>', "arc flags"),
-            ('<svg viewBox="0 0 200 200"><path d="M1 2 X 3"/></svg>', "not understood"),
-            ('<svg viewBox="0 0 200 200"><polygon points="1,2 3,4"/></svg>', "3 or more"),
-            ('<svg viewBox="0 0 200 200"><rect width="1" height="1" opacity="2"/></svg>', "0 to 1"),
+            # Gradients, <use>, a namespace and any view box are fine: the renderer draws full SVG.
+            (rich, None),
+            (f'<svg viewBox="0,0,100.5,40">{body}</svg>', None),
+            (f'<svg>{body}</svg>', "no viewBox"),
+            (f'<svg viewBox="0 0 100">{body}</svg>', "not four numbers"),
+            (f'<svg viewBox="0 0 0 100">{body}</svg>', "no area"),
+            (f'<html viewBox="0 0 1 1">{body}</html>', "not <svg>"),
             ('<svg viewBox="0 0 200 200"><rect width="1" height="1">', "well-formed"),
-            ('<svg viewBox="0 0 200 200"></svg>', "draws nothing"),
+            ('<!DOCTYPE svg><svg viewBox="0 0 1 1"/>', "DOCTYPE"),
         ]
         for svg, fault in cases:
             with self.subTest(svg=svg):
@@ -177,11 +168,10 @@ class FileRules(unittest.TestCase):
         cases = [
             ("j.txt", GOOD_J.replace("hint: بلندترین برج تهران\n", ""), "level 2 (line 7): missing key 'hint'"),
             ("j.txt", GOOD_J + "topic: برج\n", "key 'topic' is not used by edition j"),
-            ("j.txt", GOOD_J.replace("02.svg", "03.svg"), "level 2 takes '02.svg'"),
             ("j.txt", GOOD_J.replace("بلندترین برج تهران", "برج میلاد در تهران"), "hint gives the answer away"),
             ("j.txt", GOOD_J.replace("یک برج بلند", "یک برج بلند كه"), "description has Arabic kaf"),
             ("j.txt", GOOD_J + "---\n", "empty last block"),
-            ("j.txt", GOOD_J + "---\n" + second.replace("02.svg", "03.svg"), "already used by level 2"),
+            ("j.txt", GOOD_J + "---\n" + second, "already used by level 2"),
             ("j.txt", GOOD_J.replace("\n", "\r\n"), "carriage return"),
             ("j.txt", "\ufeff" + GOOD_J, "byte order mark"),
             ("j.txt", GOOD_J.replace("hint: بلندترین", "hint بلندترین"), "not 'key: value'"),

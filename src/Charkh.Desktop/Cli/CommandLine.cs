@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Charkh.Engine.Ads;
 using Charkh.Engine.Automation;
 using Charkh.Engine.Runtime;
 
@@ -15,7 +16,7 @@ public sealed class CommandLine
     private readonly RootCommand root;
     private readonly Option<string?> dataDir = new("--data-dir")
     {
-        Description = "Folder for the saved game, settings and device log (default: $XDG_DATA_HOME/charkh or your user data folder)",
+        Description = $"Folder for the saved game, settings and device log (default: {DefaultDataDir()})",
         HelpName = "DIR",
     };
 
@@ -65,12 +66,25 @@ public sealed class CommandLine
         CustomParser = ParseSize,
     };
 
+    private readonly Option<AdFill> ads = new("--ads")
+    {
+        Description = "Whether the game's demo ad network has an ad when one is asked for: always, never or random",
+        HelpName = "always|never|random",
+        DefaultValueFactory = _ => AdFill.Random,
+        CustomParser = ParseAds,
+    };
+
     public CommandLine(SceneRegistry scenes)
     {
-        root = new RootCommand("چرخ و کلمه — Charkh, Persian word games: the word wheel, a five-letter word guess and a quiz.")
+        root = new RootCommand($"چرخ و کلمه — Charkh {GameVersion.Text}, Persian word games: the word wheel, a five-letter word guess and a quiz.")
         {
-            dataDir, server, offline, headless, script, seed, scene, date, size,
+            dataDir, server, offline, headless, script, seed, scene, date, size, ads,
         };
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new GameVersion.PrintAction();
+        }
+
         dataDir.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && (r.Tokens[0].Value.Trim().Length == 0 || r.Tokens[0].Value.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
@@ -124,7 +138,7 @@ public sealed class CommandLine
 
         return new LaunchOptions
         {
-            DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DefaultDataDir()),
+            DataDir = Path.GetFullPath(result.GetValue(dataDir) ?? DataFolder.Resolve(DataFolder.SystemFolders.Current(), error)),
             Server = result.GetValue(server),
             Offline = result.GetValue(offline),
             Headless = result.GetValue(headless),
@@ -133,6 +147,7 @@ public sealed class CommandLine
             Scene = result.GetValue(scene),
             Date = result.GetValue(date),
             Size = result.GetValue(size),
+            Ads = result.GetValue(ads),
         };
     }
 
@@ -142,23 +157,8 @@ public sealed class CommandLine
         help.Invoke(new InvocationConfiguration { Output = writer, Error = writer });
     }
 
-    /// <summary>$XDG_DATA_HOME/charkh, else the user's data folder for this system + "charkh".</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
-        {
-            return Path.Combine(xdg, "charkh");
-        }
-
-        var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(data))
-        {
-            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-
-        return Path.Combine(data, "charkh");
-    }
+    /// <summary>The conventional data folder of this system (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDir() => DataFolder.Default(DataFolder.SystemFolders.Current());
 
     private static string? Single(ArgumentResult r, string option)
     {
@@ -220,6 +220,25 @@ public sealed class CommandLine
 
         r.AddError($"Option '--date': \"{text}\" is not a date and time like 2025-03-21T08:30.");
         return null;
+    }
+
+    private static AdFill ParseAds(ArgumentResult r)
+    {
+        var text = Single(r, "--ads");
+        switch (text)
+        {
+            case "always":
+                return AdFill.Always;
+            case "never":
+                return AdFill.Never;
+            case "random":
+                return AdFill.Random;
+            case null:
+                return AdFill.Random;
+            default:
+                r.AddError($"Option '--ads': \"{text}\" is not one of always, never, random.");
+                return AdFill.Random;
+        }
     }
 
     private static (int, int)? ParseSize(ArgumentResult r)

@@ -22,4 +22,7 @@ public sealed record LaunchOptions
 
     /// <summary>The window's size in screen units (headless: the size of shots); null for the default.</summary>
     public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>The demo ad network's fill.</summary>
+    public Engine.Ads.AdFill Ads { get; init; } = Engine.Ads.AdFill.Random;
 }

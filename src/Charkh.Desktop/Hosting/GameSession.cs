@@ -1,10 +1,12 @@
 using Charkh.Desktop.Cli;
 using Charkh.Desktop.Rendering;
+using Charkh.Engine.Ads;
 using Charkh.Engine.Device;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Storage;
 using Charkh.Game.Content;
 using Charkh.Game.ServerLink;
+using Charkh.Game.Wheel;
 
 namespace Charkh.Desktop.Hosting;
 
@@ -50,6 +52,8 @@ public sealed class GameSession : IDisposable
         {
             device.Clock.Set(date);
         }
+
+        runtime.Services[typeof(IAdService)] = new DemoAdNetwork(runtime, o.Ads, HouseGameAds.Creatives);
 
         EmbeddedServer? server = null;
         if (o.Server is { } url)

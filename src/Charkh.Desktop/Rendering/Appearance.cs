@@ -31,6 +31,7 @@ internal static class Appearance
                     h.Add(l.Align);
                     h.Add(l.Bold);
                     h.Add(l.Wrap);
+                    h.Add(l.FitToBox);
                     break;
                 case Button b:
                     h.Add(b.Pressed);

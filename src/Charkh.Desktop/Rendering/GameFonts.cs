@@ -6,11 +6,13 @@ namespace Charkh.Desktop.Rendering;
 /// <summary>
 /// The game's two typefaces (Vazirmatn regular and bold), loaded once. As a RichTextKit font mapper it answers
 /// Vazirmatn for every style, so Persian, Latin and digits all come from the one family.
+/// These are Vazirmatn's Farsi-digits cut: it draws the ASCII digits 0-9 as Persian digits, so every number on screen
+/// reads ۰-۹ while label texts, scripts, stored values and the wire keep plain ASCII digits.
 /// </summary>
 public sealed class GameFonts : FontMapper, IDisposable
 {
-    public const string RegularFile = "fonts/Vazirmatn-Regular.ttf";
-    public const string BoldFile = "fonts/Vazirmatn-Bold.ttf";
+    public const string RegularFile = "fonts/Vazirmatn-FD-Regular.ttf";
+    public const string BoldFile = "fonts/Vazirmatn-FD-Bold.ttf";
 
     private GameFonts(SKTypeface regular, SKTypeface bold)
     {

@@ -683,7 +683,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var colour = tint.Apply(label.Color);
-        return colour.Alpha == 0 ? null : texts.Get(new TextKey(label.Text, label.FontSize, colour, o.Size.X, o.Size.Y, label.Bold, label.Align, label.Wrap));
+        return colour.Alpha == 0 ? null : texts.Get(new TextKey(label.Text, label.FontSize, colour, o.Size.X, o.Size.Y, label.Bold, label.Align, label.Wrap, label.FitToBox));
     }
 
     /// <summary>The field's laid-out text or placeholder, or null when it has neither.</summary>

@@ -5,7 +5,7 @@ using Topten.RichTextKit;
 namespace Charkh.Desktop.Rendering;
 
 /// <summary>What decides how a piece of text looks; laid-out text is cached by it.</summary>
-public readonly record struct TextKey(string Text, int FontSize, SKColor Color, float Width, float Height, bool Bold, TextAlign Align, bool Wrap);
+public readonly record struct TextKey(string Text, int FontSize, SKColor Color, float Width, float Height, bool Bold, TextAlign Align, bool Wrap, bool Fit = true);
 
 /// <summary>
 /// Text laid out once by RichTextKit (shaping, bidi, line breaking) and recorded as a picture centred on the owner's
@@ -123,7 +123,7 @@ public sealed class TextLayoutCache : IDisposable
                 block.MaxWidth = w;
             }
         }
-        else
+        else if (key.Fit)
         {
             for (var i = 0; i < 8 && size > MinFontSize && TooBig(block, w, h, out var factor); i++)
             {
@@ -144,6 +144,16 @@ public sealed class TextLayoutCache : IDisposable
         if (block.MaxWidth is { } maxWidth)
         {
             x0 = -maxWidth / 2;
+        }
+        else if (!key.Fit && w > 0)
+        {
+            // Drawn at its own size, aligned in its box and reaching past it where it is larger.
+            x0 = key.Align switch
+            {
+                TextAlign.Right => (w / 2) - mw,
+                TextAlign.Left => -w / 2,
+                _ => -mw / 2,
+            };
         }
         else
         {

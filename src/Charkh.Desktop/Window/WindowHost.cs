@@ -40,6 +40,7 @@ public static unsafe class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            WindowIcon.Apply(session.Log);
             Raylib.SetWindowMinSize(DesignSize.Width / 4, DesignSize.Height / 4);
             Raylib.SetTargetFPS(60);
             if (session.Options.Size == null)

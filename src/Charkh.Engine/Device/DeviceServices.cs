@@ -73,10 +73,15 @@ public sealed class DeviceServices
 
     public bool InternetReachable => !Offline && (ServerIsLocal || NetworkUp());
 
-    /// <summary>The window's size in pixels; portrait while its height is at least its width.</summary>
+    /// <summary>The window's size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
-    public bool IsPortrait => ScreenSize.Y >= ScreenSize.X;
+    /// <summary>
+    /// The screen's orientation as the game sees it. On a desktop the game is always portrait, letterboxed in
+    /// whatever window it gets: a wide, resized or fullscreen window never turns it to landscape. Tests may report
+    /// landscape to play the game's landscape rules.
+    /// </summary>
+    public bool IsPortrait { get; set; } = true;
 
     /// <summary>The gyroscope's rotation rate in radians per second (0 on a desktop; tests feed rates).</summary>
     public Vector3 GyroRotationRate { get; set; }
@@ -127,7 +132,10 @@ public sealed class DeviceServices
         }
     }
 
-    /// <summary>Opens an address with the system's opener, only for the game's own schemes.</summary>
+    /// <summary>
+    /// Opens an address with the system's opener, only for the game's own schemes. False when the address is refused
+    /// or the opener failed, so the game can tell the player.
+    /// </summary>
     public bool OpenLink(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme))
@@ -145,6 +153,7 @@ public sealed class DeviceServices
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
             log.Write($"Link could not be opened: {e.Message}");
+            return false;
         }
 
         return true;
@@ -161,12 +170,17 @@ public sealed class DeviceServices
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
             log.Write($"Clipboard unavailable: {e.Message}");
+            ShowNotice?.Invoke(ShareNotCopiedNotice);
+            return;
         }
 
-        ShowNotice?.Invoke("متن دعوت رونوشت شد؛ آن را برای دوستانتان بفرستید");
+        ShowNotice?.Invoke(ShareCopiedNotice);
     }
 
     public string? LastShared { get; private set; }
+
+    public const string ShareCopiedNotice = "متن دعوت رونوشت شد؛ آن را برای دوستانتان بفرستید";
+    public const string ShareNotCopiedNotice = "دسترسی به کلیپ‌بورد نشد؛ متن دعوت رونوشت نشد";
 
     private static bool DefaultNetworkUp()
     {

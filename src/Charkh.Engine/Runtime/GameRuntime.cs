@@ -25,7 +25,7 @@ public sealed class GameRuntime : IDisposable
         Settings = settings;
         Device = device;
         Random = random;
-        Web = new WebClient(Post);
+        Web = new WebClient(Post) { IsOffline = () => device.Offline };
         Device.Clock.Bind(() => Time);
         Device.ShowNotice ??= text => ShowNotice(text);
         persistent.Begin(this);

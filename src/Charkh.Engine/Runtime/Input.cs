@@ -76,6 +76,9 @@ public sealed class InputState
 
     public bool AnyKeyDown => frame.KeysDown.Count > 0;
 
+    /// <summary>Characters typed this frame, as the system's keyboard layout gives them.</summary>
+    public string Typed => frame.Typed;
+
     public Vector2? PointerPosition => frame.PointerPosition;
 
     public bool PointerHeld => frame.PointerHeld;

@@ -58,8 +58,14 @@ public sealed class Label : Component
 
     public bool Bold { get; set; }
 
-    /// <summary>Wrap inside the owner's width; otherwise the text is shrunk to fit it.</summary>
+    /// <summary>Wrap inside the owner's width; otherwise the text is shrunk to fit it (see <see cref="FitToBox"/>).</summary>
     public bool Wrap { get; set; }
+
+    /// <summary>
+    /// Shrink a text that does not fit the owner's box until it does (the default). A label whose font size is an
+    /// effect (a pulse that grows it) turns this off, so the larger size is drawn larger, past its box.
+    /// </summary>
+    public bool FitToBox { get; set; } = true;
 
     private void Changed()
     {

@@ -7,14 +7,25 @@ namespace Charkh.Engine.Storage;
 /// <summary>
 /// The device's key-value store: signed 32-bit integers and texts. Kept in memory and written to one JSON file by an
 /// atomic replace (temporary file, flushed to disk, renamed over the old one), so a crash leaves the old or the new
-/// file whole. A file that cannot be read is moved aside and the game starts fresh.
+/// file whole. Besides the explicit flushes, every change reaches the disk by itself shortly after it is made
+/// (<see cref="AutoFlushDelay"/>, on a background thread), so a crash loses at most the last moment of play. A file
+/// that cannot be read is moved aside and the game starts fresh.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IDisposable
 {
+    /// <summary>How long after a change the background flush writes it: changes made meanwhile go in the same write.</summary>
+    public static readonly TimeSpan AutoFlushDelay = TimeSpan.FromMilliseconds(300);
+
     private readonly string? path;
     private readonly DeviceLog? log;
+    private readonly Lock gate = new(); // guards data and the change counters
+    private readonly Lock writing = new(); // one write of the file at a time
+    private readonly Timer? autoFlush;
     private SettingsData data = new();
-    private bool dirty;
+    private long changes;
+    private long written;
+    private bool flushPending;
+    private bool disposed;
 
     /// <summary>A store kept only in memory (tests).</summary>
     public SettingsStore()
@@ -26,55 +37,163 @@ public sealed class SettingsStore
         this.path = path;
         this.log = log;
         Load();
+        autoFlush = new Timer(_ => FlushInBackground());
     }
 
     public string? FilePath => path;
 
-    public int FlushCount { get; private set; }
+    /// <summary>Writes of the file so far, explicit and background ones.</summary>
+    public int FlushCount => Volatile.Read(ref flushCount);
 
-    public int GetInt(string key, int defaultValue = 0) => data.Ints.TryGetValue(key, out var v) ? v : defaultValue;
+    private int flushCount;
 
-    public string GetString(string key, string defaultValue = "") => data.Texts.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+        {
+            return data.Ints.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
 
-    public bool HasKey(string key) => data.Ints.ContainsKey(key) || data.Texts.ContainsKey(key);
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+        {
+            return data.Texts.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            return data.Ints.ContainsKey(key) || data.Texts.ContainsKey(key);
+        }
+    }
 
     public void SetInt(string key, int value)
     {
-        data.Texts.Remove(key);
-        data.Ints[key] = value;
-        dirty = true;
+        lock (gate)
+        {
+            data.Texts.Remove(key);
+            data.Ints[key] = value;
+            Changed();
+        }
     }
 
     public void SetString(string key, string value)
     {
-        data.Ints.Remove(key);
-        data.Texts[key] = value;
-        dirty = true;
+        lock (gate)
+        {
+            data.Ints.Remove(key);
+            data.Texts[key] = value;
+            Changed();
+        }
     }
 
     public void DeleteKey(string key)
     {
-        dirty |= data.Ints.Remove(key) | data.Texts.Remove(key);
+        lock (gate)
+        {
+            if (data.Ints.Remove(key) | data.Texts.Remove(key))
+            {
+                Changed();
+            }
+        }
     }
 
     /// <summary>Writes the store to the device now (nothing to do when nothing changed).</summary>
     public void Flush()
     {
-        if (path == null || !dirty)
+        if (path == null)
         {
             return;
         }
 
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        lock (writing)
         {
-            JsonSerializer.Serialize(stream, data, SettingsJson.Default.SettingsData);
-            stream.Flush(flushToDisk: true);
+            byte[] json;
+            long version;
+            lock (gate)
+            {
+                if (written == changes)
+                {
+                    return;
+                }
+
+                // A small document: serialised under the lock, written outside it, so the frame thread never waits
+                // on the disk for a background write.
+                json = JsonSerializer.SerializeToUtf8Bytes(data, SettingsJson.Default.SettingsData);
+                version = changes;
+            }
+
+            var temp = path + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(json);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+            lock (gate)
+            {
+                written = Math.Max(written, version);
+            }
+
+            Interlocked.Increment(ref flushCount);
+        }
+    }
+
+    /// <summary>Writes what is still unwritten and stops the background flush.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
         }
 
-        File.Move(temp, path, overwrite: true);
-        dirty = false;
-        FlushCount++;
+        autoFlush?.Dispose();
+        Flush();
+    }
+
+    // Called under the gate lock.
+    private void Changed()
+    {
+        changes++;
+        if (autoFlush != null && !flushPending && !disposed)
+        {
+            flushPending = true;
+            autoFlush.Change(AutoFlushDelay, System.Threading.Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private void FlushInBackground()
+    {
+        lock (gate)
+        {
+            flushPending = false;
+            if (disposed)
+            {
+                return;
+            }
+        }
+
+        try
+        {
+            Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next change or the next explicit flush tries again.
+            try
+            {
+                log?.Write($"Settings file {path} could not be written ({e.Message}).");
+            }
+            catch (ObjectDisposedException)
+            {
+                // the game is closing and its log with it
+            }
+        }
     }
 
     private void Load()

@@ -3,11 +3,17 @@ using Charkh.Engine.Scene;
 
 namespace Charkh.Game.Hub;
 
-/// <summary>Escape, the back key, closes the topmost open dialog of the hub.</summary>
+/// <summary>
+/// Escape, the back key, closes the topmost open dialog of the hub; with none open, it leaves the game selection
+/// for the main menu.
+/// </summary>
 public sealed class DialogBack : Behaviour
 {
     /// <summary>The dialogs from the bottom up, in the order they are drawn.</summary>
     public List<SceneObject> dialogs = [];
+
+    /// <summary>The main menu that covers the game selection.</summary>
+    public SceneObject? mainMenu;
 
     protected override void Update(float dt)
     {
@@ -24,5 +30,7 @@ public sealed class DialogBack : Behaviour
                 return;
             }
         }
+
+        mainMenu?.SetActive(true);
     }
 }

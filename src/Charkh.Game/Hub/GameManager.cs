@@ -1,5 +1,6 @@
 using System.Globalization;
 using Charkh.Engine.Scene;
+using Charkh.Engine.Scheduling;
 using Charkh.Game.Links;
 using Charkh.Game.ServerLink;
 
@@ -50,6 +51,21 @@ public sealed class GameManager : Behaviour
     public string gameDownloadLink = "";
     public int numInvite;
     public Label numInviteText = null!;
+
+    /// <summary>Under the server icon: whether the game's server answered the registration.</summary>
+    public Label? serverStatusText;
+
+    /// <summary>The server icon's bars, coloured by the outcome, and the mark shown when the server is unreachable.</summary>
+    public SceneObject? serverStatusIcon;
+
+    public SceneObject? serverUnreachableMark;
+
+    public Rgba serverUpColor = new(46, 170, 110);
+
+    public Rgba serverDownColor = new(214, 64, 76);
+
+    /// <summary>Null until the registration has ended (or was skipped offline), then whether the server answered.</summary>
+    public bool? ServerReachable { get; private set; }
 
     private GameLinks links = null!;
 
@@ -122,6 +138,7 @@ public sealed class GameManager : Behaviour
         if (!Runtime.Device.InternetReachable)
         {
             Runtime.Log.Write("No internet connection available");
+            ShowServerStatus(false);
             return;
         }
 
@@ -129,10 +146,38 @@ public sealed class GameManager : Behaviour
         Runtime.Log.Write("Device ID: " + deviceId);
         save_user_info_at_start = Owner.AddComponent(new save_user_info_at_start());
 
-        // The hub goes on at once; the reply only reaches the log.
-        StartRoutine(
-            save_user_info_at_start.SendDeviceData(userName, mobileNumber, deviceId, NumCoinT, NumLevelT, NumCoinV, NumLevelV, NumCoinj, NumLevelj, totalCoins, totalScores),
-            nameof(save_user_info_at_start.SendDeviceData));
+        // The hub goes on at once; the reply reaches the log, and the server icon shows whether it came.
+        StartRoutine(RegisterAndShowStatus(save_user_info_at_start), nameof(save_user_info_at_start.SendDeviceData));
+    }
+
+    private IEnumerable<Wait?> RegisterAndShowStatus(save_user_info_at_start registration)
+    {
+        foreach (var step in registration.SendDeviceData(userName, mobileNumber, deviceId, NumCoinT, NumLevelT, NumCoinV, NumLevelV, NumCoinj, NumLevelj, totalCoins, totalScores))
+        {
+            yield return step;
+        }
+
+        ShowServerStatus(registration.Succeeded == true);
+    }
+
+    private void ShowServerStatus(bool reachable)
+    {
+        ServerReachable = reachable;
+        if (serverStatusText != null)
+        {
+            serverStatusText.Text = reachable ? ServerTexts.Reachable : ServerTexts.Unreachable;
+            serverStatusText.Color = reachable ? serverUpColor : serverDownColor;
+        }
+
+        foreach (var bar in serverStatusIcon?.Children ?? [])
+        {
+            if (bar.GetComponent<Picture>() is { } picture)
+            {
+                picture.Color = reachable ? serverUpColor : serverDownColor;
+            }
+        }
+
+        serverUnreachableMark?.SetActive(!reachable);
     }
 
     /// <summary>Uncovers the game selection that lies under the main menu.</summary>

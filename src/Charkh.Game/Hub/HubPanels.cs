@@ -15,15 +15,16 @@ public static class HubPanels
         var record = OwnRecord(root);
         var players = AllPlayers(root, hub);
         var connection = ConnectionTest(root);
-        var profile = Profile(root, record.GetComponent<getThisUserData>()!.registerButton.Owner);
+        var profile = Profile(root, record.GetComponent<getThisUserData>()!);
         var reset = ResetQuestion(root, hub);
         hub.submitPanel = profile;
         Opens(root, "showThisUserData", record);
         Opens(root, "showUserDataManager", players);
         Opens(root, "showConnectToDatabase", connection);
         Opens(root, "registerButton", profile);
+        Opens(root, "editProfileButton", profile);
         Opens(root, "askResetLevels", reset);
-        root.AddChild("dialogBack").AddComponent(new DialogBack { dialogs = [record, players, connection, profile, reset] });
+        root.AddChild("dialogBack").AddComponent(new DialogBack { dialogs = [record, players, connection, profile, reset], mainMenu = hub.mainMenu });
     }
 
     private static void Opens(SceneObject root, string button, SceneObject dialog) =>
@@ -56,6 +57,10 @@ public static class HubPanels
         var register = Layout.Button(card, "registerButton", 0, 222, 340, 62, "ثبت نام و شمارهٔ موبایل", null, Theme.Accent, 22, radius: 31);
         Layout.Text(register.Owner, "registerHint", 0, 50, 400, 26, "تا نامت در جدول برترین‌ها دیده شود", 15, Theme.TextDim);
 
+        // A registered player changes the name or the number here (the register button is hidden then).
+        var edit = Layout.Button(card, "editProfileButton", 0, 222, 340, 62, "ویرایش نام و شماره", null, Theme.PanelLight, 22, Rgba.White, 31).Owner.Hidden();
+        var status = Layout.Text(card, "thisUserDataStatus", 0, 175, 420, 28, "", 16, Theme.Bad, bold: true);
+
         layer.AddComponent(new getThisUserData
         {
             indexText = index,
@@ -64,6 +69,8 @@ public static class HubPanels
             totalScoresText = score,
             registerButton = register,
             bgyourInfo = frame,
+            editProfileButton = edit,
+            statusText = status,
         });
         return layer;
     }
@@ -74,15 +81,16 @@ public static class HubPanels
         var warning = Layout.Text(card, "warningText", 0, -330, 440, 30, "", 18, Theme.Bad, bold: true);
 
         var header = Layout.Panel(card, "userListHeader", 0, -292, 456, 42, Theme.BackgroundDeep, 14, blocksInput: false);
-        Columns(header, "userListHeader", ["رتبه", "نام", "سکه", "امتیاز"], 16, Theme.TextDim, Theme.TextDim);
+        Layout.Text(header, "userListHeaderIndex", RowIndexX, 0, 64, 34, "رتبه", 16, Theme.TextDim, bold: true);
+        Layout.Text(header, "userListHeaderName", RowNameX, 0, RowNameWidth, 34, "بازیکن، سکه و امتیاز", 16, Theme.TextDim, TextAlign.Right);
 
         var viewport = Layout.Panel(card, "userListViewport", 0, 14, 456, 556, new Rgba(14, 19, 45, 120), 16);
         viewport.ClipChildren = true;
         var content = Layout.Group(viewport, "contentPanel", 0, -278, 456, 0);
         viewport.AddComponent(new ScrollList { content = content });
 
-        var template = Layout.Panel(card, "userEntryTemplate", 0, 0, 446, 52, Theme.PanelLight, 14, blocksInput: false).Hidden();
-        Columns(template, "userEntry", ["", "", "", ""], 19, Theme.Text, Theme.Accent);
+        var template = Layout.Panel(card, "userEntryTemplate", 0, 0, RowWidth, RowHeight, Theme.PanelLight, 14, blocksInput: false).Hidden();
+        Row(template);
 
         var web = Layout.Button(card, "WinnersQuorlaneLink", 0, 340, 330, 56, "جدول کامل در مرورگر", hub.WinnersQuorlaneLink, Theme.Info, 20, Rgba.White, 28);
         HubIcons.Globe(web.Owner, "WinnersQuorlaneLinkIcon", 136, 0, 26, Rgba.White);
@@ -92,13 +100,25 @@ public static class HubPanels
         return layer;
     }
 
-    /// <summary>Position, name, coins and score from right to left, in that child order.</summary>
-    private static void Columns(SceneObject row, string prefix, string[] texts, int size, Rgba colour, Rgba first)
+    // A list row: the position in a badge at the right; the name over the full width beside it; coins and score on
+    // a second line, each with its caption. Every text has a box of its own that no other text enters, sized for a
+    // 20-letter name and 10-digit totals at a readable size (a longer text shrinks inside its box, never past it).
+    public const float RowWidth = 446;
+    public const float RowHeight = 70;
+    private const float RowIndexX = 186;
+    private const float RowNameX = -32;
+    private const float RowNameWidth = 356;
+
+    /// <summary>Position, name, coins and score in that child order (the list fills the first four labels), then the captions.</summary>
+    private static void Row(SceneObject row)
     {
-        Layout.Text(row, prefix + "Index", 184, 0, 70, 40, texts[0], size + 1, first, bold: true);
-        Layout.Text(row, prefix + "Name", 58, 0, 180, 40, texts[1], size, colour);
-        Layout.Text(row, prefix + "Coins", -78, 0, 90, 40, texts[2], size, colour);
-        Layout.Text(row, prefix + "Score", -176, 0, 100, 40, texts[3], size, colour);
+        var badge = Layout.Panel(row, "userEntryBadge", RowIndexX, 0, 60, 56, Theme.BackgroundDeep, 16, blocksInput: false);
+        Layout.Text(badge, "userEntryIndex", 0, 0, 56, 40, "", 20, Theme.Accent, bold: true);
+        Layout.Text(row, "userEntryName", RowNameX, -15, RowNameWidth, 32, "", 20, Theme.Text, TextAlign.Right);
+        Layout.Text(row, "userEntryCoins", 54, 17, 118, 28, "", 17, HubIcons.Gold, TextAlign.Right, bold: true);
+        Layout.Text(row, "userEntryScore", -131, 17, 156, 28, "", 17, Theme.Accent, TextAlign.Right, bold: true);
+        Layout.Text(row, "userEntryCoinsCaption", 130, 17, 32, 28, "سکه", 14, Theme.TextDim, TextAlign.Right);
+        Layout.Text(row, "userEntryScoreCaption", -29, 17, 44, 28, "امتیاز", 14, Theme.TextDim, TextAlign.Right);
     }
 
     private static SceneObject ConnectionTest(SceneObject root)
@@ -108,23 +128,25 @@ public static class HubPanels
         Layout.Text(card, "connectionAbout", 0, -92, 420, 50, "پاسخ سرور بازی، همان‌طور که رسید، در کادر زیر دیده می‌شود.", 17, Theme.TextDim, wrap: true);
         var box = Layout.Panel(card, "connectionReplyBox", 0, 20, 416, 150, Theme.BackgroundDeep, 18, blocksInput: false);
         var data = Layout.Text(box, "DATA", 0, 0, 392, 134, "در انتظار پاسخ سرور…", 20, Theme.Text, wrap: true);
-        var component = layer.AddComponent(new connectToDatabase { DATA = data });
+        var status = Layout.Text(card, "connectionStatus", 0, 114, 416, 30, "", 18, Theme.TextDim, bold: true);
+        var component = layer.AddComponent(new connectToDatabase { DATA = data, statusText = status });
         Layout.Button(card, "GetData", 0, 170, 300, 58, "آزمون دوباره (خواندن)", () => component.StartRoutine(component.GetData(), nameof(connectToDatabase.GetData)), Theme.PanelLight, 20, Rgba.White, 29);
         return layer;
     }
 
-    private static SceneObject Profile(SceneObject root, SceneObject registerButton)
+    private static SceneObject Profile(SceneObject root, getThisUserData ownRecord)
     {
         var (layer, card) = HubWidgets.Dialog(root, "submitPanel", 488, 660, "ثبت نام و شمارهٔ موبایل");
+        var title = card.Find("submitPanelTitle")!.GetComponent<Label>()!;
         Layout.Text(card, "submitPanelAbout", 0, -222, 430, 40, "نام و شماره‌ات را ثبت کن تا در جدول برترین‌ها دیده شوی.", 17, Theme.TextDim, wrap: true);
 
         Layout.Text(card, "UsernameCaption", 0, -172, 410, 30, "نام کاربری", 19, Theme.Text, TextAlign.Right, bold: true);
         var userName = Layout.Field(card, "UsernameInput", 0, -130, 410, 58, "نام به حروف لاتین، مثل Sara_92", 32);
-        Layout.Text(card, "UsernameRule", 0, -86, 410, 26, "۳ تا ۲۰ نویسه: حروف لاتین، رقم، فاصله، - یا _", 14, Theme.TextDim, TextAlign.Right);
+        Layout.Text(card, "UsernameRule", 0, -84, 410, 30, ProfileTexts.NameRule, 15, Theme.TextDim, TextAlign.Right);
 
         Layout.Text(card, "MobileNumberCaption", 0, -44, 410, 30, "شمارهٔ موبایل", 19, Theme.Text, TextAlign.Right, bold: true);
         var number = Layout.Field(card, "MobileNumberInput", 0, -2, 410, 58, "09123456789", 32);
-        Layout.Text(card, "MobileNumberRule", 0, 42, 410, 26, "۱۱ رقم که با ۰۹ شروع می‌شود", 14, Theme.TextDim, TextAlign.Right);
+        Layout.Text(card, "MobileNumberRule", 0, 42, 410, 26, ProfileTexts.NumberRule, 14, Theme.TextDim, TextAlign.Right);
 
         var submit = Layout.Button(card, "SubmitUpdateButton", 0, 114, 300, 64, "ثبت", null, Theme.Good, 28, Rgba.White, 32);
         var status = Layout.Text(card, "DATA", 0, 186, 430, 60, "", 18, Theme.Accent, wrap: true);
@@ -139,7 +161,10 @@ public static class HubPanels
             SubmitUpdateButton = submit,
             deviceIdText = deviceId,
             submitPanel = layer,
-            registerButton = registerButton,
+            registerButton = ownRecord.registerButton.Owner,
+            editProfileButton = ownRecord.editProfileButton,
+            ownRecord = ownRecord,
+            titleText = title,
         });
         return layer;
     }

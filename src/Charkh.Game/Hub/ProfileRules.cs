@@ -1,23 +1,141 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
+using Charkh.Game.ServerLink;
 
 namespace Charkh.Game.Hub;
 
 /// <summary>
 /// What the profile panel accepts. Both patterns match the whole text the way the regular-expression engine reads
 /// them: \d is any Unicode decimal digit (Persian digits included) and $ also lets one final line feed through.
+/// On top of the patterns, names the lists could not tell apart from "no name" are refused: blank ones, the
+/// placeholder and the server's "no record" replies.
 /// </summary>
 public static partial class ProfileRules
 {
     public const string UserNamePattern = "^[a-zA-Z0-9 _-]{3,20}$";
     public const string MobileNumberPattern = @"^09\d{9}$";
+    public const int MinNameLength = 3;
+    public const int MaxNameLength = 20;
+    public const int MobileNumberLength = 11;
 
-    public static bool IsValidUserName(string text) => UserName().IsMatch(text);
+    /// <summary>Names no player may take: the server's reply texts would read as a missing record.</summary>
+    public static readonly string[] ReservedNames = [PlayerNames.Placeholder, OwnRecordReply.NoRecordsMarker, OwnRecordReply.NoDeviceIdMarker];
+
+    public static bool IsValidUserName(string text) => UserName().IsMatch(text) && ExplainUserName(text) == null;
 
     public static bool IsValidMobileNumber(string text) => MobileNumber().IsMatch(text);
+
+    /// <summary>Why a name is refused, in Persian, or null when it is accepted (an empty one is only "not yet").</summary>
+    public static string? ExplainUserName(string text)
+    {
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        // Like the pattern's end anchor, one final line feed is not part of the name.
+        text = text.EndsWith('\n') ? text[..^1] : text;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return ProfileTexts.NameBlank;
+        }
+
+        if (text.Any(c => char.IsLetter(c) && !char.IsAsciiLetter(c)))
+        {
+            return ProfileTexts.NameNotLatin;
+        }
+
+        if (text.Any(c => !(char.IsAsciiLetterOrDigit(c) || c is ' ' or '_' or '-')))
+        {
+            return ProfileTexts.NameBadCharacter;
+        }
+
+        if (text.Length < MinNameLength)
+        {
+            return ProfileTexts.NameTooShort;
+        }
+
+        if (text.Length > MaxNameLength)
+        {
+            return ProfileTexts.NameTooLong;
+        }
+
+        if (ReservedNames.Any(r => text.Contains(r, StringComparison.OrdinalIgnoreCase)))
+        {
+            return ProfileTexts.NameReserved;
+        }
+
+        return null;
+    }
+
+    /// <summary>Why a number is refused, in Persian, or null when it is accepted or still empty.</summary>
+    public static string? ExplainMobileNumber(string text)
+    {
+        if (text.Length == 0 || IsValidMobileNumber(text))
+        {
+            return null;
+        }
+
+        if (text.Any(c => !char.IsAsciiDigit(c)))
+        {
+            return ProfileTexts.NumberNotDigits;
+        }
+
+        if (!"09".StartsWith(text[..Math.Min(2, text.Length)], StringComparison.Ordinal))
+        {
+            return ProfileTexts.NumberStart;
+        }
+
+        return text.Length < MobileNumberLength
+            ? ProfileTexts.NumberShort(text.Length)
+            : ProfileTexts.NumberLong;
+    }
+
+    /// <summary>
+    /// Persian (۰-۹) and Arabic-Indic (٠-٩) digits as ASCII ones, the way the number goes to the server. The game's
+    /// font draws ASCII digits as Persian ones, so the player sees the same digits as typed.
+    /// </summary>
+    public static string AsciiDigits(string text)
+    {
+        if (!text.Any(c => c is >= '۰' and <= '۹' or >= '٠' and <= '٩'))
+        {
+            return text;
+        }
+
+        return string.Concat(text.Select(c => c switch
+        {
+            >= '۰' and <= '۹' => (char)('0' + (c - '۰')),
+            >= '٠' and <= '٩' => (char)('0' + (c - '٠')),
+            _ => c,
+        }));
+    }
 
     [GeneratedRegex(UserNamePattern)]
     private static partial Regex UserName();
 
     [GeneratedRegex(MobileNumberPattern)]
     private static partial Regex MobileNumber();
+}
+
+/// <summary>What the profile panel says, in Persian. Digits stay ASCII: the font draws them as Persian digits.</summary>
+public static class ProfileTexts
+{
+    public const string NameRule = "نام را با حروف لاتین بنویس: 3 تا 20 حرف، رقم، فاصله، - یا _";
+    public const string NumberRule = "11 رقم که با 09 شروع می‌شود";
+
+    public const string NameBlank = "نام نمی‌تواند فقط فاصله باشد.";
+    public const string NameNotLatin = "نام را با حروف لاتین بنویس، مثل Sara_92؛ حروف فارسی پذیرفته نمی‌شود.";
+    public const string NameBadCharacter = "در نام فقط حرف لاتین، رقم، فاصله، - و _ می‌آید؛ ویرگول و نقطه نه.";
+    public const string NameTooShort = "نام دست‌کم 3 نویسه است.";
+    public const string NameTooLong = "نام حداکثر 20 نویسه است.";
+    public const string NameReserved = "این نام را نمی‌شود برگزید؛ نام دیگری بنویس.";
+
+    public const string NumberNotDigits = "شمارهٔ موبایل فقط رقم است، بی‌فاصله و بی‌+98.";
+    public const string NumberStart = "شمارهٔ موبایل با 09 شروع می‌شود.";
+    public const string NumberLong = "شمارهٔ موبایل 11 رقم است؛ رقم اضافه نوشته‌ای.";
+
+    public const string EditTitle = "ویرایش نام و شمارهٔ موبایل";
+
+    public static string NumberShort(int typed) =>
+        "شمارهٔ موبایل 11 رقم است؛ " + typed.ToString(CultureInfo.InvariantCulture) + " رقم نوشته‌ای.";
 }

@@ -6,7 +6,9 @@ namespace Charkh.Game.Hub;
 
 /// <summary>
 /// The profile panel: a user name and a mobile number checked while typed, sent with the device identifier. The
-/// server decides whether the record is new or updated; a success closes the panel and hides the register button.
+/// server decides whether the record is new or updated; a success closes the panel and hides the register button,
+/// and the own record is asked for again after every submit. A registered player opens the same panel to edit.
+/// While typing, the status line says in Persian why an input is refused.
 /// </summary>
 public sealed class submitOrUpdatePanel : Behaviour
 {
@@ -23,13 +25,32 @@ public sealed class submitOrUpdatePanel : Behaviour
     public SceneObject submitPanel = null!;
     public SceneObject registerButton = null!;
 
+    /// <summary>The own-record panel, refreshed after every submit; it also tells whether the player is registered.</summary>
+    public getThisUserData? ownRecord;
+
+    /// <summary>The edit control of a registered player.</summary>
+    public SceneObject? editProfileButton;
+
+    public Label? titleText;
+
     private bool Online => Runtime.Device.InternetReachable;
 
     protected override void Start()
     {
         SubmitUpdateButton.AddListener(UpdateOnSubmit);
         UsernameInput.ValueChanged += _ => ValidateInput();
-        MobileNumberInput.ValueChanged += _ => ValidateInput();
+        MobileNumberInput.ValueChanged += _ =>
+        {
+            // The digits the field suggests (۰۹…) may be typed as Persian digits; the number keeps ASCII ones.
+            var ascii = ProfileRules.AsciiDigits(MobileNumberInput.Text);
+            if (ascii != MobileNumberInput.Text)
+            {
+                MobileNumberInput.Text = ascii; // raises this event again, which then validates
+                return;
+            }
+
+            ValidateInput();
+        };
 
         CheckInternetConnection();
         if (Online)
@@ -43,6 +64,32 @@ public sealed class submitOrUpdatePanel : Behaviour
         }
 
         registerButton.SetActive(true);
+        OnShown();
+    }
+
+    /// <summary>Opened by a registered player: an edit, starting from the name the server has.</summary>
+    protected override void OnShown()
+    {
+        if (ownRecord?.Record is not { NeedsRegistration: false } record || UsernameInput == null)
+        {
+            return;
+        }
+
+        if (titleText != null)
+        {
+            titleText.Text = ProfileTexts.EditTitle;
+        }
+
+        // A new edit starts with a clear status line (the last reply was already shown as a notice).
+        if (Online)
+        {
+            DATA.Text = "";
+        }
+
+        if (UsernameInput.Text.Length == 0 && ProfileRules.IsValidUserName(record.UserName))
+        {
+            UsernameInput.Text = record.UserName;
+        }
     }
 
     /// <summary>With a connection the button is enabled whatever the inputs hold; the first change validates them.</summary>
@@ -60,10 +107,16 @@ public sealed class submitOrUpdatePanel : Behaviour
         }
     }
 
-    public void ValidateInput() =>
+    public void ValidateInput()
+    {
         SubmitUpdateButton.Interactable = ProfileRules.IsValidMobileNumber(MobileNumberInput.Text) &&
                                           ProfileRules.IsValidUserName(UsernameInput.Text) &&
                                           Online;
+        if (Online)
+        {
+            DATA.Text = ProfileRules.ExplainUserName(UsernameInput.Text) ?? ProfileRules.ExplainMobileNumber(MobileNumberInput.Text) ?? "";
+        }
+    }
 
     public void UpdateOnSubmit()
     {
@@ -79,6 +132,13 @@ public sealed class submitOrUpdatePanel : Behaviour
         if (name.Length == 0 || number.Length == 0)
         {
             Runtime.Log.Write("Username or mobile number is empty.");
+            return;
+        }
+
+        // The button is enabled before anything is typed, so the refusals are checked here as well.
+        if ((ProfileRules.ExplainUserName(name) ?? ProfileRules.ExplainMobileNumber(number)) is { } reason)
+        {
+            DATA.Text = reason;
             return;
         }
 
@@ -105,6 +165,7 @@ public sealed class submitOrUpdatePanel : Behaviour
             DATA.Text = request.Text;
             submitPanel.SetActive(false);
             registerButton.SetActive(false);
+            editProfileButton?.SetActive(true); // registered now: the way back into this panel
 
             // The panel has just closed over its status line, so the player reads the server's answer here.
             if (request.Text.Length > 0)
@@ -114,12 +175,24 @@ public sealed class submitOrUpdatePanel : Behaviour
         }
         else
         {
-            var message = "Error: " + request.Error;
-            Runtime.Log.Write(message);
-            DATA.Text = message;
-            registerButton.SetActive(true);
+            // The English details go to the log; the player reads why in Persian.
+            Runtime.Log.Write("Error: " + request.Error);
+            if (request.Text.Length > 0)
+            {
+                Runtime.Log.Write("Server reply: " + request.Text);
+            }
+
+            DATA.Text = request.StatusCode == 400 ? ServerTexts.ProfileRefused + PersianPart(request.Text) : ServerTexts.ProfileFailed;
+            var registered = ownRecord?.Record is { NeedsRegistration: false };
+            registerButton.SetActive(!registered);
         }
+
+        ownRecord?.Refresh();
     }
+
+    /// <summary>The server's refusal when it is written in Persian, else nothing (an English one only reaches the log).</summary>
+    private static string PersianPart(string reply) =>
+        reply.Any(c => c is >= '\u0600' and <= '\u06FF') ? " " + reply.Trim() : "";
 
     private void ReadDeviceId()
     {

@@ -112,5 +112,23 @@ public sealed class GameLinks(GameRuntime runtime)
         _ => Addresses.MakerHome,
     };
 
-    private void Open(string address) => runtime.Device.OpenLink(address);
+    /// <summary>Opens an address and tells the player, in a short notice, that it opened or why it did not.</summary>
+    private void Open(string address)
+    {
+        if (runtime.Device.OpenLink(address))
+        {
+            runtime.ShowNotice(OpenedNotice(address));
+        }
+        else
+        {
+            runtime.ShowNotice(NotOpenedNotice(address), 4f);
+        }
+    }
+
+    public static string OpenedNotice(string address) => Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+        ? "در مرورگر باز شد: " + uri.Host
+        : "باز شد: " + address;
+
+    /// <summary>The address stays readable in the notice, so the player can open it by hand.</summary>
+    public static string NotOpenedNotice(string address) => "این پیوند باز نشد؛ نشانی‌اش:\n" + address;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 using Charkh.Game.Scenes;
@@ -21,6 +22,9 @@ public sealed class GameManagerB : Behaviour
 
     /// <summary>The score at which the result goes to the server.</summary>
     public const int Goal = 10;
+
+    /// <summary>How long a given answer stays marked right or wrong before the next question.</summary>
+    public const float AnswerMarkSeconds = 0.8f;
 
     /// <summary>Shows the current question.</summary>
     public Label? questionText;
@@ -51,8 +55,13 @@ public sealed class GameManagerB : Behaviour
     /// <summary>Tells the player, in Persian, that no question could be fetched.</summary>
     public Label? noQuestionsNotice;
 
-    /// <summary>Shown each time the goal is reached; the quiz can go on behind it.</summary>
+    /// <summary>Tries the question request again after a failed fetch.</summary>
+    public SceneObject? quizRetryButton;
+
+    /// <summary>The end of a round: the result and the way to a new round. No answer is taken while it is up.</summary>
     public SceneObject? finishedPanel;
+
+    public Label? finishedTitleText;
 
     public Label? finishedScoreText;
 
@@ -60,6 +69,22 @@ public sealed class GameManagerB : Behaviour
 
     /// <summary>How the last result upload went.</summary>
     public Label? resultUploadText;
+
+    /// <summary>Colours of the marks on the answer buttons.</summary>
+    public Rgba rightColor = new(124, 214, 150);
+
+    public Rgba wrongColor = new(240, 128, 128);
+
+    /// <summary>True from a right answer that reaches the goal until <see cref="quizPlayAgain"/> starts a new round.</summary>
+    public bool RoundOver { get; private set; }
+
+    /// <summary>True while the answer just given is marked; no other answer is taken then.</summary>
+    public bool Marking { get; private set; }
+
+    public bool Fetching { get; private set; }
+
+    private int chosenIndex = -1;
+    private Rgba[] optionColors = [];
 
     // Every shuffle of this run draws from the game's shared generator, so a seeded run is repeatable.
     protected override void Awake() => ListExtensions.rng = Runtime.Random.Shared;
@@ -70,10 +95,55 @@ public sealed class GameManagerB : Behaviour
         playerScore = Runtime.Settings.GetInt(PlayerScoreKey);
         playerCoins = Runtime.Settings.GetInt(PlayerCoinsKey);
         currentQuestionIndex = 0;
+        optionColors = optionButtons.Select(b => b.Owner.GetComponent<Picture>()?.Color ?? Rgba.White).ToArray();
+
+        // A round that reached the goal stays over until the player starts a new one, also when the quiz was left
+        // meanwhile: its result went out when the goal was reached, and a wrong answer must not "reach" it again.
+        if (playerScore >= maxScore)
+        {
+            RoundOver = true;
+            ShowFinishedPanel(QuizTexts.RoundAlreadyOver);
+        }
+
         StartRoutine(GetQuestions(), nameof(GetQuestions));
     }
 
     public IEnumerable<Wait?> GetQuestions()
+    {
+        Fetching = true;
+        try
+        {
+            foreach (var step in FetchQuestions())
+            {
+                yield return step;
+            }
+        }
+        finally
+        {
+            Fetching = false;
+        }
+    }
+
+    /// <summary>After a failed fetch: asks the server again, with the loading text meanwhile.</summary>
+    public void quizRetry()
+    {
+        if (Fetching)
+        {
+            return;
+        }
+
+        noQuestionsNotice?.Owner.SetActive(false);
+        quizRetryButton?.SetActive(false);
+        if (questionText != null)
+        {
+            questionText.Owner.SetActive(true);
+            questionText.Text = QuizTexts.Loading;
+        }
+
+        StartRoutine(GetQuestions(), nameof(GetQuestions));
+    }
+
+    private IEnumerable<Wait?> FetchQuestions()
     {
         var address = Runtime.TryService<GameServerAddress>();
         if (address == null)
@@ -96,7 +166,7 @@ public sealed class GameManagerB : Behaviour
         QuestionList list;
         try
         {
-            list = QuestionList.Parse(request.Text);
+            list = QuestionList.Parse(request.Text, Runtime.Log.Write);
         }
         catch (JsonException e)
         {
@@ -162,7 +232,17 @@ public sealed class GameManagerB : Behaviour
         correctAnswerIndex = choices.IndexOf(current.options[0]);
     }
 
-    public void OnOptionSelected(int index) => HandleAnswer(index == correctAnswerIndex);
+    /// <summary>Answers are taken one at a time: not while the last one is marked, nor after the goal.</summary>
+    public void OnOptionSelected(int index)
+    {
+        if (Marking || RoundOver)
+        {
+            return;
+        }
+
+        chosenIndex = index;
+        HandleAnswer(index == correctAnswerIndex);
+    }
 
     public void HandleAnswer(bool isCorrect)
     {
@@ -189,15 +269,73 @@ public sealed class GameManagerB : Behaviour
         }
 
         SavePlayerData();
-        if (playerScore < maxScore)
+
+        // Only a right answer reaches the goal: a wrong one can never end a round with praise.
+        var reached = isCorrect && playerScore >= maxScore;
+        if (reached)
+        {
+            RoundOver = true; // from here on no answer counts, so the goal is sent once
+            StartRoutine(UpdatePlayerDataOnServer(), nameof(UpdatePlayerDataOnServer));
+        }
+
+        StartRoutine(MarkAnswer(isCorrect, reached), nameof(MarkAnswer));
+    }
+
+    /// <summary>Shows the given answer right or wrong (and the right one beside a wrong one), then moves on.</summary>
+    public IEnumerable<Wait?> MarkAnswer(bool isCorrect, bool reachedGoal)
+    {
+        Marking = true;
+        if (chosenIndex >= 0 && chosenIndex < optionButtons.Length)
+        {
+            Tint(chosenIndex, isCorrect ? rightColor : wrongColor);
+        }
+
+        if (!isCorrect && correctAnswerIndex >= 0 && correctAnswerIndex < optionButtons.Length)
+        {
+            Tint(correctAnswerIndex, rightColor);
+        }
+
+        yield return Wait.For(AnswerMarkSeconds);
+        for (var i = 0; i < optionButtons.Length; i++)
+        {
+            Tint(i, optionColors[i]);
+        }
+
+        chosenIndex = -1;
+        Marking = false;
+        if (reachedGoal)
+        {
+            EndGame();
+        }
+        else
         {
             MoveToNextQuestion();
             ShowQuestion();
         }
-        else
+    }
+
+    /// <summary>A new round: the score starts again from 0, the quiz's coins stay as they are.</summary>
+    public void quizPlayAgain()
+    {
+        if (!RoundOver)
         {
-            StartRoutine(UpdatePlayerDataOnServer(), nameof(UpdatePlayerDataOnServer));
-            EndGame();
+            return;
+        }
+
+        RoundOver = false;
+        playerScore = 0;
+        if (playerScoreText != null)
+        {
+            playerScoreText.Text = QuizTexts.Number(playerScore);
+        }
+
+        SavePlayerData();
+        finishedPanel?.SetActive(false);
+        SetUploadText("");
+        if (questions is { Count: > 0 })
+        {
+            MoveToNextQuestion();
+            ShowQuestion();
         }
     }
 
@@ -242,6 +380,27 @@ public sealed class GameManagerB : Behaviour
     public void EndGame()
     {
         Runtime.Log.Write("Game Over!");
+        ShowFinishedPanel(QuizTexts.FinishedTitle);
+    }
+
+    public void loadMainMenu() => Runtime.LoadScene(SceneCatalog.Hub);
+
+    protected override void Update(float dt)
+    {
+        // Escape, the back key, goes back to the menu from anywhere in the quiz.
+        if (Runtime.Input.GetKeyDown(Key.Escape))
+        {
+            loadMainMenu();
+        }
+    }
+
+    private void ShowFinishedPanel(string title)
+    {
+        if (finishedTitleText != null)
+        {
+            finishedTitleText.Text = title;
+        }
+
         if (finishedScoreText != null)
         {
             finishedScoreText.Text = QuizTexts.FinishedScore(playerScore);
@@ -253,13 +412,15 @@ public sealed class GameManagerB : Behaviour
         }
 
         finishedPanel?.SetActive(true);
-        finishedPanel?.BringToFront();
     }
 
-    /// <summary>Closes the finished panel; the question behind it can still be answered and is scored as usual.</summary>
-    public void HideFinishedPanel() => finishedPanel?.SetActive(false);
-
-    public void loadMainMenu() => Runtime.LoadScene(SceneCatalog.Hub);
+    private void Tint(int position, Rgba color)
+    {
+        if (optionButtons[position].Owner.GetComponent<Picture>() is { } picture)
+        {
+            picture.Color = color;
+        }
+    }
 
     private void MoveToNextQuestion()
     {
@@ -284,6 +445,8 @@ public sealed class GameManagerB : Behaviour
             noQuestionsNotice.Text = text;
             noQuestionsNotice.Owner.SetActive(true);
         }
+
+        quizRetryButton?.SetActive(true); // the server may have questions a moment later
     }
 
     private void SetUploadText(string text)

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Charkh.Game.Quiz;
@@ -27,24 +28,106 @@ public sealed class QuestionList
 
     /// <summary>
     /// Maps a reply onto the pool. A member that is absent keeps its empty value, and an explicit null counts as
-    /// absent too, so a question never reaches the screen with a null text or option list.
+    /// absent too, so a question never reaches the screen with a null text or option list. One malformed question
+    /// (an <c>id</c> that is not a 32-bit integer, a text or an option that is not a string...) is skipped with a line
+    /// to <paramref name="skipped"/>; the rest of the pool is still asked.
     /// </summary>
-    /// <exception cref="System.Text.Json.JsonException">The reply is not JSON of this shape.</exception>
-    public static QuestionList Parse(string json)
+    /// <exception cref="JsonException">The reply is not JSON, or not an object whose "questions" is a list.</exception>
+    public static QuestionList Parse(string json, Action<string>? skipped = null)
     {
-        var list = System.Text.Json.JsonSerializer.Deserialize(json, QuizJsonContext.Default.QuestionList) ?? new QuestionList();
-        list.questions ??= [];
-        for (var i = 0; i < list.questions.Count; i++)
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        var list = new QuestionList();
+        if (root.ValueKind == JsonValueKind.Null)
         {
-            var q = list.questions[i] ?? new Question();
-            q.question ??= "";
-            q.options ??= [];
-            list.questions[i] = q;
+            return list;
+        }
+
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"The reply is a JSON {root.ValueKind}, not an object with \"questions\".");
+        }
+
+        if (!root.TryGetProperty(nameof(questions), out var items) || items.ValueKind == JsonValueKind.Null)
+        {
+            return list;
+        }
+
+        if (items.ValueKind != JsonValueKind.Array)
+        {
+            throw new JsonException($"\"questions\" is a JSON {items.ValueKind}, not a list; path $.questions.");
+        }
+
+        var position = 0;
+        foreach (var item in items.EnumerateArray())
+        {
+            var (question, fault) = ReadQuestion(item);
+            if (question == null)
+            {
+                skipped?.Invoke($"Question record {position} skipped ($.questions[{position}]{fault}).");
+            }
+            else
+            {
+                list.questions.Add(question);
+            }
+
+            position++;
         }
 
         return list;
     }
-}
 
-[JsonSerializable(typeof(QuestionList))]
-internal sealed partial class QuizJsonContext : JsonSerializerContext;
+    private static (Question? Question, string Fault) ReadQuestion(JsonElement item)
+    {
+        if (item.ValueKind == JsonValueKind.Null)
+        {
+            return (new Question(), "");
+        }
+
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            return (null, $": a {item.ValueKind}, not an object");
+        }
+
+        var q = new Question();
+        if (item.TryGetProperty(nameof(Question.id), out var id) && id.ValueKind != JsonValueKind.Null)
+        {
+            if (id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out var number))
+            {
+                return (null, $".id: {id.GetRawText()} is not a 32-bit integer");
+            }
+
+            q.id = number;
+        }
+
+        if (item.TryGetProperty(nameof(Question.question), out var text) && text.ValueKind != JsonValueKind.Null)
+        {
+            if (text.ValueKind != JsonValueKind.String)
+            {
+                return (null, ".question: not a string");
+            }
+
+            q.question = text.GetString()!;
+        }
+
+        if (item.TryGetProperty(nameof(Question.options), out var options) && options.ValueKind != JsonValueKind.Null)
+        {
+            if (options.ValueKind != JsonValueKind.Array)
+            {
+                return (null, ".options: not a list");
+            }
+
+            foreach (var option in options.EnumerateArray())
+            {
+                if (option.ValueKind != JsonValueKind.String)
+                {
+                    return (null, ".options: an option that is not a string");
+                }
+
+                q.options.Add(option.GetString()!);
+            }
+        }
+
+        return (q, "");
+    }
+}

@@ -71,7 +71,7 @@ public static class HubScene
         var warning = Layout.Panel(menu, "coin100Warning", 0, Y(456), 488, 70, Theme.Accent, 20).Hidden();
         hub.coin100Warning = warning;
         HubIcons.Coin(warning, "coin100WarningCoin", 206, 0, 44);
-        Layout.Text(warning, "coin100WarningText", 40, 0, 290, 62, "تبریک! ۱۰۰ سکه جمع کردی. جایزه‌ات را در کانال بگیر.", 18, Theme.TextDark, TextAlign.Right, bold: true, wrap: true);
+        Layout.Text(warning, "coin100WarningText", 40, 0, 290, 62, "تبریک! 100 سکه جمع کردی. جایزه‌ات را در کانال بگیر.", 18, Theme.TextDark, TextAlign.Right, bold: true, wrap: true);
         var prize = Layout.Button(warning, "TelegramCoinLink", -178, 0, 112, 48, "جایزه", hub.TelegramCoinLink, HubIcons.TelegramBlue, 20, Rgba.White, 24);
         prize.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
 
@@ -129,12 +129,17 @@ public static class HubScene
         hub.up100show = marker;
         var again = Layout.Button(marker, "Coin100WarningMethod", 0, 0, 92, 54, "", hub.Coin100WarningMethod, HubIcons.Gold, radius: 27).Owner;
         HubIcons.Star(again, "up100showStar", 24, 0, 30, Theme.Bad);
-        Layout.Text(again, "up100showText", -14, 0, 52, 40, "۱۰۰+", 20, Theme.TextDark, bold: true);
+        Layout.Text(again, "up100showText", -14, 0, 52, 40, "100+", 20, Theme.TextDark, bold: true);
 
         var server = HubWidgets.RoundLink(menu, "showConnectToDatabase", X(54), Y(50), 58, Theme.PanelLight, "", null);
         menu.Find("showConnectToDatabaseCaption")!.SetActive(false);
-        HubIcons.Signal(server, "showConnectToDatabaseIcon", 0, 2, 30, Theme.Good);
-        Layout.Text(menu, "showConnectToDatabaseLabel", X(54), Y(96), 100, 24, "سرور", 15, Theme.TextDim);
+        hub.serverStatusIcon = HubIcons.Signal(server, "showConnectToDatabaseIcon", 0, 2, 30, Theme.TextDim);
+        var down = HubIcons.Shape(server, "serverUnreachableMark", 20, -20, 24, 24, Theme.Bad, PictureShape.Ellipse).Hidden();
+        HubIcons.Cross(down, "serverUnreachableMarkCross", 0, 0, 12, Rgba.White);
+        hub.serverUnreachableMark = down;
+
+        // Starts neutral; the registration's outcome turns it into "reachable" or "unreachable".
+        hub.serverStatusText = Layout.Text(menu, "showConnectToDatabaseLabel", X(96), Y(96), 168, 24, "سرور", 15, Theme.TextDim, TextAlign.Left, bold: true);
     }
 
     private static void Links(SceneObject menu, GameManager hub)
@@ -206,6 +211,9 @@ public static class HubScene
             var go = HubIcons.Shape(card, card.Name + "Go", -212, 0, 46, 46, new Rgba(colour.R, colour.G, colour.B, 90), PictureShape.Ellipse);
             HubIcons.Shape(go, card.Name + "GoArrow", -2, 0, 18, 20, Rgba.White, PictureShape.TriangleDown, 90);
         }
+
+        // The picture edition draws Microsoft's Fluent Emoji (MIT licence); its credit stands under the cards.
+        Layout.Text(selection, "picturesCredit", 0, Y(934), 500, 24, "تصویرهای نسخهٔ تصویری: Fluent Emoji از Microsoft (MIT)", 13, Theme.TextDim);
     }
 
     private static void GameIcon(SceneObject badge, int index)

@@ -38,6 +38,9 @@ public static class QuizScene
         manager.noQuestionsNotice = Layout.Text(card, nameof(GameManagerB.noQuestionsNotice), 0, 0, 450, 200, "", 26, Theme.Accent, wrap: true);
         manager.noQuestionsNotice.Owner.Hidden();
 
+        // Under the card, where the first answer would be: a failed fetch is never a dead end.
+        manager.quizRetryButton = Layout.Button(root, nameof(GameManagerB.quizRetry), 0, FirstOptionY, 300, 72, QuizTexts.Retry, manager.quizRetry, Theme.Accent, 26, radius: 36).Owner.Hidden();
+
         var options = Layout.Group(root, nameof(GameManagerB.optionButtons));
         manager.optionButtons = new Button[OptionButtonCount];
         for (var i = 0; i < OptionButtonCount; i++)
@@ -68,15 +71,15 @@ public static class QuizScene
 
     private static void BuildFinishedPanel(SceneObject root, GameManagerB manager)
     {
-        // Covers everything but the footer with the menu button.
+        // Covers everything but the footer with the menu button, so no answer can be tapped while it is up.
         var height = DesignSize.Height - FooterHeight;
         var panel = Layout.Panel(root, nameof(GameManagerB.finishedPanel), 0, (height - DesignSize.Height) / 2f, DesignSize.Width, height, Theme.Overlay).Hidden();
         manager.finishedPanel = panel;
         var card = Layout.Panel(panel, "finishedCard", 0, 0, 440, 420, Theme.Panel, 24);
-        Layout.Text(card, "finishedTitle", 0, -150, 400, 60, QuizTexts.FinishedTitle, 34, Theme.Accent, bold: true);
+        manager.finishedTitleText = Layout.Text(card, nameof(GameManagerB.finishedTitleText), 0, -150, 400, 60, QuizTexts.FinishedTitle, 34, Theme.Accent, bold: true);
         manager.finishedScoreText = Layout.Text(card, nameof(GameManagerB.finishedScoreText), 0, -75, 400, 50, "", 30, bold: true);
         manager.finishedCoinsText = Layout.Text(card, nameof(GameManagerB.finishedCoinsText), 0, -25, 400, 40, "", 24, Theme.TextDim);
         manager.resultUploadText = Layout.Text(card, nameof(GameManagerB.resultUploadText), 0, 45, 400, 70, "", 21, wrap: true);
-        Layout.Button(card, nameof(GameManagerB.HideFinishedPanel), 0, 140, 280, 70, QuizTexts.KeepPlaying, manager.HideFinishedPanel, Theme.Good, 28, Theme.Text);
+        Layout.Button(card, nameof(GameManagerB.quizPlayAgain), 0, 140, 280, 70, QuizTexts.PlayAgain, manager.quizPlayAgain, Theme.Good, 28, Theme.Text);
     }
 }

@@ -8,23 +8,20 @@ using Charkh.Game.WordGuess;
 namespace Charkh.Game.Scenes;
 
 /// <summary>
-/// The word-guess screen: a 6 × 5 board, two tallies, a QWERTY keyboard, short notices and the won and lost panels.
-/// The board runs left to right like the English words it holds.
+/// The word-guess screen: the edition and mode choices, a 6 × 5 board, two tallies, a QWERTY and a Persian keyboard
+/// (one shows at a time), short notices, the won and lost panels and the statistics card. The board runs left to
+/// right for English words and right to left for Persian ones.
 /// </summary>
 public static class WordGuessScene
 {
     public const string SecretList = "words/secret.txt";
     public const string ValidList = "words/valid.txt";
 
-    private const float Cell = 64;
-    private const float CellGap = 8;
-    private const float BoardTop = 196;
-    private const float KeyWidth = 48;
+    private const float Cell = 60;
+    private const float CellGap = 7;
+    private const float BoardTop = 214;
     private const float KeyHeight = 62;
-    private const float KeyGap = 5;
-    private const float WideKeyWidth = 76;
-
-    private static readonly string[] KeyRows = ["qwertyuiop", "asdfghjkl", "zxcvbnm"];
+    private const float RowGap = 6;
 
     public static GameScene Build(GameRuntime runtime)
     {
@@ -39,22 +36,37 @@ public static class WordGuessScene
             letterInRightPlaceColor = WordGuessColors.RightPlace,
         });
 
-        root.AddChild("WordsManager").AddComponent(new WordsManager
+        var words = root.AddChild("WordsManager").AddComponent(new WordsManager
         {
             validWordsTextAsset = TextResource.FromFile(ContentPaths.Content(ValidList), runtime.Log),
             correctGuessWordsTextAsset = TextResource.FromFile(ContentPaths.Content(SecretList), runtime.Log),
         });
+        foreach (var edition in WordEdition.All)
+        {
+            words.editionLists[edition.Id] = edition == WordEdition.English
+                ? (words.validWordsTextAsset, words.correctGuessWordsTextAsset)
+                : (TextResource.FromFile(ContentPaths.Content(edition.ValidList), runtime.Log), TextResource.FromFile(ContentPaths.Content(edition.SecretList), runtime.Log));
+        }
 
-        Decor(root);
-        TopBar(root);
+        var view = new WordGuessView { chosenColor = Theme.Accent, otherColor = Theme.PanelLight, cellPitch = Cell + CellGap };
+        Decor(root, view);
+        TopBar(root, view);
         var (steadyLetter, rightPlaceCount) = Tallies(root);
-        var board = Board(root);
+        var board = Board(root, view);
         Legend(root);
-        Keyboard(root);
+        var colors = new KeyboardColors { keyColor = WordGuessColors.Key };
+        foreach (var edition in WordEdition.All)
+        {
+            view.keyboards[edition.Id] = Keyboard(root, edition, colors);
+        }
+
+        root.AddChild("KeyboardColors").AddComponent(colors);
+        root.AddChild("WordGuessView").AddComponent(view);
 
         // Before the panels, so a key's effect and the panels' response land in the same frame.
         root.AddChild("InputManager").AddComponent(new InputManager());
         var ui = Outcomes(root);
+        var stats = StatsPanel(root);
 
         root.AddChild("GameManagerW").AddComponent(new GameManagerW
         {
@@ -63,11 +75,16 @@ public static class WordGuessScene
             currentWordText = steadyLetter,
             numCurrentWord = rightPlaceCount,
         });
+        root.AddChild("backKey").AddComponent(new BackKey
+        {
+            dialogs = [(stats.Owner, stats.Close)],
+            back = () => GameManagerW.Instance?.loadMainMenu(),
+        });
         return scene;
     }
 
     /// <summary>Faint letter tiles in the margins beside the board that drift as the phone turns.</summary>
-    private static void Decor(SceneObject root)
+    private static void Decor(SceneObject root, WordGuessView view)
     {
         var decor = Layout.Group(root, "decor", 0, 0, DesignSize.Width, DesignSize.Height);
         decor.AddComponent(new Gyro { shiftModofier = 1f });
@@ -81,24 +98,42 @@ public static class WordGuessScene
             var at = Layout.At(x, y);
             var tile = Layout.Panel(decor, "decor" + letter, at.X, at.Y, 40, 40, Rgba.White.WithAlpha(12), 8, blocksInput: false);
             tile.Rotation = turn;
-            Layout.Text(tile, "decor" + letter + "Text", 0, 0, 40, 40, letter, 24, Rgba.White.WithAlpha(34), bold: true);
+            view.decorLetters.Add(Layout.Text(tile, "decor" + letter + "Text", 0, 0, 40, 40, letter, 24, Rgba.White.WithAlpha(34), bold: true));
         }
     }
 
-    private static void TopBar(SceneObject root)
+    private static void TopBar(SceneObject root, WordGuessView view)
     {
         var y = Layout.At(0, 52).Y;
         Layout.Text(root, "title", 0, y, 260, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
         Layout.Button(root, nameof(GameManagerW.loadMainMenu), 200, y, 110, 54, "منو", () => GameManagerW.Instance?.loadMainMenu(), Theme.PanelLight, 24, Theme.Text);
         var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
         reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });
-        Layout.Text(root, "hint", 0, Layout.At(0, 106).Y, 500, 36, "کلمه‌ی پنج‌حرفی انگلیسی را در شش حدس پیدا کنید", 20, Theme.TextDim);
+
+        // Read right to left: the editions, the statistics, the two ways of playing.
+        var c = Layout.At(0, 104).Y;
+        Choice(root, "WordEditionFa", 200, c, "فارسی", () => GameManagerW.Instance?.ChooseEdition(WordEdition.Persian.Id), view.editionButtons, WordEdition.Persian.Id);
+        Choice(root, "WordEditionEn", 108, c, "English", () => GameManagerW.Instance?.ChooseEdition(WordEdition.English.Id), view.editionButtons, WordEdition.English.Id);
+        Layout.Button(root, nameof(GameManagerW.ShowStats), 0, c, 92, 40, "آمار", () => GameManagerW.Instance?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
+        Choice(root, "WordModeDaily", -108, c, "واژه‌ی روز", () => GameManagerW.Instance?.ChooseMode(true), view.modeButtons, "daily");
+        Choice(root, "WordModeFree", -200, c, "آزاد", () => GameManagerW.Instance?.ChooseMode(false), view.modeButtons, "free");
+
+        var h = Layout.At(0, 146).Y;
+        view.hint = Layout.Text(root, "hint", 0, h, 500, 30, WordEdition.English.Hint, 18, Theme.TextDim);
+        view.countdown = Layout.Text(root, "wordDailyCountdown", 0, h, 500, 30, "", 19, Theme.Accent, bold: true);
+        view.countdown.Owner.Hidden();
+    }
+
+    private static void Choice(SceneObject root, string name, float x, float y, string caption, Action onClick, Dictionary<string, Picture> group, string id)
+    {
+        var button = Layout.Button(root, name, x, y, 88, 40, caption, onClick, Theme.PanelLight, 18, Theme.TextDark, 10);
+        group[id] = button.Owner.GetComponent<Picture>()!;
     }
 
     /// <summary>Two tiles: right-place letters so far, and a letter that stood right three times.</summary>
     private static (Label SteadyLetter, Label RightPlaceCount) Tallies(SceneObject root)
     {
-        var y = Layout.At(0, 152).Y;
+        var y = Layout.At(0, 184).Y;
         var count = Tile(root, "rightPlaceTile", 128, y, "حروف در جای درست", nameof(GameManagerW.numCurrentWord), "0");
         var steady = Tile(root, "steadyLetterTile", -128, y, "حرف سه‌بار درست", nameof(GameManagerW.currentWordText), "-");
         return (steady, count);
@@ -106,13 +141,13 @@ public static class WordGuessScene
 
     private static Label Tile(SceneObject root, string name, float x, float y, string caption, string valueName, string value)
     {
-        var tile = Layout.Panel(root, name, x, y, 240, 52, Theme.Panel, 14, blocksInput: false);
-        Layout.Text(tile, name + "Caption", 28, 0, 170, 44, caption, 19, Theme.TextDim, TextAlign.Right);
-        var badge = Layout.Panel(tile, name + "Badge", -88, 0, 50, 40, WordGuessColors.RightPlace, 10, blocksInput: false);
-        return Layout.Text(badge, valueName, 0, 0, 46, 38, value, 24, WordGuessColors.Letter, bold: true);
+        var tile = Layout.Panel(root, name, x, y, 240, 42, Theme.Panel, 12, blocksInput: false);
+        Layout.Text(tile, name + "Caption", 28, 0, 170, 38, caption, 18, Theme.TextDim, TextAlign.Right);
+        var badge = Layout.Panel(tile, name + "Badge", -88, 0, 50, 34, WordGuessColors.RightPlace, 9, blocksInput: false);
+        return Layout.Text(badge, valueName, 0, 0, 46, 32, value, 22, WordGuessColors.Letter, bold: true);
     }
 
-    private static ContainersManager Board(SceneObject root)
+    private static ContainersManager Board(SceneObject root, WordGuessView view)
     {
         var rows = GameManagerW.TriesPerGame;
         var width = (GameManagerW.WordLength * Cell) + ((GameManagerW.WordLength - 1) * CellGap);
@@ -123,11 +158,13 @@ public static class WordGuessScene
         {
             var rowObject = Layout.Group(board, "WordContainer" + r, 0, (-height / 2) + (Cell / 2) + (r * (Cell + CellGap)), width, Cell);
             var row = new WordContainerController();
+            var cells = new List<SceneObject>();
             for (var c = 0; c < GameManagerW.WordLength; c++)
             {
                 var x = (-width / 2) + (Cell / 2) + (c * (Cell + CellGap));
                 var cell = Layout.Panel(rowObject, $"LetterContainer{r}{c}", x, 0, Cell, Cell, WordGuessColors.Wrong, 10, blocksInput: false);
-                var text = Layout.Text(cell, $"LetterText{r}{c}", 0, 0, Cell, Cell, "", 36, WordGuessColors.Letter, bold: true);
+                var text = Layout.Text(cell, $"LetterText{r}{c}", 0, 0, Cell, Cell, "", 34, WordGuessColors.Letter, bold: true);
+                cells.Add(cell);
                 row.lettersList.Add(cell.AddComponent(new LetterContainerController
                 {
                     containerImage = cell.GetComponent<Picture>()!,
@@ -136,6 +173,7 @@ public static class WordGuessScene
             }
 
             manager.wordContainersList.Add(rowObject.AddComponent(row));
+            view.cells.Add(cells);
         }
 
         return manager;
@@ -143,7 +181,7 @@ public static class WordGuessScene
 
     private static void Legend(SceneObject root)
     {
-        var legend = Layout.Group(root, "legend", 0, Layout.At(0, 652).Y, 500, 36);
+        var legend = Layout.Group(root, "legend", 0, Layout.At(0, 642).Y, 500, 36);
         (string Text, Rgba Color)[] items =
         [
             ("جای درست", WordGuessColors.RightPlace), ("در کلمه", WordGuessColors.InWord), ("در کلمه نیست", WordGuessColors.Wrong),
@@ -157,30 +195,48 @@ public static class WordGuessScene
         }
     }
 
-    private static void Keyboard(SceneObject root)
+    /// <summary>
+    /// One edition's keyboard: its letter rows with the submit key at the left and the delete key at the right of the
+    /// last row. The Persian rows have twelve keys, so their keys are narrower; all rows fit the 540-unit width.
+    /// </summary>
+    private static SceneObject Keyboard(SceneObject root, WordEdition edition, KeyboardColors colors)
     {
-        var keyboard = Layout.Group(root, "keyboard", 0, Layout.At(0, 806).Y, DesignSize.Width, 3 * KeyHeight);
-        for (var r = 0; r < KeyRows.Length; r++)
+        var rows = edition.KeyRows;
+        var widest = rows.Max(r => r.Length);
+        var gap = widest > 10 ? 3f : 5f;
+        var keyWidth = widest > 10 ? 40f : 48f;
+        var wideKey = widest > 10 ? 66f : 76f;
+        var size = widest > 10 ? 24 : 26;
+        var keyboard = Layout.Group(root, "keyboard" + (edition == WordEdition.English ? "" : edition.Id), 0, Layout.At(0, 806).Y, DesignSize.Width, 3 * KeyHeight);
+        for (var r = 0; r < rows.Length; r++)
         {
-            var letters = KeyRows[r];
-            var y = (r - 1) * (KeyHeight + 6);
-            var rowWidth = (letters.Length * KeyWidth) + ((letters.Length - 1) * KeyGap);
-            if (r == KeyRows.Length - 1)
+            var letters = rows[r];
+            var y = (r - 1) * (KeyHeight + RowGap);
+            var lettersWidth = (letters.Length * keyWidth) + ((letters.Length - 1) * gap);
+            if (r == rows.Length - 1)
             {
-                rowWidth += 2 * (WideKeyWidth + KeyGap);
+                var rowWidth = lettersWidth + (2 * (wideKey + gap));
                 var left = -rowWidth / 2;
-                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (WideKeyWidth / 2), y, WideKeyWidth, KeyHeight, "ثبت", () => GameManagerW.Instance?.SubmitWord(), Theme.Accent, 22, radius: 8);
-                Layout.Button(keyboard, nameof(GameManagerW.DeleteLetter), (rowWidth / 2) - (WideKeyWidth / 2), y, WideKeyWidth, KeyHeight, "حذف", () => GameManagerW.Instance?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
+                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => GameManagerW.Instance?.SubmitWord(), Theme.Accent, 22, radius: 8);
+                Layout.Button(keyboard, nameof(GameManagerW.DeleteLetter), (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => GameManagerW.Instance?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
             }
 
-            var start = -((letters.Length * KeyWidth) + ((letters.Length - 1) * KeyGap)) / 2;
+            var start = -lettersWidth / 2;
             for (var i = 0; i < letters.Length; i++)
             {
                 var letter = letters[i].ToString();
-                var x = start + (KeyWidth / 2) + (i * (KeyWidth + KeyGap));
-                Layout.Button(keyboard, "key_" + letter, x, y, KeyWidth, KeyHeight, letter.ToUpperInvariant(), () => GameManagerW.Instance?.AddLetter(letter), WordGuessColors.Key, 26, Theme.Text, 8);
+                var x = start + (keyWidth / 2) + (i * (keyWidth + gap));
+                var key = Layout.Button(keyboard, "key_" + letter, x, y, keyWidth, KeyHeight, letter.ToUpperInvariant(), () => GameManagerW.Instance?.AddLetter(letter), WordGuessColors.Key, size, Theme.Text, 8);
+                colors.keys[letter] = key.Owner.GetComponent<Picture>()!;
             }
         }
+
+        if (edition != WordEdition.English)
+        {
+            keyboard.Hidden();
+        }
+
+        return keyboard;
     }
 
     private static GameUIManager Outcomes(SceneObject root)
@@ -207,10 +263,54 @@ public static class WordGuessScene
         });
     }
 
+    /// <summary>
+    /// The statistics card over the board and the keyboard's upper rows; the top bar and the won or lost panel's
+    /// buttons below it stay in reach.
+    /// </summary>
+    private static WordStatsPanel StatsPanel(SceneObject root)
+    {
+        var card = Layout.Panel(root, "wordStatsPanel", 0, Layout.At(0, 528).Y, 510, 600, Theme.BackgroundDeep, 22);
+        card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
+        card.GetComponent<Picture>()!.StrokeWidth = 3;
+        var panel = new WordStatsPanel { barColor = Theme.PanelLight, lastBarColor = Theme.Good };
+        panel.heading = Layout.Text(card, "wordStatsHeading", 30, -262, 400, 44, "آمار", 24, Theme.Accent, bold: true);
+        Layout.Button(card, "CloseStats", -205, -262, 76, 40, "بستن", () => panel.Close(), Theme.PanelLight, 18, Theme.Text, 10);
+
+        (string Name, string Caption)[] numbers =
+        [
+            ("wordStatsPlayed", "بازی"), ("wordStatsWinPercent", "درصد برد"), ("wordStatsStreak", "پیاپی اکنون"), ("wordStatsBestStreak", "بهترین پیاپی"),
+        ];
+        var labels = new List<Label>();
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            var x = 180 - (i * 120);
+            labels.Add(Layout.Text(card, numbers[i].Name, x, -196, 110, 50, "0", 36, Theme.Text, bold: true));
+            Layout.Text(card, numbers[i].Name + "Caption", x, -158, 116, 30, numbers[i].Caption, 16, Theme.TextDim);
+        }
+
+        (panel.played, panel.winPercent, panel.streak, panel.bestStreak) = (labels[0], labels[1], labels[2], labels[3]);
+        Layout.Text(card, "wordStatsDistributionCaption", 0, -112, 440, 32, "شمار حدس‌ها در بردها", 19, Theme.TextDim);
+        for (var g = 1; g <= GameManagerW.TriesPerGame; g++)
+        {
+            var y = -72 + ((g - 1) * 42);
+            Layout.Text(card, "wordStatsGuess" + g, 200, y, 30, 34, PersianLetters.Digits(g.ToString(System.Globalization.CultureInfo.InvariantCulture)), 20, Theme.Text, bold: true);
+            var area = Layout.Group(card, "wordStatsBarArea" + g, 30, y, WordStatsPanel.BarWidth, 34);
+            var bar = Layout.Panel(area, "wordStatsBar" + g, 0, 0, 34, 32, Theme.PanelLight, 6, blocksInput: false);
+            var count = Layout.Text(bar, "wordStatsDist" + g, 0, 0, 60, 30, "0", 18, Theme.Text, bold: true);
+            panel.bars.Add((bar, count));
+        }
+
+        panel.countdown = Layout.Text(card, "wordStatsCountdown", 0, 192, 440, 34, "", 20, Theme.Accent, bold: true);
+        panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), 0, 250, 220, 56, "اشتراک نتیجه", () => GameManagerW.Instance?.ShareResult(), Theme.Good, 22, Theme.Text);
+        card.AddComponent(panel);
+        card.Hidden();
+        return panel;
+    }
+
     /// <summary>A short notice over the legend that hides itself.</summary>
     private static SceneObject Notice(SceneObject root, string name, string text)
     {
-        var notice = Layout.Panel(root, name, 0, Layout.At(0, 652).Y, 470, 50, WordGuessColors.Toast, 16, blocksInput: false);
+        var notice = Layout.Panel(root, name, 0, Layout.At(0, 642).Y, 470, 50, WordGuessColors.Toast, 16, blocksInput: false);
         Layout.Text(notice, name + "Text", 0, 0, 450, 44, text, 21, Theme.TextDark, bold: true);
         notice.AddComponent(new DisableAfterTime { time = 2f });
         return notice.Hidden();

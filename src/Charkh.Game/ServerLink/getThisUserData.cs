@@ -5,8 +5,9 @@ using Charkh.Engine.Scheduling;
 namespace Charkh.Game.ServerLink;
 
 /// <summary>
-/// Fills the own-record panel from the server once, when the panel first shows: position, name, coins and score,
-/// and whether the player still has to register a name and number.
+/// Fills the own-record panel from the server when the panel first shows, and again after every submit of the
+/// profile panel: position, name, coins and score, and whether the player still has to register a name and number.
+/// A registered player gets the edit control instead of the register one.
 /// </summary>
 public sealed class getThisUserData : Behaviour
 {
@@ -18,7 +19,21 @@ public sealed class getThisUserData : Behaviour
     public Button registerButton = null!;
     public SceneObject bgyourInfo = null!;
 
-    protected override void Start()
+    /// <summary>Opens the profile panel for a registered player (shown when the register button is not).</summary>
+    public SceneObject? editProfileButton;
+
+    /// <summary>Says in Persian when the record could not be fetched.</summary>
+    public Label? statusText;
+
+    private DelayedRoutine? fetching;
+
+    /// <summary>The last record the server sent, or null.</summary>
+    public OwnRecordReply? Record { get; private set; }
+
+    protected override void Start() => Refresh();
+
+    /// <summary>Asks the server for the record again (after a submit, the name and the position may have changed).</summary>
+    public void Refresh()
     {
         var deviceId = Runtime.Device.DeviceId;
         if (string.IsNullOrEmpty(deviceId))
@@ -27,7 +42,8 @@ public sealed class getThisUserData : Behaviour
             return;
         }
 
-        StartRoutine(CheckUserData(deviceId), nameof(CheckUserData));
+        fetching?.Stop(); // a newer answer replaces an older one still on its way
+        fetching = StartRoutine(CheckUserData(deviceId), nameof(CheckUserData));
     }
 
     /// <summary>Request 2, sent whether or not there is a connection: without one it simply fails.</summary>
@@ -39,11 +55,13 @@ public sealed class getThisUserData : Behaviour
 
         if (request.Succeeded)
         {
+            SetStatus("");
             ProcessUserData(request.Text);
         }
         else
         {
             Runtime.Log.Write(request.Error);
+            SetStatus(ServerTexts.OwnRecordFailed);
         }
     }
 
@@ -60,11 +78,21 @@ public sealed class getThisUserData : Behaviour
             return; // the panel keeps what it showed
         }
 
+        Record = reply;
         indexText.Text = reply.Position;
-        userNameText.Text = reply.UserName;
+        userNameText.Text = PlayerNames.Shown(reply.UserName);
         totalCoinsText.Text = reply.TotalCoins.ToString(CultureInfo.InvariantCulture);
         totalScoresText.Text = reply.TotalScores.ToString(CultureInfo.InvariantCulture);
         registerButton.Owner.SetActive(reply.NeedsRegistration);
         bgyourInfo.SetActive(!reply.NeedsRegistration);
+        editProfileButton?.SetActive(!reply.NeedsRegistration);
+    }
+
+    private void SetStatus(string text)
+    {
+        if (statusText != null)
+        {
+            statusText.Text = text;
+        }
     }
 }

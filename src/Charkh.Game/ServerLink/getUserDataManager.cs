@@ -6,7 +6,8 @@ namespace Charkh.Game.ServerLink;
 
 /// <summary>
 /// Fills the list of all players once, when its panel first shows: one copy of the row template per accepted line,
-/// stacked top down under <see cref="contentPanel"/> in the server's order.
+/// stacked top down under <see cref="contentPanel"/> in the server's order. The player's own row (found by the
+/// position in the own record) stands out, and the placeholder name reads as a guest.
 /// </summary>
 public sealed class getUserDataManager : Behaviour
 {
@@ -25,9 +26,21 @@ public sealed class getUserDataManager : Behaviour
     /// <summary>Space between two rows, in design units.</summary>
     public float rowSpacing = 6;
 
+    /// <summary>The fill and frame of the player's own row.</summary>
+    public Rgba ownRowColor = new(120, 86, 18);
+
+    public Rgba ownRowFrame = new(255, 196, 57);
+
+    /// <summary>The player's position as the own record gives it; empty until it has arrived.</summary>
+    public string ownPosition = "";
+
+    /// <summary>The row of the player, once both replies are in.</summary>
+    public SceneObject? OwnRow { get; private set; }
+
     protected override void Start()
     {
         StartRoutine(DownloadUserData(), nameof(DownloadUserData));
+        StartRoutine(FindOwnPosition(), nameof(FindOwnPosition));
 
         // The request above goes out either way; without a connection it fails and the warning says why.
         if (!Runtime.Device.InternetReachable)
@@ -53,6 +66,28 @@ public sealed class getUserDataManager : Behaviour
         else
         {
             Runtime.Log.Write(request.Error);
+
+            // Offline the warning already says why; otherwise say in Persian that the server did not answer.
+            if (warningText.Text != NoInternetWarning)
+            {
+                warningText.Text = ServerTexts.ListFailed;
+            }
+        }
+    }
+
+    /// <summary>The own record (request 2), only to know which row is the player's; its failure costs nothing.</summary>
+    public IEnumerable<Wait?> FindOwnPosition()
+    {
+        var deviceId = Runtime.Device.DeviceId;
+        var request = Runtime.Web.Get(Scene, ServerPaths.Resolve(Runtime, ServerPaths.OwnRecord) + "?deviceid=" + Uri.EscapeDataString(deviceId));
+        yield return request;
+        if (request.Succeeded && OwnRecordReply.Judge(request.Text) is { Outcome: OwnRecordOutcome.Record } record)
+        {
+            ownPosition = record.Position.Trim();
+            foreach (var row in contentPanel.Children)
+            {
+                MarkIfOwn(row, RowPosition(row));
+            }
         }
     }
 
@@ -73,11 +108,39 @@ public sealed class getUserDataManager : Behaviour
         contentPanel.Add(row);
         row.SetActive(true);
 
-        var labels = row.SelfAndDescendants().Select(o => o.GetComponent<Label>()).OfType<Label>().Take(4).ToList();
-        string[] values = [index, userName, totalCoins, totalScores];
+        var labels = Labels(row);
+        string[] values = [index, PlayerNames.Shown(userName), totalCoins, totalScores];
         for (var i = 0; i < labels.Count; i++)
         {
             labels[i].Text = values[i];
+        }
+
+        MarkIfOwn(row, index);
+    }
+
+    private static List<Label> Labels(SceneObject row) =>
+        row.SelfAndDescendants().Select(o => o.GetComponent<Label>()).OfType<Label>().Take(4).ToList();
+
+    private static string RowPosition(SceneObject row) => Labels(row) is { Count: > 0 } labels ? labels[0].Text : "";
+
+    private void MarkIfOwn(SceneObject row, string index)
+    {
+        if (ownPosition.Length == 0 || OwnRow != null || index.Trim() != ownPosition)
+        {
+            return;
+        }
+
+        OwnRow = row;
+        if (row.GetComponent<Picture>() is { } picture)
+        {
+            picture.Color = ownRowColor;
+            picture.StrokeColor = ownRowFrame;
+            picture.StrokeWidth = 3;
+        }
+
+        foreach (var label in Labels(row).Take(2))
+        {
+            label.Bold = true;
         }
     }
 }

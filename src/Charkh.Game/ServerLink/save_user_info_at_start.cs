@@ -12,6 +12,9 @@ public sealed class save_user_info_at_start : Behaviour
 {
     public string url = ServerPaths.Register;
 
+    /// <summary>How the last registration ended: null while it waits, then whether the server took it.</summary>
+    public bool? Succeeded { get; private set; }
+
     /// <summary>Request 1: three texts, then eight integers, in this order.</summary>
     public IEnumerable<Wait?> SendDeviceData(
         string userName,
@@ -30,6 +33,7 @@ public sealed class save_user_info_at_start : Behaviour
         var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, url), fields);
         yield return request;
 
+        Succeeded = request.Succeeded;
         if (request.Succeeded)
         {
             Runtime.Log.Write("Device data sent successfully: " + request.Text);

@@ -73,8 +73,32 @@ public sealed partial class GameManagerT : WheelController
         if (levelTimer == null)
         {
             missing.Add("the LevelTimer behaviour on \"levelTimer\"");
+            return;
         }
+
+        levelTimer.LevelBeingPlayed = LevelBeingPlayed;
+        clockStoppers = [.. ClockStoppers.Select(name => Scene.Find(name)).OfType<SceneObject>()];
     }
+
+    /// <summary>Screens and notices under which nobody plays the level, so its clock waits.</summary>
+    public static readonly IReadOnlyList<string> ClockStoppers =
+    [
+        "levelMenu", "hintPanel", "lockKeyHelp", "bgLevelUp10", "bgLoseGame", "bgLimitLevel", "endGameMenu",
+        "imagenextLevel", "bgTransparentLevelSpin", "bgTimeOut", "getExtraTimeByAd", "repeatGameLosedByAd",
+        "bgAdFromHint", "bgAdForExtraTime", "bgAdForRepeatLosedGame", "dontGetREwardedAd",
+        "dontGetREwardedAdByExtraTime", "dontGetREwardedAdForLoseScore", "level100notification",
+    ];
+
+    private SceneObject[] clockStoppers = [];
+
+    /// <summary>The level is being played: it was set up, is neither won nor lost, and nothing covers it (an ad neither).</summary>
+    public bool LevelBeingPlayed() =>
+        State == WheelState.InGame && !clockStoppers.Any(o => o.ActiveInHierarchy) &&
+        Runtime.Find(Engine.Ads.DemoAdOverlay.RewardedName)?.ActiveInHierarchy != true &&
+        Runtime.Find(Engine.Ads.DemoAdOverlay.InterstitialName)?.ActiveInHierarchy != true;
+
+    /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
+    protected override void OnLevelWon() => levelTimer.bgTimeOut?.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected override void AfterLevelSetUp()
@@ -84,7 +108,14 @@ public sealed partial class GameManagerT : WheelController
         minusScoreforHintText.Text = Number(minusScoreforHint);
     }
 
-    protected override void OnLevelLost() => bgLevelTimer.SetActive(false);
+    /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
+    protected override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
+
+    protected override void OnLevelLost()
+    {
+        bgLevelTimer.SetActive(false);
+        levelTimer.bgTimeOut?.SetActive(false);
+    }
 
     protected override void PauseTimer() => levelTimer.StopTimerRunning();
 
@@ -95,11 +126,7 @@ public sealed partial class GameManagerT : WheelController
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        .. HintBoughtWith(nameof(minusTotalForHint), minusTotalForHint),
+        .. HintBoughtWith(nameof(minusTotalForHint), () => minusScoreforHint, minusTotalForHint),
         (nameof(resetTotalScore), resetTotalScore),
-        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
-        (nameof(AdsRewardloadByHintHelp), AdsRewardloadByHintHelp),
-        (nameof(AdsRewardloadForAddTime), AdsRewardloadForAddTime),
-        (nameof(AdsRewardloadForLoseScore), AdsRewardloadForLoseScore),
     ];
 }

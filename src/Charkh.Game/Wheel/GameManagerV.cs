@@ -99,8 +99,6 @@ public sealed partial class GameManagerV : WheelController
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        .. HintBoughtWith(nameof(minusTotal500), minusTotal500),
-        (nameof(adStageRandMaker), adStageRandMaker),
-        (nameof(NativeAdShowForHint), NativeAdShowForHint),
+        .. HintBoughtWith(nameof(minusTotal500), () => 500, minusTotal500),
     ];
 }

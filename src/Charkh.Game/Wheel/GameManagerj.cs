@@ -83,13 +83,11 @@ public sealed partial class GameManagerj : WheelController
     [
         .. base.Operations(),
         (nameof(loadSceane), loadSceane),
-        .. HintBoughtWith(nameof(minusTotal500), minusTotal500),
+        .. HintBoughtWith(nameof(minusTotal500), () => 500, minusTotal500),
         (nameof(musicMatnPlay), musicMatnPlay),
         (nameof(OnAllligthsOn), OnAllligthsOn),
         (nameof(ligthsOnfrequency), ligthsOnfrequency),
         (nameof(ligthsONOffM), ligthsONOffM),
         (nameof(PanelCadrMinusRedOn), PanelCadrMinusRedOn),
-        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
-        (nameof(AdsloadByHintHelp), AdsloadByHintHelp),
     ];
 }

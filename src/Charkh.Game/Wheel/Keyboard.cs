@@ -20,6 +20,27 @@ public abstract class WheelKeyboard : Behaviour
 
     protected WheelKeyboard(WheelEdition edition) => this.edition = edition;
 
+    /// <summary>A key whose letter was tried and found in the answer.</summary>
+    public static readonly Rgba TriedFound = new(150, 222, 172);
+
+    /// <summary>A key whose letter was tried and is not in the answer.</summary>
+    public static readonly Rgba TriedMissing = new(120, 124, 150);
+
+    /// <summary>
+    /// Marks the key of a letter the player has tried in this level, so the keyboard shows what is left to try:
+    /// green when the letter was in the answer, grey when it was not. The close key is never marked.
+    /// </summary>
+    public void MarkTried(string letter, bool found)
+    {
+        foreach (var key in keyp)
+        {
+            if (key.Owner.GetComponentInChildren<Label>()?.Text == letter && key.Owner.GetComponent<Picture>() is { } face)
+            {
+                face.Color = found ? TriedFound : TriedMissing;
+            }
+        }
+    }
+
     /// <summary>Does nothing; each key calls it before passing itself on.</summary>
     public void TaskOnClick(int buttonIndex) => _ = buttonIndex;
 

@@ -16,6 +16,12 @@ public sealed class LevelTimer : Behaviour
     public float timeRemaining = 300f;
     public bool timerIsRunning;
 
+    /// <summary>
+    /// Whether the level is being played right now. The clock counts only then: not before a level is set up
+    /// (daily limit, end of content), not once it is won or lost, and not while a menu or notice covers it.
+    /// </summary>
+    public Func<bool>? LevelBeingPlayed { get; set; }
+
     public void DisplayTime(float timeToDisplay)
     {
         var t = timeToDisplay + 1;
@@ -56,7 +62,7 @@ public sealed class LevelTimer : Behaviour
 
     protected override void Update(float dt)
     {
-        if (!timerIsRunning)
+        if (!timerIsRunning || LevelBeingPlayed?.Invoke() == false)
         {
             return;
         }

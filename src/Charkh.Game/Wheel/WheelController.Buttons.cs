@@ -22,22 +22,13 @@ public abstract partial class WheelController
         (nameof(chooseSceanj), chooseSceanj),
         (nameof(chooseSceanT), chooseSceanT),
         (nameof(repeatLevel), repeatLevel),
-        (nameof(plusTotal500), plusTotal500),
-        (nameof(plusTotal100), plusTotal100),
-        (nameof(plusTotal10), plusTotal10),
-        (nameof(Adsload), Adsload),
-        (nameof(adStagePlus1), adStagePlus1),
-        (nameof(adStagePlus1forHintIcon), adStagePlus1forHintIcon),
-        (nameof(goAdFor10or100Score), goAdFor10or100Score),
-        (nameof(NativeAdShow), NativeAdShow),
-        (nameof(ShowBannerAd), ShowBannerAd),
-        (nameof(HideBannerAd), HideBannerAd),
+        .. AdOperations(),
         .. LinkOperations(),
     ];
 
-    /// <summary>The price button of a hint: it pays with <paramref name="price"/>, then starts the hint.</summary>
-    protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string price, Action pay) =>
-        [(price, pay), (price, show1WordAsHint)];
+    /// <summary>The price button of a hint: it pays with <paramref name="pay"/>, then starts the hint (see <see cref="BuyHint"/>).</summary>
+    protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string name, Func<int> price, Action pay) =>
+        [(name, () => BuyHint(price(), pay))];
 
     /// <summary>
     /// Adds each named operation to every button carrying its name (the sound switches are bound with the level).

@@ -100,6 +100,12 @@ public abstract partial class WheelController
                 }
             }
 
+            if (keypText != CloseKey)
+            {
+                // A repeated key stays marked as found: its letter is in the answer.
+                getKey.MarkTried(keypText, countSameWord > 0 || Array.IndexOf(CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
+            }
+
             Score();
             counterTotalNumSameWord += countSameWord;
             getNumIsWordsINPanel();

@@ -1,3 +1,4 @@
+using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 
 namespace Charkh.Game.Wheel;
@@ -7,7 +8,59 @@ public abstract partial class WheelController
 {
     public const float HintStepSeconds = 0.1f;
 
+    /// <summary>Tells the player why a hint bought with points was not given.</summary>
+    [Scene(Optional = true)] public SceneObject? hintRefusedPopup;
+
+    [Scene(Optional = true)] public Label? hintRefusedText;
+
     public void show1WordAsHint() => StartRoutine(show1WordAsHintDelay(), nameof(show1WordAsHintDelay));
+
+    /// <summary>
+    /// The price button of a hint. A hint that would find nothing to uncover costs nothing, and one the total
+    /// cannot pay for is refused with a message: paying would drive the total below zero, and from the eleventh
+    /// level on the next guess would then lose the level with all the edition's points and coins.
+    /// </summary>
+    protected void BuyHint(int price, Action pay)
+    {
+        if (!HasHiddenLetter())
+        {
+            RefuseHint("همهٔ حرف‌ها پیدا شده‌اند؛ راهنمایی لازم نیست.");
+            return;
+        }
+
+        if (totalScoreInt < price)
+        {
+            RefuseHint($"امتیازت کافی نیست؛ این راهنما {NumberInText(price)} امتیاز می‌خواهد و تو {NumberInText(totalScoreInt)} امتیاز داری.");
+            return;
+        }
+
+        pay();
+        show1WordAsHint();
+    }
+
+    /// <summary>Whether a hint would find a letter: a letter cell not uncovered yet.</summary>
+    public bool HasHiddenLetter()
+    {
+        for (var i = 0; i < CellCount; i++)
+        {
+            if (FirstChar(i) == CharAnswer[i] && CharAnswer[i] != '\0' && !keyUsedBool[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void RefuseHint(string message)
+    {
+        Runtime.Log.Write("Hint not bought: " + message);
+        hintRefusedText?.Text = message;
+        if (hintRefusedPopup != null)
+        {
+            StartRoutine(Popup(hintRefusedPopup, 0f, Profile.KeyUsedFlash), "showHintRefused");
+        }
+    }
 
     public IEnumerable<Wait?> show1WordAsHintDelay()
     {

@@ -45,7 +45,6 @@ public abstract partial class WheelController
         totalScoreLabel.Text = Number(totalScoreInt);
         Coins = settings.GetInt(Keys.Coins);
         coinText.Text = Number(Coins);
-        ApplySoundPreferences();
         errorWarning?.Text = "";
         TopicText = "";
         setDatabaseInfo();
@@ -67,7 +66,6 @@ public abstract partial class WheelController
         coinAnim = coinAnimShow.GetComponent<Engine.Scene.AnimationController>();
         bgCoinPlus = coinAnim;
 
-        BindSoundSwitches();
         showLevel.Text = Number(LevelIndex + 1);
         BeforeLevelNotice();
         if (LevelIndex == 10)
@@ -76,5 +74,17 @@ public abstract partial class WheelController
         }
 
         AfterLevelSetUp();
+    }
+
+    /// <summary>
+    /// With no level set up (daily limit, end of content) the top bar above the edition's screen still shows the
+    /// player's stored points and coins, and the level waiting (at the end: the last level played).
+    /// </summary>
+    private void ShowStoredTotals()
+    {
+        var settings = Runtime.Settings;
+        totalScoreLabel.Text = Number(settings.GetInt(Keys.TotalScore));
+        coinText.Text = Number(settings.GetInt(Keys.Coins));
+        showLevel.Text = Number(Math.Max(1, Math.Min(LevelIndex + 1, PuzzleCount)));
     }
 }

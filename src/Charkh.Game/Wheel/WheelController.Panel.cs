@@ -45,8 +45,12 @@ public abstract partial class WheelController
             return;
         }
 
+        // A letter goes into its cell already hidden: the sweep that follows only lights the cells, it must not be
+        // what hides the answer, or the letters it has not reached yet could be read.
         for (var i = 0; i < CharAnswer.Length; i++)
         {
+            wordText[i].Color = Profile.HiddenLetter;
+            CellBackground(i)?.Color = CharAnswer[i] == '\0' ? Profile.EmptyCell : Profile.LetterCell;
             wordText[i].Text = CharAnswer[i].ToString();
         }
     }
@@ -77,7 +81,9 @@ public abstract partial class WheelController
             yield return delay;
             if (gap)
             {
-                CellBackground(i)?.Color = Profile.EmptyCell;
+                // A letter cell goes straight back to its own colour: on the faint colour of an empty cell its hidden
+                // letter (white in editions j and T) would show for a frame.
+                CellBackground(i)?.Color = CharAnswer[i] == '\0' ? Profile.EmptyCell : Profile.LetterCell;
             }
 
             wordText[i].Color = Profile.HiddenLetter;

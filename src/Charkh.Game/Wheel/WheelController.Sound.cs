@@ -89,12 +89,15 @@ public abstract partial class WheelController
             stopMatnSoundImg.SetActive(false);
             isMatnSound = true;
         }
+
+        StoreSoundPreferences();
     }
 
     public void StopEffectsSound()
     {
         isEffectsSoundOff = !isEffectsSoundOff;
         stopEffectsImg.SetActive(!isEffectsSoundOff);
+        StoreSoundPreferences();
     }
 
     /// <summary>Binds every sound handle to the sound on the scene object of its name; an absent object leaves the handle.</summary>
@@ -166,6 +169,10 @@ public abstract partial class WheelController
         }
     }
 
+    /// <summary>
+    /// Stores both preferences. A level completed stores them, and so does every press of a sound switch: a mute
+    /// chosen on any screen holds when the player goes home, plays again or leaves the game.
+    /// </summary>
     private void StoreSoundPreferences()
     {
         SoundEffectPref = isEffectsSoundOff ? 0 : 1;

@@ -190,9 +190,13 @@ public abstract partial class WheelController : Behaviour
         SetUpLinks();
         WireButtons();
         SetUpAds();
+
+        // The scene starts here, once every part of it is awake and before its first frame is drawn: the player
+        // never sees the screen half set up (a first level, no points, a blank picture, letters not hidden yet).
+        BeginScene();
     }
 
-    protected override void Start()
+    private void BeginScene()
     {
         if (ContentFault != null)
         {
@@ -225,9 +229,17 @@ public abstract partial class WheelController : Behaviour
     /// <summary>The scene start: orientation, end of content, the daily limit, then the level.</summary>
     protected void SceneStart()
     {
+        // The player's sound choice holds on every screen of the edition, whether or not a level gets set up.
+        ApplySoundPreferences();
+        BindSoundSwitches();
         if (Runtime.Device.IsPortrait && StartLevel())
         {
             GetState(WheelState.Ready);
+        }
+        else
+        {
+            ShowStoredTotals();
+            NoLevelSetUp();
         }
 
         if (Profile.MusicAtSceneStart)
@@ -239,6 +251,13 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Enters a game state and does what entering it does.</summary>
     protected void GetState(WheelState get)
     {
+        // A level ends once: a won level is not lost afterwards, and a guess that loses the level does not also
+        // win it (the loss is decided first, so such a level never counts towards the daily limit).
+        if ((get == WheelState.WinGame && State == WheelState.LoseGame) || (get == WheelState.LoseGame && State == WheelState.WinGame))
+        {
+            return;
+        }
+
         State = get;
         switch (get)
         {
@@ -265,6 +284,7 @@ public abstract partial class WheelController : Behaviour
                     IncrementStagePlayed();
                 }
 
+                OnLevelWon();
                 StartRoutine(NextLevelDelayed(), nameof(NextLevelDelayed));
                 break;
             case WheelState.LoseGame:
@@ -290,6 +310,13 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A number written inside Persian text. Alone in a label a signed number reads "-10"; inside a right-to-left
+    /// sentence the minus would land on the digits' right ("10-"). A left-to-right mark before it keeps the one form
+    /// the game uses everywhere: the sign on the left.
+    /// </summary>
+    public static string NumberInText(int value) => value < 0 ? "\u200E" + Number(value) : Number(value);
 
     /// <summary>The background picture of a cell: on the cell's own object, or on the object it sits on.</summary>
     protected Picture? CellBackground(int i) => cellBackgrounds[i];
@@ -342,6 +369,15 @@ public abstract partial class WheelController : Behaviour
     }
 
     protected virtual void OnLevelLost()
+    {
+    }
+
+    protected virtual void OnLevelWon()
+    {
+    }
+
+    /// <summary>The scene start set up no level (daily limit, end of content, landscape).</summary>
+    protected virtual void NoLevelSetUp()
     {
     }
 

@@ -41,6 +41,38 @@ public sealed class ContainersManager : Behaviour
         }
     }
 
+    /// <summary>Time from a scored try to its last cell showing its colour.</summary>
+    public static float RevealSeconds => ((GameManagerW.WordLength - 1) * RevealStagger) + LetterContainerController.FlipSeconds;
+
+    /// <summary>Time from a won try to the end of its bounce.</summary>
+    public static float WinSeconds => RevealSeconds + ((GameManagerW.WordLength - 1) * BounceStagger) + LetterContainerController.BounceSeconds;
+
+    public const float RevealStagger = 0.25f;
+    public const float BounceStagger = 0.1f;
+
+    /// <summary>Colours cell <paramref name="index"/> of the current row with a flip, one cell after another.</summary>
+    public void RevealLetterContainerColor(int index, Rgba color) =>
+        wordContainersList[currentWordIndex].lettersList[index].RevealContainerColor(color, index * RevealStagger);
+
+    /// <summary>The won row: every cell flips to the right-place colour, then the row bounces cell by cell.</summary>
+    public void RevealWinningRow()
+    {
+        var cells = wordContainersList[currentWordIndex].lettersList;
+        for (var i = 0; i < GameManagerW.WordLength; i++)
+        {
+            cells[i].RevealContainerColor(ColorDataStore.GetLetterInRightPlaceColor(), i * RevealStagger);
+            cells[i].Bounce(RevealSeconds + (i * BounceStagger));
+        }
+    }
+
+    public void ShakeCurrentRow()
+    {
+        if (currentWordIndex < wordContainersList.Count)
+        {
+            wordContainersList[currentWordIndex].Shake();
+        }
+    }
+
     public void MoveToNextContainer()
     {
         currentWordIndex++;

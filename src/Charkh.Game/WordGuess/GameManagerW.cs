@@ -24,6 +24,9 @@ public sealed class GameManagerW : Behaviour
 
     public const string LostTextPrefix = "Word: ";
 
+    /// <summary>The store key that remembers the way of playing: "free" or "daily".</summary>
+    public const string ModeKey = "WordMode";
+
     /// <summary>The one live controller; the hardware keys and the scene's buttons reach the game through it.</summary>
     public static GameManagerW? Instance;
 
@@ -55,7 +58,27 @@ public sealed class GameManagerW : Behaviour
     /// <summary>Per position, how many tries scored it right-place in this game.</summary>
     public int[] currentWordcounter = new int[WordLength];
 
+    /// <summary>The edition being played; chosen in the scene and remembered under "WordEdition".</summary>
+    public WordEdition edition = WordEdition.English;
+
+    /// <summary>True while the daily word is played (remembered under "WordMode": "daily" or "free").</summary>
+    public bool dailyMode;
+
+    /// <summary>The day number of the daily word in play (see <see cref="DailyWord"/>).</summary>
+    public int dailyDay;
+
+    /// <summary>Each scored or won row of this game as colour codes: R right place, I in the word, W not in it.</summary>
+    public List<string> rowResults = [];
+
+    public KeyboardColors? keyboardColors;
+
+    public WordGuessView? view;
+
+    public WordStatsPanel? statsPanel;
+
     private GameScene? boundScene;
+    private bool restoring;
+    private bool wonLast;
     private GameScene? lookedAt;
 
     /// <summary>The scene whose board and lists this controller plays on now.</summary>
@@ -69,6 +92,16 @@ public sealed class GameManagerW : Behaviour
         }
 
         var lower = letter.ToLower(CultureInfo.CurrentCulture);
+        if (edition.IsPersian)
+        {
+            // Diacritics and the non-joiner are not letters here; only one letter of the alphabet goes in a cell.
+            lower = PersianLetters.Fold(lower);
+            if (lower.Length != 1 || !PersianLetters.IsLetter(lower[0]))
+            {
+                return;
+            }
+        }
+
         currentWord += lower;
         containersManager!.AddContainerLetter(lower);
     }
@@ -94,12 +127,14 @@ public sealed class GameManagerW : Behaviour
         if (currentWord.Length <= WordLength - 1)
         {
             gameUIManager!.ShowNotEnoughLettersUIobject();
+            containersManager!.ShakeCurrentRow();
         }
         else if (!wordsManager!.CheckIsWordValid(currentWord))
         {
             gameUIManager!.ShowNotInListUIobject();
+            containersManager!.ShakeCurrentRow();
         }
-        else if (currentWord == winningWord)
+        else if (edition.Fold(currentWord) == winningWord)
         {
             // The win test comes before the try count: a right sixth try wins.
             GameWon();
@@ -113,13 +148,89 @@ public sealed class GameManagerW : Behaviour
     /// <summary>Starts a new game, only once the current one has ended.</summary>
     public void ResetGame()
     {
-        if (EnsureBound() && isGameEnded)
+        if (!EnsureBound() || !isGameEnded)
         {
-            StartGame();
+            return;
         }
+
+        if (dailyMode && dailyDay == Today)
+        {
+            // Today's word is played; a new game is a free one (the daily word comes back tomorrow).
+            ChooseMode(false);
+            return;
+        }
+
+        StartGame();
     }
 
     public void loadMainMenu() => Runtime.LoadScene(SceneCatalog.Hub);
+
+    /// <summary>Plays another edition ("en" or "fa"): the choice is stored and a new game starts in it.</summary>
+    public void ChooseEdition(string id)
+    {
+        var next = WordEdition.FromId(id);
+        if (!EnsureBound() || next == edition)
+        {
+            return;
+        }
+
+        Runtime.Settings.SetString(WordEdition.StoreKey, next.Id);
+        UseEdition(next);
+        StartGame();
+    }
+
+    /// <summary>Switches between the daily word and free play; the choice is stored and a game of that kind starts.</summary>
+    public void ChooseMode(bool daily)
+    {
+        if (!EnsureBound() || daily == dailyMode)
+        {
+            return;
+        }
+
+        dailyMode = daily;
+        Runtime.Settings.SetString(ModeKey, daily ? "daily" : "free");
+        view?.Show(edition, dailyMode);
+        StartGame();
+    }
+
+    public void ShowStats()
+    {
+        if (EnsureBound())
+        {
+            statsPanel?.Open(this);
+        }
+    }
+
+    /// <summary>The statistics of the edition and mode in play.</summary>
+    public WordStatistics Statistics => new(Runtime.Settings, edition.Id, dailyMode);
+
+    /// <summary>Today's day number by the device's local clock.</summary>
+    public int Today => DailyWord.DayNumber(Runtime.Device.Clock.Now);
+
+    /// <summary>
+    /// The finished game as text to send: the game's name, the edition, the day of a daily word, the guesses used
+    /// ("X" for a loss) and a grid of coloured squares, one row per try, with no letters.
+    /// </summary>
+    public string ShareText()
+    {
+        var won = isGameEnded && wonLast;
+        var title = "حدس کلمه‌ی چرخ · " + edition.ShareName + (dailyMode ? " · واژه‌ی روز " + PersianLetters.Digits(dailyDay.ToString(CultureInfo.InvariantCulture)) : "");
+        var score = (won ? rowResults.Count.ToString(CultureInfo.InvariantCulture) : "X") + "/" + TriesPerGame.ToString(CultureInfo.InvariantCulture);
+        var grid = rowResults.Select(r => string.Concat(r.Select(c => c switch { 'R' => "🟧", 'I' => "🟦", _ => "⬛" })));
+        return title + "\n" + PersianLetters.Digits(score) + "\n\n" + string.Join("\n", grid);
+    }
+
+    /// <summary>Copies the finished game's result through the device's share service.</summary>
+    public void ShareResult()
+    {
+        if (!EnsureBound() || !isGameEnded || rowResults.Count == 0)
+        {
+            return;
+        }
+
+        Runtime.Device.Share(ShareText());
+        Runtime.ShowNotice("نتیجه رونوشت شد؛ آن را برای دوستانتان بفرستید");
+    }
 
     public bool IsLetterInRightPlace(int index) => currentWord[index] == winningWord[index];
 
@@ -128,12 +239,107 @@ public sealed class GameManagerW : Behaviour
     internal void StartGame()
     {
         isGameEnded = false;
-        winningWord = wordsManager!.GetRandomWord();
+        wonLast = false;
+        if (dailyMode)
+        {
+            var now = Runtime.Device.Clock.Now;
+            dailyDay = DailyWord.DayNumber(now);
+            winningWord = wordsManager!.GetDailyWord(now);
+        }
+        else
+        {
+            winningWord = wordsManager!.GetRandomWord();
+        }
+
         containersManager!.ClearContainers();
         tries = TriesPerGame;
         currentWord = "";
         IsLetterInWordcounter = 0;
         Array.Clear(currentWordcounter);
+        rowResults.Clear();
+        keyboardColors?.Clear();
+        statsPanel?.Close();
+        if (dailyMode)
+        {
+            RestoreDaily();
+        }
+    }
+
+    private string DailyKey(string field) => $"wordDaily_{edition.Id}_{field}";
+
+    /// <summary>Today's daily word is played once: the tries made so far come back on the board, colours shown at once.</summary>
+    private void RestoreDaily()
+    {
+        var store = Runtime.Settings;
+        if (store.GetInt(DailyKey("day")) != dailyDay)
+        {
+            return;
+        }
+
+        restoring = true;
+        try
+        {
+            foreach (var guess in store.GetString(DailyKey("guesses")).Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (isGameEnded || guess.Length != WordLength)
+                {
+                    break;
+                }
+
+                foreach (var letter in guess)
+                {
+                    AddLetter(letter.ToString());
+                }
+
+                SubmitWord();
+                if (currentWord.Length > 0 && !isGameEnded)
+                {
+                    // A stored try the lists no longer take: leave the board at the tries before it.
+                    while (currentWord.Length > 0)
+                    {
+                        DeleteLetter();
+                    }
+
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            restoring = false;
+        }
+    }
+
+    private void SaveDaily()
+    {
+        if (!dailyMode || restoring)
+        {
+            return;
+        }
+
+        var store = Runtime.Settings;
+        var guesses = store.GetInt(DailyKey("day")) == dailyDay ? store.GetString(DailyKey("guesses")) : "";
+        store.SetInt(DailyKey("day"), dailyDay);
+        store.SetString(DailyKey("guesses"), guesses.Length == 0 ? currentWord : guesses + "," + currentWord);
+    }
+
+    private void UseEdition(WordEdition next)
+    {
+        edition = next;
+        wordsManager!.UseEdition(next);
+        view?.Show(edition, dailyMode);
+    }
+
+    private void RecordResult(bool won)
+    {
+        if (restoring)
+        {
+            statsPanel?.ShowResult(this, 0);
+            return;
+        }
+
+        Statistics.Record(won, rowResults.Count, dailyMode ? dailyDay : Today);
+        statsPanel?.ShowResult(this, won ? ContainersManager.WinSeconds + 0.4f : ContainersManager.RevealSeconds + 0.6f);
     }
 
     protected override void Awake()
@@ -191,7 +397,12 @@ public sealed class GameManagerW : Behaviour
         gameUIManager = ui;
         currentWordText = scene.Find(nameof(currentWordText))?.GetComponent<Label>();
         numCurrentWord = scene.Find(nameof(numCurrentWord))?.GetComponent<Label>();
+        keyboardColors = scene.FindObjectOfType<KeyboardColors>();
+        view = scene.FindObjectOfType<WordGuessView>();
+        statsPanel = scene.FindObjectOfType<WordStatsPanel>();
         boundScene = scene;
+        dailyMode = Runtime.Settings.GetString(ModeKey, "free") == "daily";
+        UseEdition(WordEdition.FromId(Runtime.Settings.GetString(WordEdition.StoreKey, WordEdition.English.Id)));
         StartGame();
         return true;
     }
@@ -201,11 +412,15 @@ public sealed class GameManagerW : Behaviour
 
     private void MoveToNextTry()
     {
+        SaveDaily();
+        var codes = new char[WordLength];
         for (var p = 0; p < WordLength; p++)
         {
+            codes[p] = 'W';
             if (IsLetterInRightPlace(p))
             {
-                containersManager!.SetLetterContainerColor(p, ColorDataStore.GetLetterInRightPlaceColor());
+                codes[p] = 'R';
+                Colour(p, ColorDataStore.GetLetterInRightPlaceColor());
                 var letter = currentWord[p];
                 var q = currentWord.IndexOf(letter, StringComparison.Ordinal);
                 currentWordcounter[p]++;
@@ -223,12 +438,18 @@ public sealed class GameManagerW : Behaviour
             }
             else if (IsLetterInWord(p))
             {
-                containersManager!.SetLetterContainerColor(p, ColorDataStore.GetLetterInWordColor());
+                codes[p] = 'I';
+                Colour(p, ColorDataStore.GetLetterInWordColor());
             }
-
-            // Otherwise the cell keeps the wrong-letter colour the board was cleared to.
+            else
+            {
+                // The cell keeps the wrong-letter colour the board was cleared to; it still turns over.
+                Colour(p, ColorDataStore.GetWrongLetterColor());
+            }
         }
 
+        rowResults.Add(new string(codes));
+        keyboardColors?.Score(currentWord, new string(codes), restoring ? 0 : ContainersManager.RevealSeconds);
         containersManager!.MoveToNextContainer();
         currentWord = "";
         tries--;
@@ -238,16 +459,43 @@ public sealed class GameManagerW : Behaviour
         }
     }
 
+    /// <summary>A scored cell turns over to its colour; a restored daily board shows its colours at once.</summary>
+    private void Colour(int p, Rgba color)
+    {
+        if (restoring)
+        {
+            containersManager!.SetLetterContainerColor(p, color);
+        }
+        else
+        {
+            containersManager!.RevealLetterContainerColor(p, color);
+        }
+    }
+
     private void GameWon()
     {
+        SaveDaily();
         isGameEnded = true;
+        wonLast = true;
         gameUIManager!.ShowGameWonUIobject();
-        containersManager!.SetLetterContainersInRightPlaceColor();
+        if (restoring)
+        {
+            containersManager!.SetLetterContainersInRightPlaceColor();
+        }
+        else
+        {
+            containersManager!.RevealWinningRow();
+        }
+
+        rowResults.Add(new string('R', WordLength));
+        keyboardColors?.Score(currentWord, new string('R', WordLength), restoring ? 0 : ContainersManager.RevealSeconds);
+        RecordResult(won: true);
     }
 
     private void GameLost()
     {
         isGameEnded = true;
         gameUIManager!.ShowGameLostUIobject(winningWord);
+        RecordResult(won: false);
     }
 }

@@ -12,7 +12,7 @@ public sealed class InputManager : Behaviour
     protected override void Update(float dt)
     {
         var input = Runtime.Input;
-        if (!input.AnyKeyDown)
+        if (!input.AnyKeyDown && input.Typed.Length == 0)
         {
             return;
         }
@@ -28,6 +28,18 @@ public sealed class InputManager : Behaviour
         else if (input.GetKeyDown(Key.Space))
         {
             ResetGame();
+        }
+        else if (GameManagerW.Instance is { edition.IsPersian: true })
+        {
+            // The Persian edition reads the characters the system's layout typed (a Persian layout gives Persian
+            // letters; an English one gives the letter on the same key), every one of them in order.
+            foreach (var c in input.Typed)
+            {
+                if (PersianLetters.FromTyped(c) is { } letter)
+                {
+                    AddLetter(letter);
+                }
+            }
         }
         else
         {
@@ -50,7 +62,7 @@ public sealed class InputManager : Behaviour
     {
         if (GameManagerW.Instance is { isGameEnded: true } controller)
         {
-            controller.StartGame();
+            controller.ResetGame();
         }
     }
 

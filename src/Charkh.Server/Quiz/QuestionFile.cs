@@ -57,6 +57,7 @@ internal static class QuestionFile
 
             var questions = new List<Question>();
             var ids = new HashSet<int>();
+            var texts = new Dictionary<string, int>(StringComparer.Ordinal);
             var index = 0;
             foreach (var item in list.EnumerateArray())
             {
@@ -75,6 +76,12 @@ internal static class QuestionFile
                     throw Fault(fileName, $"{Where(index, question.Id)}: id {question.Id} is used twice");
                 }
 
+                if (texts.TryGetValue(Comparable(question.Text), out var first))
+                {
+                    throw Fault(fileName, $"{Where(index, question.Id)}: repeats the question of {Where(first, questions[first].Id)}");
+                }
+
+                texts.Add(Comparable(question.Text), index);
                 questions.Add(question);
                 index++;
             }
@@ -166,6 +173,24 @@ internal static class QuestionFile
         {
             throw Fault(fileName, $"{label} holds a control character");
         }
+    }
+
+    /// <summary>
+    /// A question's text as a reader compares it: a second copy that differs only in spaces, the zero-width
+    /// non-joiner, the ezafe mark or punctuation is the same question.
+    /// </summary>
+    private static string Comparable(string text)
+    {
+        var builder = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (char.IsLetterOrDigit(c))
+            {
+                builder.Append(c);
+            }
+        }
+
+        return builder.ToString();
     }
 
     private static string Where(int index, int? id) =>

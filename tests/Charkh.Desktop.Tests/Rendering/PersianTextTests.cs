@@ -1,5 +1,7 @@
+using Charkh.Desktop.Rendering;
 using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Scene;
+using Charkh.Game.Content;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Rendering;
@@ -131,6 +133,42 @@ public sealed class PersianTextTests
         });
     }
 
+    [Fact]
+    public void Ascii_digits_are_drawn_as_Persian_digits()
+    {
+        // The game keeps ASCII digits in its texts, store and wire; the font alone turns them into ۰-۹ on screen.
+        using var fonts = GameFonts.Load(ContentPaths.Asset);
+        foreach (var face in new[] { fonts.Regular, fonts.Bold })
+        {
+            using var font = new SKFont(face, 100);
+            for (var d = 0; d <= 9; d++)
+            {
+                Assert.Equal(Outline(font, (char)('۰' + d)), Outline(font, (char)('0' + d)));
+            }
+        }
+
+        // And on a rendered label: "1403" takes the place of «۱۴۰۳» (to a pixel of anti-aliasing).
+        using var a = Render.Game(root => Render.Label(root, "1403", size: 90));
+        using var p = Render.Game(root => Render.Label(root, "۱۴۰۳", size: 90));
+        using var aFrame = Render.Frame(a);
+        using var pFrame = Render.Frame(p);
+        Render.Check(aFrame, "ascii-digits", f =>
+        {
+            var ascii = new Ink(f, Render.Background).Bounds();
+            var persian = new Ink(pFrame, Render.Background).Bounds();
+            Assert.False(ascii.IsEmpty);
+            Assert.All(
+                new[] { ascii.Left - persian.Left, ascii.Top - persian.Top, ascii.Right - persian.Right, ascii.Bottom - persian.Bottom },
+                edge => Assert.InRange(edge, -2, 2));
+        });
+    }
+
+    private static string Outline(SKFont font, char c)
+    {
+        using var path = font.GetTextPath(c.ToString(), new SKPoint(0, 0));
+        return path.ToSvgPathData();
+    }
+
     /// <summary>The lowest ink (the final mim's tail) lies in the left third of the word, and the right fifth (the initial sin) stays low.</summary>
     private static bool ReadsRightToLeft(SKBitmap frame)
     {
@@ -151,14 +189,15 @@ public sealed class PersianTextTests
         return mirrored;
     }
 
-    private static long Difference(SKBitmap a, SKBitmap b, SKRectI area)
+    /// <summary>Summed red difference over <paramref name="area"/>, with <paramref name="b"/> read <paramref name="dx"/> pixels to the side.</summary>
+    private static long Difference(SKBitmap a, SKBitmap b, SKRectI area, int dx = 0)
     {
         long sum = 0;
         for (var y = area.Top; y < area.Bottom; y++)
         {
             for (var x = area.Left; x < area.Right; x++)
             {
-                sum += Math.Abs(a.GetPixel(x, y).Red - b.GetPixel(x, y).Red);
+                sum += Math.Abs(a.GetPixel(x, y).Red - b.GetPixel(x + dx, y).Red);
             }
         }
 

@@ -128,4 +128,49 @@ public sealed class LinksTests
         Assert.Empty(rig.Host.Runtime.Device.OpenedLinks);
         Assert.Contains(rig.LogLines, l => l.StartsWith("Link not opened", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false, "در مرورگر باز شد: t.me")]
+    [InlineData(true, "این پیوند باز نشد؛ نشانی‌اش:\nhttps://t.me/quorlane")]
+    public void A_link_says_whether_it_opened(bool openerFails, string notice)
+    {
+        using var rig = new HubRig().Start();
+        rig.Host.Runtime.Device.UrlOpener = new Opener(openerFails);
+        rig.Host.Click("TelegramGroupLink");
+        Assert.Equal(notice, rig.Host.Runtime.Notice);
+    }
+
+    [Theory]
+    [InlineData(false, Charkh.Engine.Device.DeviceServices.ShareCopiedNotice)]
+    [InlineData(true, Charkh.Engine.Device.DeviceServices.ShareNotCopiedNotice)]
+    public void A_share_says_whether_the_invitation_was_copied(bool clipboardFails, string notice)
+    {
+        using var rig = new HubRig().Start();
+        rig.Host.Runtime.Device.Clipboard = new Clipboard(clipboardFails);
+        rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
+        Assert.Equal(notice, rig.Host.Runtime.Notice);
+    }
+
+    // The system's opener and clipboard cannot run in a test; these stand in for them, working or failing.
+    private sealed class Opener(bool fails) : Charkh.Engine.Device.IUrlOpener
+    {
+        public void Open(Uri address)
+        {
+            if (fails)
+            {
+                throw new InvalidOperationException("no opener on this system");
+            }
+        }
+    }
+
+    private sealed class Clipboard(bool fails) : Charkh.Engine.Device.IClipboard
+    {
+        public void SetText(string text)
+        {
+            if (fails)
+            {
+                throw new InvalidOperationException("no clipboard");
+            }
+        }
+    }
 }

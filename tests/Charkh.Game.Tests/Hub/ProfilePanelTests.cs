@@ -1,6 +1,7 @@
 using Charkh.Engine.Runtime;
 using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
+using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.ServerLink;
 
 namespace Charkh.Game.Tests.Hub;
@@ -21,9 +22,9 @@ public sealed class ProfilePanelTests
         rig.TypeInto("UsernameInput", "Sara_92");
         Assert.False(submit.Interactable); // no number yet
         rig.Host.Runtime.SetFocus(rig.Field("MobileNumberInput"));
-        rig.Host.NextInput.Pasted = "09۱۲۳۴۵۶۷۸۹\n";
+        rig.Host.NextInput.Pasted = "۰۹۱۲۳۴۵۶۷۸۹\n"; // the digits the field suggests, as a Persian keyboard types them
         rig.Host.Step();
-        Assert.Equal("09۱۲۳۴۵۶۷۸۹", rig.Field("MobileNumberInput").Text);
+        Assert.Equal("09123456789", rig.Field("MobileNumberInput").Text); // kept as ASCII, drawn as Persian by the font
         Assert.True(submit.Interactable);
 
         rig.Host.Key(Key.Backspace);
@@ -122,31 +123,119 @@ public sealed class ProfilePanelTests
         rig.TypeInto("MobileNumberInput", "09123456789");
 
         rig.Host.Click("SubmitUpdateButton");
-        rig.StepUntil(() => rig.TextIn(Panel, "DATA").StartsWith("Error: ", StringComparison.Ordinal), "the error");
+        rig.StepUntil(() => rig.TextIn(Panel, "DATA") == ServerTexts.ProfileFailed, "the error");
 
-        Assert.Contains(rig.TextIn(Panel, "DATA"), rig.LogLines);
+        Assert.Contains(rig.LogLines, l => l.StartsWith("Error: ", StringComparison.Ordinal)); // the details, in the log only
         Assert.True(rig.Shown(Panel));
         Assert.True(rig.Shown("registerButton"));
         Assert.Equal(("Sara", "09123456789"), (rig.Field("UsernameInput").Text, rig.Field("MobileNumberInput").Text));
         Assert.True(rig.Button("SubmitUpdateButton").Interactable);
     }
 
+    [Theory]
+    [InlineData("Name is taken", "")] // an English refusal stays in the log
+    [InlineData("این نام پیش‌تر گرفته شده", " این نام پیش‌تر گرفته شده")] // a Persian one is shown
+    public void A_refusal_by_the_server_is_said_in_Persian(string reply, string shownAfter)
+    {
+        using var server = new Quiz.PoolServer("", resultStatus: 400) { RepliesText = reply };
+        using var rig = Open(new HubRig(server.BaseUrl, online: true));
+        rig.TypeInto("UsernameInput", "Sara");
+        rig.TypeInto("MobileNumberInput", "09123456789");
+
+        rig.Host.Click("SubmitUpdateButton");
+        rig.StepUntil(() => rig.TextIn(Panel, "DATA").StartsWith(ServerTexts.ProfileRefused, StringComparison.Ordinal), "the refusal");
+        Assert.Equal(ServerTexts.ProfileRefused + shownAfter, rig.TextIn(Panel, "DATA"));
+        Assert.Contains("Server reply: " + reply, rig.LogLines);
+        Assert.True(rig.Shown(Panel));
+    }
+
     [Fact]
-    public async Task A_refused_profile_comes_back_as_an_error_status()
+    public async Task A_registered_player_edits_name_and_number_and_the_own_record_follows_every_submit()
     {
         await using var server = await LoopbackServer.StartAsync();
         using var rig = Open(new HubRig(server.BaseUrl, online: true));
-        rig.TypeInto("UsernameInput", "ab"); // the button is enabled at start, so a too-short name can still be sent
-        rig.TypeInto("MobileNumberInput", "09123456789");
-        rig.Button("SubmitUpdateButton").Interactable = true;
-
+        const string Record = "thisUserDataPanel";
+        rig.TypeInto("UsernameInput", "Sara");
+        rig.TypeInto("MobileNumberInput", "09350001122");
         rig.Host.Click("SubmitUpdateButton");
-        rig.StepUntil(() => rig.TextIn(Panel, "DATA").StartsWith("Error: ", StringComparison.Ordinal), "the refusal");
+        rig.StepUntil(() => !rig.Shown(Panel), "the panel to close");
 
-        Assert.Contains("400", rig.TextIn(Panel, "DATA"));
+        // Without leaving the hub, the own record behind the panel shows the new name and the edit control.
+        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == "Sara", "the refreshed record");
+        Assert.True(rig.Shown("bgyourInfo"));
+        Assert.False(rig.Shown("registerButton"));
+        Assert.True(rig.Shown("editProfileButton"));
+
+        // The edit opens the same panel with the name the server has, and a second submit changes both fields.
+        rig.Host.Click("editProfileButton");
         Assert.True(rig.Shown(Panel));
+        Assert.Equal("Sara", rig.Field("UsernameInput").Text);
+        Assert.Equal(ProfileTexts.EditTitle, rig.Text("submitPanelTitle"));
+        rig.TypeInto("UsernameInput", "_Rezaei");
+        rig.Host.Runtime.SetFocus(rig.Field("MobileNumberInput"));
+        for (var i = 0; i < 11; i++)
+        {
+            rig.Host.Key(Key.Backspace);
+        }
+
+        rig.Host.Type("09121234567");
+        rig.Host.Click("SubmitUpdateButton");
+        rig.StepUntil(() => !rig.Shown(Panel), "the panel to close again");
+        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == "Sara_Rezaei", "the record after the edit");
+        Assert.Equal(("Sara_Rezaei", "09121234567"), (server.Stored(rig.DeviceId)!.UserName, server.Stored(rig.DeviceId)!.MobileNumber));
+        Assert.True(rig.Shown("editProfileButton"));
+    }
+
+    public static TheoryData<string, string> RefusedNames => new()
+    {
+        { "   ", ProfileTexts.NameBlank },
+        { "defult Name", ProfileTexts.NameReserved },
+        { "DEFULT NAME", ProfileTexts.NameReserved },
+        { "No records found", ProfileTexts.NameReserved },
+        { "No device ID provided", ProfileTexts.NameTooLong }, // 21 characters: the length is the first reason
+        { "علی رضا", ProfileTexts.NameNotLatin },
+        { "Ali,Reza", ProfileTexts.NameBadCharacter },
+        { "Ali.Reza", ProfileTexts.NameBadCharacter },
+        { "ab", ProfileTexts.NameTooShort },
+        { "abcdefghijklmnopqrstu", ProfileTexts.NameTooLong },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedNames))]
+    public async Task A_refused_name_is_explained_in_Persian_and_never_sent(string name, string reason)
+    {
+        await using var server = await LoopbackServer.StartAsync();
+        using var rig = Open(new HubRig(server.BaseUrl, online: true));
         rig.StepUntil(() => server.Stored(rig.DeviceId) != null, "the hub's registration");
+        Assert.StartsWith("نام را با حروف لاتین", rig.Text("UsernameRule"), StringComparison.Ordinal); // said before typing
+
+        rig.TypeInto("MobileNumberInput", "09123456789");
+        rig.TypeInto("UsernameInput", name);
+        Assert.Equal(reason, rig.TextIn(Panel, "DATA"));
+        Assert.False(rig.Button("SubmitUpdateButton").Interactable);
+
+        // Even a click that gets through (the button is enabled before anything is typed) sends nothing.
+        rig.Button("SubmitUpdateButton").Interactable = true;
+        rig.Host.Click("SubmitUpdateButton");
+        rig.Settle();
+        Assert.Equal(reason, rig.TextIn(Panel, "DATA"));
+        Assert.True(rig.Shown(Panel));
         Assert.Equal("defult Name", server.Stored(rig.DeviceId)!.UserName);
+    }
+
+    [Theory]
+    [InlineData("0912", "شمارهٔ موبایل 11 رقم است؛ 4 رقم نوشته‌ای.")]
+    [InlineData("9123456789", ProfileTexts.NumberStart)]
+    [InlineData("+989123456789", ProfileTexts.NumberNotDigits)]
+    [InlineData("091234567890", ProfileTexts.NumberLong)]
+    [InlineData("۰۹۱۲۳۴۵۶۷۸۹", "")] // Persian digits, as the field suggests them: accepted
+    public void A_number_is_explained_while_typed(string number, string reason)
+    {
+        using var rig = Open(new HubRig(LoopbackServer.DeadAddress(), online: true));
+        rig.TypeInto("UsernameInput", "Sara");
+        rig.TypeInto("MobileNumberInput", number);
+        Assert.Equal(reason, rig.TextIn(Panel, "DATA"));
+        Assert.Equal(reason.Length == 0, rig.Button("SubmitUpdateButton").Interactable);
     }
 
     private static HubRig Open(HubRig rig)

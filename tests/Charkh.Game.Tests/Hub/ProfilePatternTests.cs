@@ -10,7 +10,7 @@ public sealed class ProfilePatternTests
     [InlineData("abcdefghijklmnopqrst", true)] // 20
     [InlineData("abcdefghijklmnopqrstu", false)] // 21
     [InlineData("Ali Reza_92-x", true)]
-    [InlineData("   ", true)] // blanks are allowed characters
+    [InlineData("   ", false)] // blanks are allowed characters, but not a name of blanks only
     [InlineData("علی رضا", false)]
     [InlineData("Ali,Reza", false)]
     [InlineData("Ali.Reza", false)]

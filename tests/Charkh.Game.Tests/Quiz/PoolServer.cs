@@ -12,14 +12,12 @@ namespace Charkh.Game.Tests.Quiz;
 public sealed class PoolServer : IDisposable
 {
     private readonly HttpListener listener = new();
-    private readonly string questionsBody;
-    private readonly int questionsStatus;
     private readonly int resultStatus;
 
     public PoolServer(string questionsBody, int questionsStatus = 200, int resultStatus = 200)
     {
-        this.questionsBody = questionsBody;
-        this.questionsStatus = questionsStatus;
+        QuestionsBody = questionsBody;
+        QuestionsStatus = questionsStatus;
         this.resultStatus = resultStatus;
         BaseUrl = $"http://127.0.0.1:{FreePort()}";
         listener.Prefixes.Add(BaseUrl + "/");
@@ -28,6 +26,14 @@ public sealed class PoolServer : IDisposable
     }
 
     public string BaseUrl { get; }
+
+    /// <summary>What the question request gets from now on.</summary>
+    public string QuestionsBody { get; set; }
+
+    public int QuestionsStatus { get; set; }
+
+    /// <summary>The body of every other reply.</summary>
+    public string RepliesText { get; set; } = "ok";
 
     /// <summary>Every request but the question request: method, path, content type and body.</summary>
     public ConcurrentQueue<(string Method, string Path, string? ContentType, string Body)> Posts { get; } = new();
@@ -61,15 +67,15 @@ public sealed class PoolServer : IDisposable
             string reply;
             if (request.HttpMethod == "GET" && path == "/vexapo/Sorvik/get_questions.php")
             {
-                context.Response.StatusCode = questionsStatus;
-                reply = questionsBody;
+                context.Response.StatusCode = QuestionsStatus;
+                reply = QuestionsBody;
             }
             else
             {
                 using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
                 Posts.Enqueue((request.HttpMethod, path, request.ContentType, await reader.ReadToEndAsync()));
                 context.Response.StatusCode = resultStatus;
-                reply = "ok";
+                reply = RepliesText;
             }
 
             var bytes = Encoding.UTF8.GetBytes(reply);

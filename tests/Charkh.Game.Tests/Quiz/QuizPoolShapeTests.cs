@@ -147,8 +147,8 @@ public sealed class QuizPoolShapeTests
         { "", -1, ["Connection refused"] },
         { "server error", 500, ["HTTP/1.1 500 Internal Server Error"] },
         { "not json", 200, ["Received JSON: not json", "is an invalid JSON literal"] },
-        { """{"questions":5}""", 200, ["Received JSON: {\"questions\":5}", "could not be converted"] },
-        { """{"questions":[{"id":"one","question":"x","options":["a"]}]}""", 200, ["$.questions[0].id"] },
+        { """{"questions":5}""", 200, ["Received JSON: {\"questions\":5}", "not a list"] },
+        { """[1,2]""", 200, ["not an object"] },
     };
 
     [Theory]
@@ -158,7 +158,6 @@ public sealed class QuizPoolShapeTests
         using var server = status < 0 ? null : new PoolServer(body, status);
         var baseUrl = server?.BaseUrl ?? $"http://127.0.0.1:{PoolServer.FreePort()}";
         using var quiz = new QuizRun(baseUrl, storedScore: 6, storedCoins: 4);
-        var flushesBefore = quiz.Host.Runtime.Settings.FlushCount;
         quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.noQuestionsNotice)), "the notice");
 
         foreach (var fragment in logged)
@@ -170,7 +169,8 @@ public sealed class QuizPoolShapeTests
         Assert.False(quiz.Shown("questionText"));
         Assert.Empty(quiz.ShownOptions);
         Assert.Equal((6, 4), (quiz.StoredScore, quiz.StoredCoins));
-        Assert.Equal(flushesBefore, quiz.Host.Runtime.Settings.FlushCount);
+        quiz.Host.Runtime.Settings.Flush();
+        Assert.Equal((6, 4), quiz.FlushedValues);
         Assert.Equal("6", quiz.Host.Text("playerScoreText"));
     }
 
@@ -190,6 +190,66 @@ public sealed class QuizPoolShapeTests
         Assert.Equal(QuizTexts.NoQuestions, quiz.Host.Text(nameof(GameManagerB.noQuestionsNotice)));
         Assert.Empty(quiz.ShownOptions);
         Assert.False(quiz.Host.Runtime.Settings.HasKey(GameManagerB.PlayerScoreKey));
+    }
+
+    [Fact]
+    public void Bad_records_are_skipped_with_a_log_line_and_the_rest_of_the_pool_is_asked()
+    {
+        const string pool = """
+            {"questions":[
+              {"id":"7","question":"رشته","options":["الف","ب"]},
+              {"id":2.5,"question":"اعشاری","options":["الف","ب"]},
+              {"id":4294967296,"question":"بزرگ","options":["الف","ب"]},
+              {"id":4,"question":"درست","options":["ث","ج","چ"]},
+              {"id":5,"question":7,"options":["ث","ج"]},
+              {"id":6,"question":"گزینهٔ عددی","options":["ث",3]},
+              "not a record",
+              {"question":"بی‌شماره","options":["خ","د"]}]}
+            """;
+        using var server = new PoolServer(pool);
+        using var quiz = Open(server, pool);
+        quiz.WaitForQuestion();
+
+        string[] skipped =
+        [
+            "Question record 0 skipped ($.questions[0].id: \"7\" is not a 32-bit integer).",
+            "Question record 1 skipped ($.questions[1].id: 2.5 is not a 32-bit integer).",
+            "Question record 2 skipped ($.questions[2].id: 4294967296 is not a 32-bit integer).",
+            "Question record 4 skipped ($.questions[4].question: not a string).",
+            "Question record 5 skipped ($.questions[5].options: an option that is not a string).",
+            "Question record 6 skipped ($.questions[6]: a String, not an object).",
+        ];
+        Assert.Equal(skipped, quiz.Log.Where(l => l.StartsWith("Question record", StringComparison.Ordinal)));
+
+        var asked = new HashSet<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            asked.Add(quiz.Question);
+            quiz.AnswerWrongly();
+        }
+
+        Assert.Equal(["بی‌شماره", "درست"], asked.Order());
+    }
+
+    [Fact]
+    public void After_a_failed_fetch_the_retry_control_asks_again_and_the_quiz_begins()
+    {
+        using var server = new PoolServer(ThreeQuestions, questionsStatus: 503);
+        using var quiz = Open(server, ThreeQuestions);
+        quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.quizRetry)), "the retry control");
+        Assert.Equal(QuizTexts.FetchFailed, quiz.Host.Text(nameof(GameManagerB.noQuestionsNotice)));
+
+        quiz.Host.Click(nameof(GameManagerB.quizRetry)); // still failing: the notice comes back
+        Assert.Equal(QuizTexts.Loading, quiz.Question);
+        Assert.False(quiz.Shown(nameof(GameManagerB.quizRetry)));
+        quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.quizRetry)), "the retry control again");
+
+        server.QuestionsStatus = 200;
+        quiz.Host.Click(nameof(GameManagerB.quizRetry));
+        quiz.WaitForQuestion();
+        Assert.False(quiz.Shown(nameof(GameManagerB.noQuestionsNotice)));
+        Assert.False(quiz.Shown(nameof(GameManagerB.quizRetry)));
+        Assert.Contains(quiz.Question, (string[])["یک", "دو", "سه"]);
     }
 
     [Theory]

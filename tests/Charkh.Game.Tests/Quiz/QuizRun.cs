@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Charkh.Engine.Hosting;
+using Charkh.Engine.Scene;
 using Charkh.Engine.Storage;
 using Charkh.Game.Quiz;
 using Charkh.Game.Scenes;
@@ -95,7 +96,22 @@ public sealed class QuizRun : IDisposable
 
     public void WaitForLog(string line) => StepUntil(() => Log.Contains(line), $"the log line \"{line}\"");
 
-    public void ClickOption(int position) => Host.Click("optionButtons" + position);
+    /// <summary>Clicks an answer and lets its mark pass, up to the next question (or the end of the round).</summary>
+    public void ClickOption(int position)
+    {
+        TapOption(position);
+        Host.Advance(GameManagerB.AnswerMarkSeconds + (2 * HeadlessHost.FrameTime));
+    }
+
+    /// <summary>A tap where the option button is, whatever covers it, and only that frame.</summary>
+    public void TapOption(int position) => Host.Tap(Host.Get("optionButtons" + position).WorldCenter);
+
+    /// <summary>The fill of an option button as drawn now.</summary>
+    public Rgba OptionColor(int position) => Host.Get("optionButtons" + position).GetComponent<Picture>()!.Color;
+
+    public int CorrectPosition => ShownOptions.First(o => o.Text == CorrectText).Position;
+
+    public int WrongPosition => ShownOptions.First(o => o.Text != CorrectText).Position;
 
     /// <summary>Clicks the first button showing the correct option; false when no button shows it.</summary>
     public bool AnswerCorrectly()
@@ -136,11 +152,11 @@ public sealed class QuizRun : IDisposable
             using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("questions", out var list) && list.ValueKind == JsonValueKind.Array)
             {
-                foreach (var q in list.EnumerateArray())
+                foreach (var q in list.EnumerateArray().Where(q => q.ValueKind == JsonValueKind.Object))
                 {
-                    var text = q.TryGetProperty("question", out var t) ? t.GetString() ?? "" : "";
+                    var text = q.TryGetProperty("question", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : "";
                     map[text] = q.TryGetProperty("options", out var o) && o.ValueKind == JsonValueKind.Array
-                        ? o.EnumerateArray().Select(e => e.GetString() ?? "").ToList()
+                        ? o.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString()! : "").ToList()
                         : [];
                 }
             }

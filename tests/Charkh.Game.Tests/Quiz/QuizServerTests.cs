@@ -89,11 +89,9 @@ public sealed class QuizServerTests(GameServerFixture server)
 
     [Theory]
     [InlineData(9, 4, true, 10, 5, true)]
-    [InlineData(10, 0, true, 11, 1, true)]
-    [InlineData(10, 3, false, 9, 3, false)] // back below the goal: the quiz goes on
-    [InlineData(12, 2, false, 11, 2, true)]
-    [InlineData(15, 6, true, 16, 7, true)]
-    public void At_the_goal_the_stored_result_goes_to_the_server(int score, int coins, bool correct, int newScore, int newCoins, bool ends)
+    [InlineData(8, 0, true, 9, 1, false)]
+    [InlineData(9, 3, false, 8, 3, false)]
+    public void A_right_answer_that_reaches_the_goal_sends_the_result_once_and_ends_the_round(int score, int coins, bool correct, int newScore, int newCoins, bool ends)
     {
         using var quiz = Open(score, coins);
         quiz.WaitForQuestion();
@@ -119,37 +117,120 @@ public sealed class QuizServerTests(GameServerFixture server)
         }
 
         Assert.True(quiz.Shown("finishedPanel"));
+        Assert.Equal(QuizTexts.FinishedTitle, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
         Assert.Equal(QuizTexts.FinishedScore(newScore), quiz.Host.Text("finishedScoreText"));
-        Assert.Equal(QuizTexts.Uploading, quiz.Host.Text("resultUploadText"));
+        Assert.Equal(QuizTexts.FinishedCoins(newCoins), quiz.Host.Text("finishedCoinsText"));
         quiz.WaitForLog("Player data updated successfully on server");
-        var answerLine = correct ? "Correct answer!" : "Wrong answer!";
-        Assert.Equal([answerLine, "Game Over!", "Player data updated successfully on server"], quiz.Log.SkipWhile(l => l != answerLine).ToList());
         Assert.Equal((newScore, newCoins), server.StoredResult(quiz.DeviceId));
         Assert.Equal(QuizTexts.Uploaded, quiz.Host.Text("resultUploadText"));
-        Assert.Equal(question, quiz.Question); // the game has ended on this question
+        Assert.Equal(question, quiz.Question); // the round has ended on this question
+        Assert.Single(quiz.Log, "Game Over!");
     }
 
     [Fact]
-    public void Answers_after_the_goal_still_count_and_send_again_and_the_menu_stays_reachable()
+    public void Two_rounds_each_send_their_goal_once_the_score_starts_again_and_the_coins_add_up()
     {
-        using var quiz = Open(9, 0);
+        using var quiz = Open(0, 3);
         quiz.WaitForQuestion();
-        Assert.True(quiz.AnswerCorrectly());
-        quiz.WaitForLog("Player data updated successfully on server");
-        Assert.Equal((10, 1), server.StoredResult(quiz.DeviceId));
+        const string uploaded = "Player data updated successfully on server";
+        for (var round = 1; round <= 2; round++)
+        {
+            quiz.AnswerWrongly(); // score -1: one more right answer is needed
+            Assert.Equal("-1", quiz.Host.Text("playerScoreText"));
+            for (var i = 0; i < GameManagerB.Goal + 1; i++)
+            {
+                Assert.False(quiz.Shown("finishedPanel"), $"round {round} ended after {i} right answers");
+                Assert.True(quiz.AnswerCorrectly());
+            }
 
-        quiz.Host.Click(nameof(GameManagerB.HideFinishedPanel));
-        Assert.False(quiz.Shown("finishedPanel"));
-        var uploads = quiz.Log.Count(l => l == "Player data updated successfully on server");
+            var coins = 3 + (round * (GameManagerB.Goal + 1));
+            Assert.True(quiz.Shown("finishedPanel"));
+            Assert.Equal(QuizTexts.FinishedTitle, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
+            quiz.StepUntil(() => quiz.Log.Count(l => l == uploaded) == round, $"the upload of round {round}");
+            Assert.Equal((GameManagerB.Goal, coins), server.StoredResult(quiz.DeviceId));
 
-        Assert.True(quiz.AnswerCorrectly()); // the same question, still on screen
-        Assert.True(quiz.Shown("finishedPanel"));
-        quiz.StepUntil(() => quiz.Log.Count(l => l == "Player data updated successfully on server") == uploads + 1, "the second upload");
-        Assert.Equal((11, 2), server.StoredResult(quiz.DeviceId));
-        Assert.Equal((11, 2), quiz.FlushedValues);
+            // Taps on the answers under the panel count for nothing and send nothing.
+            var question = quiz.Question;
+            foreach (var position in Enumerable.Range(0, QuizScene.OptionButtonCount))
+            {
+                quiz.ClickOption(position);
+            }
+
+            quiz.Host.Frames(60);
+            Assert.Equal((GameManagerB.Goal, coins), quiz.FlushedValues);
+            Assert.Equal(round, quiz.Log.Count(l => l == uploaded));
+            Assert.Equal(round, quiz.Log.Count(l => l == "Game Over!"));
+            Assert.Equal(question, quiz.Question);
+
+            quiz.Host.Click(nameof(GameManagerB.quizPlayAgain));
+            Assert.False(quiz.Shown("finishedPanel"));
+            Assert.True(quiz.QuestionShown);
+            Assert.Equal("0", quiz.Host.Text("playerScoreText"));
+            Assert.Equal(coins.ToString(), quiz.Host.Text("playerCoinsText"));
+            Assert.Equal((0, coins), quiz.FlushedValues);
+        }
 
         // The menu button lies outside the panel's dimming.
         quiz.Host.Click(nameof(GameManagerB.loadMainMenu));
         Assert.Equal(SceneCatalog.Hub, quiz.Host.Scene.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(15)]
+    public void A_quiz_opened_on_a_finished_round_takes_no_answer_until_a_new_round(int stored)
+    {
+        // Left at the end panel: the round stays over, so a wrong answer from 11 cannot "reach" 10 with praise.
+        using var quiz = Open(stored, 7);
+        quiz.Host.Step();
+        Assert.True(quiz.Shown("finishedPanel"));
+        Assert.Equal(QuizTexts.RoundAlreadyOver, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
+        quiz.StepUntil(() => quiz.Question != QuizTexts.Loading, "the pool");
+        quiz.ClickOption(0);
+        quiz.ClickOption(1);
+        Assert.Equal((stored, 7), (quiz.StoredScore, quiz.StoredCoins));
+        Assert.DoesNotContain(quiz.Log, l => l is "Wrong answer!" or "Correct answer!" or "Game Over!");
+        Assert.NotEqual(QuizTexts.FinishedTitle, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
+        Assert.Null(server.StoredResult(quiz.DeviceId));
+
+        quiz.Host.Click(nameof(GameManagerB.quizPlayAgain));
+        Assert.True(quiz.QuestionShown);
+        Assert.Equal((0, 7), quiz.FlushedValues);
+        quiz.AnswerWrongly();
+        Assert.Equal(-1, quiz.StoredScore);
+        Assert.False(quiz.Shown("finishedPanel"));
+    }
+
+    [Fact]
+    public void An_answer_is_marked_right_or_wrong_for_a_moment_and_no_other_answer_is_taken_meanwhile()
+    {
+        using var quiz = Open(-1000, 0);
+        quiz.WaitForQuestion();
+        var plain = quiz.OptionColor(0);
+        var manager = quiz.Host.Get(nameof(GameManagerB)).GetComponent<GameManagerB>()!;
+
+        // Wrong: the tapped button turns red, the right one green, the question stays.
+        var question = quiz.Question;
+        var (wrong, right) = (quiz.WrongPosition, quiz.CorrectPosition);
+        quiz.TapOption(wrong);
+        Assert.Equal(manager.wrongColor, quiz.OptionColor(wrong));
+        Assert.Equal(manager.rightColor, quiz.OptionColor(right));
+        Assert.Equal(question, quiz.Question);
+        quiz.TapOption(right); // too late: this one does not count
+        quiz.Host.Advance(GameManagerB.AnswerMarkSeconds / 2);
+        Assert.Equal(question, quiz.Question);
+        Assert.Equal(-1001, quiz.StoredScore);
+
+        quiz.Host.Advance((GameManagerB.AnswerMarkSeconds / 2) + (2 * Charkh.Engine.Hosting.HeadlessHost.FrameTime));
+        Assert.NotEqual(question, quiz.Question);
+        Assert.All(Enumerable.Range(0, QuizScene.OptionButtonCount), i => Assert.Equal(plain, quiz.OptionColor(i)));
+        Assert.Equal(["Wrong answer!"], quiz.Log.Where(l => l.EndsWith("answer!", StringComparison.Ordinal)));
+
+        // Right: only the tapped button turns green.
+        right = quiz.CorrectPosition;
+        quiz.TapOption(right);
+        Assert.Equal(manager.rightColor, quiz.OptionColor(right));
+        Assert.Equal(1, Enumerable.Range(0, QuizScene.OptionButtonCount).Count(i => quiz.OptionColor(i) != plain));
     }
 }

@@ -26,7 +26,9 @@ public sealed class ServerPanelsTests
         rig.Host.Click("showThisUserData");
         rig.StepUntil(() => rig.TextIn(Record, "indexText") != "—", "the own record");
 
-        Assert.Equal(["2", "defult Name", "3", "3250"], new[] { "indexText", "userNameText", "totalCoinsText", "totalScoresText" }.Select(n => rig.TextIn(Record, n)));
+        // The placeholder name stays on the wire; the player reads a guest name.
+        Assert.Equal(["2", PlayerNames.Guest, "3", "3250"], new[] { "indexText", "userNameText", "totalCoinsText", "totalScoresText" }.Select(n => rig.TextIn(Record, n)));
+        Assert.Equal(PlayerNames.Placeholder, server.Stored(rig.DeviceId)!.UserName);
         Assert.True(rig.Shown("registerButton"));
         Assert.False(rig.Shown("bgyourInfo"));
     }
@@ -35,7 +37,8 @@ public sealed class ServerPanelsTests
     public async Task A_device_the_server_does_not_know_leaves_the_panel_as_it_was()
     {
         await using var server = await LoopbackServer.StartAsync();
-        using var rig = new HubRig(server.BaseUrl, online: false).Start(); // offline: no registration, but the fetch still goes out
+        using var rig = new HubRig(server.BaseUrl, online: false).Start(); // offline at the start: no registration
+        rig.Online = true; // then the connection comes back and the panel's fetch goes out
 
         rig.Host.Click("showThisUserData");
         rig.StepUntil(() => rig.LogCount("No records found") == 1, "the reply");
@@ -49,8 +52,10 @@ public sealed class ServerPanelsTests
     public void A_failed_own_record_fetch_logs_the_error_and_starts_only_once()
     {
         using var rig = new HubRig(LoopbackServer.DeadAddress(), online: false).Start();
+        rig.Online = true;
         rig.Host.Click("showThisUserData");
         rig.StepUntil(() => rig.LogLines.Any(l => l.Contains("127.0.0.1", StringComparison.Ordinal)), "the error text"); // the platform's text names the address
+        Assert.Equal(ServerTexts.OwnRecordFailed, rig.Text("thisUserDataStatus"));
         var errors = rig.LogLines.Count;
 
         rig.Host.Click("closeThisUserDataPanel");
@@ -71,7 +76,8 @@ public sealed class ServerPanelsTests
         }
 
         var expected = PlayerListReply.Parse(await server.GetAsync(ServerPaths.AllPlayers));
-        using var rig = new HubRig(server.BaseUrl, online: false).Start();
+        using var rig = new HubRig(server.BaseUrl, online: false).Start(); // no registration of this device
+        rig.Online = true;
         var content = rig.Host.Get("contentPanel");
 
         rig.Host.Click("showUserDataManager");
@@ -83,20 +89,22 @@ public sealed class ServerPanelsTests
         Assert.Equal(50, expected.Count);
         Assert.All(content.Children, row => Assert.True(row.ActiveInHierarchy));
         Assert.False(rig.Shown("userEntryTemplate"));
-        Assert.Equal(getUserDataManager.NoInternetWarning, rig.Text("warningText")); // offline: warned, yet the list came
+        Assert.Equal("", rig.Text("warningText"));
     }
 
     [Fact]
-    public void Without_internet_the_list_warns_and_its_request_still_goes_out()
+    public void Without_internet_the_list_warns_and_its_request_fails_without_a_connection()
     {
         using var rig = new HubRig(LoopbackServer.DeadAddress(), online: false).Start();
         rig.Host.Click("showUserDataManager");
-        Assert.Equal(1, rig.Host.Runtime.Web.InFlight);
         Assert.Equal("No internet!", rig.Text("warningText"));
         rig.Settle();
 
         Assert.Empty(rig.Host.Get("contentPanel").Children);
         Assert.Equal(2, rig.LogCount("No internet connection available")); // the hub's start, then the list
+        Assert.Contains(Charkh.Engine.Net.WebClient.OfflineError, rig.LogLines);
+        Assert.Equal(0, rig.Host.Runtime.Web.Sent);
+        Assert.Equal("No internet!", rig.Text("warningText"));
     }
 
     [Fact]
@@ -145,6 +153,7 @@ public sealed class ServerPanelsTests
 
         rig.Host.Click("showConnectToDatabase");
         rig.StepUntil(() => rig.TextIn(Connection, "DATA") == expectedPost, "the post's answer");
+        Assert.Equal(ServerTexts.Reachable, rig.Text("connectionStatus"));
 
         rig.Host.Click("GetData");
         var expectedRead = await server.GetAsync(ServerPaths.ConnectionTest);
@@ -159,6 +168,7 @@ public sealed class ServerPanelsTests
         rig.Host.Click("showConnectToDatabase");
         Assert.NotEqual("", rig.TextIn(Connection, "DATA")); // the scene's waiting text
         rig.StepUntil(() => rig.TextIn(Connection, "DATA") == "", "the failed test to empty the answer");
+        Assert.Equal(ServerTexts.Unreachable, rig.Text("connectionStatus")); // and the player reads why
     }
 
     private static async Task<string> PostTestAsync(LoopbackServer server)

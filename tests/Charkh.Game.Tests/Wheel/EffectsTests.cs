@@ -26,8 +26,8 @@ public class EffectsTests
     }
 
     [Theory]
-    [InlineData(WheelEdition.J, "-")]
-    [InlineData(WheelEdition.V, "-")]
+    [InlineData(WheelEdition.J, "+")]
+    [InlineData(WheelEdition.V, "+")]
     [InlineData(WheelEdition.T, "")]
     public void A_fall_of_60_counts_down_by_five_and_ends_on_the_new_total(WheelEdition edition, string sign)
     {
@@ -37,7 +37,7 @@ public class EffectsTests
         c.totalScoreInt = 40;
         var seen = Shown(rig, () => c.StartRoutine(c.descentScoreSize2()));
         var expected = Enumerable.Range(8, 12).Reverse().Select(v => sign + (v * 5)).Append("40").Distinct();
-        Assert.Equal(expected, seen); // 95, 90, ... 40, then 40 without its sign
+        Assert.Equal(expected, seen); // +95, +90, ... +40 (a positive total keeps its plus), then 40 without its sign
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class EffectsTests
         c.oldTotalScore = 100;
         c.totalScoreInt = 60;
         var seen = Shown(rig, () => c.StartRoutine(c.descentScoreSize()));
-        Assert.Equal(Enumerable.Range(60, 40).Reverse().Select(v => "-" + v).Append("60"), seen);
+        Assert.Equal(Enumerable.Range(60, 40).Reverse().Select(v => "+" + v).Append("60"), seen);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", 700));
         var seen = Shown(rig, () => rig.Call("minusTotal500"));
-        Assert.Equal(Enumerable.Range(8, 20).Reverse().Select(v => "-" + (v * 25)).Append("200"), seen.Where(t => t != "700"));
+        Assert.Equal(Enumerable.Range(8, 20).Reverse().Select(v => "+" + (v * 25)).Append("200"), seen.Where(t => t != "700"));
         Assert.Equal(200, rig.C.totalScoreInt);
     }
 

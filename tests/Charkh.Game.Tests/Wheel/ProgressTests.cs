@@ -160,6 +160,8 @@ public class ProgressTests
         {
             Assert.False(rig.IsShown("bgLimitLevel"));
             Win(rig);
+            rig.C.rnd = new FixedRandom(1);
+            rig.Press("Adsload"); // no ad: edition V's house ad, whose button moves on
             rig.Press("GoToNextLevel");
             rig.Host.Step();
             rig.C.rnd = new FixedRandom(200);
@@ -216,6 +218,7 @@ public class ProgressTests
             s.SetInt(keys.TopLevel, 2);
         });
         rig.Press("levelMenuButton");
+        rig.Press("resetLevelAsk");
         rig.Press("resetLevel");
         foreach (var key in new[] { keys.Level, keys.TotalScore, keys.Coins, keys.EffectsPref, keys.MusicPref })
         {

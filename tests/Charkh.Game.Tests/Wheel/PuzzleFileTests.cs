@@ -41,6 +41,8 @@ public class PuzzleFileTests
     [InlineData("# nothing here\n", "level - (line 2): the file holds no levels")]
     [InlineData("answer: علي\ndescription: د\nhint: ر\npicture: 01.svg", "level 1 (line 1): answer \"علي\" has the Arabic yeh")]
     [InlineData("answer سیب", "level 1 (line 1): line is not \"key: value\"")]
+    [InlineData("answer: سیب\ndescription: د\nhint: ر\npicture: 01.svg\n---\nanswer: سیب\ndescription: د\nhint: ر\npicture: 02.svg", "level 2 (line 6): answer \"سیب\" is already the answer of level 1")]
+    [InlineData("answer: ابپتثجچحخدذرزژس\ndescription: د\nhint: ر\npicture: 01.svg", "level 1 (line 1): answer word \"ابپتثجچحخدذرزژس\" has 15 letters")]
     public void A_faulty_file_names_the_file_the_level_the_line_and_the_problem(string text, string fault)
     {
         var e = Assert.Throws<PuzzleFileException>(() => PuzzleFile.Parse("content/wheel/j.txt", text, WheelEdition.J));
@@ -61,11 +63,12 @@ public class PuzzleFileTests
     [InlineData(WheelEdition.J, "j.txt")]
     [InlineData(WheelEdition.T, "T.txt")]
     [InlineData(WheelEdition.V, "V.txt")]
-    public void The_shipped_puzzle_files_load_with_at_least_thirty_levels(WheelEdition edition, string file)
+    public void The_shipped_puzzle_files_load_with_at_least_150_levels(WheelEdition edition, string file)
     {
+        // The same check the game makes at start: a fault fails here with its file, level, line and reason.
         var text = File.ReadAllText(ContentPaths.Content("wheel/" + file));
-        var levels = PuzzleFile.Parse(file, text, edition, asset => File.Exists(ContentPaths.Content(asset)));
-        Assert.True(levels.Count >= 30, $"{file} has {levels.Count} levels");
+        var levels = PuzzleFile.Parse("content/wheel/" + file, text, edition, asset => File.Exists(ContentPaths.Content(asset)));
+        Assert.True(levels.Count >= 150, $"{file} has {levels.Count} levels");
         Assert.All(levels, l => Assert.Contains(l.Answer, c => c != '\0'));
     }
 }

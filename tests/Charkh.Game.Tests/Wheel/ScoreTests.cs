@@ -117,15 +117,17 @@ public class ScoreTests
     }
 
     [Fact]
-    public void The_last_letter_at_a_negative_total_loses_and_then_wins_in_that_order()
+    public void The_last_letter_at_a_negative_total_loses_the_level_and_does_not_also_win_it()
     {
-        var answers = Enumerable.Repeat("ب", 11).ToArray();
-        using var rig = WheelRig.Start(WheelEdition.J, answers, ["-50"], s => s.SetInt("levelj", 10));
+        var answers = Enumerable.Repeat("ب", 13).ToArray();
+        using var rig = WheelRig.Start(WheelEdition.J, answers, ["-50"], s => s.SetInt("levelj", 11));
         rig.Spin();
         rig.Key("ب");
-        rig.Wait(0.2);
+        rig.Wait(12);
         Assert.True(rig.IsShown("bgLoseGame"));
-        Assert.Equal(WheelState.WinGame, rig.C.State);
-        Assert.True(rig.IsShown("bgTransparentLevelSpin")); // the level-change show has begun
+        Assert.Equal(WheelState.LoseGame, rig.C.State);
+        Assert.False(rig.IsShown("bgTransparentLevelSpin")); // no level-change show
+        Assert.False(rig.IsShown("imagenextlevel"));
+        Assert.Equal(0, rig.Settings.GetInt("StagesPlayedj")); // not a daily win
     }
 }

@@ -114,7 +114,7 @@ public class StartTests
     private static WheelRig StartLandscape(WheelEdition edition)
     {
         var rig = WheelRig.Start(edition, speed: null);
-        rig.Runtime.Device.ScreenSize = new(960, 540);
+        rig.Runtime.Device.IsPortrait = false;
         rig.Reload(Editions.Of(edition).SceneIndex);
         return rig;
     }

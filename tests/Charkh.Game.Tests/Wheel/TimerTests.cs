@@ -7,6 +7,14 @@ public class TimerTests
 {
     private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).levelTimer;
 
+    /// <summary>Edition T at its first level with the key-lock help closed, so the clock runs.</summary>
+    private static WheelRig Playing(string[]? answers = null, string[]? sectors = null)
+    {
+        var rig = WheelRig.Start(WheelEdition.T, answers, sectors);
+        rig.Press("lockKeyHelpClose");
+        return rig;
+    }
+
     [Theory]
     [InlineData(299.98f, "05:00")]
     [InlineData(0.5f, "00:01")]
@@ -22,7 +30,7 @@ public class TimerTests
     [Fact]
     public void The_time_turns_red_in_the_first_frame_at_10_s_and_white_again_when_time_is_added()
     {
-        using var rig = WheelRig.Start(WheelEdition.T);
+        using var rig = Playing();
         var timer = Timer(rig);
         timer.timeRemaining = 10.02f;
         rig.Host.Step();
@@ -41,7 +49,7 @@ public class TimerTests
     [Fact]
     public void Running_out_shows_the_time_out_panel_and_sound_and_stops()
     {
-        using var rig = WheelRig.Start(WheelEdition.T);
+        using var rig = Playing();
         var timer = Timer(rig);
         timer.timeRemaining = 0.03f;
         rig.Host.Frames(3);
@@ -55,6 +63,7 @@ public class TimerTests
         rig.Host.Step();
         Assert.Equal(20, timer.timeRemaining);
         timer.PlayTimerRunning();
+        rig.Obj("bgTimeOut").SetActive(false); // the time-out card holds the clock while it is up
         rig.Host.Step();
         Assert.True(timer.timeRemaining < 20);
     }
@@ -93,7 +102,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void In_a_scene_that_set_up_no_level_the_timer_counts_down_from_300_s()
+    public void In_a_scene_that_set_up_no_level_the_clock_does_not_run()
     {
         using var rig = WheelRig.Start(WheelEdition.T, store: s =>
         {
@@ -101,10 +110,10 @@ public class TimerTests
             s.SetString("LastPlayDateT", "2026-03-21");
         });
         Assert.True(rig.IsShown("bgLimitLevel"));
-        rig.Wait(298.5);
+        rig.Wait(301);
         Assert.False(rig.IsShown("bgTimeOut"));
-        Assert.Equal(LevelTimer.Red, Timer(rig).timeText.Color);
-        rig.Wait(2.5);
-        Assert.True(rig.IsShown("bgTimeOut"));
+        Assert.Equal(300f, Timer(rig).timeRemaining);
+        Assert.False(rig.IsShown("bgLevelTimer")); // and no clock stands over the limit screen
     }
+
 }

@@ -119,9 +119,16 @@ public sealed class WheelLinksTests
     public void The_ad_icons_house_ad_opens_the_page_of_the_ad_stage(WheelEdition edition, int adstage, int adstageRand, string address)
     {
         using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.Level, 1));
+        // Edition V's ad icon opens its own house ad; its page by stage is on the hint panel's house card.
+        var button = edition == WheelEdition.V ? "hintHouseAd" : "adLink";
+        if (edition == WheelEdition.V)
+        {
+            rig.Press("hintButton");
+        }
+
         rig.C.adstage = adstage;
         rig.C.adstageRand = adstageRand;
-        rig.Press("adLink");
+        rig.Press(button);
         Assert.Equal([address], rig.Runtime.Device.OpenedLinks);
     }
 

@@ -30,24 +30,27 @@ public sealed class ScreenFixesTests
     [InlineData(WheelEdition.J, "StagesPlayedj", "LastPlayDate")]
     [InlineData(WheelEdition.T, "stagesPlayedT", "LastPlayDateT")]
     [InlineData(WheelEdition.V, "StagesPlayedV", "LastPlayDateV")]
-    public void The_daily_limit_screen_covers_the_top_bar_of_a_level_that_was_never_set_up(WheelEdition edition, string stagesKey, string dateKey)
+    public void The_daily_limit_screen_leaves_the_top_bar_with_the_stored_totals_and_its_switches(WheelEdition edition, string stagesKey, string dateKey)
     {
         var keys = Editions.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, [.. Enumerable.Repeat("تهران", 16)], store: s =>
         {
             s.SetInt(keys.Level, 14);
+            s.SetInt(keys.TotalScore, 420);
+            s.SetInt(keys.Coins, 6);
             s.SetInt(stagesKey, 3);
             s.SetString(dateKey, WheelRig.Today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
         });
         Assert.True(rig.IsShown("bgLimitLevel"));
-        Assert.Equal("1", rig.C.showLevel.Text); // what the bar would show: the level was not set up
+        Assert.Equal("15", rig.C.showLevel.Text);
+        Assert.Equal("420", rig.C.totalScoreLabel.Text);
+        Assert.Equal("6", rig.C.coinText.Text);
 
-        var home = rig.Obj("loadMainMenu").WorldCenter;
-        Assert.Same(rig.Obj("bgLimitLevel"), rig.Runtime.HitTest(home));
-        rig.Host.Tap(home);
-        Assert.Equal(edition == WheelEdition.J ? 1 : edition == WheelEdition.T ? 2 : 3, rig.Host.Scene.BuildIndex);
+        rig.Host.Tap(rig.Obj("stopMatnSoundButton").WorldCenter);
+        Assert.True(rig.IsShown("stopMatnSoundImg"));
+        Assert.Equal(1, rig.Settings.GetInt(keys.MusicPref));
 
-        rig.Press("loadMainMenuFromLimit");
+        rig.Host.Tap(rig.Obj("loadMainMenu").WorldCenter);
         rig.Host.Step();
         Assert.Equal(0, rig.Host.Scene.BuildIndex);
     }
@@ -56,13 +59,16 @@ public sealed class ScreenFixesTests
     [InlineData(WheelEdition.J)]
     [InlineData(WheelEdition.T)]
     [InlineData(WheelEdition.V)]
-    public void The_end_of_content_screen_takes_the_whole_screen_and_starts_over_from_its_own_button(WheelEdition edition)
+    public void The_end_of_content_screen_keeps_the_top_bar_and_starts_over_from_its_own_button(WheelEdition edition)
     {
         var keys = Editions.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, store: s => s.SetInt(keys.Level, 3)); // the rig's puzzle file has three levels
         Assert.True(rig.IsShown("endGameMenu"));
-        Assert.Same(rig.Obj("endGameMenu"), rig.Runtime.HitTest(rig.Obj("stopMatnSoundButton").WorldCenter));
+        Assert.Equal("3", rig.C.showLevel.Text);
+        Assert.Same(rig.Obj("stopEffectsButton"), rig.Runtime.HitTest(rig.Obj("stopEffectsButton").WorldCenter));
 
+        rig.Press("EndAsk");
+        Assert.Equal(3, rig.Settings.GetInt(keys.Level)); // it asks first
         rig.Press("End");
         rig.Host.Step();
         Assert.Equal(0, rig.Settings.GetInt(keys.Level));

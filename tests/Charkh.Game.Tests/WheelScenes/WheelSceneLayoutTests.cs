@@ -68,7 +68,7 @@ public sealed class WheelSceneLayoutTests
         string[] hidden =
         [
             "endGameMenu", "bgLimitLevel", "bgLevelUp10", "bgLoseGame", "bgTransparentLevelSpin", "bgTransparentBeforEvents",
-            "lockKeyHelp", "coinPlus", "bgCoinWinText", "coinAnim999", "coinAnimShow", "bgCoinIs3Text", "bgCoinIs10Text",
+            "coinPlus", "bgCoinWinText", "coinAnim999", "coinAnimShow", "bgCoinIs3Text", "bgCoinIs10Text",
             "coinMinus", "repeatedKeyMinus1", "bgkeyboardNotAllow", "stopMatnSoundImg", "stopEffectsImg", "adTextwarning",
             "keyboardLockButtonOff",
         ];
@@ -252,12 +252,19 @@ public sealed class WheelSceneLayoutTests
     [Fact]
     public void TheEarnedExtraTimeButtonGivesAMinuteAndRestartsTheClock()
     {
-        using var host = Start(SceneCatalog.WheelT);
+        using var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
+        host.Runtime.Services[typeof(Charkh.Engine.Ads.IAdService)] = new Charkh.Engine.Ads.DemoAdNetwork(host.Runtime, Charkh.Engine.Ads.AdFill.Always);
+        host.Start(SceneCatalog.WheelT);
+        host.Click("lockKeyHelpClose"); // the first level's help holds the clock until it is closed
         host.Advance(301);
         Assert.True(host.Get("bgTimeOut").ActiveInHierarchy);
 
-        host.Get("getExtraTimeByAd").SetActive(true);
-        host.Click("extraTimeByAdButton");
+        // Watched to its end, the ad earns the minute.
+        host.Click("AdsRewardloadForAddTime");
+        host.Advance(5.1);
+        host.Click("demoAdClose");
+        host.Step();
+        host.Click("AddExtraTimeByAd");
         host.Advance(0.5);
         Assert.False(host.Get("bgTimeOut").ActiveInHierarchy);
         Assert.False(host.Get("getExtraTimeByAd").ActiveInHierarchy);

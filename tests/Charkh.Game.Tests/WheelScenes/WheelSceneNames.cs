@@ -57,7 +57,7 @@ internal static class WheelSceneNames
         ("bgTimeOut", Kind.Any), ("audioTimeoutsound", Kind.Any), ("minusScoreforHintText", Kind.Label),
         ("level100notification", Kind.Any), ("resetTotalScore", Kind.Button), ("plus500NotifButton", Kind.Any),
         ("minusTotalForHint", Kind.Button), ("AdsRewardloadByHintHelp", Kind.Button), ("AdsRewardloadForAddTime", Kind.Button),
-        ("AdsRewardloadForLoseScore", Kind.Button), ("extraTimeByAdButton", Kind.Button), ("bgAdFromHint", Kind.Any),
+        ("AdsRewardloadForLoseScore", Kind.Button), ("AddExtraTimeByAd", Kind.Button), ("bgAdFromHint", Kind.Any),
         ("bgAdForExtraTime", Kind.Any), ("bgAdForRepeatLosedGame", Kind.Any), ("getExtraTimeByAd", Kind.Any),
         ("repeatGameLosedByAd", Kind.Any), ("dontGetREwardedAd", Kind.Any), ("dontGetREwardedAdByExtraTime", Kind.Any),
         ("dontGetREwardedAdForLoseScore", Kind.Any), ("adImage", Kind.Any),

@@ -14,7 +14,7 @@ namespace Charkh.Game.Tests.WordGuess;
 [Collection(WordGuessCollection.Name)]
 public sealed class LoseThenWinScriptTests
 {
-    private static string Script(string name) => File.ReadAllText(Path.Combine(ContentPaths.Root, "tests", "scripts", name));
+    internal static string Script(string name) => File.ReadAllText(Path.Combine(ContentPaths.Root, "tests", "scripts", name));
 
     [Fact]
     public void The_committed_script_still_loses_and_wins_its_seed()
@@ -55,7 +55,7 @@ public sealed class LoseThenWinScriptTests
     }
 
     /// <summary>Starts the word-guess scene with a seed and runs a script to its end; a failing command throws.</summary>
-    private static HeadlessHost Run(int seed, string script)
+    internal static HeadlessHost Run(int seed, string script)
     {
         var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: seed).Start(SceneCatalog.WordGuess);
         try

@@ -9,6 +9,22 @@ namespace Charkh.Game.Tests.WordGuess;
 public sealed class ReturnFromHubTests
 {
     [Fact]
+    public void Escape_closes_the_statistics_first_and_then_goes_back_to_the_hub()
+    {
+        using var t = new WordGuessTable(seed: 7);
+        t.Host.Click(nameof(GameManagerW.ShowStats));
+        Assert.True(t.Shown("wordStatsPanel"));
+
+        t.Host.Key(Key.Escape);
+        Assert.False(t.Shown("wordStatsPanel"));
+        Assert.Equal(SceneCatalog.WordGuess, t.Host.Scene.BuildIndex);
+
+        t.Host.Key(Key.Escape);
+        t.Host.Frames(2);
+        Assert.Equal(SceneCatalog.Hub, t.Host.Scene.BuildIndex);
+    }
+
+    [Fact]
     public void Coming_back_from_the_hub_gives_a_fresh_game_on_the_new_scene()
     {
         using var t = new WordGuessTable(seed: 7);
@@ -44,6 +60,7 @@ public sealed class ReturnFromHubTests
         t.Host.Key(Key.N);
         t.Host.Key(Key.E);
         t.Host.Key(Key.Return);
+        t.Host.Advance(ContainersManager.RevealSeconds);
 
         Assert.Equal("RRRRR", t.RowColors(0));
         Assert.True(t.Shown(nameof(GameUIManager.GameWonUIobject)));

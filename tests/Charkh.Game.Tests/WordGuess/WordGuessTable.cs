@@ -47,11 +47,12 @@ public sealed class WordGuessTable : IDisposable
         }
     }
 
-    /// <summary>Taps a word and the submit key.</summary>
+    /// <summary>Taps a word and the submit key, and lets the row turn over to its colours.</summary>
     public void Guess(string word)
     {
         Tap(word);
         Host.Click(nameof(GameManagerW.SubmitWord));
+        Host.Advance(ContainersManager.RevealSeconds);
     }
 
     public void Dispose() => Host.Dispose();

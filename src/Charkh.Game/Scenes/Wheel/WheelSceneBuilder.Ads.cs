@@ -1,29 +1,85 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
 using Charkh.Game.Ui;
+using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Ads;
 
 namespace Charkh.Game.Scenes.Wheel;
 
 public sealed partial class WheelSceneBuilder
 {
+    /// <summary>A house-ad picture: its asset under content/ads, the link operation it opens, and its caption.</summary>
+    private sealed record HousePicture(string Name, string Topic, string Link, string Title, string Line);
+
+    /// <summary>The next-level screen's button: edition V goes through its ad first.</summary>
+    private string NextLevelControl => profile.HasHouseHints ? nameof(WheelController.Adsload) : nameof(WheelController.GoToNextLevel);
+
+    private static readonly HousePicture[] NextLevelPictures =
+    [
+        new("AdImageAdGoToNextLevelfilm", "film", nameof(WheelController.AdlinkQuorlanefilms), "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
+        new("AdImageAdGoToNextLevelfood", "food", nameof(WheelController.AdlinkQuorlanefoods), "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
+        new("AdImageAdGoToNextLevelgame", "game", nameof(WheelController.AdlinkQuorlanegames), "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
+        new("AdImageAdGoToNextLevelPinsavo", "pinsavo", nameof(WheelController.AdlinkPinsavo), "سایت همکار ما", "سری به دوستان ما بزن"),
+        new("AdImageAdGoToNextLevelqvPosts", "posts", nameof(WheelController.AdlinkQuorlaneposts), "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
+    ];
+
+    private static readonly HousePicture[] AdIconPictures =
+    [
+        new("AdImagePpinsavo", "pinsavo", nameof(WheelController.AdlinkPinsavo), "سایت همکار ما", "سری به دوستان ما بزن"),
+        new("AdImageQvFilm", "film", nameof(WheelController.AdlinkQuorlanefilms), "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
+        new("AdImageQvGame", "game", nameof(WheelController.AdlinkQuorlanegames), "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
+        new("AdImageQvFoods", "food", nameof(WheelController.AdlinkQuorlanefoods), "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
+        new("AdImageQvPosts", "posts", nameof(WheelController.AdlinkQuorlaneposts), "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
+        new("AdImageQv", "home", nameof(WheelController.AdlinkQuorlaneTopics), "سایت ما", "دانستنی‌ها، فیلم، بازی و غذا"),
+    ];
+
+    private static readonly HousePicture[] HintPictures =
+    [
+        new("AdImageQvFilmHint", "film", nameof(WheelController.AdlinkQuorlanefilms), "بهترین فیلم‌های دنیا", "تا حرف بعدی، یک فیلم خوب پیدا کن"),
+        new("AdImageQvGameHint", "game", nameof(WheelController.AdlinkQuorlanegames), "بهترین بازی‌های موبایل", "بازی بعدی‌ات را اینجا پیدا کن"),
+        new("AdImageQvFoodsHint", "food", nameof(WheelController.AdlinkQuorlanefoods), "خوشمزه‌ترین غذاها", "امشب چه بپزیم؟"),
+        new("AdImageQvPostsHint", "posts", nameof(WheelController.AdlinkQuorlaneposts), "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه در سایت ما"),
+        new("AdImagePpinsavoHint", "pinsavo", nameof(WheelController.AdlinkPinsavo), "سایت همکار ما", "سری به دوستان ما بزن"),
+    ];
+
     /// <summary>
-    /// Room for the ads: the native ad's icon beside the wheel and the banner strip at the bottom. Their parts stay
-    /// hidden until an ad is there to draw.
+    /// The ad icon beside the wheel and the hint icon's ad part. The ad icon is the game's own house ad; a press counts
+    /// (<c>adStagePlus1</c>, j and T) or opens edition V's house ad (<c>goAdFor10or100Score</c>). A native ad, once
+    /// there, is drawn over it and takes the taps (<c>NativeAdShow</c>).
     /// </summary>
     private void BuildAdPlaces()
     {
         BuildHouseAdButton();
+        var pressName = profile.HasHouseHints ? nameof(WheelController.goAdFor10or100Score) : nameof(WheelController.adStagePlus1);
+        var press = WheelUi.Button(root, pressName, 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
+        Place(press.Owner, LeftColumn, 622);
+        if (!profile.HasHouseHints)
+        {
+            // The house ad opens the page of the stage the press finds, then the press counts.
+            WheelUi.Forward(press, root, "adLink");
+        }
+
         var icon = Place(root.AddChild("adIcon", 0, 0, 84, 92), LeftColumn, 622);
         if (profile.HasRewardedAds)
         {
-            Hidden(WheelUi.Card(icon, "adImage", 0, 0, 84, 92, WheelTheme.Card, WheelTheme.CardEdge, 20, false));
+            var card = Hidden(WheelUi.Card(icon, "adImage", 0, 0, 84, 92, WheelTheme.Card, WheelTheme.CardEdge, 20, false));
+            WheelUi.Button(card, nameof(WheelController.NativeAdShow), 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
+            var tag = WheelUi.Box(card, "adImageTag", 0, 34, 46, 18, WheelTheme.Gold, 9);
+            WheelUi.Text(tag, "adImageTagText", 0, 0, 44, 16, "تبلیغ", 11, Theme.TextDark, bold: true);
         }
 
-        var image = Hidden(WheelUi.Box(icon, "bgnativeAdImg", 0, -8, 76, 62, Rgba.White, 12));
+        var native = icon.AddChild("demoAdNative", 0, 0, 84, 92);
+        var image = Hidden(WheelUi.Box(native, "bgnativeAdImg", 0, -8, 76, 62, Rgba.White, 12));
         image.AddChild("nativeAdImg", 0, 0, 72, 58).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        var small = Hidden(WheelUi.Box(icon, "bgnativeAdIcon", 26, -34, 30, 30, Rgba.White, 8));
+        var small = Hidden(WheelUi.Box(native, "bgnativeAdIcon", 26, -34, 30, 30, Rgba.White, 8));
         small.AddChild("nativeAdIcon", 0, 0, 26, 26).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        WheelUi.Text(icon, "adCounterText", 30, -38, 30, 20, "", 13, Theme.TextDim, bold: true);
+        if (profile.HasHouseHints)
+        {
+            // Edition V draws only the native ad's icon here; a tap on it is the native ad's.
+            WheelUi.Button(small, nameof(WheelController.NativeAdShow), 0, 0, 34, 34, "", Rgba.Clear, Theme.Text, radius: 8);
+        }
+
+        WheelUi.Text(icon, "adCounterText", -28, -38, 30, 20, "", 13, WheelTheme.Gold, bold: true);
         Hidden(WheelUi.Box(icon, "hideAdIcon", 0, 0, 84, 92, Theme.Background, 20, true));
 
         var banner = Hidden(WheelUi.Box(root, "bannerAdPlace", 0, At(0, 935).Y, 540, 50, WheelTheme.Board));
@@ -33,33 +89,61 @@ public sealed partial class WheelSceneBuilder
         Place(close, 520, 900);
         var hide = WheelUi.Button(close, "HideBannerAd", 0, 0, 30, 30, "", Theme.Bad, Rgba.White, radius: 15);
         WheelUi.CrossIcon(hide.Owner, 14, Rgba.White);
+
+        // The hint icon advances the ad stage as it opens the hint panel.
+        var hint = WheelUi.Button(root, nameof(WheelController.adStagePlus1forHintIcon), 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
+        Place(hint.Owner, RightColumn, 520);
+        WheelUi.Forward(hint, root, "hintButton");
     }
 
-    /// <summary>Edition V's hint panel carries a native ad or a house ad under its buttons.</summary>
+    /// <summary>
+    /// Edition V's hint panel carries a house ad under its buttons, or the native ad once one is drawn; a small
+    /// control picks another house ad.
+    /// </summary>
     private void BuildHintPanelAdPlace(SceneObject card, float y)
     {
-        var place = card.AddChild("hintAdPlace", 0, y, 380, 110);
-        var house = WheelUi.Box(place, "bgPicAd", 0, 0, 380, 110, new Rgba(255, 255, 255, 10), 14);
+        var place = card.AddChild("hintAdPlace", 0, y + 5, 380, 100);
+        var house = WheelUi.Box(place, "bgPicAd", 0, 0, 380, 100, new Rgba(255, 255, 255, 10), 14);
 
         // Until an ad is drawn here, the place holds the game's own house ad: the page of the current ad stage.
-        var visit = WheelUi.Button(house, "hintHouseAd", 0, 0, 372, 102, "", new Rgba(255, 255, 255, 16), Theme.Text, radius: 12);
+        var visit = WheelUi.Button(house, "hintHouseAd", 0, 0, 372, 92, "", new Rgba(255, 255, 255, 16), Theme.Text, radius: 12);
         WheelUi.Forward(visit, root, "adLink");
         HubIcons.Star(visit.Owner, "hintHouseAdStar", 144, 0, 52, WheelTheme.Gold);
         WheelUi.Text(visit.Owner, "hintHouseAdTitle", -20, -18, 290, 30, "پیشنهاد ما", 18, WheelTheme.Gold, bold: true, align: TextAlign.Right);
         WheelUi.Text(visit.Owner, "hintHouseAdBody", -20, 18, 290, 34, "تا حرف بعدی، یک مطلب خواندنی از سایت ما ببین", 14, Theme.Text, align: TextAlign.Right);
-        var native = Hidden(WheelUi.Box(place, "bgNativeAdForHint", 0, 0, 380, 110, Rgba.White, 14));
-        native.AddChild("nativeAdImgForHint", -120, 0, 120, 96).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        WheelUi.Text(native, "nativeAdHeadline", 60, -24, 230, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
-        WheelUi.Text(native, "nativeAdDescription", 60, 18, 230, 50, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
+        foreach (var p in HintPictures)
+        {
+            HousePictureStrip(place, p);
+        }
+
+        var native = Hidden(WheelUi.Box(place, "bgNativeAdForHint", 0, 0, 380, 100, Rgba.White, 14));
+        WheelUi.Button(native, nameof(GameManagerV.NativeAdShowForHint), 0, 0, 380, 100, "", Rgba.Clear, Theme.TextDark, radius: 14);
+        native.AddChild("nativeAdImgForHint", -120, 0, 120, 88).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        WheelUi.Text(native, "nativeAdHeadline", 44, -22, 180, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
+        WheelUi.Text(native, "nativeAdDescription", 44, 16, 180, 52, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
+        var tag = WheelUi.Box(native, "nativeAdForHintTag", -166, -40, 40, 18, WheelTheme.Gold, 9);
+        WheelUi.Text(tag, "nativeAdForHintTagText", 0, 0, 38, 16, "تبلیغ", 11, Theme.TextDark, bold: true);
         var nativeIcon = Hidden(WheelUi.Box(place, "bgnativeAdIconForHint", 166, -34, 34, 34, Rgba.White, 8));
         nativeIcon.AddChild("nativeAdIconForHint", 0, 0, 30, 30).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        foreach (var name in new[] { "AdImageQvFilmHint", "AdImageQvGameHint", "AdImageQvFoodsHint", "AdImageQvPostsHint", "AdImagePpinsavoHint" })
-        {
-            Hidden(place.AddChild(name, 0, 0, 380, 110)).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false, CornerRadius = 14 });
-        }
+
+        var other = WheelUi.Button(card, nameof(GameManagerV.adStageRandMaker), 150, y + 76, 96, 30, "پیشنهاد دیگر", new Rgba(255, 255, 255, 24), Theme.TextDim, 12, 15);
+        _ = other;
     }
 
-    /// <summary>What the player sees when an ad is missing or was closed early, and edition V's house ads.</summary>
+    /// <summary>Where a notice about an ad of the time-out or lost card sits: above that card, clear of its buttons.</summary>
+    private const float NoticeAboveCards = 190;
+
+    /// <summary>A house-ad strip of the hint panel: the picture with its caption; a tap opens its page.</summary>
+    private void HousePictureStrip(SceneObject place, HousePicture p)
+    {
+        var o = Hidden(place.AddChild(p.Name, 0, 0, 380, 100));
+        o.AddComponent(new Picture { Asset = $"ads/house-{p.Topic}-strip.svg", CornerRadius = 14 });
+        WheelUi.Forward(o.AddComponent(new Button()), root, p.Link);
+        WheelUi.Text(o, p.Name + "Title", -52, -18, 250, 30, p.Title, 18, Rgba.White, bold: true, align: TextAlign.Right);
+        WheelUi.Text(o, p.Name + "Line", -52, 18, 250, 28, p.Line, 13, Rgba.White.WithAlpha(220), align: TextAlign.Right);
+    }
+
+    /// <summary>What the player sees when an ad is missing or was closed early, the reward notices, and edition V's house ads.</summary>
     private void BuildAdNotices()
     {
         const string noAd = "الان تبلیغی برای نمایش نیست. کمی بعد دوباره امتحان کن.";
@@ -67,56 +151,123 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasRewardedAds)
         {
             Notice("bgAdFromHint", "تبلیغی نیست", noAd, "باشه", 200);
+            RewardNotice("nativeAdThanks", "ممنون که به تبلیغ سر زدی!", "به خاطر همین، ۵۰۰ امتیاز هدیه داری.", nameof(WheelController.totalScorePlus500byAdSee), "۵۰۰ امتیاز بگیر");
         }
 
-        if (profile.Edition == Charkh.Game.Wheel.WheelEdition.J)
+        if (profile.Edition == WheelEdition.J)
         {
             Notice("dontGetRewardedAdWarning", "جایزه‌ای نگرفتی", notWatched, "باشه", 200);
         }
 
         if (profile.HasTimer)
         {
-            Notice("bgAdForExtraTime", "تبلیغی نیست", noAd, "باشه", 200, 560);
-            Notice("bgAdForRepeatLosedGame", "تبلیغی نیست", noAd, "باشه", 200, 560);
+            Notice("bgAdForExtraTime", "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
+            Notice("bgAdForRepeatLosedGame", "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
             Notice("dontGetREwardedAd", "جایزه‌ای نگرفتی", notWatched, "باشه", 200);
-            Notice("dontGetREwardedAdByExtraTime", "زمانی اضافه نشد", notWatched, "باشه", 200, 560);
-            Notice("dontGetREwardedAdForLoseScore", "شانس دوباره از دست رفت", notWatched, "باشه", 200, 560);
+            Notice("dontGetREwardedAdByExtraTime", "زمانی اضافه نشد", notWatched, "باشه", 200, NoticeAboveCards);
+            Notice("dontGetREwardedAdForLoseScore", "شانس دوباره از دست رفت", notWatched, "باشه", 200, NoticeAboveCards);
 
-            // Shown when a watched ad has earned a second chance after losing.
+            // Shown when a watched ad has earned a second chance after losing: the points and coins come back.
             var again = WheelUi.Cover(root, "repeatGameLosedByAd", WheelTheme.Shade);
-            var card = Screen(again, "secondChanceCard", 560, 240, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
-            WheelUi.Text(card, "secondChanceTitle", 0, -66, 400, 44, "شانس دوباره!", 26, WheelTheme.Gold, bold: true);
-            WheelUi.Text(card, "secondChanceBody", 0, -14, 400, 44, "ممنون که تبلیغ را دیدی. مرحله را دوباره بازی کن.", 17, Rgba.White, wrap: true);
-            var play = WheelUi.Button(card, "repeatLevelByAd", 0, 64, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21);
-            WheelUi.Forward(play, root, "repeatLevel");
+            var card = Screen(again, "secondChanceCard", 560, 260, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
+            WheelUi.Text(card, "secondChanceTitle", 0, -80, 400, 44, "شانس دوباره!", 26, WheelTheme.Gold, bold: true);
+            WheelUi.Text(card, "secondChanceBody", 0, -18, 400, 70, "ممنون که تبلیغ را دیدی. امتیاز و سکه‌هایی که با آن این مرحله را شروع کردی برمی‌گردند؛ دوباره امتحانش کن!", 17, Rgba.White, wrap: true);
+            WheelUi.Button(card, nameof(GameManagerT.repeatLevelByAd), 0, 72, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21);
             again.SetActive(false);
         }
 
         if (profile.HasHouseHints)
         {
-            Notice("plus500Notif", "۵۰۰ امتیاز هدیه!", "ممنون که به تبلیغ سر زدی.", "باشه", 190);
-            HouseAdPanel("bgAdGoToNextLevel", ["AdImageAdGoToNextLevelfilm", "AdImageAdGoToNextLevelfood", "AdImageAdGoToNextLevelgame", "AdImageAdGoToNextLevelPinsavo", "AdImageAdGoToNextLevelqvPosts"], "GoToNextLevelAfterAd", "مرحلهٔ بعد", "GoToNextLevel");
-            HouseAdPanel("bgGoAd10", ["AdImagePpinsavo", "AdImageQvFilm", "AdImageQvGame", "AdImageQvFoods", "AdImageQvPosts", "AdImageQv"], "bgGoAd10Close", "بستن", null);
+            RewardNotice("plus500Notif", "۵۰۰ امتیاز هدیه!", "ممنون که به تبلیغ سر زدی.", nameof(WheelController.plusTotal500), "۵۰۰ امتیاز بگیر");
+            BuildNextLevelHouseAd();
+            BuildAdIconHouseAd();
         }
+
+        BuildEndPanelBanners();
     }
 
-    private void HouseAdPanel(string name, string[] pictures, string buttonName, string caption, string? forwardTo)
+    /// <summary>Edition V's next-level house ad: a page of ours, then on to the next level.</summary>
+    private void BuildNextLevelHouseAd()
+    {
+        var (panel, card) = HouseAdCard("bgAdGoToNextLevel", "پیش از مرحلهٔ بعد", "آفرین! آماده‌ای برای مرحلهٔ بعد؟");
+        foreach (var p in NextLevelPictures)
+        {
+            HousePicturePoster(card, p);
+        }
+
+        var next = WheelUi.Button(card, nameof(WheelController.GoToNextLevel), 0, 214, 260, 58, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 22);
+        WheelUi.HideOnClick(next, panel);
+        panel.SetActive(false);
+    }
+
+    /// <summary>Edition V's ad-icon house ad: 100 points for a visit to the page, 10 for a look.</summary>
+    private void BuildAdIconHouseAd()
+    {
+        var (panel, card) = HouseAdCard("bgGoAd10", "پیشنهاد ما", "سری به سایت ما بزن؛ هر روز مطلب تازه‌ای منتظر توست.");
+        var pictures = AdIconPictures.Select(p => HousePicturePoster(card, p)).ToList();
+        var visit = WheelUi.Button(card, nameof(WheelController.plusTotal100), 0, 186, 300, 54, "دیدن صفحه و ۱۰۰ امتیاز", WheelTheme.Gold, Theme.TextDark, 19);
+        visit.AddListener(() => pictures.FirstOrDefault(p => p.ActiveSelf)?.GetComponent<Button>()?.Click());
+        WheelUi.HideOnClick(visit, panel);
+        var look = WheelUi.Button(card, nameof(WheelController.plusTotal10), 0, 240, 220, 40, "بستن و ۱۰ امتیاز", WheelTheme.Board, Theme.TextDim, 16);
+        WheelUi.HideOnClick(look, panel);
+        panel.SetActive(false);
+    }
+
+    /// <summary>A house-ad cover: a card with a title and what it shows when no picture is up.</summary>
+    private (SceneObject Panel, SceneObject Card) HouseAdCard(string name, string title, string empty)
     {
         var panel = WheelUi.Cover(root, name, WheelTheme.Shade);
-        var card = Screen(panel, name + "Card", 520, 520, WheelTheme.Card, profile.Accent);
-        foreach (var picture in pictures)
-        {
-            Hidden(card.AddChild(picture, 0, -40, 440, 360)).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = true, CornerRadius = 16 });
-        }
+        var card = Screen(panel, name + "Card", 540, 580, WheelTheme.Card, profile.Accent);
+        WheelUi.Text(card, name + "Title", 0, -252, 400, 40, title, 24, profile.Accent, bold: true);
+        var tag = WheelUi.Box(card, name + "Tag", 186, -252, 70, 26, WheelTheme.Gold, 13);
+        WheelUi.Text(tag, name + "TagText", 0, 0, 66, 22, "پیشنهاد", 12, Theme.TextDark, bold: true);
+        var blank = WheelUi.Box(card, name + "Blank", 0, -40, 440, 300, new Rgba(255, 255, 255, 14), 20);
+        HubIcons.Star(blank, name + "BlankStar", 0, -36, 96, WheelTheme.Gold);
+        WheelUi.Text(blank, name + "BlankText", 0, 60, 380, 60, empty, 18, Theme.Text, wrap: true);
+        return (panel, card);
+    }
 
-        var b = WheelUi.Button(card, buttonName, 0, 200, 240, 56, caption, profile.Accent, Theme.TextDark, 20);
-        if (forwardTo != null)
-        {
-            WheelUi.Forward(b, root, forwardTo);
-        }
+    /// <summary>A house-ad poster: the picture with its caption on a band; a tap opens its page.</summary>
+    private SceneObject HousePicturePoster(SceneObject card, HousePicture p)
+    {
+        var o = Hidden(card.AddChild(p.Name, 0, -40, 440, 300));
+        o.AddComponent(new Picture { Asset = $"ads/house-{p.Topic}.svg", CornerRadius = 20 });
+        WheelUi.Forward(o.AddComponent(new Button()), root, p.Link);
+        var band = WheelUi.Box(o, p.Name + "Band", 0, 110, 440, 80, new Rgba(0, 0, 0, 110), 0);
+        WheelUi.Text(band, p.Name + "Title", 0, -14, 400, 34, p.Title, 22, Rgba.White, bold: true);
+        WheelUi.Text(band, p.Name + "Line", 0, 20, 400, 26, p.Line, 15, Rgba.White.WithAlpha(220));
+        return o;
+    }
 
-        WheelUi.HideOnClick(b, panel);
-        panel.SetActive(false);
+    /// <summary>A notice whose button hands out a reward, named after the operation it runs.</summary>
+    private void RewardNotice(string name, string title, string body, string operation, string caption)
+    {
+        var card = WheelUi.Card(root, name, 0, At(0, 560).Y, 440, 220, new Rgba(30, 110, 80, 250), WheelTheme.Gold, 22, true);
+        HubIcons.Coin(card, name + "Coin", 0, -68, 44);
+        WheelUi.Text(card, name + "Title", 0, -24, 400, 36, title, 22, WheelTheme.Gold, bold: true);
+        WheelUi.Text(card, name + "Body", 0, 16, 400, 34, body, 16, Theme.Text, wrap: true);
+        var take = WheelUi.Button(card, operation, 0, 70, 220, 48, caption, WheelTheme.Gold, Theme.TextDark, 18);
+        WheelUi.HideOnClick(take, card);
+        Animate(card);
+        card.SetActive(false);
+    }
+
+    /// <summary>The end panels (daily limit, end of the puzzles) carry a banner along the bottom of the screen.</summary>
+    private void BuildEndPanelBanners()
+    {
+        foreach (var (cover, card) in new[] { ("bgLimitLevel", "limitCard"), ("endGameMenu", "endCard") })
+        {
+            if (root.Find(cover) is not { } holder || holder.Find(card) is not { } panel)
+            {
+                continue;
+            }
+
+            var banner = holder.AddChild(cover + "Banner").AddComponent(new BannerAdPanel());
+
+            // A player who closed the strip can bring it back from the card.
+            var again = WheelUi.Button(panel, nameof(WheelController.ShowBannerAd), 0, (panel.Size.Y / 2) + 26, 170, 34, "دیدن پیشنهاد ما", new Rgba(255, 255, 255, 20), Theme.TextDim, 14, 17);
+            again.AddListener(banner.ShowBannerAd);
+        }
     }
 
     /// <summary>Covers that take every tap while the rules play something out: hints, coin celebrations.</summary>

@@ -105,11 +105,30 @@ public sealed partial class WheelSceneBuilder
         {
             var x = 196 - (i * 131);
             WheelUi.Text(strip, boxes[i].Name + "Caption", x, -14, 120, 18, boxes[i].Caption, 12, Theme.TextDim);
-            WheelUi.Text(strip, boxes[i].Name, x, 9, 120, 30, "", 22, boxes[i].Color, bold: true);
+            // These labels pulse after a guess: a grown font is drawn grown, not shrunk back into the box.
+            var label = WheelUi.Text(strip, boxes[i].Name, x, 9, 120, 30, "", 22, boxes[i].Color, bold: true);
+            label.FitToBox = false;
+            if (boxes[i].Name == "numOfSpin")
+            {
+                ShowsSectorCaption(strip, label, "numOfSpinShown", x, 9);
+            }
             if (i > 0)
             {
                 WheelUi.Box(strip, "spinInfoRule" + i, x + 65, 0, 1.5f, 34, WheelTheme.CardEdge.WithAlpha(140));
             }
         }
+    }
+
+    /// <summary>
+    /// Over a label that holds a sector code for the rules, the label the player reads: a coin sector as a coin
+    /// with "+1" or "-1" (see <see cref="SectorCaption"/>).
+    /// </summary>
+    private static void ShowsSectorCaption(SceneObject parent, Label source, string name, float x, float y)
+    {
+        var shown = WheelUi.Text(parent, name, x, y, source.Owner.Size.X, source.Owner.Size.Y, "", source.FontSize, source.Color, bold: true);
+        shown.FitToBox = false;
+        var coin = WheelUi.Coin(shown.Owner, name + "Coin", 32, 0, 22);
+        coin.SetActive(false);
+        shown.Owner.AddComponent(new SectorCaption(source, coin));
     }
 }

@@ -9,6 +9,7 @@ public sealed partial class WheelSceneBuilder
     private const float LeftColumn = 50;
 
     private Button hintOpener = null!;
+    private Button resetAsker = null!;
     private Button spinButton = null!;
     private Button menuOpener = null!;
 
@@ -124,8 +125,8 @@ public sealed partial class WheelSceneBuilder
             y += rowPitch;
         }
 
-        var reset = WheelUi.Button(card, "resetLevel", 0, y, 360, 58, "شروع دوباره از مرحلهٔ ۱", Theme.Bad, Rgba.White, 20);
-        _ = reset;
+        // The edition's reset asks first (its own button, "resetLevel", is on the question).
+        resetAsker = WheelUi.Button(card, "resetLevelAsk", 0, y, 360, 58, ResetCaption, Theme.Bad, Rgba.White, 20);
         y += (rowPitch / 2) + 8;
         BuildLinkGrid(card, y);
 

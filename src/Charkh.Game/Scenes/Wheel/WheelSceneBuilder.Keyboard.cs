@@ -34,7 +34,9 @@ public sealed partial class WheelSceneBuilder
         var top = -KeyboardHeight / 2;
         var header = WheelUi.Box(keyboard, "keyBoardHeader", 0, top + 28, 500, 40, new Rgba(255, 255, 255, 14), 14);
         WheelUi.Text(header, "keyBoardValueCaption", 150, 0, 180, 36, "ارزش هر حرف:", 17, Theme.TextDim, align: TextAlign.Right);
-        WheelUi.Text(header, "ShowSpinNum", 30, 0, 100, 36, "", 24, profile.Accent, bold: true);
+        var spinValue = WheelUi.Text(header, "ShowSpinNum", 30, 0, 100, 36, "", 24, profile.Accent, bold: true);
+        spinValue.FitToBox = false; // it pulses
+        ShowsSectorCaption(header, spinValue, "ShowSpinNumShown", 30, 0);
         WheelUi.Text(header, "keyBoardTip", -150, 0, 190, 36, "یک حرف را انتخاب کن", 15, Theme.TextDim, align: TextAlign.Left);
 
         for (var i = 0; i < KeyLetters.Count; i++)

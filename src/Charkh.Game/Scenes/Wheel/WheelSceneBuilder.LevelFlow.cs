@@ -12,6 +12,7 @@ public sealed partial class WheelSceneBuilder
         BuildHintPanel();
         BuildLevelMenu();
         BuildPictureZoom();
+        BuildTopicReaders();
     }
 
     /// <summary>
@@ -94,7 +95,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Theme.TextDim, wrap: true);
-        WheelUi.Button(card, "GoToNextLevel", 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
+        WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
         next.SetActive(false);
 
         // Lost: points went below zero from the eleventh level on.
@@ -117,9 +118,9 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Forward(loseHome, root, "loadMainMenu");
         lose.SetActive(false);
 
-        // Daily limit. This cover and the end-of-content one take the whole screen: no level was set up under them,
-        // so the top bar would show a first level with no points and no coins. Each carries its own way back.
-        var limit = WheelUi.Cover(root, "bgLimitLevel", Theme.BackgroundDeep, 0);
+        // Daily limit. This cover and the end-of-content one hide the whole board (no level was set up under them)
+        // but leave the top bar, which shows the stored points and coins, its way home and the sound switches.
+        var limit = WheelUi.Cover(root, "bgLimitLevel", Theme.BackgroundDeep);
         var limitCard = Screen(limit, "limitCard", 500, 340, WheelTheme.Card, profile.Accent);
         WheelUi.ClockIcon(limitCard.AddChild("limitClock", 0, -120, 56, 56), 0, 56, profile.Accent);
         WheelUi.Text(limitCard, "limitTitle", 0, -58, 420, 44, "سهم امروز تمام شد", 28, profile.Accent, bold: true);
@@ -129,14 +130,14 @@ public sealed partial class WheelSceneBuilder
         limit.SetActive(false);
 
         // End of content.
-        var end = WheelUi.Cover(root, "endGameMenu", Theme.BackgroundDeep, 0);
+        var end = WheelUi.Cover(root, "endGameMenu", Theme.BackgroundDeep);
         var endHeight = profile.HasHouseHints ? 440f : 380f;
         var endCard = Screen(end, "endCard", 500, endHeight, new Rgba(120, 60, 150, 250), WheelTheme.Gold);
         y = (-endHeight / 2) + 46;
         WheelUi.Text(endCard, "endTitle", 0, y, 420, 50, "تبریک! همهٔ مرحله‌ها را حل کردی", 24, WheelTheme.Gold, bold: true);
         WheelUi.Text(endCard, "endBody", 0, y + 74, 400, 80, "معماهای تازه به‌زودی از راه می‌رسند. می‌توانی از مرحلهٔ اول دوباره شروع کنی.", 17, Rgba.White, wrap: true);
         y += 160;
-        WheelUi.Button(endCard, "End", 0, y, 320, 60, "شروع دوباره از مرحلهٔ ۱", WheelTheme.Gold, Theme.TextDark, 20);
+        var endAsker = WheelUi.Button(endCard, "EndAsk", 0, y, 320, 60, ResetCaption, WheelTheme.Gold, Theme.TextDark, 20);
         if (profile.HasHouseHints)
         {
             y += 72;
@@ -147,6 +148,10 @@ public sealed partial class WheelSceneBuilder
         var endHome = WheelUi.Button(endCard, "loadMainMenuFromEnd", 0, y, 200, 50, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 17);
         WheelUi.Forward(endHome, root, "loadMainMenu");
         end.SetActive(false);
+
+        // Starting over wipes the edition's level, points and coins: both ways to it ask first, as the hub's reset does.
+        ResetQuestion("resetConfirm", "resetLevel", resetAsker);
+        ResetQuestion("endConfirm", "End", endAsker);
 
         if (profile.HasLights)
         {
@@ -164,5 +169,28 @@ public sealed partial class WheelSceneBuilder
         var card = WheelUi.Card(cover, name, 0, c.Y, 480, height, color, edge, 26, true);
         Animate(card, Clips.PopIn(0.35f));
         return card;
+    }
+
+    /// <summary>
+    /// What the edition's reset does, in its words: editions j and V start again at level 1 on this screen, edition T
+    /// clears its progress and goes back to the menu.
+    /// </summary>
+    private string ResetCaption => profile.HasTimer ? "از نو، با بازگشت به منو" : "شروع دوباره از مرحلهٔ ۱";
+
+    private void ResetQuestion(string name, string operation, Button asker)
+    {
+        var cover = WheelUi.Cover(root, name, WheelTheme.Shade);
+        var card = Screen(cover, name + "Card", 520, 300, WheelTheme.Card, Theme.Bad);
+        WheelUi.Text(card, name + "Title", 0, -104, 420, 44, "از نو شروع می‌کنی؟", 26, Rgba.White, bold: true);
+        var body = profile.HasTimer
+            ? "مرحله، امتیاز و سکه‌های این نسخه پاک می‌شوند و به منو برمی‌گردی؛ بار بعد از مرحلهٔ ۱ بازی می‌کنی."
+            : "مرحله، امتیاز و سکه‌های این نسخه پاک می‌شوند و بازی از مرحلهٔ ۱ دوباره شروع می‌شود.";
+        WheelUi.Text(card, name + "Body", 0, -28, 420, 90, body, 18, Theme.Text, wrap: true);
+        var yes = WheelUi.Button(card, operation, 90, 90, 170, 58, profile.HasTimer ? "بله، پاک کن" : "بله، از نو", Theme.Bad, Rgba.White, 20);
+        WheelUi.HideOnClick(yes, cover);
+        var no = WheelUi.Button(card, name + "Cancel", -90, 90, 170, 58, "نه، ادامه می‌دهم", WheelTheme.Board, Theme.Text, 18);
+        WheelUi.HideOnClick(no, cover);
+        WheelUi.ShowOnClick(asker, cover);
+        cover.SetActive(false);
     }
 }

@@ -21,6 +21,9 @@ public sealed partial class WheelSceneBuilder
         Toast(profile.KeyLockWarning, 560, 470, 130, WheelTheme.Toast,
             "قفل حروف روشن شد! صفحه‌کلید پس از هر حرف بالا می‌ماند تا چند حرف را پشت سر هم امتحان کنی؛ اما هر حرف اشتباه به اندازهٔ ارزش چرخ امتیاز کم می‌کند. با کلید «بستن» صفحه‌کلید را پایین بیاور.", 16);
 
+        var refused = Toast("hintRefusedPopup", 560, 440, 84, WheelTheme.ToastBad, "");
+        WheelUi.Text(refused, "hintRefusedText", 0, 0, 416, 72, "", 18, Rgba.White, bold: true, wrap: true);
+
         var minus = Toast("coinMinus", 560, 360, 74, WheelTheme.ToastBad, "");
         WheelUi.Coin(minus, "coinMinusCoin", 140, 0, 46);
         WheelUi.Text(minus, "coinMinusText", -30, 0, 260, 60, "آخ! یک سکه از دست رفت.", 19, Rgba.White, bold: true, align: TextAlign.Right);
@@ -38,6 +41,7 @@ public sealed partial class WheelSceneBuilder
         // Messages over the wheel share its middle: the latest one stays, the earlier ones make way.
         MakesWay(profile.KeyLockWarning, "imageStartLevel");
         MakesWay("coinMinus", "imageStartLevel", profile.KeyLockWarning);
+        MakesWay("hintRefusedPopup", "imageStartLevel", profile.KeyLockWarning, "coinMinus");
         foreach (var guess in new[] { profile.KeyUsedPopup, profile.KeyNotInPanelPopup, profile.KeyLockPenaltyPopup })
         {
             MakesWay(guess, "imageStartLevel", profile.KeyLockWarning);

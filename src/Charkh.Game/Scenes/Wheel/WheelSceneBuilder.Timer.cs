@@ -8,7 +8,7 @@ namespace Charkh.Game.Scenes.Wheel;
 public sealed partial class WheelSceneBuilder
 {
     /// <summary>Seconds a watched ad adds to edition T's clock.</summary>
-    public const float ExtraTimeReward = 60;
+    public const float ExtraTimeReward = GameManagerT.ExtraTimeByAd;
 
     /// <summary>
     /// Edition T's level clock: <c>levelTimer</c> carries the clock's behaviour and holds the clock panel (in the
@@ -44,18 +44,8 @@ public sealed partial class WheelSceneBuilder
         var extraCard = Screen(extra, "extraTimeCard", 560, 260, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
         WheelUi.Text(extraCard, "extraTimeTitle", 0, -80, 400, 44, "زمان جایزه آماده است!", 25, WheelTheme.Gold, bold: true);
         WheelUi.Text(extraCard, "extraTimeBody", 0, -20, 400, 50, "ممنون که تبلیغ را دیدی. یک دقیقه به زمانت اضافه می‌شود.", 17, Rgba.White, wrap: true);
-        // The reward itself is the screen's to hand out: a minute more, and the clock runs again.
-        var add = WheelUi.Button(extraCard, "extraTimeByAdButton", 0, 70, 260, 60, "+۶۰ ثانیه", WheelTheme.Gold, Theme.TextDark, 24);
-        add.AddListener(() =>
-        {
-            if (timer.GetComponent<LevelTimer>() is { } clock)
-            {
-                clock.AddExtraTime(ExtraTimeReward);
-                clock.PlayTimerRunning();
-            }
-        });
-        WheelUi.HideOnClick(add, extra);
-        WheelUi.HideOnClick(add, timeout);
+        // Its button hands the time out: a minute more, and the clock runs again.
+        WheelUi.Button(extraCard, nameof(GameManagerT.AddExtraTimeByAd), 0, 70, 260, 60, "+۶۰ ثانیه", WheelTheme.Gold, Theme.TextDark, 24);
         extra.SetActive(false);
     }
 }

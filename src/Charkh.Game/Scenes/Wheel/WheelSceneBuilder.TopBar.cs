@@ -18,7 +18,7 @@ public sealed partial class WheelSceneBuilder
         var coinBox = WheelUi.Box(bar, "coinBox", 118, 0, 112, 44, WheelTheme.Card, 22, false, WheelTheme.CardEdge, 1.5f);
         var coin = WheelUi.Coin(coinBox, "coin", 34, 0, 44);
         coin.Scale = new(0.7f, 0.7f); // the coin's resting size; the coin pulse returns it here
-        WheelUi.Text(coinBox, "coinText", -18, 1, 66, 38, "0", 24, WheelTheme.Gold, bold: true);
+        WheelUi.Text(coinBox, "coinText", -18, 1, 66, 38, "0", 24, WheelTheme.Gold, bold: true).FitToBox = false; // it pulses
 
         var scoreBox = WheelUi.Box(bar, "scoreBox", -8, 0, 128, 44, WheelTheme.Card, 22, false, WheelTheme.CardEdge, 1.5f);
         WheelUi.Text(scoreBox, "scoreCaption", 40, 0, 46, 30, "امتیاز", 14, Theme.TextDim);

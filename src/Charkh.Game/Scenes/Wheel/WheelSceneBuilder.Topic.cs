@@ -79,20 +79,54 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(hintStrip, profile.HintTextLabel, 0, 0, 484, 38, "", 15, new Rgba(190, 236, 255), align: TextAlign.Right, wrap: true);
     }
 
+    /// <summary>
+    /// Edition V: the topic and the level's hint on the card, then four buttons that open the description and the
+    /// three extra hints, each on a panel of its own where a long text wraps at a readable size.
+    /// </summary>
     private void BuildHintedTopic(SceneObject card)
     {
-        WheelUi.Text(card, "textTopicText", 0, -56, 496, 36, "", 25, profile.Accent, bold: true, align: TextAlign.Right);
-        WheelUi.Text(card, "topicDescriptionRtlText", 0, -24, 496, 30, "", 14, Theme.TextDim, align: TextAlign.Right, wrap: true);
-        WheelUi.Text(card, profile.HintTextLabel, 0, 4, 496, 26, "", 15, new Rgba(255, 214, 232), align: TextAlign.Right, wrap: true);
+        WheelUi.Text(card, "textTopicText", 0, -58, 496, 32, "", 24, profile.Accent, bold: true, align: TextAlign.Right);
+        WheelUi.Text(card, profile.HintTextLabel, 0, -12, 496, 56, "", ReadableText, new Rgba(255, 214, 232), align: TextAlign.Right, wrap: true);
 
-        // Three more hints, each under a cover the player lifts when stuck (right to left: first, second, third).
-        for (var n = 1; n <= 3; n++)
+        // Right to left: the description, then the first, second and third hint.
+        (string Opens, string Caption)[] chips =
+        [
+            ("topicDescriptionPanel", "توضیح"),
+            ("topicHintHover1VPanel", $"راهنمای {Persian(1)}"),
+            ("topicHintHover2VPanel", $"راهنمای {Persian(2)}"),
+            ("topicHintHover3VPanel", $"راهنمای {Persian(3)}"),
+        ];
+        for (var n = 0; n < chips.Length; n++)
         {
-            var x = 168 - ((n - 1) * 168);
-            var chip = WheelUi.Box(card, $"topicHintHover{n}VChip", x, 50, 160, 48, new Rgba(255, 255, 255, 24), 12, false, profile.Accent.WithAlpha(120), 1.5f);
-            WheelUi.Text(chip, $"topicHintHover{n}VText", 0, 0, 150, 44, "", 13, Theme.Text, wrap: true);
-            var cover = WheelUi.Button(chip, $"topicHintHover{n}VCover", 0, 0, 160, 48, $"راهنمای {Persian(n)}", profile.Accent, Theme.TextDark, 15, 12);
-            WheelUi.HideOnClick(cover, cover.Owner);
+            var x = 186 - (n * 124);
+            var name = n == 0 ? "topicDescriptionOpen" : $"topicHintHover{n}VCover";
+            var chip = WheelUi.Button(card, name, x, 50, 116, 42, chips[n].Caption, n == 0 ? WheelTheme.Board : profile.Accent, n == 0 ? Theme.Text : Theme.TextDark, 16, 12);
+            topicReaders.Add((chip, chips[n].Opens));
+        }
+    }
+
+    /// <summary>Text the player reads at length is never drawn smaller than this (at the 540 × 960 design).</summary>
+    public const int ReadableText = 16;
+
+    private readonly List<(Button Opener, string Panel)> topicReaders = [];
+
+    /// <summary>Edition V's reading panels: the description and the extra hints, wrapped at a readable size.</summary>
+    private void BuildTopicReaders()
+    {
+        foreach (var (opener, name) in topicReaders)
+        {
+            var label = name == "topicDescriptionPanel" ? "topicDescriptionRtlText" : name.Replace("Panel", "Text", StringComparison.Ordinal);
+            var title = name == "topicDescriptionPanel" ? "توضیح" : opener.Owner.GetComponentInChildren<Label>()!.Text;
+            var panel = WheelUi.Cover(root, name, WheelTheme.Shade);
+            var c = WheelUi.InCover(panel, 0, At(0, 330).Y);
+            var readCard = WheelUi.Card(panel, name + "Card", c.X, c.Y, 480, 360);
+            WheelUi.Text(readCard, name + "Title", 0, -140, 420, 40, title, 24, profile.Accent, bold: true);
+            WheelUi.Text(readCard, label, 0, 0, 440, 220, "", 19, Theme.Text, align: TextAlign.Right, wrap: true);
+            var close = WheelUi.Button(readCard, name + "Close", 0, 144, 150, 46, "بستن", WheelTheme.Board, Theme.TextDim, 17);
+            WheelUi.HideOnClick(close, panel);
+            Animate(readCard);
+            WheelUi.ShowOnClick(opener, panel);
+            panel.SetActive(false);
         }
     }
 

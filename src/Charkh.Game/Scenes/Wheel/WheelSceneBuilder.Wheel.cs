@@ -17,6 +17,11 @@ public sealed partial class WheelSceneBuilder
 
     private const float NeedleY = 458;
 
+    /// <summary>Where the mark under a sector's value sits (below its centre) and how wide it is.</summary>
+    public const float SectorMarkBelow = 12.5f;
+
+    public const float SectorMarkWidth = 22;
+
     private static readonly Rgba[] SectorColors =
     [
         new(230, 57, 70), new(244, 162, 97), new(233, 196, 106), new(42, 157, 143),
@@ -89,6 +94,10 @@ public sealed partial class WheelSceneBuilder
         var label = sector.AddChild(name + "Value", at.X, at.Y, (WheelRadius * 0.74f * sweep * MathF.PI / 180f) - 4, 28);
         label.Rotation = center;
         label.AddComponent(new Label { Text = SectorCaption(name), FontSize = name.EndsWith('c') ? 21 : 19, Color = ink, Bold = true });
+
+        // A bar under the value marks which way is up, as on dice and billiard balls: upside down at the bottom
+        // of the wheel, 666 still reads 666 (the bar above it), never 999, and -10 never reads 01-.
+        WheelUi.Box(label, name + "ValueMark", 0, SectorMarkBelow, SectorMarkWidth, 2.5f, ink, 1.25f);
         if (name.EndsWith('c'))
         {
             var coinAt = Polar(center, WheelRadius * 0.5f);

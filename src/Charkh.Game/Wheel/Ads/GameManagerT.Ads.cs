@@ -22,7 +22,18 @@ public sealed partial class GameManagerT
     [Scene(In = EditionSet.T, Optional = true)] public SceneObject? dontGetREwardedAdByExtraTime;
     [Scene(In = EditionSet.T, Optional = true)] public SceneObject? dontGetREwardedAdForLoseScore;
 
+    /// <summary>Seconds a watched ad adds to the level's clock.</summary>
+    public const float ExtraTimeByAd = 60;
+
     public RewardTypeT currentRewardType = RewardTypeT.AdRewardTypeHintT;
+
+    /// <summary>Rewards earned by a watched ad and not yet taken: the extra time, the second chance.</summary>
+    private bool extraTimeEarned;
+    private bool secondChanceEarned;
+
+    /// <summary>The points and coins the level started with, which a second chance gives back.</summary>
+    private int startScore;
+    private int startCoins;
 
     public void AdsRewardloadByHintHelp() => bgAdFromHint?.SetActive(true);
 
@@ -66,9 +77,11 @@ public sealed partial class GameManagerT
                 Runtime.Log.Write("AdRewardTypeScoreT type");
                 break;
             case RewardTypeT.AdRewardTypeExtraTimeT:
+                extraTimeEarned = true;
                 getExtraTimeByAd?.SetActive(true);
                 break;
             case RewardTypeT.AdRewardTypeLoseScoreT:
+                secondChanceEarned = true;
                 repeatGameLosedByAd?.SetActive(true);
                 break;
             default:
@@ -106,6 +119,56 @@ public sealed partial class GameManagerT
     }
 
     public void OnRewardedLoadedT(string placementId) => _ = placementId;
+
+    /// <summary>The control on <c>getExtraTimeByAd</c>: a minute more on the clock, which runs again.</summary>
+    public void AddExtraTimeByAd()
+    {
+        getExtraTimeByAd?.SetActive(false);
+        if (!extraTimeEarned)
+        {
+            return;
+        }
+
+        extraTimeEarned = false;
+        levelTimer.AddExtraTime(ExtraTimeByAd);
+        levelTimer.PlayTimerRunning();
+        levelTimer.bgTimeOut?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The control on <c>repeatGameLosedByAd</c>. Losing took the edition's points and coins; the second chance gives
+    /// back those the level started with and plays the level again, where the free replay starts it from nothing.
+    /// </summary>
+    public void repeatLevelByAd()
+    {
+        if (!secondChanceEarned)
+        {
+            repeatGameLosedByAd?.SetActive(false);
+            return;
+        }
+
+        secondChanceEarned = false;
+        Runtime.Settings.SetInt(Profile.Keys.TotalScore, startScore);
+        Runtime.Settings.SetInt(Profile.Keys.Coins, startCoins);
+        repeatLevel();
+    }
+
+    protected override void RememberLevelStart()
+    {
+        startScore = Runtime.Settings.GetInt(Profile.Keys.TotalScore);
+        startCoins = Runtime.Settings.GetInt(Profile.Keys.Coins);
+    }
+
+    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    [
+        .. base.AdOperations(),
+        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
+        (nameof(AdsRewardloadByHintHelp), AdsRewardloadByHintHelp),
+        (nameof(AdsRewardloadForAddTime), AdsRewardloadForAddTime),
+        (nameof(AdsRewardloadForLoseScore), AdsRewardloadForLoseScore),
+        (nameof(AddExtraTimeByAd), AddExtraTimeByAd),
+        (nameof(repeatLevelByAd), repeatLevelByAd),
+    ];
 
     protected override void ListenToRewarded() => AddRewardedListener(OnRewardedLoadedT, OnRewardedClosedT);
 }

@@ -140,6 +140,19 @@ public sealed partial class GameManagerV
 
     protected override bool NativeReloadsOnReport => true;
 
+    /// <summary>
+    /// Each control of the ad icon's house ad counts as a press of the ad icon. The hint panel opens on the house ad
+    /// of the stage (its own card follows <c>adLink</c>); its control <c>adStageRandMaker</c> puts up a picture.
+    /// </summary>
+    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    [
+        .. base.AdOperations(),
+        (nameof(adStageRandMaker), adStageRandMaker),
+        (nameof(NativeAdShowForHint), NativeAdShowForHint),
+        (nameof(plusTotal10), adStagePlus1),
+        (nameof(plusTotal100), adStagePlus1),
+    ];
+
     protected override void ListenToInterstitial(AdListener interstitial) => interstitial.InterstitialClicked += OnInterstitialAdClicked;
 
     protected override void NativeTexts(string headline, string description)

@@ -7,19 +7,17 @@ public sealed partial class GameManagerj
 {
     [Scene(In = EditionSet.J, Optional = true)] public SceneObject? dontGetRewardedAdWarning;
 
-    /// <summary>The hint is given as soon as the rewarded ad starts, whatever its outcome.</summary>
-    public void AdsloadByHintHelp()
-    {
-        if (ShowRewarded(bgAdFromHint))
-        {
-            show1WordAsHint();
-        }
-    }
+    /// <summary>
+    /// A hint for a watched ad. The hint comes when the ad has been watched to its end: given as the ad starts, it
+    /// would be free to anyone who closed the ad at once, under a notice that no reward was earned.
+    /// </summary>
+    public void AdsloadByHintHelp() => ShowRewarded(bgAdFromHint);
 
     public void OnRewardedClosedJ(string placementId, bool rewarded)
     {
         if (rewarded)
         {
+            show1WordAsHint();
             return;
         }
 
@@ -31,6 +29,13 @@ public sealed partial class GameManagerj
     public void OnRewardedShownj(string placementId) => _ = placementId;
 
     public void OnRewardedLoadedj(string placementId) => _ = placementId;
+
+    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    [
+        .. base.AdOperations(),
+        (nameof(AdsloadByHintHelp), AdsloadByHintHelp),
+        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
+    ];
 
     protected override void ListenToRewarded() =>
         AddRewardedListener(OnRewardedLoadedj, OnRewardedClosedJ).InterstitialShown += OnRewardedShownj;

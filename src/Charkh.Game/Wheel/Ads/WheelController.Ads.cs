@@ -10,11 +10,11 @@ namespace Charkh.Game.Wheel;
 /// </summary>
 public abstract partial class WheelController
 {
-    public const string APP_ID = "5c0d7a1e-3b9f-4e62-a8d4-c71f2e9b6a03";
-    public const string PLACEMENT_ID = "9e4b2f70-1c8d-4a35-b6e9-0d3f5a7c2e18";
-    public const string rewarded_ID = "3a7f9c21-6e0b-4d58-9f13-b2c8e4a60d97";
-    public const string BannerAd_ID = "d1e6b3a8-7f24-4c09-8e5a-2b9c0f4d7e61";
-    public const string NativeAd_ID = "68c2e0f4-9a3d-4b71-a5e8-4f1d7b2c9e30";
+    public const string APP_ID = AdIdentifiers.App;
+    public const string PLACEMENT_ID = AdIdentifiers.Interstitial;
+    public const string rewarded_ID = AdIdentifiers.Rewarded;
+    public const string BannerAd_ID = AdIdentifiers.Banner;
+    public const string NativeAd_ID = AdIdentifiers.Native;
 
     [Scene(Optional = true)] public Label? adCounterText;
     [Scene(Optional = true)] public SceneObject? hideAdIcon;
@@ -25,6 +25,9 @@ public abstract partial class WheelController
     [Scene(Optional = true)] public SceneObject? bgnativeAdIcon;
     [Scene(In = EditionSet.JT, Optional = true)] public SceneObject? adImage;
     [Scene(Optional = true)] public SceneObject? closeBannerAd;
+
+    /// <summary>Editions j and T thank the player for a tap on their native ad, with the 500-point award on it.</summary>
+    [Scene(In = EditionSet.JT, Optional = true)] public SceneObject? nativeAdThanks;
 
     public AdListener listener = null!;
     public AdListener? listenerReward;
@@ -135,7 +138,11 @@ public abstract partial class WheelController
             native.Load();
         }
 
-        ReportNativeTap();
+        if (ReportNativeTap())
+        {
+            nativeAdThanks?.SetActive(true);
+        }
+
         if (adnativeCounter == 0)
         {
             hideAdIcon?.SetActive(true);
@@ -188,18 +195,37 @@ public abstract partial class WheelController
     /// <summary>Edition V's native tap asks for a fresh ad right before reporting; j and T ask before counting.</summary>
     protected virtual bool NativeReloadsOnReport => false;
 
-    protected void ReportNativeTap()
+    /// <summary>Reports a tap when an ad is there; returns whether it was reported.</summary>
+    protected bool ReportNativeTap()
     {
         if (native.IsLoaded(NativeAd_ID))
         {
             native.RecordClick();
             native.RecordImpression();
+            return true;
         }
-        else
-        {
-            Runtime.Log.Write("native NOT loaded !!!!!!!!!!!");
-        }
+
+        Runtime.Log.Write("native NOT loaded !!!!!!!!!!!");
+        return false;
     }
+
+    /// <summary>
+    /// The ad and award operations the screen's controls are bound to, by the control's name; a name listed twice
+    /// runs both, in order.
+    /// </summary>
+    protected virtual IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    [
+        (nameof(plusTotal500), plusTotal500),
+        (nameof(plusTotal100), plusTotal100),
+        (nameof(plusTotal10), plusTotal10),
+        (nameof(Adsload), Adsload),
+        (nameof(adStagePlus1), adStagePlus1),
+        (nameof(adStagePlus1forHintIcon), adStagePlus1forHintIcon),
+        (nameof(goAdFor10or100Score), goAdFor10or100Score),
+        (nameof(NativeAdShow), NativeAdShow),
+        (nameof(ShowBannerAd), ShowBannerAd),
+        (nameof(HideBannerAd), HideBannerAd),
+    ];
 
     /// <summary>Creates the rewarded listener of editions j and T.</summary>
     protected AdListener AddRewardedListener(Action<string> loaded, Action<string, bool> closed)
@@ -256,9 +282,15 @@ public abstract partial class WheelController
     {
     }
 
+    /// <summary>Edition T keeps the points and coins the level starts with, for a second chance.</summary>
+    protected virtual void RememberLevelStart()
+    {
+    }
+
     private void SetUpAds()
     {
-        Ads = DemoAdNetwork.EnsureRegistered(Runtime);
+        RememberLevelStart();
+        Ads = DemoAdNetwork.EnsureRegistered(Runtime, creatives: HouseGameAds.Creatives);
         Ads.Configure(APP_ID);
         Ads.PrepareInterstitial(PLACEMENT_ID);
         listener = new AdListener();

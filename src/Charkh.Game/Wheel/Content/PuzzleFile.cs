@@ -69,13 +69,19 @@ public static class PuzzleFile
         _ => [.. Common, "topic", "hint1", "hint2", "hint3"],
     };
 
-    /// <summary>Parses and checks a whole file; the first fault found is thrown.</summary>
+    /// <summary>
+    /// Parses and checks a whole file; the first fault found is thrown. Checked: the "key: value" form, the edition's
+    /// keys (none missing, unknown or given twice), answers of keyboard letters that fit the panel, no answer twice
+    /// in one file, and (when <paramref name="pictureExists"/> is given) edition j's picture files.
+    /// </summary>
     /// <param name="fileName">The name used in fault messages, e.g. "content/wheel/j.txt".</param>
     /// <param name="pictureExists">Tells whether an image asset (relative to content/) exists; null skips the check.</param>
-    public static IReadOnlyList<PuzzleEntry> Parse(string fileName, string text, WheelEdition edition, Func<string, bool>? pictureExists = null)
+    /// <param name="allowRepeatedAnswers">Lets an answer stand on several levels (test puzzles that play one word many times).</param>
+    public static IReadOnlyList<PuzzleEntry> Parse(string fileName, string text, WheelEdition edition, Func<string, bool>? pictureExists = null, bool allowRepeatedAnswers = false)
     {
         var allowed = KeysOf(edition);
         var entries = new List<PuzzleEntry>();
+        var answers = new Dictionary<string, int>(StringComparer.Ordinal);
         var block = new Dictionary<string, string>(StringComparer.Ordinal);
         var blockLine = 0;
         var lines = text.ReplaceLineEndings("\n").Split('\n');
@@ -87,7 +93,14 @@ public static class PuzzleFile
                 return;
             }
 
-            entries.Add(Entry(fileName, entries.Count + 1, blockLine, block, edition, pictureExists));
+            var entry = Entry(fileName, entries.Count + 1, blockLine, block, edition, pictureExists);
+            // A repeated answer would make two levels one puzzle; the player would meet a solved panel again.
+            if (!answers.TryAdd(entry.Phrase, entry.Level) && !allowRepeatedAnswers)
+            {
+                throw new PuzzleFileException(fileName, entry.Level, entry.Line, $"answer \"{entry.Phrase}\" is already the answer of level {answers[entry.Phrase]}");
+            }
+
+            entries.Add(entry);
             block = new Dictionary<string, string>(StringComparer.Ordinal);
         }
 

@@ -6,7 +6,8 @@ namespace Charkh.Game.Wheel;
 
 /// <summary>
 /// Puzzle texts given to the game in place of the content files (tests and tools register one in the runtime's
-/// services). Pictures named by such texts are not checked.
+/// services). Pictures named by such texts are not checked, and an answer may stand on several levels so that a test
+/// can play one word again and again.
 /// </summary>
 public sealed class WheelPuzzleTexts
 {
@@ -24,7 +25,7 @@ public static class PuzzleSource
         var shownName = "content/wheel/" + profile.PuzzleFile;
         if (runtime.TryService<WheelPuzzleTexts>()?.Texts.TryGetValue(profile.Edition, out var given) == true)
         {
-            return Parse(shownName, given, profile.Edition, null);
+            return Parse(shownName, given, profile.Edition, null, allowRepeatedAnswers: true);
         }
 
         var path = ContentPaths.Content("wheel/" + profile.PuzzleFile);
@@ -49,16 +50,16 @@ public static class PuzzleSource
             return (null, $"{shownName}: level - (line 0): the file cannot be read ({e.Message})");
         }
 
-        var result = Parse(shownName, text, profile.Edition, asset => File.Exists(ContentPaths.Content(asset)));
+        var result = Parse(shownName, text, profile.Edition, asset => File.Exists(ContentPaths.Content(asset)), allowRepeatedAnswers: false);
         Cache[path] = (written, result.Entries, result.Fault);
         return result;
     }
 
-    private static (IReadOnlyList<PuzzleEntry>? Entries, string? Fault) Parse(string name, string text, WheelEdition edition, Func<string, bool>? pictureExists)
+    private static (IReadOnlyList<PuzzleEntry>? Entries, string? Fault) Parse(string name, string text, WheelEdition edition, Func<string, bool>? pictureExists, bool allowRepeatedAnswers)
     {
         try
         {
-            return (PuzzleFile.Parse(name, text, edition, pictureExists), null);
+            return (PuzzleFile.Parse(name, text, edition, pictureExists, allowRepeatedAnswers), null);
         }
         catch (PuzzleFileException e)
         {

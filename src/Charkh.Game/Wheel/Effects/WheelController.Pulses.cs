@@ -134,16 +134,18 @@ public abstract partial class WheelController
     }
 
     /// <summary>
-    /// Editions j and V sign the running value while the total is not negative. A value that is itself below 0
-    /// keeps its own minus only: "+-15" would read as nonsense.
+    /// Editions j and V sign the running value while the total is not negative. The sign is the value's own: a
+    /// positive value shows "+" whichever way it counts (a "-" before a falling but positive total would read as a
+    /// negative score), and a value below 0 keeps its own minus only.
     /// </summary>
     private string Signed(int value, bool up)
     {
-        if (!Profile.SignedCounters || totalScoreInt < 0)
+        _ = up; // the direction shows in the moving value itself
+        if (!Profile.SignedCounters || totalScoreInt < 0 || value <= 0)
         {
             return Number(value);
         }
 
-        return up ? (value < 0 ? Number(value) : "+" + Number(value)) : "-" + Number(value);
+        return "+" + Number(value);
     }
 }

@@ -1,0 +1,36 @@
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.SceneBehaviours;
+
+/// <summary>
+/// Escape, the back key, does what the screen's own close and back controls do: it closes the topmost open dialog
+/// the way its close control would, and with none open it takes the screen's way back.
+/// </summary>
+public sealed class BackKey : Behaviour
+{
+    /// <summary>The dialogs from the bottom up, each with what its close control does.</summary>
+    public List<(SceneObject Dialog, Action Close)> dialogs = [];
+
+    /// <summary>The screen's way back (its menu or home control); nothing when it has none.</summary>
+    public Action? back;
+
+    protected override void Update(float dt)
+    {
+        if (!Runtime.Input.GetKeyDown(Key.Escape))
+        {
+            return;
+        }
+
+        for (var i = dialogs.Count - 1; i >= 0; i--)
+        {
+            if (dialogs[i].Dialog.ActiveInHierarchy)
+            {
+                dialogs[i].Close();
+                return;
+            }
+        }
+
+        back?.Invoke();
+    }
+}

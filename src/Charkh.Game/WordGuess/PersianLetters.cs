@@ -1,0 +1,111 @@
+using System.Collections.Frozen;
+using System.Text;
+
+namespace Charkh.Game.WordGuess;
+
+/// <summary>
+/// The letters of the Persian edition and how they are compared. A word is folded before it is compared: Arabic yeh
+/// and kaf become Persian ی and ک, and diacritics, the tatweel and the zero-width non-joiner are dropped. آ is a letter
+/// of its own (one cell, one key), never ا with a madda.
+/// </summary>
+public static class PersianLetters
+{
+    public const char Zwnj = '\u200c';
+
+    /// <summary>The 32 letters of the alphabet and آ.</summary>
+    public const string Alphabet = "آابپتثجچحخدذرزژسشصضطظعغفقکگلمنوهی";
+
+    /// <summary>
+    /// The on-screen rows, left to right as on the standard Persian (ISIRI 9147) keyboard; آ sits beside ا and ژ beside
+    /// ز, the keys that give them with Shift.
+    /// </summary>
+    public static readonly string[] KeyRows = ["ضصثقفغعهخحجچ", "شسیبلاآتنمکگ", "ظطزژرذدپو"];
+
+    // Where each letter sits on the standard Persian keyboard, by the Latin character of the same key: a player whose
+    // system layout is English still types Persian by position.
+    private static readonly FrozenDictionary<char, char> ByLatinKey = new Dictionary<char, char>
+    {
+        ['q'] = 'ض',
+        ['w'] = 'ص',
+        ['e'] = 'ث',
+        ['r'] = 'ق',
+        ['t'] = 'ف',
+        ['y'] = 'غ',
+        ['u'] = 'ع',
+        ['i'] = 'ه',
+        ['o'] = 'خ',
+        ['p'] = 'ح',
+        ['['] = 'ج',
+        [']'] = 'چ',
+        ['a'] = 'ش',
+        ['s'] = 'س',
+        ['d'] = 'ی',
+        ['f'] = 'ب',
+        ['g'] = 'ل',
+        ['h'] = 'ا',
+        ['j'] = 'ت',
+        ['k'] = 'ن',
+        ['l'] = 'م',
+        [';'] = 'ک',
+        ['\''] = 'گ',
+        ['z'] = 'ظ',
+        ['x'] = 'ط',
+        ['c'] = 'ز',
+        ['v'] = 'ر',
+        ['b'] = 'ذ',
+        ['n'] = 'د',
+        ['m'] = 'پ',
+        [','] = 'و',
+        ['H'] = 'آ',
+        ['C'] = 'ژ',
+    }.ToFrozenDictionary();
+
+    public static bool IsLetter(char c) => Alphabet.Contains(c, StringComparison.Ordinal);
+
+    /// <summary>The form words are compared in: ا with a madda as آ, Persian yeh and kaf, no diacritics, tatweel or ZWNJ.</summary>
+    public static string Fold(string text)
+    {
+        // Composed by hand: the game runs without culture data, so the runtime's normalisation is not relied on.
+        var b = new StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            switch (c)
+            {
+                case '\u0653' when b.Length > 0 && b[^1] == 'ا':
+                    b[^1] = 'آ';
+                    break;
+                case '\u064a' or '\u0649':
+                    b.Append('ی');
+                    break;
+                case '\u0643':
+                    b.Append('ک');
+                    break;
+                case (>= '\u064b' and <= '\u065f') or '\u0670' or '\u0640' or Zwnj:
+                    break;
+                default:
+                    b.Append(c);
+                    break;
+            }
+        }
+
+        return b.ToString();
+    }
+
+    /// <summary>The letter a typed character stands for: a Persian letter as it is, a Latin key by its position; else null.</summary>
+    public static string? FromTyped(char c)
+    {
+        var folded = Fold(c.ToString());
+        if (folded.Length == 1 && IsLetter(folded[0]))
+        {
+            return folded;
+        }
+
+        return ByLatinKey.TryGetValue(c, out var letter) || ByLatinKey.TryGetValue(char.ToLowerInvariant(c), out letter)
+            ? letter.ToString()
+            : null;
+    }
+
+    /// <summary>Writes ASCII digits as Persian ones.</summary>
+    public static string Digits(string text) =>
+        string.Concat(text.Select(c => c is >= '0' and <= '9' ? (char)('۰' + (c - '0')) : c));
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.WordGuess;
+
+/// <summary>
+/// The statistics card: games played, win percentage, current and best streak and the guess distribution of the
+/// edition and mode in play, with the share control and the countdown of the daily word. It opens by itself a moment
+/// after a game ends (once the last row has turned) and from the scene's statistics button.
+/// </summary>
+public sealed class WordStatsPanel : Behaviour
+{
+    public const float BarWidth = 300;
+
+    public Label played = null!;
+    public Label winPercent = null!;
+    public Label streak = null!;
+    public Label bestStreak = null!;
+    public Label heading = null!;
+    public Label countdown = null!;
+    public Button share = null!;
+
+    /// <summary>Bars for wins in 1 to 6 guesses: the bar's object (its width shows the share) and its count.</summary>
+    public List<(SceneObject Bar, Label Count)> bars = [];
+
+    public Rgba barColor;
+    public Rgba lastBarColor;
+
+    private GameManagerW? game;
+    private bool daily;
+    private long lastSecond = -1;
+
+    public void Open(GameManagerW controller)
+    {
+        game = controller;
+        Fill(controller);
+        Owner.SetActive(true);
+        Owner.BringToFront();
+    }
+
+    /// <summary>Opens the card <paramref name="delay"/> seconds after a game ends, so the last row is seen first.</summary>
+    public void ShowResult(GameManagerW controller, float delay)
+    {
+        CancelInvoke(nameof(ShowResult));
+        if (delay <= 0)
+        {
+            Open(controller);
+            return;
+        }
+
+        Invoke(() => Open(controller), delay, nameof(ShowResult));
+    }
+
+    public void Close()
+    {
+        CancelInvoke(nameof(ShowResult));
+        Owner.SetActive(false);
+    }
+
+    protected override void Update(float dt)
+    {
+        if (daily && game != null)
+        {
+            var now = Runtime.Device.Clock.Now;
+            var second = now.Ticks / TimeSpan.TicksPerSecond;
+            if (second != lastSecond)
+            {
+                lastSecond = second;
+                countdown.Text = WordGuessView.CountdownText(now);
+            }
+        }
+    }
+
+    private void Fill(GameManagerW controller)
+    {
+        var stats = controller.Statistics;
+        daily = controller.dailyMode;
+        heading.Text = "آمار · " + controller.edition.ShareName + " · " + (daily ? "واژه‌ی روز" : "بازی آزاد");
+        played.Text = Number(stats.Played);
+        winPercent.Text = Number(stats.WinPercent);
+        streak.Text = Number(stats.CurrentStreak(controller.Today));
+        bestStreak.Text = Number(stats.BestStreak);
+        var most = Math.Max(1, Enumerable.Range(1, GameManagerW.TriesPerGame).Max(stats.Distribution));
+        var winningRow = controller.isGameEnded && controller.rowResults.Count > 0 && controller.rowResults[^1].All(c => c == 'R')
+            ? controller.rowResults.Count
+            : 0;
+        for (var g = 1; g <= bars.Count; g++)
+        {
+            var (bar, count) = bars[g - 1];
+            var n = stats.Distribution(g);
+            var width = 34 + ((BarWidth - 34) * n / most);
+            // Bars grow from the right, as the digits beside them read.
+            bar.Size = bar.Size with { X = width };
+            bar.Position = bar.Position with { X = (BarWidth / 2) - (width / 2) };
+            bar.GetComponent<Picture>()!.Color = g == winningRow ? lastBarColor : barColor;
+            bar.Touch();
+            count.Text = Number(n);
+        }
+
+        countdown.Owner.SetActive(daily);
+        lastSecond = -1;
+        if (daily)
+        {
+            countdown.Text = WordGuessView.CountdownText(Runtime.Device.Clock.Now);
+        }
+        share.Interactable = controller.isGameEnded && controller.rowResults.Count > 0;
+        share.Owner.GetComponent<Picture>()!.Color = share.Interactable ? lastBarColor : barColor;
+    }
+
+    private static string Number(int n) => PersianLetters.Digits(n.ToString(CultureInfo.InvariantCulture));
+}
