@@ -57,7 +57,7 @@ internal static class QuestionFile
 
             var questions = new List<Question>();
             var ids = new HashSet<int>();
-            var texts = new Dictionary<string, int>(StringComparer.Ordinal);
+            var texts = new Dictionary<string, (int Index, int Id)>(StringComparer.Ordinal);
             var index = 0;
             foreach (var item in list.EnumerateArray())
             {
@@ -78,10 +78,10 @@ internal static class QuestionFile
 
                 if (texts.TryGetValue(Comparable(question.Text), out var first))
                 {
-                    throw Fault(fileName, $"{Where(index, question.Id)}: repeats the question of {Where(first, questions[first].Id)}");
+                    throw Fault(fileName, $"{Where(index, question.Id)}: repeats the question of {Where(first.Index, first.Id)}");
                 }
 
-                texts.Add(Comparable(question.Text), index);
+                texts.Add(Comparable(question.Text), (index, question.Id));
                 questions.Add(question);
                 index++;
             }
