@@ -6,6 +6,8 @@ namespace Charkh.Bench;
 ///   render wheel-j    (wheel-T, wheel-V) a real wheel scene spinning with the keyboard up (and in j the lights running)
 ///   render            with no case: all four, one after the other
 ///   startup           the real executable under Xvfb: start to first presented frame, and resident memory after 10 s
+///   idle              still screens: headless, the cost of a frame with nothing changed; in the window under Xvfb,
+///                     the share of one core and the resident memory of the hub and the word-guess board
 /// </summary>
 public static class Program
 {
@@ -17,13 +19,14 @@ public static class Program
         {
             "render" => RenderBench.Run(rest),
             "startup" => StartupBench.Run(rest),
+            "idle" => IdleBench.Run(rest),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--frames N] | startup [--runs N]");
+        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--frames N] | startup [--runs N] | idle [--headless-only]");
         return 2;
     }
 }

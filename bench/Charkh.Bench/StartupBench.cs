@@ -70,7 +70,7 @@ public static class StartupBench
     }
 
     /// <summary>The resident memory of the game process started by xvfb-run (its child), in bytes.</summary>
-    private static long GameRss(int wrapperPid)
+    internal static long GameRss(int wrapperPid)
     {
         foreach (var p in Process.GetProcessesByName("charkh"))
         {
@@ -87,7 +87,7 @@ public static class StartupBench
         return 0;
     }
 
-    private static bool IsDescendant(int pid, int ancestor)
+    internal static bool IsDescendant(int pid, int ancestor)
     {
         for (var i = 0; i < 8 && pid > 1; i++)
         {
@@ -104,7 +104,7 @@ public static class StartupBench
         return false;
     }
 
-    private static void Stop(Process wrapper)
+    internal static void Stop(Process wrapper)
     {
         foreach (var p in Process.GetProcessesByName("charkh"))
         {
@@ -126,7 +126,7 @@ public static class StartupBench
         wrapper.WaitForExit(10_000);
     }
 
-    private static void TryDelete(string dir)
+    internal static void TryDelete(string dir)
     {
         try
         {

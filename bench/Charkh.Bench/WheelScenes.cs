@@ -89,9 +89,9 @@ public static class WheelScenes
                 keyboardRaised = true;
             }
 
-            if (controller.minRotationSpeed is > 0 and < LowSpeed)
+            if (controller.Spin.Speed is > 0 and < LowSpeed)
             {
-                controller.minRotationSpeed = TopUpSpeed;
+                controller.Spin.Speed = TopUpSpeed;
             }
 
             if (lights != null && strip is not { IsRunning: true })
@@ -105,7 +105,7 @@ public static class WheelScenes
         {
             Checked++;
             var rotation = controller.spinner.Rotation;
-            if (rotation == lastRotation || controller.minRotationSpeed <= 0)
+            if (rotation == lastRotation || controller.Spin.Speed <= 0)
             {
                 StillFrames++;
             }

@@ -14,6 +14,16 @@ public sealed class SchedulerTests
 
         public long Frame => Runtime.FrameCount;
 
+        /// <summary>Runs once in the per-frame tick of the next frame, then is cleared.</summary>
+        public Action? NextTick { get; set; }
+
+        protected override void Update(float dt)
+        {
+            var tick = NextTick;
+            NextTick = null;
+            tick?.Invoke();
+        }
+
         public IEnumerable<Wait?> Steps(string name, params float[] waits)
         {
             Events.Add($"{name}:0@{Frame}");
@@ -92,5 +102,56 @@ public sealed class SchedulerTests
         host.Frames(120);
         Assert.False(ran);
         Assert.Equal(["a:0@0"], r.Events);
+    }
+
+    [Theory]
+    [InlineData("tick")]    // from a behaviour's per-frame tick, before the frame's routines run
+    [InlineData("call")]    // from a delayed call, while the frame's routines and calls run
+    [InlineData("routine")] // from a step of another routine, in that same pass
+    public void ARoutineStartedDuringAFrameRunsItsFirstStepAtOnceAndResumesOnTheNextFrame(string from)
+    {
+        var (host, r) = Make();
+        host.Frames(2);
+        void StartB() => r.StartRoutine(r.Steps("b", 0f, 0f));
+        switch (from)
+        {
+            case "tick":
+                r.NextTick = StartB;
+                break;
+            case "call":
+                r.Invoke(StartB, 0f);
+                break;
+            default:
+                r.StartRoutine(Starter());
+                break;
+        }
+
+        host.Frames(4);
+
+        // Started in frame 3: its first step runs inside the starting call, and a zero wait, even one parked while
+        // the scheduler is still running frame 3's due steps, resumes it no earlier than frame 4.
+        Assert.Equal("b:0@3 b:1@4 b:2@5", string.Join(' ', r.Events.Where(e => e.StartsWith('b'))));
+
+        IEnumerable<Wait?> Starter()
+        {
+            yield return 0f;
+            StartB();
+        }
+    }
+
+    [Fact]
+    public void ACallMadeWhileTheFrameRunsItsCallsWaitsForTheNextFrame()
+    {
+        var (host, r) = Make();
+        var calls = new List<string>();
+        r.Invoke(
+            () =>
+            {
+                calls.Add($"outer@{r.Frame}");
+                r.Invoke(() => calls.Add($"inner@{r.Frame}"), 0f);
+            },
+            0f);
+        host.Frames(3);
+        Assert.Equal(["outer@1", "inner@2"], calls);
     }
 }

@@ -12,6 +12,9 @@ public sealed class CommandLine
 {
     public const int MinSize = 100;
     public const int MaxSize = 16384;
+    public const int MinFps = 1;
+    public const int MaxFps = 1000;
+    public const int DefaultFps = 60;
 
     private readonly RootCommand root;
     private readonly Option<string?> dataDir = new("--data-dir")
@@ -66,6 +69,14 @@ public sealed class CommandLine
         CustomParser = ParseSize,
     };
 
+    private readonly Option<int> fps = new("--fps")
+    {
+        Description = $"Draw at most N frames a second (default: {DefaultFps}); the game itself always runs in 1/60 s steps",
+        HelpName = "N",
+        DefaultValueFactory = _ => DefaultFps,
+        CustomParser = ParseFps,
+    };
+
     private readonly Option<AdFill> ads = new("--ads")
     {
         Description = "Whether the game's demo ad network has an ad when one is asked for: always, never or random",
@@ -78,7 +89,7 @@ public sealed class CommandLine
     {
         root = new RootCommand($"چرخ و کلمه — Charkh {GameVersion.Text}, Persian word games: the word wheel, a five-letter word guess and a quiz.")
         {
-            dataDir, server, offline, headless, script, seed, scene, date, size, ads,
+            dataDir, server, offline, headless, script, seed, scene, date, size, fps, ads,
         };
         foreach (var version in root.Options.OfType<VersionOption>())
         {
@@ -147,6 +158,7 @@ public sealed class CommandLine
             Scene = result.GetValue(scene),
             Date = result.GetValue(date),
             Size = result.GetValue(size),
+            Fps = result.GetValue(fps),
             Ads = result.GetValue(ads),
         };
     }
@@ -220,6 +232,23 @@ public sealed class CommandLine
 
         r.AddError($"Option '--date': \"{text}\" is not a date and time like 2025-03-21T08:30.");
         return null;
+    }
+
+    private static int ParseFps(ArgumentResult r)
+    {
+        var text = Single(r, "--fps");
+        if (text == null)
+        {
+            return DefaultFps;
+        }
+
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= MinFps and <= MaxFps)
+        {
+            return n;
+        }
+
+        r.AddError($"Option '--fps': \"{text}\" is not a frame rate from {MinFps} to {MaxFps}.");
+        return DefaultFps;
     }
 
     private static AdFill ParseAds(ArgumentResult r)

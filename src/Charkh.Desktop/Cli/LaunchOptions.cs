@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>The window's size in screen units (headless: the size of shots); null for the default.</summary>
     public (int Width, int Height)? Size { get; init; }
 
+    /// <summary>The most frames a second the window draws; the game's logic steps are 1/60 s at any rate.</summary>
+    public int Fps { get; init; } = 60;
+
     /// <summary>The demo ad network's fill.</summary>
     public Engine.Ads.AdFill Ads { get; init; } = Engine.Ads.AdFill.Random;
 }

@@ -66,15 +66,17 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// Fixed 1/60 s frames as fast as they run, until the script ends (or, without one, until stopped). While a web
-    /// request is out, frames keep to real time, so a reply costs as much game time as it takes on the wire and a
-    /// script's <c>wait</c> sees it arrive.
+    /// Fixed 1/60 s frames as fast as they run, until the script ends (or, without one, until stopped). Each frame is
+    /// drawn into the kept frame through the same incremental drawing as the window's, so a shot is what a window
+    /// would have shown. While a web request is out, frames keep to real time, so a reply costs as much game time as
+    /// it takes on the wire and a script's <c>wait</c> sees it arrive.
     /// </summary>
     public static int RunHeadless(GameSession session, IReadOnlyList<ScriptCommand>? commands, CancellationToken stop)
     {
         var runtime = session.Runtime;
         var size = session.Options.Size ?? (540, 960);
-        var shots = new FrameShots(runtime, () => session.Renderer, () => size);
+        using var kept = new KeptFrame(session.Renderer);
+        var shots = new FrameShots(runtime, kept, () => size);
         var script = commands == null ? null : new ScriptRunner(commands, shots, ScriptBaseDir());
         var clock = Stopwatch.StartNew();
         var frameTime = TimeSpan.FromSeconds(HeadlessHost.FrameTime);
@@ -93,6 +95,11 @@ public static class GameLauncher
 
             clock.Restart();
             runtime.Step(HeadlessHost.FrameTime, input);
+            if (script != null)
+            {
+                // Without a script nothing is ever shown, so nothing is drawn.
+                kept.Render(runtime, size.Item1, size.Item2);
+            }
         }
 
         return 0;

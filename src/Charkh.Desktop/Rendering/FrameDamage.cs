@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using SkiaSharp;
@@ -25,10 +24,10 @@ internal enum DrawPass
 /// <summary>
 /// What changed since the last frame, in pixels, and what can be kept as still pixels.
 /// <para>
-/// Every drawn object has a signature (its looks, its place through its ancestors, its button tint and clips) and the
-/// pixel box its own drawing covers. An object whose signature changed, that appeared or that went away damages its
-/// old and its new box; the frame is drawn again only inside the damage, over the pixels the target kept from the
-/// last frame.
+/// Every drawn object has the pixel box its own drawing covers. What changed is told by the objects themselves: their
+/// setters stamp them on a real change and mark their ancestors (<see cref="Changes"/>). An object that changed, that
+/// moved with an ancestor, that appeared or that went away damages its old and its new box; the frame is drawn again
+/// only inside the damage, over the pixels the target kept from the last frame.
 /// </para>
 /// <para>
 /// Inside the damage, most of what is drawn has not changed: the backdrop under a turning wheel, the rim around it,
@@ -43,6 +42,7 @@ internal sealed class FrameDamage : IDisposable
 {
     /// <summary>Frames an object must stay unchanged before the base takes it in: a blinking light stays out.</summary>
     public const int SettleFrames = 120;
+
 
     /// <summary>Pixels added around every box: antialiased edges reach a little past the shapes' own geometry.</summary>
     private const int Margin = 2;
@@ -74,12 +74,15 @@ internal sealed class FrameDamage : IDisposable
     private int lastHeight;
     private GameScene? lastScene;
     private Rgba lastBackground;
-    private int noticeSignature;
+    private string? lastNotice;
     private SKRectI noticeBounds;
     private long frame;
     private int width;
     private int height;
     private bool caretShown;
+    private bool caretFlipped;
+    private long since;
+    private long closed;
     private DrawPass pass;
     private SKRegion passRegion;
 
@@ -129,7 +132,6 @@ internal sealed class FrameDamage : IDisposable
         frame++;
         width = target.Width;
         height = target.Height;
-        caretShown = caret;
         order.Clear();
         ends.Clear();
         own.Clear();
@@ -147,7 +149,8 @@ internal sealed class FrameDamage : IDisposable
         var pixels = target.GetPixels();
         var scene = game.CurrentScene;
         var background = scene?.Background ?? default;
-        BaseFull = width != lastWidth || height != lastHeight || !ReferenceEquals(scene, lastScene) || background != lastBackground;
+        var resized = width != lastWidth || height != lastHeight;
+        BaseFull = resized || !ReferenceEquals(scene, lastScene) || background != lastBackground;
         Full = BaseFull || !ReferenceEquals(target, lastTarget) || pixels != lastPixels;
         lastTarget = target;
         lastPixels = pixels;
@@ -158,13 +161,18 @@ internal sealed class FrameDamage : IDisposable
 
         var device = Matrix3x2.CreateScale(view.Scale) * Matrix3x2.CreateTranslation(view.OffsetX, view.OffsetY);
         var design = Box(device, new SKRect(0, 0, DesignSize.Width, DesignSize.Height));
-        var seed = HashCode.Combine(width, height);
+
+        // Changes stamped after the last frame's plan are this frame's; a new size moves everything.
+        since = closed;
+        closed = Changes.Advance();
+        caretFlipped = caret != caretShown;
+        caretShown = caret;
         if (scene != null)
         {
-            Visit(scene.Root, device, seed, 0, Tint.None, design);
+            Visit(scene.Root, device, resized, Tint.None, design);
         }
 
-        Visit(game.KeptScene.Root, device, seed, 1, Tint.None, design);
+        Visit(game.KeptScene.Root, device, resized, Tint.None, design);
 
         // What went away since the last frame leaves its old box to be drawn over, in the frame and in the base.
         foreach (var (o, entry) in entries)
@@ -190,13 +198,12 @@ internal sealed class FrameDamage : IDisposable
         ChooseCover();
 
         var notice = game.Notice;
-        var signature = notice == null ? 0 : HashCode.Combine(notice);
-        if (signature != noticeSignature)
+        if (!string.Equals(notice, lastNotice, StringComparison.Ordinal) || resized)
         {
             Add(damage, noticeBounds);
             noticeBounds = notice == null ? SKRectI.Empty : Box(device, renderer.NoticeBounds(notice), design);
             Add(damage, noticeBounds);
-            noticeSignature = signature;
+            lastNotice = notice;
         }
 
         Fill(region, damage, Full);
@@ -298,23 +305,19 @@ internal sealed class FrameDamage : IDisposable
             drawnBefore.Add(drawn);
             var box = own[i];
             var entry = order[i];
-            if (None(box))
-            {
-                inBase.Add(false);
-                continue;
-            }
-
-            drawn++;
-            var still = entry.Still >= SettleFrames && !Touches(above, box);
+            var drawsNothing = None(box);
+            var still = !drawsNothing && entry.Still >= SettleFrames && !Touches(above, box);
             inBase.Add(still);
             if (still)
             {
                 based++;
             }
-            else
+            else if (!drawsNothing)
             {
                 above.Op(box, SKRegionOperation.Union);
             }
+
+            drawn += drawsNothing ? 0 : 1;
 
             if (still != entry.InBase)
             {
@@ -397,7 +400,13 @@ internal sealed class FrameDamage : IDisposable
         return box.Left < b.Right && b.Left < box.Right && box.Top < b.Bottom && b.Top < box.Bottom && (r.IsRect || r.Intersects(box));
     }
 
-    private SKRectI Visit(SceneObject o, Matrix3x2 parent, int chain, int slot, Tint tint, SKRectI clip)
+    /// <summary>
+    /// Numbers the object and its subtree in drawing order and finds what changed: an object is drawn again (its old
+    /// and its new box damaged) when it is new, when its own drawing or its place changed since the last frame (the
+    /// stamps its setters left, see <see cref="Changes"/>), when an ancestor moved it, or when its button tint or its
+    /// caret changed. An unchanged object keeps its boxes.
+    /// </summary>
+    private SKRectI Visit(SceneObject o, Matrix3x2 parent, bool moved, Tint tint, SKRectI clip)
     {
         if (Appearance.Skipped(o))
         {
@@ -411,21 +420,15 @@ internal sealed class FrameDamage : IDisposable
 
         var world = Matrix3x2.CreateScale(o.Scale) * Matrix3x2.CreateRotation(o.Rotation * MathF.PI / 180f) *
                     Matrix3x2.CreateTranslation(o.Position) * parent;
-        var place = HashCode.Combine(chain, o.Position, o.Rotation, o.Scale, slot);
         tint |= Appearance.ButtonTint(o);
-        var h = default(HashCode);
-        h.Add(RuntimeHelpers.GetHashCode(o));
-        h.Add(place);
-        h.Add(tint);
-        Appearance.AddComponents(ref h, o, caretShown);
-        var signature = h.ToHashCode();
+        moved |= o.PlaceChanged > since;
 
         var known = entries.TryGetValue(o, out var entry);
+        var changed = !known || moved || o.LookChanged > since || entry!.Tint != tint || (caretFlipped && HasFocusedField(o));
         SKRectI bounds, solid;
-        if (known && entry!.Signature == signature)
+        if (!changed)
         {
-            // Unchanged: its boxes are what they were (they follow from what the signature covers).
-            bounds = entry.Bounds;
+            bounds = entry!.Bounds;
             solid = entry.Solid;
             entry.Still++;
         }
@@ -450,7 +453,7 @@ internal sealed class FrameDamage : IDisposable
 
         own[index] = bounds;
         opaque.Add(solid);
-        entry.Signature = signature;
+        entry.Tint = tint;
         entry.Bounds = bounds;
         entry.Solid = solid;
         entry.Seen = frame;
@@ -466,10 +469,9 @@ internal sealed class FrameDamage : IDisposable
                 childClip = Intersect(clip, Box(world, new SKRect(-o.Size.X / 2, -o.Size.Y / 2, o.Size.X / 2, o.Size.Y / 2)));
             }
 
-            var childChain = HashCode.Combine(place, tint, o.ClipChildren, o.ClipChildren ? o.Size : default);
             for (var i = 0; i < children.Count; i++)
             {
-                all = Union(all, Visit(children[i], world, childChain, i, tint, childClip));
+                all = Union(all, Visit(children[i], world, moved, tint, childClip));
             }
         }
 
@@ -483,6 +485,20 @@ internal sealed class FrameDamage : IDisposable
 
         entry.Softened = false;
         return all;
+    }
+
+    private static bool HasFocusedField(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is TextField { Focused: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Add(List<SKRectI> boxes, SKRectI box)
@@ -568,7 +584,7 @@ internal sealed class FrameDamage : IDisposable
 
     private sealed class Entry
     {
-        public int Signature;
+        public Tint Tint;
         public SKRectI Bounds;
         public SKRectI Solid;
         public long Seen;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Charkh.Engine.Scene;
 using SkiaSharp;
 
@@ -7,7 +6,8 @@ namespace Charkh.Desktop.Rendering;
 
 /// <summary>
 /// Static layers: a group whose content has not changed since the last frame is drawn from a recording of itself
-/// (its pictures, texts and children), made once. The group's own transform stays outside the recording, so a
+/// (its pictures, texts and children), made once. A recording carries the change stamp it was made at (see
+/// <see cref="Changes"/>) and is made again, whole, when the group's content carries a newer one. The group's own transform stays outside the recording, so a
 /// turning wheel is one recorded layer played back at a new angle each frame. Recordings are vector drawings, so they
 /// stay sharp at any size and angle. A layer that keeps turning is drawn, while it turns, from pixels: the recording
 /// is drawn once upright at the frame's scale and that image is turned, which costs far less than drawing rotated
@@ -37,7 +37,12 @@ internal sealed class LayerCache : IDisposable
     private int drawn;
     private int rastered;
 
+    private long closed;
+
     public LayerCache(SceneRenderer renderer) => this.renderer = renderer;
+
+    /// <summary>Starts a frame: changes made from now on are newer than what this frame's recordings show.</summary>
+    public void BeginFrame() => closed = Changes.Advance();
 
     /// <summary>Groups drawn from their recording in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -57,9 +62,12 @@ internal sealed class LayerCache : IDisposable
         }
 
         st.LastSeen = frame;
-        var signature = Signature(o, tint);
-        var stable = st.Seen && signature == st.LastSignature;
-        st.LastSignature = signature;
+        var content = Content(o);
+        var caret = renderer.CaretIn(o);
+        var stable = st.Seen && content <= st.SeenAt && tint == st.Tint && caret == st.Caret;
+        st.SeenAt = closed;
+        st.Tint = tint;
+        st.Caret = caret;
         st.Seen = true;
         if (!stable)
         {
@@ -68,11 +76,13 @@ internal sealed class LayerCache : IDisposable
             return false;
         }
 
-        if (st.Picture == null || st.PictureSignature != signature)
+        if (st.Picture == null || content > st.PictureAt || tint != st.PictureTint || caret != st.PictureCaret)
         {
             st.Picture?.Dispose();
             st.Picture = Record(o, tint);
-            st.PictureSignature = signature;
+            st.PictureAt = closed;
+            st.PictureTint = tint;
+            st.PictureCaret = caret;
             st.DropRaster();
         }
 
@@ -222,47 +232,22 @@ internal sealed class LayerCache : IDisposable
         }
     }
 
-    /// <summary>Everything that decides how the group looks, apart from its own transform.</summary>
-    private int Signature(SceneObject o, Tint tint)
-    {
-        var h = default(HashCode);
-        h.Add(tint);
-        Add(ref h, o, isRoot: true);
-        return h.ToHashCode();
-    }
-
-    private void Add(ref HashCode h, SceneObject o, bool isRoot)
-    {
-        h.Add(RuntimeHelpers.GetHashCode(o));
-        h.Add(o.ActiveSelf);
-        if (!o.ActiveSelf)
-        {
-            return;
-        }
-
-        Appearance.AddComponents(ref h, o, renderer.CaretShown);
-        h.Add(o.ClipChildren);
-        if (!isRoot)
-        {
-            h.Add(o.Position);
-            h.Add(o.Rotation);
-            h.Add(o.Scale);
-        }
-
-        var children = o.Children;
-        h.Add(children.Count);
-        for (var i = 0; i < children.Count; i++)
-        {
-            Add(ref h, children[i], isRoot: false);
-        }
-    }
+    /// <summary>
+    /// When the group's content last changed: its own drawing, anything beneath it, and its size when it clips its
+    /// children; its own transform is not part of it (the recording is played back under it).
+    /// </summary>
+    private static long Content(SceneObject o) => Math.Max(Math.Max(o.LookChanged, o.SubtreeChanged), o.ClipChildren ? o.PlaceChanged : 0);
 
     private sealed class State
     {
         public bool Seen;
         public long LastSeen;
-        public int LastSignature;
-        public int PictureSignature;
+        public long SeenAt;
+        public Tint Tint;
+        public bool Caret;
+        public long PictureAt;
+        public Tint PictureTint;
+        public bool PictureCaret;
         public SKPicture? Picture;
         public SKImage? Raster;
         public float RasterScale;

@@ -59,6 +59,25 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The caret blinks twice a second, in game time.</summary>
     internal bool CaretShown => (long)Math.Floor(runtime.Time * 2) % 2 == 0;
 
+    /// <summary>Whether a shown caret is drawn within <paramref name="group"/> now (its recording holds the caret).</summary>
+    internal bool CaretIn(SceneObject group)
+    {
+        if (runtime.FocusedField is not { } field || !CaretShown)
+        {
+            return false;
+        }
+
+        for (var o = field.Owner; o != null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, group))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Draws the current frame into <paramref name="target"/> (Rgba8888, premultiplied). When the target is the
     /// bitmap this renderer drew the last frame into, and still holds that frame, only what changed since is drawn
@@ -68,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
     public void Render(GameRuntime game, SKBitmap target)
     {
         runtime = game;
+        layers.BeginFrame();
         var (w, h) = (target.Width, target.Height);
         if (target.ColorType != SKColorType.Rgba8888 || target.AlphaType != SKAlphaType.Premul)
         {
@@ -181,6 +201,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameRuntime game, SKCanvas target, int width, int height)
     {
         runtime = game;
+        layers.BeginFrame();
         culling = false;
         DrawFrame(game, target, width, height, background: true, notice: true);
         EndFrame();

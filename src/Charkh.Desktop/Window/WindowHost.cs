@@ -12,12 +12,17 @@ namespace Charkh.Desktop.Window;
 
 /// <summary>
 /// The game in a window: portrait, resizable, letterboxed, drawn by Skia at the window's pixel size and shown
-/// through one texture, 60 frames a second with vsync. F11 switches to full screen.
+/// through one texture, at most <c>--fps</c> frames a second (60 by default) with vsync. The game's logic runs in
+/// fixed 1/60 s steps whatever the display rate. A frame in which nothing changed uploads and presents nothing; a
+/// small change uploads only its rows. F11 switches to full screen.
 /// </summary>
 public static unsafe class WindowHost
 {
     public const string Title = "چرخ و کلمه — Charkh";
     public const float MaxFrameTime = 0.1f;
+
+    /// <summary>A still screen is presented again this often.</summary>
+    private static readonly TimeSpan RepresentEvery = TimeSpan.FromSeconds(1);
 
     /// <summary>Set by the startup benchmark: prints the time from process start to the first presented frame.</summary>
     public const string FirstFrameVariable = "CHARKH_REPORT_FIRST_FRAME";
@@ -37,15 +42,21 @@ public static unsafe class WindowHost
 
         RaylibAudio? audio = null;
         FrameTexture? frame = null;
+        KeptFrame? keptFrame = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             WindowIcon.Apply(session.Log);
             Raylib.SetWindowMinSize(DesignSize.Width / 4, DesignSize.Height / 4);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(0); // the loop below keeps the pace itself, reading input while it waits
             if (session.Options.Size == null)
             {
                 FitToMonitor();
+            }
+
+            if (!MouseButtonEvents.Listen())
+            {
+                session.Log.Write("Mouse clicks are read from the button's state: a press and release that arrive together may be missed.");
             }
 
             runtime.Device.Clipboard = new WindowClipboard();
@@ -54,9 +65,28 @@ public static unsafe class WindowHost
             runtime.Audio = audio;
 
             var renderer = session.Renderer;
-            var shots = new FrameShots(runtime, () => renderer, () => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            keptFrame = new KeptFrame(renderer);
+            var kept = keptFrame;
+            var shots = new FrameShots(runtime, kept, () => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             var script = commands == null ? null : new ScriptRunner(commands, shots, GameLauncher.ScriptBaseDir());
+            var queue = new InputQueue();
+            var input = new WindowInput(queue);
+            var fullScreen = false;
+            var driver = new StepDriver(runtime, queue)
+            {
+                BeforeStep = step =>
+                {
+                    var go = script == null || script.BeforeFrame(step);
+                    fullScreen |= step.KeysDown.Contains(Key.F11); // from the keyboard or a script
+                    return go;
+                },
+            };
             var reportFirstFrame = Environment.GetEnvironmentVariable(FirstFrameVariable) == "1";
+            var pacing = new FramePacing(session.Options.Fps);
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed;
+            var presented = TimeSpan.Zero;
+            var presentedSize = (0, 0);
             while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
             {
                 var pixelW = Raylib.GetRenderWidth();
@@ -65,45 +95,66 @@ public static unsafe class WindowHost
                 var screenH = Math.Max(1, Raylib.GetScreenHeight());
                 runtime.Device.ScreenSize = new(screenW, screenH);
                 var view = DesignViewport.Fit(pixelW, pixelH);
-                var input = WindowInput.Read(view, pixelW / (float)screenW);
-                if (script != null)
+                input.Read(view, pixelW / (float)screenW);
+                var now = clock.Elapsed;
+                var steps = driver.Frame(Math.Min((now - last).TotalSeconds, MaxFrameTime));
+                last = now;
+                if (driver.Stopped)
                 {
-                    var scripted = new InputFrame();
-                    if (!script.BeforeFrame(scripted))
-                    {
-                        return 0;
-                    }
-
-                    WindowInput.Merge(input, scripted);
+                    return 0;
                 }
 
-                if (input.KeysDown.Contains(Key.F11))
+                if (fullScreen)
                 {
                     // Full screen without changing the monitor's mode; F11 again restores the window.
+                    fullScreen = false;
                     Raylib.ToggleBorderlessWindowed();
                 }
 
-                runtime.Step(Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameTime), input);
-                audio?.Update();
+                if (steps > 0)
+                {
+                    audio?.Update();
+                }
 
+                var changed = SKRectI.Empty;
                 if (pixelW > 0 && pixelH > 0)
                 {
                     frame = FrameTexture.Ensure(frame, pixelW, pixelH);
-                    renderer.Render(runtime, frame.Bitmap);
-                    frame.Upload();
-                    shots.LastFrame = frame.Bitmap;
+                    changed = kept.Render(runtime, pixelW, pixelH);
+                    frame.Upload(kept.Bitmap!, changed);
                 }
 
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                frame?.Draw(screenW, screenH);
-                Raylib.EndDrawing();
-                if (reportFirstFrame)
+                // A still screen is not presented again, but once a second, so a window uncovered on a desktop
+                // without a compositor shows the game again soon.
+                var size = (screenW, screenH);
+                if (!FrameDamage.None(changed) || size != presentedSize || now - presented >= RepresentEvery || reportFirstFrame)
                 {
-                    reportFirstFrame = false;
-                    var started = Process.GetCurrentProcess().StartTime;
-                    Console.Out.WriteLine($"first-frame-ms {(DateTime.Now - started).TotalMilliseconds:0}");
-                    Console.Out.Flush();
+                    Raylib.BeginDrawing();
+                    frame?.Draw(screenW, screenH); // covers the whole window, bars included: no clear first
+                    Raylib.EndDrawing(); // presents, then polls the window's events
+                    presented = now;
+                    presentedSize = size;
+                    if (reportFirstFrame)
+                    {
+                        reportFirstFrame = false;
+                        var started = Process.GetCurrentProcess().StartTime;
+                        Console.Out.WriteLine($"first-frame-ms {(DateTime.Now - started).TotalMilliseconds:0}");
+                        Console.Out.Flush();
+                    }
+                }
+                else
+                {
+                    Raylib.PollInputEvents();
+                }
+
+                // Until the next frame is due, the window's events are read every millisecond or so: raylib knows the
+                // mouse button only as a state, and a click shorter than a frame must not slip between two reads.
+                input.Read(view, pixelW / (float)screenW);
+                while (pacing.Wait(clock.Elapsed))
+                {
+                    Thread.Sleep(1);
+                    Raylib.PollInputEvents();
+                    input.Read(view, pixelW / (float)screenW);
                 }
             }
 
@@ -114,6 +165,7 @@ public static unsafe class WindowHost
             runtime.Audio = null;
             runtime.Device.Clipboard = null;
             frame?.Dispose();
+            keptFrame?.Dispose();
             if (audio != null)
             {
                 audio.Dispose();
@@ -158,21 +210,25 @@ public static unsafe class WindowHost
     private sealed class FrameTexture : IDisposable
     {
         private Texture2D texture;
+        private bool fresh = true;
 
         private FrameTexture(int width, int height)
         {
-            Bitmap = SceneRenderer.NewFrame(width, height);
+            Width = width;
+            Height = height;
             var image = Raylib.GenImageColor(width, height, Color.Black);
             texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
         }
 
-        public SKBitmap Bitmap { get; }
+        public int Width { get; }
+
+        public int Height { get; }
 
         public static FrameTexture Ensure(FrameTexture? current, int width, int height)
         {
-            if (current != null && current.Bitmap.Width == width && current.Bitmap.Height == height)
+            if (current != null && current.Width == width && current.Height == height)
             {
                 return current;
             }
@@ -181,16 +237,43 @@ public static unsafe class WindowHost
             return new FrameTexture(width, height);
         }
 
-        public void Upload() => Raylib.UpdateTexture(texture, (void*)Bitmap.GetPixels());
+        /// <summary>Uploads the rows of <paramref name="rows"/> (all of them for a new texture); nothing when it is empty.</summary>
+        public void Upload(SKBitmap from, SKRectI rows)
+        {
+            if (fresh)
+            {
+                rows = new SKRectI(0, 0, from.Width, from.Height);
+                fresh = false;
+            }
 
-        /// <summary>Covers the window; the texture already has one texel per pixel.</summary>
-        public void Draw(int screenW, int screenH) =>
+            var top = Math.Clamp(rows.Top, 0, from.Height);
+            var bottom = Math.Clamp(rows.Bottom, 0, from.Height);
+            if (FrameDamage.None(rows) || bottom <= top)
+            {
+                return;
+            }
+
+            // Whole rows are one run of memory, so the changed band goes up in one call.
+            var start = (byte*)from.GetPixels() + ((long)top * from.RowBytes);
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, top, from.Width, bottom - top), start);
+        }
+
+        /// <summary>
+        /// Covers the window; the texture already has one texel per pixel. The frame is opaque, so it is copied
+        /// without blending, which spares a software renderer reading back every pixel it writes.
+        /// </summary>
+        public void Draw(int screenW, int screenH)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, screenW, screenH), default, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
 
         public void Dispose()
         {
             Raylib.UnloadTexture(texture);
-            Bitmap.Dispose();
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Charkh.Desktop.Platform;
 using Charkh.Desktop.Rendering;
 using Charkh.Engine.Runtime;
@@ -7,80 +6,84 @@ using Raylib_cs;
 
 namespace Charkh.Desktop.Window;
 
-/// <summary>Gathers one frame of mouse and keyboard input from the window, in design units.</summary>
-public static class WindowInput
+/// <summary>
+/// Moves what the window reports into the game's input queue, after every poll of the window's events. Key presses
+/// and characters come from raylib's queues, so a press and its release inside one poll still count, in order.
+/// Clicks come from the window's own button events where <see cref="MouseButtonEvents"/> can listen to them; elsewhere
+/// from the button's state, which the host reads every millisecond or so between frames.
+/// </summary>
+public sealed class WindowInput(InputQueue queue)
 {
-    private static readonly StringBuilder Typed = new();
+    private static readonly Dictionary<KeyboardKey, Key> Codes = KeyMap.Keys.ToDictionary(k => k.Code, k => k.Key);
+    private bool buttonDown;
 
-    public static InputFrame Read(DesignViewport view, float pixelsPerScreenUnit)
+    public InputQueue Queue { get; } = queue;
+
+    /// <summary>Reads what the last poll of the window's events brought.</summary>
+    public void Read(DesignViewport view, float pixelsPerScreenUnit)
     {
-        var input = new InputFrame();
-        var mouse = Raylib.GetMousePosition() * pixelsPerScreenUnit;
-        var p = view.ToDesign(mouse);
-        input.PointerPosition = p;
-        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.Pointer.Add(new PointerEvent(PointerKind.Down, p));
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.Pointer.Add(new PointerEvent(PointerKind.Up, p));
-        }
-
-        input.Scroll = Raylib.GetMouseWheelMove();
-
         var command = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
                       Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        foreach (var (key, code) in KeyMap.Keys)
+        for (var code = (KeyboardKey)Raylib.GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            // With Ctrl held a letter is a shortcut (Ctrl+V), not a letter of the game.
-            if (command && key is >= Key.A and <= Key.Z)
+            if (command && code == KeyboardKey.V)
             {
+                Queue.Paste(WindowClipboard.GetText() ?? "");
                 continue;
             }
 
-            if (Raylib.IsKeyPressed(code) || (key == Key.Backspace && Raylib.IsKeyPressedRepeat(code)))
+            // With Ctrl held a letter is a shortcut (Ctrl+V), not a letter of the game.
+            if (Codes.TryGetValue(code, out var key) && !(command && key is >= Key.A and <= Key.Z))
             {
-                input.KeysDown.Add(key);
-            }
-            else if (Raylib.IsKeyDown(code))
-            {
-                input.KeysHeld.Add(key);
+                Queue.KeyDown(key);
             }
         }
 
+        // Backspace repeats while held, as text fields and the word board expect.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            Queue.KeyDown(Key.Backspace);
+        }
+
         // Characters as the keyboard layout gives them (Persian too), one code point at a time.
-        Typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (!command && c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
             {
-                Typed.Append(char.ConvertFromUtf32(c));
+                Queue.Text(char.ConvertFromUtf32(c));
             }
         }
 
-        input.Typed = Typed.ToString();
-        if (command && Raylib.IsKeyPressed(KeyboardKey.V))
+        var p = view.ToDesign(Raylib.GetMousePosition() * pixelsPerScreenUnit);
+        Queue.PointerPosition = p;
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (MouseButtonEvents.Available)
         {
-            input.Pasted = WindowClipboard.GetText();
+            // Every press and release the window reported, even a pair that came together.
+            while (MouseButtonEvents.Take(out var pressed))
+            {
+                if (pressed != buttonDown)
+                {
+                    buttonDown = pressed;
+                    Queue.Pointer(new PointerEvent(pressed ? PointerKind.Down : PointerKind.Up, p));
+                }
+            }
+        }
+        else if (down != buttonDown)
+        {
+            buttonDown = down;
+            Queue.Pointer(new PointerEvent(down ? PointerKind.Down : PointerKind.Up, p));
         }
 
-        return input;
-    }
-
-    /// <summary>Adds what a script asked for this frame to what the player did.</summary>
-    public static void Merge(InputFrame into, InputFrame from)
-    {
-        into.Pointer.AddRange(from.Pointer);
-        into.KeysDown.UnionWith(from.KeysDown);
-        into.KeysHeld.UnionWith(from.KeysHeld);
-        into.Typed += from.Typed;
-        into.Pasted ??= from.Pasted;
-        if (from.PointerPosition is Vector2 p)
+        Queue.PointerHeld = down;
+        Queue.Scroll(Raylib.GetMouseWheelMove());
+        Queue.Held.Clear();
+        foreach (var (key, code) in KeyMap.Keys)
         {
-            into.PointerPosition = p;
+            if (Raylib.IsKeyDown(code) && !(command && key is >= Key.A and <= Key.Z))
+            {
+                Queue.Held.Add(key);
+            }
         }
     }
 }

@@ -12,7 +12,7 @@ namespace Charkh.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = FixedStep.Step;
 
     private InputFrame next = new();
 
@@ -41,12 +41,16 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
+    /// <summary>Raised after every frame (a test draws each one as the window would).</summary>
+    public event Action? Stepped;
+
     /// <summary>Runs one frame with the input gathered so far.</summary>
     public void Step()
     {
         var input = next;
         next = new InputFrame();
         Runtime.Step(FrameTime, input);
+        Stepped?.Invoke();
     }
 
     public void Frames(int count)

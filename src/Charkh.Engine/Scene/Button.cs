@@ -5,6 +5,7 @@ public sealed class Button : Component
 {
     private readonly List<Action> listeners = [];
     private bool interactable = true;
+    private bool pressed;
 
     public bool Interactable
     {
@@ -14,16 +15,25 @@ public sealed class Button : Component
             if (interactable != value)
             {
                 interactable = value;
-                if (Owner != null)
-                {
-                    Owner.Version++;
-                }
+                Owner?.MarkLook();
             }
         }
     }
 
     /// <summary>True while the pointer holds the button down (drawn darker).</summary>
-    public bool Pressed { get; internal set; }
+    public bool Pressed
+    {
+        get => pressed;
+        internal set
+        {
+            if (pressed != value)
+            {
+                pressed = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
+
 
     public int ListenerCount => listeners.Count;
 

@@ -23,6 +23,12 @@ public sealed class Picture : Component
 {
     private Rgba color = Rgba.White;
     private string? asset;
+    private PictureShape shape = PictureShape.Rect;
+    private float cornerRadius;
+    private Rgba? strokeColor;
+    private float strokeWidth;
+    private float startAngle;
+    private float sweepAngle;
 
     public Rgba Color
     {
@@ -32,10 +38,7 @@ public sealed class Picture : Component
             if (color != value)
             {
                 color = value;
-                if (Owner != null)
-                {
-                    Owner.Version++;
-                }
+                Owner?.MarkLook();
             }
         }
     }
@@ -46,30 +49,96 @@ public sealed class Picture : Component
         get => asset;
         set
         {
-            asset = value;
             if (value != null)
             {
                 Shape = PictureShape.Image;
             }
 
-            if (Owner != null)
+            if (asset != value)
             {
-                Owner.Version++;
+                asset = value;
+                Owner?.MarkLook();
             }
         }
     }
 
-    public PictureShape Shape { get; set; } = PictureShape.Rect;
+    public PictureShape Shape
+    {
+        get => shape;
+        set
+        {
+            if (shape != value)
+            {
+                shape = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
-    public float CornerRadius { get; set; }
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set
+        {
+            if (cornerRadius != value)
+            {
+                cornerRadius = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
-    public Rgba? StrokeColor { get; set; }
+    public Rgba? StrokeColor
+    {
+        get => strokeColor;
+        set
+        {
+            if (strokeColor != value)
+            {
+                strokeColor = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
-    public float StrokeWidth { get; set; }
+    public float StrokeWidth
+    {
+        get => strokeWidth;
+        set
+        {
+            if (strokeWidth != value)
+            {
+                strokeWidth = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
-    public float StartAngle { get; set; }
+    public float StartAngle
+    {
+        get => startAngle;
+        set
+        {
+            if (startAngle != value)
+            {
+                startAngle = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
-    public float SweepAngle { get; set; }
+    public float SweepAngle
+    {
+        get => sweepAngle;
+        set
+        {
+            if (sweepAngle != value)
+            {
+                sweepAngle = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
     /// <summary>Whether a tap on this picture stops there (an overlay blocks what lies under it).</summary>
     public bool BlocksInput { get; set; } = true;

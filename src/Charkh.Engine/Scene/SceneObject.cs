@@ -11,6 +11,11 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private bool active = true;
+    private Vector2 position;
+    private Vector2 size;
+    private float rotation;
+    private Vector2 scale = Vector2.One;
+    private bool clipChildren;
 
     public SceneObject(string name) => Name = name;
 
@@ -25,20 +30,114 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public Vector2 Position { get; set; }
+    public Vector2 Position
+    {
+        get => position;
+        set
+        {
+            if (position != value)
+            {
+                position = value;
+                MarkPlace();
+            }
+        }
+    }
 
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            if (size != value)
+            {
+                size = value;
+                MarkPlace();
+            }
+        }
+    }
 
     /// <summary>Rotation about the z axis in degrees, clockwise on screen.</summary>
-    public float Rotation { get; set; }
+    public float Rotation
+    {
+        get => rotation;
+        set
+        {
+            if (rotation != value)
+            {
+                rotation = value;
+                MarkPlace();
+            }
+        }
+    }
 
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public Vector2 Scale
+    {
+        get => scale;
+        set
+        {
+            if (scale != value)
+            {
+                scale = value;
+                MarkPlace();
+            }
+        }
+    }
 
     /// <summary>Children are drawn (and hit) only inside this object's rectangle, e.g. a scrolling list.</summary>
-    public bool ClipChildren { get; set; }
+    public bool ClipChildren
+    {
+        get => clipChildren;
+        set
+        {
+            if (clipChildren != value)
+            {
+                clipChildren = value;
+                MarkPlace();
+            }
+        }
+    }
 
-    /// <summary>Bumped whenever something that changes the object's look changes; renderers cache by it.</summary>
-    public int Version { get; internal set; }
+    /// <summary>
+    /// When its own drawing last changed (a component's text, colour, shape...): a <see cref="Changes"/> stamp.
+    /// </summary>
+    public long LookChanged { get; private set; }
+
+    /// <summary>
+    /// When its place last changed (position, rotation, scale, size, clip, shown, its place among its siblings),
+    /// which moves everything beneath it too.
+    /// </summary>
+    public long PlaceChanged { get; private set; }
+
+    /// <summary>When something beneath it last changed, its look or its place: marked upward from the change.</summary>
+    public long SubtreeChanged { get; private set; }
+
+    /// <summary>Its own drawing changed: called by the setters of its components on a real change.</summary>
+    public void MarkLook()
+    {
+        var now = Changes.Current;
+        LookChanged = now;
+        MarkAncestors(now);
+    }
+
+    /// <summary>Its place changed, and with it the place of everything beneath it.</summary>
+    public void MarkPlace()
+    {
+        var now = Changes.Current;
+        PlaceChanged = now;
+        MarkAncestors(now);
+    }
+
+    /// <summary>Marks that the object must be drawn again (a behaviour that changed it by other means).</summary>
+    public void Touch() => MarkLook();
+
+    /// <summary>Tells every ancestor that something beneath it changed; stops where one already knows.</summary>
+    private void MarkAncestors(long now)
+    {
+        for (var o = Parent; o != null && o.SubtreeChanged != now; o = o.Parent)
+        {
+            o.SubtreeChanged = now;
+        }
+    }
 
     /// <summary>Shown by itself (the object's own flag).</summary>
     public bool ActiveSelf => active;
@@ -69,7 +168,7 @@ public sealed class SceneObject
 
         var wasShown = ActiveInHierarchy;
         active = value;
-        Version++;
+        MarkPlace();
         if (!wasShown && ActiveInHierarchy)
         {
             NotifyShown(this);
@@ -78,9 +177,10 @@ public sealed class SceneObject
 
     public SceneObject Add(SceneObject child)
     {
-        child.Parent?.children.Remove(child);
+        child.Parent?.Remove(child);
         child.Parent = this;
         children.Add(child);
+        child.MarkPlace();
         if (Scene != null)
         {
             Scene.Adopt(child);
@@ -98,6 +198,7 @@ public sealed class SceneObject
         if (children.Remove(child))
         {
             child.Parent = null;
+            MarkLook(); // what the child drew is gone
         }
     }
 
@@ -108,6 +209,7 @@ public sealed class SceneObject
         {
             Parent.children.Remove(this);
             Parent.children.Add(this);
+            MarkPlace();
         }
     }
 
@@ -118,7 +220,7 @@ public sealed class SceneObject
         components.Add(component);
         component.Attached();
         Scene?.Register(component);
-        Version++;
+        MarkLook();
         return component;
     }
 
@@ -209,8 +311,6 @@ public sealed class SceneObject
         var p = Vector2.Transform(designPoint, inverse);
         return MathF.Abs(p.X) <= Size.X / 2 && MathF.Abs(p.Y) <= Size.Y / 2;
     }
-
-    public void Touch() => Version++;
 
     public override string ToString() => Name;
 

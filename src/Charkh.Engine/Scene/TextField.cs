@@ -4,6 +4,10 @@ namespace Charkh.Engine.Scene;
 public sealed class TextField : Component
 {
     private string text = "";
+    private string placeholder = "";
+    private int fontSize = 26;
+    private Rgba textColor = Rgba.Black;
+    private bool focused;
 
     public string Text
     {
@@ -17,24 +21,65 @@ public sealed class TextField : Component
             }
 
             text = value;
-            if (Owner != null)
-            {
-                Owner.Version++;
-            }
+            Owner?.MarkLook();
 
             ValueChanged?.Invoke(text);
         }
     }
 
-    public string Placeholder { get; set; } = "";
+    public string Placeholder
+    {
+        get => placeholder;
+        set
+        {
+            if (placeholder != value)
+            {
+                placeholder = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
-    public int FontSize { get; set; } = 26;
+    public int FontSize
+    {
+        get => fontSize;
+        set
+        {
+            if (fontSize != value)
+            {
+                fontSize = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
-    public Rgba TextColor { get; set; } = Rgba.Black;
+    public Rgba TextColor
+    {
+        get => textColor;
+        set
+        {
+            if (textColor != value)
+            {
+                textColor = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
     public int CharacterLimit { get; set; }
 
-    public bool Focused { get; internal set; }
+    public bool Focused
+    {
+        get => focused;
+        internal set
+        {
+            if (focused != value)
+            {
+                focused = value;
+                Owner?.MarkLook();
+            }
+        }
+    }
 
     public bool Interactable { get; set; } = true;
 

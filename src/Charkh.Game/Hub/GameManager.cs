@@ -3,6 +3,7 @@ using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 using Charkh.Game.Links;
 using Charkh.Game.ServerLink;
+using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Hub;
 
@@ -15,8 +16,6 @@ public sealed class GameManager : Behaviour
 {
     /// <summary>The total of coins at which the notices appear.</summary>
     public const int CoinNoticeAt = 100;
-
-    public const int PointsPerCoin = 1000;
 
     public SceneObject mainMenu = null!;
     public SceneObject start1 = null!;
@@ -83,7 +82,7 @@ public sealed class GameManager : Behaviour
         mainMenu.SetActive(true);
         GetValuesFromOtherSceans();
         TotalCoinsMethod();
-        totalScores = unchecked((totalCoins * PointsPerCoin) + totalScoreT + totalScoreV + totalScorej);
+        totalScores = unchecked((totalCoins * ScoreKeeper.PointsPerCoin) + totalScoreT + totalScoreV + totalScorej);
         Runtime.Log.Write("totalScores: " + Number(totalScores));
         if (NumLevelT == 1 && NumLevelV == 1 && NumLevelj == 1)
         {

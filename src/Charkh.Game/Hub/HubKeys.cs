@@ -1,21 +1,34 @@
+using Charkh.Game.Wheel;
+
 namespace Charkh.Game.Hub;
 
-/// <summary>The wheel editions' stored keys that the hub reads and its reset deletes.</summary>
+/// <summary>The wheel editions' stored keys that the hub reads and its reset deletes, as the edition table names them.</summary>
 public static class HubKeys
 {
-    public const string CoinsT = "numCoin";
-    public const string LevelT = "level";
-    public const string ScoreT = "TotalScore";
-    public const string CoinsV = "numCoinV";
-    public const string LevelV = "levelV";
-    public const string ScoreV = "totalScoreV";
-    public const string Coinsj = "numCoinj";
-    public const string Levelj = "levelj";
-    public const string Scorej = "totalScorej";
+    public static string CoinsT => Editions.T.Keys.Coins;
+
+    public static string LevelT => Editions.T.Keys.Level;
+
+    public static string ScoreT => Editions.T.Keys.TotalScore;
+
+    public static string CoinsV => Editions.V.Keys.Coins;
+
+    public static string LevelV => Editions.V.Keys.Level;
+
+    public static string ScoreV => Editions.V.Keys.TotalScore;
+
+    public static string Coinsj => Editions.J.Keys.Coins;
+
+    public static string Levelj => Editions.J.Keys.Level;
+
+    public static string Scorej => Editions.J.Keys.TotalScore;
 
     /// <summary>Sound preferences: edition j has its own pair, T and V share the other.</summary>
-    public const string EffectsTV = "soundEffectPref";
-    public const string MusicTV = "matnMusicPref";
-    public const string Effectsj = "soundEffectPrefj";
-    public const string Musicj = "matnMusicPrefj";
+    public static string EffectsTV => Editions.T.Keys.EffectsPref;
+
+    public static string MusicTV => Editions.T.Keys.MusicPref;
+
+    public static string Effectsj => Editions.J.Keys.EffectsPref;
+
+    public static string Musicj => Editions.J.Keys.MusicPref;
 }

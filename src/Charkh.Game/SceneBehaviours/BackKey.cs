@@ -9,8 +9,8 @@ namespace Charkh.Game.SceneBehaviours;
 /// </summary>
 public sealed class BackKey : Behaviour
 {
-    /// <summary>The dialogs from the bottom up, each with what its close control does.</summary>
-    public List<(SceneObject Dialog, Action Close)> dialogs = [];
+    /// <summary>The dialogs from the bottom up: whether each is open, and what its close control does.</summary>
+    public List<(Func<bool> IsOpen, Action Close)> dialogs = [];
 
     /// <summary>The screen's way back (its menu or home control); nothing when it has none.</summary>
     public Action? back;
@@ -24,7 +24,7 @@ public sealed class BackKey : Behaviour
 
         for (var i = dialogs.Count - 1; i >= 0; i--)
         {
-            if (dialogs[i].Dialog.ActiveInHierarchy)
+            if (dialogs[i].IsOpen())
             {
                 dialogs[i].Close();
                 return;

@@ -168,7 +168,7 @@ public static class HubScene
             (SceneCatalog.WheelJ, "چرخ و کلمهٔ تصویری", "چرخ را بگردان و کلمهٔ پنهان تصویر را پیدا کن.", Theme.Info),
             (SceneCatalog.WheelT, "چرخ و کلمهٔ زمان‌دار", "پیش از پایان زمان، معمای مرحله را حل کن.", HubIcons.Rose),
             (SceneCatalog.WheelV, "چرخ و کلمهٔ راهنمادار", "معماهای سخت‌تر، با سه راهنمای بیشتر.", HubIcons.Violet),
-            (SceneCatalog.WordGuess, "حدس کلمه", "کلمهٔ پنج‌حرفی انگلیسی را در شش حدس پیدا کن.", Theme.Good),
+            (SceneCatalog.WordGuess, "حدس کلمه", "کلمهٔ پنج‌حرفی فارسی یا انگلیسی را در شش حدس پیدا کن؛ هر روز یک واژهٔ تازه.", Theme.Good),
             (SceneCatalog.Quiz, "مسابقهٔ اطلاعات عمومی", "به پرسش‌ها پاسخ بده و سکه جمع کن.", HubIcons.Teal),
         };
         for (var i = 0; i < cards.Length; i++)

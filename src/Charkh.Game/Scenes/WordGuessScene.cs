@@ -77,7 +77,7 @@ public static class WordGuessScene
         });
         root.AddChild("backKey").AddComponent(new BackKey
         {
-            dialogs = [(stats.Owner, stats.Close)],
+            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close)],
             back = () => GameManagerW.Instance?.loadMainMenu(),
         });
         return scene;

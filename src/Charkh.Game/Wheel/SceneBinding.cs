@@ -3,16 +3,15 @@ using Charkh.Engine.Scene;
 
 namespace Charkh.Game.Wheel;
 
-[Flags]
-public enum EditionSet
+/// <summary>The objects whose names differ between editions; each edition's names are in its row of the table.</summary>
+public enum EditionName
 {
-    J = 1,
-    T = 2,
-    V = 4,
-    JV = J | V,
-    JT = J | T,
-    TV = T | V,
-    All = J | T | V,
+    /// <summary>The object carries the field's own name in every edition.</summary>
+    Own,
+    TotalScore,
+    HintText,
+    NextLevelScreen,
+    LevelSpinPanel,
 }
 
 /// <summary>
@@ -22,17 +21,14 @@ public enum EditionSet
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class SceneAttribute : Attribute
 {
-    private readonly string?[] names = [null, null, null];
+    /// <summary>The object carries the edition's own name for it (see <see cref="EditionSceneNames"/>).</summary>
+    public EditionName Named { get; set; }
 
-    public SceneAttribute()
-    {
-    }
+    /// <summary>The object's name ends with the edition's popup suffix ("j" in edition j).</summary>
+    public bool Suffixed { get; set; }
 
-    /// <summary>The field's object carries another name in each edition.</summary>
-    public SceneAttribute(string j, string t, string v) => names = [j, t, v];
-
-    /// <summary>The editions whose scenes carry the object.</summary>
-    public EditionSet In { get; set; } = EditionSet.All;
+    /// <summary>Only the scenes of editions with this part carry the object.</summary>
+    public EditionFeature Needs { get; set; }
 
     /// <summary>An object that a later part of the game puts in place (ads); absent, the rules that use it are skipped.</summary>
     public bool Optional { get; set; }
@@ -40,16 +36,28 @@ public sealed class SceneAttribute : Attribute
     /// <summary>The length of an array field.</summary>
     public int Count { get; set; }
 
-    public string NameFor(WheelEdition edition, string fieldName) => names[(int)edition] ?? fieldName;
+    public string NameFor(EditionProfile edition, string fieldName)
+    {
+        var names = edition.Names;
+        var name = Named switch
+        {
+            EditionName.TotalScore => names.TotalScore,
+            EditionName.HintText => names.HintText,
+            EditionName.NextLevelScreen => names.NextLevelScreen,
+            EditionName.LevelSpinPanel => names.LevelSpinPanel,
+            _ => fieldName,
+        };
+        return Suffixed ? name + names.PopupSuffix : name;
+    }
 
-    public bool Carries(WheelEdition edition) => ((int)In & (1 << (int)edition)) != 0;
+    public bool Carries(EditionProfile edition) => edition.Has(Needs);
 }
 
 /// <summary>Fills a behaviour's scene fields from the objects of its scene, by name.</summary>
 public static class SceneBinder
 {
     /// <summary>Binds every <see cref="SceneAttribute"/> field; what the scene lacks is added to <paramref name="missing"/>.</summary>
-    public static void Bind(object target, SceneObject root, WheelEdition edition, List<string> missing)
+    public static void Bind(object target, SceneObject root, EditionProfile edition, List<string> missing)
     {
         foreach (var field in target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

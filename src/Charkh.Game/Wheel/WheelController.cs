@@ -16,20 +16,20 @@ public abstract partial class WheelController : Behaviour
 
     // ---- level and puzzle (scene objects) ----
     [Scene] public Label showLevel = null!;
-    [Scene(In = EditionSet.J)] public Picture? topicImg;
-    [Scene(In = EditionSet.J)] public Picture? topicImg2;
-    [Scene(In = EditionSet.J)] public Picture? topicshowImg;
-    [Scene(In = EditionSet.J)] public Picture? topicImgBig;
-    [Scene(In = EditionSet.J)] public Label? imageHelpjText;
+    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg;
+    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg2;
+    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicshowImg;
+    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImgBig;
+    [Scene(Needs = EditionFeature.Pictures)] public Label? imageHelpjText;
     [Scene] public Label topicDescriptionRtlText = null!;
-    [Scene("helpByHintText", "helpByHintText", "helpByHintTextV")] public Label helpByHintLabel = null!;
-    [Scene(In = EditionSet.J)] public Label? discriptionTextLevel;
-    [Scene(In = EditionSet.J)] public Label? errorWarning;
+    [Scene(Named = EditionName.HintText)] public Label helpByHintLabel = null!;
+    [Scene(Needs = EditionFeature.Lights)] public Label? discriptionTextLevel;
+    [Scene(Needs = EditionFeature.Pictures)] public Label? errorWarning;
     [Scene] public SceneObject endGameMenu = null!;
-    [Scene(In = EditionSet.TV)] public Label? textTopicText;
-    [Scene(In = EditionSet.V)] public Label? topicHintHover1VText;
-    [Scene(In = EditionSet.V)] public Label? topicHintHover2VText;
-    [Scene(In = EditionSet.V)] public Label? topicHintHover3VText;
+    [Scene(Needs = EditionFeature.TopicText)] public Label? textTopicText;
+    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover1VText;
+    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover2VText;
+    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover3VText;
 
     // ---- wheel ----
     [Scene] public SceneObject spinner = null!;
@@ -37,7 +37,7 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject needleObject = null!;
     [Scene] public Label numOfSpin = null!;
     [Scene] public Label ShowSpinNum = null!;
-    [Scene(In = EditionSet.JV)] public SceneObject? numOfSpin6Warning6Bankrupted;
+    [Scene(Needs = EditionFeature.SpinWarning)] public SceneObject? numOfSpin6Warning6Bankrupted;
 
     // ---- answer panel and guesses ----
     [Scene(Count = CellCount)] public Label[] wordText = [];
@@ -49,32 +49,32 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject repeatedKeyMinus1 = null!;
 
     // ---- score and coins ----
-    [Scene("totalScorej", "totalScore", "totalScoreV")] public Label totalScoreLabel = null!;
+    [Scene(Named = EditionName.TotalScore)] public Label totalScoreLabel = null!;
     [Scene] public Label OldTotalShowText = null!;
     [Scene] public Label TotalShowText = null!;
     [Scene] public Label coinText = null!;
     [Scene] public SceneObject coin = null!;
 
     // ---- keyboard popups ----
-    [Scene("keylockUsedMinusSSPopupj", "keylockUsedMinusSSPopup", "keylockUsedMinusSSPopup")] public SceneObject keylockUsedMinusSSPopup = null!;
+    [Scene(Suffixed = true)] public SceneObject keylockUsedMinusSSPopup = null!;
     [Scene] public Label keylockUsedMinusSSPopupText = null!;
-    [Scene("keyUsedPopupj", "keyUsedPopup", "keyUsedPopup")] public SceneObject keyUsedPopup = null!;
-    [Scene("PopupKeyIsNotInPanelj", "PopupKeyIsNotInPanel", "PopupKeyIsNotInPanel")] public SceneObject PopupKeyIsNotInPanel = null!;
-    [Scene("warningWrongKeyj", "warningWrongKey", "warningWrongKey")] public SceneObject warningWrongKey = null!;
-    [Scene(In = EditionSet.TV)] public SceneObject? lockKeyHelp;
+    [Scene(Suffixed = true)] public SceneObject keyUsedPopup = null!;
+    [Scene(Suffixed = true)] public SceneObject PopupKeyIsNotInPanel = null!;
+    [Scene(Suffixed = true)] public SceneObject warningWrongKey = null!;
+    [Scene(Needs = EditionFeature.LockHelpAtFirstLevel)] public SceneObject? lockKeyHelp;
 
     // ---- level flow ----
-    [Scene(In = EditionSet.J)] public SceneObject? mainMenu;
-    [Scene(In = EditionSet.J)] public SceneObject? imageStartLevel;
-    [Scene(In = EditionSet.J)] public SceneObject? infoInLevel1;
+    [Scene(Needs = EditionFeature.Lights)] public SceneObject? mainMenu;
+    [Scene(Needs = EditionFeature.Lights)] public SceneObject? imageStartLevel;
+    [Scene(Needs = EditionFeature.Lights)] public SceneObject? infoInLevel1;
     [Scene] public SceneObject bgLimitLevel = null!;
     [Scene] public SceneObject bgLevelUp10 = null!;
     [Scene] public SceneObject bgLoseGame = null!;
-    [Scene("imagenextlevel", "imagenextLevel", "imagenextLevel")] public SceneObject nextLevelScreen = null!;
-    [Scene("bgSpinlevel", "bgSpinLevel", "bgSpinLevel")] public SceneObject levelSpinPanel = null!;
+    [Scene(Named = EditionName.NextLevelScreen)] public SceneObject nextLevelScreen = null!;
+    [Scene(Named = EditionName.LevelSpinPanel)] public SceneObject levelSpinPanel = null!;
     [Scene] public SceneObject bgTransparentLevelSpin = null!;
-    [Scene(In = EditionSet.JV)] public SceneObject? letters;
-    [Scene(In = EditionSet.JT)] public SceneObject? level100notification;
+    [Scene(Needs = EditionFeature.FlyingLetters)] public SceneObject? letters;
+    [Scene(Needs = EditionFeature.Level100Notice)] public SceneObject? level100notification;
     [Scene] public SceneObject bgTransparentBeforEvents = null!;
     [Scene(Optional = true)] public SceneObject? adTextwarning;
 
@@ -87,7 +87,7 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject bgCoinIs3Text = null!;
     [Scene] public SceneObject bgCoinIs10Text = null!;
     [Scene] public SceneObject coinMinus = null!;
-    [Scene(In = EditionSet.JT, Optional = true)] public SceneObject? plus500NotifButton;
+    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
 
     // ---- sound switches ----
     [Scene(Optional = true)] public Button? stopMatnSoundButton;
@@ -97,53 +97,40 @@ public abstract partial class WheelController : Behaviour
 
     // ---- state ----
     public WheelState State = WheelState.Ready;
-    public needle needleScriptRefer = null!;
+    public Needle Pointer = null!;
     public WheelKeyboard getKey = null!;
     public Random rnd = null!;
 
-    public float minRotationSpeed;
-    public int speedDecreaseRate = 3;
-    public bool spinAllow = true;
-    public string? nameOfSpin;
-    public int tempNameOfSpinInt;
 
     /// <summary>Bounds the answer panel; the scene may set it (it is not otherwise used).</summary>
     public string answer = "";
     public string limitedAnswer = "";
-    public bool[] keyUsedBool = new bool[KeyCount];
-    public bool allowGetButton;
-    public int countSameWord;
-    public int counterTotalNumSameWord;
-    public int counterNumCharArrayIsWord;
-    public string tempMultiplaySameAndScoreSpinText = "";
 
-    public int totalScoreInt;
-    public int oldTotalScore;
-    public int tempTotalscoreHint;
 
-    public bool keyboardLockBool;
-    public bool repeatUsedKeyFlag;
-    public int sameWordHint;
 
     public AnimationController? spinnerAnimator;
     public AnimationController? levelSpin;
     public AnimationController? keaBoardAnimator;
-    public AnimationController? coinAnim;
-    public AnimationController? bgCoinPlus;
 
     private Picture?[] cellBackgrounds = [];
-    private IReadOnlyList<IWheelPuzzle> puzzles = [];
+    private IReadOnlyList<WheelPuzzle> puzzles = [];
     private bool ended;
 
     protected WheelController(EditionProfile profile) => Profile = profile;
 
     public EditionProfile Profile { get; }
 
+    /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
+    public WheelSpin Spin { get; private set; } = new("");
+
     /// <summary>The level index being played (<c>levelj</c>, <c>level</c>, <c>levelV</c>).</summary>
     public int LevelIndex { get; set; }
 
-    /// <summary>The coins (<c>numCoinj</c>, <c>numCoin</c>, <c>numCoinV</c>).</summary>
-    public int Coins { get; set; }
+    /// <summary>The guess under way, the cells found so far and the key lock.</summary>
+    public GuessSequence Guesses { get; } = new();
+
+    /// <summary>The points and coins of the level, which the score and coin labels follow.</summary>
+    public ScoreKeeper Scores { get; } = new();
 
     /// <summary>The answer array of the current level (<c>charAnswerj</c>, <c>charAnswer</c>, <c>charAnswerV</c>).</summary>
     public char[] CharAnswer { get; protected set; } = new char[CellCount];
@@ -159,9 +146,6 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Why the edition cannot start (a faulty puzzle file), or null.</summary>
     public string? ContentFault { get; private set; }
 
-    /// <summary>The puzzles in playing order (<c>DB</c>, <c>DBV</c>).</summary>
-    protected IReadOnlyList<IWheelPuzzle> Puzzles => puzzles;
-
     public int PuzzleCount => puzzles.Count;
 
     /// <summary>True once the scene has ended: late events are ignored.</summary>
@@ -169,14 +153,11 @@ public abstract partial class WheelController : Behaviour
 
     private EditionKeys Keys => Profile.Keys;
 
-    /// <summary>Turns the checked puzzle entries into the edition's own records.</summary>
-    protected abstract IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries);
-
     protected override void Awake()
     {
         rnd = Runtime.Random.Create();
         var missing = new List<string>();
-        SceneBinder.Bind(this, Scene.Root, Profile.Edition, missing);
+        SceneBinder.Bind(this, Scene.Root, Profile, missing);
         BindParts(missing);
         if (missing.Count > 0)
         {
@@ -186,7 +167,7 @@ public abstract partial class WheelController : Behaviour
 
         var (entries, fault) = PuzzleSource.Load(Runtime, Profile);
         ContentFault = fault;
-        puzzles = entries == null ? [] : MakeRecords(entries);
+        puzzles = entries == null ? [] : [.. entries.Select(e => WheelPuzzle.From(e, Profile))];
         SetUpLinks();
         WireButtons();
         SetUpAds();
@@ -212,11 +193,9 @@ public abstract partial class WheelController : Behaviour
 
     protected override void Update(float dt)
     {
-        if (minRotationSpeed > 0)
+        if (Spin.Turning)
         {
-            spinInUpdate(dt);
-            getLastColliderName(numOfSpin.Text);
-            numOfSpin.Text = needleScriptRefer.colliderName ?? "";
+            TurnTheWheel(dt);
         }
     }
 
@@ -279,9 +258,9 @@ public abstract partial class WheelController : Behaviour
 
                 break;
             case WheelState.WinGame:
-                if (LevelIndex > 10)
+                if (DailyLimit.Counts(LevelIndex))
                 {
-                    IncrementStagePlayed();
+                    Daily.CountWin();
                 }
 
                 OnLevelWon();
@@ -298,9 +277,9 @@ public abstract partial class WheelController : Behaviour
     }
 
     // ---- scene changes ----
-    public void loadMainMenu() => Runtime.LoadScene(0);
+    public void loadMainMenu() => Runtime.LoadScene(Scenes.SceneCatalog.Hub);
 
-    public void chooseSceanj() => Runtime.LoadScene(1);
+    public void chooseSceanj() => Runtime.LoadScene(Editions.J.SceneIndex);
 
     public void chooseSceanT() => Runtime.LoadScene(Profile.ChooseSceneTTarget);
 
@@ -326,8 +305,8 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Binds what the edition adds to the scene; appends what is missing.</summary>
     protected virtual void BindParts(List<string> missing)
     {
-        needleScriptRefer = needleObject?.GetComponent<needle>()!;
-        if (needleObject != null && needleScriptRefer == null)
+        Pointer = needleObject?.GetComponent<Needle>()!;
+        if (needleObject != null && Pointer == null)
         {
             missing.Add("the needle behaviour on \"needleObject\"");
         }
@@ -336,6 +315,18 @@ public abstract partial class WheelController : Behaviour
         if (keyBoard != null && getKey == null)
         {
             missing.Add("the keyboard behaviour on \"keyBoard\"");
+        }
+
+        if (totalScoreLabel != null && coinText != null)
+        {
+            Scores.TotalShown += text => totalScoreLabel.Text = text;
+            Scores.CoinsShown += text => coinText.Text = text;
+        }
+
+        if (numOfSpin != null)
+        {
+            Spin = new WheelSpin(numOfSpin.Text);
+            Spin.ShownChanged += name => numOfSpin.Text = name;
         }
 
         cellBackgrounds = wordText.Select(l => l?.Owner.GetComponent<Picture>() ?? l?.Owner.Parent?.GetComponent<Picture>()).ToArray();

@@ -12,13 +12,8 @@ public static class WheelGame
     /// </summary>
     public static WheelController Attach(GameScene scene, WheelEdition edition)
     {
-        scene.Find("needleObject")?.AddComponent(new needle());
-        scene.Find("keyBoard")?.AddComponent<WheelKeyboard>(edition switch
-        {
-            WheelEdition.J => new keysj(),
-            WheelEdition.T => new keys(),
-            _ => new keysV(),
-        });
+        scene.Find("needleObject")?.AddComponent(new Needle());
+        scene.Find("keyBoard")?.AddComponent(new WheelKeyboard(edition));
         if (edition == WheelEdition.T)
         {
             scene.Find("levelTimer")?.AddComponent(new LevelTimer());

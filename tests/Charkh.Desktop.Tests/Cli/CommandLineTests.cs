@@ -21,6 +21,8 @@ public sealed class CommandLineTests : IDisposable
         { ["--date", "tomorrow"], "--date" },
         { ["--size", "540"], "--size" },
         { ["--size", "10x10"], "--size" },
+        { ["--fps", "0"], "--fps" },
+        { ["--fps", "fast"], "--fps" },
         { ["--server", "ftp://example.org"], "--server" },
         { ["--server", "not an address"], "--server" },
         { ["--script", "/no/such/script.txt"], "/no/such/script.txt" },
@@ -48,7 +50,7 @@ public sealed class CommandLineTests : IDisposable
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
         Assert.Contains("چرخ", output, StringComparison.Ordinal);
-        foreach (var option in new[] { "--data-dir", "--server", "--offline", "--headless", "--script", "--seed", "--scene", "--date", "--size" })
+        foreach (var option in new[] { "--data-dir", "--server", "--offline", "--headless", "--script", "--seed", "--scene", "--date", "--size", "--fps" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

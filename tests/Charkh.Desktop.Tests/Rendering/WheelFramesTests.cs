@@ -67,9 +67,9 @@ public sealed class WheelFramesTests
             Assert.Equal(WheelState.InGame, c.State);
             Assert.Equal("ت", c.wordText[0].Text);
             host.Click("SpinButtonClick");
-            Assert.True(c.minRotationSpeed > 0, $"{size}: the spin button does nothing");
+            Assert.True(c.Spin.Speed > 0, $"{size}: the spin button does nothing");
             host.Advance(4);
-            Assert.Equal(0, c.minRotationSpeed);
+            Assert.Equal(0, c.Spin.Speed);
             using var renderer = SceneRenderer.Create();
             using var f = renderer.Render(host.Runtime, (int)size.X, (int)size.Y);
             Render.Check(f, $"wheel-wide-{edition}-{size.X}", f =>
@@ -200,7 +200,7 @@ public sealed class WheelFramesTests
         c.spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(4);
-        Assert.Equal(sector, c.nameOfSpin);
+        Assert.Equal(sector, c.Spin.Sector);
         Assert.Equal(sector, c.numOfSpin.Text);
         using var f = renderer().Render(host.Runtime, 540, 960);
         Render.Check(f, $"wheel-coin-sector-{edition}", f =>
@@ -305,21 +305,21 @@ public sealed class WheelFramesTests
     {
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        for (var speed = WheelController.MinStartSpeed; speed <= WheelController.MaxStartSpeed; speed++)
+        for (var speed = WheelSpin.MinStartSpeed; speed <= WheelSpin.MaxStartSpeed; speed++)
         {
             c.spinner.Rotation = 0;
             host.Step();
-            c.numOfSpin.Text = "";
-            c.nameOfSpin = null;
-            c.spinAllow = true;
+            c.Spin.Show("");
+            c.Spin.Sector = null;
+            c.Spin.Allowed = true;
             c.rnd = new FixedSpeed(speed);
             c.SpinButtonClick();
-            while (c.minRotationSpeed > 0)
+            while (c.Spin.Speed > 0)
             {
                 host.Step();
             }
 
-            if (c.nameOfSpin == sector)
+            if (c.Spin.Sector == sector)
             {
                 return speed;
             }

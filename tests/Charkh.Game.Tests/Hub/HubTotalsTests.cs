@@ -1,6 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
+using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Tests.Hub;
 
@@ -60,12 +61,12 @@ public sealed class HubTotalsTests
     }
 
     [Theory]
-    [InlineData(HubKeys.LevelT)]
-    [InlineData(HubKeys.LevelV)]
-    [InlineData(HubKeys.Levelj)]
-    public void One_edition_past_its_first_level_keeps_the_first_play_notice_hidden(string levelKey)
+    [InlineData(WheelEdition.T)]
+    [InlineData(WheelEdition.V)]
+    [InlineData(WheelEdition.J)]
+    public void One_edition_past_its_first_level_keeps_the_first_play_notice_hidden(WheelEdition edition)
     {
-        using var rig = new HubRig().Start((levelKey, 1));
+        using var rig = new HubRig().Start((Editions.Of(edition).Keys.Level, 1));
         Assert.False(rig.Shown(nameof(GameManager.start1)));
     }
 

@@ -57,7 +57,7 @@ public class AdsTests
         // The close control comes after three seconds; until the ad is closed it takes every tap.
         Assert.False(rig.Obj(DemoAdOverlay.CloseName).ActiveInHierarchy);
         rig.Press("SpinButtonClick");
-        Assert.Equal(0, rig.C.minRotationSpeed);
+        Assert.Equal(0, rig.C.Spin.Speed);
         rig.Wait(3);
         rig.Press(DemoAdOverlay.CloseName);
         Assert.Null(rig.Runtime.Find(DemoAdOverlay.InterstitialName));
@@ -137,10 +137,10 @@ public class AdsTests
         }
 
         Assert.True(rig.IsShown(picture));
-        var before = rig.C.totalScoreInt;
+        var before = rig.C.Scores.Total;
         rig.Press("plusTotal100");
         Assert.Equal([page!], rig.Runtime.Device.OpenedLinks);
-        Assert.Equal(before + 100, rig.C.totalScoreInt);
+        Assert.Equal(before + 100, rig.C.Scores.Total);
         Assert.Equal(1, rig.C.adIconCounter);
         Assert.False(rig.IsShown("bgGoAd10"));
     }
@@ -220,7 +220,7 @@ public class AdsTests
 
         rig.Wait(3);
         Assert.Equal(hint ? rig.C.Profile.HintLetter : rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
-        Assert.Equal(hint ? 2 : 0, rig.C.counterTotalNumSameWord);
+        Assert.Equal(hint ? 2 : 0, rig.C.Guesses.CellsFound);
     }
 
     [Theory]
@@ -321,16 +321,16 @@ public class AdsTests
             rig.Press("dontGetREwardedAdForLoseScoreClose");
             rig.Press("repeatLevel"); // the free replay starts from nothing
             rig.Host.Step();
-            Assert.Equal(0, rig.C.totalScoreInt);
-            Assert.Equal(0, rig.C.Coins);
+            Assert.Equal(0, rig.C.Scores.Total);
+            Assert.Equal(0, rig.C.Scores.Coins);
             return;
         }
 
         rig.Press("repeatLevelByAd");
         rig.Host.Step();
         Assert.Equal(10, rig.C.LevelIndex);
-        Assert.Equal(20, rig.C.totalScoreInt);
-        Assert.Equal(2, rig.C.Coins);
+        Assert.Equal(20, rig.C.Scores.Total);
+        Assert.Equal(2, rig.C.Scores.Coins);
         Assert.Equal("20", rig.Text("totalScore"));
     }
 
@@ -349,9 +349,9 @@ public class AdsTests
         rig.Press("NativeAdShow");
         Assert.Equal("2", rig.Text("adCounterText"));
         Assert.True(rig.IsShown("nativeAdThanks"));
-        var before = rig.C.totalScoreInt;
+        var before = rig.C.Scores.Total;
         rig.Press("totalScorePlus500byAdSee");
-        Assert.Equal(before + 500, rig.C.totalScoreInt);
+        Assert.Equal(before + 500, rig.C.Scores.Total);
         Assert.True(rig.IsShown("plus500NotifButton"));
 
         // The next fetch finds nothing: the tap still counts, with only a log line.
@@ -438,9 +438,9 @@ public class AdsTests
         rig.Press(DemoAdOverlay.CloseName);
         Assert.True(rig.IsShown("plus500Notif"));
         Assert.True(ads.IsLoaded(WheelController.PLACEMENT_ID));
-        var before = rig.C.totalScoreInt;
+        var before = rig.C.Scores.Total;
         rig.Press("plusTotal500");
-        Assert.Equal(before + 500, rig.C.totalScoreInt);
+        Assert.Equal(before + 500, rig.C.Scores.Total);
         Assert.False(rig.IsShown("plus500Notif"));
     }
 

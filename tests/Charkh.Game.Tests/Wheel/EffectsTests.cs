@@ -33,8 +33,8 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(edition);
         var c = rig.C;
-        c.oldTotalScore = 100;
-        c.totalScoreInt = 40;
+        c.Scores.OldTotal = 100;
+        c.Scores.Total = 40;
         var seen = Shown(rig, () => c.StartRoutine(c.descentScoreSize2()));
         var expected = Enumerable.Range(8, 12).Reverse().Select(v => sign + (v * 5)).Append("40").Distinct();
         Assert.Equal(expected, seen); // +95, +90, ... +40 (a positive total keeps its plus), then 40 without its sign
@@ -45,8 +45,8 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J);
         var c = rig.C;
-        c.oldTotalScore = 100;
-        c.totalScoreInt = 60;
+        c.Scores.OldTotal = 100;
+        c.Scores.Total = 60;
         var seen = Shown(rig, () => c.StartRoutine(c.descentScoreSize()));
         Assert.Equal(Enumerable.Range(60, 40).Reverse().Select(v => "+" + v).Append("60"), seen);
     }
@@ -56,11 +56,11 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J);
         var c = rig.C;
-        c.oldTotalScore = 0;
-        c.totalScoreInt = 57;
+        c.Scores.OldTotal = 0;
+        c.Scores.Total = 57;
         var seen = Shown(rig, () => c.StartRoutine(c.ScoreIncreaseSize2()));
         Assert.Equal(Enumerable.Range(1, 12).Select(v => "+" + (v * 5)).Append("60"), seen);
-        Assert.Equal(60, c.oldTotalScore);
+        Assert.Equal(60, c.Scores.OldTotal);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class EffectsTests
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", 700));
         var seen = Shown(rig, () => rig.Call("minusTotal500"));
         Assert.Equal(Enumerable.Range(8, 20).Reverse().Select(v => "+" + (v * 25)).Append("200"), seen.Where(t => t != "700"));
-        Assert.Equal(200, rig.C.totalScoreInt);
+        Assert.Equal(200, rig.C.Scores.Total);
     }
 
     [Fact]
@@ -78,8 +78,8 @@ public class EffectsTests
         using var rig = WheelRig.Start(WheelEdition.J);
         var c = rig.C;
         c.totalScoreLabel.Text = "x";
-        c.oldTotalScore = 1200;
-        c.totalScoreInt = 1000;
+        c.Scores.OldTotal = 1200;
+        c.Scores.Total = 1000;
         Assert.Equal(["x"], Shown(rig, () => c.StartRoutine(c.descentScoreSize2()), 0.5));
     }
 
@@ -92,7 +92,7 @@ public class EffectsTests
         var c = rig.C;
         c.numOfSpin.FontSize = size;
         c.numOfSpin.Text = "keep";
-        c.nameOfSpin = "300";
+        c.Spin.Sector = "300";
         c.StartRoutine(c.biggerNumSpinText());
         Assert.Equal(peak, c.numOfSpin.FontSize);
         Assert.Equal(spinText, c.numOfSpin.Text);
@@ -108,8 +108,8 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(edition);
         var c = rig.C;
-        c.oldTotalScore = 0;
-        c.totalScoreInt = 600;
+        c.Scores.OldTotal = 0;
+        c.Scores.Total = 600;
         c.totalScoreLabel.Text = "start";
         c.StartRoutine(c.biggerNumSpinText());
         rig.Wait(cascade - 0.03);

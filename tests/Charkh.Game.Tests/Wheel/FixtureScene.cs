@@ -64,13 +64,13 @@ internal static class FixtureScene
         {
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
-                if (field.GetCustomAttribute<SceneAttribute>() is not { } attribute || !attribute.Carries(edition) ||
+                if (field.GetCustomAttribute<SceneAttribute>() is not { } attribute || !attribute.Carries(Editions.Of(edition)) ||
                     (type == typeof(LevelTimer) && edition != WheelEdition.T))
                 {
                     continue;
                 }
 
-                var name = attribute.NameFor(edition, field.Name);
+                var name = attribute.NameFor(Editions.Of(edition), field.Name);
                 if (field.FieldType.IsArray)
                 {
                     for (var i = 0; i < attribute.Count; i++)

@@ -38,8 +38,8 @@ public class GuessTests
         }
 
         Assert.Equal([first, first + apart, first + (2 * apart)], uncoveredAt);
-        Assert.Equal(3, rig.C.countSameWord);
-        Assert.Equal(900, rig.C.totalScoreInt); // 3 × 300
+        Assert.Equal(3, rig.C.Guesses.CellsThisGuess);
+        Assert.Equal(900, rig.C.Scores.Total); // 3 × 300
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
     }
 
@@ -50,14 +50,14 @@ public class GuessTests
         rig.Spin();
         rig.Key("ر");
         rig.Wait(3);
-        Assert.Equal(300, rig.C.totalScoreInt);
+        Assert.Equal(300, rig.C.Scores.Total);
         var repeated = rig.Sound("wordTextRepeatedSound").PlayCount;
         var wrong = rig.Sound("wordTextIsntSound").PlayCount;
 
         rig.Spin();
         rig.Key("ر");
-        Assert.Equal(299, rig.C.totalScoreInt);
-        Assert.Equal("0", rig.C.tempMultiplaySameAndScoreSpinText);
+        Assert.Equal(299, rig.C.Scores.Total);
+        Assert.Equal("0", rig.C.Guesses.PointsText);
         Assert.True(rig.IsShown("keyUsedPopupj"));
         Assert.True(rig.IsShown("PopupKeyIsNotInPanelj"));
         Assert.True(rig.IsShown("repeatedKeyMinus1"));
@@ -79,7 +79,7 @@ public class GuessTests
         rig.Spin();
         rig.Key("ژ");
         rig.Wait(0.25);
-        Assert.Equal(total, rig.C.totalScoreInt);
+        Assert.Equal(total, rig.C.Scores.Total);
         Assert.Equal(popup, rig.C.keylockUsedMinusSSPopupText.Text);
         Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
         rig.Wait(1);
@@ -87,7 +87,7 @@ public class GuessTests
 
         // The keyboard stays up under the lock: the wheel cannot be spun.
         Assert.Equal(["keyBoardUpTrigger"], rig.Triggers("keyBoard"));
-        Assert.False(rig.C.spinAllow);
+        Assert.False(rig.C.Spin.Allowed);
     }
 
     [Fact]
@@ -96,11 +96,11 @@ public class GuessTests
         using var rig = WheelRig.Start(WheelEdition.J);
         rig.Press("keyboardLockButtonOn");
         rig.Spin();
-        rig.C.nameOfSpin = "+c";
+        rig.C.Spin.Sector = "+c";
         rig.Key("ژ");
         rig.Wait(2);
-        Assert.Equal(0, rig.C.totalScoreInt);
-        Assert.False(rig.C.repeatUsedKeyFlag);
+        Assert.Equal(0, rig.C.Scores.Total);
+        Assert.False(rig.C.Guesses.PenaltyDue);
         Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
     }
 
@@ -118,25 +118,25 @@ public class GuessTests
             rig.Key("ر");
             rig.Wait(0.5);
             rig.Press("SpinButtonClick");
-            Assert.Equal(0, rig.C.minRotationSpeed); // the keyboard is still up
+            Assert.Equal(0, rig.C.Spin.Speed); // the keyboard is still up
         }
         else
         {
             rig.Spin();
         }
 
-        var total = rig.C.totalScoreInt;
+        var total = rig.C.Scores.Total;
         rig.Key("c");
-        Assert.Equal(0, rig.C.countSameWord);
-        Assert.Equal(total, rig.C.totalScoreInt);
+        Assert.Equal(0, rig.C.Guesses.CellsThisGuess);
+        Assert.Equal(total, rig.C.Scores.Total);
         Assert.False(rig.IsShown("PopupKeyIsNotInPanelj"));
         rig.Wait(0.85);
-        Assert.False(rig.C.spinAllow);
+        Assert.False(rig.C.Spin.Allowed);
         Assert.Contains("keyBoardDownTrigger", rig.Triggers("keyBoard"));
         rig.Wait(0.1);
-        Assert.True(rig.C.spinAllow);
+        Assert.True(rig.C.Spin.Allowed);
         rig.Press("SpinButtonClick");
-        Assert.True(rig.C.minRotationSpeed > 0);
+        Assert.True(rig.C.Spin.Speed > 0);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class GuessTests
         rig.Key("ر");
         rig.Key("ز");
         rig.Wait(2.5);
-        Assert.Equal(300, rig.C.totalScoreInt);
+        Assert.Equal(300, rig.C.Scores.Total);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(7).Color);
     }
 }

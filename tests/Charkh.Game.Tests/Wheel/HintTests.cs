@@ -15,7 +15,7 @@ public class HintTests
         rig.Press("hintButton");
         rig.Press(button);
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
-        Assert.Equal(800 - price, rig.C.totalScoreInt);
+        Assert.Equal(800 - price, rig.C.Scores.Total);
         rig.Wait(2.75);
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
         rig.Wait(0.1);
@@ -24,7 +24,7 @@ public class HintTests
         Assert.Equal(rig.C.Profile.HintLetter, rig.Cell(5).Color);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(1).Color);
         Assert.Equal("2", rig.C.numSameWordIs.Text);
-        Assert.Equal(2, rig.C.counterTotalNumSameWord);
+        Assert.Equal(2, rig.C.Guesses.CellsFound);
         Assert.Equal(2, rig.Sound("wordTextOkSound").PlayCount);
         Assert.Equal(WheelState.InGame, rig.C.State);
     }
@@ -41,7 +41,7 @@ public class HintTests
         Assert.Equal(WheelState.InGame, rig.C.State);
         rig.Wait(0.1);
         Assert.Equal(WheelState.WinGame, rig.C.State);
-        Assert.Equal(600, rig.C.totalScoreInt); // the hint itself scores nothing
+        Assert.Equal(600, rig.C.Scores.Total); // the hint itself scores nothing
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class HintTests
         rig.C.show1WordAsHint();
         Assert.False(rig.IsShown("bgTransparentBeforEvents"));
         Assert.Equal(sounds, rig.Sound("wordTextOkSound").PlayCount);
-        Assert.Equal(1, rig.C.counterTotalNumSameWord);
+        Assert.Equal(1, rig.C.Guesses.CellsFound);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class HintTests
         rig.Key("س"); // cell 0 is taken first; the guess waits before cell 1
         rig.C.show1WordAsHint();
         rig.Wait(3.5);
-        Assert.Equal(2, rig.C.counterTotalNumSameWord);
+        Assert.Equal(2, rig.C.Guesses.CellsFound);
         Assert.Equal(WheelState.WinGame, rig.C.State);
     }
 
@@ -78,7 +78,7 @@ public class HintTests
         rig.Wait(3);
         rig.Spin();
         rig.Key("س");
-        Assert.Equal(-1, rig.C.totalScoreInt);
+        Assert.Equal(-1, rig.C.Scores.Total);
         Assert.True(rig.IsShown("keyUsedPopupj"));
     }
 

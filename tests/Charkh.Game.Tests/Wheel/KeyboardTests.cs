@@ -13,12 +13,12 @@ public class KeyboardTests
         var keys = Editions.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, sectors: ["-c"], store: s => s.SetInt(keys.Coins, coins));
         rig.Spin();
-        Assert.Equal(left, rig.C.Coins);
+        Assert.Equal(left, rig.C.Scores.Coins);
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.coinText.Text);
         Assert.Equal(shown, rig.C.ShowSpinNum.Text);
         Assert.True(rig.IsShown("coinMinus"));
         Assert.Equal(1, rig.Sound("coinMinusSound").PlayCount);
-        Assert.True(rig.C.spinAllow);
+        Assert.True(rig.C.Spin.Allowed);
         Assert.Empty(rig.Triggers("keyBoard"));
         rig.Wait(3.05);
         Assert.False(rig.IsShown("coinMinus"));
@@ -29,8 +29,8 @@ public class KeyboardTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, sectors: ["+c"]);
         rig.Spin();
-        Assert.Equal(1, rig.C.Coins);
-        Assert.True(rig.C.spinAllow);
+        Assert.Equal(1, rig.C.Scores.Coins);
+        Assert.True(rig.C.Spin.Allowed);
         Assert.Empty(rig.Triggers("keyBoard"));
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
 
@@ -49,14 +49,14 @@ public class KeyboardTests
         // At level 2, where no first-level notice covers the switch.
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("levelj", 1));
         rig.Press("keyboardLockButtonOn");
-        Assert.True(rig.C.keyboardLockBool);
+        Assert.True(rig.C.Guesses.KeyLockOn);
         Assert.True(rig.IsShown("warningWrongKeyj"));
         rig.Wait(4.95);
         Assert.True(rig.IsShown("warningWrongKeyj"));
         rig.Wait(0.1);
         Assert.False(rig.IsShown("warningWrongKeyj"));
         rig.Press("keyboardLockButtonOff");
-        Assert.False(rig.C.keyboardLockBool);
+        Assert.False(rig.C.Guesses.KeyLockOn);
         Assert.False(rig.IsShown("warningWrongKeyj"));
     }
 

@@ -36,7 +36,7 @@ public class ProgressTests
         rig.Spin();
         rig.Key("ا");
         rig.Wait(2.5);
-        Assert.Equal(5, rig.C.counterTotalNumSameWord);
+        Assert.Equal(5, rig.C.Guesses.CellsFound);
         Assert.Equal(WheelState.InGame, rig.C.State);
         rig.Spin();
         rig.Key("ر");
@@ -45,8 +45,8 @@ public class ProgressTests
         rig.Key("ز");
         rig.Wait(0.3);
         Assert.Equal(WheelState.WinGame, rig.C.State);
-        Assert.Equal(7, rig.C.counterTotalNumSameWord);
-        Assert.Equal(0, rig.C.counterNumCharArrayIsWord);
+        Assert.Equal(7, rig.C.Guesses.CellsFound);
+        Assert.Equal(0, rig.C.Guesses.CellsLeft);
     }
 
     [Theory]

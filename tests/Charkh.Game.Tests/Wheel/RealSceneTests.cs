@@ -46,7 +46,7 @@ public class RealSceneTests
         }
 
         Assert.Equal(frames, turning);
-        Assert.Equal(rig.C.ShowSpinNum.Text, rig.C.nameOfSpin);
-        Assert.Contains(rig.C.nameOfSpin, Scenes.Wheel.SectorList.Fallback);
+        Assert.Equal(rig.C.ShowSpinNum.Text, rig.C.Spin.Sector);
+        Assert.Contains(rig.C.Spin.Sector, Scenes.Wheel.SectorList.Fallback);
     }
 }

@@ -13,8 +13,8 @@ public class RewardsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", stored));
         rig.Call(operation);
-        Assert.Equal(total, rig.C.totalScoreInt);
-        Assert.Equal(coins, rig.C.Coins);
+        Assert.Equal(total, rig.C.Scores.Total);
+        Assert.Equal(coins, rig.C.Scores.Coins);
         Assert.Equal(coins == 1, rig.IsShown("bgTransparentBeforEvents"));
     }
 
@@ -26,7 +26,7 @@ public class RewardsTests
         rig.Wait(1);
         Assert.False(rig.IsShown("bgTransparentBeforEvents"));
         rig.Press("SpinButtonClick");
-        Assert.True(rig.C.minRotationSpeed > 0);
+        Assert.True(rig.C.Spin.Speed > 0);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class RewardsTests
         });
         rig.C.GetType().GetMethod("minusTotal500")!.Invoke(rig.C, null);
         rig.Wait(1);
-        Assert.Equal(-300, rig.C.totalScoreInt);
+        Assert.Equal(-300, rig.C.Scores.Total);
         Assert.Equal(WheelState.InGame, rig.C.State);
     }
 
@@ -100,7 +100,7 @@ public class RewardsTests
     {
         using var rig = WheelRig.Start(WheelEdition.T);
         rig.Call("totalScorePlus500byAdSee");
-        Assert.Equal(500, rig.C.totalScoreInt);
+        Assert.Equal(500, rig.C.Scores.Total);
         Assert.True(rig.IsShown("plus500NotifButton"));
     }
 }

@@ -19,8 +19,8 @@ public class ScoreTests
         rig.Spin();
         rig.Key(letter);
         rig.Wait(0.5);
-        Assert.Equal(total, rig.C.totalScoreInt);
-        Assert.Equal(coins, rig.C.Coins);
+        Assert.Equal(total, rig.C.Scores.Total);
+        Assert.Equal(coins, rig.C.Scores.Coins);
         Assert.Equal(celebrations, rig.Sound("CoinsPlusSound999").PlayCount);
         if (celebrations > 0)
         {
@@ -59,7 +59,7 @@ public class ScoreTests
         rig.Spin();
         rig.Key("ر");
         rig.Wait(1);
-        Assert.Equal(-30, rig.C.totalScoreInt);
+        Assert.Equal(-30, rig.C.Scores.Total);
         Assert.Equal(Red, rig.C.totalScoreLabel.Color);
         Assert.Equal(loses, rig.IsShown("bgLoseGame"));
         Assert.Equal(loses ? WheelState.LoseGame : WheelState.InGame, rig.C.State);
@@ -96,10 +96,10 @@ public class ScoreTests
             rig.Spin();
             rig.Key("ر");
             rig.Wait(2.5);
-            Assert.Equal(0, rig.C.totalScoreInt);
+            Assert.Equal(0, rig.C.Scores.Total);
             rig.Spin();
             rig.Key("ر"); // the repeated key takes the total from 0 to -1 before the guess is scored
-            Assert.Equal(-1, rig.C.totalScoreInt);
+            Assert.Equal(-1, rig.C.Scores.Total);
             Assert.Equal(WheelState.LoseGame, rig.C.State);
         }
 
@@ -109,7 +109,7 @@ public class ScoreTests
             rig.Spin();
             rig.Key("ژ");
             rig.Wait(0.3);
-            Assert.Equal(-200, rig.C.totalScoreInt);
+            Assert.Equal(-200, rig.C.Scores.Total);
             Assert.Equal(WheelState.InGame, rig.C.State);
             rig.Key("پ");
             Assert.Equal(WheelState.LoseGame, rig.C.State);

@@ -13,7 +13,7 @@ public class SpinTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, speed: speed, real: false);
         Assert.Equal(frames, rig.Spin());
-        Assert.Equal(0, rig.C.minRotationSpeed);
+        Assert.Equal(0, rig.C.Spin.Speed);
     }
 
     [Fact]
@@ -24,15 +24,15 @@ public class SpinTests
         var c = rig.C;
         rig.Press("SpinButtonClick");
         var labels = new List<string> { c.numOfSpin.Text };
-        var pointer = new List<string?> { c.needleScriptRefer.colliderName };
+        var pointer = new List<string?> { c.Pointer.SectorName };
         var changes = 0;
-        while (c.minRotationSpeed > 0)
+        while (c.Spin.Speed > 0)
         {
-            var before = c.needleScriptRefer.colliderName;
+            var before = c.Pointer.SectorName;
             rig.Host.Step();
             labels.Add(c.numOfSpin.Text);
-            pointer.Add(c.needleScriptRefer.colliderName);
-            changes += before != c.needleScriptRefer.colliderName ? 1 : 0;
+            pointer.Add(c.Pointer.SectorName);
+            changes += before != c.Pointer.SectorName ? 1 : 0;
         }
 
         Assert.True(changes > 8, "the pointer should cross several sectors during the spin");
@@ -41,9 +41,18 @@ public class SpinTests
         Assert.Equal(pointer.Skip(1), labels.Skip(1));
 
         // The spin's result is the label at the end of the frame before the last one.
-        Assert.Equal(labels[^2], c.nameOfSpin);
+        Assert.Equal(labels[^2], c.Spin.Sector);
         Assert.Equal(labels[^2], c.ShowSpinNum.Text);
     }
+
+    [Theory]
+    [InlineData("300", 300)]
+    [InlineData("-30", -30)]
+    [InlineData("+c", null)]
+    [InlineData("-c", null)]
+    [InlineData("", null)]
+    public void A_sector_is_worth_its_number_and_a_coin_sector_no_points(string sector, int? points) =>
+        Assert.Equal(points, new WheelSpin("") { Sector = sector }.Points);
 
     [Fact]
     public void A_spin_whose_pointer_never_touched_a_sector_reads_20()
@@ -51,11 +60,11 @@ public class SpinTests
         using var rig = WheelRig.Start(WheelEdition.J, sectors: ["300"], speed: 200);
         var c = rig.C;
         c.needleObject.Position = new(-250, -300); // away from the wheel: no contact ever
-        c.needleScriptRefer.colliderName = null;
-        c.numOfSpin.Text = "";
+        c.Pointer.SectorName = null;
+        c.Spin.Show("");
         rig.Press("SpinButtonClick");
         rig.Host.Step();
-        Assert.Equal(WheelController.UntouchedSector, c.nameOfSpin);
+        Assert.Equal(WheelSpin.UntouchedSector, c.Spin.Sector);
     }
 
     [Fact]
@@ -65,13 +74,13 @@ public class SpinTests
         var c = rig.C;
         rig.Press("SpinButtonClick");
         rig.Host.Frames(3);
-        var speed = c.minRotationSpeed;
+        var speed = c.Spin.Speed;
         c.rnd = new FixedRandom(499);
         rig.Press("SpinButtonClick");
-        Assert.Equal(speed - 3, c.minRotationSpeed);
+        Assert.Equal(speed - 3, c.Spin.Speed);
         rig.Host.Frames(80);
         Assert.Equal(["keyBoardUpTrigger"], rig.Triggers("keyBoard"));
         rig.Press("SpinButtonClick");
-        Assert.Equal(0, c.minRotationSpeed);
+        Assert.Equal(0, c.Spin.Speed);
     }
 }

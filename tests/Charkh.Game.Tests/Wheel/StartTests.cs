@@ -105,7 +105,7 @@ public class StartTests
         Assert.StartsWith(fault, rig.C.errorWarning!.Text, StringComparison.Ordinal);
         Assert.True(rig.Host.Log.Contains("Wheel content fault: " + fault));
         rig.Press("SpinButtonClick");
-        Assert.Equal(0, rig.C.minRotationSpeed); // nothing can be played
+        Assert.Equal(0, rig.C.Spin.Speed); // nothing can be played
         rig.Press("loadMainMenu");
         Assert.Equal(0, rig.Host.Scene.BuildIndex); // but the way back works
     }

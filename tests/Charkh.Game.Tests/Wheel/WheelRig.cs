@@ -146,7 +146,7 @@ internal sealed class WheelRig : IDisposable
         var before = C.spinner.Rotation;
         Press("SpinButtonClick");
         var frames = 1;
-        while (C.minRotationSpeed > 0)
+        while (C.Spin.Speed > 0)
         {
             Host.Step();
             frames++;
@@ -161,8 +161,8 @@ internal sealed class WheelRig : IDisposable
     {
         c.spinner.Rotation = 0;
         host.Step();
-        c.numOfSpin.Text = "";
-        c.nameOfSpin = null;
+        c.Spin.Show("");
+        c.Spin.Sector = null;
     }
 
     /// <summary>Spins a real wheel at every start speed once and notes the first speed that gives each sector.</summary>
@@ -172,18 +172,18 @@ internal sealed class WheelRig : IDisposable
         host.Step();
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         var found = new Dictionary<string, int>();
-        for (var speed = WheelController.MinStartSpeed; speed <= WheelController.MaxStartSpeed; speed++)
+        for (var speed = WheelSpin.MinStartSpeed; speed <= WheelSpin.MaxStartSpeed; speed++)
         {
             RestAtZero(host, c);
-            c.spinAllow = true;
+            c.Spin.Allowed = true;
             c.rnd = new FixedRandom(speed);
             c.SpinButtonClick();
-            while (c.minRotationSpeed > 0)
+            while (c.Spin.Speed > 0)
             {
                 host.Step();
             }
 
-            found.TryAdd(c.nameOfSpin!, speed);
+            found.TryAdd(c.Spin.Sector!, speed);
         }
 
         return found;

@@ -89,19 +89,19 @@ public sealed class MuteAndHintTests
         rig.Press("hintButton");
         rig.Press(price);
         rig.Wait(3);
-        Assert.Equal(points, rig.C.totalScoreInt);
+        Assert.Equal(points, rig.C.Scores.Total);
         Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.totalScoreLabel.Text);
-        Assert.Equal(0, rig.C.counterTotalNumSameWord);
+        Assert.Equal(0, rig.C.Guesses.CellsFound);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
         Assert.True(rig.IsShown("hintRefusedPopup"));
         Assert.Contains("امتیازت کافی نیست", rig.Text("hintRefusedText"), StringComparison.Ordinal);
 
         // With the points to pay, the same button pays and uncovers.
-        rig.C.totalScoreInt = 1000;
+        rig.C.Scores.Total = 1000;
         rig.Press("hintButton");
         rig.Press(price);
         rig.Wait(3);
-        Assert.Equal(1000 - rig.C.Profile.HintPrice(11), rig.C.totalScoreInt);
+        Assert.Equal(1000 - rig.C.Profile.HintPrice(11), rig.C.Scores.Total);
         Assert.Equal(rig.C.Profile.HintLetter, rig.Cell(0).Color);
     }
 
@@ -109,11 +109,11 @@ public sealed class MuteAndHintTests
     public void A_hint_with_nothing_left_to_uncover_costs_nothing()
     {
         using var rig = WheelRig.Start(WheelEdition.J, ["ب", "تهران"], store: s => s.SetInt("totalScorej", 800));
-        Array.Fill(rig.C.keyUsedBool, true); // every letter is uncovered, the winning show not yet over
+        Array.Fill(rig.C.Guesses.UncoveredCells, true); // every letter is uncovered, the winning show not yet over
         rig.Press("hintButton");
         rig.Press("minusTotal500");
         rig.Wait(3);
-        Assert.Equal(800, rig.C.totalScoreInt);
+        Assert.Equal(800, rig.C.Scores.Total);
         Assert.True(rig.IsShown("hintRefusedPopup"));
     }
 }

@@ -23,7 +23,7 @@ public sealed class ScreenFixesTests
         rig.Wait(1.5);
         Assert.True(rig.IsShown("keylockUsedMinusSSPopupj"));
         Assert.True(rig.IsShown("PopupKeyIsNotInPanelj")); // the two guess messages sit one above the other
-        Assert.Equal(-300, rig.C.totalScoreInt); // the rules are untouched: the penalty still applies
+        Assert.Equal(-300, rig.C.Scores.Total); // the rules are untouched: the penalty still applies
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public sealed class KeyboardTests
     [InlineData("cr", new[] { Key.Space, Key.A }, "cr")] // Space wins the frame and does nothing in a running game
     [InlineData("cran", new[] { Key.Return, Key.E }, "cran")] // a submit beats a letter: four letters are too few
     [InlineData("cran", new[] { Key.KeypadEnter }, "cran")]
-    [InlineData("cr", new[] { Key.Escape, Key.Tab }, "cr")]
+    [InlineData("cr", new[] { Key.Tab, Key.F11 }, "cr")] // keys of no word action (Escape leaves the screen: see ReturnFromHubTests)
     public void One_action_per_frame_in_the_order_of_the_key_table(string typed, Key[] keys, string after)
     {
         using var t = new WordGuessTable();

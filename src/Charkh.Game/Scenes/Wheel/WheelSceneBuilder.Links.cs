@@ -14,7 +14,7 @@ public sealed partial class WheelSceneBuilder
     /// <summary>Height of the options menu's links section: its title and the rows of tiles.</summary>
     private float LinksSectionHeight => 40 + (LinkRows * LinkPitch);
 
-    private IReadOnlyList<string> LinkNames => Editions.Of(profile.Edition).Links.Operations;
+    private IReadOnlyList<string> LinkNames => profile.Table.Links.Operations;
 
     private int LinkRows => (LinkNames.Count + LinkColumns - 1) / LinkColumns;
 

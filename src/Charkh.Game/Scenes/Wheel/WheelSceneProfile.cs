@@ -4,54 +4,61 @@ using Charkh.Game.Wheel;
 namespace Charkh.Game.Scenes.Wheel;
 
 /// <summary>
-/// What the three wheel screens do differently: the names the editions give their objects, their titles, colours and
-/// which parts of the screen each one has. Everything else is laid out once for all three.
+/// What the three wheel screens do differently, as the scene builder asks for it. Every fact comes from the edition's
+/// row of the table in <see cref="Editions"/>; everything else is laid out once for all three.
 /// </summary>
-public sealed record WheelSceneProfile(
-    WheelEdition Edition,
-    int BuildIndex,
-    string Title,
-    Rgba Accent,
-    string TotalScoreLabel,
-    string PopupSuffix,
-    string NextLevelScreen,
-    string SpinLevelShow,
-    string HintTextLabel,
-    string LoseSound,
-    string HintPrice,
-    string? HintByAd)
+public sealed class WheelSceneProfile
 {
-    public static readonly WheelSceneProfile J = new(
-        WheelEdition.J, SceneCatalog.WheelJ, "چرخ و کلمهٔ تصویری", new Rgba(255, 196, 57),
-        "totalScorej", "j", "imagenextlevel", "bgSpinlevel", "helpByHintText", "loseGamejsound", "minusTotal500", "AdsloadByHintHelp");
+    public static readonly WheelSceneProfile J = new(Editions.J);
 
-    public static readonly WheelSceneProfile T = new(
-        WheelEdition.T, SceneCatalog.WheelT, "چرخ و کلمهٔ زمان‌دار", new Rgba(96, 204, 255),
-        "totalScore", "", "imagenextLevel", "bgSpinLevel", "helpByHintText", "loseGameTsound", "minusTotalForHint", "AdsRewardloadByHintHelp");
+    public static readonly WheelSceneProfile T = new(Editions.T);
 
-    public static readonly WheelSceneProfile V = new(
-        WheelEdition.V, SceneCatalog.WheelV, "چرخ و کلمهٔ راهنمادار", new Rgba(255, 150, 190),
-        "totalScoreV", "", "imagenextLevel", "bgSpinLevel", "helpByHintTextV", "loseGameVsound", "minusTotal500", null);
+    public static readonly WheelSceneProfile V = new(Editions.V);
 
-    /// <summary>Edition j shows a picture as the puzzle; T and V a text.</summary>
-    public bool HasPictures => Edition == WheelEdition.J;
+    private WheelSceneProfile(EditionProfile table) => Table = table;
 
-    /// <summary>Edition j's extras: light strips, red frame, start and first-level notices, flying letters.</summary>
-    public bool HasLights => Edition == WheelEdition.J;
+    /// <summary>The edition's row of the table.</summary>
+    public EditionProfile Table { get; }
 
-    /// <summary>Letters fly around the wheel when a level is won (j and V).</summary>
-    public bool HasFlyingLetters => Edition != WheelEdition.T;
+    public WheelEdition Edition => Table.Edition;
 
-    public bool HasTimer => Edition == WheelEdition.T;
+    public int BuildIndex => Table.SceneIndex;
 
-    /// <summary>Edition V's extras: three more hint texts, heart and pik markers, the light around the board, house ads.</summary>
-    public bool HasHouseHints => Edition == WheelEdition.V;
+    public string Title => Table.Title;
 
-    public bool HasSpinWarning => Edition != WheelEdition.T;
+    public Rgba Accent => Table.Accent;
 
-    public bool HasLevel100Notice => Edition != WheelEdition.V;
+    public string TotalScoreLabel => Table.Names.TotalScore;
 
-    public bool HasRewardedAds => Edition != WheelEdition.V;
+    public string PopupSuffix => Table.Names.PopupSuffix;
+
+    public string NextLevelScreen => Table.Names.NextLevelScreen;
+
+    public string SpinLevelShow => Table.Names.LevelSpinPanel;
+
+    public string HintTextLabel => Table.Names.HintText;
+
+    public string LoseSound => Table.LoseSound;
+
+    public string HintPrice => Table.Names.HintPriceOperation;
+
+    public string? HintByAd => Table.Names.HintByAdOperation;
+
+    public bool HasPictures => Table.Has(EditionFeature.Pictures);
+
+    public bool HasLights => Table.Has(EditionFeature.Lights);
+
+    public bool HasFlyingLetters => Table.Has(EditionFeature.FlyingLetters);
+
+    public bool HasTimer => Table.Has(EditionFeature.Timer);
+
+    public bool HasHouseHints => Table.Has(EditionFeature.HouseHints);
+
+    public bool HasSpinWarning => Table.Has(EditionFeature.SpinWarning);
+
+    public bool HasLevel100Notice => Table.Has(EditionFeature.Level100Notice);
+
+    public bool HasRewardedAds => Table.Has(EditionFeature.RewardedAds);
 
     public string KeyUsedPopup => "keyUsedPopup" + PopupSuffix;
 
@@ -61,11 +68,10 @@ public sealed record WheelSceneProfile(
 
     public string KeyLockWarning => "warningWrongKey" + PopupSuffix;
 
-    public static WheelSceneProfile ForBuildIndex(int buildIndex) => buildIndex switch
+    public static WheelSceneProfile ForBuildIndex(int buildIndex) => Editions.ForScene(buildIndex).Edition switch
     {
-        SceneCatalog.WheelJ => J,
-        SceneCatalog.WheelT => T,
-        SceneCatalog.WheelV => V,
-        _ => throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "not a wheel scene"),
+        WheelEdition.J => J,
+        WheelEdition.T => T,
+        _ => V,
     };
 }

@@ -14,13 +14,13 @@ public enum RewardTypeT
 /// <summary>Edition T's rewarded ads: extra time, a second chance, and (by notice only) a hint.</summary>
 public sealed partial class GameManagerT
 {
-    [Scene(In = EditionSet.T, Optional = true)] public SceneObject? bgAdForExtraTime;
-    [Scene(In = EditionSet.T, Optional = true)] public SceneObject? bgAdForRepeatLosedGame;
-    [Scene(In = EditionSet.T, Optional = true)] public SceneObject? getExtraTimeByAd;
-    [Scene(In = EditionSet.T, Optional = true)] public SceneObject? repeatGameLosedByAd;
-    [Scene(In = EditionSet.T, Optional = true)] public SceneObject? dontGetREwardedAd;
-    [Scene(In = EditionSet.T, Optional = true)] public SceneObject? dontGetREwardedAdByExtraTime;
-    [Scene(In = EditionSet.T, Optional = true)] public SceneObject? dontGetREwardedAdForLoseScore;
+    [Scene(Optional = true)] public SceneObject? bgAdForExtraTime;
+    [Scene(Optional = true)] public SceneObject? bgAdForRepeatLosedGame;
+    [Scene(Optional = true)] public SceneObject? getExtraTimeByAd;
+    [Scene(Optional = true)] public SceneObject? repeatGameLosedByAd;
+    [Scene(Optional = true)] public SceneObject? dontGetREwardedAd;
+    [Scene(Optional = true)] public SceneObject? dontGetREwardedAdByExtraTime;
+    [Scene(Optional = true)] public SceneObject? dontGetREwardedAdForLoseScore;
 
     /// <summary>Seconds a watched ad adds to the level's clock.</summary>
     public const float ExtraTimeByAd = 60;

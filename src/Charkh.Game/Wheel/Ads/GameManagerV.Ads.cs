@@ -19,16 +19,16 @@ public sealed partial class GameManagerV
     private const string PartnerPicture = "AdImagePpinsavo";
     private const string PartnerHintPicture = "AdImagePpinsavoHint";
 
-    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? plus500Notif;
-    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgAdGoToNextLevel;
-    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgGoAd10;
-    [Scene(In = EditionSet.V, Optional = true)] public Label? nativeAdHeadline;
-    [Scene(In = EditionSet.V, Optional = true)] public Label? nativeAdDescription;
-    [Scene(In = EditionSet.V, Optional = true)] public Picture? nativeAdImgForHint;
-    [Scene(In = EditionSet.V, Optional = true)] public Picture? nativeAdIconForHint;
-    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgNativeAdForHint;
-    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgnativeAdIconForHint;
-    [Scene(In = EditionSet.V, Optional = true)] public SceneObject? bgPicAd;
+    [Scene(Optional = true)] public SceneObject? plus500Notif;
+    [Scene(Optional = true)] public SceneObject? bgAdGoToNextLevel;
+    [Scene(Optional = true)] public SceneObject? bgGoAd10;
+    [Scene(Optional = true)] public Label? nativeAdHeadline;
+    [Scene(Optional = true)] public Label? nativeAdDescription;
+    [Scene(Optional = true)] public Picture? nativeAdImgForHint;
+    [Scene(Optional = true)] public Picture? nativeAdIconForHint;
+    [Scene(Optional = true)] public SceneObject? bgNativeAdForHint;
+    [Scene(Optional = true)] public SceneObject? bgnativeAdIconForHint;
+    [Scene(Optional = true)] public SceneObject? bgPicAd;
 
     /// <summary>The next-level control: an interstitial and the next level, or a house ad whose own controls move on.</summary>
     public override void Adsload()

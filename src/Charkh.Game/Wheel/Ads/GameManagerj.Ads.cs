@@ -5,7 +5,7 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition j's rewarded ad for a hint.</summary>
 public sealed partial class GameManagerj
 {
-    [Scene(In = EditionSet.J, Optional = true)] public SceneObject? dontGetRewardedAdWarning;
+    [Scene(Optional = true)] public SceneObject? dontGetRewardedAdWarning;
 
     /// <summary>
     /// A hint for a watched ad. The hint comes when the ad has been watched to its end: given as the ad starts, it

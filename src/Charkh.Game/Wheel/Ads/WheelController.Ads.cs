@@ -23,11 +23,11 @@ public abstract partial class WheelController
     [Scene(Optional = true)] public Picture? nativeAdIcon;
     [Scene(Optional = true)] public SceneObject? bgnativeAdImg;
     [Scene(Optional = true)] public SceneObject? bgnativeAdIcon;
-    [Scene(In = EditionSet.JT, Optional = true)] public SceneObject? adImage;
+    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? adImage;
     [Scene(Optional = true)] public SceneObject? closeBannerAd;
 
     /// <summary>Editions j and T thank the player for a tap on their native ad, with the 500-point award on it.</summary>
-    [Scene(In = EditionSet.JT, Optional = true)] public SceneObject? nativeAdThanks;
+    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? nativeAdThanks;
 
     public AdListener listener = null!;
     public AdListener? listenerReward;

@@ -9,10 +9,10 @@ public sealed partial class GameManagerj
     /// <summary>A wait this short lasts until the next frame.</summary>
     private const float NextFrame = 0.000001f;
 
-    [Scene(In = EditionSet.J)] public SceneObject ligthsOn = null!;
-    [Scene(In = EditionSet.J)] public SceneObject ligthsOnOff = null!;
-    [Scene(In = EditionSet.J)] public SceneObject panelCadrMinusRed = null!;
-    [Scene(In = EditionSet.J)] public SceneObject ligthsMinusRed = null!;
+    [Scene] public SceneObject ligthsOn = null!;
+    [Scene] public SceneObject ligthsOnOff = null!;
+    [Scene] public SceneObject panelCadrMinusRed = null!;
+    [Scene] public SceneObject ligthsMinusRed = null!;
 
     /// <summary>The marquee runs while this is true; nothing in the game turns it off.</summary>
     public bool ligthsIsOn = true;

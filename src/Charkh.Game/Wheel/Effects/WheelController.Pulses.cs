@@ -14,14 +14,14 @@ public abstract partial class WheelController
     public const float CounterStepSeconds = 0.05f;
 
     public IEnumerable<Wait?> biggerNumSpinText() =>
-        Pulse(numOfSpin, Profile.Pulses.NumSpin, onGrow: () => numOfSpin.Text = nameOfSpin ?? "", next: () => StartRoutine(biggerSameWordNameText(), nameof(biggerSameWordNameText)));
+        Pulse(numOfSpin, Profile.Pulses.NumSpin, onGrow: () => Spin.Show(Spin.Sector ?? ""), next: () => StartRoutine(biggerSameWordNameText(), nameof(biggerSameWordNameText)));
 
     public IEnumerable<Wait?> biggerSameWordNameText() =>
         Pulse(showSameWordName, Profile.Pulses.SameWordName, next: () => StartRoutine(biggerNumSameWordText(), nameof(biggerNumSameWordText)));
 
     public IEnumerable<Wait?> biggerNumSameWordText()
     {
-        numSameWordIs.Text = Number(countSameWord);
+        numSameWordIs.Text = Number(Guesses.CellsThisGuess);
         return Pulse(
             numSameWordIs,
             Profile.Pulses.NumSameWord,
@@ -33,7 +33,7 @@ public abstract partial class WheelController
 
     public IEnumerable<Wait?> biggermultiplayText()
     {
-        multiplaySameAndScoreSpinText.Text = tempMultiplaySameAndScoreSpinText;
+        multiplaySameAndScoreSpinText.Text = Guesses.PointsText;
         return Pulse(multiplaySameAndScoreSpinText, Profile.Pulses.Multiplay, next: StartScoreCounter);
     }
 
@@ -49,39 +49,39 @@ public abstract partial class WheelController
         coinText.FontSize -= PulseGrowth;
     }
 
-    public IEnumerable<Wait?> ScoreIncreaseSize() => Count(+1, oldTotalScore, endOnTotal: false);
+    public IEnumerable<Wait?> ScoreIncreaseSize() => Count(+1, Scores.OldTotal, endOnTotal: false);
 
-    public IEnumerable<Wait?> ScoreIncreaseSize2() => Count(+5, oldTotalScore, endOnTotal: false);
+    public IEnumerable<Wait?> ScoreIncreaseSize2() => Count(+5, Scores.OldTotal, endOnTotal: false);
 
-    public IEnumerable<Wait?> descentScoreSize() => Count(-1, oldTotalScore, endOnTotal: false);
+    public IEnumerable<Wait?> descentScoreSize() => Count(-1, Scores.OldTotal, endOnTotal: false);
 
-    public IEnumerable<Wait?> descentScoreSize2() => totalScoreInt <= 999 ? Count(-5, oldTotalScore, endOnTotal: true) : [];
+    public IEnumerable<Wait?> descentScoreSize2() => Scores.Total <= 999 ? Count(-5, Scores.OldTotal, endOnTotal: true) : [];
 
-    public IEnumerable<Wait?> descentScoreSize3() => totalScoreInt >= 1001 ? Count(-50, oldTotalScore, endOnTotal: false) : [];
+    public IEnumerable<Wait?> descentScoreSize3() => Scores.Total >= 1001 ? Count(-50, Scores.OldTotal, endOnTotal: false) : [];
 
     public IEnumerable<Wait?> descentScoreSize25()
     {
-        oldTotalScore = tempTotalscoreHint;
-        return Count(-25, tempTotalscoreHint, endOnTotal: true);
+        Scores.OldTotal = Scores.BeforeDeduction;
+        return Count(-25, Scores.BeforeDeduction, endOnTotal: true);
     }
 
     /// <summary>The choice at the end of the pulses: count up or down, by 5 for a change of more than 50, else by 1.</summary>
     private void StartScoreCounter()
     {
-        if (oldTotalScore + 50 < totalScoreInt)
+        if (Scores.OldTotal + 50 < Scores.Total)
         {
             StartRoutine(ScoreIncreaseSize2(), nameof(ScoreIncreaseSize2));
         }
-        else if (oldTotalScore < totalScoreInt)
+        else if (Scores.OldTotal < Scores.Total)
         {
             StartRoutine(ScoreIncreaseSize(), nameof(ScoreIncreaseSize));
         }
 
-        if (totalScoreInt < oldTotalScore - 50)
+        if (Scores.Total < Scores.OldTotal - 50)
         {
             StartRoutine(descentScoreSize2(), nameof(descentScoreSize2));
         }
-        else if (totalScoreInt < oldTotalScore)
+        else if (Scores.Total < Scores.OldTotal)
         {
             StartRoutine(descentScoreSize(), nameof(descentScoreSize));
         }
@@ -116,21 +116,21 @@ public abstract partial class WheelController
     }
 
     /// <summary>
-    /// A counter: moves <see cref="oldTotalScore"/> by <paramref name="step"/> towards the total (read afresh at
+    /// A counter: moves <see cref="ScoreKeeper.OldTotal"/> by <paramref name="step"/> towards the total (read afresh at
     /// every test), showing each value, then shows the final value without sign.
     /// </summary>
     private IEnumerable<Wait?> Count(int step, int start, bool endOnTotal)
     {
         var up = step > 0;
-        for (var i = start; up ? i < totalScoreInt : totalScoreInt < i; i += step)
+        for (var i = start; up ? i < Scores.Total : Scores.Total < i; i += step)
         {
-            oldTotalScore += step;
-            totalScoreLabel.Text = Signed(oldTotalScore, up);
+            Scores.OldTotal += step;
+            Scores.ShowTotal(Signed(Scores.OldTotal, up));
             yield return CounterStepSeconds;
         }
 
         yield return CounterStepSeconds;
-        totalScoreLabel.Text = Number(endOnTotal ? totalScoreInt : oldTotalScore);
+        Scores.ShowTotal(Number(endOnTotal ? Scores.Total : Scores.OldTotal));
     }
 
     /// <summary>
@@ -141,7 +141,7 @@ public abstract partial class WheelController
     private string Signed(int value, bool up)
     {
         _ = up; // the direction shows in the moving value itself
-        if (!Profile.SignedCounters || totalScoreInt < 0 || value <= 0)
+        if (!Profile.SignedCounters || Scores.Total < 0 || value <= 0)
         {
             return Number(value);
         }

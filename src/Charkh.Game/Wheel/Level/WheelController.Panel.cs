@@ -105,16 +105,16 @@ public abstract partial class WheelController
         {
             if (c != '\0')
             {
-                counterNumCharArrayIsWord++;
+                Guesses.CellsLeft++;
             }
         }
 
-        if (counterTotalNumSameWord == counterNumCharArrayIsWord)
+        if (Guesses.CellsFound == Guesses.CellsLeft)
         {
             StopKeyboardActivationWithDelay();
             GetState(WheelState.WinGame);
         }
 
-        counterNumCharArrayIsWord = 0;
+        Guesses.CellsLeft = 0;
     }
 }

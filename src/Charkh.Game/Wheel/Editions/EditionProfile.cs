@@ -29,6 +29,59 @@ public sealed record EditionKeys(
     string LastPlayDate);
 
 /// <summary>
+/// The parts of the game that only some editions have. The scenes build a part only where the edition has it, and the
+/// controller binds and plays it only there.
+/// </summary>
+[Flags]
+public enum EditionFeature
+{
+    None = 0,
+
+    /// <summary>The puzzle is a picture (j); elsewhere it is a text.</summary>
+    Pictures = 1,
+
+    /// <summary>The puzzle is a text with a title (T, V).</summary>
+    TopicText = 2,
+
+    /// <summary>Light strips, the red frame, the start and first-level notices (j).</summary>
+    Lights = 4,
+
+    /// <summary>Letters fly around the wheel when a level is won (j, V).</summary>
+    FlyingLetters = 8,
+
+    /// <summary>Every level runs against a clock (T).</summary>
+    Timer = 16,
+
+    /// <summary>Three more hint texts, heart and pik markers, the light around the board, house ads (V).</summary>
+    HouseHints = 32,
+
+    /// <summary>The warning over the wheel after a bankrupt sector (j, V).</summary>
+    SpinWarning = 64,
+
+    /// <summary>The notice at the hundredth level (j, T).</summary>
+    Level100Notice = 128,
+
+    /// <summary>Rewarded ads and their gifts (j, T).</summary>
+    RewardedAds = 256,
+
+    /// <summary>The key-lock help shows when the first level begins (T, V).</summary>
+    LockHelpAtFirstLevel = 512,
+}
+
+/// <summary>
+/// The names an edition's scene gives the objects and operations that carry another name in each edition; every other
+/// object has the same name in all three.
+/// </summary>
+public sealed record EditionSceneNames(
+    string TotalScore,
+    string HintText,
+    string PopupSuffix,
+    string NextLevelScreen,
+    string LevelSpinPanel,
+    string HintPriceOperation,
+    string? HintByAdOperation);
+
+/// <summary>
 /// The outside pages and the share an edition offers: the names of its link operations in the order its screen shows
 /// them, the post of the maker's channel behind <c>TelegramFendrixGroupLink</c> (none where the edition has no such
 /// button), and whether <c>adLink</c> follows the ad stage (T, V) or always opens the maker's home page (j).
@@ -39,14 +92,25 @@ public sealed record EditionLinks(IReadOnlyList<string> Operations, int? Fendrix
 }
 
 /// <summary>
-/// Everything in which one edition of the wheel game differs from the others. The rules are written once, in
-/// <see cref="WheelController"/>; they read their constants, colours, waits and switches from here.
+/// Everything in which one edition of the wheel game differs from the others: one row of the table in
+/// <see cref="Editions"/>. The rules are written once, in <see cref="WheelController"/>; they read their constants,
+/// colours, waits and switches from here, and so do the scene and the hub.
 /// </summary>
 public sealed record EditionProfile
 {
     public required WheelEdition Edition { get; init; }
 
     public required int SceneIndex { get; init; }
+
+    /// <summary>The edition's name on its screen.</summary>
+    public required string Title { get; init; }
+
+    /// <summary>The colour of the edition's titles and highlights.</summary>
+    public required Rgba Accent { get; init; }
+
+    public required EditionFeature Features { get; init; }
+
+    public required EditionSceneNames Names { get; init; }
 
     /// <summary>The puzzle file under content/wheel/.</summary>
     public required string PuzzleFile { get; init; }
@@ -107,7 +171,7 @@ public sealed record EditionProfile
 
     // Level flow.
     /// <summary>Editions T and V show the key-lock help when their first level begins.</summary>
-    public required bool LockHelpAtFirstLevel { get; init; }
+    public bool LockHelpAtFirstLevel => Has(EditionFeature.LockHelpAtFirstLevel);
 
     /// <summary>Editions T and V start their music at the end of every scene start.</summary>
     public required bool MusicAtSceneStart { get; init; }
@@ -139,4 +203,6 @@ public sealed record EditionProfile
 
     // Links.
     public required EditionLinks Links { get; init; }
+
+    public bool Has(EditionFeature feature) => (Features & feature) == feature;
 }

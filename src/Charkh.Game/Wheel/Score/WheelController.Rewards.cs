@@ -29,8 +29,8 @@ public abstract partial class WheelController
     /// </summary>
     protected void AwardPoints(int points)
     {
-        oldTotalScore = totalScoreInt;
-        totalScoreInt += points;
+        Scores.OldTotal = Scores.Total;
+        Scores.Total += points;
         StartRoutine(ScoreIncreaseSize2(), nameof(ScoreIncreaseSize2));
         if (ConvertToCoin())
         {
@@ -41,8 +41,8 @@ public abstract partial class WheelController
     /// <summary>A deduction has no lower bound and never loses the game by itself.</summary>
     protected void DeductPoints(int points)
     {
-        tempTotalscoreHint = totalScoreInt;
-        totalScoreInt -= points;
+        Scores.BeforeDeduction = Scores.Total;
+        Scores.Total -= points;
         StartRoutine(descentScoreSize25(), nameof(descentScoreSize25));
     }
 
@@ -60,13 +60,13 @@ public abstract partial class WheelController
         bgCoinWinText.SetActive(true);
         if (Profile.CoinConversionBlanksScore)
         {
-            totalScoreLabel.Text = "";
+            Scores.ShowTotal("");
         }
 
         yield return waits[3];
         bgOldTotalShowText.SetActive(false);
         coinAnim999.SetActive(true);
-        totalScoreLabel.Text = Number(totalScoreInt);
+        Scores.ShowTotal();
         yield return waits[4];
         coinAnim999.SetActive(false);
         yield return waits[5];
@@ -74,7 +74,7 @@ public abstract partial class WheelController
         coinPlus.SetActive(false);
         yield return waits[6];
 
-        coinText.Text = Number(Coins);
+        Scores.ShowCoins();
         PlayMusic("audioCoinPlus");
         StartRoutine(biggerCoinText(), nameof(biggerCoinText));
         foreach (var wait in CoinMilestones(afterCoinSector: false))
@@ -99,7 +99,7 @@ public abstract partial class WheelController
         coinAnimShow.SetActive(false);
         coinPlus.SetActive(false);
         PlayMusic("audioCoinPlus");
-        coinText.Text = Number(Coins);
+        Scores.ShowCoins();
         StartRoutine(biggerCoinText(), nameof(biggerCoinText));
         yield return 0.1f;
         foreach (var wait in CoinMilestones(afterCoinSector: true))
@@ -117,13 +117,13 @@ public abstract partial class WheelController
     /// <summary>The end of a coin celebration: notices at exactly 3 and exactly 10 coins, then input is free again.</summary>
     private IEnumerable<Wait?> CoinMilestones(bool afterCoinSector)
     {
-        if (Coins == 3)
+        if (Scores.Coins == 3)
         {
             yield return 1f;
             bgCoinIs3Text.SetActive(true);
         }
 
-        if (Coins == 10)
+        if (Scores.Coins == 10)
         {
             yield return 1f;
             bgCoinIs10Text.SetActive(true);

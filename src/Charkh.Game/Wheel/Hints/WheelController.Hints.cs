@@ -28,9 +28,9 @@ public abstract partial class WheelController
             return;
         }
 
-        if (totalScoreInt < price)
+        if (Scores.Total < price)
         {
-            RefuseHint($"امتیازت کافی نیست؛ این راهنما {NumberInText(price)} امتیاز می‌خواهد و تو {NumberInText(totalScoreInt)} امتیاز داری.");
+            RefuseHint($"امتیازت کافی نیست؛ این راهنما {NumberInText(price)} امتیاز می‌خواهد و تو {NumberInText(Scores.Total)} امتیاز داری.");
             return;
         }
 
@@ -43,7 +43,7 @@ public abstract partial class WheelController
     {
         for (var i = 0; i < CellCount; i++)
         {
-            if (FirstChar(i) == CharAnswer[i] && CharAnswer[i] != '\0' && !keyUsedBool[i])
+            if (FirstChar(i) == CharAnswer[i] && CharAnswer[i] != '\0' && !Guesses.UncoveredCells[i])
             {
                 return true;
             }
@@ -71,13 +71,13 @@ public abstract partial class WheelController
         var hintCell = -1;
         for (var i = 0; i < CellCount; i++)
         {
-            if (FirstChar(i) == CharAnswer[i] && CharAnswer[i] != '\0' && !keyUsedBool[i])
+            if (FirstChar(i) == CharAnswer[i] && CharAnswer[i] != '\0' && !Guesses.UncoveredCells[i])
             {
                 hintCell = i;
                 break;
             }
 
-            keyUsedBool[i] = true;
+            Guesses.UncoveredCells[i] = true;
         }
 
         if (hintCell < 0)
@@ -87,7 +87,7 @@ public abstract partial class WheelController
         }
 
         var h = CharAnswer[hintCell];
-        sameWordHint = 0;
+        Guesses.HintCells = 0;
         for (var j = 0; j < CellCount; j++)
         {
             if (FirstChar(j) == h)
@@ -97,19 +97,19 @@ public abstract partial class WheelController
 
                 // Only a cell not uncovered yet counts: a guess of the same letter still running when the hint
                 // starts has already counted its cells, and counting them twice would leave the level unwinnable.
-                if (!keyUsedBool[j])
+                if (!Guesses.UncoveredCells[j])
                 {
-                    sameWordHint++;
-                    counterTotalNumSameWord++;
+                    Guesses.HintCells++;
+                    Guesses.CellsFound++;
                 }
 
                 showSameWordName.Text = h.ToString();
                 PlayMusic("audiowordTextOkSound");
                 StartLights();
-                keyUsedBool[j] = true;
+                Guesses.UncoveredCells[j] = true;
             }
 
-            numSameWordIs.Text = Number(sameWordHint);
+            numSameWordIs.Text = Number(Guesses.HintCells);
             yield return HintStepSeconds;
         }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Charkh.Engine.Scheduling;
 
 namespace Charkh.Game.Wheel;
@@ -6,17 +5,17 @@ namespace Charkh.Game.Wheel;
 /// <summary>A won level: the level-change show, storing the progress, the daily limit, and the edition's reset.</summary>
 public abstract partial class WheelController
 {
-    /// <summary>Wins at a level index above this one count towards the daily limit.</summary>
-    public const int DailyLimitAbove = 10;
+    private DailyLimit? daily;
 
-    public const string DateFormat = "yyyy-MM-dd";
+    /// <summary>The edition's daily limit, on its stored keys.</summary>
+    public DailyLimit Daily => daily ??= new DailyLimit(Runtime.Settings, Keys, () => Runtime.Device.Clock.Now);
 
     public IEnumerable<Wait?> NextLevelDelayed()
     {
         PauseTimer();
         bgTransparentLevelSpin.SetActive(true);
         letters?.SetActive(true);
-        if (LevelIndex > DailyLimitAbove)
+        if (DailyLimit.Counts(LevelIndex))
         {
             adTextwarning?.SetActive(true);
         }
@@ -60,8 +59,8 @@ public abstract partial class WheelController
         var settings = Runtime.Settings;
         LevelIndex++;
         settings.SetInt(Keys.TopLevel, LevelIndex);
-        settings.SetInt(Keys.TotalScore, totalScoreInt);
-        settings.SetInt(Keys.Coins, Coins);
+        settings.SetInt(Keys.TotalScore, Scores.Total);
+        settings.SetInt(Keys.Coins, Scores.Coins);
         StoreSoundPreferences();
         settings.SetInt(Keys.Level, LevelIndex);
         if (settings.GetInt(Keys.Level) == PuzzleCount)
@@ -78,33 +77,11 @@ public abstract partial class WheelController
             Runtime.LoadScene(Profile.SceneIndex);
         }
 
-        if (Profile.AdBetweenLevels && LevelIndex > DailyLimitAbove)
+        if (Profile.AdBetweenLevels && DailyLimit.Counts(LevelIndex))
         {
             Adsload();
         }
     }
-
-    public void IncrementStagePlayed()
-    {
-        var settings = Runtime.Settings;
-        settings.SetInt(Keys.StagesPlayed, settings.GetInt(Keys.StagesPlayed) + 1);
-        settings.Flush();
-    }
-
-    /// <summary>The daily count restarts on the first start of the edition on a new calendar day.</summary>
-    public void ResetDailyPlayCountIfNeeded()
-    {
-        var settings = Runtime.Settings;
-        var today = Runtime.Device.Clock.Now.ToString(DateFormat, CultureInfo.InvariantCulture);
-        if (settings.GetString(Keys.LastPlayDate, "") != today)
-        {
-            settings.SetString(Keys.LastPlayDate, today);
-            settings.SetInt(Keys.StagesPlayed, 0);
-            settings.Flush();
-        }
-    }
-
-    public bool CanPlayNewStage() => Runtime.Settings.GetInt(Keys.StagesPlayed) < Editions.MaxStagesPerDay;
 
     /// <summary>Starts the edition again from its first level.</summary>
     public void resetLevel()
@@ -116,9 +93,9 @@ public abstract partial class WheelController
             settings.DeleteKey(key);
         }
 
-        settings.SetInt(Keys.StagesPlayed, 0);
-        totalScoreInt = 0;
-        Coins = 0;
+        Daily.Clear();
+        Scores.Total = 0;
+        Scores.Coins = 0;
         Runtime.LoadScene(Profile.ResetTarget);
     }
 }

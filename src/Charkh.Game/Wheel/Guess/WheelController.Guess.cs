@@ -14,7 +14,7 @@ public abstract partial class WheelController
     public void getButton(int testButton, string keypText)
     {
         _ = testButton; // passed along by the keyboard, not used by the rules
-        if (keyboardLockBool)
+        if (Guesses.KeyLockOn)
         {
             StartRoutine(GetButtonWithDelayFast(testButton, keypText), nameof(GetButtonWithDelayFast));
         }
@@ -32,10 +32,10 @@ public abstract partial class WheelController
 
     private IEnumerable<Wait?> Guess(string keypText, bool fast)
     {
-        if (allowGetButton)
+        if (Guesses.KeysAccepted)
         {
-            countSameWord = 0;
-            allowGetButton = false;
+            Guesses.CellsThisGuess = 0;
+            Guesses.KeysAccepted = false;
             bgkeyboardNotAllow.SetActive(true);
             var timing = fast ? Profile.UncoverLockOn : Profile.UncoverLockOff;
 
@@ -46,22 +46,22 @@ public abstract partial class WheelController
                 {
                     showSameWordName.Text = keypText;
                 }
-                else if (!keyUsedBool[i] || keypText == CloseKey)
+                else if (!Guesses.UncoveredCells[i] || keypText == CloseKey)
                 {
-                    keyUsedBool[i] = true;
+                    Guesses.UncoveredCells[i] = true;
                     foreach (var wait in Uncover(cell, timing, withLights: !fast))
                     {
                         yield return wait;
                     }
 
-                    countSameWord++;
+                    Guesses.CellsThisGuess++;
                 }
                 else
                 {
                     // A key whose letter is already uncovered.
                     StartRoutine(ShowPopupKeyUsed(), nameof(ShowPopupKeyUsed));
-                    totalScoreInt -= 1;
-                    totalScoreLabel.Text = Number(totalScoreInt);
+                    Scores.Total -= 1;
+                    Scores.ShowTotal();
                     repeatedKeyMinus1.SetActive(true);
                     PlayMusic("audiowordTextRepeatedSound");
                     if (!fast)
@@ -72,20 +72,20 @@ public abstract partial class WheelController
                     break;
                 }
 
-                if (keyboardLockBool && keypText == CloseKey)
+                if (Guesses.KeyLockOn && keypText == CloseKey)
                 {
-                    allowGetButton = false;
+                    Guesses.KeysAccepted = false;
                     StopKeyboardActivationWithDelay();
                     ClearGuessLabels();
                 }
             }
 
-            if (!keyboardLockBool)
+            if (!Guesses.KeyLockOn)
             {
                 StopKeyboardActivationWithDelay();
             }
 
-            if (countSameWord == 0 && keypText != CloseKey)
+            if (Guesses.CellsThisGuess == 0 && keypText != CloseKey)
             {
                 PlayMusic("audiowordTextIsntSound");
                 StartRoutine(showPopupKeyIsNotInPanel(), nameof(showPopupKeyIsNotInPanel));
@@ -94,27 +94,27 @@ public abstract partial class WheelController
                     StartRedFrame();
                 }
 
-                if (keyboardLockBool)
+                if (Guesses.KeyLockOn)
                 {
-                    repeatUsedKeyFlag = true;
+                    Guesses.PenaltyDue = true;
                 }
             }
 
             if (keypText != CloseKey)
             {
                 // A repeated key stays marked as found: its letter is in the answer.
-                getKey.MarkTried(keypText, countSameWord > 0 || Array.IndexOf(CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
+                getKey.MarkTried(keypText, Guesses.CellsThisGuess > 0 || Array.IndexOf(CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
             }
 
             Score();
-            counterTotalNumSameWord += countSameWord;
+            Guesses.CellsFound += Guesses.CellsThisGuess;
             getNumIsWordsINPanel();
             if (fast)
             {
-                numOfSpin.Text = nameOfSpin ?? "";
-                numSameWordIs.Text = Number(countSameWord);
-                multiplaySameAndScoreSpinText.Text = tempMultiplaySameAndScoreSpinText;
-                totalScoreLabel.Text = Number(totalScoreInt);
+                Spin.Show(Spin.Sector ?? "");
+                numSameWordIs.Text = Number(Guesses.CellsThisGuess);
+                multiplaySameAndScoreSpinText.Text = Guesses.PointsText;
+                Scores.ShowTotal();
             }
             else
             {
@@ -125,13 +125,13 @@ public abstract partial class WheelController
             yield return tail;
             repeatedKeyMinus1.SetActive(false);
             yield return tail;
-            allowGetButton = true;
+            Guesses.KeysAccepted = true;
             bgkeyboardNotAllow.SetActive(false);
         }
 
-        if (repeatUsedKeyFlag)
+        if (Guesses.PenaltyDue)
         {
-            repeatUsedKeyFlag = false;
+            Guesses.PenaltyDue = false;
             KeyLockPenalty(clearPoints: !fast && Profile.PenaltyClearsPoints);
         }
     }
@@ -172,21 +172,21 @@ public abstract partial class WheelController
     /// </summary>
     private void KeyLockPenalty(bool clearPoints)
     {
-        if (!int.TryParse(nameOfSpin, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+        if (Spin.Points is not { } v)
         {
             return;
         }
 
         StartRoutine(showkeyUsedMinus500Popup(), nameof(showkeyUsedMinus500Popup));
-        totalScoreInt -= Math.Abs(v);
-        totalScoreLabel.Text = Number(totalScoreInt);
+        Scores.Total -= Math.Abs(v);
+        Scores.ShowTotal();
         PlayMusic("audiowordTextRepeatedSound");
         if (clearPoints)
         {
             multiplaySameAndScoreSpinText.Text = " ";
         }
 
-        keylockUsedMinusSSPopupText.Text = v >= 0 ? "-" + numOfSpin.Text : numOfSpin.Text;
+        keylockUsedMinusSSPopupText.Text = v >= 0 ? "-" + Spin.Shown : Spin.Shown;
         StartRoutine(descentScoreSize(), nameof(descentScoreSize));
     }
 

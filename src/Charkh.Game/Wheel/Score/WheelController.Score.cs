@@ -6,7 +6,6 @@ namespace Charkh.Game.Wheel;
 /// <summary>Scoring a guess: letters times the sector value, 1000 points to a coin, and losing from level index 10 on.</summary>
 public abstract partial class WheelController
 {
-    public const int PointsPerCoin = 1000;
     public const int RedAtOrBelow = 9;
     public const int LosingFromLevel = 10;
 
@@ -14,20 +13,19 @@ public abstract partial class WheelController
 
     public void Score()
     {
-        tempNameOfSpinInt = int.TryParse(nameOfSpin, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
-        var points = countSameWord * tempNameOfSpinInt;
-        tempMultiplaySameAndScoreSpinText = Number(points);
-        oldTotalScore = totalScoreInt;
-        totalScoreInt += points;
+        var points = Guesses.CellsThisGuess * (Spin.Points ?? 0);
+        Guesses.PointsText = Number(points);
+        Scores.OldTotal = Scores.Total;
+        Scores.Total += points;
         if (ConvertToCoin())
         {
             StartLights();
         }
 
-        totalScoreLabel.Color = totalScoreInt > RedAtOrBelow ? Rgba.White : ScoreRed;
-        if (totalScoreInt < 0 && LevelIndex >= LosingFromLevel)
+        totalScoreLabel.Color = Scores.Total > RedAtOrBelow ? Rgba.White : ScoreRed;
+        if (Scores.Total < 0 && LevelIndex >= LosingFromLevel)
         {
-            TotalShowText.Text = Number(totalScoreInt);
+            TotalShowText.Text = Number(Scores.Total);
             totalScoreLabel.Color = ScoreRed;
             Runtime.Settings.DeleteKey(Keys.TotalScore);
             Runtime.Settings.DeleteKey(Keys.Coins);
@@ -38,17 +36,15 @@ public abstract partial class WheelController
     /// <summary>Turns 1000 points into one coin (once, however large the total) and starts the coin celebration.</summary>
     private bool ConvertToCoin()
     {
-        if (totalScoreInt < PointsPerCoin)
+        var before = Scores.Total;
+        if (!Scores.ConvertToCoin())
         {
             return false;
         }
 
-        OldTotalShowText.Text = Number(totalScoreInt);
-        totalScoreInt -= PointsPerCoin;
-        oldTotalScore = totalScoreInt;
-        TotalShowText.Text = Number(totalScoreInt);
+        OldTotalShowText.Text = Number(before);
+        TotalShowText.Text = Number(Scores.Total);
         StartRoutine(CoinPlusMethod999WithDelay(), nameof(CoinPlusMethod999WithDelay));
-        Coins++;
         return true;
     }
 }

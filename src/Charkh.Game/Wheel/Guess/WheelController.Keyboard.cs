@@ -16,28 +16,28 @@ public abstract partial class WheelController
     /// <summary>Acts on the sector the spin gave: a coin sector changes the coins at once, any other raises the keyboard.</summary>
     public void keyBoardActive()
     {
-        switch (nameOfSpin)
+        switch (Spin.Sector)
         {
             case CoinMinusSector:
                 ShowSpinNum.Text = Profile.CoinMinusText;
                 coinMinus.SetActive(true);
                 PlayMusic("audioCoinMinus");
                 StartRoutine(closeCoinMinusDelay(), nameof(closeCoinMinusDelay));
-                if (Coins > 0)
+                if (Scores.Coins > 0)
                 {
-                    Coins--;
-                    coinText.Text = Number(Coins);
+                    Scores.Coins--;
+                    Scores.ShowCoins();
                     StartRoutine(biggerCoinText(), nameof(biggerCoinText));
                 }
 
-                spinAllow = true;
+                Spin.Allowed = true;
                 break;
             case CoinPlusSector:
                 ShowSpinNum.Text = Profile.CoinPlusText;
-                Coins++;
+                Scores.Coins++;
                 StartRoutine(biggerCoinText(), nameof(biggerCoinText));
                 StartRoutine(CoinPlusMethodOPlusWithDelay(), nameof(CoinPlusMethodOPlusWithDelay));
-                spinAllow = true;
+                Spin.Allowed = true;
                 break;
             default:
                 keaBoardAnimator?.SetTrigger("keyBoardUpTrigger");
@@ -57,7 +57,7 @@ public abstract partial class WheelController
     {
         yield return 0.1f;
         spinnerAnimator?.SetTrigger("spintriggerDown");
-        spinAllow = true;
+        Spin.Allowed = true;
         if (Profile.WheelResetClearsPoints)
         {
             multiplaySameAndScoreSpinText.Text = " ";
@@ -66,11 +66,11 @@ public abstract partial class WheelController
 
     public void keyboardLockButtonOn()
     {
-        keyboardLockBool = true;
+        Guesses.KeyLockOn = true;
         StartRoutine(showWarningWrongKey(), nameof(showWarningWrongKey));
     }
 
-    public void keyboardLockButtonOff() => keyboardLockBool = false;
+    public void keyboardLockButtonOff() => Guesses.KeyLockOn = false;
 
     /// <summary>Help about the key lock, only while the player is new to all three editions.</summary>
     public void LockKeyHelpMethod()

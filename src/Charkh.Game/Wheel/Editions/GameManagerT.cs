@@ -5,13 +5,8 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition T: the puzzle is a text, every level runs against a timer, and a hint's price grows with the level.</summary>
 public sealed partial class GameManagerT : WheelController
 {
-    public const string LastPlayDateKey = "LastPlayDateT";
-    public const string stagesPlayedTKey = "stagesPlayedT";
-
-    public dataBase[] DB = [];
-
-    [Scene(In = EditionSet.T)] public SceneObject bgLevelTimer = null!;
-    [Scene(In = EditionSet.T)] public Label minusScoreforHintText = null!;
+    [Scene] public SceneObject bgLevelTimer = null!;
+    [Scene] public Label minusScoreforHintText = null!;
 
     public LevelTimer levelTimer = null!;
     public int minusScoreforHint;
@@ -23,9 +18,7 @@ public sealed partial class GameManagerT : WheelController
 
     public int level { get => LevelIndex; set => LevelIndex = value; }
 
-    public int numCoin { get => Coins; set => Coins = value; }
-
-    public GameState currentState => (GameState)State;
+    public int numCoin { get => Scores.Coins; set => Scores.Coins = value; }
 
     public char[] charAnswer => CharAnswer;
 
@@ -51,20 +44,15 @@ public sealed partial class GameManagerT : WheelController
 
     public SoundSource? audioloseGameTsound => LoseSound;
 
-    public void GetState(GameState Get) => GetState((WheelState)Get);
-
     /// <summary>Takes the level's hint price.</summary>
     public void minusTotalForHint() => DeductPoints(minusScoreforHint);
 
     public void resetTotalScore()
     {
         Runtime.Settings.DeleteKey(Profile.Keys.TotalScore);
-        totalScoreInt = 0;
-        totalScoreLabel.Text = Number(totalScoreInt);
+        Scores.Total = 0;
+        Scores.ShowTotal();
     }
-
-    protected override IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries) =>
-        DB = [.. entries.Select(e => new dataBase { topicText = e.Topic, imageHelp = e.Description, topicHint = e.Hint, charAnswer = e.Answer })];
 
     protected override void BindParts(List<string> missing)
     {

@@ -1,5 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Links;
+using Charkh.Game.Scenes;
 
 namespace Charkh.Game.Wheel;
 
@@ -10,11 +11,12 @@ public enum WheelEdition
     V,
 }
 
-/// <summary>The three editions of the wheel game, one profile each.</summary>
+/// <summary>
+/// The edition table: everything in which the three editions of the wheel game differ, written once. The scenes, the
+/// controllers and the hub read it.
+/// </summary>
 public static class Editions
 {
-    public const int MaxStagesPerDay = 3;
-
     private static readonly Rgba White = Rgba.White;
 
     private static readonly PulseTable QuickPulses = new(
@@ -34,12 +36,22 @@ public static class Editions
         nameof(WheelController.AdlinkQuorlaneposts), nameof(WheelController.AdlinkPinsavo),
     ];
 
+    // Each edition below is written out in full, in the same order, so the three read side by side as one table and a
+    // change to one edition never reaches another.
+
     public static readonly EditionProfile J = new()
     {
         Edition = WheelEdition.J,
-        SceneIndex = 1,
+        SceneIndex = SceneCatalog.WheelJ,
+        Title = "چرخ و کلمهٔ تصویری",
+        Accent = new(255, 196, 57),
+        Features = EditionFeature.Pictures | EditionFeature.Lights | EditionFeature.FlyingLetters | EditionFeature.SpinWarning
+            | EditionFeature.Level100Notice | EditionFeature.RewardedAds,
         PuzzleFile = "j.txt",
         Keys = new("levelj", "Toplevelj", "totalScorej", "numCoinj", "soundEffectPrefj", "matnMusicPrefj", "StagesPlayedj", "LastPlayDate"),
+        Names = new(
+            TotalScore: "totalScorej", HintText: "helpByHintText", PopupSuffix: "j", NextLevelScreen: "imagenextlevel",
+            LevelSpinPanel: "bgSpinlevel", HintPriceOperation: "minusTotal500", HintByAdOperation: "AdsloadByHintHelp"),
         LetterCell = White,
         EmptyCell = new(255, 255, 255, 20),
         HiddenLetter = White,
@@ -47,17 +59,19 @@ public static class Editions
         HintLetter = new(100, 0, 200),
         UncoverLockOff = new(0.1f, null, null),
         UncoverLockOn = QuickUncover,
+        UncoverLight = null,
         PenaltyClearsPoints = true,
         Pulses = QuickPulses,
         SignedCounters = true,
+        WrongKeyFlash = null,
+        KeyUsedFlash = null,
         PenaltyPopupDelay = 1f,
         CoinMinusText = "-c",
         CoinPlusText = "+c",
         WheelResetClearsPoints = false,
         CoinConversionWaits = [0.1f, 0.1f, 2f, 1f, 2f, 0.5f, 1f],
         CoinConversionBlanksScore = false,
-        HintPrice = _ => 500,
-        LockHelpAtFirstLevel = false,
+        HintPrice = FlatHintPrice,
         MusicAtSceneStart = false,
         MusicCue = "musicMatnj",
         ToggleSuffix = "j",
@@ -67,8 +81,8 @@ public static class Editions
         HidesLevel100AtEnd = false,
         EndErrorPrefix = "ERROR End... LEVEL: ",
         AdBetweenLevels = true,
-        ChooseSceneTTarget = 0,
-        ResetTarget = 1,
+        ChooseSceneTTarget = SceneCatalog.Hub,
+        ResetTarget = SceneCatalog.WheelJ,
         Links = new(
             [
                 .. SitePages, nameof(WheelController.QuorlaneEmailLink), nameof(WheelController.TelegramGroupLink),
@@ -83,14 +97,28 @@ public static class Editions
     /// Edition T keeps the date of its daily count under "LastPlayDateT": a key of its own, so that its count
     /// restarts apart from those of j ("LastPlayDate") and V ("LastPlayDateV").
     /// </summary>
-    public static readonly EditionProfile T = J with
+    public static readonly EditionProfile T = new()
     {
         Edition = WheelEdition.T,
-        SceneIndex = 2,
+        SceneIndex = SceneCatalog.WheelT,
+        Title = "چرخ و کلمهٔ زمان‌دار",
+        Accent = new(96, 204, 255),
+        Features = EditionFeature.TopicText | EditionFeature.Timer | EditionFeature.LockHelpAtFirstLevel
+            | EditionFeature.Level100Notice | EditionFeature.RewardedAds,
         PuzzleFile = "T.txt",
         Keys = new("level", "TopLevel", "TotalScore", "numCoin", "soundEffectPref", "matnMusicPref", "stagesPlayedT", "LastPlayDateT"),
+        Names = new(
+            TotalScore: "totalScore", HintText: "helpByHintText", PopupSuffix: "", NextLevelScreen: "imagenextLevel",
+            LevelSpinPanel: "bgSpinLevel", HintPriceOperation: "minusTotalForHint", HintByAdOperation: "AdsRewardloadByHintHelp"),
+        LetterCell = White,
         EmptyCell = new(255, 255, 255, 55),
+        HiddenLetter = White,
+        UncoveredLetter = new(0, 0, 255),
+        HintLetter = new(100, 0, 200),
         UncoverLockOff = new(0.5f, null, null),
+        UncoverLockOn = QuickUncover,
+        UncoverLight = null,
+        PenaltyClearsPoints = true,
         Pulses = new(
             NumSpin: new(0.2f, 0.2f),
             SameWordName: new(0.2f, 0.2f),
@@ -98,13 +126,15 @@ public static class Editions
             ShowSpinNum: new(0.4f, null),
             Multiplay: new(0.2f, 0.2f)),
         SignedCounters = false,
+        WrongKeyFlash = null,
+        KeyUsedFlash = null,
+        PenaltyPopupDelay = 1f,
         CoinMinusText = "-C",
         CoinPlusText = "+C",
         WheelResetClearsPoints = true,
         CoinConversionWaits = [1f, 0.1f, 2f, 3f, 2f, 0.5f, 1f],
         CoinConversionBlanksScore = true,
         HintPrice = HintPriceT,
-        LockHelpAtFirstLevel = true,
         MusicAtSceneStart = true,
         MusicCue = "musicMatn",
         ToggleSuffix = "",
@@ -112,8 +142,10 @@ public static class Editions
         LevelShowWait = 6f,
         ShowsLevel100 = level => level == 99,
         HidesLevel100AtEnd = true,
-        ChooseSceneTTarget = 0,
-        ResetTarget = 0,
+        EndErrorPrefix = "ERROR End... LEVEL: ",
+        AdBetweenLevels = true,
+        ChooseSceneTTarget = SceneCatalog.Hub,
+        ResetTarget = SceneCatalog.Hub,
         Links = new(
             [
                 .. SitePages, nameof(WheelController.QuorlaneEmailLink), nameof(WheelController.TelegramFendrixGroupLink),
@@ -124,12 +156,19 @@ public static class Editions
             AdLinkByStage: true),
     };
 
-    public static readonly EditionProfile V = T with
+    public static readonly EditionProfile V = new()
     {
         Edition = WheelEdition.V,
-        SceneIndex = 3,
+        SceneIndex = SceneCatalog.WheelV,
+        Title = "چرخ و کلمهٔ راهنمادار",
+        Accent = new(255, 150, 190),
+        Features = EditionFeature.TopicText | EditionFeature.HouseHints | EditionFeature.FlyingLetters | EditionFeature.SpinWarning
+            | EditionFeature.LockHelpAtFirstLevel,
         PuzzleFile = "V.txt",
         Keys = new("levelV", "ToplevelV", "totalScoreV", "numCoinV", "soundEffectPref", "matnMusicPref", "StagesPlayedV", "LastPlayDateV"),
+        Names = new(
+            TotalScore: "totalScoreV", HintText: "helpByHintTextV", PopupSuffix: "", NextLevelScreen: "imagenextLevel",
+            LevelSpinPanel: "bgSpinLevel", HintPriceOperation: "minusTotal500", HintByAdOperation: null),
         LetterCell = new(130, 130, 0),
         EmptyCell = new(255, 255, 255, 33),
         HiddenLetter = new(255, 255, 255, 0),
@@ -147,15 +186,20 @@ public static class Editions
         CoinMinusText = "-c",
         CoinPlusText = "+c",
         WheelResetClearsPoints = false,
-        HintPrice = _ => 500,
+        CoinConversionWaits = [1f, 0.1f, 2f, 3f, 2f, 0.5f, 1f],
+        CoinConversionBlanksScore = true,
+        HintPrice = FlatHintPrice,
+        MusicAtSceneStart = true,
+        MusicCue = "musicMatn",
+        ToggleSuffix = "",
         LoseSound = "loseGameVsound",
         LevelShowWait = 9f,
         ShowsLevel100 = _ => false,
         HidesLevel100AtEnd = false,
         EndErrorPrefix = "ERROR End... levelV: ",
         AdBetweenLevels = false,
-        ChooseSceneTTarget = 2,
-        ResetTarget = 3,
+        ChooseSceneTTarget = SceneCatalog.WheelT,
+        ResetTarget = SceneCatalog.WheelV,
         Links = new(
             [
                 .. SitePages, nameof(WheelController.TelegramDremloGroupLink), nameof(WheelController.updateGameLink),
@@ -173,6 +217,16 @@ public static class Editions
         WheelEdition.T => T,
         _ => V,
     };
+
+    /// <summary>The edition played in a scene, by build index.</summary>
+    public static EditionProfile ForScene(int sceneIndex) =>
+        All.FirstOrDefault(e => e.SceneIndex == sceneIndex)
+        ?? throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, "not a wheel scene");
+
+    /// <summary>The price of a hint in editions j and V, whatever the level.</summary>
+    public const int FlatHintPoints = 500;
+
+    private static int FlatHintPrice(int level) => FlatHintPoints;
 
     /// <summary>Edition T's hint price grows with the level.</summary>
     public static int HintPriceT(int level) => level switch

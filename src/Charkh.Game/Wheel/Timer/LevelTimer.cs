@@ -8,10 +8,10 @@ public sealed class LevelTimer : Behaviour
     public const float RedFrom = 10f;
     public static readonly Rgba Red = new(200, 0, 0);
 
-    [Scene(In = EditionSet.T)] public Label timeText = null!;
-    [Scene(In = EditionSet.T)] public SceneObject bgTimeOut = null!;
-    [Scene(In = EditionSet.T)] public SceneObject bgLevelTimer = null!;
-    [Scene(In = EditionSet.T)] public SoundSource audioTimeoutsound = null!;
+    [Scene] public Label timeText = null!;
+    [Scene] public SceneObject bgTimeOut = null!;
+    [Scene] public SceneObject bgLevelTimer = null!;
+    [Scene] public SoundSource audioTimeoutsound = null!;
 
     public float timeRemaining = 300f;
     public bool timerIsRunning;
@@ -51,7 +51,7 @@ public sealed class LevelTimer : Behaviour
     protected override void Awake()
     {
         var missing = new List<string>();
-        SceneBinder.Bind(this, Scene.Root, WheelEdition.T, missing);
+        SceneBinder.Bind(this, Scene.Root, Editions.T, missing);
         if (missing.Count > 0)
         {
             throw new InvalidOperationException($"The level timer lacks {string.Join(", ", missing)}.");

@@ -5,11 +5,6 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition j: the puzzle is a picture; lights run around the board.</summary>
 public sealed partial class GameManagerj : WheelController
 {
-    public const string LastPlayDateKeyj = "LastPlayDate";
-    public const string StagesPlayedKeyj = "StagesPlayedj";
-
-    public dataBasej[] DB = [];
-
     public GameManagerj()
         : base(Editions.J)
     {
@@ -17,9 +12,7 @@ public sealed partial class GameManagerj : WheelController
 
     public int levelj { get => LevelIndex; set => LevelIndex = value; }
 
-    public int numCoinj { get => Coins; set => Coins = value; }
-
-    public GameStatej currentState => (GameStatej)State;
+    public int numCoinj { get => Scores.Coins; set => Scores.Coins = value; }
 
     public char[] charAnswerj => CharAnswer;
 
@@ -51,27 +44,22 @@ public sealed partial class GameManagerj : WheelController
 
     public SoundSource? audioloseGamejsound => LoseSound;
 
-    public void GetState(GameStatej Get) => GetState((WheelState)Get);
-
     public void StopMatnSoundj() => StopMatnSound();
 
     public void StopEffectsSoundj() => StopEffectsSound();
 
-    public void musicMatnPlay() => PlayMusic("musicMatnj");
+    public void musicMatnPlay() => PlayMusic(Profile.MusicCue);
 
     /// <summary>Back to edition j, except at its first level.</summary>
     public void loadSceane()
     {
         if (levelj > 0)
         {
-            Runtime.LoadScene(1);
+            Runtime.LoadScene(Profile.SceneIndex);
         }
     }
 
-    public void minusTotal500() => DeductPoints(500);
-
-    protected override IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries) =>
-        DB = [.. entries.Select(e => new dataBasej { imgLevelj = e.Picture ?? "", imageHelpj = e.Description, topicHintj = e.Hint, charAnswerj = e.Answer })];
+    public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Step 12 of the level set-up: the marquee starts.</summary>
     protected override void BeforeLevelNotice() => ligthsONOffM();
@@ -83,7 +71,7 @@ public sealed partial class GameManagerj : WheelController
     [
         .. base.Operations(),
         (nameof(loadSceane), loadSceane),
-        .. HintBoughtWith(nameof(minusTotal500), () => 500, minusTotal500),
+        .. HintBoughtWith(nameof(minusTotal500), () => Editions.FlatHintPoints, minusTotal500),
         (nameof(musicMatnPlay), musicMatnPlay),
         (nameof(OnAllligthsOn), OnAllligthsOn),
         (nameof(ligthsOnfrequency), ligthsOnfrequency),

@@ -28,8 +28,8 @@ public abstract partial class WheelController
             return false;
         }
 
-        ResetDailyPlayCountIfNeeded();
-        if (CanPlayNewStage())
+        Daily.RestartOnNewDay();
+        if (Daily.AllowsAnotherLevel)
         {
             return true;
         }
@@ -41,10 +41,10 @@ public abstract partial class WheelController
     private void EnterReady()
     {
         var settings = Runtime.Settings;
-        totalScoreInt = settings.GetInt(Keys.TotalScore);
-        totalScoreLabel.Text = Number(totalScoreInt);
-        Coins = settings.GetInt(Keys.Coins);
-        coinText.Text = Number(Coins);
+        Scores.Total = settings.GetInt(Keys.TotalScore);
+        Scores.ShowTotal();
+        Scores.Coins = settings.GetInt(Keys.Coins);
+        Scores.ShowCoins();
         errorWarning?.Text = "";
         TopicText = "";
         setDatabaseInfo();
@@ -52,7 +52,7 @@ public abstract partial class WheelController
         answerToWordPanel();
         HighlightLetters();
         mainMenu?.SetActive(true);
-        Array.Clear(keyUsedBool);
+        Array.Clear(Guesses.UncoveredCells);
         GetState(WheelState.InGame);
 
         topicDescriptionRtlText.Text = ImageHelp;
@@ -63,8 +63,6 @@ public abstract partial class WheelController
         spinnerAnimator = spinnerGr.GetComponent<Engine.Scene.AnimationController>();
         levelSpin = spinnerAnimator;
         keaBoardAnimator = keyBoard.GetComponent<Engine.Scene.AnimationController>();
-        coinAnim = coinAnimShow.GetComponent<Engine.Scene.AnimationController>();
-        bgCoinPlus = coinAnim;
 
         showLevel.Text = Number(LevelIndex + 1);
         BeforeLevelNotice();
@@ -83,8 +81,8 @@ public abstract partial class WheelController
     private void ShowStoredTotals()
     {
         var settings = Runtime.Settings;
-        totalScoreLabel.Text = Number(settings.GetInt(Keys.TotalScore));
-        coinText.Text = Number(settings.GetInt(Keys.Coins));
+        Scores.ShowTotal(Number(settings.GetInt(Keys.TotalScore)));
+        Scores.ShowCoins(Number(settings.GetInt(Keys.Coins)));
         showLevel.Text = Number(Math.Max(1, Math.Min(LevelIndex + 1, PuzzleCount)));
     }
 }

@@ -5,17 +5,12 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition V: a topic text with three extra hint texts, heart and pik markers, and a light around the board.</summary>
 public sealed partial class GameManagerV : WheelController
 {
-    public const string LastPlayDateKeyV = "LastPlayDateV";
-    public const string StagesPlayedKeyV = "StagesPlayedV";
-
     /// <summary>The sectors that hide the heart and show the pik.</summary>
     public static readonly IReadOnlySet<string> PikSectors = new HashSet<string>(StringComparer.Ordinal) { "-30", "-50", "-10", "666" };
 
-    public dataBaseV[] DBV = [];
-
-    [Scene(In = EditionSet.V)] public Picture heart = null!;
-    [Scene(In = EditionSet.V)] public Picture pik = null!;
-    [Scene(In = EditionSet.V)] public Picture aroundLight = null!;
+    [Scene] public Picture heart = null!;
+    [Scene] public Picture pik = null!;
+    [Scene] public Picture aroundLight = null!;
 
     public GameManagerV()
         : base(Editions.V)
@@ -24,9 +19,7 @@ public sealed partial class GameManagerV : WheelController
 
     public int levelV { get => LevelIndex; set => LevelIndex = value; }
 
-    public int numCoinV { get => Coins; set => Coins = value; }
-
-    public GameStateV currentState => (GameStateV)State;
+    public int numCoinV { get => Scores.Coins; set => Scores.Coins = value; }
 
     public char[] charAnswerV => CharAnswer;
 
@@ -58,14 +51,12 @@ public sealed partial class GameManagerV : WheelController
 
     public SoundSource? audioloseGameVsound => LoseSound;
 
-    public void GetState(GameStateV Get) => GetState((WheelState)Get);
-
-    public void minusTotal500() => DeductPoints(500);
+    public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Marks the kind of sector under the pointer.</summary>
     public void HeartPikOn()
     {
-        if (nameOfSpin != null && PikSectors.Contains(nameOfSpin))
+        if (Spin.Sector is { } sector && PikSectors.Contains(sector))
         {
             heart.Color = new Rgba(255, 255, 255, 0);
             pik.Color = new Rgba(35, 35, 150, 150);
@@ -77,18 +68,6 @@ public sealed partial class GameManagerV : WheelController
         }
     }
 
-    protected override IReadOnlyList<IWheelPuzzle> MakeRecords(IReadOnlyList<PuzzleEntry> entries) =>
-        DBV = [.. entries.Select(e => new dataBaseV
-        {
-            topicTextV = e.Topic,
-            imageHelpV = e.Description,
-            topicHintV = e.Hint,
-            topicHintHover1V = e.ExtraHints[0],
-            topicHintHover2V = e.ExtraHints[1],
-            topicHintHover3V = e.ExtraHints[2],
-            charAnswerV = e.Answer,
-        })];
-
     protected override void OnSectorRead() => HeartPikOn();
 
     protected override void SetAroundLight(Rgba colour) => aroundLight.Color = colour;
@@ -99,6 +78,6 @@ public sealed partial class GameManagerV : WheelController
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        .. HintBoughtWith(nameof(minusTotal500), () => 500, minusTotal500),
+        .. HintBoughtWith(nameof(minusTotal500), () => Editions.FlatHintPoints, minusTotal500),
     ];
 }

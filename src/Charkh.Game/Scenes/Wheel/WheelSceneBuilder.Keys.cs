@@ -1,0 +1,58 @@
+using Charkh.Engine.Scene;
+using Charkh.Game.SceneBehaviours;
+
+namespace Charkh.Game.Scenes.Wheel;
+
+public sealed partial class WheelSceneBuilder
+{
+    /// <summary>
+    /// The hardware keys: letters typed on the keyboard press the on-screen key of the same letter while the keyboard
+    /// is up, and Escape closes what is open from the top down (the keyboard through its close key), then goes home.
+    /// </summary>
+    private void BuildHardwareKeys()
+    {
+        var keyboard = root.Find("keyBoard")!;
+        bool KeyboardUp() => keyboard.ActiveInHierarchy && Math.Abs(keyboard.Position.Y - KeyboardUpY) < 1f;
+        Button Named(string name) => root.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"the wheel scene has no button \"{name}\"");
+        var closeKey = Named("keyp" + (KeyLetters.Count - 1));
+
+        // While a guess runs the keys are covered: Escape then leaves the keyboard up, as a tap on its close key would.
+        var dialogs = new List<(Func<bool> IsOpen, Action Close)>
+        {
+            (KeyboardUp, () =>
+            {
+                if (TypedKeys.Reaches(runtime, closeKey))
+                {
+                    closeKey.Click();
+                }
+            }),
+        };
+        void Dialog(string cover, string close)
+        {
+            if (root.Find(cover) is { } o)
+            {
+                var button = Named(close);
+                dialogs.Add((() => o.ActiveInHierarchy, button.Click));
+            }
+        }
+
+        Dialog("hintPanel", "hintPanelClose");
+        Dialog("levelMenu", "levelMenuClose");
+        foreach (var (_, panel) in topicReaders)
+        {
+            Dialog(panel, panel + "Close");
+        }
+
+        Dialog("topicBigView", "topicBigView");
+        Dialog("resetConfirm", "resetConfirmCancel");
+        Dialog("endConfirm", "endConfirmCancel");
+
+        var home = Named("loadMainMenu");
+        root.AddChild("backKey").AddComponent(new BackKey { dialogs = dialogs, back = home.Click });
+        root.AddChild("typedKeys").AddComponent(new TypedKeys
+        {
+            isOpen = KeyboardUp,
+            keys = Enumerable.Range(0, KeyLetters.Count - 1).ToDictionary(i => KeyLetters[i], i => Named("keyp" + i), StringComparer.Ordinal),
+        });
+    }
+}

@@ -1,0 +1,41 @@
+namespace Charkh.Game.Wheel;
+
+/// <summary>The wheel on the screen: the spin button, each frame of a spin, and the sector the pointer names.</summary>
+public abstract partial class WheelController
+{
+    public void SpinButtonClick()
+    {
+        if (Spin.Speed != 0 || !Spin.Allowed)
+        {
+            return;
+        }
+
+        Guesses.KeysAccepted = true;
+        numOfSpin6Warning6Bankrupted?.SetActive(false);
+        Spin.Start(rnd.Next(WheelSpin.MinStartSpeed, WheelSpin.MaxStartSpeed + 1));
+        numSameWordIs.Text = " ";
+        multiplaySameAndScoreSpinText.Text = " ";
+        showSameWordName.Text = " ";
+        ShowSpinNum.Text = " ";
+        PlayMusic("audioSpin");
+    }
+
+    /// <summary>One frame of a spin: the wheel turns, then the sector is read one frame late.</summary>
+    private void TurnTheWheel(float dt)
+    {
+        if (Spin.Turn(spinner, dt))
+        {
+            audioSpin?.Stop();
+            audioSpin?.Volume = 1f;
+            StartKeyboardActivationWithDelay();
+            ShowSpinNum.Text = Spin.Shown;
+        }
+
+        if (Spin.TakeShownReading())
+        {
+            OnSectorRead();
+        }
+
+        Spin.Show(Pointer.SectorName ?? "");
+    }
+}
