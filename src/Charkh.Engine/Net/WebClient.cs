@@ -69,7 +69,8 @@ public sealed class WebClient(Action<Action> postToFrameThread)
         }
 
         Interlocked.Increment(ref sent);
-        _ = RunAsync(request, message, Transport, SendGate, Timeout);
+        var (transport, gate, timeout) = (Transport, SendGate, Timeout);
+        transport.Run(() => RunAsync(request, message, transport, gate, timeout));
         return request;
     }
 

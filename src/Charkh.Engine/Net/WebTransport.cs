@@ -17,14 +17,18 @@ public readonly record struct WebReply(int Status, string Reason, string Body, s
 }
 
 /// <summary>
-/// Sends one request and gives back its reply. A transport never blocks the caller (the frame thread): the work
-/// happens behind the returned task. When <paramref name="cancel"/> fires, the task ends as cancelled.
+/// Sends requests and gives back their replies. The client hands each request's whole course (the send gate, the
+/// timeout, the send) to <see cref="Run"/>, so the frame thread that asked never waits on it.
 /// </summary>
 public interface IWebTransport
 {
     /// <summary>The clock a request's timeout is measured on.</summary>
     TimeProvider Time { get; }
 
+    /// <summary>Where a request's course runs: off the frame thread for the network.</summary>
+    void Run(Func<Task> course);
+
+    /// <summary>Sends one request; when <paramref name="cancel"/> fires, the task ends as cancelled.</summary>
     Task<WebReply> SendAsync(WebMessage message, CancellationToken cancel);
 }
 
@@ -44,10 +48,9 @@ public sealed class HttpTransport : IWebTransport
 
     public TimeProvider Time => TimeProvider.System;
 
-    public Task<WebReply> SendAsync(WebMessage message, CancellationToken cancel) =>
-        Task.Run(() => SendOnPoolAsync(message, cancel), CancellationToken.None);
+    public void Run(Func<Task> course) => _ = Task.Run(course);
 
-    private static async Task<WebReply> SendOnPoolAsync(WebMessage message, CancellationToken cancel)
+    public async Task<WebReply> SendAsync(WebMessage message, CancellationToken cancel)
     {
         try
         {

@@ -25,6 +25,9 @@ public sealed class ScriptedTransport : IWebTransport
     /// <summary>Every request that reached the network, in the order it was sent.</summary>
     public IReadOnlyList<Exchange> Received => received;
 
+    /// <summary>Inline, on the frame thread: the request is in <see cref="Received"/> when Get or PostForm returns.</summary>
+    public void Run(Func<Task> course) => _ = course();
+
     public Task<WebReply> SendAsync(WebMessage message, CancellationToken cancel)
     {
         var exchange = new Exchange(message, clock);
