@@ -7,14 +7,25 @@ namespace Charkh.ServerBench;
 
 /// <summary>
 /// Load on a standalone game server over loopback: 100,000 stored players, then registrations
-/// (request 1) and player lists (request 3) from 64 connections at once, one line per case:
+/// (request 1), player lists (request 3) and the own record (request 2) of the top and of the
+/// last-ranked player from 64 connections at once; then more players up to --players (default
+/// 1,000,000) and the own records again, one line per case:
 ///   server sqlite register rps=… p99_ms=…
+///   server sqlite own-last players=1000000 rps=… p99_ms=…
 /// PostgreSQL runs too when a connection string is given (--database or CHARKH_TEST_POSTGRES).
 /// </summary>
 public static class Program
 {
     private const string RegisterPath = "/vexapo/save_user_info_at_start.php";
     private const string ListPath = "/vexapo/getAllUsersScoreData.php";
+    private const string OwnPath = "/vexapo/getThisUserData.php?deviceid=";
+
+    // The first size measured; the largest is --players.
+    private const int FirstSize = 100_000;
+
+    // Every other player's score lies in 0..2,000,000, so these two stay first and last.
+    private const int TopScore = 2_000_000_000;
+    private const int LastScore = -1_000;
 
     public static async Task<int> Main(string[] args)
     {
@@ -61,28 +72,28 @@ public static class Program
                 Timeout = TimeSpan.FromSeconds(30),
             };
 
-            var seed = Stopwatch.StartNew();
-            var next = -1;
-            await Task.WhenAll(Enumerable.Range(0, settings.Connections).Select(_ => Task.Run(async () =>
-            {
-                var random = new Random();
-                for (var i = Interlocked.Increment(ref next); i < settings.Players; i = Interlocked.Increment(ref next))
-                {
-                    await SendAsync(http.PostAsync(RegisterPath, Registration(i, random)));
-                }
-            })));
-            Console.Error.WriteLine($"# {backend}: stored {settings.Players} players in {seed.Elapsed.TotalSeconds:F1} s");
+            var first = Math.Min(FirstSize, settings.Players);
+            await SeedAsync(http, settings, backend, 0, first);
+            await SendAsync(http.PostAsync(RegisterPath, Registration("bench-top", TopScore, new Random(1))));
+            await SendAsync(http.PostAsync(RegisterPath, Registration("bench-last", LastScore, new Random(2))));
 
             // Every hub start re-registers a known device with its new totals.
             var register = await MeasureAsync(settings, worker =>
             {
                 var random = new Random(worker);
-                return () => http.PostAsync(RegisterPath, Registration(random.Next(settings.Players), random));
+                return () => http.PostAsync(RegisterPath, Registration(random.Next(first), random));
             });
             Report(backend, "register", register);
 
             var list = await MeasureAsync(settings, _ => () => http.GetAsync(ListPath));
             Report(backend, "list", list);
+
+            await OwnRecordsAsync(http, settings, backend, first + 2);
+            if (settings.Players > first)
+            {
+                await SeedAsync(http, settings, backend, first, settings.Players);
+                await OwnRecordsAsync(http, settings, backend, settings.Players + 2);
+            }
         }
         finally
         {
@@ -103,14 +114,49 @@ public static class Program
         }
     }
 
+    private static async Task SeedAsync(HttpClient http, Settings settings, string backend, int from, int to)
+    {
+        var seed = Stopwatch.StartNew();
+        var next = from - 1;
+        await Task.WhenAll(Enumerable.Range(0, settings.Connections).Select(_ => Task.Run(async () =>
+        {
+            var random = new Random();
+            for (var i = Interlocked.Increment(ref next); i < to; i = Interlocked.Increment(ref next))
+            {
+                await SendAsync(http.PostAsync(RegisterPath, Registration(i, random)));
+            }
+        })));
+        Console.Error.WriteLine($"# {backend}: stored players {from}..{to} in {seed.Elapsed.TotalSeconds:F1} s");
+    }
+
+    private static async Task OwnRecordsAsync(HttpClient http, Settings settings, string backend, int players)
+    {
+        foreach (var (name, device, position) in new[] { ("own-top", "bench-top", 1), ("own-last", "bench-last", players) })
+        {
+            // The reply is checked once: the position must be the true one.
+            var record = await http.GetStringAsync(OwnPath + device);
+            if (!record.StartsWith(position.ToString(CultureInfo.InvariantCulture) + ",", StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException($"{device}: expected position {position}, got {record}");
+            }
+
+            var result = await MeasureAsync(settings, _ => () => http.GetAsync(OwnPath + device));
+            Report(backend, $"{name} players={players - 2}", result);
+        }
+    }
+
     private static Process StartServer(string dataDir, string? connectionString, out Uri address)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Charkh.Server.dll");
-        var start = new ProcessStartInfo("dotnet", [program, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir])
+        // The server logs as deployed, one line per request, into a file as a service manager would
+        // take it (the file is under the data folder, and goes with it).
+        Directory.CreateDirectory(dataDir);
+        var start = new ProcessStartInfo("sh", ["-c", "exec dotnet \"$@\" 2>>\"$CHARKH_BENCH_LOG\"", "sh", program, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir])
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        start.Environment["CHARKH_BENCH_LOG"] = Path.Combine(dataDir, "server.log");
         if (connectionString is not null)
         {
             // Through the environment, so the password stays out of the process list.
@@ -123,14 +169,17 @@ public static class Program
         return process;
     }
 
-    private static FormUrlEncodedContent Registration(int player, Random random)
+    private static FormUrlEncodedContent Registration(int player, Random random) =>
+        Registration("bench-" + player.ToString(CultureInfo.InvariantCulture), random.Next(2_000_000), random);
+
+    private static FormUrlEncodedContent Registration(string device, int score, Random random)
     {
         string Number(int max) => random.Next(max).ToString(CultureInfo.InvariantCulture);
         return new FormUrlEncodedContent(
         [
             new("userName", "defult Name"),
             new("mobileNumber", "09123456789"),
-            new("deviceid", "bench-" + player.ToString(CultureInfo.InvariantCulture)),
+            new("deviceid", device),
             new("numCoinT", Number(500)),
             new("numLevelT", Number(300)),
             new("numCoinV", Number(500)),
@@ -138,7 +187,7 @@ public static class Program
             new("numCoinj", Number(500)),
             new("numLevelj", Number(300)),
             new("totalCoins", Number(1500)),
-            new("totalScores", Number(2_000_000)),
+            new("totalScores", score.ToString(CultureInfo.InvariantCulture)),
         ]);
     }
 
@@ -201,7 +250,7 @@ public static class Program
     {
         public static Settings? Parse(string[] args)
         {
-            var settings = new Settings(null, 100_000, 10, 64, false);
+            var settings = new Settings(null, 1_000_000, 10, 64, false);
             for (var i = 0; i < args.Length; i++)
             {
                 string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Charkh.Server;
 
 /// <summary>How a game server is started, standalone or inside the game.</summary>
@@ -12,9 +14,25 @@ public sealed record GameServerOptions
     /// <summary>A PostgreSQL connection string; null keeps the players in SQLite under <see cref="DataDir"/>.</summary>
     public string? ConnectionString { get; init; }
 
-    /// <summary>The quiz file that seeds the question pool; null looks for content/quiz/questions.json.</summary>
+    /// <summary>The quiz file the question pool follows; null looks for content/quiz/questions.json.</summary>
     public string? QuestionsFile { get; init; }
 
     /// <summary>Most lines in the player list and on the winners page.</summary>
     public int MaxListRows { get; init; } = 100;
+
+    /// <summary>
+    /// Most open connections; more are closed as they arrive. It is lowered to fit the process's
+    /// limit of open files, so a flood of connections never takes the descriptors the database needs.
+    /// </summary>
+    public int MaxConnections { get; init; } = 10_000;
+
+    /// <summary>
+    /// Whether every SQLite commit waits for the disk (full, the default: an answered write survives
+    /// a power cut) or only for the system (normal: it survives a crash of the server, and a power cut
+    /// may take back the last moments; commits cost far less).
+    /// </summary>
+    public bool SqliteSyncEveryCommit { get; init; } = true;
+
+    /// <summary>The least important log lines written; Information adds one line per request.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Warning;
 }

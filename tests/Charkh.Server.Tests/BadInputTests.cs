@@ -39,6 +39,8 @@ public sealed class BadInputTests
         [Register, "userName", Script],
         [Register, "userName", new string('n', 21)],
         [Register, "userName", "علی"],
+        // The game reads an own record holding this text as "no record".
+        [Register, "userName", "No records found"],
         [Register, "mobileNumber", Missing],
         [Register, "mobileNumber", "0912345678"],
         [Register, "mobileNumber", "09123456789" + Script],
@@ -59,6 +61,13 @@ public sealed class BadInputTests
         [Profile, "userName", Drop],
         [Profile, "userName", Script],
         [Profile, "userName", new string('n', 21)],
+        // Names that are no name: blank, the hub's placeholder, the game's "no record" text.
+        [Profile, "userName", "   "],
+        [Profile, "userName", "    \n"],
+        [Profile, "userName", "defult Name"],
+        [Profile, "userName", " DEFULT name "],
+        [Profile, "userName", "No records found"],
+        [Profile, "userName", "xno records foundx"],
         [Profile, "mobileNumber", Missing],
         [Profile, "mobileNumber", ""],
         [Profile, "mobileNumber", "9123456789"],

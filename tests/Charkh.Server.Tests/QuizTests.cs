@@ -103,16 +103,76 @@ public sealed partial class QuizTests
     }
 
     [Theory, OnSqlite, OnPostgres]
-    public async Task The_pool_is_seeded_on_the_first_start_only(string backend)
+    public async Task The_pool_follows_the_file_at_a_start_and_while_running(string backend)
     {
-        var first = WriteQuestions(("کدام رنگ است؟", ["سرخ", "سنگ", "آب", "باد"]));
-        var second = WriteQuestions(("پرسش دیگر؟", ["یک", "دو", "سه", "چهار"]), ("و یکی دیگر؟", ["الف", "ب", "پ", "ت"]));
-        await using var server = await TestServer.StartAsync(backend, questionsFile: first);
+        var path = WriteQuestions(("کدام رنگ است؟", ["سرخ", "سنگ", "آب", "باد"]));
+        await using var server = await TestServer.StartAsync(backend, questionsFile: path);
+        Assert.Contains("کدام رنگ است؟", await server.GetOkAsync(QuestionsPath));
 
-        await server.RestartAsync(questionsFile: second);
+        // An edited file is served without a restart.
+        WriteQuestions(path, ("پرسش دیگر؟", ["یک", "دو", "سه", "چهار"]), ("و یکی دیگر؟", ["الف", "ب", "پ", "ت"]));
+        await WaitForAsync(server, json => json.Contains("و یکی دیگر؟", StringComparison.Ordinal));
+        Assert.Equal(2, (await server.QuerySqlAsync("SELECT id FROM quiz_questions")).Count);
 
-        var json = await server.GetOkAsync("/vexapo/Sorvik/get_questions.php");
-        Assert.Equal("""{"questions":[{"id":1,"question":"کدام رنگ است؟","options":["سرخ","سنگ","آب","باد"]}]}""", json);
+        // A broken edit keeps the pool served before.
+        await File.WriteAllTextAsync(path, """{"questions": [{"id": 1, "question": "نیمه""");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(Interlocked.Increment(ref stampStep)));
+        await Task.Delay(Quiz.QuizPool.CheckInterval * 3);
+        Assert.Contains("و یکی دیگر؟", await server.GetOkAsync(QuestionsPath));
+
+        // A start reads the file again: a file mended while the server was down is the pool.
+        WriteQuestions(path, ("سومین؟", ["۱", "۲", "۳", "۴"]));
+        await server.RestartAsync(questionsFile: path);
+        Assert.Equal("""{"questions":[{"id":1,"question":"سومین؟","options":["۱","۲","۳","۴"]}]}""", await server.GetOkAsync(QuestionsPath));
+        File.Delete(path);
+    }
+
+    [Theory, OnSqlite]
+    public async Task A_question_numbered_with_a_text_or_a_fraction_is_left_out_alone(string backend)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{Guid.NewGuid():N}.json");
+        await File.WriteAllTextAsync(path, """
+            {"questions": [
+              {"id": 1, "question": "نخست؟", "options": ["a","b","c","d"]},
+              {"id": "2", "question": "با شمارهٔ متنی؟", "options": ["a","b","c","d"]},
+              {"id": 3.5, "question": "با شمارهٔ کسری؟", "options": ["a","b","c","d"]},
+              {"id": 4, "question": "چهارم؟", "options": ["a","b","c","d"]}
+            ]}
+            """);
+        var skipped = new List<string>();
+        var questions = Quiz.QuestionFile.Load(path, skipped.Add);
+        Assert.Equal([1, 4], questions.Select(q => q.Id));
+        Assert.Equal(
+            [
+                $"{path}: question 2: \"id\" \"2\" is not a whole number; the question is left out",
+                $"{path}: question 3: \"id\" 3.5 is not a whole number; the question is left out",
+            ],
+            skipped);
+
+        await using var server = await TestServer.StartAsync(backend, questionsFile: path);
+        var json = await server.GetOkAsync(QuestionsPath);
+        Assert.Contains("چهارم؟", json);
+        Assert.DoesNotContain("کسری", json);
+        File.Delete(path);
+    }
+
+    private const string QuestionsPath = "/vexapo/Sorvik/get_questions.php";
+
+    private static int stampStep;
+
+    private static async Task WaitForAsync(TestServer server, Func<string, bool> served)
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            if (served(await server.GetOkAsync(QuestionsPath)))
+            {
+                return;
+            }
+
+            await Task.Delay(100);
+        }
+
+        Assert.Fail("the edited quiz file was not served within 10 s: " + await server.GetOkAsync(QuestionsPath));
     }
 
     public static IEnumerable<object[]> BrokenFiles =>
@@ -161,14 +221,18 @@ public sealed partial class QuizTests
     private static string Two(string second) =>
         $$"""{"questions": [{"id": 1, "question": "نخست؟", "options": ["a","b","c","d"]}, {{second}}]}""";
 
-    private static string WriteQuestions(params (string Question, string[] Options)[] questions)
+    private static string WriteQuestions(params (string Question, string[] Options)[] questions) =>
+        WriteQuestions(Path.Combine(Path.GetTempPath(), $"charkh-quiz-{Guid.NewGuid():N}.json"), questions);
+
+    private static string WriteQuestions(string path, params (string Question, string[] Options)[] questions)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{Guid.NewGuid():N}.json");
         var json = JsonSerializer.Serialize(new
         {
             questions = questions.Select((q, i) => new { id = i + 1, question = q.Question, options = q.Options }),
         });
         File.WriteAllText(path, json);
+        // A distinct time even within the file system's clock step, so the change is seen.
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(Interlocked.Increment(ref stampStep)));
         return path;
     }
 

@@ -2,10 +2,34 @@ using Charkh.Engine.Scene;
 
 namespace Charkh.Game.Hub;
 
-/// <summary>Turns its object at a steady pace: the menu's wheel emblem.</summary>
+/// <summary>
+/// Turns its object at a steady pace when the menu opens, then lets it slow down and come to rest: a menu the player
+/// only looks at then costs nothing to show (a turning emblem is drawn, uploaded and presented every frame).
+/// </summary>
 public sealed class SpinSlowly : Behaviour
 {
     public float degreesPerSecond = 12;
 
-    protected override void Update(float dt) => Owner.Rotation = (Owner.Rotation + (degreesPerSecond * dt)) % 360;
+    /// <summary>How long it turns at full pace.</summary>
+    public float turnSeconds = 5;
+
+    /// <summary>How long it takes from full pace to rest.</summary>
+    public float slowDownSeconds = 3;
+
+    private float elapsed;
+
+    /// <summary>Whether it has come to rest.</summary>
+    public bool AtRest => elapsed >= turnSeconds + slowDownSeconds;
+
+    protected override void Update(float dt)
+    {
+        if (AtRest)
+        {
+            return;
+        }
+
+        elapsed += dt;
+        var slowing = Math.Clamp((elapsed - turnSeconds) / slowDownSeconds, 0f, 1f);
+        Owner.Rotation = (Owner.Rotation + (degreesPerSecond * (1 - slowing) * dt)) % 360;
+    }
 }

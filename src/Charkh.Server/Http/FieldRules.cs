@@ -34,10 +34,39 @@ internal static partial class FieldRules
         return value;
     }
 
+    /// <summary>The hub's own name for a player who has not chosen one; the lists show it as a guest.</summary>
+    public const string PlaceholderName = "defult Name";
+
+    /// <summary>
+    /// A name a player submits in the profile panel: the panel's pattern, and never blank, the hub's
+    /// placeholder or a name holding the text the game reads as "no record".
+    /// </summary>
+    public static string ChosenUserName(string field, string value)
+    {
+        var name = UserName(field, value);
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            throw BadRequestException.Field(field, "must not be blank");
+        }
+
+        if (name.Trim().Equals(PlaceholderName, StringComparison.OrdinalIgnoreCase))
+        {
+            throw BadRequestException.Field(field, "the placeholder name cannot be chosen");
+        }
+
+        return name;
+    }
+
     /// <summary>3 to 20 Latin letters, digits, blanks, '_' or '-'; never a comma, which the lists use.</summary>
     public static string UserName(string field, string value)
     {
         var name = DropFinalLineFeed(value);
+        if (name.Contains(Replies.NoRecord, StringComparison.OrdinalIgnoreCase))
+        {
+            // The game takes an own record holding this text for "no record".
+            throw BadRequestException.Field(field, $"\"{Replies.NoRecord}\" cannot be a name");
+        }
+
         if (name.Length > 20)
         {
             throw BadRequestException.Field(field, "longer than 20 characters");

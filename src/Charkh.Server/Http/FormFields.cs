@@ -12,29 +12,38 @@ namespace Charkh.Server.Http;
 internal sealed class FormFields
 {
     private const string FormMediaType = "application/x-www-form-urlencoded";
-    private const int MaxFields = 32;
+    public const int MaxFields = 32;
+
+    /// <summary>The game's longest field name is a dozen characters.</summary>
+    public const int MaxFieldNameLength = 64;
 
     private readonly Dictionary<string, List<string>> values = new(StringComparer.Ordinal);
 
     private FormFields(string encoded)
     {
-        using var reader = new FormReader(encoded) { ValueCountLimit = MaxFields };
-        try
+        // The reader's own limits are lifted (the body and the request line are already bounded);
+        // the server counts the fields and measures the names itself, so a refusal names its reason.
+        using var reader = new FormReader(encoded) { ValueCountLimit = int.MaxValue, KeyLengthLimit = int.MaxValue, ValueLengthLimit = int.MaxValue };
+        var count = 0;
+        while (reader.ReadNextPair() is { } pair)
         {
-            while (reader.ReadNextPair() is { } pair)
+            if (++count > MaxFields)
             {
-                if (!values.TryGetValue(pair.Key, out var list))
-                {
-                    list = [];
-                    values.Add(pair.Key, list);
-                }
-
-                list.Add(pair.Value);
+                throw new BadRequestException($"more than {MaxFields} fields");
             }
-        }
-        catch (InvalidDataException)
-        {
-            throw new BadRequestException($"more than {MaxFields} fields");
+
+            if (pair.Key.Length > MaxFieldNameLength)
+            {
+                throw new BadRequestException($"a field name is longer than {MaxFieldNameLength} characters");
+            }
+
+            if (!values.TryGetValue(pair.Key, out var list))
+            {
+                list = [];
+                values.Add(pair.Key, list);
+            }
+
+            list.Add(pair.Value);
         }
     }
 
@@ -76,6 +85,8 @@ internal sealed class FormFields
     public string DeviceId(string name) => FieldRules.DeviceId(name, Text(name));
 
     public string UserName(string name) => FieldRules.UserName(name, Text(name));
+
+    public string ChosenUserName(string name) => FieldRules.ChosenUserName(name, Text(name));
 
     public string MobileNumber(string name) => FieldRules.MobileNumber(name, Text(name));
 

@@ -12,21 +12,45 @@ namespace Charkh.Server.Http;
 /// The requests the game sends. Each handler checks every field before it touches the store, so a
 /// bad request changes nothing, and answers only after its write is committed.
 /// </summary>
-internal sealed class GameApi(IGameStore store, RankingCache ranking, byte[] questionsJson)
+internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool quiz)
 {
     private const string TextType = "text/plain; charset=utf-8";
 
     public void Map(IEndpointRouteBuilder routes)
     {
         routes.MapPost(Paths.Register, RegisterAsync);
-        routes.MapGet(Paths.OwnRecord, OwnRecordAsync);
-        routes.MapGet(Paths.AllPlayers, AllPlayersAsync);
+        MapGet(routes, Paths.OwnRecord, OwnRecordAsync);
+        MapGet(routes, Paths.AllPlayers, AllPlayersAsync);
         routes.MapPost(Paths.UpdateProfile, UpdateProfileAsync);
         routes.MapPost(Paths.ConnectionTest, ConnectionTestPostAsync);
-        routes.MapGet(Paths.ConnectionTest, ConnectionTestGetAsync);
-        routes.MapGet(Paths.Questions, QuestionsAsync);
+        MapGet(routes, Paths.ConnectionTest, ConnectionTestGetAsync);
+        MapGet(routes, Paths.Questions, QuestionsAsync);
         routes.MapPost(Paths.QuizResult, QuizResultAsync);
-        routes.MapGet(Paths.WinnersPage, WinnersPageAsync);
+        MapGet(routes, Paths.WinnersPage, WinnersPageAsync);
+        MapGet(routes, Paths.Health, HealthAsync);
+    }
+
+    // A HEAD is answered as its GET, without the body (Kestrel drops what is written).
+    private static void MapGet(IEndpointRouteBuilder routes, string path, RequestDelegate handler) =>
+        routes.MapMethods(path, [HttpMethods.Get, HttpMethods.Head], handler);
+
+    // For load balancers: 200 while the database answers, 503 when it does not.
+    private async Task HealthAsync(HttpContext context)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        timeout.CancelAfter(TimeSpan.FromSeconds(3));
+        var healthy = false;
+        try
+        {
+            healthy = await store.IsHealthyAsync(timeout.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+        {
+        }
+
+        await (healthy
+            ? TextAsync(context, "ok")
+            : TextAsync(context, "database unavailable", StatusCodes.Status503ServiceUnavailable)).ConfigureAwait(false);
     }
 
     // Request 1, at every start of the hub. A fresh device may not have a name or number yet, so
@@ -77,7 +101,7 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, byte[] que
     {
         var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
         var update = new ProfileUpdate(
-            UserName: form.UserName("userName"),
+            UserName: form.ChosenUserName("userName"),
             MobileNumber: form.MobileNumber("mobileNumber"),
             DeviceId: form.DeviceId("deviceid"));
         var outcome = await store.UpdateProfileAsync(update).ConfigureAwait(false);
@@ -96,7 +120,9 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, byte[] que
     private async Task QuestionsAsync(HttpContext context)
     {
         context.Response.ContentType = "application/json; charset=utf-8";
-        await context.Response.Body.WriteAsync(questionsJson, context.RequestAborted).ConfigureAwait(false);
+        var json = quiz.Json;
+        context.Response.ContentLength = json.Length;
+        await context.Response.Body.WriteAsync(json, context.RequestAborted).ConfigureAwait(false);
     }
 
     // Request 8. The game sends its device identifier as player_id, so it follows the same rule.
@@ -128,7 +154,9 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, byte[] que
     {
         context.Response.StatusCode = status;
         context.Response.ContentType = TextType;
-        return context.Response.WriteAsync(text, context.RequestAborted);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        context.Response.ContentLength = bytes.Length;
+        return context.Response.Body.WriteAsync(bytes, context.RequestAborted).AsTask();
     }
 
     public static byte[] SerializeQuestions(IReadOnlyList<Question> questions) =>

@@ -11,4 +11,7 @@ internal static class Paths
     public const string Questions = "/vexapo/Sorvik/get_questions.php";
     public const string QuizResult = "/vexapo/Sorvik/game_server.php";
     public const string WinnersPage = "/vexapo/show_users_data_Table.php";
+
+    /// <summary>Not the game's: for load balancers and service managers.</summary>
+    public const string Health = "/healthz";
 }

@@ -14,7 +14,8 @@ internal static class QuestionFile
 
     public const string RelativePath = "content/quiz/questions.json";
 
-    public static IReadOnlyList<Question> Load(string path)
+    /// <summary>The questions of the file; <paramref name="skipped"/> hears one line per record left out.</summary>
+    public static IReadOnlyList<Question> Load(string path, Action<string>? skipped = null)
     {
         string text;
         try
@@ -26,10 +27,10 @@ internal static class QuestionFile
             throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
         }
 
-        return Parse(text, path);
+        return Parse(text, path, skipped);
     }
 
-    public static IReadOnlyList<Question> Parse(string json, string fileName)
+    public static IReadOnlyList<Question> Parse(string json, string fileName, Action<string>? skipped = null)
     {
         JsonDocument document;
         try
@@ -56,10 +57,19 @@ internal static class QuestionFile
 
             var questions = new List<Question>();
             var ids = new HashSet<int>();
-            var texts = new Dictionary<string, int>(StringComparer.Ordinal);
+            var texts = new Dictionary<string, (int Index, int Id)>(StringComparer.Ordinal);
             var index = 0;
             foreach (var item in list.EnumerateArray())
             {
+                // A question numbered with a text or a fraction is one bad record, not a bad file:
+                // it is left out and the rest of the pool still serves.
+                if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("id", out var badId) && IsUnusableNumber(badId))
+                {
+                    skipped?.Invoke($"{fileName}: {Where(index, null)}: \"id\" {badId.GetRawText()} is not a whole number; the question is left out");
+                    index++;
+                    continue;
+                }
+
                 var question = ReadQuestion(item, index, fileName);
                 if (!ids.Add(question.Id))
                 {
@@ -68,17 +78,26 @@ internal static class QuestionFile
 
                 if (texts.TryGetValue(Comparable(question.Text), out var first))
                 {
-                    throw Fault(fileName, $"{Where(index, question.Id)}: repeats the question of {Where(first, questions[first].Id)}");
+                    throw Fault(fileName, $"{Where(index, question.Id)}: repeats the question of {Where(first.Index, first.Id)}");
                 }
 
-                texts.Add(Comparable(question.Text), index);
+                texts.Add(Comparable(question.Text), (index, question.Id));
                 questions.Add(question);
                 index++;
+            }
+
+            if (questions.Count == 0)
+            {
+                throw Fault(fileName, "no question is left once the bad records are left out");
             }
 
             return questions;
         }
     }
+
+    private static bool IsUnusableNumber(JsonElement id) =>
+        id.ValueKind == JsonValueKind.String
+        || (id.ValueKind == JsonValueKind.Number && id.GetRawText().AsSpan().IndexOfAny(".eE") >= 0);
 
     private static Question ReadQuestion(JsonElement item, int index, string fileName)
     {

@@ -6,6 +6,7 @@ namespace Charkh.Server.Storage;
 internal sealed class CommandScope(DbConnection connection, DbTransaction? transaction) : IDbScope, IDisposable
 {
     private readonly List<DbCommand> commands = [];
+    private readonly List<Action> afterCommit = [];
 
     public DbCommand Command(string sql)
     {
@@ -14,6 +15,19 @@ internal sealed class CommandScope(DbConnection connection, DbTransaction? trans
         command.Transaction = transaction;
         commands.Add(command);
         return command;
+    }
+
+    public void AfterCommit(Action action) => afterCommit.Add(action);
+
+    /// <summary>Called by the owner of the transaction right after its commit.</summary>
+    public void Committed()
+    {
+        foreach (var action in afterCommit)
+        {
+            action();
+        }
+
+        afterCommit.Clear();
     }
 
     public void Dispose()

@@ -6,6 +6,12 @@ namespace Charkh.Server.Storage;
 internal interface IDbScope
 {
     DbCommand Command(string sql);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the work's transaction is committed, in commit order;
+    /// never when it is rolled back. The rank index learns of a write this way.
+    /// </summary>
+    void AfterCommit(Action action);
 }
 
 internal static class DbCommandExtensions

@@ -16,6 +16,15 @@ internal interface IGameStore : IAsyncDisposable
     /// </summary>
     Task MigrateAsync(IReadOnlyList<Question>? seedQuestions, CancellationToken ct);
 
+    /// <summary>
+    /// Reads every player's position into the rank index and, where other servers may write too,
+    /// starts following their writes.
+    /// </summary>
+    Task StartRankingAsync(CancellationToken ct);
+
+    /// <summary>True when the database answers a trivial query.</summary>
+    Task<bool> IsHealthyAsync(CancellationToken ct);
+
     Task RegisterAsync(DeviceRegistration registration);
 
     Task<ProfileOutcome> UpdateProfileAsync(ProfileUpdate update);
@@ -25,6 +34,9 @@ internal interface IGameStore : IAsyncDisposable
     Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct);
 
     Task<IReadOnlyList<Question>> GetQuestionsAsync(CancellationToken ct);
+
+    /// <summary>Makes <paramref name="questions"/> the whole pool, in one transaction.</summary>
+    Task ReplaceQuestionsAsync(IReadOnlyList<Question> questions, CancellationToken ct);
 
     Task SaveQuizResultAsync(string playerId, int score, int coins);
 

@@ -71,5 +71,23 @@ internal static class Schema
                 coins INTEGER NOT NULL,
                 updated_ms BIGINT NOT NULL);
             """),
+        new(
+            2,
+            // One server writes a SQLite file, and its rank index sees every write itself.
+            "SELECT 1",
+            // Servers sharing a database follow each other's writes: every player row carries the
+            // transaction that last wrote it, so a server can ask what changed since a snapshot.
+            """
+            ALTER TABLE players ADD COLUMN write_xid xid8;
+            CREATE FUNCTION charkh_stamp_player_write() RETURNS trigger LANGUAGE plpgsql AS $$
+            BEGIN
+                NEW.write_xid := pg_current_xact_id();
+                RETURN NEW;
+            END
+            $$;
+            CREATE TRIGGER players_stamp_write BEFORE INSERT OR UPDATE ON players
+                FOR EACH ROW EXECUTE FUNCTION charkh_stamp_player_write();
+            CREATE INDEX players_by_write ON players (write_xid);
+            """),
     ];
 }

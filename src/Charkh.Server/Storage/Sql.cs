@@ -25,6 +25,7 @@ internal static class Sql
             num_coin_j = excluded.num_coin_j, num_level_j = excluded.num_level_j,
             total_coins = excluded.total_coins, total_scores = excluded.total_scores,
             updated_ms = excluded.updated_ms
+        RETURNING id, total_scores
         """;
 
     public const string IsRegistered = "SELECT registered FROM players WHERE device_id = @device_id";
@@ -38,17 +39,29 @@ internal static class Sql
         ON CONFLICT (device_id) DO UPDATE SET
             user_name = excluded.user_name, mobile_number = excluded.mobile_number,
             registered = 1, updated_ms = excluded.updated_ms
+        RETURNING id, total_scores
         """;
 
-    // The position is 1 + the players ahead: a higher total score, or the same score and an
-    // earlier registration (a smaller id). One statement, so both counts see the same data.
+    // The record; its position comes from the rank index.
     public const string OwnRecord = """
-        SELECT p.user_name, p.total_coins, p.total_scores, p.registered,
+        SELECT id, user_name, total_coins, total_scores, registered
+        FROM players
+        WHERE device_id = @device_id
+        """;
+
+    // The record with its position counted in the database, in one statement so both counts see
+    // the same data: 1 + the players ahead, with a higher total score, or the same score and an
+    // earlier registration (a smaller id). Used only when the rank index has not caught up with a
+    // write that the plain record read already shows.
+    public const string OwnRecordCounted = """
+        SELECT p.id, p.user_name, p.total_coins, p.total_scores, p.registered,
             1 + (SELECT COUNT(*) FROM players q WHERE q.total_scores > p.total_scores)
               + (SELECT COUNT(*) FROM players q WHERE q.total_scores = p.total_scores AND q.id < p.id)
         FROM players p
         WHERE p.device_id = @device_id
         """;
+
+    public const string AllRanks = "SELECT id, total_scores FROM players";
 
     public const string TopPlayers = """
         SELECT user_name, total_coins, total_scores
@@ -60,6 +73,8 @@ internal static class Sql
     public const string QuestionCount = "SELECT COUNT(*) FROM quiz_questions";
 
     public const string InsertQuestion = "INSERT INTO quiz_questions (id, question, options) VALUES (@id, @question, @options)";
+
+    public const string DeleteQuestions = "DELETE FROM quiz_questions";
 
     public const string Questions = "SELECT id, question, options FROM quiz_questions ORDER BY id";
 

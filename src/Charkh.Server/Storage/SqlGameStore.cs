@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Text.Json;
 using Charkh.Server.Players;
 using Charkh.Server.Quiz;
@@ -11,6 +12,9 @@ namespace Charkh.Server.Storage;
 internal abstract class SqlGameStore : IGameStore
 {
     public event Action? PlayersChanged;
+
+    /// <summary>Every player's position; kept in step with the committed writes.</summary>
+    public RankIndex Ranks { get; } = new();
 
     /// <summary>Runs <paramref name="work"/> in a transaction and completes after its commit.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers);
@@ -62,23 +66,38 @@ internal abstract class SqlGameStore : IGameStore
                         $"The quiz pool is empty and no quiz file was found ({QuestionFile.RelativePath}); give one to seed it.");
                 }
 
-                var insert = db.Command(Sql.InsertQuestion);
-                foreach (var question in seedQuestions)
-                {
-                    await insert
-                        .Bind("@id", question.Id)
-                        .Bind("@question", question.Text)
-                        .Bind("@options", JsonSerializer.Serialize(question.Options.ToArray(), QuizJsonContext.Readable.StringArray))
-                        .ExecuteNonQueryAsync().ConfigureAwait(false);
-                }
+                await InsertQuestionsAsync(db, seedQuestions).ConfigureAwait(false);
             },
             ct);
+
+    private static async Task InsertQuestionsAsync(IDbScope db, IReadOnlyList<Question> questions)
+    {
+        var insert = db.Command(Sql.InsertQuestion);
+        foreach (var question in questions)
+        {
+            await insert
+                .Bind("@id", question.Id)
+                .Bind("@question", question.Text)
+                .Bind("@options", JsonSerializer.Serialize(question.Options.ToArray(), QuizJsonContext.Readable.StringArray))
+                .ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
+    }
+
+    public Task ReplaceQuestionsAsync(IReadOnlyList<Question> questions, CancellationToken ct) =>
+        WriteAsync(
+            async db =>
+            {
+                await db.Command(Sql.DeleteQuestions).ExecuteNonQueryAsync().ConfigureAwait(false);
+                await InsertQuestionsAsync(db, questions).ConfigureAwait(false);
+                return true;
+            },
+            changesPlayers: false);
 
     public Task RegisterAsync(DeviceRegistration r) =>
         WriteAsync(
             async db =>
             {
-                await db.Command(Sql.Register)
+                var command = db.Command(Sql.Register)
                     .Bind("@device_id", r.DeviceId)
                     .Bind("@user_name", r.UserName)
                     .Bind("@mobile_number", r.MobileNumber)
@@ -90,11 +109,31 @@ internal abstract class SqlGameStore : IGameStore
                     .Bind("@num_level_j", r.NumLevelJ)
                     .Bind("@total_coins", r.TotalCoins)
                     .Bind("@total_scores", r.TotalScores)
-                    .Bind("@now", Now())
-                    .ExecuteNonQueryAsync().ConfigureAwait(false);
+                    .Bind("@now", Now());
+                await RankAfterCommitAsync(db, command).ConfigureAwait(false);
                 return true;
             },
             changesPlayers: true);
+
+    // The statement answers the player's id and new total; the index takes them once committed.
+    private async Task RankAfterCommitAsync(IDbScope db, DbCommand command)
+    {
+        long id;
+        int score;
+        var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        await using (reader.ConfigureAwait(false))
+        {
+            if (!await reader.ReadAsync().ConfigureAwait(false))
+            {
+                throw new InvalidOperationException("The player write answered no row.");
+            }
+
+            id = reader.GetInt64(0);
+            score = reader.GetInt32(1);
+        }
+
+        db.AfterCommit(() => Ranks.Set(id, score));
+    }
 
     public Task<ProfileOutcome> UpdateProfileAsync(ProfileUpdate update) =>
         WriteAsync(
@@ -103,22 +142,52 @@ internal abstract class SqlGameStore : IGameStore
                 var before = await db.Command(Sql.IsRegistered)
                     .Bind("@device_id", update.DeviceId)
                     .ExecuteScalarAsync().ConfigureAwait(false);
-                await db.Command(Sql.UpdateProfile)
+                var command = db.Command(Sql.UpdateProfile)
                     .Bind("@device_id", update.DeviceId)
                     .Bind("@user_name", update.UserName)
                     .Bind("@mobile_number", update.MobileNumber)
-                    .Bind("@now", Now())
-                    .ExecuteNonQueryAsync().ConfigureAwait(false);
+                    .Bind("@now", Now());
+                await RankAfterCommitAsync(db, command).ConfigureAwait(false);
                 var wasRegistered = before is not null and not DBNull && Convert.ToInt32(before) != 0;
                 return wasRegistered ? ProfileOutcome.Updated : ProfileOutcome.Created;
             },
             changesPlayers: true);
 
-    public Task<OwnRecord?> GetOwnRecordAsync(string deviceId, CancellationToken ct) =>
-        ReadAsync<OwnRecord?>(
+    /// <summary>
+    /// The record from its row, the position from the rank index. When the index holds another score
+    /// for the player than the row just read (a write between the two), the row is read again; if
+    /// they still disagree, the database counts the position itself, which is slow but exact.
+    /// </summary>
+    public async Task<OwnRecord?> GetOwnRecordAsync(string deviceId, CancellationToken ct)
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var row = await ReadRecordAsync(Sql.OwnRecord, deviceId, ct).ConfigureAwait(false);
+            if (row is null)
+            {
+                return null;
+            }
+
+            if (Ranks.TryGetPosition(row.Value.Id, row.Value.Player.TotalScores, out var position))
+            {
+                return new OwnRecord(row.Value.Player with { Position = position }, row.Value.Registered);
+            }
+
+            if (attempt > 0)
+            {
+                await Task.Delay(1, ct).ConfigureAwait(false);
+            }
+        }
+
+        var counted = await ReadRecordAsync(Sql.OwnRecordCounted, deviceId, ct).ConfigureAwait(false);
+        return counted is { } c ? new OwnRecord(c.Player, c.Registered) : null;
+    }
+
+    private Task<(long Id, RankedPlayer Player, bool Registered)?> ReadRecordAsync(string sql, string deviceId, CancellationToken ct) =>
+        ReadAsync<(long Id, RankedPlayer Player, bool Registered)?>(
             async (db, ct) =>
             {
-                await using var reader = await db.Command(Sql.OwnRecord)
+                await using var reader = await db.Command(sql)
                     .Bind("@device_id", deviceId)
                     .ExecuteReaderAsync(ct).ConfigureAwait(false);
                 if (!await reader.ReadAsync(ct).ConfigureAwait(false))
@@ -127,11 +196,44 @@ internal abstract class SqlGameStore : IGameStore
                 }
 
                 var player = new RankedPlayer(
-                    Position: Convert.ToInt64(reader.GetValue(4)),
-                    UserName: reader.GetString(0),
-                    TotalCoins: reader.GetInt32(1),
-                    TotalScores: reader.GetInt32(2));
-                return new OwnRecord(player, Registered: reader.GetInt32(3) != 0);
+                    Position: reader.FieldCount > 5 ? Convert.ToInt64(reader.GetValue(5)) : 0,
+                    UserName: reader.GetString(1),
+                    TotalCoins: reader.GetInt32(2),
+                    TotalScores: reader.GetInt32(3));
+                return (reader.GetInt64(0), player, reader.GetInt32(4) != 0);
+            },
+            ct);
+
+    public virtual Task StartRankingAsync(CancellationToken ct) => LoadRanksAsync(ct);
+
+    public async Task<bool> IsHealthyAsync(CancellationToken ct)
+    {
+        try
+        {
+            return await ReadAsync(
+                async (db, ct) => Convert.ToInt64(await db.Command(Sql.SchemaVersion).ExecuteScalarAsync(ct).ConfigureAwait(false)) > 0,
+                ct).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException or IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Reads every player's id and total into the rank index.</summary>
+    protected Task LoadRanksAsync(CancellationToken ct) =>
+        ReadAsync(
+            async (db, ct) =>
+            {
+                var players = new List<(long, int)>();
+                await using var reader = await db.Command(Sql.AllRanks).ExecuteReaderAsync(ct).ConfigureAwait(false);
+                while (await reader.ReadAsync(ct).ConfigureAwait(false))
+                {
+                    players.Add((reader.GetInt64(0), reader.GetInt32(1)));
+                }
+
+                Ranks.Load(players);
+                return true;
             },
             ct);
 

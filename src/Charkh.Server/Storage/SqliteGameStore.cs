@@ -13,14 +13,16 @@ internal sealed class SqliteGameStore : SqlGameStore
 
     private readonly string connectionString;
     private readonly SqliteWriter writer;
+    private readonly SqliteReaders readers;
 
     private SqliteGameStore(string connectionString, SqliteConnection writeConnection)
     {
         this.connectionString = connectionString;
         writer = new SqliteWriter(writeConnection, OnPlayersChanged);
+        readers = new SqliteReaders(connectionString);
     }
 
-    public static SqliteGameStore Open(string dataDir)
+    public static SqliteGameStore Open(string dataDir, bool syncEveryCommit = true)
     {
         Directory.CreateDirectory(dataDir);
         var connectionString = new SqliteConnectionStringBuilder
@@ -37,7 +39,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         {
             connection.Open();
             using var pragmas = connection.CreateCommand();
-            pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA cache_size = -65536;";
+            pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = {(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA cache_size = -65536;";
             pragmas.ExecuteNonQuery();
         }
         catch
@@ -52,16 +54,8 @@ internal sealed class SqliteGameStore : SqlGameStore
     protected override Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) =>
         writer.WriteAsync(work, changesPlayers);
 
-    protected override async Task<T> ReadAsync<T>(Func<IDbScope, CancellationToken, Task<T>> work, CancellationToken ct)
-    {
-        var connection = new SqliteConnection(connectionString);
-        await using (connection.ConfigureAwait(false))
-        {
-            await connection.OpenAsync(ct).ConfigureAwait(false);
-            using var db = new CommandScope(connection, transaction: null);
-            return await work(db, ct).ConfigureAwait(false);
-        }
-    }
+    protected override Task<T> ReadAsync<T>(Func<IDbScope, CancellationToken, Task<T>> work, CancellationToken ct) =>
+        readers.ReadAsync(work, ct);
 
     // The writer serialises every write, so the steps need no lock of their own; BEGIN IMMEDIATE
     // keeps out another server that might open the same file.
@@ -79,6 +73,7 @@ internal sealed class SqliteGameStore : SqlGameStore
     public override async ValueTask DisposeAsync()
     {
         await writer.DisposeAsync().ConfigureAwait(false);
+        readers.Dispose();
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }

@@ -19,6 +19,7 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
     private readonly Channel<Job> jobs = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
     private readonly Action onPlayersChanged;
+    private readonly List<Action> afterCommit = [];
     private readonly Task loop;
     private SqliteTransaction? transaction;
 
@@ -53,6 +54,8 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
         command.Transaction = transaction;
         return command;
     }
+
+    void IDbScope.AfterCommit(Action action) => afterCommit.Add(action);
 
     private async Task RunAsync()
     {
@@ -89,6 +92,7 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
     private async Task<bool> TryRunTogetherAsync(List<Job> jobs)
     {
         var playersChanged = false;
+        afterCommit.Clear();
         try
         {
             transaction = connection.BeginTransaction();
@@ -125,6 +129,13 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
             transaction = null;
         }
 
+        // Still on the one writer, so these run in commit order, before any reply goes out.
+        foreach (var action in afterCommit)
+        {
+            action();
+        }
+
+        afterCommit.Clear();
         if (playersChanged)
         {
             onPlayersChanged();

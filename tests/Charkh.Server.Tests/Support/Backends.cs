@@ -59,3 +59,10 @@ public sealed class OnPostgresAttribute(string? cases = null) : BackendDataAttri
         set { }
     }
 }
+
+/// <summary>A fact that needs the test PostgreSQL.</summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = false)]
+public sealed class OnPostgresFactAttribute : FactAttribute
+{
+    public OnPostgresFactAttribute() => Skip = Backend.PostgresSkipReason;
+}

@@ -53,6 +53,17 @@ public sealed class TestServer : IAsyncDisposable
         return test;
     }
 
+    /// <summary>A second server on the PostgreSQL schema of <paramref name="first"/>; the schema stays the first's.</summary>
+    public static async Task<TestServer> StartSecondAsync(TestServer first)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
+        var test = new TestServer(first.Backend, dataDir, first.ConnectionString, schema: null);
+        await test.StartServerAsync(100, null);
+        return test;
+    }
+
+    public GameServer Server => server ?? throw new InvalidOperationException("The server is stopped.");
+
     /// <summary>Stops the server and starts a new one on the same database.</summary>
     public async Task RestartAsync(int maxListRows = 100, string? questionsFile = null)
     {

@@ -1,0 +1,174 @@
+using System.Globalization;
+using Charkh.Server.Players;
+using Charkh.Server.Tests.Support;
+
+namespace Charkh.Server.Tests;
+
+/// <summary>
+/// The own record's position against a brute-force ranking computed here: every player with a
+/// higher total score, or the same score and an earlier first registration, is ahead.
+/// </summary>
+public sealed class RankTests
+{
+    [Fact]
+    public void The_index_agrees_with_a_brute_force_ranking_through_random_changes()
+    {
+        var random = new Random(17);
+        var index = new RankIndex();
+        var scores = new Dictionary<long, int>();
+        for (long id = 1; id <= 3000; id++)
+        {
+            scores[id] = random.Next(-5, 40); // few distinct scores: many ties
+        }
+
+        index.Load(scores.Select(p => (p.Key, p.Value)));
+        for (var step = 0; step < 20_000; step++)
+        {
+            long id = random.Next(1, 4500); // also new players joining
+            var score = random.Next(3) == 0 ? random.Next(-5, 40) : random.Next(int.MinValue, int.MaxValue);
+            scores[id] = score;
+            index.Set(id, score);
+            if (step % 97 == 0)
+            {
+                foreach (var probe in scores.Keys.Take(40).Append(scores.Keys.Max()).Append(scores.Keys.Min()))
+                {
+                    Assert.True(index.TryGetPosition(probe, scores[probe], out var position));
+                    Assert.Equal(BruteForce(scores, probe), position);
+                }
+            }
+        }
+
+        Assert.Equal(scores.Count, index.Count);
+        Assert.False(index.TryGetPosition(1, scores[1] + 1, out _), "a score the index does not hold for the player");
+        Assert.False(index.TryGetPosition(999_999, 0, out _), "a player the index does not know");
+    }
+
+    /// <summary>Registrations in order (device, total score); then the devices whose positions are asked.</summary>
+    public static IEnumerable<object[]> Cases =>
+    [
+        // Ties go to the earlier registration, whatever the order of the later writes.
+        ["a:500 b:500 c:500 d:100 e:500", "a b c d e"],
+        // The first and the last player of a single-player and of a longer ranking.
+        ["solo:0", "solo"],
+        ["top:2147483647 mid:0 low:-2147483648", "top mid low"],
+        // A player who moves up past others, and one who moves down into a tie.
+        ["a:10 b:20 c:30 d:40 a:35 d:20", "a b c d"],
+        // Registering again with the same score keeps the place.
+        ["a:5 b:5 a:5 b:5 a:5", "a b"],
+    ];
+
+    [Theory, OnSqlite(nameof(Cases)), OnPostgres(nameof(Cases))]
+    public async Task The_position_is_the_brute_force_rank(string backend, string registrations, string asked)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var order = new List<string>();
+        var scores = new Dictionary<string, int>();
+        foreach (var entry in registrations.Split(' '))
+        {
+            var (device, score) = (entry.Split(':')[0], int.Parse(entry.Split(':')[1], CultureInfo.InvariantCulture));
+            await server.RegisterAsync(device, score);
+            if (!order.Contains(device))
+            {
+                order.Add(device);
+            }
+
+            scores[device] = score;
+        }
+
+        foreach (var device in asked.Split(' '))
+        {
+            var expected = BruteForce(order, scores, device);
+            Assert.Equal($"{expected},defult Name,0,{scores[device]},", await server.OwnRecordAsync(device));
+        }
+    }
+
+    [Theory, OnSqlite, OnPostgres]
+    public async Task Positions_stay_exact_under_concurrent_registrations_and_after_a_restart(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var random = new Random(5);
+        var devices = Enumerable.Range(0, 60).Select(i => $"c{i}").ToList();
+        foreach (var device in devices)
+        {
+            await server.RegisterAsync(device, random.Next(0, 10));
+        }
+
+        // Sixteen senders register again with new totals while the own records are being read.
+        var final = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        var senders = Enumerable.Range(0, 16).Select(worker => Task.Run(async () =>
+        {
+            var mine = devices.Where((_, i) => i % 16 == worker).ToList();
+            var r = new Random(worker);
+            for (var round = 0; round < 15; round++)
+            {
+                foreach (var device in mine)
+                {
+                    var score = r.Next(0, 10);
+                    await server.RegisterAsync(device, score);
+                    final[device] = score;
+                    var record = await server.OwnRecordAsync(device);
+                    var position = long.Parse(record.Split(',')[0], CultureInfo.InvariantCulture);
+                    Assert.InRange(position, 1, devices.Count);
+                }
+            }
+        })).ToList();
+        await Task.WhenAll(senders);
+
+        var order = devices; // first registered in this order, one after the other
+        var scores = devices.ToDictionary(d => d, d => final[d]);
+        await AssertAllAsync(server, order, scores);
+
+        // A new start rebuilds the index from the database and agrees with it.
+        await server.RestartAsync();
+        await AssertAllAsync(server, order, scores);
+    }
+
+    private static async Task AssertAllAsync(TestServer server, List<string> order, Dictionary<string, int> scores)
+    {
+        var positions = new List<long>();
+        foreach (var device in order)
+        {
+            var record = await server.OwnRecordAsync(device);
+            Assert.Equal($"{BruteForce(order, scores, device)},defult Name,0,{scores[device]},", record);
+            positions.Add(long.Parse(record.Split(',')[0], CultureInfo.InvariantCulture));
+        }
+
+        // Always distinct: 1, 2, 3, … without shared places.
+        Assert.Equal(Enumerable.Range(1, order.Count).Select(i => (long)i), positions.Order());
+        var list = await server.PlayerListAsync();
+        Assert.Equal(order.OrderBy(d => BruteForce(order, scores, d)).Select(d => $"{BruteForce(order, scores, d)},defult Name,0,{scores[d]}"), list);
+    }
+
+    [OnPostgresFact]
+    public async Task Two_servers_on_one_database_agree_on_every_position()
+    {
+        await using var first = await TestServer.StartAsync(Backend.Postgres);
+        await using var second = await TestServer.StartSecondAsync(first);
+        var order = new List<string>();
+        var scores = new Dictionary<string, int>();
+        for (var i = 0; i < 30; i++)
+        {
+            var device = $"m{i}";
+            var score = (i * 7) % 11;
+            await (i % 2 == 0 ? first : second).RegisterAsync(device, score);
+            order.Add(device);
+            scores[device] = score;
+        }
+
+        // Each server learns of the other's writes within a look or two.
+        await Task.Delay(Storage.PostgresGameStore.FollowInterval * 4);
+        foreach (var server in new[] { first, second })
+        {
+            foreach (var device in order)
+            {
+                Assert.Equal($"{BruteForce(order, scores, device)},defult Name,0,{scores[device]},", await server.OwnRecordAsync(device));
+            }
+        }
+    }
+
+    private static long BruteForce(Dictionary<long, int> scores, long id) =>
+        1 + scores.Count(p => p.Value > scores[id] || (p.Value == scores[id] && p.Key < id));
+
+    private static long BruteForce(List<string> order, Dictionary<string, int> scores, string device) =>
+        1 + order.Count(other => scores[other] > scores[device] || (scores[other] == scores[device] && order.IndexOf(other) < order.IndexOf(device)));
+}
