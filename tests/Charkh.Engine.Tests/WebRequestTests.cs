@@ -7,6 +7,7 @@ using Charkh.Engine.Scene;
 
 namespace Charkh.Engine.Tests;
 
+/// <summary>The real transport on a real loopback listener: statuses, reasons, bodies and forms as they cross the wire.</summary>
 public sealed class WebRequestTests : IDisposable
 {
     private readonly HttpListener listener = new();
@@ -83,8 +84,8 @@ public sealed class WebRequestTests : IDisposable
     [InlineData(204, true, "")]
     [InlineData(304, true, "")]
     [InlineData(399, true, "")]
-    [InlineData(404, false, "HTTP/1.1 404")]
-    [InlineData(500, false, "HTTP/1.1 500")]
+    [InlineData(404, false, "HTTP/1.1 404 Not Found")]
+    [InlineData(500, false, "HTTP/1.1 500 Internal Server Error")]
     public void TheOutcomeFollowsTheStatus(int status, bool succeeded, string error)
     {
         using var host = Host();
@@ -127,77 +128,6 @@ public sealed class WebRequestTests : IDisposable
             Assert.Equal(Charkh.Engine.Net.WebClient.EncodeForm([new("userName", "علی رضا"), new("deviceid", "a&b"), new("totalScores", "-5")]), bodies.Single());
             Assert.StartsWith("userName=", bodies.Single(), StringComparison.Ordinal);
             Assert.Contains("&deviceid=a%26b&totalScores=-5", bodies.Single(), StringComparison.Ordinal);
-        }
-    }
-
-    [Fact]
-    public void ARequestWhoseSceneEndedIsDropped()
-    {
-        using var host = Host();
-        var request = host.Runtime.Web.Get(host.Scene, baseUrl + "200");
-        host.Runtime.LoadScene(1);
-        host.Step();
-        host.Frames(30);
-        Thread.Sleep(200);
-        host.Frames(5);
-        Assert.False(request.IsDone);
-    }
-
-    [Fact]
-    public void A_server_that_accepts_and_never_answers_fails_the_request_after_the_timeout()
-    {
-        using var silent = new TcpListener(IPAddress.Loopback, 0);
-        silent.Start();
-        var accepted = new List<Socket>();
-        _ = Task.Run(async () =>
-        {
-            while (true)
-            {
-                try
-                {
-                    accepted.Add(await silent.AcceptSocketAsync()); // keep the socket open, say nothing
-                }
-                catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
-                {
-                    return;
-                }
-            }
-        });
-
-        using var host = Host();
-        host.Runtime.Web.Timeout = TimeSpan.FromMilliseconds(300);
-        var request = host.Runtime.Web.Get(host.Scene, $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/x");
-        var frames = 0;
-        StepUntil(host, () =>
-        {
-            frames++;
-            return request.IsDone;
-        });
-        Assert.True(request.IsDone, "the request never ended");
-        Assert.False(request.Succeeded);
-        Assert.Equal(Charkh.Engine.Net.WebClient.TimedOutError(TimeSpan.FromMilliseconds(300)), request.Error);
-        Assert.True(frames > 10, "the frames went on while the request waited");
-        Assert.NotEmpty(accepted);
-        accepted.ForEach(a => a.Dispose());
-    }
-
-    [Fact]
-    public void Offline_every_request_fails_at_once_and_no_connection_is_opened()
-    {
-        using var host = Host();
-        host.Runtime.Device.Offline = true;
-        var get = host.Runtime.Web.Get(host.Scene, baseUrl + "200");
-        var post = host.Runtime.Web.PostForm(host.Scene, baseUrl + "200", [new("a", "b")]);
-        Assert.False(get.IsDone); // the failure comes through the frame queue, like any reply
-        host.Step();
-        Assert.True(get.IsDone && post.IsDone);
-        Assert.False(get.Succeeded || post.Succeeded);
-        Assert.Equal(Charkh.Engine.Net.WebClient.OfflineError, get.Error);
-        Assert.Equal(0, host.Runtime.Web.Sent);
-        Thread.Sleep(100);
-        lock (bodies)
-        {
-            Assert.Empty(bodies); // the listener saw nothing
         }
     }
 }

@@ -64,8 +64,8 @@ public sealed class GameSession : IDisposable
         else
         {
             server = EmbeddedServer.Start(o.DataDir, QuestionsFile(log), log);
-            runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(server.Address.GetLeftPart(UriPartial.Authority));
-            runtime.Web.SendGate = server.Started;
+            runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(EmbeddedServer.Address.GetLeftPart(UriPartial.Authority));
+            runtime.Web.SendGate = server.RouteAsync;
             device.ServerIsLocal = true;
         }
 

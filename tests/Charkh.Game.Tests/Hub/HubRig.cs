@@ -93,10 +93,8 @@ public sealed class HubRig : IDisposable
     /// <summary>Waits until no request of the scene is on its way any more, then runs one more frame for the reply.</summary>
     public void Settle(double seconds = 10)
     {
+        // A request stops counting as in flight only once its reply has reached the frame thread.
         StepUntil(() => Host.Runtime.Web.InFlight == 0, "the requests to finish", seconds);
-
-        // A finished request hands its reply to the frame queue just after it stops counting as in flight.
-        Thread.Sleep(50);
         Host.Frames(3);
     }
 

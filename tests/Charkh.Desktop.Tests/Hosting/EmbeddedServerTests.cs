@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Charkh.Desktop.Hosting;
+using Charkh.Desktop.Tests.Support;
+using Charkh.Engine.Device;
+using Charkh.Engine.Hosting;
+using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
+
+namespace Charkh.Desktop.Tests.Hosting;
+
+/// <summary>The game's own server on the port the system gave it, reached by requests the game made before it listened.</summary>
+public sealed class EmbeddedServerTests
+{
+    private const string ConnectionTest = "/vexapo/vexapopostdata.php";
+
+    [Fact]
+    public async Task Two_servers_each_report_the_port_they_got_and_answer_there_and_the_game_address_is_routed_to_it()
+    {
+        using var dirA = new TempDir();
+        using var dirB = new TempDir();
+        using var log = new DeviceLog(null, echoToStderr: false);
+        await using var a = EmbeddedServer.Start(dirA.Path, null, log);
+        await using var b = EmbeddedServer.Start(dirB.Path, null, log);
+
+        // A request made at once, before the server listens, waits at the gate and then reaches it.
+        using var host = new HeadlessHost(OneScene()).Start(0);
+        host.Runtime.Web.SendGate = a.RouteAsync;
+        var early = host.Runtime.Web.Get(host.Scene, EmbeddedServer.Address.GetLeftPart(UriPartial.Authority) + ConnectionTest);
+
+        var (portA, portB) = ((await a.BoundAddress).Port, (await b.BoundAddress).Port);
+        Assert.NotEqual(0, portA);
+        Assert.NotEqual(0, portB);
+        Assert.NotEqual(portA, portB);
+
+        using var http = new HttpClient();
+        foreach (var port in new[] { portA, portB })
+        {
+            using var reply = await http.GetAsync(new Uri($"http://127.0.0.1:{port}{ConnectionTest}"));
+            Assert.Equal(200, (int)reply.StatusCode);
+        }
+
+        Assert.Equal($"http://127.0.0.1:{portA}{ConnectionTest}?x=1", await a.RouteAsync($"http://127.0.0.1:0{ConnectionTest}?x=1", CancellationToken.None));
+        Assert.Equal("http://127.0.0.1:9/other", await a.RouteAsync("http://127.0.0.1:9/other", CancellationToken.None));
+
+        var clock = Stopwatch.StartNew(); // a real server on the wire: its reply takes real time
+        while (!early.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            await Task.Delay(1);
+        }
+
+        Assert.True(early.Succeeded, early.Error);
+        Assert.Equal(200, early.StatusCode);
+        Assert.Equal(0, host.Runtime.Web.InFlight);
+    }
+
+    private static SceneRegistry OneScene()
+    {
+        var registry = new SceneRegistry();
+        registry.Register(0, _ => new GameScene(0, "web"));
+        return registry;
+    }
+}
