@@ -122,7 +122,7 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("expect-log never written", 1, "expected a log line containing \"never written\"")]
     public void AFailedCommandNamesItsLineAndWhatItFound(string script, int line, string message)
     {
-        var e = Assert.Throws<ScriptFailure>(() => Run("# first line\n" + script, out _));
+        var e = Assert.Throws<ScriptFailureException>(() => Run("# first line\n" + script, out _));
         Assert.Equal(line + 1, e.Line);
         Assert.StartsWith($"script line {line + 1}: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);

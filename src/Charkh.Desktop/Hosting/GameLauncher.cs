@@ -58,7 +58,7 @@ public static class GameLauncher
             session.Runtime.Start(options.Scene);
             return options.Headless ? RunHeadless(session, commands, stop.Token) : WindowHost.Run(session, commands, stop.Token);
         }
-        catch (ScriptFailure e)
+        catch (ScriptFailureException e)
         {
             error.WriteLine(e.Message);
             return 1;

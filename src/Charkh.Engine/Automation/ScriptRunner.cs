@@ -12,7 +12,7 @@ public sealed class ScriptParseException(int line, string message) : Exception($
 }
 
 /// <summary>A command that failed: what was expected and what was found (exit code 1).</summary>
-public sealed class ScriptFailure(int line, string message) : Exception($"script line {line}: {message}")
+public sealed class ScriptFailureException(int line, string message) : Exception($"script line {line}: {message}")
 {
     public int Line { get; } = line;
 }
@@ -189,13 +189,13 @@ public sealed class ScriptRunner
                 input.KeysDown.Add(ParseKey(a)!.Value);
                 return true;
             case "focus":
-                var field = Find(c, a).GetComponent<TextField>() ?? throw new ScriptFailure(c.Line, $"expected a text field on \"{a}\", found none");
+                var field = Find(c, a).GetComponent<TextField>() ?? throw new ScriptFailureException(c.Line, $"expected a text field on \"{a}\", found none");
                 runtime.SetFocus(field);
                 return false;
             case "type":
                 if (runtime.FocusedField == null)
                 {
-                    throw new ScriptFailure(c.Line, "expected a focused text field, found none");
+                    throw new ScriptFailureException(c.Line, "expected a focused text field, found none");
                 }
 
                 input.Typed += a;
@@ -207,7 +207,7 @@ public sealed class ScriptRunner
                     var found = label?.Text ?? Find(c, name).GetComponent<TextField>()?.Text;
                     if (found != text)
                     {
-                        throw new ScriptFailure(c.Line, $"expected \"{name}\" to show \"{text}\", found \"{found ?? "(no label)"}\"");
+                        throw new ScriptFailureException(c.Line, $"expected \"{name}\" to show \"{text}\", found \"{found ?? "(no label)"}\"");
                     }
 
                     return false;
@@ -218,7 +218,7 @@ public sealed class ScriptRunner
                     var shown = Find(c, a).ActiveInHierarchy;
                     if (shown != (c.Verb == "expect-shown"))
                     {
-                        throw new ScriptFailure(c.Line, $"expected \"{a}\" {(c.Verb == "expect-shown" ? "shown" : "hidden")}, found {(shown ? "shown" : "hidden")}");
+                        throw new ScriptFailureException(c.Line, $"expected \"{a}\" {(c.Verb == "expect-shown" ? "shown" : "hidden")}, found {(shown ? "shown" : "hidden")}");
                     }
 
                     return false;
@@ -230,7 +230,7 @@ public sealed class ScriptRunner
                     var found = runtime.CurrentScene?.BuildIndex;
                     if (found != want)
                     {
-                        throw new ScriptFailure(c.Line, $"expected scene {want}, found {found?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
+                        throw new ScriptFailureException(c.Line, $"expected scene {want}, found {found?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
                     }
 
                     return false;
@@ -239,7 +239,7 @@ public sealed class ScriptRunner
             case "expect-log":
                 if (!runtime.Log.Contains(a, logStart))
                 {
-                    throw new ScriptFailure(c.Line, $"expected a log line containing \"{a}\", found none");
+                    throw new ScriptFailureException(c.Line, $"expected a log line containing \"{a}\", found none");
                 }
 
                 return false;
@@ -250,7 +250,7 @@ public sealed class ScriptRunner
                     var found = runtime.Settings.HasKey(key) ? runtime.Settings.GetInt(key).ToString(CultureInfo.InvariantCulture) : "no such key";
                     if (!runtime.Settings.HasKey(key) || runtime.Settings.GetInt(key) != want)
                     {
-                        throw new ScriptFailure(c.Line, $"expected stored {key} = {want}, found {found}");
+                        throw new ScriptFailureException(c.Line, $"expected stored {key} = {want}, found {found}");
                     }
 
                     return false;
@@ -262,7 +262,7 @@ public sealed class ScriptRunner
                     var found = runtime.Settings.HasKey(key) ? runtime.Settings.GetString(key, "(not a text)") : "no such key";
                     if (found != text)
                     {
-                        throw new ScriptFailure(c.Line, $"expected stored {key} = \"{text}\", found \"{found}\"");
+                        throw new ScriptFailureException(c.Line, $"expected stored {key} = \"{text}\", found \"{found}\"");
                     }
 
                     return false;
@@ -292,7 +292,7 @@ public sealed class ScriptRunner
                 runtime.Settings.Flush();
                 return false;
             case "clock":
-                TryParseDate(a, out var date);
+                _ = TryParseDate(a, out var date); // checked when the script was read
                 runtime.Device.Clock.Set(date);
                 return false;
             case "shot":
@@ -314,19 +314,19 @@ public sealed class ScriptRunner
     }
 
     private SceneObject Find(ScriptCommand c, string name) =>
-        host.Runtime.Find(name) ?? throw new ScriptFailure(c.Line, $"expected an object named \"{name}\", found none");
+        host.Runtime.Find(name) ?? throw new ScriptFailureException(c.Line, $"expected an object named \"{name}\", found none");
 
     private static void Tap(ScriptCommand c, InputFrame input, Button? button, string what)
     {
         if (button == null)
         {
-            throw new ScriptFailure(c.Line, $"expected {what}, found none");
+            throw new ScriptFailureException(c.Line, $"expected {what}, found none");
         }
 
         var p = button.Owner.WorldCenter;
         if (p.X < 0 || p.Y < 0 || p.X > DesignSize.Width || p.Y > DesignSize.Height)
         {
-            throw new ScriptFailure(c.Line, $"expected {what} inside the window, found its centre at {p.X:0},{p.Y:0}");
+            throw new ScriptFailureException(c.Line, $"expected {what} inside the window, found its centre at {p.X:0},{p.Y:0}");
         }
 
         input.Pointer.Add(new PointerEvent(PointerKind.Down, p));

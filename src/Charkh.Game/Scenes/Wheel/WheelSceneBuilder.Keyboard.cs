@@ -53,7 +53,7 @@ public sealed partial class WheelSceneBuilder
         wait.SetActive(false);
     }
 
-    private void AddKey(SceneObject keyboard, int index, float x, float y)
+    private static void AddKey(SceneObject keyboard, int index, float x, float y)
     {
         var letter = KeyLetters[index];
         var isClose = letter == "c";

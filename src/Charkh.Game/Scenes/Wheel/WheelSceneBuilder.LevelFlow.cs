@@ -163,7 +163,7 @@ public sealed partial class WheelSceneBuilder
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>
-    private SceneObject Screen(SceneObject cover, string name, float screenY, float height, Rgba color, Rgba edge)
+    private static SceneObject Screen(SceneObject cover, string name, float screenY, float height, Rgba color, Rgba edge)
     {
         var c = WheelUi.InCover(cover, 0, At(0, screenY).Y);
         var card = WheelUi.Card(cover, name, 0, c.Y, 480, height, color, edge, 26, true);

@@ -72,7 +72,7 @@ public sealed partial class WheelSceneBuilder
         }
     }
 
-    private void AddSector(SceneObject spinner, string name, int index, float sweep)
+    private static void AddSector(SceneObject spinner, string name, int index, float sweep)
     {
         var center = index * sweep;
         var (fill, ink) = SectorLook(name, index);

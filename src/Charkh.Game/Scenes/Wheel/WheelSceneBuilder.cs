@@ -61,7 +61,7 @@ public sealed partial class WheelSceneBuilder
     /// <summary>A screen position (from the top left of the design) relative to the scene root's centre.</summary>
     private static Vector2 At(float x, float y) => Layout.At(x, y);
 
-    private SceneObject Place(SceneObject o, float screenX, float screenY)
+    private static SceneObject Place(SceneObject o, float screenX, float screenY)
     {
         o.Position = At(screenX, screenY);
         return o;
