@@ -132,6 +132,7 @@ public sealed class submitOrUpdatePanel : Behaviour
         if (name.Length == 0 || number.Length == 0)
         {
             Runtime.Log.Write("Username or mobile number is empty.");
+            DATA.Text = ProfileTexts.EmptyInput;
             return;
         }
 

@@ -61,17 +61,16 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
-    public void A_submit_with_an_empty_input_only_logs()
+    public void A_submit_with_an_empty_input_sends_nothing_and_says_what_is_missing()
     {
         using var rig = Open(new HubRig(LoopbackServer.DeadAddress(), online: true));
         Assert.True(rig.Button("SubmitUpdateButton").Interactable);
-        var before = rig.TextIn(Panel, "DATA");
 
         rig.Host.Click("SubmitUpdateButton");
         rig.Settle(); // a request to this dead address would end with an error in the status line
 
         Assert.Contains("Username or mobile number is empty.", rig.LogLines);
-        Assert.Equal(before, rig.TextIn(Panel, "DATA"));
+        Assert.Equal(ProfileTexts.EmptyInput, rig.TextIn(Panel, "DATA"));
         Assert.True(rig.Shown(Panel));
     }
 
