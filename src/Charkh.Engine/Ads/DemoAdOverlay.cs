@@ -71,7 +71,9 @@ public sealed class DemoAdOverlay : Behaviour
         open.AddComponent(new Button()).AddListener(behaviour.Open);
 
         // The countdown sits where the close control will be; a rewarded ad also fills a bar as it pays.
-        behaviour.wait = Text(overlay, "demoAdWait", 212, -430, 64, 40, "", 20, Dim, bold: true);
+        // On a round badge of its own, so the seconds never read as part of the top bar beneath.
+        var waitBadge = Box(overlay, "demoAdWaitBadge", 228, -432, 56, 56, new Rgba(0, 0, 0, 150), 28, Dim);
+        behaviour.wait = Text(waitBadge, "demoAdWait", 0, 0, 52, 40, "", 22, Rgba.White, bold: true);
         behaviour.close = Box(overlay, CloseName, 228, -432, 56, 56, new Rgba(255, 255, 255, 40), 28, Rgba.White);
         Cross(behaviour.close);
         behaviour.close.AddComponent(new Button()).AddListener(behaviour.Close);
@@ -114,11 +116,13 @@ public sealed class DemoAdOverlay : Behaviour
             bar.Position = new(-200 + (width / 2), 0);
             bar.Touch();
             wait.Text = "";
+            wait.Owner.Parent?.SetActive(false);
             return;
         }
 
         var untilClose = (int)MathF.Ceiling(Math.Max(0, CloseAfter - seconds));
         wait.Text = untilClose > 0 ? Digits(untilClose) : "";
+        wait.Owner.Parent?.SetActive(untilClose > 0);
         if (untilClose == 0 && !close.ActiveSelf)
         {
             close.SetActive(true);
