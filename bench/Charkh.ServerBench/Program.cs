@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using Charkh.Contract;
 using Npgsql;
 
 namespace Charkh.ServerBench;
@@ -16,9 +17,9 @@ namespace Charkh.ServerBench;
 /// </summary>
 public static class Program
 {
-    private const string RegisterPath = "/vexapo/save_user_info_at_start.php";
-    private const string ListPath = "/vexapo/getAllUsersScoreData.php";
-    private const string OwnPath = "/vexapo/getThisUserData.php?deviceid=";
+    private const string RegisterPath = WirePaths.Register;
+    private const string ListPath = WirePaths.AllPlayers;
+    private const string OwnPath = WirePaths.OwnRecord + "?" + WireFields.DeviceId + "=";
 
     // The first size measured; the largest is --players.
     private const int FirstSize = 100_000;
@@ -177,17 +178,17 @@ public static class Program
         string Number(int max) => random.Next(max).ToString(CultureInfo.InvariantCulture);
         return new FormUrlEncodedContent(
         [
-            new("userName", "defult Name"),
-            new("mobileNumber", "09123456789"),
-            new("deviceid", device),
-            new("numCoinT", Number(500)),
-            new("numLevelT", Number(300)),
-            new("numCoinV", Number(500)),
-            new("numLevelV", Number(300)),
-            new("numCoinj", Number(500)),
-            new("numLevelj", Number(300)),
-            new("totalCoins", Number(1500)),
-            new("totalScores", score.ToString(CultureInfo.InvariantCulture)),
+            new(WireFields.UserName, WireTexts.PlaceholderName),
+            new(WireFields.MobileNumber, "09123456789"),
+            new(WireFields.DeviceId, device),
+            new(WireFields.NumCoinT, Number(500)),
+            new(WireFields.NumLevelT, Number(300)),
+            new(WireFields.NumCoinV, Number(500)),
+            new(WireFields.NumLevelV, Number(300)),
+            new(WireFields.NumCoinJ, Number(500)),
+            new(WireFields.NumLevelJ, Number(300)),
+            new(WireFields.TotalCoins, Number(1500)),
+            new(WireFields.TotalScores, score.ToString(CultureInfo.InvariantCulture)),
         ]);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 using Charkh.Game.Links;
@@ -38,7 +39,7 @@ public sealed class GameManager : Behaviour
     public int totalScorej;
     public int totalScores;
     public string mobileNumber = "09123456789";
-    public string userName = "defult Name";
+    public string userName = WireTexts.PlaceholderName;
     public SceneObject submitPanel = null!;
     public SceneObject bgLoader = null!;
     public string deviceId = "";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Charkh.Contract;
 using Charkh.Game.ServerLink;
 
 namespace Charkh.Game.Hub;
@@ -19,7 +20,7 @@ public static partial class ProfileRules
     public const int MobileNumberLength = 11;
 
     /// <summary>Names no player may take: the server's reply texts would read as a missing record.</summary>
-    public static readonly string[] ReservedNames = [PlayerNames.Placeholder, OwnRecordReply.NoRecordsMarker, OwnRecordReply.NoDeviceIdMarker];
+    public static readonly string[] ReservedNames = [WireTexts.PlaceholderName, WireTexts.NoRecord, WireTexts.NoDeviceId];
 
     public static bool IsValidUserName(string text) => UserName().IsMatch(text) && ExplainUserName(text) == null;
 

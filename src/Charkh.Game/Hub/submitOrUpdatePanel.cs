@@ -1,3 +1,4 @@
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 using Charkh.Game.ServerLink;
@@ -15,7 +16,7 @@ public sealed class submitOrUpdatePanel : Behaviour
     public const string NoInternetShort = "No internet";
     public const string NoInternetMessage = "اتصال به اینترنت برقرار نیست";
 
-    public string url = ServerPaths.UpdateProfile;
+    public string url = WirePaths.UpdateProfile;
     public Label DATA = null!;
     public TextField UsernameInput = null!;
     public TextField MobileNumberInput = null!;
@@ -158,7 +159,7 @@ public sealed class submitOrUpdatePanel : Behaviour
         var request = Runtime.Web.PostForm(
             Scene,
             ServerPaths.Resolve(Runtime, url),
-            [new("userName", userName), new("mobileNumber", mobileNumber), new("deviceid", deviceid)]);
+            [new(WireFields.UserName, userName), new(WireFields.MobileNumber, mobileNumber), new(WireFields.DeviceId, deviceid)]);
         yield return request;
 
         if (request.Succeeded)

@@ -1,3 +1,4 @@
+using Charkh.Contract;
 using Charkh.Engine.Runtime;
 using Charkh.Game.ServerLink;
 
@@ -76,7 +77,7 @@ public sealed class GameLinks(GameRuntime runtime)
     // The hub's own buttons.
     public void TelegramCoinLink() => Open(Addresses.TelegramPost(CoinPost));
 
-    public void WinnersQuorlaneLink() => Open(ServerPaths.Server(runtime).Url(ServerPaths.WinnersPage));
+    public void WinnersQuorlaneLink() => Open(ServerPaths.Server(runtime).Url(WirePaths.WinnersPage));
 
     public void QuorlaneLink() => Open(Addresses.MakerTopics);
 

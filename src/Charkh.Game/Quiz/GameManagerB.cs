@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Charkh.Contract;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
@@ -17,8 +18,6 @@ public sealed class GameManagerB : Behaviour
 {
     public const string PlayerScoreKey = "PlayerScore";
     public const string PlayerCoinsKey = "PlayerCoins";
-    public const string QuestionsPath = "/vexapo/Sorvik/get_questions.php";
-    public const string ResultPath = "/vexapo/Sorvik/game_server.php";
 
     /// <summary>The score at which the result goes to the server.</summary>
     public const int Goal = 10;
@@ -153,7 +152,7 @@ public sealed class GameManagerB : Behaviour
             yield break;
         }
 
-        var request = Runtime.Web.Get(Scene, address.Url(QuestionsPath));
+        var request = Runtime.Web.Get(Scene, address.Url(WirePaths.Questions));
         yield return request;
         if (!request.Succeeded)
         {
@@ -358,11 +357,11 @@ public sealed class GameManagerB : Behaviour
         }
 
         // The device's own identifier tells the players apart on the server.
-        var request = Runtime.Web.PostForm(Scene, address.Url(ResultPath),
+        var request = Runtime.Web.PostForm(Scene, address.Url(WirePaths.QuizResult),
         [
-            new("player_id", Runtime.Device.DeviceId),
-            new("score", playerScore.ToString(CultureInfo.InvariantCulture)),
-            new("coins", playerCoins.ToString(CultureInfo.InvariantCulture)),
+            new(WireFields.PlayerId, Runtime.Device.DeviceId),
+            new(WireFields.Score, playerScore.ToString(CultureInfo.InvariantCulture)),
+            new(WireFields.Coins, playerCoins.ToString(CultureInfo.InvariantCulture)),
         ]);
         yield return request;
         if (request.Succeeded)

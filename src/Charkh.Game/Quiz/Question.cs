@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Charkh.Contract;
 
 namespace Charkh.Game.Quiz;
 
@@ -10,20 +11,20 @@ namespace Charkh.Game.Quiz;
 public sealed class Question
 {
     /// <summary>The question's number on the server; the quiz only uses it in its log.</summary>
-    [JsonPropertyName("id")]
+    [JsonPropertyName(QuestionJsonNames.Id)]
     public int id { get; set; }
 
-    [JsonPropertyName("question")]
+    [JsonPropertyName(QuestionJsonNames.Question)]
     public string question { get; set; } = "";
 
-    [JsonPropertyName("options")]
+    [JsonPropertyName(QuestionJsonNames.Options)]
     public List<string> options { get; set; } = [];
 }
 
 /// <summary>The server's reply to the question request: the whole pool.</summary>
 public sealed class QuestionList
 {
-    [JsonPropertyName("questions")]
+    [JsonPropertyName(QuestionJsonNames.Questions)]
     public List<Question> questions { get; set; } = [];
 
     /// <summary>
@@ -48,7 +49,7 @@ public sealed class QuestionList
             throw new JsonException($"The reply is a JSON {root.ValueKind}, not an object with \"questions\".");
         }
 
-        if (!root.TryGetProperty(nameof(questions), out var items) || items.ValueKind == JsonValueKind.Null)
+        if (!root.TryGetProperty(QuestionJsonNames.Questions, out var items) || items.ValueKind == JsonValueKind.Null)
         {
             return list;
         }
@@ -90,7 +91,7 @@ public sealed class QuestionList
         }
 
         var q = new Question();
-        if (item.TryGetProperty(nameof(Question.id), out var id) && id.ValueKind != JsonValueKind.Null)
+        if (item.TryGetProperty(QuestionJsonNames.Id, out var id) && id.ValueKind != JsonValueKind.Null)
         {
             if (id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out var number))
             {
@@ -100,7 +101,7 @@ public sealed class QuestionList
             q.id = number;
         }
 
-        if (item.TryGetProperty(nameof(Question.question), out var text) && text.ValueKind != JsonValueKind.Null)
+        if (item.TryGetProperty(QuestionJsonNames.Question, out var text) && text.ValueKind != JsonValueKind.Null)
         {
             if (text.ValueKind != JsonValueKind.String)
             {
@@ -110,7 +111,7 @@ public sealed class QuestionList
             q.question = text.GetString()!;
         }
 
-        if (item.TryGetProperty(nameof(Question.options), out var options) && options.ValueKind != JsonValueKind.Null)
+        if (item.TryGetProperty(QuestionJsonNames.Options, out var options) && options.ValueKind != JsonValueKind.Null)
         {
             if (options.ValueKind != JsonValueKind.Array)
             {

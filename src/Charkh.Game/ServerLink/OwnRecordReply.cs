@@ -1,4 +1,5 @@
 using System.Globalization;
+using Charkh.Contract;
 
 namespace Charkh.Game.ServerLink;
 
@@ -26,8 +27,6 @@ public sealed record OwnRecordReply(
     int TotalScores = 0,
     string Registered = "")
 {
-    public const string NoRecordsMarker = "No records found";
-    public const string NoDeviceIdMarker = "No device ID provided";
     public const string InvalidDataLine = "Invalid data received.";
     public const string InvalidNumbersLine = "Invalid totalCoins or totalScores format.";
 
@@ -36,7 +35,7 @@ public sealed record OwnRecordReply(
 
     public static OwnRecordReply Judge(string text)
     {
-        if (text.Contains(NoRecordsMarker, StringComparison.Ordinal) || text.Contains(NoDeviceIdMarker, StringComparison.Ordinal))
+        if (text.Contains(WireTexts.NoRecord, StringComparison.Ordinal) || text.Contains(WireTexts.NoDeviceId, StringComparison.Ordinal))
         {
             return new OwnRecordReply(OwnRecordOutcome.NoRecord, text);
         }

@@ -2,16 +2,9 @@ using Charkh.Engine.Runtime;
 
 namespace Charkh.Game.ServerLink;
 
-/// <summary>The paths of the game's requests on its server, and where that server is.</summary>
+/// <summary>Where the game's server is; the paths of its requests are <see cref="Charkh.Contract.WirePaths"/>.</summary>
 public static class ServerPaths
 {
-    public const string Register = "/vexapo/save_user_info_at_start.php";
-    public const string OwnRecord = "/vexapo/getThisUserData.php";
-    public const string AllPlayers = "/vexapo/getAllUsersScoreData.php";
-    public const string UpdateProfile = "/vexapo/update_userinfo_bysubmitUser.php";
-    public const string ConnectionTest = "/vexapo/vexapopostdata.php";
-    public const string WinnersPage = "/vexapo/show_users_data_Table.php";
-
     /// <summary>Where the standalone server listens by default; used when the host names no server.</summary>
     public const string StandaloneBaseUrl = "http://127.0.0.1:5080";
 

@@ -1,3 +1,4 @@
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 
@@ -8,7 +9,7 @@ public sealed class connectToDatabase : Behaviour
 {
     public const string TestUserName = "testPostData";
 
-    public string url = ServerPaths.ConnectionTest;
+    public string url = WirePaths.ConnectionTest;
     public Label DATA = null!;
 
     /// <summary>Says in Persian whether the server answered (the reply itself is shown raw in <see cref="DATA"/>).</summary>
@@ -19,7 +20,7 @@ public sealed class connectToDatabase : Behaviour
     /// <summary>Request 5: posts a fixed user name and shows the reply.</summary>
     public IEnumerable<Wait?> Get_SendData()
     {
-        var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, url), [new("username", TestUserName)]);
+        var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, url), [new(WireFields.ConnectionTestUserName, TestUserName)]);
         yield return request;
         Show(request);
     }

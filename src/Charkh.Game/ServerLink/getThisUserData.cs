@@ -1,4 +1,5 @@
 using System.Globalization;
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 
@@ -11,7 +12,7 @@ namespace Charkh.Game.ServerLink;
 /// </summary>
 public sealed class getThisUserData : Behaviour
 {
-    public string phpScriptURL = ServerPaths.OwnRecord;
+    public string phpScriptURL = WirePaths.OwnRecord;
     public Label indexText = null!;
     public Label userNameText = null!;
     public Label totalCoinsText = null!;
@@ -49,7 +50,7 @@ public sealed class getThisUserData : Behaviour
     /// <summary>Request 2, sent whether or not there is a connection: without one it simply fails.</summary>
     public IEnumerable<Wait?> CheckUserData(string deviceId)
     {
-        var address = ServerPaths.Resolve(Runtime, phpScriptURL) + "?deviceid=" + Uri.EscapeDataString(deviceId);
+        var address = ServerPaths.Resolve(Runtime, phpScriptURL) + "?" + WireFields.DeviceId + "=" + Uri.EscapeDataString(deviceId);
         var request = Runtime.Web.Get(Scene, address);
         yield return request;
 

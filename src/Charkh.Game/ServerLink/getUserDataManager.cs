@@ -1,4 +1,5 @@
 using System.Numerics;
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 
@@ -13,7 +14,7 @@ public sealed class getUserDataManager : Behaviour
 {
     public const string NoInternetWarning = "No internet!";
 
-    public string phpScriptURL = ServerPaths.AllPlayers;
+    public string phpScriptURL = WirePaths.AllPlayers;
 
     /// <summary>The rows' parent; its pivot is the top of the list.</summary>
     public SceneObject contentPanel = null!;
@@ -79,7 +80,7 @@ public sealed class getUserDataManager : Behaviour
     public IEnumerable<Wait?> FindOwnPosition()
     {
         var deviceId = Runtime.Device.DeviceId;
-        var request = Runtime.Web.Get(Scene, ServerPaths.Resolve(Runtime, ServerPaths.OwnRecord) + "?deviceid=" + Uri.EscapeDataString(deviceId));
+        var request = Runtime.Web.Get(Scene, ServerPaths.Resolve(Runtime, WirePaths.OwnRecord) + "?" + WireFields.DeviceId + "=" + Uri.EscapeDataString(deviceId));
         yield return request;
         if (request.Succeeded && OwnRecordReply.Judge(request.Text) is { Outcome: OwnRecordOutcome.Record } record)
         {

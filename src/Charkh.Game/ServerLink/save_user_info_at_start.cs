@@ -1,4 +1,5 @@
 using System.Globalization;
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 
@@ -10,7 +11,7 @@ namespace Charkh.Game.ServerLink;
 /// </summary>
 public sealed class save_user_info_at_start : Behaviour
 {
-    public string url = ServerPaths.Register;
+    public string url = WirePaths.Register;
 
     /// <summary>How the last registration ended: null while it waits, then whether the server took it.</summary>
     public bool? Succeeded { get; private set; }
@@ -57,17 +58,17 @@ public sealed class save_user_info_at_start : Behaviour
         int totalCoins,
         int totalScores) =>
     [
-        new("userName", userName),
-        new("mobileNumber", mobileNumber),
-        new("deviceid", deviceid),
-        Number("numCoinT", numCoinT),
-        Number("numLevelT", numLevelT),
-        Number("numCoinV", numCoinV),
-        Number("numLevelV", numLevelV),
-        Number("numCoinj", numCoinj),
-        Number("numLevelj", numLevelj),
-        Number("totalCoins", totalCoins),
-        Number("totalScores", totalScores),
+        new(WireFields.UserName, userName),
+        new(WireFields.MobileNumber, mobileNumber),
+        new(WireFields.DeviceId, deviceid),
+        Number(WireFields.NumCoinT, numCoinT),
+        Number(WireFields.NumLevelT, numLevelT),
+        Number(WireFields.NumCoinV, numCoinV),
+        Number(WireFields.NumLevelV, numLevelV),
+        Number(WireFields.NumCoinJ, numCoinj),
+        Number(WireFields.NumLevelJ, numLevelj),
+        Number(WireFields.TotalCoins, totalCoins),
+        Number(WireFields.TotalScores, totalScores),
     ];
 
     private static KeyValuePair<string, string> Number(string name, int value) =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Charkh.Contract;
 
 namespace Charkh.Server.Http;
 
@@ -34,9 +35,6 @@ internal static partial class FieldRules
         return value;
     }
 
-    /// <summary>The hub's own name for a player who has not chosen one; the lists show it as a guest.</summary>
-    public const string PlaceholderName = "defult Name";
-
     /// <summary>
     /// A name a player submits in the profile panel: the panel's pattern, and never blank, the hub's
     /// placeholder or a name holding the text the game reads as "no record".
@@ -49,7 +47,7 @@ internal static partial class FieldRules
             throw BadRequestException.Field(field, "must not be blank");
         }
 
-        if (name.Trim().Equals(PlaceholderName, StringComparison.OrdinalIgnoreCase))
+        if (name.Trim().Equals(WireTexts.PlaceholderName, StringComparison.OrdinalIgnoreCase))
         {
             throw BadRequestException.Field(field, "the placeholder name cannot be chosen");
         }
@@ -61,10 +59,10 @@ internal static partial class FieldRules
     public static string UserName(string field, string value)
     {
         var name = DropFinalLineFeed(value);
-        if (name.Contains(Replies.NoRecord, StringComparison.OrdinalIgnoreCase))
+        if (name.Contains(WireTexts.NoRecord, StringComparison.OrdinalIgnoreCase))
         {
             // The game takes an own record holding this text for "no record".
-            throw BadRequestException.Field(field, $"\"{Replies.NoRecord}\" cannot be a name");
+            throw BadRequestException.Field(field, $"\"{WireTexts.NoRecord}\" cannot be a name");
         }
 
         if (name.Length > 20)

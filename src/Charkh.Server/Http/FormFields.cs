@@ -7,7 +7,7 @@ namespace Charkh.Server.Http;
 
 /// <summary>
 /// The fields of a URL-encoded form or query. Field names are matched exactly, case included: the
-/// game sends "userName" to the registration and "username" to the connection test.
+/// game sends "userName" to the registration and "username" to the connection test (see WireFields).
 /// </summary>
 internal sealed class FormFields
 {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Charkh.Contract;
 using Charkh.Server.Players;
 using Charkh.Server.Quiz;
 using Charkh.Server.Storage;
@@ -18,15 +19,15 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapPost(Paths.Register, RegisterAsync);
-        MapGet(routes, Paths.OwnRecord, OwnRecordAsync);
-        MapGet(routes, Paths.AllPlayers, AllPlayersAsync);
-        routes.MapPost(Paths.UpdateProfile, UpdateProfileAsync);
-        routes.MapPost(Paths.ConnectionTest, ConnectionTestPostAsync);
-        MapGet(routes, Paths.ConnectionTest, ConnectionTestGetAsync);
-        MapGet(routes, Paths.Questions, QuestionsAsync);
-        routes.MapPost(Paths.QuizResult, QuizResultAsync);
-        MapGet(routes, Paths.WinnersPage, WinnersPageAsync);
+        routes.MapPost(WirePaths.Register, RegisterAsync);
+        MapGet(routes, WirePaths.OwnRecord, OwnRecordAsync);
+        MapGet(routes, WirePaths.AllPlayers, AllPlayersAsync);
+        routes.MapPost(WirePaths.UpdateProfile, UpdateProfileAsync);
+        routes.MapPost(WirePaths.ConnectionTest, ConnectionTestPostAsync);
+        MapGet(routes, WirePaths.ConnectionTest, ConnectionTestGetAsync);
+        MapGet(routes, WirePaths.Questions, QuestionsAsync);
+        routes.MapPost(WirePaths.QuizResult, QuizResultAsync);
+        MapGet(routes, WirePaths.WinnersPage, WinnersPageAsync);
         MapGet(routes, Paths.Health, HealthAsync);
     }
 
@@ -59,34 +60,34 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
     {
         var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
         var registration = new DeviceRegistration(
-            UserName: OptionalText(form, "userName", FieldRules.UserName),
-            MobileNumber: OptionalText(form, "mobileNumber", FieldRules.MobileNumber),
-            DeviceId: form.DeviceId("deviceid"),
-            NumCoinT: form.Integer("numCoinT"),
-            NumLevelT: form.Integer("numLevelT"),
-            NumCoinV: form.Integer("numCoinV"),
-            NumLevelV: form.Integer("numLevelV"),
-            NumCoinJ: form.Integer("numCoinj"),
-            NumLevelJ: form.Integer("numLevelj"),
-            TotalCoins: form.Integer("totalCoins"),
-            TotalScores: form.Integer("totalScores"));
+            UserName: OptionalText(form, WireFields.UserName, FieldRules.UserName),
+            MobileNumber: OptionalText(form, WireFields.MobileNumber, FieldRules.MobileNumber),
+            DeviceId: form.DeviceId(WireFields.DeviceId),
+            NumCoinT: form.Integer(WireFields.NumCoinT),
+            NumLevelT: form.Integer(WireFields.NumLevelT),
+            NumCoinV: form.Integer(WireFields.NumCoinV),
+            NumLevelV: form.Integer(WireFields.NumLevelV),
+            NumCoinJ: form.Integer(WireFields.NumCoinJ),
+            NumLevelJ: form.Integer(WireFields.NumLevelJ),
+            TotalCoins: form.Integer(WireFields.TotalCoins),
+            TotalScores: form.Integer(WireFields.TotalScores));
         await store.RegisterAsync(registration).ConfigureAwait(false);
-        await TextAsync(context, Replies.DeviceSaved).ConfigureAwait(false);
+        await TextAsync(context, WireTexts.DeviceSaved).ConfigureAwait(false);
     }
 
     // Request 2. Both "no record" answers are ordinary replies: the game reads them from the body.
     private async Task OwnRecordAsync(HttpContext context)
     {
         var query = FormFields.FromQuery(context.Request);
-        if (!query.Has("deviceid") || query.Text("deviceid").Length == 0)
+        if (!query.Has(WireFields.DeviceId) || query.Text(WireFields.DeviceId).Length == 0)
         {
-            await TextAsync(context, Replies.NoDeviceId).ConfigureAwait(false);
+            await TextAsync(context, WireTexts.NoDeviceId).ConfigureAwait(false);
             return;
         }
 
-        var deviceId = query.DeviceId("deviceid");
+        var deviceId = query.DeviceId(WireFields.DeviceId);
         var record = await store.GetOwnRecordAsync(deviceId, context.RequestAborted).ConfigureAwait(false);
-        await TextAsync(context, record is null ? Replies.NoRecord : Replies.OwnRecord(record)).ConfigureAwait(false);
+        await TextAsync(context, record is null ? WireTexts.NoRecord : Replies.OwnRecord(record)).ConfigureAwait(false);
     }
 
     private async Task AllPlayersAsync(HttpContext context)
@@ -101,9 +102,9 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
     {
         var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
         var update = new ProfileUpdate(
-            UserName: form.ChosenUserName("userName"),
-            MobileNumber: form.MobileNumber("mobileNumber"),
-            DeviceId: form.DeviceId("deviceid"));
+            UserName: form.ChosenUserName(WireFields.UserName),
+            MobileNumber: form.MobileNumber(WireFields.MobileNumber),
+            DeviceId: form.DeviceId(WireFields.DeviceId));
         var outcome = await store.UpdateProfileAsync(update).ConfigureAwait(false);
         await TextAsync(context, outcome == ProfileOutcome.Created ? Replies.ProfileCreated : Replies.ProfileUpdated).ConfigureAwait(false);
     }
@@ -111,11 +112,11 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
     private async Task ConnectionTestPostAsync(HttpContext context)
     {
         var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
-        var name = form.UserName("username");
+        var name = form.UserName(WireFields.ConnectionTestUserName);
         await TextAsync(context, Replies.ConnectionTest(name)).ConfigureAwait(false);
     }
 
-    private Task ConnectionTestGetAsync(HttpContext context) => TextAsync(context, Replies.ConnectionOk);
+    private Task ConnectionTestGetAsync(HttpContext context) => TextAsync(context, WireTexts.ConnectionOk);
 
     private async Task QuestionsAsync(HttpContext context)
     {
@@ -125,15 +126,15 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
         await context.Response.Body.WriteAsync(json, context.RequestAborted).ConfigureAwait(false);
     }
 
-    // Request 8. The game sends its device identifier as player_id, so it follows the same rule.
+    // Request 8. The game sends its device identifier as the player id, so it follows the same rule.
     private async Task QuizResultAsync(HttpContext context)
     {
         var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
-        var playerId = form.DeviceId("player_id");
-        var score = form.Integer("score");
-        var coins = form.Integer("coins");
+        var playerId = form.DeviceId(WireFields.PlayerId);
+        var score = form.Integer(WireFields.Score);
+        var coins = form.Integer(WireFields.Coins);
         await store.SaveQuizResultAsync(playerId, score, coins).ConfigureAwait(false);
-        await TextAsync(context, Replies.QuizResultSaved).ConfigureAwait(false);
+        await TextAsync(context, WireTexts.QuizResultSaved).ConfigureAwait(false);
     }
 
     private async Task WinnersPageAsync(HttpContext context)

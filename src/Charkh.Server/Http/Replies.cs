@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Charkh.Contract;
 using Charkh.Server.Players;
 
 namespace Charkh.Server.Http;
@@ -8,16 +9,6 @@ namespace Charkh.Server.Http;
 /// written without the characters that separate fields and lines, whatever the database holds.</summary>
 internal static class Replies
 {
-    public const string NoRecord = "No records found";
-    public const string NoDeviceId = "No device ID provided";
-
-    /// <summary>The fifth field of the own record once the player has submitted the profile panel.</summary>
-    public const string RegisteredMarker = "registered";
-
-    public const string DeviceSaved = "Device data saved";
-    public const string QuizResultSaved = "Quiz result saved";
-    public const string ConnectionOk = "Connection OK";
-
     public const string ProfileCreated = "نام و شمارهٔ شما ثبت شد.";
     public const string ProfileUpdated = "نام و شمارهٔ شما به‌روز شد.";
 
@@ -27,7 +18,7 @@ internal static class Replies
         var p = record.Player;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{p.Position},{Field(p.UserName)},{p.TotalCoins},{p.TotalScores},{(record.Registered ? RegisteredMarker : string.Empty)}");
+            $"{p.Position},{Field(p.UserName)},{p.TotalCoins},{p.TotalScores},{(record.Registered ? WireTexts.Registered : string.Empty)}");
     }
 
     /// <summary>One "position,userName,totalCoins,totalScores" line per player, best first.</summary>
@@ -42,7 +33,7 @@ internal static class Replies
         return text.ToString();
     }
 
-    public static string ConnectionTest(string userName) => $"{ConnectionOk}: received username {userName}";
+    public static string ConnectionTest(string userName) => $"{WireTexts.ConnectionOk}: received username {userName}";
 
     private static string Field(string value) =>
         value.AsSpan().IndexOfAny(",\r\n") < 0

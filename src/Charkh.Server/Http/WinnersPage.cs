@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Unicode;
+using Charkh.Contract;
 using Charkh.Server.Players;
 
 namespace Charkh.Server.Http;
@@ -20,7 +21,7 @@ internal static class WinnersPage
     private static readonly HtmlEncoder Encoder = HtmlEncoder.Create(UnicodeRanges.All);
 
     private static string ShownName(string name) =>
-        string.IsNullOrWhiteSpace(name) || name.Trim().Equals(FieldRules.PlaceholderName, StringComparison.OrdinalIgnoreCase)
+        string.IsNullOrWhiteSpace(name) || name.Trim().Equals(WireTexts.PlaceholderName, StringComparison.OrdinalIgnoreCase)
             ? GuestName
             : name;
 

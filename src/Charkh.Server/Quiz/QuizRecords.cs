@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Unicode;
+using Charkh.Contract;
 
 namespace Charkh.Server.Quiz;
 
@@ -11,19 +12,19 @@ internal sealed record Question(int Id, string Text, IReadOnlyList<string> Optio
 /// <summary>The reply of the question request, in the shape the quiz maps it onto.</summary>
 internal sealed class QuestionListJson
 {
-    [JsonPropertyName("questions")]
+    [JsonPropertyName(QuestionJsonNames.Questions)]
     public required IReadOnlyList<QuestionJson> Questions { get; init; }
 }
 
 internal sealed class QuestionJson
 {
-    [JsonPropertyName("id")]
+    [JsonPropertyName(QuestionJsonNames.Id)]
     public required int Id { get; init; }
 
-    [JsonPropertyName("question")]
+    [JsonPropertyName(QuestionJsonNames.Question)]
     public required string Question { get; init; }
 
-    [JsonPropertyName("options")]
+    [JsonPropertyName(QuestionJsonNames.Options)]
     public required IReadOnlyList<string> Options { get; init; }
 }
 

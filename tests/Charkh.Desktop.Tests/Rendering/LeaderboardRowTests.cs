@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Charkh.Contract;
 using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Scene;
@@ -160,7 +161,7 @@ public sealed class LeaderboardRowTests
                     }
 
                     var path = context.Request.Url!.AbsolutePath;
-                    var reply = path == ServerPaths.AllPlayers ? players : path == ServerPaths.OwnRecord ? ownRecord : "ok";
+                    var reply = path == WirePaths.AllPlayers ? players : path == WirePaths.OwnRecord ? ownRecord : "ok";
                     var bytes = Encoding.UTF8.GetBytes(reply);
                     await context.Response.OutputStream.WriteAsync(bytes);
                     context.Response.Close();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
 using Charkh.Game.ServerLink;
@@ -28,7 +29,7 @@ public sealed class ServerPanelsTests
 
         // The placeholder name stays on the wire; the player reads a guest name.
         Assert.Equal(["2", PlayerNames.Guest, "3", "3250"], new[] { "indexText", "userNameText", "totalCoinsText", "totalScoresText" }.Select(n => rig.TextIn(Record, n)));
-        Assert.Equal(PlayerNames.Placeholder, server.Stored(rig.DeviceId)!.UserName);
+        Assert.Equal(WireTexts.PlaceholderName, server.Stored(rig.DeviceId)!.UserName);
         Assert.True(rig.Shown("registerButton"));
         Assert.False(rig.Shown("bgyourInfo"));
     }
@@ -75,7 +76,7 @@ public sealed class ServerPanelsTests
             await server.RegisterAsync($"player-{i:00}", i, ((i * 37) % 50) * 100, $"Player {i:00}");
         }
 
-        var expected = PlayerListReply.Parse(await server.GetAsync(ServerPaths.AllPlayers));
+        var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers));
         using var rig = new HubRig(server.BaseUrl, online: false).Start(); // no registration of this device
         rig.Online = true;
         var content = rig.Host.Get("contentPanel");
@@ -156,7 +157,7 @@ public sealed class ServerPanelsTests
         Assert.Equal(ServerTexts.Reachable, rig.Text("connectionStatus"));
 
         rig.Host.Click("GetData");
-        var expectedRead = await server.GetAsync(ServerPaths.ConnectionTest);
+        var expectedRead = await server.GetAsync(WirePaths.ConnectionTest);
         rig.StepUntil(() => rig.TextIn(Connection, "DATA") == expectedRead, "the read's answer");
         Assert.NotEqual(expectedPost, expectedRead);
     }
@@ -174,7 +175,7 @@ public sealed class ServerPanelsTests
     private static async Task<string> PostTestAsync(LoopbackServer server)
     {
         using var body = new FormUrlEncodedContent([new("username", connectToDatabase.TestUserName)]);
-        using var reply = await server.Http.PostAsync(new Uri(ServerPaths.ConnectionTest.TrimStart('/'), UriKind.Relative), body);
+        using var reply = await server.Http.PostAsync(new Uri(WirePaths.ConnectionTest.TrimStart('/'), UriKind.Relative), body);
         return await reply.Content.ReadAsStringAsync();
     }
 
