@@ -10,28 +10,14 @@ public sealed class Button : Component
     public bool Interactable
     {
         get => interactable;
-        set
-        {
-            if (interactable != value)
-            {
-                interactable = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref interactable, value);
     }
 
     /// <summary>True while the pointer holds the button down (drawn darker).</summary>
     public bool Pressed
     {
         get => pressed;
-        internal set
-        {
-            if (pressed != value)
-            {
-                pressed = value;
-                Owner?.MarkLook();
-            }
-        }
+        internal set => SetLook(ref pressed, value);
     }
 
 

@@ -7,6 +7,16 @@ public abstract class Component
 
     public string Name => Owner.Name;
 
+    /// <summary>Sets a field the drawing shows; the owner is told only of a real change.</summary>
+    protected void SetLook<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Owner?.MarkLook();
+        }
+    }
+
     internal virtual void Attached()
     {
     }

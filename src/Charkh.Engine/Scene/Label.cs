@@ -21,81 +21,38 @@ public sealed class Label : Component
     public string Text
     {
         get => text;
-        set
-        {
-            value ??= "";
-            if (text != value)
-            {
-                text = value;
-                Changed();
-            }
-        }
+        set => SetLook(ref text, value ?? "");
     }
 
     public int FontSize
     {
         get => fontSize;
-        set
-        {
-            if (fontSize != value)
-            {
-                fontSize = value;
-                Changed();
-            }
-        }
+        set => SetLook(ref fontSize, value);
     }
 
     public Rgba Color
     {
         get => color;
-        set
-        {
-            if (color != value)
-            {
-                color = value;
-                Changed();
-            }
-        }
+        set => SetLook(ref color, value);
     }
 
     public TextAlign Align
     {
         get => align;
-        set
-        {
-            if (align != value)
-            {
-                align = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref align, value);
     }
 
     public bool Bold
     {
         get => bold;
-        set
-        {
-            if (bold != value)
-            {
-                bold = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref bold, value);
     }
 
     /// <summary>Wrap inside the owner's width; otherwise the text is shrunk to fit it (see <see cref="FitToBox"/>).</summary>
     public bool Wrap
     {
         get => wrap;
-        set
-        {
-            if (wrap != value)
-            {
-                wrap = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref wrap, value);
     }
 
     /// <summary>
@@ -105,16 +62,6 @@ public sealed class Label : Component
     public bool FitToBox
     {
         get => fitToBox;
-        set
-        {
-            if (fitToBox != value)
-            {
-                fitToBox = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref fitToBox, value);
     }
-
-    /// <summary>Tells the owner its drawing changed (on a real change only).</summary>
-    private void Changed() => Owner?.MarkLook();
 }

@@ -33,14 +33,7 @@ public sealed class Picture : Component
     public Rgba Color
     {
         get => color;
-        set
-        {
-            if (color != value)
-            {
-                color = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref color, value);
     }
 
     /// <summary>Path of an image asset, relative to the content folder; sets the shape to Image.</summary>
@@ -54,90 +47,44 @@ public sealed class Picture : Component
                 Shape = PictureShape.Image;
             }
 
-            if (asset != value)
-            {
-                asset = value;
-                Owner?.MarkLook();
-            }
+            SetLook(ref asset, value);
         }
     }
 
     public PictureShape Shape
     {
         get => shape;
-        set
-        {
-            if (shape != value)
-            {
-                shape = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref shape, value);
     }
 
     public float CornerRadius
     {
         get => cornerRadius;
-        set
-        {
-            if (cornerRadius != value)
-            {
-                cornerRadius = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref cornerRadius, value);
     }
 
     public Rgba? StrokeColor
     {
         get => strokeColor;
-        set
-        {
-            if (strokeColor != value)
-            {
-                strokeColor = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref strokeColor, value);
     }
 
     public float StrokeWidth
     {
         get => strokeWidth;
-        set
-        {
-            if (strokeWidth != value)
-            {
-                strokeWidth = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref strokeWidth, value);
     }
 
     public float StartAngle
     {
         get => startAngle;
-        set
-        {
-            if (startAngle != value)
-            {
-                startAngle = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref startAngle, value);
     }
 
     public float SweepAngle
     {
         get => sweepAngle;
-        set
-        {
-            if (sweepAngle != value)
-            {
-                sweepAngle = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref sweepAngle, value);
     }
 
     /// <summary>Whether a tap on this picture stops there (an overlay blocks what lies under it).</summary>

@@ -33,68 +33,33 @@ public sealed class SceneObject
     public Vector2 Position
     {
         get => position;
-        set
-        {
-            if (position != value)
-            {
-                position = value;
-                MarkPlace();
-            }
-        }
+        set => SetPlace(ref position, value);
     }
 
     public Vector2 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                MarkPlace();
-            }
-        }
+        set => SetPlace(ref size, value);
     }
 
     /// <summary>Rotation about the z axis in degrees, clockwise on screen.</summary>
     public float Rotation
     {
         get => rotation;
-        set
-        {
-            if (rotation != value)
-            {
-                rotation = value;
-                MarkPlace();
-            }
-        }
+        set => SetPlace(ref rotation, value);
     }
 
     public Vector2 Scale
     {
         get => scale;
-        set
-        {
-            if (scale != value)
-            {
-                scale = value;
-                MarkPlace();
-            }
-        }
+        set => SetPlace(ref scale, value);
     }
 
     /// <summary>Children are drawn (and hit) only inside this object's rectangle, e.g. a scrolling list.</summary>
     public bool ClipChildren
     {
         get => clipChildren;
-        set
-        {
-            if (clipChildren != value)
-            {
-                clipChildren = value;
-                MarkPlace();
-            }
-        }
+        set => SetPlace(ref clipChildren, value);
     }
 
     /// <summary>
@@ -120,6 +85,16 @@ public sealed class SceneObject
     }
 
     /// <summary>Its place changed, and with it the place of everything beneath it.</summary>
+    /// <summary>Sets a field of where and how large the object is; a real change marks its place.</summary>
+    private void SetPlace<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkPlace();
+        }
+    }
+
     public void MarkPlace()
     {
         var now = Changes.Current;

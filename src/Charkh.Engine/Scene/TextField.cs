@@ -30,40 +30,19 @@ public sealed class TextField : Component
     public string Placeholder
     {
         get => placeholder;
-        set
-        {
-            if (placeholder != value)
-            {
-                placeholder = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref placeholder, value);
     }
 
     public int FontSize
     {
         get => fontSize;
-        set
-        {
-            if (fontSize != value)
-            {
-                fontSize = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref fontSize, value);
     }
 
     public Rgba TextColor
     {
         get => textColor;
-        set
-        {
-            if (textColor != value)
-            {
-                textColor = value;
-                Owner?.MarkLook();
-            }
-        }
+        set => SetLook(ref textColor, value);
     }
 
     public int CharacterLimit { get; set; }
@@ -71,14 +50,7 @@ public sealed class TextField : Component
     public bool Focused
     {
         get => focused;
-        internal set
-        {
-            if (focused != value)
-            {
-                focused = value;
-                Owner?.MarkLook();
-            }
-        }
+        internal set => SetLook(ref focused, value);
     }
 
     public bool Interactable { get; set; } = true;
