@@ -1,4 +1,5 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.SceneBehaviours;
 using Charkh.Game.ServerLink;
 using Charkh.Game.Ui;
 
@@ -24,7 +25,13 @@ public static class HubPanels
         Opens(root, "registerButton", profile);
         Opens(root, "editProfileButton", profile);
         Opens(root, "askResetLevels", reset);
-        root.AddChild("dialogBack").AddComponent(new DialogBack { dialogs = [record, players, connection, profile, reset], mainMenu = hub.mainMenu });
+        // Escape closes the topmost open dialog; with none open it leaves the game selection for the main menu.
+        var mainMenu = hub.mainMenu;
+        root.AddChild("dialogBack").AddComponent(new BackKey
+        {
+            dialogs = [.. new[] { record, players, connection, profile, reset }.Select(d => ((Func<bool>)(() => d.ActiveSelf), (Action)(() => d.SetActive(false))))],
+            back = () => mainMenu.SetActive(true),
+        });
     }
 
     private static void Opens(SceneObject root, string button, SceneObject dialog) =>
