@@ -22,6 +22,9 @@ public sealed class WinnersPageTests
             VALUES ('raw', @name, '09357770000', 0, 0, 0, 0, 0, 0, 1, 900, 1, 0, 0)
             """,
             ("@name", "<script>alert(\"x\")</script> & 'q',\nend"));
+        // A server ranks the players it finds at its start; on SQLite, where one server keeps the
+        // file, rows written past it are ranked from the next start on.
+        await server.RestartAsync();
 
         using var response = await server.Http.GetAsync(Page);
         var html = await response.Content.ReadAsStringAsync();
@@ -63,6 +66,7 @@ public sealed class WinnersPageTests
                 ("@device", device), ("@name", name), ("@score", score));
         }
 
+        await server.RestartAsync();
         var html = await server.GetOkAsync(Page);
 
         // Persian is written as text, not as numeric entities, and each name is a bidi isolate.

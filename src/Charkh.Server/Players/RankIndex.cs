@@ -106,6 +106,29 @@ internal sealed class RankIndex
         }
     }
 
+    /// <summary>The first <paramref name="limit"/> players in rank order, with their total scores.</summary>
+    public List<(long Id, int Score)> Top(int limit)
+    {
+        lock (gate)
+        {
+            var top = new List<(long, int)>(Math.Min(limit, scoreById.Count));
+            foreach (var block in blocks)
+            {
+                foreach (var key in block)
+                {
+                    if (top.Count == limit)
+                    {
+                        return top;
+                    }
+
+                    top.Add((key.Id, key.Score));
+                }
+            }
+
+            return top;
+        }
+    }
+
     // The first block whose last key is not below the key.
     private int FindBlock(RankKey key)
     {

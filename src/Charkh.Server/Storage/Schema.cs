@@ -89,5 +89,12 @@ internal static class Schema
                 FOR EACH ROW EXECUTE FUNCTION charkh_stamp_player_write();
             CREATE INDEX players_by_write ON players (write_xid);
             """),
+        new(
+            3,
+            // One server ranks a SQLite file's players in its own memory, the list included, so
+            // the ranking index in the file only cost each registration two more pages to write.
+            "DROP INDEX IF EXISTS players_by_rank",
+            // Servers sharing a database read the list from it, in rank order.
+            "SELECT 1"),
     ];
 }

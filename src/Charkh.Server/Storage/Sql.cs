@@ -70,6 +70,13 @@ internal static class Sql
         LIMIT @limit
         """;
 
+    // The names and coins of the players the rank index puts first, given as a JSON array of ids.
+    public const string PlayersById = """
+        SELECT id, user_name, total_coins
+        FROM players
+        WHERE id IN (SELECT value FROM json_each(@ids))
+        """;
+
     public const string QuestionCount = "SELECT COUNT(*) FROM quiz_questions";
 
     public const string InsertQuestion = "INSERT INTO quiz_questions (id, question, options) VALUES (@id, @question, @options)";

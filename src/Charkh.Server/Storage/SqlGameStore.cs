@@ -237,7 +237,7 @@ internal abstract class SqlGameStore : IGameStore
             },
             ct);
 
-    public Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct) =>
+    public virtual Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct) =>
         ReadAsync<IReadOnlyList<RankedPlayer>>(
             async (db, ct) =>
             {

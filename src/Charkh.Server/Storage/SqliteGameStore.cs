@@ -1,4 +1,6 @@
 using System.Data.Common;
+using System.Globalization;
+using Charkh.Server.Players;
 using Microsoft.Data.Sqlite;
 
 namespace Charkh.Server.Storage;
@@ -15,10 +17,10 @@ internal sealed class SqliteGameStore : SqlGameStore
     private readonly SqliteWriter writer;
     private readonly SqliteReaders readers;
 
-    private SqliteGameStore(string connectionString, SqliteConnection writeConnection)
+    private SqliteGameStore(string connectionString, SqliteConnection writeConnection, LogSync? logSync, LogCheckpoints checkpoints)
     {
         this.connectionString = connectionString;
-        writer = new SqliteWriter(writeConnection, OnPlayersChanged);
+        writer = new SqliteWriter(writeConnection, OnPlayersChanged, logSync, checkpoints);
         readers = new SqliteReaders(connectionString);
     }
 
@@ -39,7 +41,11 @@ internal sealed class SqliteGameStore : SqlGameStore
         {
             connection.Open();
             using var pragmas = connection.CreateCommand();
-            pragmas.CommandText = $"PRAGMA journal_mode = WAL; PRAGMA synchronous = {(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA cache_size = -65536;";
+            // NORMAL: SQLite syncs at its checkpoints and at the start of a fresh log. With every
+            // commit synced, the log sync adds the sync after each commit that FULL would make inside
+            // it, before any reply, while the writer goes on with the next batch.
+            // The log is copied back into the file by the checkpoints' own thread, not in a commit.
+            pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA cache_size = -65536; PRAGMA wal_autocheckpoint = 0;";
             pragmas.ExecuteNonQuery();
         }
         catch
@@ -48,7 +54,19 @@ internal sealed class SqliteGameStore : SqlGameStore
             throw;
         }
 
-        return new SqliteGameStore(connectionString, connection);
+        LogCheckpoints checkpoints;
+        try
+        {
+            checkpoints = LogCheckpoints.Open(connectionString);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        var logSync = syncEveryCommit ? new LogSync(connection.DataSource + "-wal") : null;
+        return new SqliteGameStore(connectionString, connection, logSync, checkpoints);
     }
 
     protected override Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) =>
@@ -69,6 +87,42 @@ internal sealed class SqliteGameStore : SqlGameStore
             changesPlayers: true);
 
     protected override string SchemaSql(Schema.Step step) => step.Sqlite;
+
+    /// <summary>
+    /// The order and the scores from the rank index, which follows every commit of the one writer;
+    /// the names and coins from the rows. The file keeps no ranking index of its own.
+    /// </summary>
+    public override async Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct)
+    {
+        var top = Ranks.Top(limit);
+        var ids = string.Join(',', top.Select(p => p.Id.ToString(CultureInfo.InvariantCulture)));
+        var rows = await ReadAsync(
+            async (db, ct) =>
+            {
+                var byId = new Dictionary<long, (string Name, int Coins)>(top.Count);
+                await using var reader = await db.Command(Sql.PlayersById)
+                    .Bind("@ids", $"[{ids}]")
+                    .ExecuteReaderAsync(ct).ConfigureAwait(false);
+                while (await reader.ReadAsync(ct).ConfigureAwait(false))
+                {
+                    byId[reader.GetInt64(0)] = (reader.GetString(1), reader.GetInt32(2));
+                }
+
+                return byId;
+            },
+            ct).ConfigureAwait(false);
+
+        var players = new List<RankedPlayer>(top.Count);
+        foreach (var (id, score) in top)
+        {
+            if (rows.TryGetValue(id, out var row))
+            {
+                players.Add(new RankedPlayer(players.Count + 1, row.Name, row.Coins, score));
+            }
+        }
+
+        return players;
+    }
 
     public override async ValueTask DisposeAsync()
     {

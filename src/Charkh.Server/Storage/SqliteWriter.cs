@@ -1,41 +1,63 @@
 using System.Data.Common;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Charkh.Server.Storage;
 
 /// <summary>
-/// The one connection that writes to the SQLite file. Writes queue up while a commit is on its way
-/// to the disk and then go in together, one transaction for the lot; when one of them fails, the lot
-/// is undone and each write runs again alone, so that only the failing one fails. Every caller's task
-/// completes only after the commit that holds its write, which keeps each commit fully synced and
-/// still lets thousands of registrations a second through.
+/// The one connection that writes to the SQLite file, on a thread of its own. Writes queue up while
+/// the previous batch is being written and then go in together, one transaction for the lot; when one
+/// of them fails, the lot is undone and each write runs again alone, so that only the failing one
+/// fails.
+/// <para>
+/// Given a <see cref="LogSync"/>, a commit only hands its frames to the system and the sync makes
+/// them durable on a thread of its own, while this thread already runs the next batch: every
+/// caller's task still completes only once its commit is on the disk, and the disk's wait no longer
+/// holds up the statements. Without one, the connection's own synchronous setting decides, and each
+/// task completes at its commit.
+/// </para>
 /// </summary>
 internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
 {
     private const int MaxBatch = 256;
 
     private readonly SqliteConnection connection;
-    private readonly Channel<Job> jobs = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly LogSync? logSync;
+    private readonly LogCheckpoints? checkpoints;
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
     private readonly Action onPlayersChanged;
     private readonly List<Action> afterCommit = [];
-    private readonly Task loop;
+    private readonly object gate = new();
+    private readonly Queue<Job> queue = new();
+    private readonly Thread thread;
+    private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private bool closing;
     private SqliteTransaction? transaction;
 
-    public SqliteWriter(SqliteConnection connection, Action onPlayersChanged)
+    public SqliteWriter(SqliteConnection connection, Action onPlayersChanged, LogSync? logSync = null, LogCheckpoints? checkpoints = null)
     {
         this.connection = connection;
         this.onPlayersChanged = onPlayersChanged;
-        loop = Task.Run(RunAsync);
+        this.logSync = logSync;
+        this.checkpoints = checkpoints;
+        thread = new Thread(Run) { IsBackground = true, Name = "SQLite writer" };
+        thread.Start();
     }
 
     public Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers)
     {
         var job = new Job<T>(work, changesPlayers);
-        if (!jobs.Writer.TryWrite(job))
+        lock (gate)
         {
-            throw new ObjectDisposedException(nameof(SqliteWriter), "The game server is shutting down.");
+            if (closing)
+            {
+                throw new ObjectDisposedException(nameof(SqliteWriter), "The game server is shutting down.");
+            }
+
+            queue.Enqueue(job);
+            if (queue.Count == 1)
+            {
+                Monitor.Pulse(gate);
+            }
         }
 
         return job.Result;
@@ -57,39 +79,87 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
 
     void IDbScope.AfterCommit(Action action) => afterCommit.Add(action);
 
-    private async Task RunAsync()
+    private void Run()
     {
         var batch = new List<Job>(MaxBatch);
-        while (await jobs.Reader.WaitToReadAsync().ConfigureAwait(false))
+        try
         {
-            batch.Clear();
-            while (batch.Count < MaxBatch && jobs.Reader.TryRead(out var job))
+            while (true)
             {
-                batch.Add(job);
-            }
+                batch.Clear();
+                lock (gate)
+                {
+                    while (queue.Count == 0 && !closing)
+                    {
+                        Monitor.Wait(gate);
+                    }
 
-            await RunBatchAsync(batch).ConfigureAwait(false);
+                    if (queue.Count == 0)
+                    {
+                        break;
+                    }
+
+                    while (batch.Count < MaxBatch && queue.TryDequeue(out var job))
+                    {
+                        batch.Add(job);
+                    }
+                }
+
+                RunBatch(batch);
+                if (checkpoints?.LogIsLong == true)
+                {
+                    CatchUpLog();
+                }
+            }
+        }
+        finally
+        {
+            stopped.TrySetResult();
         }
     }
 
-    private async Task RunBatchAsync(List<Job> batch)
+    private void CatchUpLog()
     {
+        try
+        {
+            checkpoints!.CatchUp(connection);
+        }
+        catch (SqliteException)
+        {
+            // The log stays as it is for now; the next batch tries again.
+        }
+    }
+
+    private void RunBatch(List<Job> batch)
+    {
+        // After the disk has failed to keep a commit, nothing more is written: a later commit would
+        // stand on one that may be gone.
+        if (logSync?.Failure is { } failure)
+        {
+            foreach (var job in batch)
+            {
+                job.Fail(failure);
+            }
+
+            return;
+        }
+
         // Commonly every write of a batch succeeds, and they share one transaction. When one fails,
         // the batch is undone and each write runs again alone, so the failure stays with its own
         // request.
-        if (await TryRunTogetherAsync(batch).ConfigureAwait(false))
+        if (TryRunTogether(batch))
         {
             return;
         }
 
         foreach (var job in batch)
         {
-            await TryRunTogetherAsync([job]).ConfigureAwait(false);
+            TryRunTogether([job]);
         }
     }
 
     /// <summary>Runs the jobs in one transaction; false when one of several failed and nothing was kept.</summary>
-    private async Task<bool> TryRunTogetherAsync(List<Job> jobs)
+    private bool TryRunTogether(List<Job> jobs)
     {
         var playersChanged = false;
         afterCommit.Clear();
@@ -98,7 +168,7 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
             transaction = connection.BeginTransaction();
             foreach (var job in jobs)
             {
-                await job.RunAsync(this).ConfigureAwait(false);
+                job.Run(this);
                 playersChanged |= job.ChangesPlayers;
             }
 
@@ -141,9 +211,18 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
             onPlayersChanged();
         }
 
-        foreach (var job in jobs)
+        checkpoints?.Written();
+
+        if (logSync is null)
         {
-            job.Complete();
+            foreach (var job in jobs)
+            {
+                job.Complete();
+            }
+        }
+        else
+        {
+            logSync.Add(jobs);
         }
 
         return true;
@@ -151,8 +230,23 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        jobs.Writer.TryComplete();
-        await loop.ConfigureAwait(false);
+        lock (gate)
+        {
+            closing = true;
+            Monitor.Pulse(gate);
+        }
+
+        await stopped.Task.ConfigureAwait(false);
+        if (checkpoints is not null)
+        {
+            await checkpoints.DisposeAsync().ConfigureAwait(false);
+        }
+
+        if (logSync is not null)
+        {
+            await logSync.DisposeAsync().ConfigureAwait(false);
+        }
+
         foreach (var command in commands.Values)
         {
             command.Dispose();
@@ -161,11 +255,12 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
         await connection.DisposeAsync().ConfigureAwait(false);
     }
 
-    private abstract class Job(bool changesPlayers)
+    internal abstract class Job(bool changesPlayers)
     {
         public bool ChangesPlayers { get; } = changesPlayers;
 
-        public abstract Task RunAsync(IDbScope db);
+        /// <summary>Runs the work on the writer's thread; SQLite's statements complete there at once.</summary>
+        public abstract void Run(IDbScope db);
 
         /// <summary>Hands the result over once the commit is done; a failed job ignores it.</summary>
         public abstract void Complete();
@@ -180,7 +275,7 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
 
         public Task<T> Result => completion.Task;
 
-        public override async Task RunAsync(IDbScope db) => value = await work(db).ConfigureAwait(false);
+        public override void Run(IDbScope db) => value = work(db).GetAwaiter().GetResult();
 
         public override void Complete() => completion.TrySetResult(value!);
 
