@@ -16,12 +16,17 @@ namespace Charkh.Server.Storage;
 /// </summary>
 internal sealed class LogCheckpoints : IAsyncDisposable
 {
-    /// <summary>About 16 MB of log at SQLite's 4 KB pages.</summary>
-    public const int CatchUpFrames = 4000;
+    /// <summary>
+    /// About 256 MB of log at SQLite's 4 KB pages, a few seconds of registrations at full load.
+    /// Measured against 16,000 and 4,000 frames (with copies every 100 and 20 ms), this one kept the
+    /// slowest registrations fastest: each catch-up and each copy syncs the database file, and the
+    /// disk answers the log's syncs, which the replies wait for, the slower for it.
+    /// </summary>
+    public const int CatchUpFrames = 64_000;
 
-    // Between two copies: each one syncs the database file, and the disk is shared with the log's
-    // own syncs, which the replies wait for.
-    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(20);
+    // Between two copies; each copies what changed since the one before, a page changed many times
+    // once.
+    private static readonly TimeSpan Pause = TimeSpan.FromSeconds(1);
 
     private readonly SqliteConnection connection;
     private readonly object gate = new();
