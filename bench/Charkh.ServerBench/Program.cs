@@ -14,6 +14,8 @@ namespace Charkh.ServerBench;
 ///   server sqlite register rps=… p99_ms=…
 ///   server sqlite own-last players=1000000 rps=… p99_ms=…
 /// PostgreSQL runs too when a connection string is given (--database or CHARKH_TEST_POSTGRES).
+/// For a figure of the server alone, give it CPUs of its own and start the benchmark on others:
+///   taskset -c 12-13 dotnet run -c Release --project bench/Charkh.ServerBench -- --server-cpus 9-11
 /// </summary>
 public static class Program
 {
@@ -33,7 +35,7 @@ public static class Program
         var settings = Settings.Parse(args);
         if (settings is null)
         {
-            Console.Error.WriteLine("usage: Charkh.ServerBench [--database CONN] [--players N] [--seconds S] [--connections C] [--sqlite-only]");
+            Console.Error.WriteLine("usage: Charkh.ServerBench [--database CONN] [--players N] [--seconds S] [--connections C] [--sqlite-only] [--server-cpus LIST]");
             return 2;
         }
 
@@ -59,7 +61,7 @@ public static class Program
             connectionString = new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema }.ConnectionString;
         }
 
-        using var server = StartServer(dataDir, connectionString, out var address);
+        using var server = StartServer(dataDir, connectionString, settings.ServerCpus, out var address);
         try
         {
             using var http = new HttpClient(new SocketsHttpHandler
@@ -146,13 +148,17 @@ public static class Program
         }
     }
 
-    private static Process StartServer(string dataDir, string? connectionString, out Uri address)
+    private static Process StartServer(string dataDir, string? connectionString, string? cpus, out Uri address)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Charkh.Server.dll");
         // The server logs as deployed, one line per request, into a file as a service manager would
         // take it (the file is under the data folder, and goes with it).
         Directory.CreateDirectory(dataDir);
-        var start = new ProcessStartInfo("sh", ["-c", "exec dotnet \"$@\" 2>>\"$CHARKH_BENCH_LOG\"", "sh", program, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir])
+        // On CPUs of its own (--server-cpus, with the benchmark itself started on others), the
+        // server does not share them with this client, whose HttpClient costs about as much CPU per
+        // request as the server: sharing them took a quarter off the registrations measured.
+        string[] command = cpus is null ? ["dotnet", program] : ["taskset", "-c", cpus, "dotnet", program];
+        var start = new ProcessStartInfo("sh", ["-c", "exec \"$@\" 2>>\"$CHARKH_BENCH_LOG\"", "sh", .. command, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir])
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -247,11 +253,11 @@ public static class Program
         await command.ExecuteNonQueryAsync();
     }
 
-    private sealed record Settings(string? Database, int Players, int Seconds, int Connections, bool SqliteOnly)
+    private sealed record Settings(string? Database, int Players, int Seconds, int Connections, bool SqliteOnly, string? ServerCpus)
     {
         public static Settings? Parse(string[] args)
         {
-            var settings = new Settings(null, 1_000_000, 10, 64, false);
+            var settings = new Settings(null, 1_000_000, 10, 64, false, null);
             for (var i = 0; i < args.Length; i++)
             {
                 string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -264,6 +270,7 @@ public static class Program
                         "--seconds" => settings with { Seconds = int.Parse(Value(), CultureInfo.InvariantCulture) },
                         "--connections" => settings with { Connections = int.Parse(Value(), CultureInfo.InvariantCulture) },
                         "--sqlite-only" => settings with { SqliteOnly = true },
+                        "--server-cpus" => settings with { ServerCpus = Value() },
                         _ => null,
                     };
                 }

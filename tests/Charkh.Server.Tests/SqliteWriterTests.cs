@@ -6,15 +6,29 @@ namespace Charkh.Server.Tests;
 /// <summary>The SQLite writer puts concurrent writes in one transaction; a failing one must not take the others with it.</summary>
 public sealed class SqliteWriterTests
 {
-    [Fact]
-    public async Task A_failing_write_fails_alone_and_the_others_of_its_batch_are_kept()
+    // As the server runs it: the log synced apart from the commits and copied back by a thread of its own.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_failing_write_fails_alone_and_the_others_of_its_batch_are_kept(bool asTheServerRunsIt)
     {
         var path = Path.Combine(Path.GetTempPath(), $"charkh-writer-{Guid.NewGuid():N}.db");
         var connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ConnectionString;
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        LogSync? logSync = null;
+        LogCheckpoints? checkpoints = null;
+        if (asTheServerRunsIt)
+        {
+            await using var pragmas = connection.CreateCommand();
+            pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;";
+            await pragmas.ExecuteNonQueryAsync();
+            logSync = new LogSync(path + "-wal");
+            checkpoints = LogCheckpoints.Open(connectionString);
+        }
+
         var commits = 0;
-        await using (var writer = new SqliteWriter(connection, () => Interlocked.Increment(ref commits)))
+        await using (var writer = new SqliteWriter(connection, () => Interlocked.Increment(ref commits), logSync, checkpoints))
         {
             await writer.WriteAsync(s => s.Command("CREATE TABLE t (v INTEGER PRIMARY KEY)").ExecuteNonQueryAsync(), changesPlayers: false);
 
@@ -51,6 +65,9 @@ public sealed class SqliteWriterTests
         Assert.Equal((200 * 201 / 2) - 100, reader.GetInt64(1));
         Assert.True(commits >= 1);
         SqliteConnection.ClearAllPools();
-        File.Delete(path);
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            File.Delete(file);
+        }
     }
 }

@@ -128,7 +128,15 @@ internal sealed class LogCheckpoints : IAsyncDisposable
                     // copies the log at its next start in any case.
                 }
 
-                Thread.Sleep(Pause);
+                // A commit does not cut the pause short; closing does.
+                var resume = Environment.TickCount64 + (long)Pause.TotalMilliseconds;
+                lock (gate)
+                {
+                    for (var left = resume - Environment.TickCount64; !closing && left > 0; left = resume - Environment.TickCount64)
+                    {
+                        Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+                    }
+                }
             }
         }
         finally

@@ -1,3 +1,4 @@
+using Charkh.Server.Players;
 using Npgsql;
 
 namespace Charkh.Server.Storage;
@@ -22,7 +23,22 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// <summary>Told when following the other servers' writes fails for a moment; it is tried again.</summary>
     public Action<Exception>? FollowFailed { get; set; }
 
-    private PostgresGameStore(NpgsqlDataSource dataSource) => this.dataSource = dataSource;
+    private readonly RegistrationBatches registrations;
+
+    private PostgresGameStore(NpgsqlDataSource dataSource)
+    {
+        this.dataSource = dataSource;
+        registrations = new RegistrationBatches(this);
+    }
+
+    /// <summary>
+    /// Registrations that arrive together go in together: one transaction and one round trip for a
+    /// batch, so the database syncs its log once for all of them (see <see cref="RegistrationBatches"/>).
+    /// </summary>
+    public override Task RegisterAsync(DeviceRegistration r) => registrations.Add(r);
+
+    /// <summary>Each registration on its own, as before batching; what a failed batch falls back to.</summary>
+    private Task RegisterAloneAsync(DeviceRegistration r) => base.RegisterAsync(r);
 
     public static PostgresGameStore Open(string connectionString)
     {
@@ -155,5 +171,172 @@ internal sealed class PostgresGameStore : SqlGameStore
         await following.ConfigureAwait(false);
         stopping.Dispose();
         await dataSource.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Collects the registrations that arrive while the previous batches are on their way and sends
+    /// them as one batch of statements in one transaction, a few batches at a time. A batch that
+    /// fails is undone and each of its registrations runs again alone, so that only a failing one
+    /// fails; each batch writes its rows in device order, so two batches never wait on each other's
+    /// rows in opposite orders.
+    /// </summary>
+    private sealed class RegistrationBatches(PostgresGameStore store)
+    {
+        private const int MaxBatch = 256;
+
+        // Batches under way at once: enough to keep the database's commits overlapping.
+        private const int MaxRunning = 4;
+
+        private readonly Lock gate = new();
+        private readonly Queue<(DeviceRegistration Registration, TaskCompletionSource Done)> waiting = new();
+        private int running;
+
+        public Task Add(DeviceRegistration registration)
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            bool start;
+            lock (gate)
+            {
+                waiting.Enqueue((registration, done));
+                start = running < MaxRunning;
+                if (start)
+                {
+                    running++;
+                }
+            }
+
+            if (start)
+            {
+                _ = Task.Run(RunAsync);
+            }
+
+            return done.Task;
+        }
+
+        private async Task RunAsync()
+        {
+            var batch = new List<(DeviceRegistration Registration, TaskCompletionSource Done)>(MaxBatch);
+            while (true)
+            {
+                batch.Clear();
+                lock (gate)
+                {
+                    while (batch.Count < MaxBatch && waiting.TryDequeue(out var next))
+                    {
+                        batch.Add(next);
+                    }
+
+                    if (batch.Count == 0)
+                    {
+                        running--;
+                        return;
+                    }
+                }
+
+                await RunBatchAsync(batch).ConfigureAwait(false);
+            }
+        }
+
+        private async Task RunBatchAsync(List<(DeviceRegistration Registration, TaskCompletionSource Done)> batch)
+        {
+            if (batch.Count > 1)
+            {
+                try
+                {
+                    await WriteTogetherAsync(batch.ConvertAll(b => b.Registration)).ConfigureAwait(false);
+                    foreach (var (_, done) in batch)
+                    {
+                        done.TrySetResult();
+                    }
+
+                    return;
+                }
+                catch (Exception)
+                {
+                    // Undone as a whole; each goes again alone below, and answers for itself.
+                }
+            }
+
+            foreach (var (registration, done) in batch)
+            {
+                try
+                {
+                    await store.RegisterAloneAsync(registration).ConfigureAwait(false);
+                    done.TrySetResult();
+                }
+                catch (Exception e)
+                {
+                    done.TrySetException(e);
+                }
+            }
+        }
+
+        private async Task WriteTogetherAsync(List<DeviceRegistration> registrations)
+        {
+            // Stable: two registrations of one device keep their order.
+            var ordered = registrations.OrderBy(r => r.DeviceId, StringComparer.Ordinal).ToList();
+            var ranks = new List<(long Id, int Score)>(ordered.Count);
+            var now = Now();
+            var connection = await store.dataSource.OpenConnectionAsync().ConfigureAwait(false);
+            await using (connection.ConfigureAwait(false))
+            {
+                var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+                await using (transaction.ConfigureAwait(false))
+                {
+                    var batch = new NpgsqlBatch(connection, transaction);
+                    await using (batch.ConfigureAwait(false))
+                    {
+                        foreach (var r in ordered)
+                        {
+                            batch.BatchCommands.Add(Command(r, now));
+                        }
+
+                        var reader = await batch.ExecuteReaderAsync().ConfigureAwait(false);
+                        await using (reader.ConfigureAwait(false))
+                        {
+                            do
+                            {
+                                if (!await reader.ReadAsync().ConfigureAwait(false))
+                                {
+                                    throw new InvalidOperationException("The player write answered no row.");
+                                }
+
+                                ranks.Add((reader.GetInt64(0), reader.GetInt32(1)));
+                            }
+                            while (await reader.NextResultAsync().ConfigureAwait(false));
+                        }
+                    }
+
+                    await transaction.CommitAsync().ConfigureAwait(false);
+                }
+            }
+
+            foreach (var (id, score) in ranks)
+            {
+                store.Ranks.Set(id, score);
+            }
+
+            store.OnPlayersChanged();
+        }
+
+        private static NpgsqlBatchCommand Command(DeviceRegistration r, long now) =>
+            new(Sql.Register)
+            {
+                Parameters =
+                {
+                    new NpgsqlParameter<string>("device_id", r.DeviceId),
+                    new NpgsqlParameter<string>("user_name", r.UserName),
+                    new NpgsqlParameter<string>("mobile_number", r.MobileNumber),
+                    new NpgsqlParameter<int>("num_coin_t", r.NumCoinT),
+                    new NpgsqlParameter<int>("num_level_t", r.NumLevelT),
+                    new NpgsqlParameter<int>("num_coin_v", r.NumCoinV),
+                    new NpgsqlParameter<int>("num_level_v", r.NumLevelV),
+                    new NpgsqlParameter<int>("num_coin_j", r.NumCoinJ),
+                    new NpgsqlParameter<int>("num_level_j", r.NumLevelJ),
+                    new NpgsqlParameter<int>("total_coins", r.TotalCoins),
+                    new NpgsqlParameter<int>("total_scores", r.TotalScores),
+                    new NpgsqlParameter<long>("now", now),
+                },
+            };
     }
 }

@@ -30,7 +30,7 @@ internal abstract class SqlGameStore : IGameStore
 
     protected void OnPlayersChanged() => PlayersChanged?.Invoke();
 
-    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    protected static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     public Task MigrateAsync(IReadOnlyList<Question>? seedQuestions, CancellationToken ct) =>
         MigrateExclusiveAsync(
@@ -93,7 +93,7 @@ internal abstract class SqlGameStore : IGameStore
             },
             changesPlayers: false);
 
-    public Task RegisterAsync(DeviceRegistration r) =>
+    public virtual Task RegisterAsync(DeviceRegistration r) =>
         WriteAsync(
             async db =>
             {
