@@ -34,6 +34,12 @@ public sealed class SceneRenderer : IDisposable
     private SKCanvas canvas = null!;
     private GameRuntime runtime = null!;
 
+    /// <summary>
+    /// Skia picks its pixel loops for this processor (the wide vector ones where it has them) only once asked to
+    /// start; until then it fills every pixel with its plainest loops, about half as fast.
+    /// </summary>
+    static SceneRenderer() => SKGraphics.Init();
+
     public SceneRenderer(GameFonts fonts, Func<string, string>? contentPath = null, bool ownsFonts = false)
     {
         this.fonts = fonts;
