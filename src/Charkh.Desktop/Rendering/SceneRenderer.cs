@@ -85,7 +85,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the current frame into <paramref name="target"/> (Rgba8888, premultiplied). When the target is the
+    /// Draws the current frame into <paramref name="target"/> (a <see cref="NewFrame"/>). When the target is the
     /// bitmap this renderer drew the last frame into, and still holds that frame, only what changed since is drawn
     /// again (call <see cref="Invalidate"/> after drawing into it by other means): the still base's pixels are
     /// copied there and the objects above the base drawn over them.
@@ -95,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
         runtime = game;
         layers.BeginFrame();
         var (w, h) = (target.Width, target.Height);
-        if (target.ColorType != SKColorType.Rgba8888 || target.AlphaType != SKAlphaType.Premul)
+        if (target.ColorType != SKImageInfo.PlatformColorType || target.AlphaType != SKAlphaType.Premul)
         {
             // Another pixel format cannot take the still layers' pixels: drawn whole.
             damage.Forget();
@@ -192,8 +192,13 @@ public sealed class SceneRenderer : IDisposable
         return bitmap;
     }
 
+    /// <summary>
+    /// A frame to draw into: premultiplied, in Skia's own byte order for this system (blue first on a PC). Skia fills
+    /// that order with its fast blitters; red-first pixels all go through its general pixel pipeline, which draws
+    /// the large turning wheel at about a third of the speed.
+    /// </summary>
     public static SKBitmap NewFrame(int width, int height) =>
-        new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        new(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
 
     public static void WritePng(SKBitmap bitmap, string path)
     {

@@ -416,14 +416,15 @@ public sealed class SceneDrawingTests
     {
         using var host = Render.Game(root => root.AddChild("red", 0, 0, 200, 200).AddComponent(new Picture { Color = Red }));
         using var renderer = SceneRenderer.Create();
-        using var rgba = SceneRenderer.NewFrame(540, 960);
-        using var bgra = new SKBitmap(new SKImageInfo(540, 960, SKColorType.Bgra8888, SKAlphaType.Premul));
-        renderer.Render(host.Runtime, rgba);
-        renderer.Render(host.Runtime, bgra);
+        using var own = SceneRenderer.NewFrame(540, 960);
+        var otherOrder = own.ColorType == SKColorType.Bgra8888 ? SKColorType.Rgba8888 : SKColorType.Bgra8888;
+        using var other = new SKBitmap(new SKImageInfo(540, 960, otherOrder, SKAlphaType.Premul));
+        renderer.Render(host.Runtime, own);
+        renderer.Render(host.Runtime, other);
         host.Get("red").Position += new Vector2(0, 150);
-        renderer.Render(host.Runtime, bgra);
+        renderer.Render(host.Runtime, other);
         using var scratch = Render.Frame(host);
-        Render.Check(bgra, "bgra", f =>
+        Render.Check(other, "other-order", f =>
         {
             Assert.Equal(scratch.GetPixel(270, 480), f.GetPixel(270, 480));
             Assert.Equal(scratch.GetPixel(270, 630), f.GetPixel(270, 630));
