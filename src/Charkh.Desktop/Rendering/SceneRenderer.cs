@@ -92,6 +92,35 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Render(GameRuntime game, SKBitmap target)
     {
+        var scene = game.CurrentScene;
+        Hold(scene, game.KeptScene, true);
+        try
+        {
+            RenderHeld(game, target);
+        }
+        finally
+        {
+            Hold(scene, game.KeptScene, false);
+        }
+    }
+
+    /// <summary>Holds the scenes still while a frame of them is drawn (see <see cref="GameScene.Drawing"/>), or lets them go.</summary>
+    private static void Hold(GameScene? scene, GameScene kept, bool on)
+    {
+        if (on)
+        {
+            scene?.BeginDrawing();
+            kept.BeginDrawing();
+        }
+        else
+        {
+            scene?.EndDrawing();
+            kept.EndDrawing();
+        }
+    }
+
+    private void RenderHeld(GameRuntime game, SKBitmap target)
+    {
         runtime = game;
         layers.BeginFrame();
         var (w, h) = (target.Width, target.Height);
@@ -211,11 +240,20 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the whole frame onto a canvas whose surface is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(GameRuntime game, SKCanvas target, int width, int height)
     {
-        runtime = game;
-        layers.BeginFrame();
-        culling = false;
-        DrawFrame(game, target, width, height, background: true, notice: true);
-        EndFrame();
+        var scene = game.CurrentScene;
+        Hold(scene, game.KeptScene, true);
+        try
+        {
+            runtime = game;
+            layers.BeginFrame();
+            culling = false;
+            DrawFrame(game, target, width, height, background: true, notice: true);
+            EndFrame();
+        }
+        finally
+        {
+            Hold(scene, game.KeptScene, false);
+        }
     }
 
     /// <summary>The pixels drawn in the last frame by <see cref="Render(GameRuntime, SKBitmap)"/>: empty when nothing changed.</summary>
