@@ -85,7 +85,7 @@ public static class WheelScenes
         {
             if (!keyboardRaised)
             {
-                controller.keaBoardAnimator?.SetTrigger("keyBoardUpTrigger");
+                controller.keyboardAnimator?.SetTrigger("keyBoardUpTrigger");
                 keyboardRaised = true;
             }
 
@@ -96,7 +96,7 @@ public static class WheelScenes
 
             if (lights != null && strip is not { IsRunning: true })
             {
-                strip = lights.StartRoutine(lights.ligthsOnfrequencyDelay1(), nameof(lights.ligthsOnfrequencyDelay1));
+                strip = lights.StartRoutine(lights.ChaseLightsRoutine(), nameof(lights.ChaseLightsRoutine));
             }
         }
 

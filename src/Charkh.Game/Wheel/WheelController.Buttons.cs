@@ -11,17 +11,17 @@ public abstract partial class WheelController
     /// </summary>
     protected virtual IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        (nameof(SpinButtonClick), SpinButtonClick),
-        (nameof(keyboardLockButtonOn), keyboardLockButtonOn),
-        (nameof(keyboardLockButtonOff), keyboardLockButtonOff),
-        (nameof(show1WordAsHint), show1WordAsHint),
-        (nameof(GoToNextLevel), GoToNextLevel),
-        (nameof(resetLevel), resetLevel),
-        (nameof(End), End),
-        (nameof(loadMainMenu), loadMainMenu),
-        (nameof(chooseSceanj), chooseSceanj),
-        (nameof(chooseSceanT), chooseSceanT),
-        (nameof(repeatLevel), repeatLevel),
+        (OperationNames.SpinButtonClick, SpinButtonClick),
+        (OperationNames.TurnKeyLockOn, TurnKeyLockOn),
+        (OperationNames.TurnKeyLockOff, TurnKeyLockOff),
+        (OperationNames.ShowHint, ShowHint),
+        (OperationNames.GoToNextLevel, GoToNextLevel),
+        (OperationNames.StartAgain, StartAgain),
+        (OperationNames.End, End),
+        (OperationNames.LoadHub, LoadHub),
+        (OperationNames.LoadPictureEdition, LoadPictureEdition),
+        (OperationNames.LoadEditionChoice, LoadEditionChoice),
+        (OperationNames.RepeatLevel, RepeatLevel),
         .. AdOperations(),
         .. LinkOperations(),
     ];
@@ -36,7 +36,7 @@ public abstract partial class WheelController
     /// </summary>
     private void WireButtons()
     {
-        string[] waysOut = [nameof(loadMainMenu), nameof(chooseSceanj), nameof(chooseSceanT)];
+        string[] waysOut = [OperationNames.LoadHub, OperationNames.LoadPictureEdition, OperationNames.LoadEditionChoice];
         var operations = Operations()
             .Where(o => ContentFault == null || waysOut.Contains(o.Name))
             .ToLookup(o => o.Name, o => o.Operation, StringComparer.Ordinal);

@@ -98,8 +98,8 @@ public abstract partial class WheelController : Behaviour
     // ---- state ----
     public WheelState State = WheelState.Ready;
     public Needle Pointer = null!;
-    public WheelKeyboard getKey = null!;
-    public Random rnd = null!;
+    public WheelKeyboard KeyPanel = null!;
+    public Random Chance = null!;
 
 
     /// <summary>Bounds the answer panel; the scene may set it (it is not otherwise used).</summary>
@@ -108,9 +108,9 @@ public abstract partial class WheelController : Behaviour
 
 
 
-    public AnimationController? spinnerAnimator;
-    public AnimationController? levelSpin;
-    public AnimationController? keaBoardAnimator;
+    public AnimationController? wheelAnimator;
+    public AnimationController? levelShowAnimator;
+    public AnimationController? keyboardAnimator;
 
     private Picture?[] cellBackgrounds = [];
     private IReadOnlyList<WheelPuzzle> puzzles = [];
@@ -155,7 +155,7 @@ public abstract partial class WheelController : Behaviour
 
     protected override void Awake()
     {
-        rnd = Runtime.Random.Create();
+        Chance = Runtime.Random.Create();
         var missing = new List<string>();
         SceneBinder.Bind(this, Scene.Root, Profile, missing);
         BindParts(missing);
@@ -253,7 +253,7 @@ public abstract partial class WheelController : Behaviour
                 mainMenu?.SetActive(false);
                 if (Profile.LockHelpAtFirstLevel && LevelIndex == 0)
                 {
-                    LockKeyHelpMethod();
+                    ShowKeyLockHelp();
                 }
 
                 break;
@@ -277,15 +277,15 @@ public abstract partial class WheelController : Behaviour
     }
 
     // ---- scene changes ----
-    public void loadMainMenu() => Runtime.LoadScene(Scenes.SceneCatalog.Hub);
+    public void LoadHub() => Runtime.LoadScene(Scenes.SceneCatalog.Hub);
 
-    public void chooseSceanj() => Runtime.LoadScene(Editions.J.SceneIndex);
+    public void LoadPictureEdition() => Runtime.LoadScene(Editions.J.SceneIndex);
 
-    public void chooseSceanT() => Runtime.LoadScene(Profile.ChooseSceneTTarget);
+    public void LoadEditionChoice() => Runtime.LoadScene(Profile.ChooseSceneTTarget);
 
-    public void repeatLevel() => Runtime.LoadScene(Profile.SceneIndex);
+    public void RepeatLevel() => Runtime.LoadScene(Profile.SceneIndex);
 
-    public void End() => resetLevel();
+    public void End() => StartAgain();
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -311,8 +311,8 @@ public abstract partial class WheelController : Behaviour
             missing.Add("the needle behaviour on \"needleObject\"");
         }
 
-        getKey = keyBoard?.GetComponent<WheelKeyboard>()!;
-        if (keyBoard != null && getKey == null)
+        KeyPanel = keyBoard?.GetComponent<WheelKeyboard>()!;
+        if (keyBoard != null && KeyPanel == null)
         {
             missing.Add("the keyboard behaviour on \"keyBoard\"");
         }

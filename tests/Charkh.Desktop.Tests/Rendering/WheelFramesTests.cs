@@ -94,13 +94,13 @@ public sealed class WheelFramesTests
     {
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        for (var spins = 0; c.getKey.Owner.WorldCenter.Y > 960 && spins < 10; spins++)
+        for (var spins = 0; c.KeyPanel.Owner.WorldCenter.Y > 960 && spins < 10; spins++)
         {
             host.Click("SpinButtonClick");
             host.Advance(5); // a coin sector lets the wheel be spun again; a points sector raises the keyboard
         }
 
-        var key = c.getKey.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
+        var key = c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
         host.Click(key.Owner.Name);
         var box = c.numSameWordIs.Owner.WorldCenter;
         // The digit's own place in the strip, clear of the caption above it: a grown digit inks far more of it.
@@ -196,7 +196,7 @@ public sealed class WheelFramesTests
     {
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        c.rnd = new FixedSpeed(SpeedLandingOn(edition, sector));
+        c.Chance = new FixedSpeed(SpeedLandingOn(edition, sector));
         c.spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(4);
@@ -247,7 +247,7 @@ public sealed class WheelFramesTests
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         foreach (var letter in new[] { "ت", "ژ" })
         {
-            c.rnd = new FixedSpeed(SpeedLandingOn(edition, "100"));
+            c.Chance = new FixedSpeed(SpeedLandingOn(edition, "100"));
             c.spinner.Rotation = 0;
             host.Click("SpinButtonClick");
             host.Advance(4);
@@ -255,7 +255,7 @@ public sealed class WheelFramesTests
             host.Advance(4);
         }
 
-        c.rnd = new FixedSpeed(SpeedLandingOn(edition, "100")); // raise the keyboard again to look at it
+        c.Chance = new FixedSpeed(SpeedLandingOn(edition, "100")); // raise the keyboard again to look at it
         c.spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(5);
@@ -298,7 +298,7 @@ public sealed class WheelFramesTests
     }
 
     private static Button KeyOf(WheelController c, string letter) =>
-        c.getKey.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
+        c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
 
     /// <summary>The start speed that stops a wheel turned to 0° on the sector (the wheel slows by a fixed step a frame).</summary>
     private static int SpeedLandingOn(WheelEdition edition, string sector)
@@ -312,7 +312,7 @@ public sealed class WheelFramesTests
             c.Spin.Show("");
             c.Spin.Sector = null;
             c.Spin.Allowed = true;
-            c.rnd = new FixedSpeed(speed);
+            c.Chance = new FixedSpeed(speed);
             c.SpinButtonClick();
             while (c.Spin.Speed > 0)
             {

@@ -76,8 +76,8 @@ public class AdsTests
         var (rig, ads) = Start(WheelEdition.V, fill, store: s => s.SetInt("levelV", 4));
         using var _ = rig;
         Win(rig);
-        rig.C.adstage = stage;
-        rig.C.rnd = new FixedRandom(2);
+        rig.C.AdStage = stage;
+        rig.C.Chance = new FixedRandom(2);
         rig.Press("Adsload");
         rig.Host.Step();
         Assert.Equal(interstitial, ads.Shown.Count == 1);
@@ -91,7 +91,7 @@ public class AdsTests
         Assert.True(rig.IsShown("bgAdGoToNextLevel"));
         var pictures = new[] { "AdImageAdGoToNextLevelfilm", "AdImageAdGoToNextLevelfood", "AdImageAdGoToNextLevelgame", "AdImageAdGoToNextLevelPinsavo", "AdImageAdGoToNextLevelqvPosts" };
         Assert.Equal(picture == null ? [] : [picture], pictures.Where(rig.IsShown));
-        Assert.Equal(stage is 1 or 2 or 3 ? stage : 1, rig.C.adstage);
+        Assert.Equal(stage is 1 or 2 or 3 ? stage : 1, rig.C.AdStage);
         if (picture != null)
         {
             rig.Press(picture);
@@ -114,11 +114,11 @@ public class AdsTests
     {
         var (rig, ads) = Start(WheelEdition.V, fill);
         using var _ = rig;
-        rig.C.adstage = 2;
-        rig.C.rnd = new FixedRandom(draws);
+        rig.C.AdStage = 2;
+        rig.C.Chance = new FixedRandom(draws);
         rig.Press("goAdFor10or100Score");
         rig.Host.Step();
-        Assert.Equal(stageAfter, rig.C.adstage);
+        Assert.Equal(stageAfter, rig.C.AdStage);
         Assert.Equal(picture == null, rig.Runtime.Find(DemoAdOverlay.InterstitialName) != null);
         Assert.Equal(picture != null, rig.IsShown("bgGoAd10"));
         if (picture == null)
@@ -131,7 +131,7 @@ public class AdsTests
             rig.Press("Adsload");
             Assert.True(rig.IsShown("bgAdGoToNextLevel"));
             Assert.DoesNotContain(rig.Obj("bgAdGoToNextLevelCard").Children, c => c.Name.StartsWith("AdImage", StringComparison.Ordinal) && c.ActiveSelf);
-            Assert.Equal(1, rig.C.adstage);
+            Assert.Equal(1, rig.C.AdStage);
             Assert.Single(ads.Shown);
             return;
         }
@@ -141,7 +141,7 @@ public class AdsTests
         rig.Press("plusTotal100");
         Assert.Equal([page!], rig.Runtime.Device.OpenedLinks);
         Assert.Equal(before + 100, rig.C.Scores.Total);
-        Assert.Equal(1, rig.C.adIconCounter);
+        Assert.Equal(1, rig.C.AdIconPresses);
         Assert.False(rig.IsShown("bgGoAd10"));
     }
 
@@ -157,13 +157,13 @@ public class AdsTests
             Assert.Equal(press.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Text("adCounterText"));
         }
 
-        Assert.Equal(1, rig.C.adstage);
+        Assert.Equal(1, rig.C.AdStage);
         Assert.False(rig.IsShown("hideAdIcon"));
         // Each press opened the page of the stage it found: partner, films, home.
         Assert.Equal(["https://pinsavo.ir/", "https://quorlane.ir/best-movies-of-the-world/", "https://quorlane.ir/"], rig.Runtime.Device.OpenedLinks);
         rig.Press("adStagePlus1");
         Assert.True(rig.IsShown("hideAdIcon"));
-        Assert.Equal(2, rig.C.adstage);
+        Assert.Equal(2, rig.C.AdStage);
         rig.Press("adStagePlus1"); // the cover takes the tap
         Assert.Equal("4", rig.Text("adCounterText"));
     }
@@ -179,8 +179,8 @@ public class AdsTests
         using var r = rig;
         rig.Press("hintButton");
         Assert.True(rig.IsShown("hintPanel"));
-        rig.C.adstage = stage;
-        rig.C.rnd = new FixedRandom(pick);
+        rig.C.AdStage = stage;
+        rig.C.Chance = new FixedRandom(pick);
         rig.Press("adStageRandMaker");
         var pictures = new[] { "AdImageQvFilmHint", "AdImageQvGameHint", "AdImageQvFoodsHint", "AdImageQvPostsHint", "AdImagePpinsavoHint" };
         Assert.Equal(picture == null ? [] : [picture], pictures.Where(rig.IsShown));
@@ -194,7 +194,7 @@ public class AdsTests
         using var r = rig;
         rig.Press("adStagePlus1forHintIcon");
         Assert.True(rig.IsShown("hintPanel"));
-        Assert.Equal(2, rig.C.adstage);
+        Assert.Equal(2, rig.C.AdStage);
     }
 
     [Theory]
@@ -267,7 +267,7 @@ public class AdsTests
         Assert.All(others.Where(o => o != notice), o => Assert.False(rig.IsShown(o), o));
         if (fill == AdFill.Always)
         {
-            Assert.Equal(RewardTypeT.AdRewardTypeHintT, t.currentRewardType); // every close hands the type back to the hint
+            Assert.Equal(RewardTypeT.AdRewardTypeHintT, t.PendingReward); // every close hands the type back to the hint
         }
     }
 
@@ -289,7 +289,7 @@ public class AdsTests
         var t = (GameManagerT)rig.C;
         t.getExtraTimeByAd!.SetActive(true); // shown again without a new ad: its button gives nothing
         rig.Press("AddExtraTimeByAd");
-        Assert.InRange(t.levelTimer.timeRemaining, 58, 60);
+        Assert.InRange(t.Clock.timeRemaining, 58, 60);
     }
 
     [Theory]
@@ -365,7 +365,7 @@ public class AdsTests
         Assert.True(rig.IsShown("hideAdIcon"));
         rig.Press("NativeAdShow"); // the cover takes the fourth tap
         Assert.Equal("0", rig.Text("adCounterText"));
-        Assert.Equal(0, rig.C.adnativeCounter);
+        Assert.Equal(0, rig.C.NativeTapsLeft);
     }
 
     [Fact]
@@ -395,7 +395,7 @@ public class AdsTests
             rig.Press("NativeAdShowForHint");
         }
 
-        Assert.Equal(3, rig.C.adnativeCounter);
+        Assert.Equal(3, rig.C.NativeTapsLeft);
         Assert.False(rig.Host.Log.Contains("native NOT loaded !!!!!!!!!!!"));
     }
 
@@ -429,8 +429,8 @@ public class AdsTests
     {
         var (rig, ads) = Start(WheelEdition.V, AdFill.Always);
         using var r = rig;
-        rig.C.adstage = 2;
-        rig.C.rnd = new FixedRandom(9);
+        rig.C.AdStage = 2;
+        rig.C.Chance = new FixedRandom(9);
         rig.Press("goAdFor10or100Score");
         rig.Press(DemoAdOverlay.OpenName);
         rig.Host.Step();

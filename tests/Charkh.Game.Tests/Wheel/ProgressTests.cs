@@ -110,7 +110,7 @@ public class ProgressTests
         rig.Host.Step();
         Assert.Equal("2", rig.C.showLevel.Text);
         Assert.Equal("300", rig.C.totalScoreLabel.Text);
-        Assert.False(rig.C.isMatnSound);
+        Assert.False(rig.C.MusicOn);
         Assert.True(rig.IsShown("stopMatnSoundImg"));
     }
 
@@ -160,11 +160,11 @@ public class ProgressTests
         {
             Assert.False(rig.IsShown("bgLimitLevel"));
             Win(rig);
-            rig.C.rnd = new FixedRandom(1);
+            rig.C.Chance = new FixedRandom(1);
             rig.Press("Adsload"); // no ad: edition V's house ad, whose button moves on
             rig.Press("GoToNextLevel");
             rig.Host.Step();
-            rig.C.rnd = new FixedRandom(200);
+            rig.C.Chance = new FixedRandom(200);
         }
 
         Assert.Equal(3, rig.Settings.GetInt("StagesPlayedV"));

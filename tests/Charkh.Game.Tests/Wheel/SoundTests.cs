@@ -81,14 +81,14 @@ public class SoundTests
         rig.Runtime.LoadScene(3);
         rig.Host.Step();
         rig.Host.Step();
-        Assert.False(rig.C.isEffectsSoundOff);
-        Assert.False(rig.C.isMatnSound);
+        Assert.False(rig.C.EffectsOn);
+        Assert.False(rig.C.MusicOn);
         Assert.Equal(0, rig.Sound("matnMusic1").PlayCount);
         rig.Runtime.LoadScene(1);
         rig.Host.Step();
         rig.Host.Step();
-        Assert.True(rig.C.isEffectsSoundOff);
-        Assert.True(rig.C.isMatnSound);
+        Assert.True(rig.C.EffectsOn);
+        Assert.True(rig.C.MusicOn);
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public class SoundTests
             s.SetInt("soundEffectPrefj", 2);
             s.SetInt("matnMusicPrefj", 2);
         });
-        Assert.True(rig.C.isMatnSound);
-        Assert.False(rig.C.isEffectsSoundOff);
+        Assert.True(rig.C.MusicOn);
+        Assert.False(rig.C.EffectsOn);
         Assert.False(rig.IsShown("stopEffectsImg"));
         Assert.False(rig.IsShown("stopMatnSoundImg"));
     }

@@ -100,7 +100,7 @@ internal sealed class WheelRig : IDisposable
         host.Step();
         if (speed is { } s)
         {
-            rig.C.rnd = new FixedRandom(s);
+            rig.C.Chance = new FixedRandom(s);
         }
 
         return rig;
@@ -123,7 +123,7 @@ internal sealed class WheelRig : IDisposable
     /// <summary>Taps the key that carries a letter (or "c").</summary>
     public void Key(string letter)
     {
-        var keys = C.getKey.keyp;
+        var keys = C.KeyPanel.keyp;
         var index = Array.FindIndex(keys, k => k.Owner.GetComponentInChildren<Label>()?.Text == letter);
         Assert.True(index >= 0, $"no key shows \"{letter}\"");
         Host.Click(keys[index].Owner.Name);
@@ -140,7 +140,7 @@ internal sealed class WheelRig : IDisposable
             var speeds = SpeedsOnRealWheel.GetOrAdd(C.Profile.Edition, ProbeSpeeds);
             Assert.True(speeds.ContainsKey(sector), $"no start speed lands on \"{sector}\"");
             RestAtZero(Host, C);
-            C.rnd = new FixedRandom(speeds[sector]);
+            C.Chance = new FixedRandom(speeds[sector]);
         }
 
         var before = C.spinner.Rotation;
@@ -176,7 +176,7 @@ internal sealed class WheelRig : IDisposable
         {
             RestAtZero(host, c);
             c.Spin.Allowed = true;
-            c.rnd = new FixedRandom(speed);
+            c.Chance = new FixedRandom(speed);
             c.SpinButtonClick();
             while (c.Spin.Speed > 0)
             {

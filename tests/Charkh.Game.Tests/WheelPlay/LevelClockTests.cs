@@ -98,7 +98,7 @@ public sealed class LevelClockTests
         }
     }
 
-    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).levelTimer;
+    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).Clock;
 
     private static WheelRig Playing()
     {

@@ -38,7 +38,7 @@ public sealed class MuteAndHintTests
         }
         else
         {
-            Assert.False(rig.C.isEffectsSoundOff);
+            Assert.False(rig.C.EffectsOn);
         }
 
         rig.Press(button); // and the switch works again on the new screen

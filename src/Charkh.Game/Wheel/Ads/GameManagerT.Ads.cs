@@ -25,7 +25,7 @@ public sealed partial class GameManagerT
     /// <summary>Seconds a watched ad adds to the level's clock.</summary>
     public const float ExtraTimeByAd = 60;
 
-    public RewardTypeT currentRewardType = RewardTypeT.AdRewardTypeHintT;
+    public RewardTypeT PendingReward = RewardTypeT.AdRewardTypeHintT;
 
     /// <summary>Rewards earned by a watched ad and not yet taken: the extra time, the second chance.</summary>
     private bool extraTimeEarned;
@@ -35,33 +35,33 @@ public sealed partial class GameManagerT
     private int startScore;
     private int startCoins;
 
-    public void AdsRewardloadByHintHelp() => bgAdFromHint?.SetActive(true);
+    public void ShowHintAdNotice() => bgAdFromHint?.SetActive(true);
 
-    public void AdsRewardloadForAddTime()
+    public void ShowRewardedForExtraTime()
     {
-        currentRewardType = RewardTypeT.AdRewardTypeExtraTimeT;
+        PendingReward = RewardTypeT.AdRewardTypeExtraTimeT;
         ShowRewarded(bgAdForExtraTime);
     }
 
-    public void AdsRewardloadForLoseScore()
+    public void ShowRewardedForSecondChance()
     {
-        currentRewardType = RewardTypeT.AdRewardTypeLoseScoreT;
+        PendingReward = RewardTypeT.AdRewardTypeLoseScoreT;
         ShowRewarded(bgAdForRepeatLosedGame);
     }
 
-    public void SetRewardType(RewardTypeT rewardType) => currentRewardType = rewardType;
+    public void SetRewardType(RewardTypeT rewardType) => PendingReward = rewardType;
 
-    public void ResetRewardState() => currentRewardType = RewardTypeT.AdRewardTypeHintT;
+    public void ResetRewardState() => PendingReward = RewardTypeT.AdRewardTypeHintT;
 
     public void OnRewardedClosedT(string placementId, bool rewarded)
     {
         if (rewarded)
         {
-            ClosedRewardedAdT(currentRewardType);
+            ClosedRewardedAdT(PendingReward);
         }
         else
         {
-            GetRewardedAd(currentRewardType);
+            GetRewardedAd(PendingReward);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed partial class GameManagerT
         switch (type)
         {
             case RewardTypeT.AdRewardTypeHintT:
-                show1WordAsHint();
+                ShowHint();
                 break;
             case RewardTypeT.AdRewardTypeScoreT:
                 Runtime.Log.Write("AdRewardTypeScoreT type");
@@ -130,16 +130,16 @@ public sealed partial class GameManagerT
         }
 
         extraTimeEarned = false;
-        levelTimer.AddExtraTime(ExtraTimeByAd);
-        levelTimer.PlayTimerRunning();
-        levelTimer.bgTimeOut?.SetActive(false);
+        Clock.AddExtraTime(ExtraTimeByAd);
+        Clock.PlayTimerRunning();
+        Clock.bgTimeOut?.SetActive(false);
     }
 
     /// <summary>
     /// The control on <c>repeatGameLosedByAd</c>. Losing took the edition's points and coins; the second chance gives
     /// back those the level started with and plays the level again, where the free replay starts it from nothing.
     /// </summary>
-    public void repeatLevelByAd()
+    public void RepeatLevelBySecondChance()
     {
         if (!secondChanceEarned)
         {
@@ -150,7 +150,7 @@ public sealed partial class GameManagerT
         secondChanceEarned = false;
         Runtime.Settings.SetInt(Profile.Keys.TotalScore, startScore);
         Runtime.Settings.SetInt(Profile.Keys.Coins, startCoins);
-        repeatLevel();
+        RepeatLevel();
     }
 
     protected override void RememberLevelStart()
@@ -162,12 +162,12 @@ public sealed partial class GameManagerT
     protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
     [
         .. base.AdOperations(),
-        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
-        (nameof(AdsRewardloadByHintHelp), AdsRewardloadByHintHelp),
-        (nameof(AdsRewardloadForAddTime), AdsRewardloadForAddTime),
-        (nameof(AdsRewardloadForLoseScore), AdsRewardloadForLoseScore),
-        (nameof(AddExtraTimeByAd), AddExtraTimeByAd),
-        (nameof(repeatLevelByAd), repeatLevelByAd),
+        (OperationNames.AwardAdPoints, AwardAdPoints),
+        (OperationNames.ShowHintAdNotice, ShowHintAdNotice),
+        (OperationNames.ShowRewardedForExtraTime, ShowRewardedForExtraTime),
+        (OperationNames.ShowRewardedForSecondChance, ShowRewardedForSecondChance),
+        (OperationNames.AddExtraTimeByAd, AddExtraTimeByAd),
+        (OperationNames.RepeatLevelBySecondChance, RepeatLevelBySecondChance),
     ];
 
     protected override void ListenToRewarded() => AddRewardedListener(OnRewardedLoadedT, OnRewardedClosedT);

@@ -31,11 +31,11 @@ public sealed partial class GameManagerV
     [Scene(Optional = true)] public SceneObject? bgPicAd;
 
     /// <summary>The next-level control: an interstitial and the next level, or a house ad whose own controls move on.</summary>
-    public override void Adsload()
+    public override void ShowInterstitial()
     {
         if (Ads.IsLoaded(PLACEMENT_ID))
         {
-            if (adstage is 1 or 2)
+            if (AdStage is 1 or 2)
             {
                 Ads.Show(PLACEMENT_ID);
                 GoToNextLevel();
@@ -43,9 +43,9 @@ public sealed partial class GameManagerV
             }
 
             bgAdGoToNextLevel?.SetActive(true);
-            if (adstage != 3)
+            if (AdStage != 3)
             {
-                adstage = 1;
+                AdStage = 1;
                 return;
             }
         }
@@ -54,13 +54,13 @@ public sealed partial class GameManagerV
             bgAdGoToNextLevel?.SetActive(true);
         }
 
-        adstageRand = rnd.Next(1, 6);
-        Show(NextLevelPictures[adstageRand - 1]);
+        AdStagePick = Chance.Next(1, 6);
+        Show(NextLevelPictures[AdStagePick - 1]);
     }
 
-    public override void goAdFor10or100Score()
+    public override void ShowAdIconHouseAd()
     {
-        native.Load();
+        nativeAd.Load();
         foreach (var name in AdIconPictures.Append(PartnerPicture))
         {
             Scene.Find(name)?.SetActive(false);
@@ -68,52 +68,52 @@ public sealed partial class GameManagerV
 
         if (Ads.IsLoaded(PLACEMENT_ID))
         {
-            adstage = rnd.Next(1, 15);
-            if (adstage >= 3)
+            AdStage = Chance.Next(1, 15);
+            if (AdStage >= 3)
             {
                 Ads.Show(PLACEMENT_ID);
-                Runtime.Log.Write($"adstage: {adstage} adstageRand: {adstageRand}");
+                Runtime.Log.Write($"adstage: {AdStage} AdStagePick: {AdStagePick}");
                 return;
             }
         }
 
         bgGoAd10?.SetActive(true);
-        switch (adstage)
+        switch (AdStage)
         {
             case 2:
-                adstageRand = rnd.Next(1, 6);
-                Show(AdIconPictures[adstageRand - 1]);
+                AdStagePick = Chance.Next(1, 6);
+                Show(AdIconPictures[AdStagePick - 1]);
                 break;
             case 1:
                 Show(PartnerPicture);
                 break;
             default:
-                adstage = 1;
+                AdStage = 1;
                 break;
         }
 
-        Runtime.Log.Write($"adstage: {adstage} adstageRand: {adstageRand}");
+        Runtime.Log.Write($"adstage: {AdStage} AdStagePick: {AdStagePick}");
     }
 
     /// <summary>Picks the hint panel's house-ad picture.</summary>
-    public void adStageRandMaker()
+    public void PickHintHouseAd()
     {
-        adstageRand = rnd.Next(0, 4);
+        AdStagePick = Chance.Next(0, 4);
         foreach (var name in HintPictures.Append(PartnerHintPicture))
         {
             Scene.Find(name)?.SetActive(false);
         }
 
-        switch (adstage)
+        switch (AdStage)
         {
             case 2:
-                Show(HintPictures[adstageRand]);
+                Show(HintPictures[AdStagePick]);
                 break;
             case 1:
                 Show(PartnerHintPicture);
                 break;
             default:
-                Runtime.Log.Write($"adstage {adstage}: no house ad on the hint panel");
+                Runtime.Log.Write($"adstage {AdStage}: no house ad on the hint panel");
                 break;
         }
     }
@@ -130,27 +130,27 @@ public sealed partial class GameManagerV
         Ads.PrepareInterstitial(PLACEMENT_ID);
     }
 
-    public void ShowNativeAdMethode()
+    public void ShowNativeAd()
     {
-        native.Load();
+        nativeAd.Load();
         ReportNativeTap();
     }
 
-    public void NativeAdShowForHint() => ShowNativeAdMethode();
+    public void NativeAdTappedForHint() => ShowNativeAd();
 
     protected override bool NativeReloadsOnReport => true;
 
     /// <summary>
     /// Each control of the ad icon's house ad counts as a press of the ad icon. The hint panel opens on the house ad
-    /// of the stage (its own card follows <c>adLink</c>); its control <c>adStageRandMaker</c> puts up a picture.
+    /// of the stage (its own card follows <c>OpenAdLink</c>); its control <c>PickHintHouseAd</c> puts up a picture.
     /// </summary>
     protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
     [
         .. base.AdOperations(),
-        (nameof(adStageRandMaker), adStageRandMaker),
-        (nameof(NativeAdShowForHint), NativeAdShowForHint),
-        (nameof(plusTotal10), adStagePlus1),
-        (nameof(plusTotal100), adStagePlus1),
+        (OperationNames.PickHintHouseAd, PickHintHouseAd),
+        (OperationNames.NativeAdTappedForHint, NativeAdTappedForHint),
+        (OperationNames.Award10, AdvanceAdStage),
+        (OperationNames.Award100, AdvanceAdStage),
     ];
 
     protected override void ListenToInterstitial(AdListener interstitial) => interstitial.InterstitialClicked += OnInterstitialAdClicked;

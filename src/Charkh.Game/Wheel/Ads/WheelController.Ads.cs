@@ -4,7 +4,7 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>
-/// The ad wiring of a level, the interstitial between levels, the ad-icon stage, native ads and the banner. The ad
+/// The ad wiring of a level, the interstitial between levels, the ad-icon stage, nativeAd ads and the banner. The ad
 /// service delivers its events through the frame queue; this controller stops listening when its scene ends and
 /// ignores anything that still arrives.
 /// </summary>
@@ -26,26 +26,26 @@ public abstract partial class WheelController
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? adImage;
     [Scene(Optional = true)] public SceneObject? closeBannerAd;
 
-    /// <summary>Editions j and T thank the player for a tap on their native ad, with the 500-point award on it.</summary>
+    /// <summary>Editions j and T thank the player for a tap on their nativeAd ad, with the 500-point award on it.</summary>
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? nativeAdThanks;
 
-    public AdListener listener = null!;
-    public AdListener? listenerReward;
-    public INativeAd native = null!;
+    public AdListener interstitialListener = null!;
+    public AdListener? rewardedListener;
+    public INativeAd nativeAd = null!;
     public IBannerAd bannerAd = null!;
-    public string? nativeAdImgTexture;
-    public string? nativeAdIconTexture;
+    public string? nativeImageTexture;
+    public string? nativeIconTexture;
 
     /// <summary>Which kind of ad or house ad comes next.</summary>
-    public int adstage = 1;
-    public int adIconCounter;
-    public int adstageRand = 1;
-    public int adnativeCounter = 3;
+    public int AdStage = 1;
+    public int AdIconPresses;
+    public int AdStagePick = 1;
+    public int NativeTapsLeft = 3;
 
     protected IAdService Ads { get; private set; } = null!;
 
     /// <summary>The interstitial between levels: shown when one is loaded, otherwise nothing but a log line.</summary>
-    public virtual void Adsload()
+    public virtual void ShowInterstitial()
     {
         if (Ads.IsLoaded(PLACEMENT_ID))
         {
@@ -59,26 +59,26 @@ public abstract partial class WheelController
     }
 
     /// <summary>The ad icon: counts the press and advances the stage 1, 2, 3, 1, ...; covers the icon after three presses.</summary>
-    public void adStagePlus1()
+    public void AdvanceAdStage()
     {
-        adIconCounter++;
-        adCounterText?.Text = Number(adIconCounter);
-        if (adstage > 2)
+        AdIconPresses++;
+        adCounterText?.Text = Number(AdIconPresses);
+        if (AdStage > 2)
         {
-            adstage = 0;
+            AdStage = 0;
         }
-        else if (adIconCounter >= 3)
+        else if (AdIconPresses >= 3)
         {
             hideAdIcon?.SetActive(true);
         }
 
-        adstage++;
+        AdStage++;
     }
 
-    public void adStagePlus1forHintIcon() => adstage = adstage >= 3 ? 1 : adstage + 1;
+    public void AdvanceHintAdStage() => AdStage = AdStage >= 3 ? 1 : AdStage + 1;
 
     /// <summary>The ad icon's house ad (edition V); the other editions do nothing.</summary>
-    public virtual void goAdFor10or100Score()
+    public virtual void ShowAdIconHouseAd()
     {
     }
 
@@ -101,41 +101,41 @@ public abstract partial class WheelController
             return;
         }
 
-        NativeTexts(native.Headline, native.Description);
-        nativeAdImgTexture = native.ImageTexture;
-        nativeAdIconTexture = native.IconTexture;
-        if (nativeAdImg != null && nativeAdImgTexture != null)
+        NativeTexts(nativeAd.Headline, nativeAd.Description);
+        nativeImageTexture = nativeAd.ImageTexture;
+        nativeIconTexture = nativeAd.IconTexture;
+        if (nativeAdImg != null && nativeImageTexture != null)
         {
-            nativeAdImg.Asset = nativeAdImgTexture;
-            NativeImageDrawn(nativeAdImgTexture);
+            nativeAdImg.Asset = nativeImageTexture;
+            NativeImageDrawn(nativeImageTexture);
         }
 
-        if (nativeAdIcon != null && nativeAdIconTexture != null)
+        if (nativeAdIcon != null && nativeIconTexture != null)
         {
-            nativeAdIcon.Asset = nativeAdIconTexture;
+            nativeAdIcon.Asset = nativeIconTexture;
             bgnativeAdIcon?.SetActive(true);
-            NativeIconDrawn(nativeAdIconTexture);
+            NativeIconDrawn(nativeIconTexture);
         }
     }
 
-    /// <summary>A tap on the ad icon's native ad: three are reported per level, the third covers the icon.</summary>
-    public void NativeAdShow()
+    /// <summary>A tap on the ad icon's nativeAd ad: three are reported per level, the third covers the icon.</summary>
+    public void NativeAdTapped()
     {
-        adnativeCounter--;
-        adCounterText?.Text = Number(adnativeCounter);
+        NativeTapsLeft--;
+        adCounterText?.Text = Number(NativeTapsLeft);
         if (!NativeReloadsOnReport)
         {
-            native.Load();
+            nativeAd.Load();
         }
 
-        if (adnativeCounter < 0)
+        if (NativeTapsLeft < 0)
         {
             return;
         }
 
         if (NativeReloadsOnReport)
         {
-            native.Load();
+            nativeAd.Load();
         }
 
         if (ReportNativeTap())
@@ -143,7 +143,7 @@ public abstract partial class WheelController
             nativeAdThanks?.SetActive(true);
         }
 
-        if (adnativeCounter == 0)
+        if (NativeTapsLeft == 0)
         {
             hideAdIcon?.SetActive(true);
         }
@@ -192,16 +192,16 @@ public abstract partial class WheelController
         }
     }
 
-    /// <summary>Edition V's native tap asks for a fresh ad right before reporting; j and T ask before counting.</summary>
+    /// <summary>Edition V's nativeAd tap asks for a fresh ad right before reporting; j and T ask before counting.</summary>
     protected virtual bool NativeReloadsOnReport => false;
 
     /// <summary>Reports a tap when an ad is there; returns whether it was reported.</summary>
     protected bool ReportNativeTap()
     {
-        if (native.IsLoaded(NativeAd_ID))
+        if (nativeAd.IsLoaded(NativeAd_ID))
         {
-            native.RecordClick();
-            native.RecordImpression();
+            nativeAd.RecordClick();
+            nativeAd.RecordImpression();
             return true;
         }
 
@@ -215,19 +215,19 @@ public abstract partial class WheelController
     /// </summary>
     protected virtual IEnumerable<(string Name, Action Operation)> AdOperations() =>
     [
-        (nameof(plusTotal500), plusTotal500),
-        (nameof(plusTotal100), plusTotal100),
-        (nameof(plusTotal10), plusTotal10),
-        (nameof(Adsload), Adsload),
-        (nameof(adStagePlus1), adStagePlus1),
-        (nameof(adStagePlus1forHintIcon), adStagePlus1forHintIcon),
-        (nameof(goAdFor10or100Score), goAdFor10or100Score),
-        (nameof(NativeAdShow), NativeAdShow),
-        (nameof(ShowBannerAd), ShowBannerAd),
-        (nameof(HideBannerAd), HideBannerAd),
+        (OperationNames.Award500, Award500),
+        (OperationNames.Award100, Award100),
+        (OperationNames.Award10, Award10),
+        (OperationNames.ShowInterstitial, ShowInterstitial),
+        (OperationNames.AdvanceAdStage, AdvanceAdStage),
+        (OperationNames.AdvanceHintAdStage, AdvanceHintAdStage),
+        (OperationNames.ShowAdIconHouseAd, ShowAdIconHouseAd),
+        (OperationNames.NativeAdTapped, NativeAdTapped),
+        (OperationNames.ShowBannerAd, ShowBannerAd),
+        (OperationNames.HideBannerAd, HideBannerAd),
     ];
 
-    /// <summary>Creates the rewarded listener of editions j and T.</summary>
+    /// <summary>Creates the rewarded interstitialListener of editions j and T.</summary>
     protected AdListener AddRewardedListener(Action<string> loaded, Action<string, bool> closed)
     {
         Ads.PrepareRewarded(rewarded_ID);
@@ -242,7 +242,7 @@ public abstract partial class WheelController
             }
         };
         Ads.AddListener(reward);
-        return listenerReward = reward;
+        return rewardedListener = reward;
     }
 
     /// <summary>Shows the rewarded ad when one is loaded; otherwise shows the notice and writes a log line.</summary>
@@ -259,12 +259,12 @@ public abstract partial class WheelController
         return false;
     }
 
-    /// <summary>The interstitial listener; edition V also listens for clicks.</summary>
+    /// <summary>The interstitial interstitialListener; edition V also listens for clicks.</summary>
     protected virtual void ListenToInterstitial(AdListener interstitial)
     {
     }
 
-    /// <summary>The rewarded listener of editions j and T.</summary>
+    /// <summary>The rewarded interstitialListener of editions j and T.</summary>
     protected virtual void ListenToRewarded()
     {
     }
@@ -293,16 +293,16 @@ public abstract partial class WheelController
         Ads = DemoAdNetwork.EnsureRegistered(Runtime, creatives: HouseGameAds.Creatives);
         Ads.Configure(APP_ID);
         Ads.PrepareInterstitial(PLACEMENT_ID);
-        listener = new AdListener();
-        listener.Error += OnError;
-        listener.InterstitialLoaded += OnInterstitialAdLoaded;
-        ListenToInterstitial(listener);
-        Ads.AddListener(listener);
+        interstitialListener = new AdListener();
+        interstitialListener.Error += OnError;
+        interstitialListener.InterstitialLoaded += OnInterstitialAdLoaded;
+        ListenToInterstitial(interstitialListener);
+        Ads.AddListener(interstitialListener);
 
-        native = Ads.CreateNativeAd(NativeAd_ID);
-        native.Loaded += OnNativeAdLoaded;
-        native.Load();
-        if (native.IsLoaded(NativeAd_ID) && !NativeReloadsOnReport)
+        nativeAd = Ads.CreateNativeAd(NativeAd_ID);
+        nativeAd.Loaded += OnNativeAdLoaded;
+        nativeAd.Load();
+        if (nativeAd.IsLoaded(NativeAd_ID) && !NativeReloadsOnReport)
         {
             adImage?.SetActive(true);
         }
@@ -322,10 +322,10 @@ public abstract partial class WheelController
             return;
         }
 
-        Ads.RemoveListener(listener);
-        if (listenerReward != null)
+        Ads.RemoveListener(interstitialListener);
+        if (rewardedListener != null)
         {
-            Ads.RemoveListener(listenerReward);
+            Ads.RemoveListener(rewardedListener);
         }
     }
 }

@@ -8,46 +8,18 @@ public sealed partial class GameManagerT : WheelController
     [Scene] public SceneObject bgLevelTimer = null!;
     [Scene] public Label minusScoreforHintText = null!;
 
-    public LevelTimer levelTimer = null!;
-    public int minusScoreforHint;
+    public LevelTimer Clock = null!;
+    public int HintPrice;
 
     public GameManagerT()
         : base(Editions.T)
     {
     }
 
-    public int level { get => LevelIndex; set => LevelIndex = value; }
-
-    public int numCoin { get => Scores.Coins; set => Scores.Coins = value; }
-
-    public char[] charAnswer => CharAnswer;
-
-    public string topicText => TopicText;
-
-    public string topicHintText => TopicHintText;
-
-    public string imageHelp => ImageHelp;
-
-    public Label totalScore => totalScoreLabel;
-
-    public Label helpByHintText => helpByHintLabel;
-
-    public SceneObject imagenextLevel => nextLevelScreen;
-
-    public SceneObject bgSpinLevel => levelSpinPanel;
-
-    public int soundEffectPref => SoundEffectPref;
-
-    public int matnMusicPref => MatnMusicPref;
-
-    public SoundSource? musicMatn => Music;
-
-    public SoundSource? audioloseGameTsound => LoseSound;
-
     /// <summary>Takes the level's hint price.</summary>
-    public void minusTotalForHint() => DeductPoints(minusScoreforHint);
+    public void PayLevelHintPrice() => DeductPoints(HintPrice);
 
-    public void resetTotalScore()
+    public void ResetTotalScore()
     {
         Runtime.Settings.DeleteKey(Profile.Keys.TotalScore);
         Scores.Total = 0;
@@ -57,14 +29,14 @@ public sealed partial class GameManagerT : WheelController
     protected override void BindParts(List<string> missing)
     {
         base.BindParts(missing);
-        levelTimer = Scene.Find("levelTimer")?.GetComponent<LevelTimer>()!;
-        if (levelTimer == null)
+        Clock = Scene.Find("levelTimer")?.GetComponent<LevelTimer>()!;
+        if (Clock == null)
         {
             missing.Add("the LevelTimer behaviour on \"levelTimer\"");
             return;
         }
 
-        levelTimer.LevelBeingPlayed = LevelBeingPlayed;
+        Clock.LevelBeingPlayed = LevelBeingPlayed;
         clockStoppers = [.. ClockStoppers.Select(name => Scene.Find(name)).OfType<SceneObject>()];
     }
 
@@ -86,14 +58,14 @@ public sealed partial class GameManagerT : WheelController
         Runtime.Find(Engine.Ads.DemoAdOverlay.InterstitialName)?.ActiveInHierarchy != true;
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
-    protected override void OnLevelWon() => levelTimer.bgTimeOut?.SetActive(false);
+    protected override void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected override void AfterLevelSetUp()
     {
-        levelTimer.timeRemaining = Editions.LevelSecondsT(level);
-        minusScoreforHint = Profile.HintPrice(level);
-        minusScoreforHintText.Text = Number(minusScoreforHint);
+        Clock.timeRemaining = Editions.LevelSecondsT(LevelIndex);
+        HintPrice = Profile.HintPrice(LevelIndex);
+        minusScoreforHintText.Text = Number(HintPrice);
     }
 
     /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
@@ -102,19 +74,19 @@ public sealed partial class GameManagerT : WheelController
     protected override void OnLevelLost()
     {
         bgLevelTimer.SetActive(false);
-        levelTimer.bgTimeOut?.SetActive(false);
+        Clock.bgTimeOut?.SetActive(false);
     }
 
-    protected override void PauseTimer() => levelTimer.StopTimerRunning();
+    protected override void PauseTimer() => Clock.StopTimerRunning();
 
-    protected override void ResumeTimer() => levelTimer.PlayTimerRunning();
+    protected override void ResumeTimer() => Clock.PlayTimerRunning();
 
-    protected override void HideTimerPanel() => levelTimer.bgLevelTimer?.SetActive(false);
+    protected override void HideTimerPanel() => Clock.bgLevelTimer?.SetActive(false);
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        .. HintBoughtWith(nameof(minusTotalForHint), () => minusScoreforHint, minusTotalForHint),
-        (nameof(resetTotalScore), resetTotalScore),
+        .. HintBoughtWith(OperationNames.PayLevelHintPrice, () => HintPrice, PayLevelHintPrice),
+        (OperationNames.ResetTotalScore, ResetTotalScore),
     ];
 }

@@ -10,72 +10,34 @@ public sealed partial class GameManagerj : WheelController
     {
     }
 
-    public int levelj { get => LevelIndex; set => LevelIndex = value; }
-
-    public int numCoinj { get => Scores.Coins; set => Scores.Coins = value; }
-
-    public char[] charAnswerj => CharAnswer;
-
-    public string topicHintTextj => TopicHintText;
-
-    public string imageHelpj => ImageHelp;
-
-    public Label totalScorej => totalScoreLabel;
-
-    public Label helpByHintText => helpByHintLabel;
-
-    public SceneObject imagenextlevel => nextLevelScreen;
-
-    public SceneObject bgSpinlevel => levelSpinPanel;
-
-    public SceneObject keyUsedPopupj => keyUsedPopup;
-
-    public SceneObject PopupKeyIsNotInPanelj => PopupKeyIsNotInPanel;
-
-    public SceneObject keylockUsedMinusSSPopupj => keylockUsedMinusSSPopup;
-
-    public SceneObject warningWrongKeyj => warningWrongKey;
-
-    public int soundEffectPrefj => SoundEffectPref;
-
-    public int matnMusicPrefj => MatnMusicPref;
-
-    public SoundSource? musicMatnj => Music;
-
-    public SoundSource? audioloseGamejsound => LoseSound;
-
-    public void StopMatnSoundj() => StopMatnSound();
-
-    public void StopEffectsSoundj() => StopEffectsSound();
-
-    public void musicMatnPlay() => PlayMusic(Profile.MusicCue);
+    public void PlayEditionMusic() => PlayMusic(Profile.MusicCue);
 
     /// <summary>Back to edition j, except at its first level.</summary>
-    public void loadSceane()
+    public void ReloadPictureEdition()
     {
-        if (levelj > 0)
+        if (LevelIndex > 0)
         {
             Runtime.LoadScene(Profile.SceneIndex);
         }
     }
 
-    public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
+    public void PayFlatHintPrice() => DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Step 12 of the level set-up: the marquee starts.</summary>
-    protected override void BeforeLevelNotice() => ligthsONOffM();
+    protected override void BeforeLevelNotice() => RunMarquee();
 
     /// <summary>Edition j's scene starts its music once the level is set up.</summary>
-    protected override void AfterLevelSetUp() => musicMatnPlay();
+    protected override void AfterLevelSetUp() => PlayEditionMusic();
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        (nameof(loadSceane), loadSceane),
-        .. HintBoughtWith(nameof(minusTotal500), () => Editions.FlatHintPoints, minusTotal500),
-        (nameof(musicMatnPlay), musicMatnPlay),
-        (nameof(OnAllligthsOn), OnAllligthsOn),
-        (nameof(ligthsOnfrequency), ligthsOnfrequency),
-        (nameof(ligthsONOffM), ligthsONOffM),
-        (nameof(PanelCadrMinusRedOn), PanelCadrMinusRedOn),
+        (OperationNames.ReloadPictureEdition, ReloadPictureEdition),
+        .. HintBoughtWith(OperationNames.PayFlatHintPrice, () => Editions.FlatHintPoints, PayFlatHintPrice),
+        (OperationNames.PlayEditionMusic, PlayEditionMusic),
+        (OperationNames.BlinkLights, BlinkLights),
+        (OperationNames.ChaseLights, ChaseLights),
+        (OperationNames.RunMarquee, RunMarquee),
+        (OperationNames.FlashRedFrame, FlashRedFrame),
     ];
 }

@@ -15,18 +15,18 @@ public sealed partial class GameManagerj
     [Scene] public SceneObject ligthsMinusRed = null!;
 
     /// <summary>The marquee runs while this is true; nothing in the game turns it off.</summary>
-    public bool ligthsIsOn = true;
+    public bool MarqueeRunning = true;
 
-    public void OnAllligthsOn() => StartRoutine(OnAllligthsOnDelay(), nameof(OnAllligthsOnDelay));
+    public void BlinkLights() => StartRoutine(BlinkLightsRoutine(), nameof(BlinkLightsRoutine));
 
-    public void ligthsOnfrequency() => StartRoutine(ligthsOnfrequencyDelay1(), nameof(ligthsOnfrequencyDelay1));
+    public void ChaseLights() => StartRoutine(ChaseLightsRoutine(), nameof(ChaseLightsRoutine));
 
-    public void ligthsONOffM() => StartRoutine(ligthsONOffMDelay(), nameof(ligthsONOffMDelay));
+    public void RunMarquee() => StartRoutine(MarqueeRoutine(), nameof(MarqueeRoutine));
 
-    public void PanelCadrMinusRedOn() => StartRoutine(panelCadrMinusRedDelay(), nameof(panelCadrMinusRedDelay));
+    public void FlashRedFrame() => StartRoutine(RedFrameRoutine(), nameof(RedFrameRoutine));
 
     /// <summary>Three blinks of the strip after a 2 s pause.</summary>
-    public IEnumerable<Wait?> OnAllligthsOnDelay()
+    public IEnumerable<Wait?> BlinkLightsRoutine()
     {
         yield return 2f;
         for (var i = 0; i < 3; i++)
@@ -39,7 +39,7 @@ public sealed partial class GameManagerj
     }
 
     /// <summary>The lights come on one by one, the strip flashes three times, the lights go off one by one.</summary>
-    public IEnumerable<Wait?> ligthsOnfrequencyDelay1()
+    public IEnumerable<Wait?> ChaseLightsRoutine()
     {
         for (var i = 0; i < ligthsOn.Children.Count; i++)
         {
@@ -64,9 +64,9 @@ public sealed partial class GameManagerj
     }
 
     /// <summary>The marquee: even lights, then odd lights, half a second each, for as long as the level runs.</summary>
-    public IEnumerable<Wait?> ligthsONOffMDelay()
+    public IEnumerable<Wait?> MarqueeRoutine()
     {
-        while (ligthsIsOn)
+        while (MarqueeRunning)
         {
             foreach (var wait in SwitchEvery(0, true))
             {
@@ -88,7 +88,7 @@ public sealed partial class GameManagerj
     }
 
     /// <summary>The red frame flickers for 0.4 s with the red lights on.</summary>
-    public IEnumerable<Wait?> panelCadrMinusRedDelay()
+    public IEnumerable<Wait?> RedFrameRoutine()
     {
         ligthsMinusRed.SetActive(true);
         panelCadrMinusRed.SetActive(true);
@@ -103,9 +103,9 @@ public sealed partial class GameManagerj
         ligthsMinusRed.SetActive(false);
     }
 
-    protected override void StartLights() => ligthsOnfrequency();
+    protected override void StartLights() => ChaseLights();
 
-    protected override void StartRedFrame() => PanelCadrMinusRedOn();
+    protected override void StartRedFrame() => FlashRedFrame();
 
     /// <summary>Every second marquee light from <paramref name="first"/> on, one per frame.</summary>
     private IEnumerable<Wait?> SwitchEvery(int first, bool show)

@@ -13,32 +13,32 @@ public abstract partial class WheelController
     public const int PulseLimit = 240;
     public const float CounterStepSeconds = 0.05f;
 
-    public IEnumerable<Wait?> biggerNumSpinText() =>
-        Pulse(numOfSpin, Profile.Pulses.NumSpin, onGrow: () => Spin.Show(Spin.Sector ?? ""), next: () => StartRoutine(biggerSameWordNameText(), nameof(biggerSameWordNameText)));
+    public IEnumerable<Wait?> PulseSectorLabel() =>
+        Pulse(numOfSpin, Profile.Pulses.NumSpin, onGrow: () => Spin.Show(Spin.Sector ?? ""), next: () => StartRoutine(PulseLetterLabel(), nameof(PulseLetterLabel)));
 
-    public IEnumerable<Wait?> biggerSameWordNameText() =>
-        Pulse(showSameWordName, Profile.Pulses.SameWordName, next: () => StartRoutine(biggerNumSameWordText(), nameof(biggerNumSameWordText)));
+    public IEnumerable<Wait?> PulseLetterLabel() =>
+        Pulse(showSameWordName, Profile.Pulses.SameWordName, next: () => StartRoutine(PulseCountLabel(), nameof(PulseCountLabel)));
 
-    public IEnumerable<Wait?> biggerNumSameWordText()
+    public IEnumerable<Wait?> PulseCountLabel()
     {
         numSameWordIs.Text = Number(Guesses.CellsThisGuess);
         return Pulse(
             numSameWordIs,
             Profile.Pulses.NumSameWord,
-            beforeOther: () => StartRoutine(biggerShowSpinNum(), nameof(biggerShowSpinNum)),
-            next: () => StartRoutine(biggermultiplayText(), nameof(biggermultiplayText)));
+            beforeOther: () => StartRoutine(PulseSpinValueLabel(), nameof(PulseSpinValueLabel)),
+            next: () => StartRoutine(PulsePointsLabel(), nameof(PulsePointsLabel)));
     }
 
-    public IEnumerable<Wait?> biggerShowSpinNum() => Pulse(ShowSpinNum, Profile.Pulses.ShowSpinNum);
+    public IEnumerable<Wait?> PulseSpinValueLabel() => Pulse(ShowSpinNum, Profile.Pulses.ShowSpinNum);
 
-    public IEnumerable<Wait?> biggermultiplayText()
+    public IEnumerable<Wait?> PulsePointsLabel()
     {
         multiplaySameAndScoreSpinText.Text = Guesses.PointsText;
         return Pulse(multiplaySameAndScoreSpinText, Profile.Pulses.Multiplay, next: StartScoreCounter);
     }
 
     /// <summary>The coin icon settles at 0.7 and the coin label pulses once.</summary>
-    public IEnumerable<Wait?> biggerCoinText()
+    public IEnumerable<Wait?> PulseCoinLabel()
     {
         coin.Scale = System.Numerics.Vector2.One;
         yield return 0.3f;
@@ -49,17 +49,17 @@ public abstract partial class WheelController
         coinText.FontSize -= PulseGrowth;
     }
 
-    public IEnumerable<Wait?> ScoreIncreaseSize() => Count(+1, Scores.OldTotal, endOnTotal: false);
+    public IEnumerable<Wait?> CountUpByOne() => Count(+1, Scores.OldTotal, endOnTotal: false);
 
-    public IEnumerable<Wait?> ScoreIncreaseSize2() => Count(+5, Scores.OldTotal, endOnTotal: false);
+    public IEnumerable<Wait?> CountUpByFive() => Count(+5, Scores.OldTotal, endOnTotal: false);
 
-    public IEnumerable<Wait?> descentScoreSize() => Count(-1, Scores.OldTotal, endOnTotal: false);
+    public IEnumerable<Wait?> CountDownByOne() => Count(-1, Scores.OldTotal, endOnTotal: false);
 
-    public IEnumerable<Wait?> descentScoreSize2() => Scores.Total <= 999 ? Count(-5, Scores.OldTotal, endOnTotal: true) : [];
+    public IEnumerable<Wait?> CountDownByFive() => Scores.Total <= 999 ? Count(-5, Scores.OldTotal, endOnTotal: true) : [];
 
-    public IEnumerable<Wait?> descentScoreSize3() => Scores.Total >= 1001 ? Count(-50, Scores.OldTotal, endOnTotal: false) : [];
+    public IEnumerable<Wait?> CountDownByFifty() => Scores.Total >= 1001 ? Count(-50, Scores.OldTotal, endOnTotal: false) : [];
 
-    public IEnumerable<Wait?> descentScoreSize25()
+    public IEnumerable<Wait?> CountDownDeduction()
     {
         Scores.OldTotal = Scores.BeforeDeduction;
         return Count(-25, Scores.BeforeDeduction, endOnTotal: true);
@@ -70,20 +70,20 @@ public abstract partial class WheelController
     {
         if (Scores.OldTotal + 50 < Scores.Total)
         {
-            StartRoutine(ScoreIncreaseSize2(), nameof(ScoreIncreaseSize2));
+            StartRoutine(CountUpByFive(), nameof(CountUpByFive));
         }
         else if (Scores.OldTotal < Scores.Total)
         {
-            StartRoutine(ScoreIncreaseSize(), nameof(ScoreIncreaseSize));
+            StartRoutine(CountUpByOne(), nameof(CountUpByOne));
         }
 
         if (Scores.Total < Scores.OldTotal - 50)
         {
-            StartRoutine(descentScoreSize2(), nameof(descentScoreSize2));
+            StartRoutine(CountDownByFive(), nameof(CountDownByFive));
         }
         else if (Scores.Total < Scores.OldTotal)
         {
-            StartRoutine(descentScoreSize(), nameof(descentScoreSize));
+            StartRoutine(CountDownByOne(), nameof(CountDownByOne));
         }
     }
 

@@ -27,15 +27,15 @@ public abstract partial class WheelController
     private readonly Dictionary<string, SoundSource?> soundHandles = new(StringComparer.Ordinal);
 
     /// <summary>True while the music is on.</summary>
-    public bool isMatnSound = true;
+    public bool MusicOn = true;
 
     /// <summary>True while the effects are audible (the name reads the other way round).</summary>
-    public bool isEffectsSoundOff;
+    public bool EffectsOn;
 
     /// <summary>The preferences as last read or stored: 1 muted, 0 on.</summary>
-    public int SoundEffectPref;
+    public int EffectsPreference;
 
-    public int MatnMusicPref;
+    public int MusicPreference;
 
     /// <summary>The background music (<c>musicMatnj</c>, <c>musicMatn</c>).</summary>
     public SoundSource? Music { get; private set; }
@@ -49,12 +49,12 @@ public abstract partial class WheelController
     public void PlayMusic(string musicName)
     {
         BindSoundHandles();
-        if (isMatnSound && musicName == Profile.MusicCue)
+        if (MusicOn && musicName == Profile.MusicCue)
         {
             Music?.Play();
         }
 
-        if (!isEffectsSoundOff || !Cues.TryGetValue(musicName, out var cue))
+        if (!EffectsOn || !Cues.TryGetValue(musicName, out var cue))
         {
             return;
         }
@@ -75,28 +75,28 @@ public abstract partial class WheelController
         }
     }
 
-    public void StopMatnSound()
+    public void ToggleMusic()
     {
-        if (isMatnSound)
+        if (MusicOn)
         {
             Music?.Pause();
             stopMatnSoundImg.SetActive(true);
-            isMatnSound = false;
+            MusicOn = false;
         }
         else
         {
             Music?.Play();
             stopMatnSoundImg.SetActive(false);
-            isMatnSound = true;
+            MusicOn = true;
         }
 
         StoreSoundPreferences();
     }
 
-    public void StopEffectsSound()
+    public void ToggleEffects()
     {
-        isEffectsSoundOff = !isEffectsSoundOff;
-        stopEffectsImg.SetActive(!isEffectsSoundOff);
+        EffectsOn = !EffectsOn;
+        stopEffectsImg.SetActive(!EffectsOn);
         StoreSoundPreferences();
     }
 
@@ -154,18 +154,18 @@ public abstract partial class WheelController
     private void ApplySoundPreferences()
     {
         var settings = Runtime.Settings;
-        SoundEffectPref = settings.GetInt(Keys.EffectsPref);
-        if (SoundEffectPref is 0 or 1)
+        EffectsPreference = settings.GetInt(Keys.EffectsPref);
+        if (EffectsPreference is 0 or 1)
         {
-            isEffectsSoundOff = SoundEffectPref == 0;
-            stopEffectsImg.SetActive(SoundEffectPref == 1);
+            EffectsOn = EffectsPreference == 0;
+            stopEffectsImg.SetActive(EffectsPreference == 1);
         }
 
-        MatnMusicPref = settings.GetInt(Keys.MusicPref);
-        if (MatnMusicPref is 0 or 1)
+        MusicPreference = settings.GetInt(Keys.MusicPref);
+        if (MusicPreference is 0 or 1)
         {
-            isMatnSound = MatnMusicPref == 0;
-            stopMatnSoundImg.SetActive(MatnMusicPref == 1);
+            MusicOn = MusicPreference == 0;
+            stopMatnSoundImg.SetActive(MusicPreference == 1);
         }
     }
 
@@ -175,17 +175,17 @@ public abstract partial class WheelController
     /// </summary>
     private void StoreSoundPreferences()
     {
-        SoundEffectPref = isEffectsSoundOff ? 0 : 1;
-        MatnMusicPref = isMatnSound ? 0 : 1;
-        Runtime.Settings.SetInt(Keys.EffectsPref, SoundEffectPref);
-        Runtime.Settings.SetInt(Keys.MusicPref, MatnMusicPref);
+        EffectsPreference = EffectsOn ? 0 : 1;
+        MusicPreference = MusicOn ? 0 : 1;
+        Runtime.Settings.SetInt(Keys.EffectsPref, EffectsPreference);
+        Runtime.Settings.SetInt(Keys.MusicPref, MusicPreference);
     }
 
     /// <summary>The two sound switches get their clicks when the level is set up.</summary>
     private void BindSoundSwitches()
     {
-        Switch(stopMatnSoundButton, "StopMatnSound")?.AddListener(StopMatnSound);
-        Switch(stopEffectsButton, "StopEffectsSound")?.AddListener(StopEffectsSound);
+        Switch(stopMatnSoundButton, OperationNames.ToggleMusic)?.AddListener(ToggleMusic);
+        Switch(stopEffectsButton, OperationNames.ToggleEffects)?.AddListener(ToggleEffects);
     }
 
     private Button? Switch(Button? field, string operation) =>

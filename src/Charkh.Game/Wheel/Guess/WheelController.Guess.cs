@@ -11,7 +11,7 @@ public abstract partial class WheelController
     public const string CloseKey = "c";
 
     /// <summary>A key of the keyboard was pressed.</summary>
-    public void getButton(int testButton, string keypText)
+    public void KeyPressed(int testButton, string keypText)
     {
         _ = testButton; // passed along by the keyboard, not used by the rules
         if (Guesses.KeyLockOn)
@@ -88,7 +88,7 @@ public abstract partial class WheelController
             if (Guesses.CellsThisGuess == 0 && keypText != CloseKey)
             {
                 PlayMusic("audiowordTextIsntSound");
-                StartRoutine(showPopupKeyIsNotInPanel(), nameof(showPopupKeyIsNotInPanel));
+                StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
                 if (!fast)
                 {
                     StartRedFrame();
@@ -103,12 +103,12 @@ public abstract partial class WheelController
             if (keypText != CloseKey)
             {
                 // A repeated key stays marked as found: its letter is in the answer.
-                getKey.MarkTried(keypText, Guesses.CellsThisGuess > 0 || Array.IndexOf(CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
+                KeyPanel.MarkTried(keypText, Guesses.CellsThisGuess > 0 || Array.IndexOf(CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
             }
 
             Score();
             Guesses.CellsFound += Guesses.CellsThisGuess;
-            getNumIsWordsINPanel();
+            CheckWin();
             if (fast)
             {
                 Spin.Show(Spin.Sector ?? "");
@@ -118,7 +118,7 @@ public abstract partial class WheelController
             }
             else
             {
-                StartRoutine(biggerNumSpinText(), nameof(biggerNumSpinText));
+                StartRoutine(PulseSectorLabel(), nameof(PulseSectorLabel));
             }
 
             var tail = fast ? 0.1f : 1f;
@@ -177,7 +177,7 @@ public abstract partial class WheelController
             return;
         }
 
-        StartRoutine(showkeyUsedMinus500Popup(), nameof(showkeyUsedMinus500Popup));
+        StartRoutine(ShowKeyLockPenaltyPopup(), nameof(ShowKeyLockPenaltyPopup));
         Scores.Total -= Math.Abs(v);
         Scores.ShowTotal();
         PlayMusic("audiowordTextRepeatedSound");
@@ -187,7 +187,7 @@ public abstract partial class WheelController
         }
 
         keylockUsedMinusSSPopupText.Text = v >= 0 ? "-" + Spin.Shown : Spin.Shown;
-        StartRoutine(descentScoreSize(), nameof(descentScoreSize));
+        StartRoutine(CountDownByOne(), nameof(CountDownByOne));
     }
 
     private void ClearGuessLabels()

@@ -11,10 +11,10 @@ public abstract partial class WheelController
     public const float KeyboardDownDelay = 0.8f;
     public const float PopupSeconds = 5f;
 
-    public void StartKeyboardActivationWithDelay() => Invoke(keyBoardActive, 0f, nameof(keyBoardActive));
+    public void StartKeyboardActivationWithDelay() => Invoke(ActOnSector, 0f, nameof(ActOnSector));
 
     /// <summary>Acts on the sector the spin gave: a coin sector changes the coins at once, any other raises the keyboard.</summary>
-    public void keyBoardActive()
+    public void ActOnSector()
     {
         switch (Spin.Sector)
         {
@@ -22,12 +22,12 @@ public abstract partial class WheelController
                 ShowSpinNum.Text = Profile.CoinMinusText;
                 coinMinus.SetActive(true);
                 PlayMusic("audioCoinMinus");
-                StartRoutine(closeCoinMinusDelay(), nameof(closeCoinMinusDelay));
+                StartRoutine(CloseCoinMinus(), nameof(CloseCoinMinus));
                 if (Scores.Coins > 0)
                 {
                     Scores.Coins--;
                     Scores.ShowCoins();
-                    StartRoutine(biggerCoinText(), nameof(biggerCoinText));
+                    StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
                 }
 
                 Spin.Allowed = true;
@@ -35,28 +35,28 @@ public abstract partial class WheelController
             case CoinPlusSector:
                 ShowSpinNum.Text = Profile.CoinPlusText;
                 Scores.Coins++;
-                StartRoutine(biggerCoinText(), nameof(biggerCoinText));
-                StartRoutine(CoinPlusMethodOPlusWithDelay(), nameof(CoinPlusMethodOPlusWithDelay));
+                StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
+                StartRoutine(CoinSectorShow(), nameof(CoinSectorShow));
                 Spin.Allowed = true;
                 break;
             default:
-                keaBoardAnimator?.SetTrigger("keyBoardUpTrigger");
+                keyboardAnimator?.SetTrigger("keyBoardUpTrigger");
                 break;
         }
     }
 
-    public void StopKeyboardActivationWithDelay() => Invoke(keyBoarNotdActive, KeyboardDownDelay, nameof(keyBoarNotdActive));
+    public void StopKeyboardActivationWithDelay() => Invoke(LowerKeyboard, KeyboardDownDelay, nameof(LowerKeyboard));
 
-    public void keyBoarNotdActive()
+    public void LowerKeyboard()
     {
-        keaBoardAnimator?.SetTrigger("keyBoardDownTrigger");
+        keyboardAnimator?.SetTrigger("keyBoardDownTrigger");
         StartRoutine(DelayedTrigger(), nameof(DelayedTrigger));
     }
 
     public IEnumerable<Wait?> DelayedTrigger()
     {
         yield return 0.1f;
-        spinnerAnimator?.SetTrigger("spintriggerDown");
+        wheelAnimator?.SetTrigger("spintriggerDown");
         Spin.Allowed = true;
         if (Profile.WheelResetClearsPoints)
         {
@@ -64,16 +64,16 @@ public abstract partial class WheelController
         }
     }
 
-    public void keyboardLockButtonOn()
+    public void TurnKeyLockOn()
     {
         Guesses.KeyLockOn = true;
-        StartRoutine(showWarningWrongKey(), nameof(showWarningWrongKey));
+        StartRoutine(ShowWrongKeyWarning(), nameof(ShowWrongKeyWarning));
     }
 
-    public void keyboardLockButtonOff() => Guesses.KeyLockOn = false;
+    public void TurnKeyLockOff() => Guesses.KeyLockOn = false;
 
     /// <summary>Help about the key lock, only while the player is new to all three editions.</summary>
-    public void LockKeyHelpMethod()
+    public void ShowKeyLockHelp()
     {
         var settings = Runtime.Settings;
         var othersAtStart = Editions.All.Where(e => e != Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
@@ -83,13 +83,13 @@ public abstract partial class WheelController
         }
     }
 
-    public IEnumerable<Wait?> showWarningWrongKey() => Popup(warningWrongKey, 0f, Profile.WrongKeyFlash);
+    public IEnumerable<Wait?> ShowWrongKeyWarning() => Popup(warningWrongKey, 0f, Profile.WrongKeyFlash);
 
     public IEnumerable<Wait?> ShowPopupKeyUsed() => Popup(keyUsedPopup, 0f, Profile.KeyUsedFlash);
 
-    public IEnumerable<Wait?> showPopupKeyIsNotInPanel() => Popup(PopupKeyIsNotInPanel, 0f, Profile.KeyUsedFlash);
+    public IEnumerable<Wait?> ShowPopupKeyNotInPanel() => Popup(PopupKeyIsNotInPanel, 0f, Profile.KeyUsedFlash);
 
-    public IEnumerable<Wait?> showkeyUsedMinus500Popup() => Popup(keylockUsedMinusSSPopup, Profile.PenaltyPopupDelay, Profile.KeyUsedFlash);
+    public IEnumerable<Wait?> ShowKeyLockPenaltyPopup() => Popup(keylockUsedMinusSSPopup, Profile.PenaltyPopupDelay, Profile.KeyUsedFlash);
 
     /// <summary>A popup shown for 5 s, after an optional delay, with an optional flash of the light around the board.</summary>
     private IEnumerable<Wait?> Popup(SceneObject popup, float delay, LightFlash? flash)

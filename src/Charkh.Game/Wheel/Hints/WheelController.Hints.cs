@@ -13,7 +13,7 @@ public abstract partial class WheelController
 
     [Scene(Optional = true)] public Label? hintRefusedText;
 
-    public void show1WordAsHint() => StartRoutine(show1WordAsHintDelay(), nameof(show1WordAsHintDelay));
+    public void ShowHint() => StartRoutine(HintRoutine(), nameof(HintRoutine));
 
     /// <summary>
     /// The price button of a hint. A hint that would find nothing to uncover costs nothing, and one the total
@@ -35,7 +35,7 @@ public abstract partial class WheelController
         }
 
         pay();
-        show1WordAsHint();
+        ShowHint();
     }
 
     /// <summary>Whether a hint would find a letter: a letter cell not uncovered yet.</summary>
@@ -62,7 +62,7 @@ public abstract partial class WheelController
         }
     }
 
-    public IEnumerable<Wait?> show1WordAsHintDelay()
+    public IEnumerable<Wait?> HintRoutine()
     {
         bgTransparentBeforEvents.SetActive(true);
         ShowSpinNum.Text = "";
@@ -113,7 +113,7 @@ public abstract partial class WheelController
             yield return HintStepSeconds;
         }
 
-        getNumIsWordsINPanel();
+        CheckWin();
         bgTransparentBeforEvents.SetActive(false);
     }
 

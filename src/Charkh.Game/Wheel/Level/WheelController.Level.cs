@@ -47,9 +47,9 @@ public abstract partial class WheelController
         Scores.ShowCoins();
         errorWarning?.Text = "";
         TopicText = "";
-        setDatabaseInfo();
-        getWords();
-        answerToWordPanel();
+        LoadPuzzle();
+        ShowTopicTexts();
+        FillAnswerPanel();
         HighlightLetters();
         mainMenu?.SetActive(true);
         Array.Clear(Guesses.UncoveredCells);
@@ -60,9 +60,9 @@ public abstract partial class WheelController
         helpByHintLabel.Text = TopicHintText;
         discriptionTextLevel?.Text = TopicHintText;
 
-        spinnerAnimator = spinnerGr.GetComponent<Engine.Scene.AnimationController>();
-        levelSpin = spinnerAnimator;
-        keaBoardAnimator = keyBoard.GetComponent<Engine.Scene.AnimationController>();
+        wheelAnimator = spinnerGr.GetComponent<Engine.Scene.AnimationController>();
+        levelShowAnimator = wheelAnimator;
+        keyboardAnimator = keyBoard.GetComponent<Engine.Scene.AnimationController>();
 
         showLevel.Text = Number(LevelIndex + 1);
         BeforeLevelNotice();

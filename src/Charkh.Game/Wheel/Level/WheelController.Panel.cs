@@ -7,7 +7,7 @@ namespace Charkh.Game.Wheel;
 public abstract partial class WheelController
 {
     /// <summary>Copies the record of the current level into the controller (the answer array is shared, not copied).</summary>
-    public void setDatabaseInfo()
+    public void LoadPuzzle()
     {
         var r = puzzles[LevelIndex];
         if (r.Picture is { } picture)
@@ -26,7 +26,7 @@ public abstract partial class WheelController
     }
 
     /// <summary>Writes the topic text (and edition V's three extra hint texts) into their labels.</summary>
-    public void getWords()
+    public void ShowTopicTexts()
     {
         textTopicText?.Text = TopicText;
         var labels = new[] { topicHintHover1VText, topicHintHover2VText, topicHintHover3VText };
@@ -36,7 +36,7 @@ public abstract partial class WheelController
         }
     }
 
-    public void answerToWordPanel()
+    public void FillAnswerPanel()
     {
         limitedAnswer = answer[..Math.Min(answer.Length, CellCount)];
         if (wordText.Length < limitedAnswer.Length)
@@ -62,13 +62,13 @@ public abstract partial class WheelController
         {
             if (cell.Text != " ")
             {
-                StartRoutine(ChangeColorWithDelay(Runtime.DeltaTime * 0.001f), nameof(ChangeColorWithDelay));
+                StartRoutine(HidingSweep(Runtime.DeltaTime * 0.001f), nameof(HidingSweep));
             }
         }
     }
 
     /// <summary>Lights each cell briefly in turn and leaves its letter hidden; a wait this short lasts one frame.</summary>
-    public IEnumerable<Wait?> ChangeColorWithDelay(float delay)
+    public IEnumerable<Wait?> HidingSweep(float delay)
     {
         var gap = Array.IndexOf(CharAnswer, '\0') >= 0;
         for (var i = 0; i < CellCount; i++)
@@ -99,7 +99,7 @@ public abstract partial class WheelController
     }
 
     /// <summary>The win check: the level is won when every letter cell has been uncovered.</summary>
-    public void getNumIsWordsINPanel()
+    public void CheckWin()
     {
         foreach (var c in CharAnswer)
         {

@@ -10,19 +10,19 @@ namespace Charkh.Game.Wheel;
 public abstract partial class WheelController
 {
     /// <summary>The invitation text of the share; the scene may set it.</summary>
-    public string shareMessage = GameLinks.DefaultShareMessage;
+    public string ShareMessage = GameLinks.DefaultShareMessage;
 
     /// <summary>Appended to the invitation; the store page unless the scene sets another.</summary>
-    public string gameDownloadLink = "";
+    public string GameDownloadLink = "";
 
     private GameLinks links = null!;
 
     /// <summary>Edition j: the maker's home page. T and V: the page of the current ad stage.</summary>
-    public void adLink()
+    public void OpenAdLink()
     {
         if (Profile.Links.AdLinkByStage)
         {
-            links.adLink(adstage, adstageRand);
+            links.adLink(AdStage, AdStagePick);
         }
         else
         {
@@ -30,68 +30,68 @@ public abstract partial class WheelController
         }
     }
 
-    public void AdlinkQuorlaneTopics() => Offered(nameof(AdlinkQuorlaneTopics), links.AdlinkQuorlaneTopics);
+    public void OpenMakerHome() => Offered(OperationNames.OpenMakerHome, links.AdlinkQuorlaneTopics);
 
-    public void AdlinkQuorlanefilms() => Offered(nameof(AdlinkQuorlanefilms), links.AdlinkQuorlanefilms);
+    public void OpenFilmsArticle() => Offered(OperationNames.OpenFilmsArticle, links.AdlinkQuorlanefilms);
 
-    public void AdlinkQuorlanegames() => Offered(nameof(AdlinkQuorlanegames), links.AdlinkQuorlanegames);
+    public void OpenGamesArticle() => Offered(OperationNames.OpenGamesArticle, links.AdlinkQuorlanegames);
 
-    public void AdlinkQuorlanefoods() => Offered(nameof(AdlinkQuorlanefoods), links.AdlinkQuorlanefoods);
+    public void OpenFoodsArticle() => Offered(OperationNames.OpenFoodsArticle, links.AdlinkQuorlanefoods);
 
-    public void AdlinkQuorlaneposts() => Offered(nameof(AdlinkQuorlaneposts), links.AdlinkQuorlaneposts);
+    public void OpenArticles() => Offered(OperationNames.OpenArticles, links.AdlinkQuorlaneposts);
 
-    public void AdlinkPinsavo() => Offered(nameof(AdlinkPinsavo), links.AdlinkPinsavo);
+    public void OpenPartnerHome() => Offered(OperationNames.OpenPartnerHome, links.AdlinkPinsavo);
 
-    public void QuorlaneEmailLink() => Offered(nameof(QuorlaneEmailLink), links.QuorlaneEmailLink);
+    public void WriteToMaker() => Offered(OperationNames.WriteToMaker, links.QuorlaneEmailLink);
 
-    public void TelegramGroupLink() => Offered(nameof(TelegramGroupLink), links.TelegramGroupLink);
+    public void OpenTelegramChannel() => Offered(OperationNames.OpenTelegramChannel, links.TelegramGroupLink);
 
     /// <summary>A post of the maker's channel: 6 in edition j, 1 in edition T.</summary>
-    public void TelegramFendrixGroupLink()
+    public void OpenTelegramPost()
     {
         if (Profile.Links.FendrixPost is { } post)
         {
-            Offered(nameof(TelegramFendrixGroupLink), () => links.TelegramFendrixGroupLink(post));
+            Offered(OperationNames.OpenTelegramPost, () => links.TelegramFendrixGroupLink(post));
         }
     }
 
-    public void TelegramDremloGroupLink() => Offered(nameof(TelegramDremloGroupLink), links.TelegramDremloGroupLink);
+    public void OpenDremloPost() => Offered(OperationNames.OpenDremloPost, links.TelegramDremloGroupLink);
 
-    public void InstagramQuorlaneLink() => Offered(nameof(InstagramQuorlaneLink), links.InstagramQuorlaneLink);
+    public void OpenInstagram() => Offered(OperationNames.OpenInstagram, links.InstagramQuorlaneLink);
 
-    public void updateGameLink() => Offered(nameof(updateGameLink), links.updateGameLink);
+    public void OpenStoreUpdatePage() => Offered(OperationNames.OpenStoreUpdatePage, links.updateGameLink);
 
     /// <summary>Shares the invitation: the message, one space, the download link.</summary>
-    public void ShareOnSocialMedia() => Offered(nameof(ShareOnSocialMedia), () => links.ShareOnSocialMedia(shareMessage, gameDownloadLink));
+    public void ShareInvitation() => Offered(OperationNames.ShareInvitation, () => links.ShareOnSocialMedia(ShareMessage, GameDownloadLink));
 
     /// <summary>The link operations the edition's buttons are bound to: the ad icon's, then those of its profile.</summary>
     protected IEnumerable<(string Name, Action Operation)> LinkOperations()
     {
         var all = new Dictionary<string, Action>(StringComparer.Ordinal)
         {
-            [nameof(AdlinkQuorlaneTopics)] = AdlinkQuorlaneTopics,
-            [nameof(AdlinkQuorlanefilms)] = AdlinkQuorlanefilms,
-            [nameof(AdlinkQuorlanegames)] = AdlinkQuorlanegames,
-            [nameof(AdlinkQuorlanefoods)] = AdlinkQuorlanefoods,
-            [nameof(AdlinkQuorlaneposts)] = AdlinkQuorlaneposts,
-            [nameof(AdlinkPinsavo)] = AdlinkPinsavo,
-            [nameof(QuorlaneEmailLink)] = QuorlaneEmailLink,
-            [nameof(TelegramGroupLink)] = TelegramGroupLink,
-            [nameof(TelegramFendrixGroupLink)] = TelegramFendrixGroupLink,
-            [nameof(TelegramDremloGroupLink)] = TelegramDremloGroupLink,
-            [nameof(InstagramQuorlaneLink)] = InstagramQuorlaneLink,
-            [nameof(updateGameLink)] = updateGameLink,
-            [nameof(ShareOnSocialMedia)] = ShareOnSocialMedia,
+            [OperationNames.OpenMakerHome] = OpenMakerHome,
+            [OperationNames.OpenFilmsArticle] = OpenFilmsArticle,
+            [OperationNames.OpenGamesArticle] = OpenGamesArticle,
+            [OperationNames.OpenFoodsArticle] = OpenFoodsArticle,
+            [OperationNames.OpenArticles] = OpenArticles,
+            [OperationNames.OpenPartnerHome] = OpenPartnerHome,
+            [OperationNames.WriteToMaker] = WriteToMaker,
+            [OperationNames.OpenTelegramChannel] = OpenTelegramChannel,
+            [OperationNames.OpenTelegramPost] = OpenTelegramPost,
+            [OperationNames.OpenDremloPost] = OpenDremloPost,
+            [OperationNames.OpenInstagram] = OpenInstagram,
+            [OperationNames.OpenStoreUpdatePage] = OpenStoreUpdatePage,
+            [OperationNames.ShareInvitation] = ShareInvitation,
         };
-        return [(nameof(adLink), adLink), .. Profile.Links.Operations.Select(name => (name, all[name]))];
+        return [(OperationNames.OpenAdLink, OpenAdLink), .. Profile.Links.Operations.Select(name => (name, all[name]))];
     }
 
     private void SetUpLinks()
     {
         links = new GameLinks(Runtime);
-        if (gameDownloadLink.Length == 0)
+        if (GameDownloadLink.Length == 0)
         {
-            gameDownloadLink = links.GameDownloadLink;
+            GameDownloadLink = links.GameDownloadLink;
         }
     }
 

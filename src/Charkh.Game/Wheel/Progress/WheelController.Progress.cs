@@ -29,7 +29,7 @@ public abstract partial class WheelController
         }
 
         levelSpinPanel.SetActive(true);
-        levelSpin?.SetTrigger("spintrigger");
+        levelShowAnimator?.SetTrigger("spintrigger");
         yield return Profile.LevelShowWait;
 
         var stored = Runtime.Settings.GetInt(Keys.Level);
@@ -79,12 +79,12 @@ public abstract partial class WheelController
 
         if (Profile.AdBetweenLevels && DailyLimit.Counts(LevelIndex))
         {
-            Adsload();
+            ShowInterstitial();
         }
     }
 
     /// <summary>Starts the edition again from its first level.</summary>
-    public void resetLevel()
+    public void StartAgain()
     {
         var settings = Runtime.Settings;
         LevelIndex = 0;

@@ -11,15 +11,15 @@ public abstract partial class WheelController
     /// <summary>The trigger that plays the particle burst on <c>coinPlus</c>, when its scene gives it one.</summary>
     public const string CoinParticlesTrigger = "coinParticles";
 
-    public void plusTotal500() => AwardPoints(500);
+    public void Award500() => AwardPoints(500);
 
-    public void plusTotal100() => AwardPoints(100);
+    public void Award100() => AwardPoints(100);
 
-    public void plusTotal10() => AwardPoints(10);
+    public void Award10() => AwardPoints(10);
 
-    public void totalScorePlus500byAdSee()
+    public void AwardAdPoints()
     {
-        plusTotal500();
+        Award500();
         plus500NotifButton?.SetActive(true);
     }
 
@@ -31,7 +31,7 @@ public abstract partial class WheelController
     {
         Scores.OldTotal = Scores.Total;
         Scores.Total += points;
-        StartRoutine(ScoreIncreaseSize2(), nameof(ScoreIncreaseSize2));
+        StartRoutine(CountUpByFive(), nameof(CountUpByFive));
         if (ConvertToCoin())
         {
             bgTransparentBeforEvents.SetActive(true);
@@ -43,11 +43,11 @@ public abstract partial class WheelController
     {
         Scores.BeforeDeduction = Scores.Total;
         Scores.Total -= points;
-        StartRoutine(descentScoreSize25(), nameof(descentScoreSize25));
+        StartRoutine(CountDownDeduction(), nameof(CountDownDeduction));
     }
 
     /// <summary>The celebration of 1000 points turned into a coin.</summary>
-    public IEnumerable<Wait?> CoinPlusMethod999WithDelay()
+    public IEnumerable<Wait?> CoinConversionShow()
     {
         var waits = Profile.CoinConversionWaits;
         bgTransparentBeforEvents.SetActive(true);
@@ -76,7 +76,7 @@ public abstract partial class WheelController
 
         Scores.ShowCoins();
         PlayMusic("audioCoinPlus");
-        StartRoutine(biggerCoinText(), nameof(biggerCoinText));
+        StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
         foreach (var wait in CoinMilestones(afterCoinSector: false))
         {
             yield return wait;
@@ -84,7 +84,7 @@ public abstract partial class WheelController
     }
 
     /// <summary>The celebration of the wheel's coin sector.</summary>
-    public IEnumerable<Wait?> CoinPlusMethodOPlusWithDelay()
+    public IEnumerable<Wait?> CoinSectorShow()
     {
         PauseTimer();
         bgTransparentBeforEvents.SetActive(true);
@@ -100,7 +100,7 @@ public abstract partial class WheelController
         coinPlus.SetActive(false);
         PlayMusic("audioCoinPlus");
         Scores.ShowCoins();
-        StartRoutine(biggerCoinText(), nameof(biggerCoinText));
+        StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
         yield return 0.1f;
         foreach (var wait in CoinMilestones(afterCoinSector: true))
         {
@@ -108,7 +108,7 @@ public abstract partial class WheelController
         }
     }
 
-    public IEnumerable<Wait?> closeCoinMinusDelay()
+    public IEnumerable<Wait?> CloseCoinMinus()
     {
         yield return 3f;
         coinMinus.SetActive(false);

@@ -44,7 +44,7 @@ public abstract partial class WheelController
 
         OldTotalShowText.Text = Number(before);
         TotalShowText.Text = Number(Scores.Total);
-        StartRoutine(CoinPlusMethod999WithDelay(), nameof(CoinPlusMethod999WithDelay));
+        StartRoutine(CoinConversionShow(), nameof(CoinConversionShow));
         return true;
     }
 }

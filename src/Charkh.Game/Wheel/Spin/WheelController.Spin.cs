@@ -12,7 +12,7 @@ public abstract partial class WheelController
 
         Guesses.KeysAccepted = true;
         numOfSpin6Warning6Bankrupted?.SetActive(false);
-        Spin.Start(rnd.Next(WheelSpin.MinStartSpeed, WheelSpin.MaxStartSpeed + 1));
+        Spin.Start(Chance.Next(WheelSpin.MinStartSpeed, WheelSpin.MaxStartSpeed + 1));
         numSameWordIs.Text = " ";
         multiplaySameAndScoreSpinText.Text = " ";
         showSameWordName.Text = " ";
