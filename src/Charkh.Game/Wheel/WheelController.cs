@@ -89,12 +89,6 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject coinMinus = null!;
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
 
-    // ---- sound switches ----
-    [Scene(Optional = true)] public Button? stopMatnSoundButton;
-    [Scene(Optional = true)] public Button? stopEffectsButton;
-    [Scene] public SceneObject stopMatnSoundImg = null!;
-    [Scene] public SceneObject stopEffectsImg = null!;
-
     // ---- state ----
     public WheelState State = WheelState.Ready;
     public Needle Pointer = null!;
@@ -116,9 +110,16 @@ public abstract partial class WheelController : Behaviour
     private IReadOnlyList<WheelPuzzle> puzzles = [];
     private bool ended;
 
-    protected WheelController(EditionProfile profile) => Profile = profile;
+    protected WheelController(EditionProfile profile)
+    {
+        Profile = profile;
+        Sound = new WheelSound(this);
+    }
 
     public EditionProfile Profile { get; }
+
+    /// <summary>The music, the effects and the two sound switches.</summary>
+    public WheelSound Sound { get; }
 
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
@@ -158,6 +159,11 @@ public abstract partial class WheelController : Behaviour
         Chance = Runtime.Random.Create();
         var missing = new List<string>();
         SceneBinder.Bind(this, Scene.Root, Profile, missing);
+        foreach (var part in BoundParts())
+        {
+            SceneBinder.Bind(part, Scene.Root, Profile, missing);
+        }
+
         BindParts(missing);
         if (missing.Count > 0)
         {
@@ -209,8 +215,8 @@ public abstract partial class WheelController : Behaviour
     protected void SceneStart()
     {
         // The player's sound choice holds on every screen of the edition, whether or not a level gets set up.
-        ApplySoundPreferences();
-        BindSoundSwitches();
+        Sound.ApplyPreferences();
+        Sound.BindSwitches();
         if (Runtime.Device.IsPortrait && StartLevel())
         {
             GetState(WheelState.Ready);
@@ -223,7 +229,7 @@ public abstract partial class WheelController : Behaviour
 
         if (Profile.MusicAtSceneStart)
         {
-            PlayMusic(Profile.MusicCue);
+            Sound.Play(Profile.MusicCue);
         }
     }
 
@@ -268,9 +274,7 @@ public abstract partial class WheelController : Behaviour
                 break;
             case WheelState.LoseGame:
                 bgLoseGame.SetActive(true);
-                BindSoundHandles();
-                LoseSound?.Play(); // whatever the effects preference
-                Music?.Volume = 0.05f;
+                Sound.PlayLoss();
                 OnLevelLost();
                 break;
         }
@@ -286,6 +290,9 @@ public abstract partial class WheelController : Behaviour
     public void RepeatLevel() => Runtime.LoadScene(Profile.SceneIndex);
 
     public void End() => StartAgain();
+
+    /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
+    private IEnumerable<object> BoundParts() => [Sound];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -48,6 +48,13 @@ internal static class FixtureScene
         return registry;
     }
 
+    /// <summary>The types of the controller's parts that carry scene objects of their own.</summary>
+    private static IEnumerable<Type> PartsWithSceneObjects(Type controllerType) =>
+        controllerType.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Select(p => p.PropertyType)
+            .Where(t => t.GetFields(BindingFlags.Public | BindingFlags.Instance).Any(f => f.GetCustomAttribute<SceneAttribute>() != null))
+            .Distinct();
+
     public static GameScene Build(WheelEdition edition, IReadOnlyList<string> sectors, float clipSeconds)
     {
         var profile = Editions.Of(edition);
@@ -60,7 +67,7 @@ internal static class FixtureScene
             WheelEdition.T => typeof(GameManagerT),
             _ => typeof(GameManagerV),
         };
-        foreach (var type in new[] { controllerType, typeof(LevelTimer) })
+        foreach (var type in new[] { controllerType, typeof(LevelTimer) }.Concat(PartsWithSceneObjects(controllerType)))
         {
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             {

@@ -110,7 +110,7 @@ public class ProgressTests
         rig.Host.Step();
         Assert.Equal("2", rig.C.showLevel.Text);
         Assert.Equal("300", rig.C.totalScoreLabel.Text);
-        Assert.False(rig.C.MusicOn);
+        Assert.False(rig.C.Sound.MusicOn);
         Assert.True(rig.IsShown("stopMatnSoundImg"));
     }
 

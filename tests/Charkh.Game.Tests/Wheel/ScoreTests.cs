@@ -68,7 +68,7 @@ public class ScoreTests
         if (loses)
         {
             Assert.Equal("-30", rig.C.TotalShowText.Text);
-            Assert.Equal(WheelController.DuckedVolume, rig.Sound("matnMusic1").Volume);
+            Assert.Equal(WheelSound.DuckedVolume, rig.Sound("matnMusic1").Volume);
         }
     }
 

@@ -17,8 +17,8 @@ public class StartTests
         Assert.Equal("1", c.showLevel.Text);
         Assert.Equal("0", c.totalScoreLabel.Text);
         Assert.Equal("0", c.coinText.Text);
-        Assert.True(c.MusicOn);
-        Assert.True(c.EffectsOn);
+        Assert.True(c.Sound.MusicOn);
+        Assert.True(c.Sound.EffectsOn);
         Assert.Equal(0, rig.Settings.GetInt(c.Profile.Keys.StagesPlayed));
         Assert.Equal(1, rig.Sound("matnMusic1").PlayCount);
         Assert.Equal("راهنما 1", c.helpByHintLabel.Text);

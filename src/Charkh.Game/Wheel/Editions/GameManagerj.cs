@@ -10,7 +10,7 @@ public sealed partial class GameManagerj : WheelController
     {
     }
 
-    public void PlayEditionMusic() => PlayMusic(Profile.MusicCue);
+    public void PlayEditionMusic() => Sound.Play(Profile.MusicCue);
 
     /// <summary>Back to edition j, except at its first level.</summary>
     public void ReloadPictureEdition()

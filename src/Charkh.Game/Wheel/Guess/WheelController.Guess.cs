@@ -63,7 +63,7 @@ public abstract partial class WheelController
                     Scores.Total -= 1;
                     Scores.ShowTotal();
                     repeatedKeyMinus1.SetActive(true);
-                    PlayMusic("audiowordTextRepeatedSound");
+                    Sound.Play("audiowordTextRepeatedSound");
                     if (!fast)
                     {
                         StartRedFrame();
@@ -87,7 +87,7 @@ public abstract partial class WheelController
 
             if (Guesses.CellsThisGuess == 0 && keypText != CloseKey)
             {
-                PlayMusic("audiowordTextIsntSound");
+                Sound.Play("audiowordTextIsntSound");
                 StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
                 if (!fast)
                 {
@@ -153,7 +153,7 @@ public abstract partial class WheelController
 
         cell.Color = Profile.UncoveredLetter;
         showSameWordName.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
-        PlayMusic("audiowordTextOkSound");
+        Sound.Play("audiowordTextOkSound");
         if (withLights)
         {
             StartLights();
@@ -180,7 +180,7 @@ public abstract partial class WheelController
         StartRoutine(ShowKeyLockPenaltyPopup(), nameof(ShowKeyLockPenaltyPopup));
         Scores.Total -= Math.Abs(v);
         Scores.ShowTotal();
-        PlayMusic("audiowordTextRepeatedSound");
+        Sound.Play("audiowordTextRepeatedSound");
         if (clearPoints)
         {
             multiplaySameAndScoreSpinText.Text = " ";

@@ -21,7 +21,7 @@ public abstract partial class WheelController
             case CoinMinusSector:
                 ShowSpinNum.Text = Profile.CoinMinusText;
                 coinMinus.SetActive(true);
-                PlayMusic("audioCoinMinus");
+                Sound.Play("audioCoinMinus");
                 StartRoutine(CloseCoinMinus(), nameof(CloseCoinMinus));
                 if (Scores.Coins > 0)
                 {

@@ -104,7 +104,7 @@ public abstract partial class WheelController
                 }
 
                 showSameWordName.Text = h.ToString();
-                PlayMusic("audiowordTextOkSound");
+                Sound.Play("audiowordTextOkSound");
                 StartLights();
                 Guesses.UncoveredCells[j] = true;
             }

@@ -21,7 +21,7 @@ public abstract partial class WheelController
         }
 
         yield return 2f;
-        PlayMusic("audioNextLevel");
+        Sound.Play("audioNextLevel");
         StartLights();
         if (Profile.ShowsLevel100(LevelIndex))
         {
@@ -61,7 +61,7 @@ public abstract partial class WheelController
         settings.SetInt(Keys.TopLevel, LevelIndex);
         settings.SetInt(Keys.TotalScore, Scores.Total);
         settings.SetInt(Keys.Coins, Scores.Coins);
-        StoreSoundPreferences();
+        Sound.StorePreferences();
         settings.SetInt(Keys.Level, LevelIndex);
         if (settings.GetInt(Keys.Level) == PuzzleCount)
         {

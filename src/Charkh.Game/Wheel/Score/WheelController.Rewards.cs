@@ -53,7 +53,7 @@ public abstract partial class WheelController
         bgTransparentBeforEvents.SetActive(true);
         yield return waits[0];
         coinPlus.SetActive(true);
-        PlayMusic("audioCoinsPlusSound999");
+        Sound.Play("audioCoinsPlusSound999");
         yield return waits[1];
         PlayCoinParticles();
         yield return waits[2];
@@ -75,7 +75,7 @@ public abstract partial class WheelController
         yield return waits[6];
 
         Scores.ShowCoins();
-        PlayMusic("audioCoinPlus");
+        Sound.Play("audioCoinPlus");
         StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
         foreach (var wait in CoinMilestones(afterCoinSector: false))
         {
@@ -90,7 +90,7 @@ public abstract partial class WheelController
         bgTransparentBeforEvents.SetActive(true);
         yield return 0.5f;
         coinPlus.SetActive(true);
-        PlayMusic("audioCoinsssPlus");
+        Sound.Play("audioCoinsssPlus");
         yield return 0.1f;
         PlayCoinParticles();
         yield return 1f;
@@ -98,7 +98,7 @@ public abstract partial class WheelController
         yield return 3.5f;
         coinAnimShow.SetActive(false);
         coinPlus.SetActive(false);
-        PlayMusic("audioCoinPlus");
+        Sound.Play("audioCoinPlus");
         Scores.ShowCoins();
         StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
         yield return 0.1f;

@@ -17,7 +17,7 @@ public abstract partial class WheelController
         multiplaySameAndScoreSpinText.Text = " ";
         showSameWordName.Text = " ";
         ShowSpinNum.Text = " ";
-        PlayMusic("audioSpin");
+        Sound.Play("audioSpin");
     }
 
     /// <summary>One frame of a spin: the wheel turns, then the sector is read one frame late.</summary>
@@ -25,8 +25,8 @@ public abstract partial class WheelController
     {
         if (Spin.Turn(spinner, dt))
         {
-            audioSpin?.Stop();
-            audioSpin?.Volume = 1f;
+            Sound.SpinSound?.Stop();
+            Sound.SpinSound?.Volume = 1f;
             StartKeyboardActivationWithDelay();
             ShowSpinNum.Text = Spin.Shown;
         }
