@@ -23,7 +23,7 @@ public abstract partial class WheelController
         (OperationNames.LoadEditionChoice, LoadEditionChoice),
         (OperationNames.RepeatLevel, RepeatLevel),
         .. AdOperations(),
-        .. LinkOperations(),
+        .. Links.Operations(),
     ];
 
     /// <summary>The price button of a hint: it pays with <paramref name="pay"/>, then starts the hint (see <see cref="BuyHint"/>).</summary>

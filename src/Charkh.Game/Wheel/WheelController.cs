@@ -114,12 +114,16 @@ public abstract partial class WheelController : Behaviour
     {
         Profile = profile;
         Sound = new WheelSound(this);
+        Links = new WheelLinks(this);
     }
 
     public EditionProfile Profile { get; }
 
     /// <summary>The music, the effects and the two sound switches.</summary>
     public WheelSound Sound { get; }
+
+    /// <summary>The pages outside the game that the edition's buttons open, and the invitation share.</summary>
+    public WheelLinks Links { get; }
 
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
@@ -174,7 +178,7 @@ public abstract partial class WheelController : Behaviour
         var (entries, fault) = PuzzleSource.Load(Runtime, Profile);
         ContentFault = fault;
         puzzles = entries == null ? [] : [.. entries.Select(e => WheelPuzzle.From(e, Profile))];
-        SetUpLinks();
+        Links.SetUp();
         WireButtons();
         SetUpAds();
 

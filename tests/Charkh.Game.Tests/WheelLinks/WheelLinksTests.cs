@@ -96,8 +96,8 @@ public sealed class WheelLinksTests
     public void A_share_text_set_by_the_scene_replaces_the_default_message()
     {
         using var rig = StartWithMenu(WheelEdition.T);
-        rig.C.ShareMessage = "بیا با هم بازی کنیم!";
-        rig.C.GameDownloadLink = "https://example.ir/charkh";
+        rig.C.Links.ShareMessage = "بیا با هم بازی کنیم!";
+        rig.C.Links.GameDownloadLink = "https://example.ir/charkh";
         rig.Press("ShareOnSocialMedia");
         Assert.Equal("بیا با هم بازی کنیم! https://example.ir/charkh", rig.Runtime.Device.LastShared);
     }
@@ -157,17 +157,17 @@ public sealed class WheelLinksTests
     }
 
     [Theory]
-    [InlineData(WheelEdition.J, nameof(WheelController.OpenDremloPost))]
-    [InlineData(WheelEdition.T, nameof(WheelController.OpenTelegramChannel))]
-    [InlineData(WheelEdition.T, nameof(WheelController.OpenDremloPost))]
-    [InlineData(WheelEdition.V, nameof(WheelController.WriteToMaker))]
-    [InlineData(WheelEdition.V, nameof(WheelController.OpenTelegramChannel))]
-    [InlineData(WheelEdition.V, nameof(WheelController.OpenTelegramPost))]
-    [InlineData(WheelEdition.V, nameof(WheelController.OpenInstagram))]
+    [InlineData(WheelEdition.J, nameof(Game.Wheel.WheelLinks.OpenDremloPost))]
+    [InlineData(WheelEdition.T, nameof(Game.Wheel.WheelLinks.OpenTelegramChannel))]
+    [InlineData(WheelEdition.T, nameof(Game.Wheel.WheelLinks.OpenDremloPost))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.WriteToMaker))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenTelegramChannel))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenTelegramPost))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenInstagram))]
     public void A_link_that_the_edition_does_not_offer_opens_nothing(WheelEdition edition, string operation)
     {
         using var rig = WheelRig.Start(edition);
-        rig.Call(operation);
+        typeof(Game.Wheel.WheelLinks).GetMethod(operation, Type.EmptyTypes)!.Invoke(rig.C.Links, null);
         Assert.Empty(rig.Runtime.Device.OpenedLinks);
     }
 

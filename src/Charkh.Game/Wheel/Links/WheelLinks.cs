@@ -3,26 +3,26 @@ using Charkh.Game.Links;
 namespace Charkh.Game.Wheel;
 
 /// <summary>
-/// The buttons that leave the game: the maker's site and articles, the partner site, the channel, e-mail, Instagram,
+/// The wheel's links, the buttons that leave the game: the maker's site and articles, the partner site, the channel, e-mail, Instagram,
 /// the store page, and the invitation share. Each operation opens its page only in the editions whose profile offers
 /// it; the house ad of the ad icon (<see cref="adLink"/>) is in every edition.
 /// </summary>
-public abstract partial class WheelController
+public sealed class WheelLinks(WheelController game)
 {
-    /// <summary>The invitation text of the share; the scene may set it.</summary>
-    public string ShareMessage = GameLinks.DefaultShareMessage;
+    /// <summary>The invitation text of the share.</summary>
+    public string ShareMessage { get; set; } = GameLinks.DefaultShareMessage;
 
-    /// <summary>Appended to the invitation; the store page unless the scene sets another.</summary>
-    public string GameDownloadLink = "";
+    /// <summary>Appended to the invitation; the store page unless another is set.</summary>
+    public string GameDownloadLink { get; set; } = "";
 
     private GameLinks links = null!;
 
     /// <summary>Edition j: the maker's home page. T and V: the page of the current ad stage.</summary>
     public void OpenAdLink()
     {
-        if (Profile.Links.AdLinkByStage)
+        if (game.Profile.Links.AdLinkByStage)
         {
-            links.adLink(AdStage, AdStagePick);
+            links.adLink(game.AdStage, game.AdStagePick);
         }
         else
         {
@@ -49,7 +49,7 @@ public abstract partial class WheelController
     /// <summary>A post of the maker's channel: 6 in edition j, 1 in edition T.</summary>
     public void OpenTelegramPost()
     {
-        if (Profile.Links.FendrixPost is { } post)
+        if (game.Profile.Links.FendrixPost is { } post)
         {
             Offered(OperationNames.OpenTelegramPost, () => links.TelegramFendrixGroupLink(post));
         }
@@ -65,7 +65,7 @@ public abstract partial class WheelController
     public void ShareInvitation() => Offered(OperationNames.ShareInvitation, () => links.ShareOnSocialMedia(ShareMessage, GameDownloadLink));
 
     /// <summary>The link operations the edition's buttons are bound to: the ad icon's, then those of its profile.</summary>
-    protected IEnumerable<(string Name, Action Operation)> LinkOperations()
+    public IEnumerable<(string Name, Action Operation)> Operations()
     {
         var all = new Dictionary<string, Action>(StringComparer.Ordinal)
         {
@@ -83,12 +83,12 @@ public abstract partial class WheelController
             [OperationNames.OpenStoreUpdatePage] = OpenStoreUpdatePage,
             [OperationNames.ShareInvitation] = ShareInvitation,
         };
-        return [(OperationNames.OpenAdLink, OpenAdLink), .. Profile.Links.Operations.Select(name => (name, all[name]))];
+        return [(OperationNames.OpenAdLink, OpenAdLink), .. game.Profile.Links.Operations.Select(name => (name, all[name]))];
     }
 
-    private void SetUpLinks()
+    public void SetUp()
     {
-        links = new GameLinks(Runtime);
+        links = new GameLinks(game.Runtime);
         if (GameDownloadLink.Length == 0)
         {
             GameDownloadLink = links.GameDownloadLink;
@@ -97,7 +97,7 @@ public abstract partial class WheelController
 
     private void Offered(string operation, Action open)
     {
-        if (Profile.Links.Offers(operation))
+        if (game.Profile.Links.Offers(operation))
         {
             open();
         }
