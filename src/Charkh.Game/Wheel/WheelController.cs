@@ -115,6 +115,7 @@ public abstract partial class WheelController : Behaviour
         Profile = profile;
         Sound = new WheelSound(this);
         Links = new WheelLinks(this);
+        Pulses = new ScorePulses(this);
     }
 
     public EditionProfile Profile { get; }
@@ -124,6 +125,9 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>The pages outside the game that the edition's buttons open, and the invitation share.</summary>
     public WheelLinks Links { get; }
+
+    /// <summary>The pulses of the labels that report a guess, and the counters that move the score label.</summary>
+    public ScorePulses Pulses { get; }
 
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
@@ -299,7 +303,7 @@ public abstract partial class WheelController : Behaviour
     private IEnumerable<object> BoundParts() => [Sound];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
-    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// A number written inside Persian text. Alone in a label a signed number reads "-10"; inside a right-to-left

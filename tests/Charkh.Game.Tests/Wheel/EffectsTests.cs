@@ -35,7 +35,7 @@ public class EffectsTests
         var c = rig.C;
         c.Scores.OldTotal = 100;
         c.Scores.Total = 40;
-        var seen = Shown(rig, () => c.StartRoutine(c.CountDownByFive()));
+        var seen = Shown(rig, () => c.StartRoutine(c.Pulses.CountDownByFive()));
         var expected = Enumerable.Range(8, 12).Reverse().Select(v => sign + (v * 5)).Append("40").Distinct();
         Assert.Equal(expected, seen); // +95, +90, ... +40 (a positive total keeps its plus), then 40 without its sign
     }
@@ -47,7 +47,7 @@ public class EffectsTests
         var c = rig.C;
         c.Scores.OldTotal = 100;
         c.Scores.Total = 60;
-        var seen = Shown(rig, () => c.StartRoutine(c.CountDownByOne()));
+        var seen = Shown(rig, () => c.StartRoutine(c.Pulses.CountDownByOne()));
         Assert.Equal(Enumerable.Range(60, 40).Reverse().Select(v => "+" + v).Append("60"), seen);
     }
 
@@ -58,7 +58,7 @@ public class EffectsTests
         var c = rig.C;
         c.Scores.OldTotal = 0;
         c.Scores.Total = 57;
-        var seen = Shown(rig, () => c.StartRoutine(c.CountUpByFive()));
+        var seen = Shown(rig, () => c.StartRoutine(c.Pulses.CountUpByFive()));
         Assert.Equal(Enumerable.Range(1, 12).Select(v => "+" + (v * 5)).Append("60"), seen);
         Assert.Equal(60, c.Scores.OldTotal);
     }
@@ -80,7 +80,7 @@ public class EffectsTests
         c.totalScoreLabel.Text = "x";
         c.Scores.OldTotal = 1200;
         c.Scores.Total = 1000;
-        Assert.Equal(["x"], Shown(rig, () => c.StartRoutine(c.CountDownByFive()), 0.5));
+        Assert.Equal(["x"], Shown(rig, () => c.StartRoutine(c.Pulses.CountDownByFive()), 0.5));
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public class EffectsTests
         c.numOfSpin.FontSize = size;
         c.numOfSpin.Text = "keep";
         c.Spin.Sector = "300";
-        c.StartRoutine(c.PulseSectorLabel());
+        c.StartRoutine(c.Pulses.PulseSectorLabel());
         Assert.Equal(peak, c.numOfSpin.FontSize);
         Assert.Equal(spinText, c.numOfSpin.Text);
         rig.Wait(0.1);
@@ -111,7 +111,7 @@ public class EffectsTests
         c.Scores.OldTotal = 0;
         c.Scores.Total = 600;
         c.totalScoreLabel.Text = "start";
-        c.StartRoutine(c.PulseSectorLabel());
+        c.StartRoutine(c.Pulses.PulseSectorLabel());
         rig.Wait(cascade - 0.03);
         Assert.Equal("start", c.totalScoreLabel.Text);
         rig.Wait(0.06);
@@ -124,7 +124,7 @@ public class EffectsTests
         using var rig = WheelRig.Start(WheelEdition.J);
         var c = rig.C;
         var size = c.coinText.FontSize;
-        c.StartRoutine(c.PulseCoinLabel());
+        c.StartRoutine(c.Pulses.PulseCoinLabel());
         Assert.Equal(Vector2.One, c.coin.Scale);
         rig.Wait(0.85);
         Assert.Equal(size + 50, c.coinText.FontSize);

@@ -118,7 +118,7 @@ public abstract partial class WheelController
             }
             else
             {
-                StartRoutine(PulseSectorLabel(), nameof(PulseSectorLabel));
+                StartRoutine(Pulses.PulseSectorLabel(), nameof(ScorePulses.PulseSectorLabel));
             }
 
             var tail = fast ? 0.1f : 1f;
@@ -187,7 +187,7 @@ public abstract partial class WheelController
         }
 
         keylockUsedMinusSSPopupText.Text = v >= 0 ? "-" + Spin.Shown : Spin.Shown;
-        StartRoutine(CountDownByOne(), nameof(CountDownByOne));
+        StartRoutine(Pulses.CountDownByOne(), nameof(ScorePulses.CountDownByOne));
     }
 
     private void ClearGuessLabels()

@@ -27,7 +27,7 @@ public abstract partial class WheelController
                 {
                     Scores.Coins--;
                     Scores.ShowCoins();
-                    StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
+                    StartRoutine(Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
                 }
 
                 Spin.Allowed = true;
@@ -35,7 +35,7 @@ public abstract partial class WheelController
             case CoinPlusSector:
                 ShowSpinNum.Text = Profile.CoinPlusText;
                 Scores.Coins++;
-                StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
+                StartRoutine(Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
                 StartRoutine(CoinSectorShow(), nameof(CoinSectorShow));
                 Spin.Allowed = true;
                 break;

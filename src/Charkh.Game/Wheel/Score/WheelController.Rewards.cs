@@ -31,7 +31,7 @@ public abstract partial class WheelController
     {
         Scores.OldTotal = Scores.Total;
         Scores.Total += points;
-        StartRoutine(CountUpByFive(), nameof(CountUpByFive));
+        StartRoutine(Pulses.CountUpByFive(), nameof(ScorePulses.CountUpByFive));
         if (ConvertToCoin())
         {
             bgTransparentBeforEvents.SetActive(true);
@@ -43,7 +43,7 @@ public abstract partial class WheelController
     {
         Scores.BeforeDeduction = Scores.Total;
         Scores.Total -= points;
-        StartRoutine(CountDownDeduction(), nameof(CountDownDeduction));
+        StartRoutine(Pulses.CountDownDeduction(), nameof(ScorePulses.CountDownDeduction));
     }
 
     /// <summary>The celebration of 1000 points turned into a coin.</summary>
@@ -76,7 +76,7 @@ public abstract partial class WheelController
 
         Scores.ShowCoins();
         Sound.Play("audioCoinPlus");
-        StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
+        StartRoutine(Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         foreach (var wait in CoinMilestones(afterCoinSector: false))
         {
             yield return wait;
@@ -100,7 +100,7 @@ public abstract partial class WheelController
         coinPlus.SetActive(false);
         Sound.Play("audioCoinPlus");
         Scores.ShowCoins();
-        StartRoutine(PulseCoinLabel(), nameof(PulseCoinLabel));
+        StartRoutine(Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         yield return 0.1f;
         foreach (var wait in CoinMilestones(afterCoinSector: true))
         {
