@@ -14,7 +14,7 @@ public abstract partial class WheelController
         (OperationNames.SpinButtonClick, SpinButtonClick),
         (OperationNames.TurnKeyLockOn, TurnKeyLockOn),
         (OperationNames.TurnKeyLockOff, TurnKeyLockOff),
-        (OperationNames.ShowHint, ShowHint),
+        (OperationNames.ShowHint, Hints.Show),
         (OperationNames.GoToNextLevel, GoToNextLevel),
         (OperationNames.StartAgain, StartAgain),
         (OperationNames.End, End),
@@ -28,7 +28,7 @@ public abstract partial class WheelController
 
     /// <summary>The price button of a hint: it pays with <paramref name="pay"/>, then starts the hint (see <see cref="BuyHint"/>).</summary>
     protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string name, Func<int> price, Action pay) =>
-        [(name, () => BuyHint(price(), pay))];
+        [(name, () => Hints.Buy(price(), pay))];
 
     /// <summary>
     /// Adds each named operation to every button carrying its name (the sound switches are bound with the level).

@@ -116,6 +116,7 @@ public abstract partial class WheelController : Behaviour
         Sound = new WheelSound(this);
         Links = new WheelLinks(this);
         Pulses = new ScorePulses(this);
+        Hints = new HintShop(this);
     }
 
     public EditionProfile Profile { get; }
@@ -128,6 +129,9 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>The pulses of the labels that report a guess, and the counters that move the score label.</summary>
     public ScorePulses Pulses { get; }
+
+    /// <summary>Hints: bought with points or an ad, they uncover a letter.</summary>
+    public HintShop Hints { get; }
 
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
@@ -300,7 +304,7 @@ public abstract partial class WheelController : Behaviour
     public void End() => StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    private IEnumerable<object> BoundParts() => [Sound];
+    private IEnumerable<object> BoundParts() => [Sound, Hints];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -365,59 +369,59 @@ public abstract partial class WheelController : Behaviour
     }
 
     /// <summary>Step 12 of the level set-up and what comes right before the level-10 notice.</summary>
-    protected virtual void BeforeLevelNotice()
+    protected internal virtual void BeforeLevelNotice()
     {
     }
 
     /// <summary>After the level set-up (edition T's timer and hint price).</summary>
-    protected virtual void AfterLevelSetUp()
+    protected internal virtual void AfterLevelSetUp()
     {
     }
 
-    protected virtual void OnLevelLost()
+    protected internal virtual void OnLevelLost()
     {
     }
 
-    protected virtual void OnLevelWon()
+    protected internal virtual void OnLevelWon()
     {
     }
 
     /// <summary>The scene start set up no level (daily limit, end of content, landscape).</summary>
-    protected virtual void NoLevelSetUp()
+    protected internal virtual void NoLevelSetUp()
     {
     }
 
     /// <summary>Edition j's lights chase and flash.</summary>
-    protected virtual void StartLights()
+    protected internal virtual void StartLights()
     {
     }
 
     /// <summary>Edition j's red frame around the board.</summary>
-    protected virtual void StartRedFrame()
+    protected internal virtual void StartRedFrame()
     {
     }
 
     /// <summary>Edition V's light around the board.</summary>
-    protected virtual void SetAroundLight(Rgba colour)
+    protected internal virtual void SetAroundLight(Rgba colour)
     {
     }
 
     /// <summary>Runs after the sector under the pointer was read in a frame of a spin (edition V's markers).</summary>
-    protected virtual void OnSectorRead()
+    protected internal virtual void OnSectorRead()
     {
     }
 
     /// <summary>Edition T's level timer: pause, resume and stop for the level show.</summary>
-    protected virtual void PauseTimer()
+    protected internal virtual void PauseTimer()
     {
     }
 
-    protected virtual void ResumeTimer()
+    protected internal virtual void ResumeTimer()
     {
     }
 
     /// <summary>Edition T hides its timer panel when the next-level screen or the end panel shows.</summary>
-    protected virtual void HideTimerPanel()
+    protected internal virtual void HideTimerPanel()
     {
     }
 }

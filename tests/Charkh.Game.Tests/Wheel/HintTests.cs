@@ -36,7 +36,7 @@ public class HintTests
         rig.Spin();
         rig.Key("ب");
         rig.Wait(2.5);
-        rig.C.ShowHint();
+        rig.C.Hints.Show();
         rig.Wait(2.75);
         Assert.Equal(WheelState.InGame, rig.C.State);
         rig.Wait(0.1);
@@ -52,7 +52,7 @@ public class HintTests
         rig.Key("ب");
         rig.Wait(1);
         var sounds = rig.Sound("wordTextOkSound").PlayCount;
-        rig.C.ShowHint();
+        rig.C.Hints.Show();
         Assert.False(rig.IsShown("bgTransparentBeforEvents"));
         Assert.Equal(sounds, rig.Sound("wordTextOkSound").PlayCount);
         Assert.Equal(1, rig.C.Guesses.CellsFound);
@@ -64,7 +64,7 @@ public class HintTests
         using var rig = WheelRig.Start(WheelEdition.J, ["سس"]);
         rig.Spin();
         rig.Key("س"); // cell 0 is taken first; the guess waits before cell 1
-        rig.C.ShowHint();
+        rig.C.Hints.Show();
         rig.Wait(3.5);
         Assert.Equal(2, rig.C.Guesses.CellsFound);
         Assert.Equal(WheelState.WinGame, rig.C.State);
@@ -74,7 +74,7 @@ public class HintTests
     public void A_later_guess_of_a_hinted_letter_counts_as_a_repeated_key()
     {
         using var rig = WheelRig.Start(WheelEdition.J);
-        rig.C.ShowHint();
+        rig.C.Hints.Show();
         rig.Wait(3);
         rig.Spin();
         rig.Key("س");

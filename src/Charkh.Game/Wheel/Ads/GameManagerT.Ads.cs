@@ -71,7 +71,7 @@ public sealed partial class GameManagerT
         switch (type)
         {
             case RewardTypeT.AdRewardTypeHintT:
-                ShowHint();
+                Hints.Show();
                 break;
             case RewardTypeT.AdRewardTypeScoreT:
                 Runtime.Log.Write("AdRewardTypeScoreT type");

@@ -17,7 +17,7 @@ public sealed partial class GameManagerj
     {
         if (rewarded)
         {
-            ShowHint();
+            Hints.Show();
             return;
         }
 

@@ -58,10 +58,10 @@ public sealed partial class GameManagerT : WheelController
         Runtime.Find(Engine.Ads.DemoAdOverlay.InterstitialName)?.ActiveInHierarchy != true;
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
-    protected override void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
+    protected internal override void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
-    protected override void AfterLevelSetUp()
+    protected internal override void AfterLevelSetUp()
     {
         Clock.timeRemaining = Editions.LevelSecondsT(LevelIndex);
         HintPrice = Profile.HintPrice(LevelIndex);
@@ -69,19 +69,19 @@ public sealed partial class GameManagerT : WheelController
     }
 
     /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
-    protected override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
+    protected internal override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
 
-    protected override void OnLevelLost()
+    protected internal override void OnLevelLost()
     {
         bgLevelTimer.SetActive(false);
         Clock.bgTimeOut?.SetActive(false);
     }
 
-    protected override void PauseTimer() => Clock.StopTimerRunning();
+    protected internal override void PauseTimer() => Clock.StopTimerRunning();
 
-    protected override void ResumeTimer() => Clock.PlayTimerRunning();
+    protected internal override void ResumeTimer() => Clock.PlayTimerRunning();
 
-    protected override void HideTimerPanel() => Clock.bgLevelTimer?.SetActive(false);
+    protected internal override void HideTimerPanel() => Clock.bgLevelTimer?.SetActive(false);
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [

@@ -34,12 +34,12 @@ public sealed partial class GameManagerV : WheelController
         }
     }
 
-    protected override void OnSectorRead() => MarkSectorKind();
+    protected internal override void OnSectorRead() => MarkSectorKind();
 
-    protected override void SetAroundLight(Rgba colour) => aroundLight.Color = colour;
+    protected internal override void SetAroundLight(Rgba colour) => aroundLight.Color = colour;
 
     /// <summary>The ad stage of the level is drawn before the level-10 notice.</summary>
-    protected override void BeforeLevelNotice() => AdStage = Chance.Next(1, 4);
+    protected internal override void BeforeLevelNotice() => AdStage = Chance.Next(1, 4);
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [

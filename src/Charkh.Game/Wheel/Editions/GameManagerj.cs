@@ -24,10 +24,10 @@ public sealed partial class GameManagerj : WheelController
     public void PayFlatHintPrice() => DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Step 12 of the level set-up: the marquee starts.</summary>
-    protected override void BeforeLevelNotice() => RunMarquee();
+    protected internal override void BeforeLevelNotice() => RunMarquee();
 
     /// <summary>Edition j's scene starts its music once the level is set up.</summary>
-    protected override void AfterLevelSetUp() => PlayEditionMusic();
+    protected internal override void AfterLevelSetUp() => PlayEditionMusic();
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [

@@ -103,9 +103,9 @@ public sealed partial class GameManagerj
         ligthsMinusRed.SetActive(false);
     }
 
-    protected override void StartLights() => ChaseLights();
+    protected internal override void StartLights() => ChaseLights();
 
-    protected override void StartRedFrame() => FlashRedFrame();
+    protected internal override void StartRedFrame() => FlashRedFrame();
 
     /// <summary>Every second marquee light from <paramref name="first"/> on, one per frame.</summary>
     private IEnumerable<Wait?> SwitchEvery(int first, bool show)

@@ -92,7 +92,7 @@ public abstract partial class WheelController
     public IEnumerable<Wait?> ShowKeyLockPenaltyPopup() => Popup(keylockUsedMinusSSPopup, Profile.PenaltyPopupDelay, Profile.KeyUsedFlash);
 
     /// <summary>A popup shown for 5 s, after an optional delay, with an optional flash of the light around the board.</summary>
-    private IEnumerable<Wait?> Popup(SceneObject popup, float delay, LightFlash? flash)
+    internal IEnumerable<Wait?> Popup(SceneObject popup, float delay, LightFlash? flash)
     {
         if (delay > 0)
         {
