@@ -50,8 +50,6 @@ public abstract partial class WheelController : Behaviour
 
     // ---- score and coins ----
     [Scene(Named = EditionName.TotalScore)] public Label totalScoreLabel = null!;
-    [Scene] public Label OldTotalShowText = null!;
-    [Scene] public Label TotalShowText = null!;
     [Scene] public Label coinText = null!;
     [Scene] public SceneObject coin = null!;
 
@@ -79,15 +77,7 @@ public abstract partial class WheelController : Behaviour
     [Scene(Optional = true)] public SceneObject? adTextwarning;
 
     // ---- coin celebrations ----
-    [Scene] public SceneObject coinPlus = null!;
-    [Scene] public SceneObject bgCoinWinText = null!;
-    [Scene] public SceneObject bgOldTotalShowText = null!;
-    [Scene] public SceneObject coinAnim999 = null!;
-    [Scene] public SceneObject coinAnimShow = null!;
-    [Scene] public SceneObject bgCoinIs3Text = null!;
-    [Scene] public SceneObject bgCoinIs10Text = null!;
     [Scene] public SceneObject coinMinus = null!;
-    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
 
     // ---- state ----
     public WheelState State = WheelState.Ready;
@@ -117,6 +107,7 @@ public abstract partial class WheelController : Behaviour
         Links = new WheelLinks(this);
         Pulses = new ScorePulses(this);
         Hints = new HintShop(this);
+        Scoring = new Scoring(this);
     }
 
     public EditionProfile Profile { get; }
@@ -132,6 +123,9 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>Hints: bought with points or an ad, they uncover a letter.</summary>
     public HintShop Hints { get; }
+
+    /// <summary>Scoring a guess, points given and taken, and the coin celebrations.</summary>
+    public Scoring Scoring { get; }
 
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
@@ -246,7 +240,7 @@ public abstract partial class WheelController : Behaviour
     }
 
     /// <summary>Enters a game state and does what entering it does.</summary>
-    protected void GetState(WheelState get)
+    internal void GetState(WheelState get)
     {
         // A level ends once: a won level is not lost afterwards, and a guess that loses the level does not also
         // win it (the loss is decided first, so such a level never counts towards the daily limit).
@@ -304,7 +298,7 @@ public abstract partial class WheelController : Behaviour
     public void End() => StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    private IEnumerable<object> BoundParts() => [Sound, Hints];
+    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -162,7 +162,7 @@ public sealed partial class GameManagerT
     protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
     [
         .. base.AdOperations(),
-        (OperationNames.AwardAdPoints, AwardAdPoints),
+        (OperationNames.AwardAdPoints, Scoring.AwardAdPoints),
         (OperationNames.ShowHintAdNotice, ShowHintAdNotice),
         (OperationNames.ShowRewardedForExtraTime, ShowRewardedForExtraTime),
         (OperationNames.ShowRewardedForSecondChance, ShowRewardedForSecondChance),

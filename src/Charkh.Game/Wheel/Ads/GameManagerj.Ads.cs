@@ -34,7 +34,7 @@ public sealed partial class GameManagerj
     [
         .. base.AdOperations(),
         (OperationNames.ShowRewardedForHint, ShowRewardedForHint),
-        (OperationNames.AwardAdPoints, AwardAdPoints),
+        (OperationNames.AwardAdPoints, Scoring.AwardAdPoints),
     ];
 
     protected override void ListenToRewarded() =>

@@ -215,9 +215,9 @@ public abstract partial class WheelController
     /// </summary>
     protected virtual IEnumerable<(string Name, Action Operation)> AdOperations() =>
     [
-        (OperationNames.Award500, Award500),
-        (OperationNames.Award100, Award100),
-        (OperationNames.Award10, Award10),
+        (OperationNames.Award500, Scoring.Award500),
+        (OperationNames.Award100, Scoring.Award100),
+        (OperationNames.Award10, Scoring.Award10),
         (OperationNames.ShowInterstitial, ShowInterstitial),
         (OperationNames.AdvanceAdStage, AdvanceAdStage),
         (OperationNames.AdvanceHintAdStage, AdvanceHintAdStage),

@@ -17,7 +17,7 @@ public sealed partial class GameManagerT : WheelController
     }
 
     /// <summary>Takes the level's hint price.</summary>
-    public void PayLevelHintPrice() => DeductPoints(HintPrice);
+    public void PayLevelHintPrice() => Scoring.DeductPoints(HintPrice);
 
     public void ResetTotalScore()
     {

@@ -17,7 +17,7 @@ public sealed partial class GameManagerV : WheelController
     {
     }
 
-    public void PayFlatHintPrice() => DeductPoints(Editions.FlatHintPoints);
+    public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Marks the kind of sector under the pointer.</summary>
     public void MarkSectorKind()

@@ -21,7 +21,7 @@ public sealed partial class GameManagerj : WheelController
         }
     }
 
-    public void PayFlatHintPrice() => DeductPoints(Editions.FlatHintPoints);
+    public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Step 12 of the level set-up: the marquee starts.</summary>
     protected internal override void BeforeLevelNotice() => RunMarquee();

@@ -106,7 +106,7 @@ public abstract partial class WheelController
                 KeyPanel.MarkTried(keypText, Guesses.CellsThisGuess > 0 || Array.IndexOf(CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
             }
 
-            Score();
+            Scoring.Score();
             Guesses.CellsFound += Guesses.CellsThisGuess;
             CheckWin();
             if (fast)

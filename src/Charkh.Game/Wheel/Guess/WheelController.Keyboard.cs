@@ -22,7 +22,7 @@ public abstract partial class WheelController
                 ShowSpinNum.Text = Profile.CoinMinusText;
                 coinMinus.SetActive(true);
                 Sound.Play("audioCoinMinus");
-                StartRoutine(CloseCoinMinus(), nameof(CloseCoinMinus));
+                StartRoutine(Scoring.CloseCoinMinus(), nameof(Scoring.CloseCoinMinus));
                 if (Scores.Coins > 0)
                 {
                     Scores.Coins--;
@@ -36,7 +36,7 @@ public abstract partial class WheelController
                 ShowSpinNum.Text = Profile.CoinPlusText;
                 Scores.Coins++;
                 StartRoutine(Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
-                StartRoutine(CoinSectorShow(), nameof(CoinSectorShow));
+                StartRoutine(Scoring.CoinSectorShow(), nameof(Scoring.CoinSectorShow));
                 Spin.Allowed = true;
                 break;
             default:
