@@ -12,8 +12,8 @@ public abstract partial class WheelController
     protected virtual IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         (OperationNames.SpinButtonClick, SpinButtonClick),
-        (OperationNames.TurnKeyLockOn, TurnKeyLockOn),
-        (OperationNames.TurnKeyLockOff, TurnKeyLockOff),
+        (OperationNames.TurnKeyLockOn, Guessing.TurnKeyLockOn),
+        (OperationNames.TurnKeyLockOff, Guessing.TurnKeyLockOff),
         (OperationNames.ShowHint, Hints.Show),
         (OperationNames.GoToNextLevel, GoToNextLevel),
         (OperationNames.StartAgain, StartAgain),

@@ -42,11 +42,9 @@ public abstract partial class WheelController : Behaviour
     // ---- answer panel and guesses ----
     [Scene(Count = CellCount)] public Label[] wordText = [];
     [Scene] public SceneObject keyBoard = null!;
-    [Scene] public SceneObject bgkeyboardNotAllow = null!;
     [Scene] public Label showSameWordName = null!;
     [Scene] public Label numSameWordIs = null!;
     [Scene] public Label multiplaySameAndScoreSpinText = null!;
-    [Scene] public SceneObject repeatedKeyMinus1 = null!;
 
     // ---- score and coins ----
     [Scene(Named = EditionName.TotalScore)] public Label totalScoreLabel = null!;
@@ -54,12 +52,6 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject coin = null!;
 
     // ---- keyboard popups ----
-    [Scene(Suffixed = true)] public SceneObject keylockUsedMinusSSPopup = null!;
-    [Scene] public Label keylockUsedMinusSSPopupText = null!;
-    [Scene(Suffixed = true)] public SceneObject keyUsedPopup = null!;
-    [Scene(Suffixed = true)] public SceneObject PopupKeyIsNotInPanel = null!;
-    [Scene(Suffixed = true)] public SceneObject warningWrongKey = null!;
-    [Scene(Needs = EditionFeature.LockHelpAtFirstLevel)] public SceneObject? lockKeyHelp;
 
     // ---- level flow ----
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? mainMenu;
@@ -108,6 +100,8 @@ public abstract partial class WheelController : Behaviour
         Pulses = new ScorePulses(this);
         Hints = new HintShop(this);
         Scoring = new Scoring(this);
+        Guessing = new GuessRules(this);
+        KeyboardMotion = new KeyboardMotion(this);
     }
 
     public EditionProfile Profile { get; }
@@ -126,6 +120,12 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>Scoring a guess, points given and taken, and the coin celebrations.</summary>
     public Scoring Scoring { get; }
+
+    /// <summary>A key press taken as a guess, wrong and repeated keys, the key lock and its penalty.</summary>
+    public GuessRules Guessing { get; }
+
+    /// <summary>What a spin's sector does (coins, or the keyboard up) and the keyboard going down after a guess.</summary>
+    public KeyboardMotion KeyboardMotion { get; }
 
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
@@ -265,7 +265,7 @@ public abstract partial class WheelController : Behaviour
                 mainMenu?.SetActive(false);
                 if (Profile.LockHelpAtFirstLevel && LevelIndex == 0)
                 {
-                    ShowKeyLockHelp();
+                    Guessing.ShowKeyLockHelp();
                 }
 
                 break;
@@ -298,7 +298,7 @@ public abstract partial class WheelController : Behaviour
     public void End() => StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring];
+    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -191,7 +191,7 @@ internal static class FixtureScene
     {
         keyBoard.Position = new Vector2(-100, 400);
         keyBoard.AddComponent(new AnimationController());
-        var labels = PuzzleFile.Letters.Select(c => c.ToString()).Append(WheelController.CloseKey).ToArray();
+        var labels = PuzzleFile.Letters.Select(c => c.ToString()).Append(GuessRules.CloseKey).ToArray();
         for (var i = 0; i < labels.Length; i++)
         {
             var key = keyBoard.AddChild("keyp" + i, -160 + (i * 10), 0, 8, 8);

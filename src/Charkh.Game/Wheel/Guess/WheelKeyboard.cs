@@ -41,7 +41,7 @@ public sealed class WheelKeyboard : Behaviour
     public void ShareKey(int buttonIndex)
     {
         LastKeyText = keyp[buttonIndex].Owner.GetComponentInChildren<Label>()?.Text ?? "";
-        Scene.FindObjectOfType<WheelController>()?.KeyPressed(buttonIndex, LastKeyText);
+        Scene.FindObjectOfType<WheelController>()?.Guessing.KeyPressed(buttonIndex, LastKeyText);
     }
 
     /// <summary>The keys get their listeners when the scene comes up, whether or not the panel is up yet.</summary>

@@ -58,7 +58,7 @@ public sealed class HintShop(WheelController game)
         hintRefusedText?.Text = message;
         if (hintRefusedPopup != null)
         {
-            game.StartRoutine(game.Popup(hintRefusedPopup, 0f, game.Profile.KeyUsedFlash), "showHintRefused");
+            game.StartRoutine(game.Guessing.Popup(hintRefusedPopup, 0f, game.Profile.KeyUsedFlash), "showHintRefused");
         }
     }
 

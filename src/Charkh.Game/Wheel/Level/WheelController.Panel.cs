@@ -111,7 +111,7 @@ public abstract partial class WheelController
 
         if (Guesses.CellsFound == Guesses.CellsLeft)
         {
-            StopKeyboardActivationWithDelay();
+            KeyboardMotion.Lower();
             GetState(WheelState.WinGame);
         }
 

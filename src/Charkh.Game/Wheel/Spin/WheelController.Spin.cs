@@ -27,7 +27,7 @@ public abstract partial class WheelController
         {
             Sound.SpinSound?.Stop();
             Sound.SpinSound?.Volume = 1f;
-            StartKeyboardActivationWithDelay();
+            KeyboardMotion.Raise();
             ShowSpinNum.Text = Spin.Shown;
         }
 
