@@ -11,7 +11,7 @@ public abstract partial class WheelController
     /// </summary>
     protected virtual IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        (OperationNames.SpinButtonClick, SpinButtonClick),
+        (OperationNames.SpinButtonClick, Spinning.PressSpin),
         (OperationNames.TurnKeyLockOn, Guessing.TurnKeyLockOn),
         (OperationNames.TurnKeyLockOff, Guessing.TurnKeyLockOff),
         (OperationNames.ShowHint, Hints.Show),

@@ -37,7 +37,6 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject needleObject = null!;
     [Scene] public Label numOfSpin = null!;
     [Scene] public Label ShowSpinNum = null!;
-    [Scene(Needs = EditionFeature.SpinWarning)] public SceneObject? numOfSpin6Warning6Bankrupted;
 
     // ---- answer panel and guesses ----
     [Scene(Count = CellCount)] public Label[] wordText = [];
@@ -102,6 +101,7 @@ public abstract partial class WheelController : Behaviour
         Scoring = new Scoring(this);
         Guessing = new GuessRules(this);
         KeyboardMotion = new KeyboardMotion(this);
+        Spinning = new SpinRules(this);
     }
 
     public EditionProfile Profile { get; }
@@ -126,6 +126,9 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>What a spin's sector does (coins, or the keyboard up) and the keyboard going down after a guess.</summary>
     public KeyboardMotion KeyboardMotion { get; }
+
+    /// <summary>The spin button and each frame of a spin.</summary>
+    public SpinRules Spinning { get; }
 
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
@@ -207,7 +210,7 @@ public abstract partial class WheelController : Behaviour
     {
         if (Spin.Turning)
         {
-            TurnTheWheel(dt);
+            Spinning.Turn(dt);
         }
     }
 
@@ -298,7 +301,7 @@ public abstract partial class WheelController : Behaviour
     public void End() => StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing];
+    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -313,7 +313,7 @@ public sealed class WheelFramesTests
             c.Spin.Sector = null;
             c.Spin.Allowed = true;
             c.Chance = new FixedSpeed(speed);
-            c.SpinButtonClick();
+            c.Spinning.PressSpin();
             while (c.Spin.Speed > 0)
             {
                 host.Step();

@@ -177,7 +177,7 @@ internal sealed class WheelRig : IDisposable
             RestAtZero(host, c);
             c.Spin.Allowed = true;
             c.Chance = new FixedRandom(speed);
-            c.SpinButtonClick();
+            c.Spinning.PressSpin();
             while (c.Spin.Speed > 0)
             {
                 host.Step();
