@@ -16,20 +16,12 @@ public abstract partial class WheelController : Behaviour
 
     // ---- level and puzzle (scene objects) ----
     [Scene] public Label showLevel = null!;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg2;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicshowImg;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImgBig;
     [Scene(Needs = EditionFeature.Pictures)] public Label? imageHelpjText;
     [Scene] public Label topicDescriptionRtlText = null!;
     [Scene(Named = EditionName.HintText)] public Label helpByHintLabel = null!;
     [Scene(Needs = EditionFeature.Lights)] public Label? discriptionTextLevel;
     [Scene(Needs = EditionFeature.Pictures)] public Label? errorWarning;
     [Scene] public SceneObject endGameMenu = null!;
-    [Scene(Needs = EditionFeature.TopicText)] public Label? textTopicText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover1VText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover2VText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover3VText;
 
     // ---- wheel ----
     [Scene] public SceneObject spinner = null!;
@@ -39,7 +31,6 @@ public abstract partial class WheelController : Behaviour
     [Scene] public Label ShowSpinNum = null!;
 
     // ---- answer panel and guesses ----
-    [Scene(Count = CellCount)] public Label[] wordText = [];
     [Scene] public SceneObject keyBoard = null!;
     [Scene] public Label showSameWordName = null!;
     [Scene] public Label numSameWordIs = null!;
@@ -77,9 +68,6 @@ public abstract partial class WheelController : Behaviour
     public Random Chance = null!;
 
 
-    /// <summary>Bounds the answer panel; the scene may set it (it is not otherwise used).</summary>
-    public string answer = "";
-    public string limitedAnswer = "";
 
 
 
@@ -87,7 +75,6 @@ public abstract partial class WheelController : Behaviour
     public AnimationController? levelShowAnimator;
     public AnimationController? keyboardAnimator;
 
-    private Picture?[] cellBackgrounds = [];
     private IReadOnlyList<WheelPuzzle> puzzles = [];
     private bool ended;
 
@@ -102,6 +89,7 @@ public abstract partial class WheelController : Behaviour
         Guessing = new GuessRules(this);
         KeyboardMotion = new KeyboardMotion(this);
         Spinning = new SpinRules(this);
+        Panel = new AnswerPanel(this);
     }
 
     public EditionProfile Profile { get; }
@@ -130,6 +118,9 @@ public abstract partial class WheelController : Behaviour
     /// <summary>The spin button and each frame of a spin.</summary>
     public SpinRules Spinning { get; }
 
+    /// <summary>The answer panel and the puzzle of the level.</summary>
+    public AnswerPanel Panel { get; }
+
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
 
@@ -141,17 +132,6 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>The points and coins of the level, which the score and coin labels follow.</summary>
     public ScoreKeeper Scores { get; } = new();
-
-    /// <summary>The answer array of the current level (<c>charAnswerj</c>, <c>charAnswer</c>, <c>charAnswerV</c>).</summary>
-    public char[] CharAnswer { get; protected set; } = new char[CellCount];
-
-    public string ImageHelp { get; protected set; } = "";
-
-    public string TopicHintText { get; protected set; } = "";
-
-    public string TopicText { get; protected set; } = "";
-
-    public IReadOnlyList<string> HoverHints { get; protected set; } = ["", "", ""];
 
     /// <summary>Why the edition cannot start (a faulty puzzle file), or null.</summary>
     public string? ContentFault { get; private set; }
@@ -301,7 +281,7 @@ public abstract partial class WheelController : Behaviour
     public void End() => StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning];
+    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -312,9 +292,6 @@ public abstract partial class WheelController : Behaviour
     /// the game uses everywhere: the sign on the left.
     /// </summary>
     public static string NumberInText(int value) => value < 0 ? "\u200E" + Number(value) : Number(value);
-
-    /// <summary>The background picture of a cell: on the cell's own object, or on the object it sits on.</summary>
-    protected Picture? CellBackground(int i) => cellBackgrounds[i];
 
     // ---- edition hooks (no-ops unless an edition carries the feature) ----
 
@@ -345,14 +322,7 @@ public abstract partial class WheelController : Behaviour
             Spin.ShownChanged += name => numOfSpin.Text = name;
         }
 
-        cellBackgrounds = wordText.Select(l => l?.Owner.GetComponent<Picture>() ?? l?.Owner.Parent?.GetComponent<Picture>()).ToArray();
-        for (var i = 0; i < cellBackgrounds.Length; i++)
-        {
-            if (wordText[i] != null && cellBackgrounds[i] == null)
-            {
-                missing.Add($"a background Picture for \"wordText{i}\"");
-            }
-        }
+        Panel.BindCells(missing);
 
         if (spinnerGr?.GetComponent<AnimationController>() == null && spinnerGr != null)
         {

@@ -43,7 +43,7 @@ public sealed class WheelFramesTests
             {
                 for (var i = 0; i < WheelController.CellCount; i++)
                 {
-                    var spread = Spread(f, CellRect(c.wordText[i].Owner));
+                    var spread = Spread(f, CellRect(c.Panel.wordText[i].Owner));
                     Assert.True(spread < 60, $"frame {frame}: cell {i} shows something (colour spread {spread})");
                 }
 
@@ -65,7 +65,7 @@ public sealed class WheelFramesTests
             using var host = Wheel(edition, "تهران", level: 1, points: 0, screen: size);
             var c = host.Scene.FindObjectOfType<WheelController>()!;
             Assert.Equal(WheelState.InGame, c.State);
-            Assert.Equal("ت", c.wordText[0].Text);
+            Assert.Equal("ت", c.Panel.wordText[0].Text);
             host.Click("SpinButtonClick");
             Assert.True(c.Spin.Speed > 0, $"{size}: the spin button does nothing");
             host.Advance(4);
@@ -77,7 +77,7 @@ public sealed class WheelFramesTests
                 // The design is letterboxed in the middle: its board is drawn there, with the level's cells.
                 var scale = size.Y / 960f;
                 var left = (size.X - (540 * scale)) / 2;
-                var cell = c.wordText[0].Owner.WorldCenter;
+                var cell = c.Panel.wordText[0].Owner.WorldCenter;
                 var px = (int)(left + (cell.X * scale));
                 var py = (int)(cell.Y * scale);
                 var p = f.GetPixel(px, py);

@@ -20,7 +20,7 @@ public class RealSceneTests
         Assert.Equal(WheelState.InGame, c.State);
         Assert.Equal("1", c.showLevel.Text);
         Assert.True(c.PuzzleCount >= 30);
-        Assert.Contains(c.CharAnswer, ch => ch != '\0');
+        Assert.Contains(c.Panel.CharAnswer, ch => ch != '\0');
     }
 
     [Theory]

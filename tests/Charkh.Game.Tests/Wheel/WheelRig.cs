@@ -198,7 +198,7 @@ internal sealed class WheelRig : IDisposable
 
     public string Text(string name) => Host.Text(name);
 
-    public Label Cell(int i) => C.wordText[i];
+    public Label Cell(int i) => C.Panel.wordText[i];
 
     public SoundSource Sound(string name) => Host.Get(name).GetComponent<SoundSource>()!;
 

@@ -53,7 +53,7 @@ public sealed class GuessRules(WheelController game)
 
             for (var i = 0; i < WheelController.CellCount; i++)
             {
-                var cell = game.wordText[i];
+                var cell = game.Panel.wordText[i];
                 if (keypText != cell.Text)
                 {
                     game.showSameWordName.Text = keypText;
@@ -115,12 +115,12 @@ public sealed class GuessRules(WheelController game)
             if (keypText != CloseKey)
             {
                 // A repeated key stays marked as found: its letter is in the answer.
-                game.KeyPanel.MarkTried(keypText, game.Guesses.CellsThisGuess > 0 || Array.IndexOf(game.CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
+                game.KeyPanel.MarkTried(keypText, game.Guesses.CellsThisGuess > 0 || Array.IndexOf(game.Panel.CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
             }
 
             game.Scoring.Score();
             game.Guesses.CellsFound += game.Guesses.CellsThisGuess;
-            game.CheckWin();
+            game.Panel.CheckWin();
             if (fast)
             {
                 game.Spin.Show(game.Spin.Sector ?? "");

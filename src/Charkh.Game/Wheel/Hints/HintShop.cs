@@ -43,7 +43,7 @@ public sealed class HintShop(WheelController game)
     {
         for (var i = 0; i < WheelController.CellCount; i++)
         {
-            if (FirstChar(i) == game.CharAnswer[i] && game.CharAnswer[i] != '\0' && !game.Guesses.UncoveredCells[i])
+            if (FirstChar(i) == game.Panel.CharAnswer[i] && game.Panel.CharAnswer[i] != '\0' && !game.Guesses.UncoveredCells[i])
             {
                 return true;
             }
@@ -71,7 +71,7 @@ public sealed class HintShop(WheelController game)
         var hintCell = -1;
         for (var i = 0; i < WheelController.CellCount; i++)
         {
-            if (FirstChar(i) == game.CharAnswer[i] && game.CharAnswer[i] != '\0' && !game.Guesses.UncoveredCells[i])
+            if (FirstChar(i) == game.Panel.CharAnswer[i] && game.Panel.CharAnswer[i] != '\0' && !game.Guesses.UncoveredCells[i])
             {
                 hintCell = i;
                 break;
@@ -86,14 +86,14 @@ public sealed class HintShop(WheelController game)
             yield break;
         }
 
-        var h = game.CharAnswer[hintCell];
+        var h = game.Panel.CharAnswer[hintCell];
         game.Guesses.HintCells = 0;
         for (var j = 0; j < WheelController.CellCount; j++)
         {
             if (FirstChar(j) == h)
             {
-                game.wordText[hintCell].Color = game.Profile.HintLetter;
-                game.wordText[j].Color = game.Profile.HintLetter;
+                game.Panel.wordText[hintCell].Color = game.Profile.HintLetter;
+                game.Panel.wordText[j].Color = game.Profile.HintLetter;
 
                 // Only a cell not uncovered yet counts: a guess of the same letter still running when the hint
                 // starts has already counted its cells, and counting them twice would leave the level unwinnable.
@@ -113,13 +113,13 @@ public sealed class HintShop(WheelController game)
             yield return HintStepSeconds;
         }
 
-        game.CheckWin();
+        game.Panel.CheckWin();
         game.bgTransparentBeforEvents.SetActive(false);
     }
 
     private char FirstChar(int cell)
     {
-        var text = game.wordText[cell].Text;
+        var text = game.Panel.wordText[cell].Text;
         return text.Length > 0 ? text[0] : '\0';
     }
 }

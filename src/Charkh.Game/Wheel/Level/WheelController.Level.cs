@@ -46,19 +46,19 @@ public abstract partial class WheelController
         Scores.Coins = settings.GetInt(Keys.Coins);
         Scores.ShowCoins();
         errorWarning?.Text = "";
-        TopicText = "";
-        LoadPuzzle();
-        ShowTopicTexts();
-        FillAnswerPanel();
-        HighlightLetters();
+        Panel.ClearTopicText();
+        Panel.LoadPuzzle(puzzles[LevelIndex]);
+        Panel.ShowTopicTexts();
+        Panel.FillAnswerPanel();
+        Panel.HighlightLetters();
         mainMenu?.SetActive(true);
         Array.Clear(Guesses.UncoveredCells);
         GetState(WheelState.InGame);
 
-        topicDescriptionRtlText.Text = ImageHelp;
-        imageHelpjText?.Text = ImageHelp;
-        helpByHintLabel.Text = TopicHintText;
-        discriptionTextLevel?.Text = TopicHintText;
+        topicDescriptionRtlText.Text = Panel.ImageHelp;
+        imageHelpjText?.Text = Panel.ImageHelp;
+        helpByHintLabel.Text = Panel.TopicHintText;
+        discriptionTextLevel?.Text = Panel.TopicHintText;
 
         wheelAnimator = spinnerGr.GetComponent<Engine.Scene.AnimationController>();
         levelShowAnimator = wheelAnimator;
