@@ -85,7 +85,7 @@ public static class WheelScenes
         {
             if (!keyboardRaised)
             {
-                controller.keyboardAnimator?.SetTrigger("keyBoardUpTrigger");
+                controller.KeyboardAnimator?.SetTrigger("keyBoardUpTrigger");
                 keyboardRaised = true;
             }
 

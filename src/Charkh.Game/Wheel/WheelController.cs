@@ -16,12 +16,7 @@ public abstract partial class WheelController : Behaviour
 
     // ---- level and puzzle (scene objects) ----
     [Scene] public Label showLevel = null!;
-    [Scene(Needs = EditionFeature.Pictures)] public Label? imageHelpjText;
-    [Scene] public Label topicDescriptionRtlText = null!;
-    [Scene(Named = EditionName.HintText)] public Label helpByHintLabel = null!;
-    [Scene(Needs = EditionFeature.Lights)] public Label? discriptionTextLevel;
     [Scene(Needs = EditionFeature.Pictures)] public Label? errorWarning;
-    [Scene] public SceneObject endGameMenu = null!;
 
     // ---- wheel ----
     [Scene] public SceneObject spinner = null!;
@@ -47,16 +42,8 @@ public abstract partial class WheelController : Behaviour
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? mainMenu;
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? imageStartLevel;
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? infoInLevel1;
-    [Scene] public SceneObject bgLimitLevel = null!;
-    [Scene] public SceneObject bgLevelUp10 = null!;
     [Scene] public SceneObject bgLoseGame = null!;
-    [Scene(Named = EditionName.NextLevelScreen)] public SceneObject nextLevelScreen = null!;
-    [Scene(Named = EditionName.LevelSpinPanel)] public SceneObject levelSpinPanel = null!;
-    [Scene] public SceneObject bgTransparentLevelSpin = null!;
-    [Scene(Needs = EditionFeature.FlyingLetters)] public SceneObject? letters;
-    [Scene(Needs = EditionFeature.Level100Notice)] public SceneObject? level100notification;
     [Scene] public SceneObject bgTransparentBeforEvents = null!;
-    [Scene(Optional = true)] public SceneObject? adTextwarning;
 
     // ---- coin celebrations ----
     [Scene] public SceneObject coinMinus = null!;
@@ -71,11 +58,14 @@ public abstract partial class WheelController : Behaviour
 
 
 
-    public AnimationController? wheelAnimator;
-    public AnimationController? levelShowAnimator;
-    public AnimationController? keyboardAnimator;
+    /// <summary>The wheel's animations (the wheel going down after a guess, the level-change spin), once a level is set up.</summary>
+    public AnimationController? WheelAnimator { get; internal set; }
 
-    private IReadOnlyList<WheelPuzzle> puzzles = [];
+    public AnimationController? LevelShowAnimator { get; internal set; }
+
+    /// <summary>The keyboard's rise and fall, once a level is set up.</summary>
+    public AnimationController? KeyboardAnimator { get; internal set; }
+
     private bool ended;
 
     protected WheelController(EditionProfile profile)
@@ -90,6 +80,8 @@ public abstract partial class WheelController : Behaviour
         KeyboardMotion = new KeyboardMotion(this);
         Spinning = new SpinRules(this);
         Panel = new AnswerPanel(this);
+        SetUp = new LevelSetUp(this);
+        Progress = new LevelProgress(this);
     }
 
     public EditionProfile Profile { get; }
@@ -121,6 +113,12 @@ public abstract partial class WheelController : Behaviour
     /// <summary>The answer panel and the puzzle of the level.</summary>
     public AnswerPanel Panel { get; }
 
+    /// <summary>Setting up the level to be played.</summary>
+    public LevelSetUp SetUp { get; }
+
+    /// <summary>Stored progress, the daily limit, the next level and starting again.</summary>
+    public LevelProgress Progress { get; }
+
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
 
@@ -136,7 +134,10 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Why the edition cannot start (a faulty puzzle file), or null.</summary>
     public string? ContentFault { get; private set; }
 
-    public int PuzzleCount => puzzles.Count;
+    /// <summary>The edition's puzzles, one a level.</summary>
+    public IReadOnlyList<WheelPuzzle> Puzzles { get; private set; } = [];
+
+    public int PuzzleCount => Puzzles.Count;
 
     /// <summary>True once the scene has ended: late events are ignored.</summary>
     protected bool Ended => ended;
@@ -162,7 +163,7 @@ public abstract partial class WheelController : Behaviour
 
         var (entries, fault) = PuzzleSource.Load(Runtime, Profile);
         ContentFault = fault;
-        puzzles = entries == null ? [] : [.. entries.Select(e => WheelPuzzle.From(e, Profile))];
+        Puzzles = entries == null ? [] : [.. entries.Select(e => WheelPuzzle.From(e, Profile))];
         Links.SetUp();
         WireButtons();
         SetUpAds();
@@ -206,13 +207,13 @@ public abstract partial class WheelController : Behaviour
         // The player's sound choice holds on every screen of the edition, whether or not a level gets set up.
         Sound.ApplyPreferences();
         Sound.BindSwitches();
-        if (Runtime.Device.IsPortrait && StartLevel())
+        if (Runtime.Device.IsPortrait && Progress.StartLevel())
         {
             GetState(WheelState.Ready);
         }
         else
         {
-            ShowStoredTotals();
+            SetUp.ShowStoredTotals();
             NoLevelSetUp();
         }
 
@@ -236,7 +237,7 @@ public abstract partial class WheelController : Behaviour
         switch (get)
         {
             case WheelState.Ready:
-                EnterReady();
+                SetUp.EnterReady();
                 break;
             case WheelState.InGame:
                 imageStartLevel?.SetActive(true);
@@ -255,11 +256,11 @@ public abstract partial class WheelController : Behaviour
             case WheelState.WinGame:
                 if (DailyLimit.Counts(LevelIndex))
                 {
-                    Daily.CountWin();
+                    Progress.Daily.CountWin();
                 }
 
                 OnLevelWon();
-                StartRoutine(NextLevelDelayed(), nameof(NextLevelDelayed));
+                StartRoutine(Progress.NextLevelDelayed(), nameof(LevelProgress.NextLevelDelayed));
                 break;
             case WheelState.LoseGame:
                 bgLoseGame.SetActive(true);
@@ -278,10 +279,10 @@ public abstract partial class WheelController : Behaviour
 
     public void RepeatLevel() => Runtime.LoadScene(Profile.SceneIndex);
 
-    public void End() => StartAgain();
+    public void End() => Progress.StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel];
+    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel, SetUp, Progress];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

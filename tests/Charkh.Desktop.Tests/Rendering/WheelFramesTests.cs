@@ -153,7 +153,7 @@ public sealed class WheelFramesTests
                 host.Click("lockKeyHelpClose");
             }
 
-            Drawn(c.helpByHintLabel);
+            Drawn(c.SetUp.helpByHintLabel);
             foreach (var (opener, label) in new[]
             {
                 ("topicDescriptionOpen", "topicDescriptionRtlText"), ("topicHintHover1VCover", "topicHintHover1VText"),

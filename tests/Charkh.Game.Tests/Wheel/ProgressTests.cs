@@ -59,16 +59,16 @@ public class ProgressTests
         GuessTheLastLetter(rig);
         rig.Wait(1.9);
         Assert.True(rig.IsShown("bgTransparentLevelSpin"));
-        Assert.False(rig.C.levelSpinPanel.ActiveSelf);
+        Assert.False(rig.C.Progress.levelSpinPanel.ActiveSelf);
         rig.Wait(0.2);
-        Assert.True(rig.C.levelSpinPanel.ActiveSelf);
+        Assert.True(rig.C.Progress.levelSpinPanel.ActiveSelf);
         Assert.Contains("spintrigger", rig.Triggers("spinnerGr"));
         Assert.Equal(1, rig.Sound("nextLevelSound").PlayCount);
         rig.Wait(show - 0.2);
-        Assert.False(rig.C.nextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Progress.nextLevelScreen.ActiveSelf);
         rig.Wait(0.3);
-        Assert.True(rig.C.nextLevelScreen.ActiveSelf);
-        Assert.False(rig.C.levelSpinPanel.ActiveSelf);
+        Assert.True(rig.C.Progress.nextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Progress.levelSpinPanel.ActiveSelf);
         Assert.False(rig.IsShown("bgTransparentLevelSpin"));
         if (edition == WheelEdition.T)
         {
@@ -134,7 +134,7 @@ public class ProgressTests
         rig.Press("GoToNextLevel");
         rig.Host.Step();
         Assert.True(rig.IsShown("endGameMenu"));
-        Assert.False(rig.C.nextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Progress.nextLevelScreen.ActiveSelf);
         Assert.Equal(2, rig.Settings.GetInt("level"));
         rig.Reload(2);
         Assert.True(rig.IsShown("endGameMenu"));

@@ -21,8 +21,8 @@ public class StartTests
         Assert.True(c.Sound.EffectsOn);
         Assert.Equal(0, rig.Settings.GetInt(c.Profile.Keys.StagesPlayed));
         Assert.Equal(1, rig.Sound("matnMusic1").PlayCount);
-        Assert.Equal("راهنما 1", c.helpByHintLabel.Text);
-        Assert.Equal("توضیح 1", c.topicDescriptionRtlText.Text);
+        Assert.Equal("راهنما 1", c.SetUp.helpByHintLabel.Text);
+        Assert.Equal("توضیح 1", c.SetUp.topicDescriptionRtlText.Text);
     }
 
     [Fact]

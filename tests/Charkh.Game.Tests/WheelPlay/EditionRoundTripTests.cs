@@ -38,7 +38,7 @@ public class EditionRoundTripTests
         Assert.True(rig.IsShown(rig.C.Profile.Names.NextLevelScreen));
 
         // The next-level operation, as the next-level button runs it (in edition V, once its ad is over).
-        rig.Call(OperationNames.GoToNextLevel);
+        rig.C.Progress.GoToNextLevel();
         rig.Host.Step();
         rig.Host.Step();
         Assert.Equal("2", rig.C.showLevel.Text);

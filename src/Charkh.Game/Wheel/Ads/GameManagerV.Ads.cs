@@ -38,7 +38,7 @@ public sealed partial class GameManagerV
             if (AdStage is 1 or 2)
             {
                 Ads.Show(PLACEMENT_ID);
-                GoToNextLevel();
+                Progress.GoToNextLevel();
                 return;
             }
 

@@ -42,7 +42,7 @@ public sealed class KeyboardMotion(WheelController game)
                 game.Spin.Allowed = true;
                 break;
             default:
-                game.keyboardAnimator?.SetTrigger("keyBoardUpTrigger");
+                game.KeyboardAnimator?.SetTrigger("keyBoardUpTrigger");
                 break;
         }
     }
@@ -51,14 +51,14 @@ public sealed class KeyboardMotion(WheelController game)
 
     public void LowerKeyboard()
     {
-        game.keyboardAnimator?.SetTrigger("keyBoardDownTrigger");
+        game.KeyboardAnimator?.SetTrigger("keyBoardDownTrigger");
         game.StartRoutine(DelayedTrigger(), nameof(DelayedTrigger));
     }
 
     public IEnumerable<Wait?> DelayedTrigger()
     {
         yield return 0.1f;
-        game.wheelAnimator?.SetTrigger("spintriggerDown");
+        game.WheelAnimator?.SetTrigger("spintriggerDown");
         game.Spin.Allowed = true;
         if (game.Profile.WheelResetClearsPoints)
         {
