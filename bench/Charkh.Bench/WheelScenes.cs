@@ -96,7 +96,7 @@ public static class WheelScenes
 
             if (lights != null && strip is not { IsRunning: true })
             {
-                strip = lights.StartRoutine(lights.ChaseLightsRoutine(), nameof(lights.ChaseLightsRoutine));
+                strip = lights.StartRoutine(lights.Lights.ChaseLightsRoutine(), nameof(BoardLights.ChaseLightsRoutine));
             }
         }
 
@@ -118,7 +118,7 @@ public static class WheelScenes
 
             if (lights != null)
             {
-                var lit = Lit(lights.ligthsOn) + Lit(lights.ligthsOnOff) + (lights.ligthsOn.ActiveSelf ? 1000 : 0);
+                var lit = Lit(lights.Lights.ligthsOn) + Lit(lights.Lights.ligthsOnOff) + (lights.Lights.ligthsOn.ActiveSelf ? 1000 : 0);
                 if (lit == lastLightsLit)
                 {
                     DarkFrames++;

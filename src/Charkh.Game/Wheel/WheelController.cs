@@ -282,7 +282,7 @@ public abstract partial class WheelController : Behaviour
     public void End() => Progress.StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    private IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel, SetUp, Progress];
+    protected virtual IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel, SetUp, Progress];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

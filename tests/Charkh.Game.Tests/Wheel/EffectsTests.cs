@@ -145,16 +145,16 @@ public class EffectsTests
         }
 
         var j = (GameManagerj)rig.C;
-        j.MarqueeRunning = false; // stop the level's own marquee at its next cycle
+        j.Lights.MarqueeRunning = false; // stop the level's own marquee at its next cycle
         rig.Wait(1.3);
-        j.MarqueeRunning = true;
+        j.Lights.MarqueeRunning = true;
         foreach (var light in strip)
         {
             light.SetActive(false);
         }
 
-        j.RunMarquee();
-        j.MarqueeRunning = false; // one cycle only
+        j.Lights.RunMarquee();
+        j.Lights.MarqueeRunning = false; // one cycle only
         rig.Host.Frames(3);
         Assert.Equal("10101", Lit());
         rig.Wait(0.6);
@@ -168,8 +168,8 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, real: false); // a strip of four lights
         var j = (GameManagerj)rig.C;
-        var strip = j.ligthsOn;
-        j.ChaseLights();
+        var strip = j.Lights.ligthsOn;
+        j.Lights.ChaseLights();
         Assert.True(strip.Children[0].ActiveSelf);
         rig.Wait(0.3);
         Assert.True(strip.Children.All(l => l.ActiveSelf));
@@ -185,15 +185,15 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J);
         var j = (GameManagerj)rig.C;
-        j.FlashRedFrame();
-        Assert.True(j.panelCadrMinusRed.ActiveSelf);
-        Assert.True(j.ligthsMinusRed.ActiveSelf);
+        j.Lights.FlashRedFrame();
+        Assert.True(j.Lights.panelCadrMinusRed.ActiveSelf);
+        Assert.True(j.Lights.ligthsMinusRed.ActiveSelf);
         rig.Wait(0.2);
-        j.FlashRedFrame();
+        j.Lights.FlashRedFrame();
         rig.Wait(0.25);
-        Assert.False(j.ligthsMinusRed.ActiveSelf); // hidden by the first flicker's end
+        Assert.False(j.Lights.ligthsMinusRed.ActiveSelf); // hidden by the first flicker's end
         rig.Wait(0.2);
-        Assert.False(j.panelCadrMinusRed.ActiveSelf);
+        Assert.False(j.Lights.panelCadrMinusRed.ActiveSelf);
     }
 
     [Fact]

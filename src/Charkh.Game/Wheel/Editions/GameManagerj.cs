@@ -6,9 +6,10 @@ namespace Charkh.Game.Wheel;
 public sealed partial class GameManagerj : WheelController
 {
     public GameManagerj()
-        : base(Editions.J)
-    {
-    }
+        : base(Editions.J) => Lights = new BoardLights(this);
+
+    /// <summary>The light strips around the board and the red frame.</summary>
+    public BoardLights Lights { get; }
 
     public void PlayEditionMusic() => Sound.Play(Profile.MusicCue);
 
@@ -24,10 +25,16 @@ public sealed partial class GameManagerj : WheelController
     public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Step 12 of the level set-up: the marquee starts.</summary>
-    protected internal override void BeforeLevelNotice() => RunMarquee();
+    protected internal override void BeforeLevelNotice() => Lights.RunMarquee();
+
+    protected internal override void StartLights() => Lights.ChaseLights();
+
+    protected internal override void StartRedFrame() => Lights.FlashRedFrame();
 
     /// <summary>Edition j's scene starts its music once the level is set up.</summary>
     protected internal override void AfterLevelSetUp() => PlayEditionMusic();
+
+    protected override IEnumerable<object> BoundParts() => [.. base.BoundParts(), Lights];
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
@@ -35,9 +42,9 @@ public sealed partial class GameManagerj : WheelController
         (OperationNames.ReloadPictureEdition, ReloadPictureEdition),
         .. HintBoughtWith(OperationNames.PayFlatHintPrice, () => Editions.FlatHintPoints, PayFlatHintPrice),
         (OperationNames.PlayEditionMusic, PlayEditionMusic),
-        (OperationNames.BlinkLights, BlinkLights),
-        (OperationNames.ChaseLights, ChaseLights),
-        (OperationNames.RunMarquee, RunMarquee),
-        (OperationNames.FlashRedFrame, FlashRedFrame),
+        (OperationNames.BlinkLights, Lights.BlinkLights),
+        (OperationNames.ChaseLights, Lights.ChaseLights),
+        (OperationNames.RunMarquee, Lights.RunMarquee),
+        (OperationNames.FlashRedFrame, Lights.FlashRedFrame),
     ];
 }

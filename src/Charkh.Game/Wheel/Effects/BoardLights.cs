@@ -4,7 +4,7 @@ using Charkh.Engine.Scheduling;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition j's light strips around the board and the red frame of a wrong key.</summary>
-public sealed partial class GameManagerj
+public sealed class BoardLights(Behaviour owner)
 {
     /// <summary>A wait this short lasts until the next frame.</summary>
     private const float NextFrame = 0.000001f;
@@ -15,15 +15,15 @@ public sealed partial class GameManagerj
     [Scene] public SceneObject ligthsMinusRed = null!;
 
     /// <summary>The marquee runs while this is true; nothing in the game turns it off.</summary>
-    public bool MarqueeRunning = true;
+    public bool MarqueeRunning { get; set; } = true;
 
-    public void BlinkLights() => StartRoutine(BlinkLightsRoutine(), nameof(BlinkLightsRoutine));
+    public void BlinkLights() => owner.StartRoutine(BlinkLightsRoutine(), nameof(BlinkLightsRoutine));
 
-    public void ChaseLights() => StartRoutine(ChaseLightsRoutine(), nameof(ChaseLightsRoutine));
+    public void ChaseLights() => owner.StartRoutine(ChaseLightsRoutine(), nameof(ChaseLightsRoutine));
 
-    public void RunMarquee() => StartRoutine(MarqueeRoutine(), nameof(MarqueeRoutine));
+    public void RunMarquee() => owner.StartRoutine(MarqueeRoutine(), nameof(MarqueeRoutine));
 
-    public void FlashRedFrame() => StartRoutine(RedFrameRoutine(), nameof(RedFrameRoutine));
+    public void FlashRedFrame() => owner.StartRoutine(RedFrameRoutine(), nameof(RedFrameRoutine));
 
     /// <summary>Three blinks of the strip after a 2 s pause.</summary>
     public IEnumerable<Wait?> BlinkLightsRoutine()
@@ -102,10 +102,6 @@ public sealed partial class GameManagerj
         panelCadrMinusRed.SetActive(false);
         ligthsMinusRed.SetActive(false);
     }
-
-    protected internal override void StartLights() => ChaseLights();
-
-    protected internal override void StartRedFrame() => FlashRedFrame();
 
     /// <summary>Every second marquee light from <paramref name="first"/> on, one per frame.</summary>
     private IEnumerable<Wait?> SwitchEvery(int first, bool show)
