@@ -22,7 +22,7 @@ public abstract partial class WheelController
         (OperationNames.LoadPictureEdition, LoadPictureEdition),
         (OperationNames.LoadEditionChoice, LoadEditionChoice),
         (OperationNames.RepeatLevel, RepeatLevel),
-        .. AdOperations(),
+        .. Ads.Operations(),
         .. Links.Operations(),
     ];
 

@@ -119,6 +119,9 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Stored progress, the daily limit, the next level and starting again.</summary>
     public LevelProgress Progress { get; }
 
+    /// <summary>The ads of the level; each edition brings its own (rewarded ads, house ads).</summary>
+    public WheelAds Ads { get; protected init; } = null!;
+
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
 
@@ -140,7 +143,7 @@ public abstract partial class WheelController : Behaviour
     public int PuzzleCount => Puzzles.Count;
 
     /// <summary>True once the scene has ended: late events are ignored.</summary>
-    protected bool Ended => ended;
+    public bool Ended => ended;
 
     private EditionKeys Keys => Profile.Keys;
 
@@ -166,7 +169,7 @@ public abstract partial class WheelController : Behaviour
         Puzzles = entries == null ? [] : [.. entries.Select(e => WheelPuzzle.From(e, Profile))];
         Links.SetUp();
         WireButtons();
-        SetUpAds();
+        Ads.SetUp();
 
         // The scene starts here, once every part of it is awake and before its first frame is drawn: the player
         // never sees the screen half set up (a first level, no points, a blank picture, letters not hidden yet).
@@ -198,7 +201,7 @@ public abstract partial class WheelController : Behaviour
     protected override void OnEnd()
     {
         ended = true;
-        ReleaseAds();
+        Ads.Release();
     }
 
     /// <summary>The scene start: orientation, end of content, the daily limit, then the level.</summary>
@@ -282,7 +285,7 @@ public abstract partial class WheelController : Behaviour
     public void End() => Progress.StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    protected virtual IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel, SetUp, Progress];
+    protected virtual IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel, SetUp, Progress, Ads];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -48,12 +48,17 @@ internal static class FixtureScene
         return registry;
     }
 
-    /// <summary>The types of the controller's parts that carry scene objects of their own.</summary>
-    private static IEnumerable<Type> PartsWithSceneObjects(Type controllerType) =>
-        controllerType.GetProperties(BindingFlags.Public | BindingFlags.Instance)
-            .Select(p => p.PropertyType)
+    /// <summary>The types of an edition controller's parts that carry scene objects of their own, as the edition builds them.</summary>
+    private static IEnumerable<Type> PartsWithSceneObjects(Type controllerType)
+    {
+        var controller = Activator.CreateInstance(controllerType)!;
+        return controllerType.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.PropertyType.Namespace == typeof(WheelController).Namespace && p.GetIndexParameters().Length == 0)
+            .Select(p => p.GetValue(controller)?.GetType())
+            .OfType<Type>()
             .Where(t => t.GetFields(BindingFlags.Public | BindingFlags.Instance).Any(f => f.GetCustomAttribute<SceneAttribute>() != null))
             .Distinct();
+    }
 
     public static GameScene Build(WheelEdition edition, IReadOnlyList<string> sectors, float clipSeconds)
     {

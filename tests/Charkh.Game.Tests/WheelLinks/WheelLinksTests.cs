@@ -126,8 +126,8 @@ public sealed class WheelLinksTests
             rig.Press("hintButton");
         }
 
-        rig.C.AdStage = AdStage;
-        rig.C.AdStagePick = AdStagePick;
+        rig.C.Ads.AdStage = AdStage;
+        rig.C.Ads.AdStagePick = AdStagePick;
         rig.Press(button);
         Assert.Equal([address], rig.Runtime.Device.OpenedLinks);
     }
@@ -149,8 +149,8 @@ public sealed class WheelLinksTests
     {
         using var rig = WheelRig.Start(WheelEdition.V, store: s => s.SetInt("levelV", 1));
         rig.Press("hintButton");
-        rig.C.AdStage = AdStage;
-        rig.C.AdStagePick = AdStagePick;
+        rig.C.Ads.AdStage = AdStage;
+        rig.C.Ads.AdStagePick = AdStagePick;
         rig.Press("hintHouseAd");
         Assert.Equal([address], rig.Runtime.Device.OpenedLinks);
         Assert.True(rig.IsShown("hintPanel")); // the hint can still be bought

@@ -8,7 +8,7 @@ namespace Charkh.Game.Scenes.Wheel;
 public sealed partial class WheelSceneBuilder
 {
     /// <summary>Seconds a watched ad adds to edition T's clock.</summary>
-    public const float ExtraTimeReward = GameManagerT.ExtraTimeByAd;
+    public const float ExtraTimeReward = EditionTAds.ExtraTimeByAd;
 
     /// <summary>
     /// Edition T's level clock: <c>levelTimer</c> carries the clock's behaviour and holds the clock panel (in the

@@ -12,9 +12,7 @@ public sealed partial class GameManagerT : WheelController
     public int HintPrice;
 
     public GameManagerT()
-        : base(Editions.T)
-    {
-    }
+        : base(Editions.T) => Ads = new EditionTAds(this);
 
     /// <summary>Takes the level's hint price.</summary>
     public void PayLevelHintPrice() => Scoring.DeductPoints(HintPrice);

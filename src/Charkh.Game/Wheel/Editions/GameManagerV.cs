@@ -13,9 +13,7 @@ public sealed partial class GameManagerV : WheelController
     [Scene] public Picture aroundLight = null!;
 
     public GameManagerV()
-        : base(Editions.V)
-    {
-    }
+        : base(Editions.V) => Ads = new EditionVAds(this);
 
     public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
 
@@ -39,7 +37,7 @@ public sealed partial class GameManagerV : WheelController
     protected internal override void SetAroundLight(Rgba colour) => aroundLight.Color = colour;
 
     /// <summary>The ad stage of the level is drawn before the level-10 notice.</summary>
-    protected internal override void BeforeLevelNotice() => AdStage = Chance.Next(1, 4);
+    protected internal override void BeforeLevelNotice() => Ads.AdStage = Chance.Next(1, 4);
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [

@@ -6,7 +6,11 @@ namespace Charkh.Game.Wheel;
 public sealed partial class GameManagerj : WheelController
 {
     public GameManagerj()
-        : base(Editions.J) => Lights = new BoardLights(this);
+        : base(Editions.J)
+    {
+        Lights = new BoardLights(this);
+        Ads = new EditionJAds(this);
+    }
 
     /// <summary>The light strips around the board and the red frame.</summary>
     public BoardLights Lights { get; }

@@ -22,7 +22,7 @@ public sealed class WheelLinks(WheelController game)
     {
         if (game.Profile.Links.AdLinkByStage)
         {
-            links.adLink(game.AdStage, game.AdStagePick);
+            links.adLink(game.Ads.AdStage, game.Ads.AdStagePick);
         }
         else
         {

@@ -92,7 +92,7 @@ public sealed class LevelProgress(WheelController game)
 
         if (game.Profile.AdBetweenLevels && DailyLimit.Counts(game.LevelIndex))
         {
-            game.ShowInterstitial();
+            game.Ads.ShowInterstitial();
         }
     }
 

@@ -3,8 +3,13 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition j's rewarded ad for a hint.</summary>
-public sealed partial class GameManagerj
+public sealed class EditionJAds : WheelAds
 {
+    public EditionJAds(GameManagerj game)
+        : base(game)
+    {
+    }
+
     [Scene(Optional = true)] public SceneObject? dontGetRewardedAdWarning;
 
     /// <summary>
@@ -17,7 +22,7 @@ public sealed partial class GameManagerj
     {
         if (rewarded)
         {
-            Hints.Show();
+            Game.Hints.Show();
             return;
         }
 
@@ -30,11 +35,11 @@ public sealed partial class GameManagerj
 
     public void OnRewardedLoadedJ(string placementId) => _ = placementId;
 
-    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    public override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        .. base.AdOperations(),
+        .. base.Operations(),
         (OperationNames.ShowRewardedForHint, ShowRewardedForHint),
-        (OperationNames.AwardAdPoints, Scoring.AwardAdPoints),
+        (OperationNames.AwardAdPoints, Game.Scoring.AwardAdPoints),
     ];
 
     protected override void ListenToRewarded() =>

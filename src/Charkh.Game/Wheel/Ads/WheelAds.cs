@@ -1,20 +1,21 @@
 using Charkh.Engine.Ads;
+using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 
 namespace Charkh.Game.Wheel;
 
 /// <summary>
-/// The ad wiring of a level, the interstitial between levels, the ad-icon stage, nativeAd ads and the banner. The ad
-/// service delivers its events through the frame queue; this controller stops listening when its scene ends and
-/// ignores anything that still arrives.
+/// The ad wiring of a level, the interstitial between levels, the ad-icon stage, native ads and the banner. The ad
+/// service delivers its events through the frame queue; the ads stop listening when their scene ends and ignore
+/// anything that still arrives. An edition's own ads (rewarded ads, house ads) build on this.
 /// </summary>
-public abstract partial class WheelController
+public class WheelAds
 {
-    public const string APP_ID = AdIdentifiers.App;
-    public const string PLACEMENT_ID = AdIdentifiers.Interstitial;
-    public const string rewarded_ID = AdIdentifiers.Rewarded;
-    public const string BannerAd_ID = AdIdentifiers.Banner;
-    public const string NativeAd_ID = AdIdentifiers.Native;
+    protected const string AppId = AdIdentifiers.App;
+    protected const string InterstitialPlacement = AdIdentifiers.Interstitial;
+    protected const string RewardedPlacement = AdIdentifiers.Rewarded;
+    protected const string BannerPlacement = AdIdentifiers.Banner;
+    protected const string NativePlacement = AdIdentifiers.Native;
 
     [Scene(Optional = true)] public Label? adCounterText;
     [Scene(Optional = true)] public SceneObject? hideAdIcon;
@@ -26,30 +27,46 @@ public abstract partial class WheelController
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? adImage;
     [Scene(Optional = true)] public SceneObject? closeBannerAd;
 
-    /// <summary>Editions j and T thank the player for a tap on their nativeAd ad, with the 500-point award on it.</summary>
+    /// <summary>Editions j and T thank the player for a tap on their NativeAd ad, with the 500-point award on it.</summary>
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? nativeAdThanks;
 
-    public AdListener interstitialListener = null!;
-    public AdListener? rewardedListener;
-    public INativeAd nativeAd = null!;
-    public IBannerAd bannerAd = null!;
-    public string? nativeImageTexture;
-    public string? nativeIconTexture;
+    private AdListener interstitialListener = null!;
+    private AdListener? rewardedListener;
+    private string? nativeImageTexture;
+    private string? nativeIconTexture;
+
+    public WheelAds(WheelController game) => Game = game;
 
     /// <summary>Which kind of ad or house ad comes next.</summary>
-    public int AdStage = 1;
-    public int AdIconPresses;
-    public int AdStagePick = 1;
-    public int NativeTapsLeft = 3;
+    public int AdStage { get; set; } = 1;
 
-    protected IAdService Ads { get; private set; } = null!;
+    /// <summary>The presses of the ad icon in this level.</summary>
+    public int AdIconPresses { get; private set; }
+
+    /// <summary>Which house ad of the stage is shown.</summary>
+    public int AdStagePick { get; set; } = 1;
+
+    /// <summary>The taps on the ad icon's native ad still reported in this level.</summary>
+    public int NativeTapsLeft { get; private set; } = 3;
+
+    /// <summary>The native ad of the level.</summary>
+    public INativeAd NativeAd { get; private set; } = null!;
+
+    /// <summary>The banner at the bottom of the screen.</summary>
+    public IBannerAd Banner { get; private set; } = null!;
+
+    protected WheelController Game { get; }
+
+    protected IAdService Service { get; private set; } = null!;
+
+    protected GameRuntime Runtime => Game.Runtime;
 
     /// <summary>The interstitial between levels: shown when one is loaded, otherwise nothing but a log line.</summary>
     public virtual void ShowInterstitial()
     {
-        if (Ads.IsLoaded(PLACEMENT_ID))
+        if (Service.IsLoaded(InterstitialPlacement))
         {
-            Ads.Show(PLACEMENT_ID);
+            Service.Show(InterstitialPlacement);
             Runtime.Log.Write("Interstitial ad shown");
         }
         else
@@ -62,7 +79,7 @@ public abstract partial class WheelController
     public void AdvanceAdStage()
     {
         AdIconPresses++;
-        adCounterText?.Text = Number(AdIconPresses);
+        adCounterText?.Text = WheelController.Number(AdIconPresses);
         if (AdStage > 2)
         {
             AdStage = 0;
@@ -84,7 +101,7 @@ public abstract partial class WheelController
 
     public void OnError(string placementId, string reason)
     {
-        if (!Ended)
+        if (!Game.Ended)
         {
             Runtime.Log.Write($"placement: {placementId} error: {reason}");
         }
@@ -96,14 +113,14 @@ public abstract partial class WheelController
 
     public void OnNativeAdLoaded()
     {
-        if (Ended)
+        if (Game.Ended)
         {
             return;
         }
 
-        NativeTexts(nativeAd.Headline, nativeAd.Description);
-        nativeImageTexture = nativeAd.ImageTexture;
-        nativeIconTexture = nativeAd.IconTexture;
+        NativeTexts(NativeAd.Headline, NativeAd.Description);
+        nativeImageTexture = NativeAd.ImageTexture;
+        nativeIconTexture = NativeAd.IconTexture;
         if (nativeAdImg != null && nativeImageTexture != null)
         {
             nativeAdImg.Asset = nativeImageTexture;
@@ -118,14 +135,14 @@ public abstract partial class WheelController
         }
     }
 
-    /// <summary>A tap on the ad icon's nativeAd ad: three are reported per level, the third covers the icon.</summary>
+    /// <summary>A tap on the ad icon's NativeAd ad: three are reported per level, the third covers the icon.</summary>
     public void NativeAdTapped()
     {
         NativeTapsLeft--;
-        adCounterText?.Text = Number(NativeTapsLeft);
+        adCounterText?.Text = WheelController.Number(NativeTapsLeft);
         if (!NativeReloadsOnReport)
         {
-            nativeAd.Load();
+            NativeAd.Load();
         }
 
         if (NativeTapsLeft < 0)
@@ -135,7 +152,7 @@ public abstract partial class WheelController
 
         if (NativeReloadsOnReport)
         {
-            nativeAd.Load();
+            NativeAd.Load();
         }
 
         if (ReportNativeTap())
@@ -151,7 +168,7 @@ public abstract partial class WheelController
 
     public void ShowBannerAd()
     {
-        if (bannerAd.IsLoaded)
+        if (Banner.IsLoaded)
         {
             OnBannerAdLoaded();
         }
@@ -164,14 +181,14 @@ public abstract partial class WheelController
     /// <summary>A banner the service reports as loaded is shown.</summary>
     public void OnBannerAdLoaded()
     {
-        if (Ended)
+        if (Game.Ended)
         {
             return;
         }
 
-        if (bannerAd.IsLoaded)
+        if (Banner.IsLoaded)
         {
-            bannerAd.Show();
+            Banner.Show();
         }
         else
         {
@@ -181,9 +198,9 @@ public abstract partial class WheelController
 
     public void HideBannerAd()
     {
-        if (bannerAd.IsLoaded)
+        if (Banner.IsLoaded)
         {
-            bannerAd.Hide();
+            Banner.Hide();
             closeBannerAd?.SetActive(false);
         }
         else
@@ -192,16 +209,16 @@ public abstract partial class WheelController
         }
     }
 
-    /// <summary>Edition V's nativeAd tap asks for a fresh ad right before reporting; j and T ask before counting.</summary>
+    /// <summary>Edition V's NativeAd tap asks for a fresh ad right before reporting; j and T ask before counting.</summary>
     protected virtual bool NativeReloadsOnReport => false;
 
     /// <summary>Reports a tap when an ad is there; returns whether it was reported.</summary>
     protected bool ReportNativeTap()
     {
-        if (nativeAd.IsLoaded(NativeAd_ID))
+        if (NativeAd.IsLoaded(NativePlacement))
         {
-            nativeAd.RecordClick();
-            nativeAd.RecordImpression();
+            NativeAd.RecordClick();
+            NativeAd.RecordImpression();
             return true;
         }
 
@@ -213,11 +230,11 @@ public abstract partial class WheelController
     /// The ad and award operations the screen's controls are bound to, by the control's name; a name listed twice
     /// runs both, in order.
     /// </summary>
-    protected virtual IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    public virtual IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        (OperationNames.Award500, Scoring.Award500),
-        (OperationNames.Award100, Scoring.Award100),
-        (OperationNames.Award10, Scoring.Award10),
+        (OperationNames.Award500, Game.Scoring.Award500),
+        (OperationNames.Award100, Game.Scoring.Award100),
+        (OperationNames.Award10, Game.Scoring.Award10),
         (OperationNames.ShowInterstitial, ShowInterstitial),
         (OperationNames.AdvanceAdStage, AdvanceAdStage),
         (OperationNames.AdvanceHintAdStage, AdvanceHintAdStage),
@@ -230,27 +247,27 @@ public abstract partial class WheelController
     /// <summary>Creates the rewarded interstitialListener of editions j and T.</summary>
     protected AdListener AddRewardedListener(Action<string> loaded, Action<string, bool> closed)
     {
-        Ads.PrepareRewarded(rewarded_ID);
+        Service.PrepareRewarded(RewardedPlacement);
         var reward = new AdListener();
         reward.Error += OnErrorAward;
         reward.RewardedLoaded += loaded;
         reward.RewardedClosed += (placement, rewarded) =>
         {
-            if (!Ended)
+            if (!Game.Ended)
             {
                 closed(placement, rewarded);
             }
         };
-        Ads.AddListener(reward);
+        Service.AddListener(reward);
         return rewardedListener = reward;
     }
 
     /// <summary>Shows the rewarded ad when one is loaded; otherwise shows the notice and writes a log line.</summary>
     protected bool ShowRewarded(SceneObject? noAdNotice)
     {
-        if (Ads.IsLoaded(rewarded_ID))
+        if (Service.IsLoaded(RewardedPlacement))
         {
-            Ads.Show(rewarded_ID);
+            Service.Show(RewardedPlacement);
             return true;
         }
 
@@ -287,45 +304,47 @@ public abstract partial class WheelController
     {
     }
 
-    private void SetUpAds()
+    /// <summary>Sets the ads of the level up once its scene objects are bound.</summary>
+    public void SetUp()
     {
         RememberLevelStart();
-        Ads = DemoAdNetwork.EnsureRegistered(Runtime, creatives: HouseGameAds.Creatives);
-        Ads.Configure(APP_ID);
-        Ads.PrepareInterstitial(PLACEMENT_ID);
+        Service = DemoAdNetwork.EnsureRegistered(Runtime, creatives: HouseGameAds.Creatives);
+        Service.Configure(AppId);
+        Service.PrepareInterstitial(InterstitialPlacement);
         interstitialListener = new AdListener();
         interstitialListener.Error += OnError;
         interstitialListener.InterstitialLoaded += OnInterstitialAdLoaded;
         ListenToInterstitial(interstitialListener);
-        Ads.AddListener(interstitialListener);
+        Service.AddListener(interstitialListener);
 
-        nativeAd = Ads.CreateNativeAd(NativeAd_ID);
-        nativeAd.Loaded += OnNativeAdLoaded;
-        nativeAd.Load();
-        if (nativeAd.IsLoaded(NativeAd_ID) && !NativeReloadsOnReport)
+        NativeAd = Service.CreateNativeAd(NativePlacement);
+        NativeAd.Loaded += OnNativeAdLoaded;
+        NativeAd.Load();
+        if (NativeAd.IsLoaded(NativePlacement) && !NativeReloadsOnReport)
         {
             adImage?.SetActive(true);
         }
 
         ListenToRewarded();
 
-        bannerAd = Ads.CreateBanner(BannerAd_ID, BannerSize.Standard, BannerPosition.Bottom);
-        bannerAd.Loaded += OnBannerAdLoaded;
-        bannerAd.Hide();
+        Banner = Service.CreateBanner(BannerPlacement, BannerSize.Standard, BannerPosition.Bottom);
+        Banner.Loaded += OnBannerAdLoaded;
+        Banner.Hide();
         closeBannerAd?.SetActive(false);
     }
 
-    private void ReleaseAds()
+    /// <summary>The scene ends: the ads stop listening.</summary>
+    public void Release()
     {
-        if (Ads == null)
+        if (Service == null)
         {
             return;
         }
 
-        Ads.RemoveListener(interstitialListener);
+        Service.RemoveListener(interstitialListener);
         if (rewardedListener != null)
         {
-            Ads.RemoveListener(rewardedListener);
+            Service.RemoveListener(rewardedListener);
         }
     }
 }

@@ -4,8 +4,13 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition V alternates service ads with house ads: pictures of the game's own that promote pages.</summary>
-public sealed partial class GameManagerV
+public sealed class EditionVAds : WheelAds
 {
+    public EditionVAds(GameManagerV game)
+        : base(game)
+    {
+    }
+
     /// <summary>The next-level house-ad pictures, by pick 1 to 5.</summary>
     private static readonly string[] NextLevelPictures =
         ["AdImageAdGoToNextLevelfilm", "AdImageAdGoToNextLevelfood", "AdImageAdGoToNextLevelgame", "AdImageAdGoToNextLevelPinsavo", "AdImageAdGoToNextLevelqvPosts"];
@@ -33,12 +38,12 @@ public sealed partial class GameManagerV
     /// <summary>The next-level control: an interstitial and the next level, or a house ad whose own controls move on.</summary>
     public override void ShowInterstitial()
     {
-        if (Ads.IsLoaded(PLACEMENT_ID))
+        if (Service.IsLoaded(InterstitialPlacement))
         {
             if (AdStage is 1 or 2)
             {
-                Ads.Show(PLACEMENT_ID);
-                Progress.GoToNextLevel();
+                Service.Show(InterstitialPlacement);
+                Game.Progress.GoToNextLevel();
                 return;
             }
 
@@ -54,24 +59,24 @@ public sealed partial class GameManagerV
             bgAdGoToNextLevel?.SetActive(true);
         }
 
-        AdStagePick = Chance.Next(1, 6);
+        AdStagePick = Game.Chance.Next(1, 6);
         Show(NextLevelPictures[AdStagePick - 1]);
     }
 
     public override void ShowAdIconHouseAd()
     {
-        nativeAd.Load();
+        NativeAd.Load();
         foreach (var name in AdIconPictures.Append(PartnerPicture))
         {
-            Scene.Find(name)?.SetActive(false);
+            Game.Scene.Find(name)?.SetActive(false);
         }
 
-        if (Ads.IsLoaded(PLACEMENT_ID))
+        if (Service.IsLoaded(InterstitialPlacement))
         {
-            AdStage = Chance.Next(1, 15);
+            AdStage = Game.Chance.Next(1, 15);
             if (AdStage >= 3)
             {
-                Ads.Show(PLACEMENT_ID);
+                Service.Show(InterstitialPlacement);
                 Runtime.Log.Write($"adstage: {AdStage} AdStagePick: {AdStagePick}");
                 return;
             }
@@ -81,7 +86,7 @@ public sealed partial class GameManagerV
         switch (AdStage)
         {
             case 2:
-                AdStagePick = Chance.Next(1, 6);
+                AdStagePick = Game.Chance.Next(1, 6);
                 Show(AdIconPictures[AdStagePick - 1]);
                 break;
             case 1:
@@ -98,10 +103,10 @@ public sealed partial class GameManagerV
     /// <summary>Picks the hint panel's house-ad picture.</summary>
     public void PickHintHouseAd()
     {
-        AdStagePick = Chance.Next(0, 4);
+        AdStagePick = Game.Chance.Next(0, 4);
         foreach (var name in HintPictures.Append(PartnerHintPicture))
         {
-            Scene.Find(name)?.SetActive(false);
+            Game.Scene.Find(name)?.SetActive(false);
         }
 
         switch (AdStage)
@@ -120,19 +125,19 @@ public sealed partial class GameManagerV
 
     public void OnInterstitialAdClicked(string placementId)
     {
-        if (Ended)
+        if (Game.Ended)
         {
             return;
         }
 
         plus500Notif?.SetActive(true);
         ShowBannerAd();
-        Ads.PrepareInterstitial(PLACEMENT_ID);
+        Service.PrepareInterstitial(InterstitialPlacement);
     }
 
     public void ShowNativeAd()
     {
-        nativeAd.Load();
+        NativeAd.Load();
         ReportNativeTap();
     }
 
@@ -144,9 +149,9 @@ public sealed partial class GameManagerV
     /// Each control of the ad icon's house ad counts as a press of the ad icon. The hint panel opens on the house ad
     /// of the stage (its own card follows <c>OpenAdLink</c>); its control <c>PickHintHouseAd</c> puts up a picture.
     /// </summary>
-    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    public override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        .. base.AdOperations(),
+        .. base.Operations(),
         (OperationNames.PickHintHouseAd, PickHintHouseAd),
         (OperationNames.NativeAdTappedForHint, NativeAdTappedForHint),
         (OperationNames.Award10, AdvanceAdStage),
@@ -174,5 +179,5 @@ public sealed partial class GameManagerV
         bgnativeAdIconForHint?.SetActive(true);
     }
 
-    private void Show(string pictureName) => Scene.Find(pictureName)?.SetActive(true);
+    private void Show(string pictureName) => Game.Scene.Find(pictureName)?.SetActive(true);
 }

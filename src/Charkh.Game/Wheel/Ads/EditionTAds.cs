@@ -12,8 +12,13 @@ public enum RewardTypeT
 }
 
 /// <summary>Edition T's rewarded ads: extra time, a second chance, and (by notice only) a hint.</summary>
-public sealed partial class GameManagerT
+public sealed class EditionTAds : WheelAds
 {
+    private readonly GameManagerT timed;
+
+    public EditionTAds(GameManagerT game)
+        : base(game) => timed = game;
+
     [Scene(Optional = true)] public SceneObject? bgAdForExtraTime;
     [Scene(Optional = true)] public SceneObject? bgAdForRepeatLosedGame;
     [Scene(Optional = true)] public SceneObject? getExtraTimeByAd;
@@ -71,7 +76,7 @@ public sealed partial class GameManagerT
         switch (type)
         {
             case RewardTypeT.AdRewardTypeHintT:
-                Hints.Show();
+                Game.Hints.Show();
                 break;
             case RewardTypeT.AdRewardTypeScoreT:
                 Runtime.Log.Write("AdRewardTypeScoreT type");
@@ -130,9 +135,9 @@ public sealed partial class GameManagerT
         }
 
         extraTimeEarned = false;
-        Clock.AddExtraTime(ExtraTimeByAd);
-        Clock.PlayTimerRunning();
-        Clock.bgTimeOut?.SetActive(false);
+        timed.Clock.AddExtraTime(ExtraTimeByAd);
+        timed.Clock.PlayTimerRunning();
+        timed.Clock.bgTimeOut?.SetActive(false);
     }
 
     /// <summary>
@@ -148,21 +153,21 @@ public sealed partial class GameManagerT
         }
 
         secondChanceEarned = false;
-        Runtime.Settings.SetInt(Profile.Keys.TotalScore, startScore);
-        Runtime.Settings.SetInt(Profile.Keys.Coins, startCoins);
-        RepeatLevel();
+        Runtime.Settings.SetInt(Game.Profile.Keys.TotalScore, startScore);
+        Runtime.Settings.SetInt(Game.Profile.Keys.Coins, startCoins);
+        Game.RepeatLevel();
     }
 
     protected override void RememberLevelStart()
     {
-        startScore = Runtime.Settings.GetInt(Profile.Keys.TotalScore);
-        startCoins = Runtime.Settings.GetInt(Profile.Keys.Coins);
+        startScore = Runtime.Settings.GetInt(Game.Profile.Keys.TotalScore);
+        startCoins = Runtime.Settings.GetInt(Game.Profile.Keys.Coins);
     }
 
-    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    public override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        .. base.AdOperations(),
-        (OperationNames.AwardAdPoints, Scoring.AwardAdPoints),
+        .. base.Operations(),
+        (OperationNames.AwardAdPoints, Game.Scoring.AwardAdPoints),
         (OperationNames.ShowHintAdNotice, ShowHintAdNotice),
         (OperationNames.ShowRewardedForExtraTime, ShowRewardedForExtraTime),
         (OperationNames.ShowRewardedForSecondChance, ShowRewardedForSecondChance),
