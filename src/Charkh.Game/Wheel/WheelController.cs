@@ -48,15 +48,7 @@ public abstract partial class WheelController : Behaviour
     // ---- coin celebrations ----
     [Scene] public SceneObject coinMinus = null!;
 
-    // ---- state ----
-    public WheelState State = WheelState.Ready;
-    public Needle Pointer = null!;
-    public WheelKeyboard KeyPanel = null!;
-    public Random Chance = null!;
-
-
-
-
+    private bool ended;
 
     /// <summary>The wheel's animations (the wheel going down after a guess, the level-change spin), once a level is set up.</summary>
     public AnimationController? WheelAnimator { get; internal set; }
@@ -65,8 +57,6 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>The keyboard's rise and fall, once a level is set up.</summary>
     public AnimationController? KeyboardAnimator { get; internal set; }
-
-    private bool ended;
 
     protected WheelController(EditionProfile profile)
     {
@@ -85,6 +75,18 @@ public abstract partial class WheelController : Behaviour
     }
 
     public EditionProfile Profile { get; }
+
+    /// <summary>The state of the level: ready, being played, won or lost.</summary>
+    public WheelState State { get; private set; } = WheelState.Ready;
+
+    /// <summary>The wheel's pointer, which names the sector it touches.</summary>
+    public Needle Pointer { get; private set; } = null!;
+
+    /// <summary>The 33 keys.</summary>
+    public WheelKeyboard KeyPanel { get; private set; } = null!;
+
+    /// <summary>The random draws of the level (the spin's speed, the ad stages); tests give their own.</summary>
+    public Random Chance { get; set; } = null!;
 
     /// <summary>The music, the effects and the two sound switches.</summary>
     public WheelSound Sound { get; }

@@ -289,7 +289,7 @@ public class AdsTests
         var t = (GameManagerT)rig.C;
         ((EditionTAds)t.Ads).getExtraTimeByAd!.SetActive(true); // shown again without a new ad: its button gives nothing
         rig.Press("AddExtraTimeByAd");
-        Assert.InRange(t.Clock.timeRemaining, 58, 60);
+        Assert.InRange(t.Clock.TimeRemaining, 58, 60);
     }
 
     [Theory]

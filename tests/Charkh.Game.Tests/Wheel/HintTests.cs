@@ -92,7 +92,7 @@ public class HintTests
             var t = (GameManagerT)rig.C;
             Assert.Equal(price, t.HintPrice);
             Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), t.minusScoreforHintText.Text);
-            Assert.InRange(t.Clock.timeRemaining, seconds - 0.05f, seconds);
+            Assert.InRange(t.Clock.TimeRemaining, seconds - 0.05f, seconds);
         }
 
         Assert.Equal([180f, 120f, 90f, 60f, 50f, 40f, 30f], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.LevelSecondsT));

@@ -30,7 +30,8 @@ public sealed class EditionTAds : WheelAds
     /// <summary>Seconds a watched ad adds to the level's clock.</summary>
     public const float ExtraTimeByAd = 60;
 
-    public RewardTypeT PendingReward = RewardTypeT.AdRewardTypeHintT;
+    /// <summary>What the rewarded ad being shown gives when it is watched to its end.</summary>
+    public RewardTypeT PendingReward { get; private set; } = RewardTypeT.AdRewardTypeHintT;
 
     /// <summary>Rewards earned by a watched ad and not yet taken: the extra time, the second chance.</summary>
     private bool extraTimeEarned;

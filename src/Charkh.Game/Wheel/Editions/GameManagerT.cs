@@ -8,8 +8,11 @@ public sealed partial class GameManagerT : WheelController
     [Scene] public SceneObject bgLevelTimer = null!;
     [Scene] public Label minusScoreforHintText = null!;
 
-    public LevelTimer Clock = null!;
-    public int HintPrice;
+    /// <summary>The level's clock.</summary>
+    public LevelTimer Clock { get; private set; } = null!;
+
+    /// <summary>The points a hint costs in this level.</summary>
+    public int HintPrice { get; private set; }
 
     public GameManagerT()
         : base(Editions.T) => Ads = new EditionTAds(this);
@@ -61,7 +64,7 @@ public sealed partial class GameManagerT : WheelController
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
     {
-        Clock.timeRemaining = Editions.LevelSecondsT(LevelIndex);
+        Clock.TimeRemaining = Editions.LevelSecondsT(LevelIndex);
         HintPrice = Profile.HintPrice(LevelIndex);
         minusScoreforHintText.Text = Number(HintPrice);
     }

@@ -11,7 +11,7 @@ public sealed class WheelKeyboard : Behaviour
     [Scene(Count = WheelController.KeyCount)] public Button[] keyp = [];
 
     /// <summary>The letter of the last key pressed.</summary>
-    public string LastKeyText = "";
+    public string LastKeyText { get; private set; } = "";
 
     private readonly WheelEdition edition;
 
