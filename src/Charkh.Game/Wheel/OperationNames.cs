@@ -2,8 +2,9 @@ namespace Charkh.Game.Wheel;
 
 /// <summary>
 /// The names of the wheel screens' controls that run an operation, exactly as the scenes name them: a control runs
-/// the operations bound to its name (<see cref="WheelController.OperationsBoundTo"/>). Stored progress, scripts and
-/// the scenes depend on these texts, so they stay as they are even where they do not read like C# names.
+/// the operations bound to its name (the tables of <c>WheelController.Operations</c>, the ads' and the links'). Scripts
+/// and the scenes depend on these texts, so they stay as they are even where they do not read like C# names; a
+/// constant is named for what the operation does.
 /// </summary>
 public static class OperationNames
 {
@@ -112,6 +113,7 @@ public static class OperationNames
     public const string AwardAdPoints = "totalScorePlus500byAdSee";
 
     public const string OpenStoreUpdatePage = "updateGameLink";
+    /// <summary>The sound switches carry the edition's suffix after this name (<c>StopMatnSoundj</c> in edition j).</summary>
     public const string ToggleMusic = "StopMatnSound";
 
     public const string ToggleEffects = "StopEffectsSound";

@@ -26,7 +26,7 @@ public abstract partial class WheelController
         .. Links.Operations(),
     ];
 
-    /// <summary>The price button of a hint: it pays with <paramref name="pay"/>, then starts the hint (see <see cref="BuyHint"/>).</summary>
+    /// <summary>The price button of a hint: it pays with <paramref name="pay"/>, then starts the hint (see <see cref="HintShop.Buy"/>).</summary>
     protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string name, Func<int> price, Action pay) =>
         [(name, () => Hints.Buy(price(), pay))];
 

@@ -4,17 +4,19 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>
-/// The rules of the wheel word game, written once for the three editions. An edition's controller
-/// (<see cref="GameManagerj"/>, <see cref="GameManagerT"/>, <see cref="GameManagerV"/>) carries its profile and its
-/// own names over this shared state. The controller lives as long as its scene; every level is played in a fresh
-/// load of the scene.
+/// The wheel word game on its screen, the same for the three editions: the controller binds the scene, owns the
+/// parts that hold the rules (one folder each under <c>Wheel/</c>), starts the scene, walks the level through its
+/// states and hands each control the operations bound to its name. An edition's controller
+/// (<see cref="GameManagerj"/>, <see cref="GameManagerT"/>, <see cref="GameManagerV"/>) carries its row of the edition
+/// table and its few named differences. The controller lives as long as its scene; every level is played in a
+/// fresh load of the scene.
 /// </summary>
 public abstract partial class WheelController : Behaviour
 {
     public const int CellCount = PuzzleFile.Cells;
     public const int KeyCount = 33;
 
-    // ---- level and puzzle (scene objects) ----
+    // The scene objects that several parts use; each part binds the objects that are its own.
     [Scene] public Label showLevel = null!;
     [Scene(Needs = EditionFeature.Pictures)] public Label? errorWarning;
 
@@ -25,7 +27,7 @@ public abstract partial class WheelController : Behaviour
     [Scene] public Label numOfSpin = null!;
     [Scene] public Label ShowSpinNum = null!;
 
-    // ---- answer panel and guesses ----
+    // ---- keyboard and the labels that report a guess ----
     [Scene] public SceneObject keyBoard = null!;
     [Scene] public Label showSameWordName = null!;
     [Scene] public Label numSameWordIs = null!;
@@ -36,8 +38,6 @@ public abstract partial class WheelController : Behaviour
     [Scene] public Label coinText = null!;
     [Scene] public SceneObject coin = null!;
 
-    // ---- keyboard popups ----
-
     // ---- level flow ----
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? mainMenu;
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? imageStartLevel;
@@ -45,7 +45,7 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject bgLoseGame = null!;
     [Scene] public SceneObject bgTransparentBeforEvents = null!;
 
-    // ---- coin celebrations ----
+    // ---- the coin sector that takes a coin ----
     [Scene] public SceneObject coinMinus = null!;
 
     private bool ended;
@@ -146,8 +146,6 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>True once the scene has ended: late events are ignored.</summary>
     public bool Ended => ended;
-
-    private EditionKeys Keys => Profile.Keys;
 
     protected override void Awake()
     {

@@ -3,7 +3,10 @@ using Charkh.Engine.Scheduling;
 
 namespace Charkh.Game.Wheel;
 
-/// <summary>A hint uncovers the first hidden letter everywhere it occurs, without scoring; a hint bought with points is refused when it would find nothing or the total cannot pay.</summary>
+/// <summary>
+/// A hint uncovers the first hidden letter everywhere it occurs, without scoring; a hint bought with points is
+/// refused when it would find nothing or the total cannot pay.
+/// </summary>
 public sealed class HintShop(WheelController game)
 {
     public const float HintStepSeconds = 0.1f;

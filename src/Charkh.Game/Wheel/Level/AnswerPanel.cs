@@ -3,7 +3,10 @@ using Charkh.Engine.Scheduling;
 
 namespace Charkh.Game.Wheel;
 
-/// <summary>The 28-cell answer panel and the puzzle of the level: filling the panel, hiding its letters with a sweep, and the win check.</summary>
+/// <summary>
+/// The 28-cell answer panel and the puzzle of the level: filling the panel, hiding its letters with a sweep, and the
+/// win check.
+/// </summary>
 public sealed class AnswerPanel(WheelController game)
 {
     [Scene(Count = WheelController.CellCount)] public Label[] wordText = [];
