@@ -236,19 +236,19 @@ public sealed class QuizPoolShapeTests
     {
         using var server = new PoolServer(ThreeQuestions, questionsStatus: 503);
         using var quiz = Open(server, ThreeQuestions);
-        quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.quizRetry)), "the retry control");
+        quiz.StepUntil(() => quiz.Shown("quizRetry"), "the retry control");
         Assert.Equal(QuizTexts.FetchFailed, quiz.Host.Text(nameof(GameManagerB.noQuestionsNotice)));
 
-        quiz.Host.Click(nameof(GameManagerB.quizRetry)); // still failing: the notice comes back
+        quiz.Host.Click("quizRetry"); // still failing: the notice comes back
         Assert.Equal(QuizTexts.Loading, quiz.Question);
-        Assert.False(quiz.Shown(nameof(GameManagerB.quizRetry)));
-        quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.quizRetry)), "the retry control again");
+        Assert.False(quiz.Shown("quizRetry"));
+        quiz.StepUntil(() => quiz.Shown("quizRetry"), "the retry control again");
 
         server.QuestionsStatus = 200;
-        quiz.Host.Click(nameof(GameManagerB.quizRetry));
+        quiz.Host.Click("quizRetry");
         quiz.WaitForQuestion();
         Assert.False(quiz.Shown(nameof(GameManagerB.noQuestionsNotice)));
-        Assert.False(quiz.Shown(nameof(GameManagerB.quizRetry)));
+        Assert.False(quiz.Shown("quizRetry"));
         Assert.Contains(quiz.Question, (string[])["یک", "دو", "سه"]);
     }
 

@@ -162,7 +162,7 @@ public sealed class QuizServerTests(GameServerFixture server)
             Assert.Equal(round, quiz.Log.Count(l => l == "Game Over!"));
             Assert.Equal(question, quiz.Question);
 
-            quiz.Host.Click(nameof(GameManagerB.quizPlayAgain));
+            quiz.Host.Click("quizPlayAgain");
             Assert.False(quiz.Shown("finishedPanel"));
             Assert.True(quiz.QuestionShown);
             Assert.Equal("0", quiz.Host.Text("playerScoreText"));
@@ -171,7 +171,7 @@ public sealed class QuizServerTests(GameServerFixture server)
         }
 
         // The menu button lies outside the panel's dimming.
-        quiz.Host.Click(nameof(GameManagerB.loadMainMenu));
+        quiz.Host.Click("loadMainMenu");
         Assert.Equal(SceneCatalog.Hub, quiz.Host.Scene.BuildIndex);
     }
 
@@ -194,7 +194,7 @@ public sealed class QuizServerTests(GameServerFixture server)
         Assert.NotEqual(QuizTexts.FinishedTitle, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
         Assert.Null(server.StoredResult(quiz.DeviceId));
 
-        quiz.Host.Click(nameof(GameManagerB.quizPlayAgain));
+        quiz.Host.Click("quizPlayAgain");
         Assert.True(quiz.QuestionShown);
         Assert.Equal((0, 7), quiz.FlushedValues);
         quiz.AnswerWrongly();

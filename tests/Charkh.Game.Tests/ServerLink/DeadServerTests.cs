@@ -60,7 +60,7 @@ public sealed class DeadServerTests
         rig.Host.Click("ShowSceneSelectionMenu");
         rig.Host.Click("LoadScene" + SceneCatalog.Quiz);
         rig.Host.Step();
-        rig.StepUntil(() => rig.Shown(nameof(GameManagerB.quizRetry)), "the quiz fetch to time out");
+        rig.StepUntil(() => rig.Shown("quizRetry"), "the quiz fetch to time out");
         Assert.Equal(QuizTexts.FetchFailed, rig.Text(nameof(GameManagerB.noQuestionsNotice)));
         rig.Host.Key(Charkh.Engine.Runtime.Key.Escape);
         Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);
@@ -96,11 +96,11 @@ public sealed class DeadServerTests
         rig.Host.Click("ShowSceneSelectionMenu");
         rig.Host.Click("LoadScene" + SceneCatalog.Quiz);
         rig.Host.Frames(3);
-        Assert.True(rig.Shown(nameof(GameManagerB.quizRetry))); // at once, not after a timeout
-        rig.Host.Click(nameof(GameManagerB.quizRetry));
+        Assert.True(rig.Shown("quizRetry")); // at once, not after a timeout
+        rig.Host.Click("quizRetry");
         rig.Host.Frames(3);
-        Assert.True(rig.Shown(nameof(GameManagerB.quizRetry)));
-        rig.Host.Click(nameof(GameManagerB.loadMainMenu));
+        Assert.True(rig.Shown("quizRetry"));
+        rig.Host.Click("loadMainMenu");
         rig.Host.Frames(2);
         Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);
 

@@ -22,11 +22,11 @@ public sealed class WheelLinks(WheelController game)
     {
         if (game.Profile.Links.AdLinkByStage)
         {
-            links.adLink(game.Ads.AdStage, game.Ads.AdStagePick);
+            links.OpenAdLink(game.Ads.AdStage, game.Ads.AdStagePick);
         }
         else
         {
-            links.adLink();
+            links.OpenAdLink();
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class WheelLinks(WheelController game)
 
     public void OpenInstagram() => Offered(OperationNames.OpenInstagram, links.InstagramQuorlaneLink);
 
-    public void OpenStoreUpdatePage() => Offered(OperationNames.OpenStoreUpdatePage, links.updateGameLink);
+    public void OpenStoreUpdatePage() => Offered(OperationNames.OpenStoreUpdatePage, links.OpenStoreUpdatePage);
 
     /// <summary>Shares the invitation: the message, one space, the download link.</summary>
     public void ShareInvitation() => Offered(OperationNames.ShareInvitation, () => links.ShareOnSocialMedia(ShareMessage, GameDownloadLink));
