@@ -14,8 +14,14 @@ public sealed partial class GameManagerT : WheelController
     /// <summary>The points a hint costs in this level.</summary>
     public int HintPrice { get; private set; }
 
+    private readonly ClockStoppers stoppers;
+
     public GameManagerT()
-        : base(Editions.T) => Ads = new EditionTAds(this);
+        : base(Editions.T)
+    {
+        Ads = new EditionTAds(this);
+        stoppers = new ClockStoppers(this);
+    }
 
     /// <summary>Takes the level's hint price.</summary>
     public void PayLevelHintPrice() => Scoring.DeductPoints(HintPrice);
@@ -37,26 +43,9 @@ public sealed partial class GameManagerT : WheelController
             return;
         }
 
-        Clock.LevelBeingPlayed = LevelBeingPlayed;
-        clockStoppers = [.. ClockStoppers.Select(name => Scene.Find(name)).OfType<SceneObject>()];
+        stoppers.Bind();
+        Clock.LevelBeingPlayed = stoppers.LevelBeingPlayed;
     }
-
-    /// <summary>Screens and notices under which nobody plays the level, so its clock waits.</summary>
-    public static readonly IReadOnlyList<string> ClockStoppers =
-    [
-        "levelMenu", "hintPanel", "lockKeyHelp", "bgLevelUp10", "bgLoseGame", "bgLimitLevel", "endGameMenu",
-        "imagenextLevel", "bgTransparentLevelSpin", "bgTimeOut", "getExtraTimeByAd", "repeatGameLosedByAd",
-        "bgAdFromHint", "bgAdForExtraTime", "bgAdForRepeatLosedGame", "dontGetREwardedAd",
-        "dontGetREwardedAdByExtraTime", "dontGetREwardedAdForLoseScore", "level100notification",
-    ];
-
-    private SceneObject[] clockStoppers = [];
-
-    /// <summary>The level is being played: it was set up, is neither won nor lost, and nothing covers it (an ad neither).</summary>
-    public bool LevelBeingPlayed() =>
-        State == WheelState.InGame && !clockStoppers.Any(o => o.ActiveInHierarchy) &&
-        Runtime.Find(Engine.Ads.DemoAdOverlay.RewardedName)?.ActiveInHierarchy != true &&
-        Runtime.Find(Engine.Ads.DemoAdOverlay.InterstitialName)?.ActiveInHierarchy != true;
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
     protected internal override void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
