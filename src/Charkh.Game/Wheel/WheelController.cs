@@ -263,7 +263,7 @@ public abstract partial class WheelController : Behaviour
                 }
 
                 OnLevelWon();
-                StartRoutine(Progress.NextLevelDelayed(), nameof(LevelProgress.NextLevelDelayed));
+                StartRoutine(Progress.LevelChangeShow(), nameof(LevelProgress.LevelChangeShow));
                 break;
             case WheelState.LoseGame:
                 bgLoseGame.SetActive(true);

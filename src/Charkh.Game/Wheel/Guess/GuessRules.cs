@@ -22,27 +22,18 @@ public sealed class GuessRules(WheelController game)
     [Scene] public SceneObject bgkeyboardNotAllow = null!;
     [Scene] public SceneObject repeatedKeyMinus1 = null!;
 
-    /// <summary>A key of the keyboard was pressed.</summary>
-    public void KeyPressed(int testButton, string keypText)
+    /// <summary>
+    /// A key of the keyboard was pressed (<paramref name="keyIndex"/> is passed along by the keyboard; the rules go by
+    /// the letter). With the key lock on the guess runs quicker, without lights, its results written at once.
+    /// </summary>
+    public void KeyPressed(int keyIndex, string letter)
     {
-        _ = testButton; // passed along by the keyboard, not used by the rules
-        if (game.Guesses.KeyLockOn)
-        {
-            game.StartRoutine(GetButtonWithDelayFast(testButton, keypText), nameof(GetButtonWithDelayFast));
-        }
-        else
-        {
-            game.StartRoutine(GetButtonWithDelay(testButton, keypText), nameof(GetButtonWithDelay));
-        }
+        _ = keyIndex;
+        var fast = game.Guesses.KeyLockOn;
+        game.StartRoutine(Guess(letter, fast), nameof(Guess));
     }
 
-    /// <summary>The guess with the key lock off.</summary>
-    public IEnumerable<Wait?> GetButtonWithDelay(int testButton, string keypText) => Guess(keypText, fast: false);
-
-    /// <summary>The guess with the key lock on: quicker, no lights, the results written at once.</summary>
-    public IEnumerable<Wait?> GetButtonWithDelayFast(int testButton, string keypText) => Guess(keypText, fast: true);
-
-    private IEnumerable<Wait?> Guess(string keypText, bool fast)
+    private IEnumerable<Wait?> Guess(string letter, bool fast)
     {
         if (game.Guesses.KeysAccepted)
         {
@@ -54,11 +45,11 @@ public sealed class GuessRules(WheelController game)
             for (var i = 0; i < WheelController.CellCount; i++)
             {
                 var cell = game.Panel.wordText[i];
-                if (keypText != cell.Text)
+                if (letter != cell.Text)
                 {
-                    game.showSameWordName.Text = keypText;
+                    game.showSameWordName.Text = letter;
                 }
-                else if (!game.Guesses.UncoveredCells[i] || keypText == CloseKey)
+                else if (!game.Guesses.UncoveredCells[i] || letter == CloseKey)
                 {
                     game.Guesses.UncoveredCells[i] = true;
                     foreach (var wait in Uncover(cell, timing, withLights: !fast))
@@ -84,7 +75,7 @@ public sealed class GuessRules(WheelController game)
                     break;
                 }
 
-                if (game.Guesses.KeyLockOn && keypText == CloseKey)
+                if (game.Guesses.KeyLockOn && letter == CloseKey)
                 {
                     game.Guesses.KeysAccepted = false;
                     game.KeyboardMotion.Lower();
@@ -97,7 +88,7 @@ public sealed class GuessRules(WheelController game)
                 game.KeyboardMotion.Lower();
             }
 
-            if (game.Guesses.CellsThisGuess == 0 && keypText != CloseKey)
+            if (game.Guesses.CellsThisGuess == 0 && letter != CloseKey)
             {
                 game.Sound.Play("audiowordTextIsntSound");
                 game.StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
@@ -112,10 +103,10 @@ public sealed class GuessRules(WheelController game)
                 }
             }
 
-            if (keypText != CloseKey)
+            if (letter != CloseKey)
             {
                 // A repeated key stays marked as found: its letter is in the answer.
-                game.KeyPanel.MarkTried(keypText, game.Guesses.CellsThisGuess > 0 || Array.IndexOf(game.Panel.CharAnswer, keypText.Length > 0 ? keypText[0] : '\0') >= 0);
+                game.KeyPanel.MarkTried(letter, game.Guesses.CellsThisGuess > 0 || Array.IndexOf(game.Panel.CharAnswer, letter.Length > 0 ? letter[0] : '\0') >= 0);
             }
 
             game.Scoring.Score();

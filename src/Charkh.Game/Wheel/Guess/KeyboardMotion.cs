@@ -52,10 +52,11 @@ public sealed class KeyboardMotion(WheelController game)
     public void LowerKeyboard()
     {
         game.KeyboardAnimator?.SetTrigger("keyBoardDownTrigger");
-        game.StartRoutine(DelayedTrigger(), nameof(DelayedTrigger));
+        game.StartRoutine(WheelBackDown(), nameof(WheelBackDown));
     }
 
-    public IEnumerable<Wait?> DelayedTrigger()
+    /// <summary>After the keyboard, the wheel goes back down and may spin again.</summary>
+    public IEnumerable<Wait?> WheelBackDown()
     {
         yield return 0.1f;
         game.WheelAnimator?.SetTrigger("spintriggerDown");

@@ -23,7 +23,8 @@ public sealed class LevelProgress(WheelController game)
     /// <summary>The edition's daily limit, on its stored keys.</summary>
     public DailyLimit Daily => daily ??= new DailyLimit(game.Runtime.Settings, game.Profile.Keys, () => game.Runtime.Device.Clock.Now);
 
-    public IEnumerable<Wait?> NextLevelDelayed()
+    /// <summary>The show of a won level; then the next-level screen, or the end of the puzzles.</summary>
+    public IEnumerable<Wait?> LevelChangeShow()
     {
         game.PauseTimer();
         bgTransparentLevelSpin.SetActive(true);
