@@ -1,5 +1,6 @@
 using System.Numerics;
 using Charkh.Engine.Device;
+using Charkh.Engine.Net;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Storage;
@@ -34,6 +35,18 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Input for the next frame (the script runner and tests add to it).</summary>
     public InputFrame NextInput => next;
+
+    /// <summary>
+    /// Puts the game on a network that runs on the game clock (<see cref="GameClockTransport"/>): replies come a
+    /// frame after their request, timeouts count game time, and a run comes out the same every time. Without it the
+    /// host uses the real network, as the shipped game's --headless runs do.
+    /// </summary>
+    public GameClockTransport UseGameClockNetwork(WebResponder responder)
+    {
+        var transport = new GameClockTransport(Runtime, responder);
+        Runtime.Web.Transport = transport;
+        return transport;
+    }
 
     public HeadlessHost Start(int buildIndex)
     {
