@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Charkh.Engine.Hosting;
+using Charkh.Engine.Net;
 using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
@@ -8,22 +9,36 @@ using Charkh.Game.ServerLink;
 namespace Charkh.Game.Tests.Hub;
 
 /// <summary>
-/// The real hub scene on a headless host with its own data folder (so its own device identifier), pointed at a
-/// server address, online or offline.
+/// The real hub scene on a headless host with its own data folder (so its own device identifier), online or offline,
+/// on the network that runs on the game clock: <paramref name="network"/> answers (the real server in memory, a
+/// table, a silent server), and nothing listens unless a test gives a server. <see cref="OnTheWire"/> puts it on the
+/// real network instead.
 /// </summary>
 public sealed class HubRig : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "charkh-hub-" + Guid.NewGuid().ToString("N"));
 
-    public HubRig(string? serverUrl = null, bool online = false)
+    public HubRig(WebResponder? network = null, bool online = false, string serverUrl = "http://localhost")
+        : this(serverUrl, online)
+    {
+        Net = Host.UseGameClockNetwork(network ?? ServerLink.Networks.Refused);
+    }
+
+    private HubRig(string serverUrl, bool online)
     {
         Directory.CreateDirectory(dataDir);
         Host = new HeadlessHost(SceneCatalog.Create(), dataDir, seed: 1);
-        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(serverUrl ?? LoopbackServerAddress.Unused);
+        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(serverUrl);
         Online = online;
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The game-clock network, or null on the real one.</summary>
+    public GameClockTransport? Net { get; }
+
+    /// <summary>The hub on the real network, talking to <paramref name="serverUrl"/> over a socket.</summary>
+    public static HubRig OnTheWire(string serverUrl, bool online) => new(serverUrl, online);
 
     public bool Online
     {
@@ -74,19 +89,27 @@ public sealed class HubRig : IDisposable
         Host.Type(text);
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; web replies come back through the frame queue.</summary>
-    public void StepUntil(Func<bool> done, string what, double seconds = 10)
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time; web
+    /// replies come back through the frame queue. On the real network the bound is real time.
+    /// </summary>
+    public void StepUntil(Func<bool> done, string what, double seconds = 20)
     {
-        var clock = Stopwatch.StartNew();
+        var wall = Stopwatch.StartNew();
+        var until = Host.Runtime.Time + seconds;
         while (!done())
         {
-            if (clock.Elapsed.TotalSeconds > seconds)
+            var spent = Net != null ? Host.Runtime.Time >= until : wall.Elapsed.TotalSeconds > seconds;
+            if (spent)
             {
                 throw new TimeoutException($"waited {seconds} s for {what}; log:\n" + string.Join('\n', LogLines));
             }
 
             Host.Step();
-            Thread.Sleep(1);
+            if (Net == null)
+            {
+                Thread.Sleep(1); // on the real network a reply takes real time: leave it some between frames
+            }
         }
     }
 
@@ -111,10 +134,4 @@ public sealed class HubRig : IDisposable
             // the device log may still be open on some systems; a leftover temp folder is harmless
         }
     }
-}
-
-internal static class LoopbackServerAddress
-{
-    /// <summary>Tests that talk to no server still get an address, one where nothing listens.</summary>
-    public static string Unused { get; } = ServerLink.LoopbackServer.DeadAddress();
 }
