@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Net;
 using Charkh.Engine.Scene;
@@ -11,34 +10,25 @@ namespace Charkh.Game.Tests.Hub;
 /// <summary>
 /// The real hub scene on a headless host with its own data folder (so its own device identifier), online or offline,
 /// on the network that runs on the game clock: <paramref name="network"/> answers (the real server in memory, a
-/// table, a silent server), and nothing listens unless a test gives a server. <see cref="OnTheWire"/> puts it on the
-/// real network instead.
+/// table, a silent server), and nothing listens unless a test gives a server.
 /// </summary>
 public sealed class HubRig : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "charkh-hub-" + Guid.NewGuid().ToString("N"));
 
     public HubRig(WebResponder? network = null, bool online = false, string serverUrl = "http://localhost")
-        : this(serverUrl, online)
-    {
-        Net = Host.UseGameClockNetwork(network ?? ServerLink.Networks.Refused);
-    }
-
-    private HubRig(string serverUrl, bool online)
     {
         Directory.CreateDirectory(dataDir);
         Host = new HeadlessHost(SceneCatalog.Create(), dataDir, seed: 1);
         Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(serverUrl);
+        Net = Host.UseGameClockNetwork(network ?? ServerLink.Networks.Refused);
         Online = online;
     }
 
     public HeadlessHost Host { get; }
 
-    /// <summary>The game-clock network, or null on the real one.</summary>
-    public GameClockTransport? Net { get; }
-
-    /// <summary>The hub on the real network, talking to <paramref name="serverUrl"/> over a socket.</summary>
-    public static HubRig OnTheWire(string serverUrl, bool online) => new(serverUrl, online);
+    /// <summary>The network on the game clock: what reached it.</summary>
+    public GameClockTransport Net { get; }
 
     public bool Online
     {
@@ -90,26 +80,20 @@ public sealed class HubRig : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time; web
-    /// replies come back through the frame queue. On the real network the bound is real time.
+    /// Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time (beyond
+    /// the game's own 15 s timeout); web replies come back through the frame queue.
     /// </summary>
     public void StepUntil(Func<bool> done, string what, double seconds = 20)
     {
-        var wall = Stopwatch.StartNew();
         var until = Host.Runtime.Time + seconds;
         while (!done())
         {
-            var spent = Net != null ? Host.Runtime.Time >= until : wall.Elapsed.TotalSeconds > seconds;
-            if (spent)
+            if (Host.Runtime.Time >= until)
             {
-                throw new TimeoutException($"waited {seconds} s for {what}; log:\n" + string.Join('\n', LogLines));
+                throw new TimeoutException($"waited {seconds} s of game time for {what}; log:\n" + string.Join('\n', LogLines));
             }
 
             Host.Step();
-            if (Net == null)
-            {
-                Thread.Sleep(1); // on the real network a reply takes real time: leave it some between frames
-            }
         }
     }
 

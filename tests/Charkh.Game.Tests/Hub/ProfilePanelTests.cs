@@ -68,7 +68,7 @@ public sealed class ProfilePanelTests
 
         rig.Host.Click("SubmitUpdateButton");
         rig.Settle(); // a request would end with an error in the status line
-        Assert.DoesNotContain(rig.Net!.Sent, m => m.Url.EndsWith(Charkh.Contract.WirePaths.UpdateProfile, StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Net.Sent, m => m.Url.EndsWith(Charkh.Contract.WirePaths.UpdateProfile, StringComparison.Ordinal));
 
         Assert.Contains("Username or mobile number is empty.", rig.LogLines);
         Assert.Equal(ProfileTexts.EmptyInput, rig.TextIn(Panel, "DATA"));

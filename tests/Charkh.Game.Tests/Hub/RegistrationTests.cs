@@ -58,7 +58,7 @@ public sealed class RegistrationTests
         Assert.Null(rig.Hub.save_user_info_at_start);
         Assert.Equal(0, rig.Host.Runtime.Web.InFlight);
         Assert.Null(server.Stored(rig.DeviceId));
-        Assert.Empty(rig.Net!.Sent);
+        Assert.Empty(rig.Net.Sent);
     }
 
     [Fact]

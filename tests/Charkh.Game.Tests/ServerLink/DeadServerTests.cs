@@ -33,7 +33,7 @@ public sealed class DeadServerTests
         Assert.Equal(ServerTexts.Unreachable, rig.Text("showConnectToDatabaseLabel"));
         Assert.True(rig.Shown("serverUnreachableMark"));
         Assert.Contains("Error: " + WebClient.TimedOutError(WebClient.DefaultTimeout), rig.LogLines);
-        Assert.Equal(WirePaths.Register, new Uri(Assert.Single(rig.Net!.Sent).Url).AbsolutePath);
+        Assert.Equal(WirePaths.Register, new Uri(Assert.Single(rig.Net.Sent).Url).AbsolutePath);
 
         rig.Host.Click("showThisUserData");
         rig.StepUntil(() => rig.Text("thisUserDataStatus") == ServerTexts.OwnRecordFailed, "the own record to time out");
@@ -99,7 +99,7 @@ public sealed class DeadServerTests
         rig.Host.Frames(2);
         Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);
 
-        Assert.Empty(rig.Net!.Sent); // nothing reached the network
+        Assert.Empty(rig.Net.Sent); // nothing reached the network
         Assert.Equal(0, rig.Host.Runtime.Web.Sent);
         Assert.Contains(WebClient.OfflineError, rig.LogLines);
     }
