@@ -21,6 +21,17 @@ public sealed class GameClockNetworkTests
 
     private static WebResponder Replying(Func<WebMessage, WebReply?> answer) => (message, _) => Task.FromResult(answer(message));
 
+    [Fact]
+    public void A_new_host_is_on_the_game_clock_where_nothing_listens_until_the_test_gives_a_server()
+    {
+        using var host = Host();
+        var request = host.Runtime.Web.Get(host.Scene, "http://127.0.0.1:5080/vexapo/x.php");
+        Assert.Same(host.Network, host.Runtime.Web.Transport);
+        host.Step();
+        Assert.Equal((true, false, GameClockTransport.RefusedError), (request.IsDone, request.Succeeded, request.Error));
+        Assert.Equal("http://127.0.0.1:5080/vexapo/x.php", host.Network.Sent.Single().Url);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]

@@ -68,7 +68,9 @@ public sealed class WebRequestTests : IDisposable
         var registry = new SceneRegistry();
         registry.Register(0, _ => new GameScene(0, "web"));
         registry.Register(1, _ => new GameScene(1, "next"));
-        return new HeadlessHost(registry).Start(0);
+        var host = new HeadlessHost(registry).Start(0);
+        host.UseRealNetwork();
+        return host;
     }
 
     private static void StepUntil(HeadlessHost host, Func<bool> done)

@@ -8,8 +8,9 @@ using Charkh.Engine.Storage;
 namespace Charkh.Engine.Hosting;
 
 /// <summary>
-/// Runs the game without a window on a virtual clock of fixed 1/60 s frames. Tests and the --headless switch drive
-/// real scenes through it: click a named button, press a key, let time pass, read labels and stored keys.
+/// Runs the game without a window on a virtual clock of fixed 1/60 s frames, on a network that runs on the same
+/// clock. Tests drive real scenes through it: click a named button, press a key, let time pass, read labels and
+/// stored keys, answer its web requests.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -23,6 +24,8 @@ public sealed class HeadlessHost : IDisposable
         Log = log ?? new DeviceLog(dataDir == null ? null : Path.Combine(dataDir, "device.log"), echoToStderr: false);
         var settings = dataDir == null ? new SettingsStore() : new SettingsStore(Path.Combine(dataDir, "settings.json"), Log);
         Runtime = new GameRuntime(scenes, settings, new DeviceServices(dataDir, Log), new RandomSource(seed));
+        Network = new GameClockTransport(Runtime, GameClockTransport.NothingListens);
+        Runtime.Web.Transport = Network;
     }
 
     public GameRuntime Runtime { get; }
@@ -37,16 +40,23 @@ public sealed class HeadlessHost : IDisposable
     public InputFrame NextInput => next;
 
     /// <summary>
-    /// Puts the game on a network that runs on the game clock (<see cref="GameClockTransport"/>): replies come a
-    /// frame after their request, timeouts count game time, and a run comes out the same every time. Without it the
-    /// host uses the real network, as the shipped game's --headless runs do.
+    /// The network on the game clock the host starts on (<see cref="GameClockTransport"/>): replies come a frame after
+    /// their request, timeouts count game time, and a run comes out the same every time. Until a test gives it a
+    /// server, nothing listens there. The shipped game's --headless runs do not use this host and stay on the real
+    /// network.
     /// </summary>
+    public GameClockTransport Network { get; }
+
+    /// <summary>Puts the game back on <see cref="Network"/>, answered by <paramref name="responder"/> from now on.</summary>
     public GameClockTransport UseGameClockNetwork(WebResponder responder)
     {
-        var transport = new GameClockTransport(Runtime, responder);
-        Runtime.Web.Transport = transport;
-        return transport;
+        Network.Responder = responder;
+        Runtime.Web.Transport = Network;
+        return Network;
     }
+
+    /// <summary>Puts the game on the real network, for a test of the real wire (its replies take real time).</summary>
+    public void UseRealNetwork() => Runtime.Web.Transport = HttpTransport.Shared;
 
     public HeadlessHost Start(int buildIndex)
     {

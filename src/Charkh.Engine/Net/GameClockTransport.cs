@@ -24,7 +24,6 @@ public sealed class GameClockTransport : IWebTransport
 
     private readonly GameRuntime runtime;
     private readonly GameClock clock;
-    private readonly WebResponder responder;
     private readonly List<Exchange> open = [];
     private readonly List<WebMessage> sent = [];
     private Exception? fault;
@@ -32,12 +31,21 @@ public sealed class GameClockTransport : IWebTransport
     public GameClockTransport(GameRuntime runtime, WebResponder responder)
     {
         this.runtime = runtime;
-        this.responder = responder;
+        Responder = responder;
         clock = new GameClock(() => runtime.Time);
         runtime.FrameStarting += HandOver;
     }
 
+    /// <summary>A network where nothing listens: every request is refused, on the frame after it was sent.</summary>
+    public static readonly WebResponder NothingListens = (_, _) => Task.FromResult<WebReply?>(WebReply.Failed(RefusedError));
+
+    /// <summary>The failure text of <see cref="NothingListens"/>, worded as the platform words a refused connection.</summary>
+    public const string RefusedError = "Connection refused (localhost:80)";
+
     public TimeProvider Time => clock;
+
+    /// <summary>What answers the requests sent from now on.</summary>
+    public WebResponder Responder { get; set; }
 
     /// <summary>Frames from the one that sends a request to the one whose queue gets its reply (at least 1).</summary>
     public int ReplyFrames { get; set; } = 1;
@@ -62,6 +70,7 @@ public sealed class GameClockTransport : IWebTransport
         try
         {
             // Off the frame thread's synchronization context, so a server's own awaits cannot wait on this thread.
+            var responder = Responder;
             var work = Task.Run(() => responder(message, cancel), CancellationToken.None);
             if (work.Wait(StuckResponder, CancellationToken.None))
             {

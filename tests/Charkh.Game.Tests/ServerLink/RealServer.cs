@@ -149,10 +149,10 @@ public sealed record StoredPlayer(
 public static class Networks
 {
     /// <summary>What the platform says when nothing listens; the game shows its own Persian text either way.</summary>
-    public const string RefusedError = "Connection refused (localhost:80)";
+    public const string RefusedError = GameClockTransport.RefusedError;
 
-    /// <summary>Nothing listens: every request fails at once.</summary>
-    public static readonly WebResponder Refused = (_, _) => Task.FromResult<WebReply?>(WebReply.Failed(RefusedError));
+    /// <summary>Nothing listens: every request fails on the next frame (the headless host's own default).</summary>
+    public static readonly WebResponder Refused = GameClockTransport.NothingListens;
 
     /// <summary>A server that takes every request and never says a word: only the game's own timeout ends it.</summary>
     public static readonly WebResponder Silent = (_, _) => Task.FromResult<WebReply?>(null);
