@@ -58,9 +58,18 @@ public sealed class GameClockTransport : IWebTransport
 
     public Task<WebReply> SendAsync(WebMessage message, CancellationToken cancel)
     {
-        sent.Add(message);
+        // A send gate that waits may bring a request here from another thread.
+        lock (open)
+        {
+            sent.Add(message);
+        }
+
         var exchange = new Exchange(Answer(message, cancel), runtime.FrameCount + Math.Max(1, ReplyFrames));
-        open.Add(exchange);
+        lock (open)
+        {
+            open.Add(exchange);
+        }
+
         cancel.Register(() => Inline(() => exchange.Reply.TrySetCanceled()));
         return exchange.Reply.Task;
     }
@@ -96,13 +105,22 @@ public sealed class GameClockTransport : IWebTransport
             throw new InvalidOperationException("The game-clock network's responder failed: " + failed.Message, failed);
         }
 
-        foreach (var exchange in open.Where(e => e.Outcome is not null && e.DueFrame <= runtime.FrameCount).ToList())
+        List<Exchange> due;
+        lock (open)
+        {
+            due = open.Where(e => e.Outcome is not null && e.DueFrame <= runtime.FrameCount).ToList();
+        }
+
+        foreach (var exchange in due)
         {
             Inline(() => exchange.Reply.TrySetResult(exchange.Outcome!.Value));
         }
 
         clock.FireDue();
-        open.RemoveAll(e => e.Reply.Task.IsCompleted);
+        lock (open)
+        {
+            open.RemoveAll(e => e.Reply.Task.IsCompleted);
+        }
     }
 
     /// <summary>
