@@ -64,13 +64,13 @@ public sealed class GameRuntime : IDisposable
 
     public string? Notice { get; private set; }
 
+    public double NoticeUntil { get; private set; }
+
     /// <summary>
     /// Raised at the start of each frame, once its time has advanced, before any input: a network on the game clock
     /// hands over the replies and timeouts due by then, and they reach the game in this frame's queue.
     /// </summary>
     public event Action? FrameStarting;
-
-    public double NoticeUntil { get; private set; }
 
     public TextField? FocusedField => focused;
 
