@@ -13,12 +13,18 @@ public delegate Task<WebReply?> WebResponder(WebMessage message, CancellationTok
 /// responder the moment it is sent, and the responder's work is finished there and then, so a server sees the
 /// requests in the order the game sent them; the reply reaches the game <see cref="ReplyFrames"/> frames later.
 /// Timeouts count game time, so a server that never answers costs the game's own 15 seconds of frames and no real
-/// time. Nothing here sleeps or reads the wall clock, and the headless host need not hold its frames to real time
-/// while a request is out. The responder may be the game's real server answering in memory, a table of replies or
+/// time. Nothing here sleeps and no outcome depends on the wall clock (it only bounds a responder that is stuck), so
+/// the headless host need not hold its frames to real time while a request is out. The responder may be the game's real server answering in memory, a table of replies or
 /// a silent server.
 /// </summary>
 public sealed class GameClockTransport : IWebTransport
 {
+    /// <summary>The failure text of <see cref="NothingListens"/>, worded as the platform words a refused connection.</summary>
+    public const string RefusedError = "Connection refused (localhost:80)";
+
+    /// <summary>A network where nothing listens: every request is refused, on the frame after it was sent.</summary>
+    public static readonly WebResponder NothingListens = (_, _) => Task.FromResult<WebReply?>(WebReply.Failed(RefusedError));
+
     /// <summary>A responder whose work takes longer than this is taken for stuck, and the next frame fails with it.</summary>
     public static readonly TimeSpan StuckResponder = TimeSpan.FromSeconds(60);
 
@@ -35,12 +41,6 @@ public sealed class GameClockTransport : IWebTransport
         clock = new GameClock(() => runtime.Time);
         runtime.FrameStarting += HandOver;
     }
-
-    /// <summary>A network where nothing listens: every request is refused, on the frame after it was sent.</summary>
-    public static readonly WebResponder NothingListens = (_, _) => Task.FromResult<WebReply?>(WebReply.Failed(RefusedError));
-
-    /// <summary>The failure text of <see cref="NothingListens"/>, worded as the platform words a refused connection.</summary>
-    public const string RefusedError = "Connection refused (localhost:80)";
 
     public TimeProvider Time => clock;
 
