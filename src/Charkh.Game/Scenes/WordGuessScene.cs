@@ -78,7 +78,7 @@ public static class WordGuessScene
         root.AddChild("backKey").AddComponent(new BackKey
         {
             dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close)],
-            back = () => GameManagerW.Instance?.loadMainMenu(),
+            back = () => GameManagerW.Instance?.LoadHub(),
         });
         return scene;
     }
@@ -106,7 +106,7 @@ public static class WordGuessScene
     {
         var y = Layout.At(0, 52).Y;
         Layout.Text(root, "title", 0, y, 260, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
-        Layout.Button(root, nameof(GameManagerW.loadMainMenu), 200, y, 110, 54, "منو", () => GameManagerW.Instance?.loadMainMenu(), Theme.PanelLight, 24, Theme.Text);
+        Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
         reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });
 
@@ -324,7 +324,7 @@ public static class WordGuessScene
         panel.GetComponent<Picture>()!.StrokeWidth = 3;
         Layout.Text(panel, name + "Heading", 0, -100, 460, 54, heading, 32, accent, bold: true);
         Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26);
-        Layout.Button(panel, nameof(GameManagerW.loadMainMenu), -122, 92, 220, 72, "بازگشت به منو", () => GameManagerW.Instance?.loadMainMenu(), Theme.PanelLight, 24, Theme.Text);
+        Layout.Button(panel, "loadMainMenu", -122, 92, 220, 72, "بازگشت به منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         panel.AddComponent(new HideWhenGameRestarts());
         return panel.Hidden();
     }

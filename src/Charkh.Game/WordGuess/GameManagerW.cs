@@ -163,7 +163,7 @@ public sealed class GameManagerW : Behaviour
         StartGame();
     }
 
-    public void loadMainMenu() => Runtime.LoadScene(SceneCatalog.Hub);
+    public void LoadHub() => Runtime.LoadScene(SceneCatalog.Hub);
 
     /// <summary>Plays another edition ("en" or "fa"): the choice is stored and a new game starts in it.</summary>
     public void ChooseEdition(string id)

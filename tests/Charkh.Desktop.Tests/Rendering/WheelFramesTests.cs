@@ -43,7 +43,7 @@ public sealed class WheelFramesTests
             {
                 for (var i = 0; i < WheelController.CellCount; i++)
                 {
-                    var spread = Spread(f, CellRect(c.wordText[i].Owner));
+                    var spread = Spread(f, CellRect(c.Panel.wordText[i].Owner));
                     Assert.True(spread < 60, $"frame {frame}: cell {i} shows something (colour spread {spread})");
                 }
 
@@ -65,7 +65,7 @@ public sealed class WheelFramesTests
             using var host = Wheel(edition, "تهران", level: 1, points: 0, screen: size);
             var c = host.Scene.FindObjectOfType<WheelController>()!;
             Assert.Equal(WheelState.InGame, c.State);
-            Assert.Equal("ت", c.wordText[0].Text);
+            Assert.Equal("ت", c.Panel.wordText[0].Text);
             host.Click("SpinButtonClick");
             Assert.True(c.Spin.Speed > 0, $"{size}: the spin button does nothing");
             host.Advance(4);
@@ -77,7 +77,7 @@ public sealed class WheelFramesTests
                 // The design is letterboxed in the middle: its board is drawn there, with the level's cells.
                 var scale = size.Y / 960f;
                 var left = (size.X - (540 * scale)) / 2;
-                var cell = c.wordText[0].Owner.WorldCenter;
+                var cell = c.Panel.wordText[0].Owner.WorldCenter;
                 var px = (int)(left + (cell.X * scale));
                 var py = (int)(cell.Y * scale);
                 var p = f.GetPixel(px, py);
@@ -94,13 +94,13 @@ public sealed class WheelFramesTests
     {
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        for (var spins = 0; c.getKey.Owner.WorldCenter.Y > 960 && spins < 10; spins++)
+        for (var spins = 0; c.KeyPanel.Owner.WorldCenter.Y > 960 && spins < 10; spins++)
         {
             host.Click("SpinButtonClick");
             host.Advance(5); // a coin sector lets the wheel be spun again; a points sector raises the keyboard
         }
 
-        var key = c.getKey.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
+        var key = c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
         host.Click(key.Owner.Name);
         var box = c.numSameWordIs.Owner.WorldCenter;
         // The digit's own place in the strip, clear of the caption above it: a grown digit inks far more of it.
@@ -153,7 +153,7 @@ public sealed class WheelFramesTests
                 host.Click("lockKeyHelpClose");
             }
 
-            Drawn(c.helpByHintLabel);
+            Drawn(c.SetUp.helpByHintLabel);
             foreach (var (opener, label) in new[]
             {
                 ("topicDescriptionOpen", "topicDescriptionRtlText"), ("topicHintHover1VCover", "topicHintHover1VText"),
@@ -196,7 +196,7 @@ public sealed class WheelFramesTests
     {
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        c.rnd = new FixedSpeed(SpeedLandingOn(edition, sector));
+        c.Chance = new FixedSpeed(SpeedLandingOn(edition, sector));
         c.spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(4);
@@ -247,7 +247,7 @@ public sealed class WheelFramesTests
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         foreach (var letter in new[] { "ت", "ژ" })
         {
-            c.rnd = new FixedSpeed(SpeedLandingOn(edition, "100"));
+            c.Chance = new FixedSpeed(SpeedLandingOn(edition, "100"));
             c.spinner.Rotation = 0;
             host.Click("SpinButtonClick");
             host.Advance(4);
@@ -255,7 +255,7 @@ public sealed class WheelFramesTests
             host.Advance(4);
         }
 
-        c.rnd = new FixedSpeed(SpeedLandingOn(edition, "100")); // raise the keyboard again to look at it
+        c.Chance = new FixedSpeed(SpeedLandingOn(edition, "100")); // raise the keyboard again to look at it
         c.spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(5);
@@ -298,7 +298,7 @@ public sealed class WheelFramesTests
     }
 
     private static Button KeyOf(WheelController c, string letter) =>
-        c.getKey.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
+        c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
 
     /// <summary>The start speed that stops a wheel turned to 0° on the sector (the wheel slows by a fixed step a frame).</summary>
     private static int SpeedLandingOn(WheelEdition edition, string sector)
@@ -312,8 +312,8 @@ public sealed class WheelFramesTests
             c.Spin.Show("");
             c.Spin.Sector = null;
             c.Spin.Allowed = true;
-            c.rnd = new FixedSpeed(speed);
-            c.SpinButtonClick();
+            c.Chance = new FixedSpeed(speed);
+            c.Spinning.PressSpin();
             while (c.Spin.Speed > 0)
             {
                 host.Step();

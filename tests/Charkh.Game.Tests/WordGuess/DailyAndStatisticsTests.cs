@@ -100,7 +100,7 @@ public sealed class DailyAndStatisticsTests
         Assert.True(t.Game.isGameEnded);
 
         // Leaving and coming back shows the same board, already won; the day's word is not played twice.
-        t.Host.Click(nameof(GameManagerW.loadMainMenu));
+        t.Host.Click("loadMainMenu");
         t.Host.Step();
         t.Host.Runtime.LoadScene(SceneCatalog.WordGuess);
         t.Host.Step();
