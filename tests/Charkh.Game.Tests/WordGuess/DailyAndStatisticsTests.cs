@@ -136,7 +136,7 @@ public sealed class DailyAndStatisticsTests
 
         Assert.True(t.Shown("wordStatsPanel"));
         Assert.Equal("۱", t.Host.Text("wordStatsPlayed"));
-        Assert.Equal("۱۰۰", t.Host.Text("wordStatsWinPercent"));
+        Assert.Equal("۱۰۰٪", t.Host.Text("wordStatsWinPercent"));
         Assert.Equal("۱", t.Host.Text("wordStatsStreak"));
         Assert.Equal("۱", t.Host.Text("wordStatsDist3"));
         Assert.Equal("۰", t.Host.Text("wordStatsDist2"));
