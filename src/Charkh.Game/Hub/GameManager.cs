@@ -204,6 +204,7 @@ public sealed class GameManager : Behaviour
         links.ShareOnSocialMedia(shareMessage, gameDownloadLink);
         numInvite++;
         numInviteText.Text = Number(numInvite);
+        numInviteText.Owner.Parent?.SetActive(true);
     }
 
     /// <summary>

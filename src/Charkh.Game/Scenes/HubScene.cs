@@ -108,6 +108,8 @@ public static class HubScene
                     count.GetComponent<Picture>()!.StrokeColor = Rgba.White;
                     count.GetComponent<Picture>()!.StrokeWidth = 2;
                     hub.numInviteText = Layout.Text(count, "numInviteText", 0, 0, 34, 30, "0", 19, Rgba.White, bold: true);
+                    // A red badge reading 0 would look like news waiting; it comes up with the first invitation.
+                    count.SetActive(false);
                     break;
             }
         }

@@ -115,7 +115,7 @@ public static class WordGuessScene
         Choice(root, "WordEditionFa", 200, c, "فارسی", () => GameManagerW.Instance?.ChooseEdition(WordEdition.Persian.Id), view.editionButtons, WordEdition.Persian.Id);
         Choice(root, "WordEditionEn", 108, c, "English", () => GameManagerW.Instance?.ChooseEdition(WordEdition.English.Id), view.editionButtons, WordEdition.English.Id);
         Layout.Button(root, nameof(GameManagerW.ShowStats), 0, c, 92, 40, "آمار", () => GameManagerW.Instance?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
-        Choice(root, "WordModeDaily", -108, c, "واژه‌ی روز", () => GameManagerW.Instance?.ChooseMode(true), view.modeButtons, "daily");
+        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => GameManagerW.Instance?.ChooseMode(true), view.modeButtons, "daily");
         Choice(root, "WordModeFree", -200, c, "آزاد", () => GameManagerW.Instance?.ChooseMode(false), view.modeButtons, "free");
 
         var h = Layout.At(0, 146).Y;
@@ -251,7 +251,7 @@ public static class WordGuessScene
 
         var lost = EndPanel(root, nameof(GameUIManager.GameLostUIobject), "فرصت‌های شما تمام شد", Theme.Bad);
         var lostText = Layout.Text(lost, nameof(GameUIManager.GameLostText), 0, -28, 440, 48, "", 32, Theme.Text, bold: true);
-        Layout.Text(lost, "GameLostSubtitle", 0, 14, 440, 36, "کلمه‌ی پنهان را دیدید؛ یک بار دیگر امتحان کنید", 19, Theme.TextDim);
+        Layout.Text(lost, "GameLostSubtitle", 0, 14, 440, 36, "کلمهٔ پنهان را دیدید؛ یک بار دیگر امتحان کنید", 19, Theme.TextDim);
 
         return root.AddChild("GameUIManager").AddComponent(new GameUIManager
         {

@@ -272,6 +272,42 @@ public sealed class WheelFramesTests
         });
     }
 
+    /// <summary>The points a guess brings read green, and red when a negative sector takes them away.</summary>
+    [Theory]
+    [InlineData(WheelEdition.J, "100", false)]
+    [InlineData(WheelEdition.T, "-50", true)]
+    [InlineData(WheelEdition.V, "-10", true)]
+    public void The_points_of_a_guess_read_red_when_they_are_taken_away(WheelEdition edition, string sector, bool loss)
+    {
+        using var host = Wheel(edition, "تهران", level: 1, points: 0);
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        c.Chance = new FixedSpeed(SpeedLandingOn(edition, sector));
+        c.spinner.Rotation = 0;
+        host.Click("SpinButtonClick");
+        host.Advance(4);
+        host.Click(KeyOf(c, "ت").Owner.Name);
+        host.Advance(3);
+        using var renderer = SceneRenderer.Create();
+        using var f = renderer.Render(host.Runtime, 540, 960);
+        Render.Check(f, $"wheel-guess-points-{edition}{sector}", f =>
+        {
+            var box = PixelProbe.Box(host.Runtime, f, "multiplaySameAndScoreSpinText");
+            var (red, green) = (0, 0);
+            for (var y = box.Top; y < box.Bottom; y++)
+            {
+                for (var x = box.Left; x < box.Right; x++)
+                {
+                    var p = f.GetPixel(x, y);
+                    red += p.Red > 200 && p.Green < 170 ? 1 : 0;
+                    green += p.Green > 200 && p.Red < 180 ? 1 : 0;
+                }
+            }
+
+            var text = host.Text("multiplaySameAndScoreSpinText");
+            Assert.True(loss ? red > 20 && green < 5 : green > 20 && red < 5, $"\"{text}\" drawn with {red} red and {green} green pixels");
+        });
+    }
+
     /// <summary>A signed number reads with its minus on the left, alone in a label and inside a Persian sentence.</summary>
     [Theory]
     [InlineData(false)]

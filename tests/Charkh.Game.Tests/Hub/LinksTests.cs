@@ -13,18 +13,21 @@ public sealed class LinksTests
     {
         using var rig = new HubRig().Start();
         Assert.Equal("0", rig.Text(nameof(GameManager.numInviteText)));
+        Assert.False(rig.Host.Get("numInviteBadge").ActiveInHierarchy); // no badge before the first invitation
 
         rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
         rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
 
         Assert.Equal(Invitation, rig.Host.Runtime.Device.LastShared);
         Assert.Equal("2", rig.Text(nameof(GameManager.numInviteText)));
+        Assert.True(rig.Host.Get("numInviteBadge").ActiveInHierarchy);
         Assert.NotNull(rig.Host.Runtime.Notice); // the desktop's share: a notice that the text is on the clipboard
 
         rig.Host.Runtime.LoadScene(SceneCatalog.Hub);
         rig.Host.Frames(2);
         Assert.Equal("0", rig.Text(nameof(GameManager.numInviteText)));
         Assert.Equal(0, rig.Hub.numInvite);
+        Assert.False(rig.Host.Get("numInviteBadge").ActiveInHierarchy);
     }
 
     [Fact]
