@@ -85,7 +85,7 @@ public static class WheelScenes
         {
             if (!keyboardRaised)
             {
-                controller.keaBoardAnimator?.SetTrigger("keyBoardUpTrigger");
+                controller.KeyboardAnimator?.SetTrigger("keyBoardUpTrigger");
                 keyboardRaised = true;
             }
 
@@ -96,7 +96,7 @@ public static class WheelScenes
 
             if (lights != null && strip is not { IsRunning: true })
             {
-                strip = lights.StartRoutine(lights.ligthsOnfrequencyDelay1(), nameof(lights.ligthsOnfrequencyDelay1));
+                strip = lights.StartRoutine(lights.Lights.ChaseLightsRoutine(), nameof(BoardLights.ChaseLightsRoutine));
             }
         }
 
@@ -118,7 +118,7 @@ public static class WheelScenes
 
             if (lights != null)
             {
-                var lit = Lit(lights.ligthsOn) + Lit(lights.ligthsOnOff) + (lights.ligthsOn.ActiveSelf ? 1000 : 0);
+                var lit = Lit(lights.Lights.ligthsOn) + Lit(lights.Lights.ligthsOnOff) + (lights.Lights.ligthsOn.ActiveSelf ? 1000 : 0);
                 if (lit == lastLightsLit)
                 {
                     DarkFrames++;

@@ -62,6 +62,9 @@ public sealed partial class GameServer : IAsyncDisposable
     /// <summary>The address the server really listens on, such as http://127.0.0.1:41234/.</summary>
     public Uri BaseAddress { get; }
 
+    /// <summary>What takes the requests: Kestrel, or the server a test put in its place.</summary>
+    public IServer Listener => app.Services.GetRequiredService<IServer>();
+
     /// <summary>The most connections held open at once, after fitting the open-file limit.</summary>
     public int MaxConnections { get; private init; }
 
@@ -118,7 +121,7 @@ public sealed partial class GameServer : IAsyncDisposable
             {
                 await StartListeningAsync(app, urls, ct).ConfigureAwait(false);
                 quiz.StartWatching();
-                return new GameServer(app, store, quiz, folderLock, loggerFactory, BoundAddress(app)) { MaxConnections = maxConnections };
+                return new GameServer(app, store, quiz, folderLock, loggerFactory, BoundAddress(app, options.ConfigureWebHost is not null)) { MaxConnections = maxConnections };
             }
             catch
             {
@@ -253,6 +256,7 @@ public sealed partial class GameServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
         ConfigureLogging(builder.Logging, options.LogLevel);
+        options.ConfigureWebHost?.Invoke(builder.WebHost);
 
         var app = builder.Build();
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Charkh.Server.Requests");
@@ -370,10 +374,15 @@ public sealed partial class GameServer : IAsyncDisposable
         _ => "bad request",
     };
 
-    private static Uri BoundAddress(WebApplication app)
+    // A server put in Kestrel's place that reports no address listens on no socket; it is addressed by this name.
+    private const string InMemoryAddress = "http://localhost/";
+
+    private static Uri BoundAddress(WebApplication app, bool replaced)
     {
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
-        var first = addresses.FirstOrDefault() ?? throw new InvalidOperationException("The server is listening on no address.");
+        var server = app.Services.GetRequiredService<IServer>();
+        var addresses = server.Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
+        var first = addresses.FirstOrDefault()
+            ?? (replaced ? InMemoryAddress : throw new InvalidOperationException("The server is listening on no address."));
         return new Uri(first.EndsWith('/') ? first : first + "/");
     }
 

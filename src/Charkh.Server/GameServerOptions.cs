@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Charkh.Server;
@@ -35,4 +36,10 @@ public sealed record GameServerOptions
 
     /// <summary>The least important log lines written; Information adds one line per request.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>
+    /// Applied to the web host after the server's own settings. The game's tests put an in-memory server in
+    /// Kestrel's place with it, so the real handlers, database and checks answer without a socket.
+    /// </summary>
+    public Action<IWebHostBuilder>? ConfigureWebHost { get; init; }
 }

@@ -64,7 +64,7 @@ public sealed class SettingsStoreTests : IDisposable
                 UseShellExecute = false,
             })!;
             Assert.Equal("ready", child.StandardOutput.ReadLine());
-            Thread.Sleep(300 + (round * 150));
+            Thread.Sleep(300 + (round * 150)); // a real process writing on its own: killed at a different moment each round
             child.Kill();
             child.WaitForExit();
 
@@ -91,7 +91,7 @@ public sealed class SettingsStoreTests : IDisposable
             UseShellExecute = false,
         })!;
         Assert.Equal("changed", child.StandardOutput.ReadLine());
-        Thread.Sleep(TimeSpan.FromSeconds(1));
+        Thread.Sleep(TimeSpan.FromSeconds(1)); // a real process: its background flush (0.3 s, real time) runs meanwhile
         child.Kill(); // SIGKILL: no exit handler, no flush at exit
         child.WaitForExit();
 
@@ -115,7 +115,7 @@ public sealed class SettingsStoreTests : IDisposable
         while (new SettingsStore(File1).GetInt("numCoinj", -1) != 499)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the background flush never wrote the last value");
-            Thread.Sleep(20);
+            Thread.Sleep(20); // the store's flush runs on a real background timer, not on the frames
         }
 
         Assert.InRange(store.FlushCount, 1, 3); // debounced: one write for the burst, not 500

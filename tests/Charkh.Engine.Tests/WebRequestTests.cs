@@ -13,6 +13,7 @@ public sealed class WebRequestTests : IDisposable
     private readonly HttpListener listener = new();
     private readonly string baseUrl;
     private readonly List<string> bodies = [];
+    private readonly List<string?> contentTypes = [];
 
     public WebRequestTests()
     {
@@ -51,6 +52,7 @@ public sealed class WebRequestTests : IDisposable
             lock (bodies)
             {
                 bodies.Add(body);
+                contentTypes.Add(ctx.Request.ContentType);
             }
 
             var status = int.Parse(ctx.Request.Url!.AbsolutePath.Trim('/'), System.Globalization.CultureInfo.InvariantCulture);
@@ -66,12 +68,14 @@ public sealed class WebRequestTests : IDisposable
         var registry = new SceneRegistry();
         registry.Register(0, _ => new GameScene(0, "web"));
         registry.Register(1, _ => new GameScene(1, "next"));
-        return new HeadlessHost(registry).Start(0);
+        var host = new HeadlessHost(registry).Start(0);
+        host.UseRealNetwork();
+        return host;
     }
 
     private static void StepUntil(HeadlessHost host, Func<bool> done)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(10); // the real wire: a reply takes real time, bounded here
         while (!done() && DateTime.UtcNow < deadline)
         {
             host.Step();
@@ -128,6 +132,7 @@ public sealed class WebRequestTests : IDisposable
             Assert.Equal(Charkh.Engine.Net.WebClient.EncodeForm([new("userName", "علی رضا"), new("deviceid", "a&b"), new("totalScores", "-5")]), bodies.Single());
             Assert.StartsWith("userName=", bodies.Single(), StringComparison.Ordinal);
             Assert.Contains("&deviceid=a%26b&totalScores=-5", bodies.Single(), StringComparison.Ordinal);
+            Assert.Equal("application/x-www-form-urlencoded; charset=utf-8", contentTypes.Single());
         }
     }
 }

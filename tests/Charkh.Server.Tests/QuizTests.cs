@@ -117,7 +117,7 @@ public sealed partial class QuizTests
         // A broken edit keeps the pool served before.
         await File.WriteAllTextAsync(path, """{"questions": [{"id": 1, "question": "نیمه""");
         File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(Interlocked.Increment(ref stampStep)));
-        await Task.Delay(Quiz.QuizPool.CheckInterval * 3);
+        await Task.Delay(Quiz.QuizPool.CheckInterval * 3); // the pool looks at its file on a real timer: three looks
         Assert.Contains("و یکی دیگر؟", await server.GetOkAsync(QuestionsPath));
 
         // A start reads the file again: a file mended while the server was down is the pool.
@@ -169,7 +169,7 @@ public sealed partial class QuizTests
                 return;
             }
 
-            await Task.Delay(100);
+            await Task.Delay(100); // the pool looks at its file on a real timer
         }
 
         Assert.Fail("the edited quiz file was not served within 10 s: " + await server.GetOkAsync(QuestionsPath));

@@ -156,7 +156,7 @@ public sealed class RankTests
         }
 
         // Each server learns of the other's writes within a look or two.
-        await Task.Delay(Storage.PostgresGameStore.FollowInterval * 4);
+        await Task.Delay(Storage.PostgresGameStore.FollowInterval * 4); // the servers look at the database on a real timer
         foreach (var server in new[] { first, second })
         {
             foreach (var device in order)

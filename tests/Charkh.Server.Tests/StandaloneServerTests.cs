@@ -60,7 +60,7 @@ public sealed class StandaloneServerTests
             while (answered.Count < 500)
             {
                 Assert.False(senders.All(s => s.IsCompleted), "the senders stopped before the kill");
-                await Task.Delay(5);
+                await Task.Delay(5); // a real process answering over sockets
             }
 
             child.Kill(); // SIGKILL: no shutdown, no final checkpoint
@@ -181,7 +181,7 @@ public sealed class StandaloneServerTests
                 }
 
                 Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), $"only {answered.Count} registrations answered");
-                await Task.Delay(5);
+                await Task.Delay(5); // a real process answering over sockets
             }
             Terminate(child);
             await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
@@ -250,7 +250,7 @@ public sealed class StandaloneServerTests
                 flood.Add(socket);
             }
 
-            await Task.Delay(500);
+            await Task.Delay(500); // a real process under a real flood: time for it to fall over, if it would
             Assert.False(child.HasExited, "the server died under the flood: " + (child.HasExited ? await errors : ""));
 
             // The connections beyond the limit were closed at once by the server.

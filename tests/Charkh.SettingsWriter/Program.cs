@@ -7,7 +7,7 @@ if (args.Length > 1 && args[1] == "once")
     store.SetInt(args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
     store.DeleteKey(args[2] + "Gone");
     Console.WriteLine("changed");
-    Thread.Sleep(Timeout.Infinite);
+    Thread.Sleep(Timeout.Infinite); // the test kills this process; only the store's own timer may write meanwhile
 }
 
 Console.WriteLine("ready");

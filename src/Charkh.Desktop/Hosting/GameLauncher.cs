@@ -68,8 +68,10 @@ public static class GameLauncher
     /// <summary>
     /// Fixed 1/60 s frames as fast as they run, until the script ends (or, without one, until stopped). Each frame is
     /// drawn into the kept frame through the same incremental drawing as the window's, so a shot is what a window
-    /// would have shown. While a web request is out, frames keep to real time, so a reply costs as much game time as
-    /// it takes on the wire and a script's <c>wait</c> sees it arrive.
+    /// would have shown. While a web request is out on a network timed by the wall clock (the real one, which these
+    /// runs use), frames keep to real time, so a reply costs as much game time as it takes on the wire and a script's
+    /// <c>wait</c> sees it arrive. A network on the game clock needs no such pacing: its replies come a set number of
+    /// frames after their request.
     /// </summary>
     public static int RunHeadless(GameSession session, IReadOnlyList<ScriptCommand>? commands, CancellationToken stop)
     {
@@ -88,7 +90,7 @@ public static class GameLauncher
                 return 0;
             }
 
-            if (runtime.Web.InFlight > 0 && clock.Elapsed < frameTime)
+            if (runtime.Web.InFlight > 0 && runtime.Web.Transport.Time == TimeProvider.System && clock.Elapsed < frameTime)
             {
                 Thread.Sleep(frameTime - clock.Elapsed);
             }

@@ -148,7 +148,7 @@ internal sealed class LayerCache : IDisposable
             (int)MathF.Floor(cull.Top * scale) - 1,
             (int)MathF.Ceiling(cull.Right * scale) + 1,
             (int)MathF.Ceiling(cull.Bottom * scale) + 1);
-        var info = new SKImageInfo(Math.Max(1, px.Width), Math.Max(1, px.Height), SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(Math.Max(1, px.Width), Math.Max(1, px.Height), SKImageInfo.PlatformColorType, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var c = surface.Canvas;
         c.Clear(SKColors.Transparent);

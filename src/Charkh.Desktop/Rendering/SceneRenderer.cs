@@ -34,6 +34,12 @@ public sealed class SceneRenderer : IDisposable
     private SKCanvas canvas = null!;
     private GameRuntime runtime = null!;
 
+    /// <summary>
+    /// Skia picks its pixel loops for this processor (the wide vector ones where it has them) only once asked to
+    /// start; until then it fills every pixel with its plainest loops, about half as fast.
+    /// </summary>
+    static SceneRenderer() => SKGraphics.Init();
+
     public SceneRenderer(GameFonts fonts, Func<string, string>? contentPath = null, bool ownsFonts = false)
     {
         this.fonts = fonts;
@@ -79,17 +85,46 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the current frame into <paramref name="target"/> (Rgba8888, premultiplied). When the target is the
+    /// Draws the current frame into <paramref name="target"/> (a <see cref="NewFrame"/>). When the target is the
     /// bitmap this renderer drew the last frame into, and still holds that frame, only what changed since is drawn
     /// again (call <see cref="Invalidate"/> after drawing into it by other means): the still base's pixels are
     /// copied there and the objects above the base drawn over them.
     /// </summary>
     public void Render(GameRuntime game, SKBitmap target)
     {
+        var scene = game.CurrentScene;
+        Hold(scene, game.KeptScene, true);
+        try
+        {
+            RenderHeld(game, target);
+        }
+        finally
+        {
+            Hold(scene, game.KeptScene, false);
+        }
+    }
+
+    /// <summary>Holds the scenes still while a frame of them is drawn (see <see cref="GameScene.Drawing"/>), or lets them go.</summary>
+    private static void Hold(GameScene? scene, GameScene kept, bool on)
+    {
+        if (on)
+        {
+            scene?.BeginDrawing();
+            kept.BeginDrawing();
+        }
+        else
+        {
+            scene?.EndDrawing();
+            kept.EndDrawing();
+        }
+    }
+
+    private void RenderHeld(GameRuntime game, SKBitmap target)
+    {
         runtime = game;
         layers.BeginFrame();
         var (w, h) = (target.Width, target.Height);
-        if (target.ColorType != SKColorType.Rgba8888 || target.AlphaType != SKAlphaType.Premul)
+        if (target.ColorType != SKImageInfo.PlatformColorType || target.AlphaType != SKAlphaType.Premul)
         {
             // Another pixel format cannot take the still layers' pixels: drawn whole.
             damage.Forget();
@@ -186,8 +221,13 @@ public sealed class SceneRenderer : IDisposable
         return bitmap;
     }
 
+    /// <summary>
+    /// A frame to draw into: premultiplied, in Skia's own byte order for this system (blue first on a PC). Skia fills
+    /// that order with its fast blitters; red-first pixels all go through its general pixel pipeline, which draws
+    /// the large turning wheel at about a third of the speed.
+    /// </summary>
     public static SKBitmap NewFrame(int width, int height) =>
-        new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        new(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
 
     public static void WritePng(SKBitmap bitmap, string path)
     {
@@ -200,11 +240,20 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the whole frame onto a canvas whose surface is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(GameRuntime game, SKCanvas target, int width, int height)
     {
-        runtime = game;
-        layers.BeginFrame();
-        culling = false;
-        DrawFrame(game, target, width, height, background: true, notice: true);
-        EndFrame();
+        var scene = game.CurrentScene;
+        Hold(scene, game.KeptScene, true);
+        try
+        {
+            runtime = game;
+            layers.BeginFrame();
+            culling = false;
+            DrawFrame(game, target, width, height, background: true, notice: true);
+            EndFrame();
+        }
+        finally
+        {
+            Hold(scene, game.KeptScene, false);
+        }
     }
 
     /// <summary>The pixels drawn in the last frame by <see cref="Render(GameRuntime, SKBitmap)"/>: empty when nothing changed.</summary>

@@ -211,6 +211,7 @@ public static unsafe class WindowHost
     {
         private Texture2D texture;
         private bool fresh = true;
+        private byte[] scratch = [];
 
         private FrameTexture(int width, int height)
         {
@@ -255,7 +256,28 @@ public static unsafe class WindowHost
 
             // Whole rows are one run of memory, so the changed band goes up in one call.
             var start = (byte*)from.GetPixels() + ((long)top * from.RowBytes);
-            Raylib.UpdateTextureRec(texture, new Rectangle(0, top, from.Width, bottom - top), start);
+            var band = new Rectangle(0, top, from.Width, bottom - top);
+            if (from.ColorType == SKColorType.Rgba8888)
+            {
+                Raylib.UpdateTextureRec(texture, band, start);
+                return;
+            }
+
+            // The frame is drawn in Skia's own byte order (blue first here), which it fills fastest; the texture
+            // takes red first, so the band is put in that order on its way up.
+            var bytes = (long)from.Width * 4 * (bottom - top);
+            if (scratch.Length < bytes)
+            {
+                scratch = GC.AllocateUninitializedArray<byte>((int)bytes, pinned: true);
+            }
+
+            fixed (byte* rgba = scratch)
+            {
+                using var pixmap = from.PeekPixels();
+                var info = new SKImageInfo(from.Width, bottom - top, SKColorType.Rgba8888, from.AlphaType);
+                pixmap.ReadPixels(info, (nint)rgba, from.Width * 4, 0, top);
+                Raylib.UpdateTextureRec(texture, band, rgba);
+            }
         }
 
         /// <summary>

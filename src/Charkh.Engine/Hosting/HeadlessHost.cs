@@ -1,5 +1,6 @@
 using System.Numerics;
 using Charkh.Engine.Device;
+using Charkh.Engine.Net;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Storage;
@@ -7,8 +8,9 @@ using Charkh.Engine.Storage;
 namespace Charkh.Engine.Hosting;
 
 /// <summary>
-/// Runs the game without a window on a virtual clock of fixed 1/60 s frames. Tests and the --headless switch drive
-/// real scenes through it: click a named button, press a key, let time pass, read labels and stored keys.
+/// Runs the game without a window on a virtual clock of fixed 1/60 s frames, on a network that runs on the same
+/// clock. Tests drive real scenes through it: click a named button, press a key, let time pass, read labels and
+/// stored keys, answer its web requests.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -22,6 +24,8 @@ public sealed class HeadlessHost : IDisposable
         Log = log ?? new DeviceLog(dataDir == null ? null : Path.Combine(dataDir, "device.log"), echoToStderr: false);
         var settings = dataDir == null ? new SettingsStore() : new SettingsStore(Path.Combine(dataDir, "settings.json"), Log);
         Runtime = new GameRuntime(scenes, settings, new DeviceServices(dataDir, Log), new RandomSource(seed));
+        Network = new GameClockTransport(Runtime, GameClockTransport.NothingListens);
+        Runtime.Web.Transport = Network;
     }
 
     public GameRuntime Runtime { get; }
@@ -34,6 +38,25 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Input for the next frame (the script runner and tests add to it).</summary>
     public InputFrame NextInput => next;
+
+    /// <summary>
+    /// The network on the game clock the host starts on (<see cref="GameClockTransport"/>): replies come a frame after
+    /// their request, timeouts count game time, and a run comes out the same every time. Until a test gives it a
+    /// server, nothing listens there. The shipped game's --headless runs do not use this host and stay on the real
+    /// network.
+    /// </summary>
+    public GameClockTransport Network { get; }
+
+    /// <summary>Puts the game back on <see cref="Network"/>, answered by <paramref name="responder"/> from now on.</summary>
+    public GameClockTransport UseGameClockNetwork(WebResponder responder)
+    {
+        Network.Responder = responder;
+        Runtime.Web.Transport = Network;
+        return Network;
+    }
+
+    /// <summary>Puts the game on the real network, for a test of the real wire (its replies take real time).</summary>
+    public void UseRealNetwork() => Runtime.Web.Transport = HttpTransport.Shared;
 
     public HeadlessHost Start(int buildIndex)
     {

@@ -66,6 +66,12 @@ public sealed class GameRuntime : IDisposable
 
     public double NoticeUntil { get; private set; }
 
+    /// <summary>
+    /// Raised at the start of each frame, once its time has advanced, before any input: a network on the game clock
+    /// hands over the replies and timeouts due by then, and they reach the game in this frame's queue.
+    /// </summary>
+    public event Action? FrameStarting;
+
     public TextField? FocusedField => focused;
 
     public T Service<T>()
@@ -123,6 +129,7 @@ public sealed class GameRuntime : IDisposable
         FrameCount++;
         DeltaTime = dt;
         Time += dt;
+        FrameStarting?.Invoke();
         if (Notice != null && Time >= NoticeUntil)
         {
             Notice = null;

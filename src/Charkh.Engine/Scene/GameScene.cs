@@ -35,6 +35,19 @@ public sealed class GameScene
     /// <summary>Raised once when the scene ends (its requests are cancelled then).</summary>
     public event Action? Ending;
 
+    /// <summary>
+    /// True while a frame of this scene is being drawn: its tree must hold still then, or the frame would show part
+    /// of a change and miss the rest. In Debug builds a change made meanwhile throws, naming the object.
+    /// </summary>
+    public bool Drawing => drawing > 0;
+
+    private int drawing;
+
+    /// <summary>A frame of this scene starts being drawn; each call is closed by one <see cref="EndDrawing"/>.</summary>
+    public void BeginDrawing() => drawing++;
+
+    public void EndDrawing() => drawing = Math.Max(0, drawing - 1);
+
     /// <summary>Background colour behind everything.</summary>
     public Rgba Background { get; set; } = new(20, 28, 60);
 

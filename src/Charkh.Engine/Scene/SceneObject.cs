@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Charkh.Engine.Scene;
@@ -79,12 +80,12 @@ public sealed class SceneObject
     /// <summary>Its own drawing changed: called by the setters of its components on a real change.</summary>
     public void MarkLook()
     {
+        HeldStill();
         var now = Changes.Current;
         LookChanged = now;
         MarkAncestors(now);
     }
 
-    /// <summary>Its place changed, and with it the place of everything beneath it.</summary>
     /// <summary>Sets a field of where and how large the object is; a real change marks its place.</summary>
     private void SetPlace<T>(ref T field, T value)
     {
@@ -95,8 +96,10 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Its place changed, and with it the place of everything beneath it.</summary>
     public void MarkPlace()
     {
+        HeldStill();
         var now = Changes.Current;
         PlaceChanged = now;
         MarkAncestors(now);
@@ -104,6 +107,16 @@ public sealed class SceneObject
 
     /// <summary>Marks that the object must be drawn again (a behaviour that changed it by other means).</summary>
     public void Touch() => MarkLook();
+
+    /// <summary>A change while a frame of the object's scene is being drawn is a fault of the game: it fails loudly.</summary>
+    [Conditional("DEBUG")]
+    private void HeldStill()
+    {
+        if (Scene is { Drawing: true } scene)
+        {
+            throw new InvalidOperationException($"object \"{Name}\" of scene \"{scene.Name}\" changed while a frame of it was being drawn");
+        }
+    }
 
     /// <summary>Tells every ancestor that something beneath it changed; stops where one already knows.</summary>
     private void MarkAncestors(long now)

@@ -90,7 +90,7 @@ public sealed class GameManager : Behaviour
             Start1Active();
         }
 
-        getUsersDataFromServer();
+        FetchUsersData();
     }
 
     public void GetValuesFromOtherSceans()
@@ -133,7 +133,7 @@ public sealed class GameManager : Behaviour
 
     public void Start1Active() => start1.SetActive(true);
 
-    public void getUsersDataFromServer()
+    public void FetchUsersData()
     {
         if (!Runtime.Device.InternetReachable)
         {
@@ -197,20 +197,21 @@ public sealed class GameManager : Behaviour
 
     public void StarRate() => links.StarRate();
 
-    public void goToPinsavo() => links.goToPinsavo();
+    public void OpenPartnerHome() => links.OpenPartnerHome();
 
     public void ShareOnSocialMedia()
     {
         links.ShareOnSocialMedia(shareMessage, gameDownloadLink);
         numInvite++;
         numInviteText.Text = Number(numInvite);
+        numInviteText.Owner.Parent?.SetActive(true);
     }
 
     /// <summary>
     /// Deletes the progress of the three editions and shows the fresh values. Top levels, daily counts, the quiz and
     /// the notices already shown are left alone, and nothing is registered again.
     /// </summary>
-    public void resetLevels()
+    public void ResetLevels()
     {
         var settings = Runtime.Settings;
         Delete(HubKeys.LevelT, HubKeys.ScoreT, HubKeys.CoinsT, HubKeys.EffectsTV, HubKeys.MusicTV);

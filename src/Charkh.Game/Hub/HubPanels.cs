@@ -183,7 +183,7 @@ public static class HubPanels
         Layout.Text(card, "resetConfirmText", 0, 10, 400, 84, "مرحله‌ها، امتیازها و سکه‌های هر سه بازی چرخ و کلمه پاک می‌شوند و از اول شروع می‌کنی.", 19, Theme.Text, wrap: true);
         Layout.Button(card, "resetLevels", 98, 124, 180, 60, "پاک کن", () =>
         {
-            hub.resetLevels();
+            hub.ResetLevels();
             layer.SetActive(false);
         }, Theme.Bad, 22, Rgba.White, 30);
         Layout.Button(card, "cancelResetLevels", -98, 124, 180, 60, "انصراف", () => layer.SetActive(false), Theme.PanelLight, 22, Rgba.White, 30);

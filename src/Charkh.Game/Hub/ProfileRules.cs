@@ -127,7 +127,7 @@ public static class ProfileTexts
     public const string NameBlank = "نام نمی‌تواند فقط فاصله باشد.";
 
     /// <summary>A submit with a field left empty: nothing is sent, and the player is told what is missing.</summary>
-    public const string EmptyInput = "نام و شماره‌ی همراه را بنویس، سپس «ثبت» را بزن.";
+    public const string EmptyInput = "نام و شمارهٔ همراه را بنویس، سپس «ثبت» را بزن.";
     public const string NameNotLatin = "نام را با حروف لاتین بنویس، مثل Sara_92؛ حروف فارسی پذیرفته نمی‌شود.";
     public const string NameBadCharacter = "در نام فقط حرف لاتین، رقم، فاصله، - و _ می‌آید؛ ویرگول و نقطه نه.";
     public const string NameTooShort = "نام دست‌کم 3 نویسه است.";

@@ -22,7 +22,7 @@ public enum AdStagePage
 /// A scene binds an operation to a button of the same name, for example
 /// <c>var links = new GameLinks(runtime); Layout.Button(root, "AdlinkPinsavo", x, y, w, h, "…", links.AdlinkPinsavo);</c>.
 /// Operations that differ by wheel edition carry the edition's post number or stage as an argument:
-/// <c>() => links.TelegramFendrixGroupLink(GameLinks.FendrixPostJ)</c>, <c>() => links.adLink(adstage, adstageRand)</c>,
+/// <c>() => links.TelegramFendrixGroupLink(GameLinks.FendrixPostJ)</c>, <c>() => links.OpenAdLink(adstage, adstageRand)</c>,
 /// <c>() => links.ShareOnSocialMedia(shareMessage, gameDownloadLink)</c>.
 /// </para>
 /// </summary>
@@ -58,7 +58,7 @@ public sealed class GameLinks(GameRuntime runtime)
 
     public void InstagramQuorlaneLink() => Open(Addresses.InstagramInvite);
 
-    public void updateGameLink() => Open(Addresses.StoreUpdatePage);
+    public void OpenStoreUpdatePage() => Open(Addresses.StoreUpdatePage);
 
     public void TelegramGroupLink() => Open(Addresses.TelegramChannel);
 
@@ -69,10 +69,10 @@ public sealed class GameLinks(GameRuntime runtime)
     public void TelegramDremloGroupLink() => Open(Addresses.TelegramPost(DremloPostV));
 
     /// <summary>Edition j's house ad: always the maker's home page.</summary>
-    public void adLink() => AdlinkQuorlaneTopics();
+    public void OpenAdLink() => AdlinkQuorlaneTopics();
 
     /// <summary>Editions T and V: the page follows the ad stage (edition T keeps <paramref name="adstageRand"/> at 1).</summary>
-    public void adLink(int adstage, int adstageRand) => Open(AddressOf(ChooseAdStagePage(adstage, adstageRand)));
+    public void OpenAdLink(int adstage, int adstageRand) => Open(AddressOf(ChooseAdStagePage(adstage, adstageRand)));
 
     // The hub's own buttons.
     public void TelegramCoinLink() => Open(Addresses.TelegramPost(CoinPost));
@@ -83,7 +83,7 @@ public sealed class GameLinks(GameRuntime runtime)
 
     public void StarRate() => Open(Addresses.StoreRatePage);
 
-    public void goToPinsavo() => Open(Addresses.PartnerHome);
+    public void OpenPartnerHome() => Open(Addresses.PartnerHome);
 
     /// <summary>Opens the share with the invitation; the hub counts the shares itself.</summary>
     public void ShareOnSocialMedia(string shareMessage, string gameDownloadLink) => runtime.Device.Share(ShareText(shareMessage, gameDownloadLink));

@@ -124,7 +124,7 @@ public sealed class GameManagerB : Behaviour
     }
 
     /// <summary>After a failed fetch: asks the server again, with the loading text meanwhile.</summary>
-    public void quizRetry()
+    public void Retry()
     {
         if (Fetching)
         {
@@ -314,7 +314,7 @@ public sealed class GameManagerB : Behaviour
     }
 
     /// <summary>A new round: the score starts again from 0, the quiz's coins stay as they are.</summary>
-    public void quizPlayAgain()
+    public void PlayAgain()
     {
         if (!RoundOver)
         {
@@ -382,14 +382,14 @@ public sealed class GameManagerB : Behaviour
         ShowFinishedPanel(QuizTexts.FinishedTitle);
     }
 
-    public void loadMainMenu() => Runtime.LoadScene(SceneCatalog.Hub);
+    public void LoadHub() => Runtime.LoadScene(SceneCatalog.Hub);
 
     protected override void Update(float dt)
     {
         // Escape, the back key, goes back to the menu from anywhere in the quiz.
         if (Runtime.Input.GetKeyDown(Key.Escape))
         {
-            loadMainMenu();
+            LoadHub();
         }
     }
 

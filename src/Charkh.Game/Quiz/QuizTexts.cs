@@ -5,7 +5,7 @@ namespace Charkh.Game.Quiz;
 /// <summary>What the quiz says to the player.</summary>
 public static class QuizTexts
 {
-    public const string Title = "مسابقه‌ی اطلاعات عمومی";
+    public const string Title = "مسابقهٔ اطلاعات عمومی";
     public const string Loading = "در حال دریافت پرسش‌ها…";
     public const string Goal = "به 10 امتیاز برس تا نتیجه‌ات در سرور بازی ثبت شود";
     public const string ScoreCaption = "امتیاز";

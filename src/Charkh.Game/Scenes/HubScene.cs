@@ -108,6 +108,8 @@ public static class HubScene
                     count.GetComponent<Picture>()!.StrokeColor = Rgba.White;
                     count.GetComponent<Picture>()!.StrokeWidth = 2;
                     hub.numInviteText = Layout.Text(count, "numInviteText", 0, 0, 34, 30, "0", 19, Rgba.White, bold: true);
+                    // A red badge reading 0 would look like news waiting; it comes up with the first invitation.
+                    count.SetActive(false);
                     break;
             }
         }
@@ -150,7 +152,7 @@ public static class HubScene
         HubIcons.PaperPlane(HubWidgets.RoundLink(menu, "TelegramGroupLink", X(466), Y(y), d, HubIcons.TelegramBlue, "کانال تلگرام", hub.TelegramGroupLink), "TelegramGroupLinkIcon", 0, 0, 34);
         HubIcons.Globe(HubWidgets.RoundLink(menu, "QuorlaneLink", X(368), Y(y), d, HubIcons.Teal, "مطالب خواندنی", hub.QuorlaneLink), "QuorlaneLinkIcon", 0, 0, 34, Rgba.White);
         HubIcons.Star(HubWidgets.RoundLink(menu, "StarRate", X(270), Y(y), d, Theme.AccentDark, "امتیاز بده", hub.StarRate), "StarRateIcon", 0, 0, 36, Rgba.White);
-        HubIcons.Pin(HubWidgets.RoundLink(menu, "goToPinsavo", X(172), Y(y), d, HubIcons.Violet, "سایت همکار", hub.goToPinsavo), "goToPinsavoIcon", 0, 0, 36, Rgba.White, HubIcons.Violet);
+        HubIcons.Pin(HubWidgets.RoundLink(menu, "goToPinsavo", X(172), Y(y), d, HubIcons.Violet, "سایت همکار", hub.OpenPartnerHome), "goToPinsavoIcon", 0, 0, 36, Rgba.White, HubIcons.Violet);
         HubIcons.Restart(HubWidgets.RoundLink(menu, "askResetLevels", X(74), Y(y), d, Theme.PanelLight, "شروع دوباره", null), "askResetLevelsIcon", 0, 0, 34, Theme.TextDim, Theme.PanelLight);
     }
 

@@ -39,7 +39,7 @@ public static class QuizScene
         manager.noQuestionsNotice.Owner.Hidden();
 
         // Under the card, where the first answer would be: a failed fetch is never a dead end.
-        manager.quizRetryButton = Layout.Button(root, nameof(GameManagerB.quizRetry), 0, FirstOptionY, 300, 72, QuizTexts.Retry, manager.quizRetry, Theme.Accent, 26, radius: 36).Owner.Hidden();
+        manager.quizRetryButton = Layout.Button(root, "quizRetry", 0, FirstOptionY, 300, 72, QuizTexts.Retry, manager.Retry, Theme.Accent, 26, radius: 36).Owner.Hidden();
 
         var options = Layout.Group(root, nameof(GameManagerB.optionButtons));
         manager.optionButtons = new Button[OptionButtonCount];
@@ -58,7 +58,7 @@ public static class QuizScene
 
         // The footer lies below the finished panel's dimming, so the way back stays open when the goal is reached.
         var footer = Layout.Panel(root, "footer", 0, FooterY, DesignSize.Width, FooterHeight, Theme.BackgroundDeep);
-        Layout.Button(footer, nameof(GameManagerB.loadMainMenu), 0, 0, 280, 60, QuizTexts.BackToMenu, manager.loadMainMenu, Theme.PanelLight, 24, Theme.Text);
+        Layout.Button(footer, "loadMainMenu", 0, 0, 280, 60, QuizTexts.BackToMenu, manager.LoadHub, Theme.PanelLight, 24, Theme.Text);
         return scene;
     }
 
@@ -80,6 +80,6 @@ public static class QuizScene
         manager.finishedScoreText = Layout.Text(card, nameof(GameManagerB.finishedScoreText), 0, -75, 400, 50, "", 30, bold: true);
         manager.finishedCoinsText = Layout.Text(card, nameof(GameManagerB.finishedCoinsText), 0, -25, 400, 40, "", 24, Theme.TextDim);
         manager.resultUploadText = Layout.Text(card, nameof(GameManagerB.resultUploadText), 0, 45, 400, 70, "", 21, wrap: true);
-        Layout.Button(card, nameof(GameManagerB.quizPlayAgain), 0, 140, 280, 70, QuizTexts.PlayAgain, manager.quizPlayAgain, Theme.Good, 28, Theme.Text);
+        Layout.Button(card, "quizPlayAgain", 0, 140, 280, 70, QuizTexts.PlayAgain, manager.PlayAgain, Theme.Good, 28, Theme.Text);
     }
 }

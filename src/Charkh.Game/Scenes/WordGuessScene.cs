@@ -78,7 +78,7 @@ public static class WordGuessScene
         root.AddChild("backKey").AddComponent(new BackKey
         {
             dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close)],
-            back = () => GameManagerW.Instance?.loadMainMenu(),
+            back = () => GameManagerW.Instance?.LoadHub(),
         });
         return scene;
     }
@@ -106,7 +106,7 @@ public static class WordGuessScene
     {
         var y = Layout.At(0, 52).Y;
         Layout.Text(root, "title", 0, y, 260, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
-        Layout.Button(root, nameof(GameManagerW.loadMainMenu), 200, y, 110, 54, "منو", () => GameManagerW.Instance?.loadMainMenu(), Theme.PanelLight, 24, Theme.Text);
+        Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
         reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });
 
@@ -115,7 +115,7 @@ public static class WordGuessScene
         Choice(root, "WordEditionFa", 200, c, "فارسی", () => GameManagerW.Instance?.ChooseEdition(WordEdition.Persian.Id), view.editionButtons, WordEdition.Persian.Id);
         Choice(root, "WordEditionEn", 108, c, "English", () => GameManagerW.Instance?.ChooseEdition(WordEdition.English.Id), view.editionButtons, WordEdition.English.Id);
         Layout.Button(root, nameof(GameManagerW.ShowStats), 0, c, 92, 40, "آمار", () => GameManagerW.Instance?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
-        Choice(root, "WordModeDaily", -108, c, "واژه‌ی روز", () => GameManagerW.Instance?.ChooseMode(true), view.modeButtons, "daily");
+        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => GameManagerW.Instance?.ChooseMode(true), view.modeButtons, "daily");
         Choice(root, "WordModeFree", -200, c, "آزاد", () => GameManagerW.Instance?.ChooseMode(false), view.modeButtons, "free");
 
         var h = Layout.At(0, 146).Y;
@@ -251,7 +251,7 @@ public static class WordGuessScene
 
         var lost = EndPanel(root, nameof(GameUIManager.GameLostUIobject), "فرصت‌های شما تمام شد", Theme.Bad);
         var lostText = Layout.Text(lost, nameof(GameUIManager.GameLostText), 0, -28, 440, 48, "", 32, Theme.Text, bold: true);
-        Layout.Text(lost, "GameLostSubtitle", 0, 14, 440, 36, "کلمه‌ی پنهان را دیدید؛ یک بار دیگر امتحان کنید", 19, Theme.TextDim);
+        Layout.Text(lost, "GameLostSubtitle", 0, 14, 440, 36, "کلمهٔ پنهان را دیدید؛ یک بار دیگر امتحان کنید", 19, Theme.TextDim);
 
         return root.AddChild("GameUIManager").AddComponent(new GameUIManager
         {
@@ -324,7 +324,7 @@ public static class WordGuessScene
         panel.GetComponent<Picture>()!.StrokeWidth = 3;
         Layout.Text(panel, name + "Heading", 0, -100, 460, 54, heading, 32, accent, bold: true);
         Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26);
-        Layout.Button(panel, nameof(GameManagerW.loadMainMenu), -122, 92, 220, 72, "بازگشت به منو", () => GameManagerW.Instance?.loadMainMenu(), Theme.PanelLight, 24, Theme.Text);
+        Layout.Button(panel, "loadMainMenu", -122, 92, 220, 72, "بازگشت به منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         panel.AddComponent(new HideWhenGameRestarts());
         return panel.Hidden();
     }

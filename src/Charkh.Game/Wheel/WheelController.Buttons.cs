@@ -11,24 +11,24 @@ public abstract partial class WheelController
     /// </summary>
     protected virtual IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        (nameof(SpinButtonClick), SpinButtonClick),
-        (nameof(keyboardLockButtonOn), keyboardLockButtonOn),
-        (nameof(keyboardLockButtonOff), keyboardLockButtonOff),
-        (nameof(show1WordAsHint), show1WordAsHint),
-        (nameof(GoToNextLevel), GoToNextLevel),
-        (nameof(resetLevel), resetLevel),
-        (nameof(End), End),
-        (nameof(loadMainMenu), loadMainMenu),
-        (nameof(chooseSceanj), chooseSceanj),
-        (nameof(chooseSceanT), chooseSceanT),
-        (nameof(repeatLevel), repeatLevel),
-        .. AdOperations(),
-        .. LinkOperations(),
+        (OperationNames.SpinButtonClick, Spinning.PressSpin),
+        (OperationNames.TurnKeyLockOn, Guessing.TurnKeyLockOn),
+        (OperationNames.TurnKeyLockOff, Guessing.TurnKeyLockOff),
+        (OperationNames.ShowHint, Hints.Show),
+        (OperationNames.GoToNextLevel, Progress.GoToNextLevel),
+        (OperationNames.StartAgain, Progress.StartAgain),
+        (OperationNames.End, End),
+        (OperationNames.LoadHub, LoadHub),
+        (OperationNames.LoadPictureEdition, LoadPictureEdition),
+        (OperationNames.LoadEditionChoice, LoadEditionChoice),
+        (OperationNames.RepeatLevel, RepeatLevel),
+        .. Ads.Operations(),
+        .. Links.Operations(),
     ];
 
-    /// <summary>The price button of a hint: it pays with <paramref name="pay"/>, then starts the hint (see <see cref="BuyHint"/>).</summary>
+    /// <summary>The price button of a hint: it pays with <paramref name="pay"/>, then starts the hint (see <see cref="HintShop.Buy"/>).</summary>
     protected IEnumerable<(string Name, Action Operation)> HintBoughtWith(string name, Func<int> price, Action pay) =>
-        [(name, () => BuyHint(price(), pay))];
+        [(name, () => Hints.Buy(price(), pay))];
 
     /// <summary>
     /// Adds each named operation to every button carrying its name (the sound switches are bound with the level).
@@ -36,7 +36,7 @@ public abstract partial class WheelController
     /// </summary>
     private void WireButtons()
     {
-        string[] waysOut = [nameof(loadMainMenu), nameof(chooseSceanj), nameof(chooseSceanT)];
+        string[] waysOut = [OperationNames.LoadHub, OperationNames.LoadPictureEdition, OperationNames.LoadEditionChoice];
         var operations = Operations()
             .Where(o => ContentFault == null || waysOut.Contains(o.Name))
             .ToLookup(o => o.Name, o => o.Operation, StringComparer.Ordinal);

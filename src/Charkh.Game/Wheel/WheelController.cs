@@ -4,32 +4,21 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>
-/// The rules of the wheel word game, written once for the three editions. An edition's controller
-/// (<see cref="GameManagerj"/>, <see cref="GameManagerT"/>, <see cref="GameManagerV"/>) carries its profile and its
-/// own names over this shared state. The controller lives as long as its scene; every level is played in a fresh
-/// load of the scene.
+/// The wheel word game on its screen, the same for the three editions: the controller binds the scene, owns the
+/// parts that hold the rules (one folder each under <c>Wheel/</c>), starts the scene, walks the level through its
+/// states and hands each control the operations bound to its name. An edition's controller
+/// (<see cref="GameManagerj"/>, <see cref="GameManagerT"/>, <see cref="GameManagerV"/>) carries its row of the edition
+/// table and its few named differences. The controller lives as long as its scene; every level is played in a
+/// fresh load of the scene.
 /// </summary>
 public abstract partial class WheelController : Behaviour
 {
     public const int CellCount = PuzzleFile.Cells;
     public const int KeyCount = 33;
 
-    // ---- level and puzzle (scene objects) ----
+    // The scene objects that several parts use; each part binds the objects that are its own.
     [Scene] public Label showLevel = null!;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg2;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicshowImg;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImgBig;
-    [Scene(Needs = EditionFeature.Pictures)] public Label? imageHelpjText;
-    [Scene] public Label topicDescriptionRtlText = null!;
-    [Scene(Named = EditionName.HintText)] public Label helpByHintLabel = null!;
-    [Scene(Needs = EditionFeature.Lights)] public Label? discriptionTextLevel;
     [Scene(Needs = EditionFeature.Pictures)] public Label? errorWarning;
-    [Scene] public SceneObject endGameMenu = null!;
-    [Scene(Needs = EditionFeature.TopicText)] public Label? textTopicText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover1VText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover2VText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover3VText;
 
     // ---- wheel ----
     [Scene] public SceneObject spinner = null!;
@@ -37,88 +26,103 @@ public abstract partial class WheelController : Behaviour
     [Scene] public SceneObject needleObject = null!;
     [Scene] public Label numOfSpin = null!;
     [Scene] public Label ShowSpinNum = null!;
-    [Scene(Needs = EditionFeature.SpinWarning)] public SceneObject? numOfSpin6Warning6Bankrupted;
 
-    // ---- answer panel and guesses ----
-    [Scene(Count = CellCount)] public Label[] wordText = [];
+    // ---- keyboard and the labels that report a guess ----
     [Scene] public SceneObject keyBoard = null!;
-    [Scene] public SceneObject bgkeyboardNotAllow = null!;
     [Scene] public Label showSameWordName = null!;
     [Scene] public Label numSameWordIs = null!;
     [Scene] public Label multiplaySameAndScoreSpinText = null!;
-    [Scene] public SceneObject repeatedKeyMinus1 = null!;
 
     // ---- score and coins ----
     [Scene(Named = EditionName.TotalScore)] public Label totalScoreLabel = null!;
-    [Scene] public Label OldTotalShowText = null!;
-    [Scene] public Label TotalShowText = null!;
     [Scene] public Label coinText = null!;
     [Scene] public SceneObject coin = null!;
-
-    // ---- keyboard popups ----
-    [Scene(Suffixed = true)] public SceneObject keylockUsedMinusSSPopup = null!;
-    [Scene] public Label keylockUsedMinusSSPopupText = null!;
-    [Scene(Suffixed = true)] public SceneObject keyUsedPopup = null!;
-    [Scene(Suffixed = true)] public SceneObject PopupKeyIsNotInPanel = null!;
-    [Scene(Suffixed = true)] public SceneObject warningWrongKey = null!;
-    [Scene(Needs = EditionFeature.LockHelpAtFirstLevel)] public SceneObject? lockKeyHelp;
 
     // ---- level flow ----
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? mainMenu;
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? imageStartLevel;
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? infoInLevel1;
-    [Scene] public SceneObject bgLimitLevel = null!;
-    [Scene] public SceneObject bgLevelUp10 = null!;
     [Scene] public SceneObject bgLoseGame = null!;
-    [Scene(Named = EditionName.NextLevelScreen)] public SceneObject nextLevelScreen = null!;
-    [Scene(Named = EditionName.LevelSpinPanel)] public SceneObject levelSpinPanel = null!;
-    [Scene] public SceneObject bgTransparentLevelSpin = null!;
-    [Scene(Needs = EditionFeature.FlyingLetters)] public SceneObject? letters;
-    [Scene(Needs = EditionFeature.Level100Notice)] public SceneObject? level100notification;
     [Scene] public SceneObject bgTransparentBeforEvents = null!;
-    [Scene(Optional = true)] public SceneObject? adTextwarning;
 
-    // ---- coin celebrations ----
-    [Scene] public SceneObject coinPlus = null!;
-    [Scene] public SceneObject bgCoinWinText = null!;
-    [Scene] public SceneObject bgOldTotalShowText = null!;
-    [Scene] public SceneObject coinAnim999 = null!;
-    [Scene] public SceneObject coinAnimShow = null!;
-    [Scene] public SceneObject bgCoinIs3Text = null!;
-    [Scene] public SceneObject bgCoinIs10Text = null!;
+    // ---- the coin sector that takes a coin ----
     [Scene] public SceneObject coinMinus = null!;
-    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
 
-    // ---- sound switches ----
-    [Scene(Optional = true)] public Button? stopMatnSoundButton;
-    [Scene(Optional = true)] public Button? stopEffectsButton;
-    [Scene] public SceneObject stopMatnSoundImg = null!;
-    [Scene] public SceneObject stopEffectsImg = null!;
-
-    // ---- state ----
-    public WheelState State = WheelState.Ready;
-    public Needle Pointer = null!;
-    public WheelKeyboard getKey = null!;
-    public Random rnd = null!;
-
-
-    /// <summary>Bounds the answer panel; the scene may set it (it is not otherwise used).</summary>
-    public string answer = "";
-    public string limitedAnswer = "";
-
-
-
-    public AnimationController? spinnerAnimator;
-    public AnimationController? levelSpin;
-    public AnimationController? keaBoardAnimator;
-
-    private Picture?[] cellBackgrounds = [];
-    private IReadOnlyList<WheelPuzzle> puzzles = [];
     private bool ended;
 
-    protected WheelController(EditionProfile profile) => Profile = profile;
+    /// <summary>The wheel's animations (the wheel going down after a guess, the level-change spin), once a level is set up.</summary>
+    public AnimationController? WheelAnimator { get; internal set; }
+
+    public AnimationController? LevelShowAnimator { get; internal set; }
+
+    /// <summary>The keyboard's rise and fall, once a level is set up.</summary>
+    public AnimationController? KeyboardAnimator { get; internal set; }
+
+    protected WheelController(EditionProfile profile)
+    {
+        Profile = profile;
+        Sound = new WheelSound(this);
+        Links = new WheelLinks(this);
+        Pulses = new ScorePulses(this);
+        Hints = new HintShop(this);
+        Scoring = new Scoring(this);
+        Guessing = new GuessRules(this);
+        KeyboardMotion = new KeyboardMotion(this);
+        Spinning = new SpinRules(this);
+        Panel = new AnswerPanel(this);
+        SetUp = new LevelSetUp(this);
+        Progress = new LevelProgress(this);
+    }
 
     public EditionProfile Profile { get; }
+
+    /// <summary>The state of the level: ready, being played, won or lost.</summary>
+    public WheelState State { get; private set; } = WheelState.Ready;
+
+    /// <summary>The wheel's pointer, which names the sector it touches.</summary>
+    public Needle Pointer { get; private set; } = null!;
+
+    /// <summary>The 33 keys.</summary>
+    public WheelKeyboard KeyPanel { get; private set; } = null!;
+
+    /// <summary>The random draws of the level (the spin's speed, the ad stages); tests give their own.</summary>
+    public Random Chance { get; set; } = null!;
+
+    /// <summary>The music, the effects and the two sound switches.</summary>
+    public WheelSound Sound { get; }
+
+    /// <summary>The pages outside the game that the edition's buttons open, and the invitation share.</summary>
+    public WheelLinks Links { get; }
+
+    /// <summary>The pulses of the labels that report a guess, and the counters that move the score label.</summary>
+    public ScorePulses Pulses { get; }
+
+    /// <summary>Hints: bought with points or an ad, they uncover a letter.</summary>
+    public HintShop Hints { get; }
+
+    /// <summary>Scoring a guess, points given and taken, and the coin celebrations.</summary>
+    public Scoring Scoring { get; }
+
+    /// <summary>A key press taken as a guess, wrong and repeated keys, the key lock and its penalty.</summary>
+    public GuessRules Guessing { get; }
+
+    /// <summary>What a spin's sector does (coins, or the keyboard up) and the keyboard going down after a guess.</summary>
+    public KeyboardMotion KeyboardMotion { get; }
+
+    /// <summary>The spin button and each frame of a spin.</summary>
+    public SpinRules Spinning { get; }
+
+    /// <summary>The answer panel and the puzzle of the level.</summary>
+    public AnswerPanel Panel { get; }
+
+    /// <summary>Setting up the level to be played.</summary>
+    public LevelSetUp SetUp { get; }
+
+    /// <summary>Stored progress, the daily limit, the next level and starting again.</summary>
+    public LevelProgress Progress { get; }
+
+    /// <summary>The ads of the level; each edition brings its own (rewarded ads, house ads).</summary>
+    public WheelAds Ads { get; protected init; } = null!;
 
     /// <summary>The spin: its speed, whether one may start, and the sector it gave.</summary>
     public WheelSpin Spin { get; private set; } = new("");
@@ -132,32 +136,27 @@ public abstract partial class WheelController : Behaviour
     /// <summary>The points and coins of the level, which the score and coin labels follow.</summary>
     public ScoreKeeper Scores { get; } = new();
 
-    /// <summary>The answer array of the current level (<c>charAnswerj</c>, <c>charAnswer</c>, <c>charAnswerV</c>).</summary>
-    public char[] CharAnswer { get; protected set; } = new char[CellCount];
-
-    public string ImageHelp { get; protected set; } = "";
-
-    public string TopicHintText { get; protected set; } = "";
-
-    public string TopicText { get; protected set; } = "";
-
-    public IReadOnlyList<string> HoverHints { get; protected set; } = ["", "", ""];
-
     /// <summary>Why the edition cannot start (a faulty puzzle file), or null.</summary>
     public string? ContentFault { get; private set; }
 
-    public int PuzzleCount => puzzles.Count;
+    /// <summary>The edition's puzzles, one a level.</summary>
+    public IReadOnlyList<WheelPuzzle> Puzzles { get; private set; } = [];
+
+    public int PuzzleCount => Puzzles.Count;
 
     /// <summary>True once the scene has ended: late events are ignored.</summary>
-    protected bool Ended => ended;
-
-    private EditionKeys Keys => Profile.Keys;
+    public bool Ended => ended;
 
     protected override void Awake()
     {
-        rnd = Runtime.Random.Create();
+        Chance = Runtime.Random.Create();
         var missing = new List<string>();
         SceneBinder.Bind(this, Scene.Root, Profile, missing);
+        foreach (var part in BoundParts())
+        {
+            SceneBinder.Bind(part, Scene.Root, Profile, missing);
+        }
+
         BindParts(missing);
         if (missing.Count > 0)
         {
@@ -167,10 +166,10 @@ public abstract partial class WheelController : Behaviour
 
         var (entries, fault) = PuzzleSource.Load(Runtime, Profile);
         ContentFault = fault;
-        puzzles = entries == null ? [] : [.. entries.Select(e => WheelPuzzle.From(e, Profile))];
-        SetUpLinks();
+        Puzzles = entries == null ? [] : [.. entries.Select(e => WheelPuzzle.From(e, Profile))];
+        Links.SetUp();
         WireButtons();
-        SetUpAds();
+        Ads.SetUp();
 
         // The scene starts here, once every part of it is awake and before its first frame is drawn: the player
         // never sees the screen half set up (a first level, no points, a blank picture, letters not hidden yet).
@@ -195,40 +194,40 @@ public abstract partial class WheelController : Behaviour
     {
         if (Spin.Turning)
         {
-            TurnTheWheel(dt);
+            Spinning.Turn(dt);
         }
     }
 
     protected override void OnEnd()
     {
         ended = true;
-        ReleaseAds();
+        Ads.Release();
     }
 
     /// <summary>The scene start: orientation, end of content, the daily limit, then the level.</summary>
     protected void SceneStart()
     {
         // The player's sound choice holds on every screen of the edition, whether or not a level gets set up.
-        ApplySoundPreferences();
-        BindSoundSwitches();
-        if (Runtime.Device.IsPortrait && StartLevel())
+        Sound.ApplyPreferences();
+        Sound.BindSwitches();
+        if (Runtime.Device.IsPortrait && Progress.StartLevel())
         {
             GetState(WheelState.Ready);
         }
         else
         {
-            ShowStoredTotals();
+            SetUp.ShowStoredTotals();
             NoLevelSetUp();
         }
 
         if (Profile.MusicAtSceneStart)
         {
-            PlayMusic(Profile.MusicCue);
+            Sound.Play(Profile.MusicCue);
         }
     }
 
     /// <summary>Enters a game state and does what entering it does.</summary>
-    protected void GetState(WheelState get)
+    internal void GetState(WheelState get)
     {
         // A level ends once: a won level is not lost afterwards, and a guess that loses the level does not also
         // win it (the loss is decided first, so such a level never counts towards the daily limit).
@@ -241,7 +240,7 @@ public abstract partial class WheelController : Behaviour
         switch (get)
         {
             case WheelState.Ready:
-                EnterReady();
+                SetUp.EnterReady();
                 break;
             case WheelState.InGame:
                 imageStartLevel?.SetActive(true);
@@ -253,42 +252,43 @@ public abstract partial class WheelController : Behaviour
                 mainMenu?.SetActive(false);
                 if (Profile.LockHelpAtFirstLevel && LevelIndex == 0)
                 {
-                    LockKeyHelpMethod();
+                    Guessing.ShowKeyLockHelp();
                 }
 
                 break;
             case WheelState.WinGame:
                 if (DailyLimit.Counts(LevelIndex))
                 {
-                    Daily.CountWin();
+                    Progress.Daily.CountWin();
                 }
 
                 OnLevelWon();
-                StartRoutine(NextLevelDelayed(), nameof(NextLevelDelayed));
+                StartRoutine(Progress.LevelChangeShow(), nameof(LevelProgress.LevelChangeShow));
                 break;
             case WheelState.LoseGame:
                 bgLoseGame.SetActive(true);
-                BindSoundHandles();
-                LoseSound?.Play(); // whatever the effects preference
-                Music?.Volume = 0.05f;
+                Sound.PlayLoss();
                 OnLevelLost();
                 break;
         }
     }
 
     // ---- scene changes ----
-    public void loadMainMenu() => Runtime.LoadScene(Scenes.SceneCatalog.Hub);
+    public void LoadHub() => Runtime.LoadScene(Scenes.SceneCatalog.Hub);
 
-    public void chooseSceanj() => Runtime.LoadScene(Editions.J.SceneIndex);
+    public void LoadPictureEdition() => Runtime.LoadScene(Editions.J.SceneIndex);
 
-    public void chooseSceanT() => Runtime.LoadScene(Profile.ChooseSceneTTarget);
+    public void LoadEditionChoice() => Runtime.LoadScene(Profile.ChooseSceneTTarget);
 
-    public void repeatLevel() => Runtime.LoadScene(Profile.SceneIndex);
+    public void RepeatLevel() => Runtime.LoadScene(Profile.SceneIndex);
 
-    public void End() => resetLevel();
+    public void End() => Progress.StartAgain();
+
+    /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
+    protected virtual IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel, SetUp, Progress, Ads];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
-    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// A number written inside Persian text. Alone in a label a signed number reads "-10"; inside a right-to-left
@@ -296,9 +296,6 @@ public abstract partial class WheelController : Behaviour
     /// the game uses everywhere: the sign on the left.
     /// </summary>
     public static string NumberInText(int value) => value < 0 ? "\u200E" + Number(value) : Number(value);
-
-    /// <summary>The background picture of a cell: on the cell's own object, or on the object it sits on.</summary>
-    protected Picture? CellBackground(int i) => cellBackgrounds[i];
 
     // ---- edition hooks (no-ops unless an edition carries the feature) ----
 
@@ -311,8 +308,8 @@ public abstract partial class WheelController : Behaviour
             missing.Add("the needle behaviour on \"needleObject\"");
         }
 
-        getKey = keyBoard?.GetComponent<WheelKeyboard>()!;
-        if (keyBoard != null && getKey == null)
+        KeyPanel = keyBoard?.GetComponent<WheelKeyboard>()!;
+        if (keyBoard != null && KeyPanel == null)
         {
             missing.Add("the keyboard behaviour on \"keyBoard\"");
         }
@@ -329,14 +326,7 @@ public abstract partial class WheelController : Behaviour
             Spin.ShownChanged += name => numOfSpin.Text = name;
         }
 
-        cellBackgrounds = wordText.Select(l => l?.Owner.GetComponent<Picture>() ?? l?.Owner.Parent?.GetComponent<Picture>()).ToArray();
-        for (var i = 0; i < cellBackgrounds.Length; i++)
-        {
-            if (wordText[i] != null && cellBackgrounds[i] == null)
-            {
-                missing.Add($"a background Picture for \"wordText{i}\"");
-            }
-        }
+        Panel.BindCells(missing);
 
         if (spinnerGr?.GetComponent<AnimationController>() == null && spinnerGr != null)
         {
@@ -350,59 +340,59 @@ public abstract partial class WheelController : Behaviour
     }
 
     /// <summary>Step 12 of the level set-up and what comes right before the level-10 notice.</summary>
-    protected virtual void BeforeLevelNotice()
+    protected internal virtual void BeforeLevelNotice()
     {
     }
 
     /// <summary>After the level set-up (edition T's timer and hint price).</summary>
-    protected virtual void AfterLevelSetUp()
+    protected internal virtual void AfterLevelSetUp()
     {
     }
 
-    protected virtual void OnLevelLost()
+    protected internal virtual void OnLevelLost()
     {
     }
 
-    protected virtual void OnLevelWon()
+    protected internal virtual void OnLevelWon()
     {
     }
 
     /// <summary>The scene start set up no level (daily limit, end of content, landscape).</summary>
-    protected virtual void NoLevelSetUp()
+    protected internal virtual void NoLevelSetUp()
     {
     }
 
     /// <summary>Edition j's lights chase and flash.</summary>
-    protected virtual void StartLights()
+    protected internal virtual void StartLights()
     {
     }
 
     /// <summary>Edition j's red frame around the board.</summary>
-    protected virtual void StartRedFrame()
+    protected internal virtual void StartRedFrame()
     {
     }
 
     /// <summary>Edition V's light around the board.</summary>
-    protected virtual void SetAroundLight(Rgba colour)
+    protected internal virtual void SetAroundLight(Rgba colour)
     {
     }
 
     /// <summary>Runs after the sector under the pointer was read in a frame of a spin (edition V's markers).</summary>
-    protected virtual void OnSectorRead()
+    protected internal virtual void OnSectorRead()
     {
     }
 
     /// <summary>Edition T's level timer: pause, resume and stop for the level show.</summary>
-    protected virtual void PauseTimer()
+    protected internal virtual void PauseTimer()
     {
     }
 
-    protected virtual void ResumeTimer()
+    protected internal virtual void ResumeTimer()
     {
     }
 
     /// <summary>Edition T hides its timer panel when the next-level screen or the end panel shows.</summary>
-    protected virtual void HideTimerPanel()
+    protected internal virtual void HideTimerPanel()
     {
     }
 }

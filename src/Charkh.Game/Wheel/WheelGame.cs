@@ -7,7 +7,7 @@ public static class WheelGame
 {
     /// <summary>
     /// Attaches the edition's controller (on the scene root), its keyboard (on <c>keyBoard</c>), the pointer
-    /// (on <c>needleObject</c>) and, in edition T, the level timer (on <c>levelTimer</c>). The controller binds
+    /// (on <c>needleObject</c>) and, in edition T, the level timer (on <c>Clock</c>). The controller binds
     /// its scene fields by name when the scene comes up and names any object that is missing.
     /// </summary>
     public static WheelController Attach(GameScene scene, WheelEdition edition)

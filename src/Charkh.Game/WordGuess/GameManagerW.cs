@@ -163,7 +163,7 @@ public sealed class GameManagerW : Behaviour
         StartGame();
     }
 
-    public void loadMainMenu() => Runtime.LoadScene(SceneCatalog.Hub);
+    public void LoadHub() => Runtime.LoadScene(SceneCatalog.Hub);
 
     /// <summary>Plays another edition ("en" or "fa"): the choice is stored and a new game starts in it.</summary>
     public void ChooseEdition(string id)
@@ -214,7 +214,7 @@ public sealed class GameManagerW : Behaviour
     public string ShareText()
     {
         var won = isGameEnded && wonLast;
-        var title = "حدس کلمه‌ی چرخ · " + edition.ShareName + (dailyMode ? " · واژه‌ی روز " + PersianLetters.Digits(dailyDay.ToString(CultureInfo.InvariantCulture)) : "");
+        var title = "حدس کلمهٔ چرخ · " + edition.ShareName + (dailyMode ? " · واژهٔ روز " + PersianLetters.Digits(dailyDay.ToString(CultureInfo.InvariantCulture)) : "");
         var score = (won ? rowResults.Count.ToString(CultureInfo.InvariantCulture) : "X") + "/" + TriesPerGame.ToString(CultureInfo.InvariantCulture);
         var grid = rowResults.Select(r => string.Concat(r.Select(c => c switch { 'R' => "🟧", 'I' => "🟦", _ => "⬛" })));
         return title + "\n" + PersianLetters.Digits(score) + "\n\n" + string.Join("\n", grid);

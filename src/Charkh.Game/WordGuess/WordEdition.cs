@@ -19,11 +19,11 @@ public sealed record WordEdition(
 
     public static readonly WordEdition English = new(
         "en", "words/secret.txt", "words/valid.txt", ["qwertyuiop", "asdfghjkl", "zxcvbnm"], false,
-        "کلمه‌ی پنج‌حرفی انگلیسی را در شش حدس پیدا کنید", "English", "WORDGS");
+        "کلمهٔ پنج‌حرفی انگلیسی را در شش حدس پیدا کنید", "English", "WORDGS");
 
     public static readonly WordEdition Persian = new(
         "fa", "words/fa/secret.txt", "words/fa/valid.txt", PersianLetters.KeyRows, true,
-        "کلمه‌ی پنج‌حرفی فارسی را در شش حدس پیدا کنید", "فارسی", "کلمحدس");
+        "کلمهٔ پنج‌حرفی فارسی را در شش حدس پیدا کنید", "فارسی", "کلمحدس");
 
     public static IReadOnlyList<WordEdition> All { get; } = [English, Persian];
 

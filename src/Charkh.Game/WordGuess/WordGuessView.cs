@@ -78,12 +78,12 @@ public sealed class WordGuessView : Behaviour
         Update(0);
     }
 
-    /// <summary>"واژه‌ی بعدی تا ۰۳:۱۲:۴۵": hours, minutes and seconds to the next local midnight.</summary>
+    /// <summary>"واژهٔ بعدی تا ۰۳:۱۲:۴۵": hours, minutes and seconds to the next local midnight.</summary>
     public static string CountdownText(DateTime now)
     {
         var left = DailyWord.UntilNext(now);
         var text = string.Create(CultureInfo.InvariantCulture, $"{(int)left.TotalHours:00}:{left.Minutes:00}:{left.Seconds:00}");
-        return "واژه‌ی بعدی تا " + PersianLetters.Digits(text);
+        return "واژهٔ بعدی تا " + PersianLetters.Digits(text);
     }
 
     protected override void Update(float dt)

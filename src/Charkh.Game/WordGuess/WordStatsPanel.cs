@@ -75,9 +75,9 @@ public sealed class WordStatsPanel : Behaviour
     {
         var stats = controller.Statistics;
         daily = controller.dailyMode;
-        heading.Text = "آمار · " + controller.edition.ShareName + " · " + (daily ? "واژه‌ی روز" : "بازی آزاد");
+        heading.Text = "آمار · " + controller.edition.ShareName + " · " + (daily ? "واژهٔ روز" : "بازی آزاد");
         played.Text = Number(stats.Played);
-        winPercent.Text = Number(stats.WinPercent);
+        winPercent.Text = Number(stats.WinPercent) + "٪";
         streak.Text = Number(stats.CurrentStreak(controller.Today));
         bestStreak.Text = Number(stats.BestStreak);
         var most = Math.Max(1, Enumerable.Range(1, GameManagerW.TriesPerGame).Max(stats.Distribution));

@@ -14,7 +14,7 @@ public sealed class keysW : Behaviour
 
     public void TaskOnClick(int buttonIndex) => _ = buttonIndex;
 
-    public void shareButton(int buttonIndex) => buttonText = keyp[buttonIndex]?.Owner.GetComponentInChildren<Label>()?.Text;
+    public void ShareKey(int buttonIndex) => buttonText = keyp[buttonIndex]?.Owner.GetComponentInChildren<Label>()?.Text;
 
     protected override void Start()
     {
@@ -22,7 +22,7 @@ public sealed class keysW : Behaviour
         {
             var index = i;
             keyp[i]?.AddListener(() => TaskOnClick(index));
-            keyp[i]?.AddListener(() => shareButton(index));
+            keyp[i]?.AddListener(() => ShareKey(index));
         }
     }
 }

@@ -24,6 +24,7 @@ public sealed class EmbeddedServerTests
 
         // A request made at once, before the server listens, waits at the gate and then reaches it.
         using var host = new HeadlessHost(OneScene()).Start(0);
+        host.UseRealNetwork();
         host.Runtime.Web.SendGate = a.RouteAsync;
         var early = host.Runtime.Web.Get(host.Scene, EmbeddedServer.Address.GetLeftPart(UriPartial.Authority) + ConnectionTest);
 

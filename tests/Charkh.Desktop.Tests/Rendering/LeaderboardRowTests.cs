@@ -1,9 +1,7 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Charkh.Contract;
 using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Hosting;
+using Charkh.Engine.Net;
 using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
@@ -26,8 +24,7 @@ public sealed class LeaderboardRowTests
     [Fact]
     public void Long_names_and_ten_digit_totals_keep_a_readable_size_inside_their_own_boxes()
     {
-        using var server = new ListServer(Players, OwnRecord);
-        using var host = OpenList(server.BaseUrl);
+        using var host = OpenList(new ListServer(Players, OwnRecord));
         var rows = host.Get("contentPanel").Children.ToList();
         Assert.Equal(3, rows.Count);
         Assert.Equal(PlayerNames.Guest, Label(rows[2], "userEntryName").Text);
@@ -76,8 +73,7 @@ public sealed class LeaderboardRowTests
     [Fact]
     public void The_players_own_row_is_highlighted_on_the_frame()
     {
-        using var server = new ListServer(Players, OwnRecord);
-        using var host = OpenList(server.BaseUrl);
+        using var host = OpenList(new ListServer(Players, OwnRecord));
         var rows = host.Get("contentPanel").Children.ToList();
         var manager = host.Get("userDataManagerPanel").GetComponent<getUserDataManager>()!;
         StepUntil(host, () => manager.OwnRow != null, "the own row");
@@ -93,10 +89,11 @@ public sealed class LeaderboardRowTests
         });
     }
 
-    private static HeadlessHost OpenList(string baseUrl)
+    private static HeadlessHost OpenList(ListServer server)
     {
         var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
-        host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(baseUrl);
+        host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        host.UseGameClockNetwork(server.Network);
         host.Runtime.Device.ServerIsLocal = true;
         host.Start(SceneCatalog.Hub);
         host.Step();
@@ -107,12 +104,10 @@ public sealed class LeaderboardRowTests
 
     private static void StepUntil(HeadlessHost host, Func<bool> done, string what)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
+        for (var frames = 0; !done(); frames++)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "still waiting for " + what);
+            Assert.True(frames < 600, "still waiting for " + what); // ten seconds of game time
             host.Step();
-            Thread.Sleep(1);
         }
     }
 
@@ -134,43 +129,14 @@ public sealed class LeaderboardRowTests
     }
 
     /// <summary>Answers the list and the own record with fixed texts, and everything else with "ok".</summary>
-    private sealed class ListServer : IDisposable
+    /// <summary>The list and the own record as the server sends them, answered on the game-clock network.</summary>
+    private sealed class ListServer(string players, string ownRecord)
     {
-        private readonly HttpListener listener = new();
-
-        public ListServer(string players, string ownRecord)
+        public WebResponder Network => (message, _) =>
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            BaseUrl = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}";
-            probe.Stop();
-            listener.Prefixes.Add(BaseUrl + "/");
-            listener.Start();
-            _ = Task.Run(async () =>
-            {
-                while (listener.IsListening)
-                {
-                    HttpListenerContext context;
-                    try
-                    {
-                        context = await listener.GetContextAsync();
-                    }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-                    {
-                        return;
-                    }
-
-                    var path = context.Request.Url!.AbsolutePath;
-                    var reply = path == WirePaths.AllPlayers ? players : path == WirePaths.OwnRecord ? ownRecord : "ok";
-                    var bytes = Encoding.UTF8.GetBytes(reply);
-                    await context.Response.OutputStream.WriteAsync(bytes);
-                    context.Response.Close();
-                }
-            });
-        }
-
-        public string BaseUrl { get; }
-
-        public void Dispose() => listener.Close();
+            var path = new Uri(message.Url).AbsolutePath;
+            var reply = path == WirePaths.AllPlayers ? players : path == WirePaths.OwnRecord ? ownRecord : "ok";
+            return Task.FromResult<WebReply?>(WebReply.Of(200, "OK", reply));
+        };
     }
 }

@@ -416,20 +416,46 @@ public sealed class SceneDrawingTests
     {
         using var host = Render.Game(root => root.AddChild("red", 0, 0, 200, 200).AddComponent(new Picture { Color = Red }));
         using var renderer = SceneRenderer.Create();
-        using var rgba = SceneRenderer.NewFrame(540, 960);
-        using var bgra = new SKBitmap(new SKImageInfo(540, 960, SKColorType.Bgra8888, SKAlphaType.Premul));
-        renderer.Render(host.Runtime, rgba);
-        renderer.Render(host.Runtime, bgra);
+        using var own = SceneRenderer.NewFrame(540, 960);
+        var otherOrder = own.ColorType == SKColorType.Bgra8888 ? SKColorType.Rgba8888 : SKColorType.Bgra8888;
+        using var other = new SKBitmap(new SKImageInfo(540, 960, otherOrder, SKAlphaType.Premul));
+        renderer.Render(host.Runtime, own);
+        renderer.Render(host.Runtime, other);
         host.Get("red").Position += new Vector2(0, 150);
-        renderer.Render(host.Runtime, bgra);
+        renderer.Render(host.Runtime, other);
         using var scratch = Render.Frame(host);
-        Render.Check(bgra, "bgra", f =>
+        Render.Check(other, "other-order", f =>
         {
             Assert.Equal(scratch.GetPixel(270, 480), f.GetPixel(270, 480));
             Assert.Equal(scratch.GetPixel(270, 630), f.GetPixel(270, 630));
             Assert.True(IsRed(f.GetPixel(270, 630)));
         });
     }
+
+#if DEBUG
+    [Fact]
+    public void A_change_to_the_scene_while_its_frame_is_drawn_fails_naming_the_object()
+    {
+        using var host = Render.Game(root =>
+        {
+            root.AddChild("picture", 0, -200, 100, 100).AddComponent(new Picture { Asset = "any.svg" });
+            root.AddChild("restless", 0, 200, 50, 50).AddComponent(new Picture { Color = Red });
+        });
+
+        // Looking up a picture's file is one of the things a frame does while it draws.
+        var e = Assert.Throws<InvalidOperationException>(() => Render.Frame(host, contentPath: p =>
+        {
+            host.Get("restless").Position += new Vector2(1, 0);
+            return p;
+        }));
+        Assert.Contains("\"restless\"", e.Message, StringComparison.Ordinal);
+
+        // Between frames the scene changes as it likes, and the next frame shows it.
+        host.Get("restless").Position = new Vector2(0, 300);
+        using var frame = Render.Frame(host);
+        Assert.True(IsRed(frame.GetPixel(270, 480 + 300)));
+    }
+#endif
 
     /// <summary>Pixels that differ by more than a rounding step, the largest difference in one channel, and the mean difference.</summary>
     private static (int Count, int Worst, double Mean) Difference(SKBitmap a, SKBitmap b)

@@ -43,7 +43,7 @@ public sealed class WheelFramesTests
             {
                 for (var i = 0; i < WheelController.CellCount; i++)
                 {
-                    var spread = Spread(f, CellRect(c.wordText[i].Owner));
+                    var spread = Spread(f, CellRect(c.Panel.wordText[i].Owner));
                     Assert.True(spread < 60, $"frame {frame}: cell {i} shows something (colour spread {spread})");
                 }
 
@@ -65,7 +65,7 @@ public sealed class WheelFramesTests
             using var host = Wheel(edition, "تهران", level: 1, points: 0, screen: size);
             var c = host.Scene.FindObjectOfType<WheelController>()!;
             Assert.Equal(WheelState.InGame, c.State);
-            Assert.Equal("ت", c.wordText[0].Text);
+            Assert.Equal("ت", c.Panel.wordText[0].Text);
             host.Click("SpinButtonClick");
             Assert.True(c.Spin.Speed > 0, $"{size}: the spin button does nothing");
             host.Advance(4);
@@ -77,7 +77,7 @@ public sealed class WheelFramesTests
                 // The design is letterboxed in the middle: its board is drawn there, with the level's cells.
                 var scale = size.Y / 960f;
                 var left = (size.X - (540 * scale)) / 2;
-                var cell = c.wordText[0].Owner.WorldCenter;
+                var cell = c.Panel.wordText[0].Owner.WorldCenter;
                 var px = (int)(left + (cell.X * scale));
                 var py = (int)(cell.Y * scale);
                 var p = f.GetPixel(px, py);
@@ -94,13 +94,13 @@ public sealed class WheelFramesTests
     {
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        for (var spins = 0; c.getKey.Owner.WorldCenter.Y > 960 && spins < 10; spins++)
+        for (var spins = 0; c.KeyPanel.Owner.WorldCenter.Y > 960 && spins < 10; spins++)
         {
             host.Click("SpinButtonClick");
             host.Advance(5); // a coin sector lets the wheel be spun again; a points sector raises the keyboard
         }
 
-        var key = c.getKey.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
+        var key = c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
         host.Click(key.Owner.Name);
         var box = c.numSameWordIs.Owner.WorldCenter;
         // The digit's own place in the strip, clear of the caption above it: a grown digit inks far more of it.
@@ -153,7 +153,7 @@ public sealed class WheelFramesTests
                 host.Click("lockKeyHelpClose");
             }
 
-            Drawn(c.helpByHintLabel);
+            Drawn(c.SetUp.helpByHintLabel);
             foreach (var (opener, label) in new[]
             {
                 ("topicDescriptionOpen", "topicDescriptionRtlText"), ("topicHintHover1VCover", "topicHintHover1VText"),
@@ -196,7 +196,7 @@ public sealed class WheelFramesTests
     {
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        c.rnd = new FixedSpeed(SpeedLandingOn(edition, sector));
+        c.Chance = new FixedSpeed(SpeedLandingOn(edition, sector));
         c.spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(4);
@@ -247,7 +247,7 @@ public sealed class WheelFramesTests
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         foreach (var letter in new[] { "ت", "ژ" })
         {
-            c.rnd = new FixedSpeed(SpeedLandingOn(edition, "100"));
+            c.Chance = new FixedSpeed(SpeedLandingOn(edition, "100"));
             c.spinner.Rotation = 0;
             host.Click("SpinButtonClick");
             host.Advance(4);
@@ -255,7 +255,7 @@ public sealed class WheelFramesTests
             host.Advance(4);
         }
 
-        c.rnd = new FixedSpeed(SpeedLandingOn(edition, "100")); // raise the keyboard again to look at it
+        c.Chance = new FixedSpeed(SpeedLandingOn(edition, "100")); // raise the keyboard again to look at it
         c.spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(5);
@@ -269,6 +269,42 @@ public sealed class WheelFramesTests
                 var p = f.GetPixel((int)key.WorldCenter.X - 16, (int)key.WorldCenter.Y + 24); // a corner of the key, clear of its letter
                 Assert.True(Math.Abs(p.Red - colour.R) + Math.Abs(p.Green - colour.G) + Math.Abs(p.Blue - colour.B) < 30, $"key {letter} is {p}, not {colour}");
             }
+        });
+    }
+
+    /// <summary>The points a guess brings read green, and red when a negative sector takes them away.</summary>
+    [Theory]
+    [InlineData(WheelEdition.J, "100", false)]
+    [InlineData(WheelEdition.T, "-50", true)]
+    [InlineData(WheelEdition.V, "-10", true)]
+    public void The_points_of_a_guess_read_red_when_they_are_taken_away(WheelEdition edition, string sector, bool loss)
+    {
+        using var host = Wheel(edition, "تهران", level: 1, points: 0);
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        c.Chance = new FixedSpeed(SpeedLandingOn(edition, sector));
+        c.spinner.Rotation = 0;
+        host.Click("SpinButtonClick");
+        host.Advance(4);
+        host.Click(KeyOf(c, "ت").Owner.Name);
+        host.Advance(3);
+        using var renderer = SceneRenderer.Create();
+        using var f = renderer.Render(host.Runtime, 540, 960);
+        Render.Check(f, $"wheel-guess-points-{edition}{sector}", f =>
+        {
+            var box = PixelProbe.Box(host.Runtime, f, "multiplaySameAndScoreSpinText");
+            var (red, green) = (0, 0);
+            for (var y = box.Top; y < box.Bottom; y++)
+            {
+                for (var x = box.Left; x < box.Right; x++)
+                {
+                    var p = f.GetPixel(x, y);
+                    red += p.Red > 200 && p.Green < 170 ? 1 : 0;
+                    green += p.Green > 200 && p.Red < 180 ? 1 : 0;
+                }
+            }
+
+            var text = host.Text("multiplaySameAndScoreSpinText");
+            Assert.True(loss ? red > 20 && green < 5 : green > 20 && red < 5, $"\"{text}\" drawn with {red} red and {green} green pixels");
         });
     }
 
@@ -298,7 +334,7 @@ public sealed class WheelFramesTests
     }
 
     private static Button KeyOf(WheelController c, string letter) =>
-        c.getKey.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
+        c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
 
     /// <summary>The start speed that stops a wheel turned to 0° on the sector (the wheel slows by a fixed step a frame).</summary>
     private static int SpeedLandingOn(WheelEdition edition, string sector)
@@ -312,8 +348,8 @@ public sealed class WheelFramesTests
             c.Spin.Show("");
             c.Spin.Sector = null;
             c.Spin.Allowed = true;
-            c.rnd = new FixedSpeed(speed);
-            c.SpinButtonClick();
+            c.Chance = new FixedSpeed(speed);
+            c.Spinning.PressSpin();
             while (c.Spin.Speed > 0)
             {
                 host.Step();

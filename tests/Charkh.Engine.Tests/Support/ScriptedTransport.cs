@@ -16,7 +16,7 @@ public sealed class ScriptedTransport : IWebTransport
     public ScriptedTransport(HeadlessHost host)
     {
         clock = new GameClock(() => host.Runtime.Time);
-        host.Stepped += clock.FireDue;
+        host.Stepped += clock.FireDue; // after each frame: an outcome due by then reaches the next frame's queue
         host.Runtime.Web.Transport = this;
     }
 
@@ -71,66 +71,6 @@ public sealed class ScriptedTransport : IWebTransport
             finally
             {
                 SynchronizationContext.SetSynchronizationContext(context);
-            }
-        }
-    }
-
-    /// <summary>Time as the frames count it: timers fire after the frame on which their moment has passed.</summary>
-    public sealed class GameClock(Func<double> gameTime) : TimeProvider
-    {
-        private readonly List<Timer> timers = [];
-
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-
-        private TimeSpan Now => TimeSpan.FromSeconds(gameTime());
-
-        public override DateTimeOffset GetUtcNow() => DateTimeOffset.UnixEpoch + Now;
-
-        public override long GetTimestamp() => Now.Ticks;
-
-        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
-        {
-            var timer = new Timer(this, callback, state);
-            timer.Change(dueTime, period);
-            timers.Add(timer);
-            return timer;
-        }
-
-        internal void FireDue()
-        {
-            foreach (var timer in timers.Where(t => t.Due is { } due && due <= Now).ToList())
-            {
-                timer.Fire();
-            }
-
-            timers.RemoveAll(t => t.Due == null);
-        }
-
-        internal sealed class Timer(GameClock clock, TimerCallback callback, object? state) : ITimer
-        {
-            private TimeSpan period = Timeout.InfiniteTimeSpan;
-
-            public TimeSpan? Due { get; private set; }
-
-            public bool Change(TimeSpan dueTime, TimeSpan period)
-            {
-                Due = dueTime == Timeout.InfiniteTimeSpan ? null : clock.Now + dueTime;
-                this.period = period;
-                return true;
-            }
-
-            internal void Fire()
-            {
-                Due = period == Timeout.InfiniteTimeSpan || period == TimeSpan.Zero ? null : Due + period;
-                callback(state);
-            }
-
-            public void Dispose() => Due = null;
-
-            public ValueTask DisposeAsync()
-            {
-                Dispose();
-                return ValueTask.CompletedTask;
             }
         }
     }

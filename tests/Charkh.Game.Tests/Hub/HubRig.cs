@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Charkh.Engine.Hosting;
+using Charkh.Engine.Net;
 using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
@@ -8,22 +8,27 @@ using Charkh.Game.ServerLink;
 namespace Charkh.Game.Tests.Hub;
 
 /// <summary>
-/// The real hub scene on a headless host with its own data folder (so its own device identifier), pointed at a
-/// server address, online or offline.
+/// The real hub scene on a headless host with its own data folder (so its own device identifier), online or offline,
+/// on the network that runs on the game clock: <paramref name="network"/> answers (the real server in memory, a
+/// table, a silent server), and nothing listens unless a test gives a server.
 /// </summary>
 public sealed class HubRig : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "charkh-hub-" + Guid.NewGuid().ToString("N"));
 
-    public HubRig(string? serverUrl = null, bool online = false)
+    public HubRig(WebResponder? network = null, bool online = false, string serverUrl = "http://localhost")
     {
         Directory.CreateDirectory(dataDir);
         Host = new HeadlessHost(SceneCatalog.Create(), dataDir, seed: 1);
-        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(serverUrl ?? LoopbackServerAddress.Unused);
+        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(serverUrl);
+        Net = Host.UseGameClockNetwork(network ?? ServerLink.Networks.Refused);
         Online = online;
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The network on the game clock: what reached it.</summary>
+    public GameClockTransport Net { get; }
 
     public bool Online
     {
@@ -74,19 +79,21 @@ public sealed class HubRig : IDisposable
         Host.Type(text);
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; web replies come back through the frame queue.</summary>
-    public void StepUntil(Func<bool> done, string what, double seconds = 10)
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of game time (beyond
+    /// the game's own 15 s timeout); web replies come back through the frame queue.
+    /// </summary>
+    public void StepUntil(Func<bool> done, string what, double seconds = 20)
     {
-        var clock = Stopwatch.StartNew();
+        var until = Host.Runtime.Time + seconds;
         while (!done())
         {
-            if (clock.Elapsed.TotalSeconds > seconds)
+            if (Host.Runtime.Time >= until)
             {
-                throw new TimeoutException($"waited {seconds} s for {what}; log:\n" + string.Join('\n', LogLines));
+                throw new TimeoutException($"waited {seconds} s of game time for {what}; log:\n" + string.Join('\n', LogLines));
             }
 
             Host.Step();
-            Thread.Sleep(1);
         }
     }
 
@@ -111,10 +118,4 @@ public sealed class HubRig : IDisposable
             // the device log may still be open on some systems; a leftover temp folder is harmless
         }
     }
-}
-
-internal static class LoopbackServerAddress
-{
-    /// <summary>Tests that talk to no server still get an address, one where nothing listens.</summary>
-    public static string Unused { get; } = ServerLink.LoopbackServer.DeadAddress();
 }

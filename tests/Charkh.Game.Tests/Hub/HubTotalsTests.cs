@@ -83,7 +83,7 @@ public sealed class HubTotalsTests
 
         rig.Host.Click("askResetLevels");
         Assert.True(rig.Shown("resetConfirm"));
-        rig.Host.Click(nameof(GameManager.resetLevels));
+        rig.Host.Click("resetLevels");
 
         Assert.Equal(
             ["1", "0", "1", "0", "1", "0", "0"],

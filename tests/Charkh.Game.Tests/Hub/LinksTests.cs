@@ -13,18 +13,21 @@ public sealed class LinksTests
     {
         using var rig = new HubRig().Start();
         Assert.Equal("0", rig.Text(nameof(GameManager.numInviteText)));
+        Assert.False(rig.Host.Get("numInviteBadge").ActiveInHierarchy); // no badge before the first invitation
 
         rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
         rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
 
         Assert.Equal(Invitation, rig.Host.Runtime.Device.LastShared);
         Assert.Equal("2", rig.Text(nameof(GameManager.numInviteText)));
+        Assert.True(rig.Host.Get("numInviteBadge").ActiveInHierarchy);
         Assert.NotNull(rig.Host.Runtime.Notice); // the desktop's share: a notice that the text is on the clipboard
 
         rig.Host.Runtime.LoadScene(SceneCatalog.Hub);
         rig.Host.Frames(2);
         Assert.Equal("0", rig.Text(nameof(GameManager.numInviteText)));
         Assert.Equal(0, rig.Hub.numInvite);
+        Assert.False(rig.Host.Get("numInviteBadge").ActiveInHierarchy);
     }
 
     [Fact]
@@ -82,10 +85,10 @@ public sealed class LinksTests
         using var rig = new HubRig().Start();
         var links = new GameLinks(rig.Host.Runtime);
 
-        links.adLink(2, 2);
-        links.adLink(1, 1);
-        links.adLink(3, 2);
-        links.adLink();
+        links.OpenAdLink(2, 2);
+        links.OpenAdLink(1, 1);
+        links.OpenAdLink(3, 2);
+        links.OpenAdLink();
 
         Assert.Equal(
             ["https://quorlane.ir/best-mobile-games/", "https://pinsavo.ir/", "https://quorlane.ir/", "https://quorlane.ir/"],
@@ -101,9 +104,9 @@ public sealed class LinksTests
         [
             links.AdlinkQuorlaneTopics, links.AdlinkQuorlanefilms, links.AdlinkQuorlanegames, links.AdlinkQuorlanefoods,
             links.AdlinkQuorlaneposts, links.AdlinkPinsavo, links.QuorlaneEmailLink, links.InstagramQuorlaneLink,
-            links.updateGameLink, links.TelegramGroupLink, () => links.TelegramFendrixGroupLink(GameLinks.FendrixPostJ),
+            links.OpenStoreUpdatePage, links.TelegramGroupLink, () => links.TelegramFendrixGroupLink(GameLinks.FendrixPostJ),
             () => links.TelegramFendrixGroupLink(GameLinks.FendrixPostT), links.TelegramDremloGroupLink, links.TelegramCoinLink,
-            links.WinnersQuorlaneLink, links.QuorlaneLink, links.StarRate, links.goToPinsavo,
+            links.WinnersQuorlaneLink, links.QuorlaneLink, links.StarRate, links.OpenPartnerHome,
         ];
         foreach (var open in all)
         {

@@ -14,7 +14,7 @@ public sealed class ProfilePanelTests
     [Fact]
     public void Online_the_button_starts_enabled_and_then_follows_validation_and_the_connection()
     {
-        using var rig = Open(new HubRig(LoopbackServer.DeadAddress(), online: true));
+        using var rig = Open(new HubRig(Networks.Refused, online: true));
         var submit = rig.Button("SubmitUpdateButton");
         Assert.True(submit.Interactable); // before anything is typed
         Assert.Equal(rig.DeviceId, rig.Text("deviceIdText"));
@@ -47,7 +47,7 @@ public sealed class ProfilePanelTests
     [Fact]
     public void Offline_at_start_the_panel_says_so_twice_and_keeps_the_button_disabled()
     {
-        using var rig = Open(new HubRig(LoopbackServer.DeadAddress(), online: false));
+        using var rig = Open(new HubRig(Networks.Refused, online: false));
         var lines = rig.LogLines.Count(l => l == "No internet connection available");
 
         Assert.Equal("No internet", rig.TextIn(Panel, "DATA"));
@@ -63,11 +63,12 @@ public sealed class ProfilePanelTests
     [Fact]
     public void A_submit_with_an_empty_input_sends_nothing_and_says_what_is_missing()
     {
-        using var rig = Open(new HubRig(LoopbackServer.DeadAddress(), online: true));
+        using var rig = Open(new HubRig(Networks.Refused, online: true));
         Assert.True(rig.Button("SubmitUpdateButton").Interactable);
 
         rig.Host.Click("SubmitUpdateButton");
-        rig.Settle(); // a request to this dead address would end with an error in the status line
+        rig.Settle(); // a request would end with an error in the status line
+        Assert.DoesNotContain(rig.Net.Sent, m => m.Url.EndsWith(Charkh.Contract.WirePaths.UpdateProfile, StringComparison.Ordinal));
 
         Assert.Contains("Username or mobile number is empty.", rig.LogLines);
         Assert.Equal(ProfileTexts.EmptyInput, rig.TextIn(Panel, "DATA"));
@@ -77,8 +78,8 @@ public sealed class ProfilePanelTests
     [Fact]
     public async Task A_successful_submit_closes_the_panel_hides_the_register_button_and_the_record_shows_registered()
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = Open(new HubRig(server.BaseUrl, online: true));
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = Open(new HubRig(server.Network, online: true));
         rig.TypeInto("UsernameInput", "Sara Rezaei");
         rig.TypeInto("MobileNumberInput", "09350001122");
 
@@ -101,8 +102,8 @@ public sealed class ProfilePanelTests
     [Fact]
     public async Task A_panel_opened_offline_reads_the_device_identifier_when_submitting()
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = Open(new HubRig(server.BaseUrl, online: false));
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = Open(new HubRig(server.Network, online: false));
         rig.Online = true;
         rig.TypeInto("UsernameInput", "Late-Comer");
         rig.TypeInto("MobileNumberInput", "09121112233");
@@ -117,7 +118,7 @@ public sealed class ProfilePanelTests
     [Fact]
     public void A_failed_submit_shows_the_error_and_keeps_the_panel_and_register_button()
     {
-        using var rig = Open(new HubRig(LoopbackServer.DeadAddress(), online: true));
+        using var rig = Open(new HubRig(Networks.Refused, online: true));
         rig.TypeInto("UsernameInput", "Sara");
         rig.TypeInto("MobileNumberInput", "09123456789");
 
@@ -136,8 +137,8 @@ public sealed class ProfilePanelTests
     [InlineData("این نام پیش‌تر گرفته شده", " این نام پیش‌تر گرفته شده")] // a Persian one is shown
     public void A_refusal_by_the_server_is_said_in_Persian(string reply, string shownAfter)
     {
-        using var server = new Quiz.PoolServer("", resultStatus: 400) { RepliesText = reply };
-        using var rig = Open(new HubRig(server.BaseUrl, online: true));
+        var server = new Quiz.ReplyTable("", resultStatus: 400) { RepliesText = reply };
+        using var rig = Open(new HubRig(server.Network, online: true));
         rig.TypeInto("UsernameInput", "Sara");
         rig.TypeInto("MobileNumberInput", "09123456789");
 
@@ -151,8 +152,8 @@ public sealed class ProfilePanelTests
     [Fact]
     public async Task A_registered_player_edits_name_and_number_and_the_own_record_follows_every_submit()
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = Open(new HubRig(server.BaseUrl, online: true));
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = Open(new HubRig(server.Network, online: true));
         const string Record = "thisUserDataPanel";
         rig.TypeInto("UsernameInput", "Sara");
         rig.TypeInto("MobileNumberInput", "09350001122");
@@ -203,8 +204,8 @@ public sealed class ProfilePanelTests
     [MemberData(nameof(RefusedNames))]
     public async Task A_refused_name_is_explained_in_Persian_and_never_sent(string name, string reason)
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = Open(new HubRig(server.BaseUrl, online: true));
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = Open(new HubRig(server.Network, online: true));
         rig.StepUntil(() => server.Stored(rig.DeviceId) != null, "the hub's registration");
         Assert.StartsWith("نام را با حروف لاتین", rig.Text("UsernameRule"), StringComparison.Ordinal); // said before typing
 
@@ -230,7 +231,7 @@ public sealed class ProfilePanelTests
     [InlineData("۰۹۱۲۳۴۵۶۷۸۹", "")] // Persian digits, as the field suggests them: accepted
     public void A_number_is_explained_while_typed(string number, string reason)
     {
-        using var rig = Open(new HubRig(LoopbackServer.DeadAddress(), online: true));
+        using var rig = Open(new HubRig(Networks.Refused, online: true));
         rig.TypeInto("UsernameInput", "Sara");
         rig.TypeInto("MobileNumberInput", number);
         Assert.Equal(reason, rig.TextIn(Panel, "DATA"));

@@ -4,7 +4,7 @@ using Charkh.Game.Tests.ServerLink;
 
 namespace Charkh.Game.Tests.Hub;
 
-/// <summary>The hub registers the device with its totals at every start, against the real server.</summary>
+/// <summary>The hub registers the device with its totals at every start, against the real server in memory.</summary>
 public sealed class RegistrationTests
 {
     private const string Sent = "Device data sent successfully: ";
@@ -12,8 +12,8 @@ public sealed class RegistrationTests
     [Fact]
     public async Task Every_start_registers_the_displayed_levels_coins_and_totals()
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = new HubRig(server.BaseUrl, online: true).Start(
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = new HubRig(server.Network, online: true).Start(
             (HubKeys.CoinsT, 2), (HubKeys.LevelT, 4), (HubKeys.ScoreT, 10),
             (HubKeys.CoinsV, 3), (HubKeys.ScoreV, 20),
             (HubKeys.Coinsj, 4), (HubKeys.Levelj, 9), (HubKeys.Scorej, 30));
@@ -27,7 +27,6 @@ public sealed class RegistrationTests
             first);
 
         // Nothing changed, and the hub registers again when it starts again.
-        await Task.Delay(5);
         rig.Host.Runtime.LoadScene(SceneCatalog.Hub);
         rig.Host.Frames(2);
         rig.StepUntil(() => rig.LogCount(Sent) == 2, "the second registration");
@@ -39,8 +38,8 @@ public sealed class RegistrationTests
     [Fact]
     public async Task No_coins_and_a_high_score_go_out_as_plain_decimals()
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = new HubRig(server.BaseUrl, online: true).Start((HubKeys.ScoreT, 12000));
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = new HubRig(server.Network, online: true).Start((HubKeys.ScoreT, 12000));
         rig.StepUntil(() => rig.LogCount(Sent) == 1, "the registration");
 
         var stored = server.Stored(rig.DeviceId)!;
@@ -50,8 +49,8 @@ public sealed class RegistrationTests
     [Fact]
     public async Task Without_internet_nothing_is_sent()
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = new HubRig(server.BaseUrl, online: false).Start((HubKeys.Coinsj, 5));
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = new HubRig(server.Network, online: false).Start((HubKeys.Coinsj, 5));
         rig.Host.Frames(30);
 
         Assert.Contains("No internet connection available", rig.LogLines);
@@ -59,12 +58,13 @@ public sealed class RegistrationTests
         Assert.Null(rig.Hub.save_user_info_at_start);
         Assert.Equal(0, rig.Host.Runtime.Web.InFlight);
         Assert.Null(server.Stored(rig.DeviceId));
+        Assert.Empty(rig.Net.Sent);
     }
 
     [Fact]
     public void A_server_that_cannot_be_reached_costs_one_error_line()
     {
-        using var rig = new HubRig(LoopbackServer.DeadAddress(), online: true).Start();
+        using var rig = new HubRig(Networks.Refused, online: true).Start();
         rig.StepUntil(() => rig.LogCount("Error: ") == 1, "the failed registration");
         Assert.Equal(0, rig.LogCount(Sent));
         Assert.True(rig.Shown(nameof(GameManager.mainMenu)));

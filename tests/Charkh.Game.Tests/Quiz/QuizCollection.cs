@@ -1,4 +1,5 @@
-using Charkh.Server;
+using Charkh.Engine.Net;
+using Charkh.Game.Tests.ServerLink;
 using Microsoft.Data.Sqlite;
 
 namespace Charkh.Game.Tests.Quiz;
@@ -13,28 +14,26 @@ public sealed class QuizCollection : ICollectionFixture<GameServerFixture>
     public const string Name = "quiz";
 }
 
-/// <summary>The real game server on a loopback port, with its own SQLite file and the seeded question pool.</summary>
+/// <summary>The real game server answering in memory, with its own SQLite file and the seeded question pool.</summary>
 public sealed class GameServerFixture : IAsyncLifetime
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "charkh-quiz-server-" + Guid.NewGuid().ToString("N"));
-    private GameServer? server;
+    private RealServer? server;
 
-    public string BaseUrl => server!.BaseAddress.ToString();
+    public WebResponder Network => server!.Network;
 
     /// <summary>The pool exactly as the server sends it.</summary>
     public string PoolJson { get; private set; } = "";
 
     public async Task InitializeAsync()
     {
-        server = await GameServer.StartAsync(new GameServerOptions { DataDir = dataDir, Urls = "http://127.0.0.1:0" });
-        using var http = new HttpClient();
-        PoolJson = await http.GetStringAsync(new Uri(server.BaseAddress, "vexapo/Sorvik/get_questions.php"));
+        server = await RealServer.InMemoryAsync();
+        PoolJson = await server.GetAsync(Charkh.Contract.WirePaths.Questions);
     }
 
     /// <summary>The quiz result the server has stored for a player, or null.</summary>
     public (int Score, int Coins)? StoredResult(string playerId)
     {
-        using var db = new SqliteConnection($"Data Source={Path.Combine(dataDir, "charkh.db")};Mode=ReadOnly;Pooling=False");
+        using var db = new SqliteConnection($"Data Source={Path.Combine(server!.DataDir, "charkh.db")};Mode=ReadOnly;Pooling=False");
         db.Open();
         using var query = db.CreateCommand();
         query.CommandText = "SELECT score, coins FROM quiz_results WHERE player_id = $id";
@@ -48,15 +47,6 @@ public sealed class GameServerFixture : IAsyncLifetime
         if (server != null)
         {
             await server.DisposeAsync();
-        }
-
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // a leftover temp folder is harmless
         }
     }
 }

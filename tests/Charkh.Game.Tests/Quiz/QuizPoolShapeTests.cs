@@ -2,7 +2,7 @@ using Charkh.Game.Quiz;
 
 namespace Charkh.Game.Tests.Quiz;
 
-/// <summary>Pools and replies of special shapes, served by a small loopback server.</summary>
+/// <summary>Pools and replies of special shapes, served from a table on the game-clock network.</summary>
 [Collection(QuizCollection.Name)]
 public sealed class QuizPoolShapeTests
 {
@@ -14,13 +14,13 @@ public sealed class QuizPoolShapeTests
         """;
 
     // Far below the goal by default, so any number of answers can be given.
-    private static QuizRun Open(PoolServer server, string pool, int? score = -1000, int? coins = null) =>
-        new(server.BaseUrl, pool, score, coins);
+    private static QuizRun Open(ReplyTable server, string pool, int? score = -1000, int? coins = null) =>
+        new(server.Network, pool, score, coins);
 
     [Fact]
     public void After_the_last_question_the_pool_is_reshuffled_and_asked_again_from_its_start()
     {
-        using var server = new PoolServer(ThreeQuestions);
+        var server = new ReplyTable(ThreeQuestions);
         using var quiz = Open(server, ThreeQuestions);
         quiz.WaitForQuestion();
         var rounds = new List<string>();
@@ -49,7 +49,7 @@ public sealed class QuizPoolShapeTests
               {"id":1,"question":"درست یا نادرست؟","options":["درست","نادرست"],"level":"easy"},
               {"id":2,"question":"چهار گزینه","options":["۱","۲","۳","۴"]}]}
             """;
-        using var server = new PoolServer(pool);
+        var server = new ReplyTable(pool);
         using var quiz = Open(server, pool);
         quiz.WaitForQuestion();
         for (var i = 0; i < 4; i++)
@@ -69,7 +69,7 @@ public sealed class QuizPoolShapeTests
     public void When_options_repeat_the_correct_text_only_the_first_button_holding_it_is_correct()
     {
         const string pool = """{"questions":[{"id":5,"question":"تکرار","options":["آری","نه","آری","شاید"]}]}""";
-        using var server = new PoolServer(pool);
+        var server = new ReplyTable(pool);
         using var quiz = Open(server, pool, score: 0);
         quiz.WaitForQuestion();
         for (var i = 0; i < 3; i++)
@@ -91,7 +91,7 @@ public sealed class QuizPoolShapeTests
     public void With_more_options_than_buttons_a_correct_choice_past_the_last_button_makes_every_button_wrong()
     {
         const string pool = """{"questions":[{"id":9,"question":"شش گزینه","options":["درست","ب","پ","ت","ث","ج"]}]}""";
-        using var server = new PoolServer(pool);
+        var server = new ReplyTable(pool);
         using var quiz = Open(server, pool);
         quiz.WaitForQuestion();
         var correctShown = 0;
@@ -128,7 +128,7 @@ public sealed class QuizPoolShapeTests
               {"id":8,"question":"بی‌فهرست"},
               {"id":4,"question":"پرسش درست","options":["آ","ب","پ","ت"]}]}
             """;
-        using var server = new PoolServer(pool);
+        var server = new ReplyTable(pool);
         using var quiz = Open(server, pool);
         quiz.WaitForQuestion();
         for (var i = 0; i < 4; i++)
@@ -143,8 +143,8 @@ public sealed class QuizPoolShapeTests
 
     public static TheoryData<string, int, string[]> FailedFetches => new()
     {
-        // nothing listens on the port
-        { "", -1, ["Connection refused"] },
+        // nothing listens
+        { "", -1, [ServerLink.Networks.RefusedError] },
         { "server error", 500, ["HTTP/1.1 500 Internal Server Error"] },
         { "not json", 200, ["Received JSON: not json", "is an invalid JSON literal"] },
         { """{"questions":5}""", 200, ["Received JSON: {\"questions\":5}", "not a list"] },
@@ -155,9 +155,8 @@ public sealed class QuizPoolShapeTests
     [MemberData(nameof(FailedFetches))]
     public void A_failed_fetch_logs_the_error_shows_a_Persian_notice_and_touches_nothing_stored(string body, int status, string[] logged)
     {
-        using var server = status < 0 ? null : new PoolServer(body, status);
-        var baseUrl = server?.BaseUrl ?? $"http://127.0.0.1:{PoolServer.FreePort()}";
-        using var quiz = new QuizRun(baseUrl, storedScore: 6, storedCoins: 4);
+        var network = status < 0 ? ServerLink.Networks.Refused : new ReplyTable(body, status).Network;
+        using var quiz = new QuizRun(network, storedScore: 6, storedCoins: 4);
         quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.noQuestionsNotice)), "the notice");
 
         foreach (var fragment in logged)
@@ -182,8 +181,8 @@ public sealed class QuizPoolShapeTests
     [InlineData("""{"questions":[{"id":1,"question":"بی‌گزینه","options":[]}]}""")]
     public void An_empty_pool_logs_no_questions_and_says_so_in_Persian(string body)
     {
-        using var server = new PoolServer(body);
-        using var quiz = new QuizRun(server.BaseUrl);
+        var server = new ReplyTable(body);
+        using var quiz = new QuizRun(server.Network);
         quiz.WaitForLog("No questions available");
         Assert.Contains("Received JSON: " + body, quiz.Log);
         Assert.True(quiz.Shown(nameof(GameManagerB.noQuestionsNotice)));
@@ -206,7 +205,7 @@ public sealed class QuizPoolShapeTests
               "not a record",
               {"question":"بی‌شماره","options":["خ","د"]}]}
             """;
-        using var server = new PoolServer(pool);
+        var server = new ReplyTable(pool);
         using var quiz = Open(server, pool);
         quiz.WaitForQuestion();
 
@@ -234,21 +233,21 @@ public sealed class QuizPoolShapeTests
     [Fact]
     public void After_a_failed_fetch_the_retry_control_asks_again_and_the_quiz_begins()
     {
-        using var server = new PoolServer(ThreeQuestions, questionsStatus: 503);
+        var server = new ReplyTable(ThreeQuestions, questionsStatus: 503);
         using var quiz = Open(server, ThreeQuestions);
-        quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.quizRetry)), "the retry control");
+        quiz.StepUntil(() => quiz.Shown("quizRetry"), "the retry control");
         Assert.Equal(QuizTexts.FetchFailed, quiz.Host.Text(nameof(GameManagerB.noQuestionsNotice)));
 
-        quiz.Host.Click(nameof(GameManagerB.quizRetry)); // still failing: the notice comes back
+        quiz.Host.Click("quizRetry"); // still failing: the notice comes back
         Assert.Equal(QuizTexts.Loading, quiz.Question);
-        Assert.False(quiz.Shown(nameof(GameManagerB.quizRetry)));
-        quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.quizRetry)), "the retry control again");
+        Assert.False(quiz.Shown("quizRetry"));
+        quiz.StepUntil(() => quiz.Shown("quizRetry"), "the retry control again");
 
         server.QuestionsStatus = 200;
-        quiz.Host.Click(nameof(GameManagerB.quizRetry));
+        quiz.Host.Click("quizRetry");
         quiz.WaitForQuestion();
         Assert.False(quiz.Shown(nameof(GameManagerB.noQuestionsNotice)));
-        Assert.False(quiz.Shown(nameof(GameManagerB.quizRetry)));
+        Assert.False(quiz.Shown("quizRetry"));
         Assert.Contains(quiz.Question, (string[])["یک", "دو", "سه"]);
     }
 
@@ -257,16 +256,15 @@ public sealed class QuizPoolShapeTests
     [InlineData(503, "HTTP/1.1 503 Service Unavailable", QuizTexts.UploadFailed)]
     public void The_result_is_posted_as_a_form_with_the_device_identifier(int status, string logLine, string shown)
     {
-        using var server = new PoolServer(ThreeQuestions, resultStatus: status);
+        var server = new ReplyTable(ThreeQuestions, resultStatus: status);
         using var quiz = Open(server, ThreeQuestions, score: 9, coins: 20);
         quiz.WaitForQuestion();
         Assert.True(quiz.AnswerCorrectly());
         quiz.WaitForLog(logLine);
 
         var post = Assert.Single(server.Posts);
-        Assert.Equal(("POST", "/vexapo/Sorvik/game_server.php"), (post.Method, post.Path));
-        Assert.StartsWith("application/x-www-form-urlencoded", post.ContentType, StringComparison.Ordinal);
-        Assert.Equal($"player_id={quiz.DeviceId}&score=10&coins=21", post.Body);
+        Assert.Equal(("POST", "/vexapo/Sorvik/game_server.php"), (post.Method, new Uri(post.Url).AbsolutePath));
+        Assert.Equal($"player_id={quiz.DeviceId}&score=10&coins=21", post.Form); // a form; its content type is the transport's (WebRequestTests)
         Assert.Equal(shown, quiz.Host.Text(nameof(GameManagerB.resultUploadText)));
         Assert.Equal((10, 21), quiz.FlushedValues); // a failed upload keeps what was saved
     }

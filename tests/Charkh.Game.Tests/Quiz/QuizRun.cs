@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Charkh.Engine.Hosting;
+using Charkh.Engine.Net;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Storage;
 using Charkh.Game.Quiz;
@@ -9,16 +9,20 @@ using Charkh.Game.ServerLink;
 
 namespace Charkh.Game.Tests.Quiz;
 
-/// <summary>The real quiz scene in a headless game, pointed at a server, with what a player sees and does.</summary>
+/// <summary>
+/// The real quiz scene in a headless game on the network that runs on the game clock, answered by
+/// <paramref name="network"/>, with what a player sees and does.
+/// </summary>
 public sealed class QuizRun : IDisposable
 {
-    private static readonly TimeSpan WallClockCap = TimeSpan.FromSeconds(20);
+    /// <summary>The most game time a wait for something on screen may take (beyond the game's own 15 s timeout).</summary>
+    private const double GameTimeCap = 20;
 
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "charkh-quiz-" + Guid.NewGuid().ToString("N"));
     private readonly Dictionary<string, List<string>> pool;
 
     /// <param name="poolJson">The pool the server sends, to know each question's correct option.</param>
-    public QuizRun(string baseUrl, string poolJson = """{"questions":[]}""", int? storedScore = null, int? storedCoins = null)
+    public QuizRun(WebResponder network, string poolJson = """{"questions":[]}""", int? storedScore = null, int? storedCoins = null)
     {
         pool = ReadPool(poolJson);
         Directory.CreateDirectory(dataDir);
@@ -33,11 +37,14 @@ public sealed class QuizRun : IDisposable
             Host.Runtime.Settings.SetInt(GameManagerB.PlayerCoinsKey, c);
         }
 
-        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(baseUrl);
+        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        Net = Host.UseGameClockNetwork(network);
         Host.Start(SceneCatalog.Quiz);
     }
 
     public HeadlessHost Host { get; }
+
+    public GameClockTransport Net { get; }
 
     public IReadOnlyList<string> Log => Host.Log.Since(0);
 
@@ -79,16 +86,15 @@ public sealed class QuizRun : IDisposable
     /// <summary>Steps frames (web replies arrive through the frame queue) until the condition holds.</summary>
     public void StepUntil(Func<bool> condition, string what)
     {
-        var clock = Stopwatch.StartNew();
+        var until = Host.Runtime.Time + GameTimeCap;
         while (!condition())
         {
-            if (clock.Elapsed > WallClockCap)
+            if (Host.Runtime.Time >= until)
             {
-                throw new TimeoutException($"still waiting for {what}; log:\n{string.Join('\n', Log)}");
+                throw new TimeoutException($"still waiting for {what} after {GameTimeCap} s of game time; log:\n{string.Join('\n', Log)}");
             }
 
             Host.Step();
-            Thread.Sleep(1);
         }
     }
 

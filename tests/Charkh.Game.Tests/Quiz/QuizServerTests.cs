@@ -3,14 +3,14 @@ using Charkh.Game.Scenes;
 
 namespace Charkh.Game.Tests.Quiz;
 
-/// <summary>The quiz against the real game server and its seeded question pool.</summary>
+/// <summary>The quiz against the real game server (answering in memory) and its seeded question pool.</summary>
 [Collection(QuizCollection.Name)]
 public sealed class QuizServerTests(GameServerFixture server)
 {
     /// <summary>A number label's text without the invisible direction mark that keeps a minus sign in front.</summary>
     private static string Shown(QuizRun quiz, string label) => quiz.Host.Text(label);
 
-    private QuizRun Open(int? score = null, int? coins = null) => new(server.BaseUrl, server.PoolJson, score, coins);
+    private QuizRun Open(int? score = null, int? coins = null) => new(server.Network, server.PoolJson, score, coins);
 
     [Fact]
     public void The_pool_arrives_and_every_question_is_asked_once_in_shuffled_order_with_shuffled_choices()
@@ -162,7 +162,7 @@ public sealed class QuizServerTests(GameServerFixture server)
             Assert.Equal(round, quiz.Log.Count(l => l == "Game Over!"));
             Assert.Equal(question, quiz.Question);
 
-            quiz.Host.Click(nameof(GameManagerB.quizPlayAgain));
+            quiz.Host.Click("quizPlayAgain");
             Assert.False(quiz.Shown("finishedPanel"));
             Assert.True(quiz.QuestionShown);
             Assert.Equal("0", quiz.Host.Text("playerScoreText"));
@@ -171,7 +171,7 @@ public sealed class QuizServerTests(GameServerFixture server)
         }
 
         // The menu button lies outside the panel's dimming.
-        quiz.Host.Click(nameof(GameManagerB.loadMainMenu));
+        quiz.Host.Click("loadMainMenu");
         Assert.Equal(SceneCatalog.Hub, quiz.Host.Scene.BuildIndex);
     }
 
@@ -194,7 +194,7 @@ public sealed class QuizServerTests(GameServerFixture server)
         Assert.NotEqual(QuizTexts.FinishedTitle, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
         Assert.Null(server.StoredResult(quiz.DeviceId));
 
-        quiz.Host.Click(nameof(GameManagerB.quizPlayAgain));
+        quiz.Host.Click("quizPlayAgain");
         Assert.True(quiz.QuestionShown);
         Assert.Equal((0, 7), quiz.FlushedValues);
         quiz.AnswerWrongly();

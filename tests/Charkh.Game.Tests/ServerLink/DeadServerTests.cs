@@ -1,3 +1,4 @@
+using Charkh.Contract;
 using Charkh.Engine.Net;
 using Charkh.Game.Hub;
 using Charkh.Game.Quiz;
@@ -8,36 +9,31 @@ using Charkh.Game.Tests.Hub;
 namespace Charkh.Game.Tests.ServerLink;
 
 /// <summary>
-/// A server that accepts and never answers, and a game started offline: every request ends, every screen says so
-/// in Persian and stays usable. The timeout is short here so the tests do not wait the game's 15 seconds.
+/// A server that takes every request and never answers, and a game started offline: every request ends by the game's
+/// own rules (its 15 s timeout, counted in game time on the game-clock network), every screen says so in Persian and
+/// stays usable.
 /// </summary>
 public sealed class DeadServerTests
 {
-    private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(400);
-
-    private static HubRig Rig(string url, bool online)
-    {
-        var rig = new HubRig(url, online);
-        rig.Host.Runtime.Web.Timeout = ShortTimeout;
-        return rig;
-    }
+    private static readonly double Timeout = WebClient.DefaultTimeout.TotalSeconds;
 
     [Fact]
     public void With_a_silent_server_every_hub_screen_times_out_into_a_Persian_message_and_stays_usable()
     {
-        using var silent = new SilentServer();
-        using var rig = Rig(silent.BaseUrl, online: true).Start();
+        using var rig = new HubRig(Networks.Silent, online: true).Start();
 
-        // The frames go on while the registration hangs; then the hub says the server is unreachable.
+        // The frames go on while the registration hangs; at the game's timeout the hub says the server is unreachable.
         Assert.Null(rig.Hub.ServerReachable);
         rig.Host.Frames(5);
         Assert.Equal("سرور", rig.Text("showConnectToDatabaseLabel"));
-        rig.StepUntil(() => rig.Hub.ServerReachable != null, "the registration to time out");
+        rig.Host.Advance(Timeout - 0.5);
+        Assert.Null(rig.Hub.ServerReachable);
+        rig.Host.Advance(0.5);
         Assert.False(rig.Hub.ServerReachable);
         Assert.Equal(ServerTexts.Unreachable, rig.Text("showConnectToDatabaseLabel"));
         Assert.True(rig.Shown("serverUnreachableMark"));
-        Assert.Contains("Error: " + WebClient.TimedOutError(ShortTimeout), rig.LogLines);
-        Assert.True(silent.Connections > 0);
+        Assert.Contains("Error: " + WebClient.TimedOutError(WebClient.DefaultTimeout), rig.LogLines);
+        Assert.Equal(WirePaths.Register, new Uri(Assert.Single(rig.Net.Sent).Url).AbsolutePath);
 
         rig.Host.Click("showThisUserData");
         rig.StepUntil(() => rig.Text("thisUserDataStatus") == ServerTexts.OwnRecordFailed, "the own record to time out");
@@ -60,7 +56,7 @@ public sealed class DeadServerTests
         rig.Host.Click("ShowSceneSelectionMenu");
         rig.Host.Click("LoadScene" + SceneCatalog.Quiz);
         rig.Host.Step();
-        rig.StepUntil(() => rig.Shown(nameof(GameManagerB.quizRetry)), "the quiz fetch to time out");
+        rig.StepUntil(() => rig.Shown("quizRetry"), "the quiz fetch to time out");
         Assert.Equal(QuizTexts.FetchFailed, rig.Text(nameof(GameManagerB.noQuestionsNotice)));
         rig.Host.Key(Charkh.Engine.Runtime.Key.Escape);
         Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);
@@ -69,8 +65,7 @@ public sealed class DeadServerTests
     [Fact]
     public void Offline_no_connection_is_opened_and_every_screen_still_works()
     {
-        using var silent = new SilentServer();
-        using var rig = Rig(silent.BaseUrl, online: false).Start();
+        using var rig = new HubRig(Networks.Silent, online: false).Start();
         Assert.False(rig.Hub.ServerReachable);
         Assert.Equal(ServerTexts.Unreachable, rig.Text("showConnectToDatabaseLabel"));
 
@@ -96,16 +91,15 @@ public sealed class DeadServerTests
         rig.Host.Click("ShowSceneSelectionMenu");
         rig.Host.Click("LoadScene" + SceneCatalog.Quiz);
         rig.Host.Frames(3);
-        Assert.True(rig.Shown(nameof(GameManagerB.quizRetry))); // at once, not after a timeout
-        rig.Host.Click(nameof(GameManagerB.quizRetry));
+        Assert.True(rig.Shown("quizRetry")); // at once, not after a timeout
+        rig.Host.Click("quizRetry");
         rig.Host.Frames(3);
-        Assert.True(rig.Shown(nameof(GameManagerB.quizRetry)));
-        rig.Host.Click(nameof(GameManagerB.loadMainMenu));
+        Assert.True(rig.Shown("quizRetry"));
+        rig.Host.Click("loadMainMenu");
         rig.Host.Frames(2);
         Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);
 
-        Thread.Sleep(200); // a connection, had one been opened, would have been accepted by now
-        Assert.Equal(0, silent.Connections);
+        Assert.Empty(rig.Net.Sent); // nothing reached the network
         Assert.Equal(0, rig.Host.Runtime.Web.Sent);
         Assert.Contains(WebClient.OfflineError, rig.LogLines);
     }

@@ -7,7 +7,7 @@ using Charkh.Game.Tests.Hub;
 
 namespace Charkh.Game.Tests.ServerLink;
 
-/// <summary>The own-record, player-list and connection-test panels of the hub against the real server.</summary>
+/// <summary>The own-record, player-list and connection-test panels of the hub against the real server in memory.</summary>
 public sealed class ServerPanelsTests
 {
     private const string Record = "thisUserDataPanel";
@@ -17,9 +17,9 @@ public sealed class ServerPanelsTests
     [Fact]
     public async Task The_own_record_shows_rank_name_and_totals_and_asks_an_unregistered_player_to_register()
     {
-        await using var server = await LoopbackServer.StartAsync();
+        await using var server = await RealServer.InMemoryAsync();
         await server.RegisterAsync("someone-better", 50, 80_000);
-        using var rig = new HubRig(server.BaseUrl, online: true).Start((HubKeys.Coinsj, 3), (HubKeys.Scorej, 250));
+        using var rig = new HubRig(server.Network, online: true).Start((HubKeys.Coinsj, 3), (HubKeys.Scorej, 250));
         rig.StepUntil(() => server.Stored(rig.DeviceId) != null, "the registration");
         rig.Settle();
         Assert.Equal("—", rig.TextIn(Record, "indexText")); // nothing is asked before the panel shows
@@ -37,8 +37,8 @@ public sealed class ServerPanelsTests
     [Fact]
     public async Task A_device_the_server_does_not_know_leaves_the_panel_as_it_was()
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = new HubRig(server.BaseUrl, online: false).Start(); // offline at the start: no registration
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = new HubRig(server.Network, online: false).Start(); // offline at the start: no registration
         rig.Online = true; // then the connection comes back and the panel's fetch goes out
 
         rig.Host.Click("showThisUserData");
@@ -52,10 +52,10 @@ public sealed class ServerPanelsTests
     [Fact]
     public void A_failed_own_record_fetch_logs_the_error_and_starts_only_once()
     {
-        using var rig = new HubRig(LoopbackServer.DeadAddress(), online: false).Start();
+        using var rig = new HubRig(Networks.Refused, online: false).Start();
         rig.Online = true;
         rig.Host.Click("showThisUserData");
-        rig.StepUntil(() => rig.LogLines.Any(l => l.Contains("127.0.0.1", StringComparison.Ordinal)), "the error text"); // the platform's text names the address
+        rig.StepUntil(() => rig.LogLines.Any(l => l.Contains(Networks.RefusedError, StringComparison.Ordinal)), "the error text");
         Assert.Equal(ServerTexts.OwnRecordFailed, rig.Text("thisUserDataStatus"));
         var errors = rig.LogLines.Count;
 
@@ -70,14 +70,14 @@ public sealed class ServerPanelsTests
     [Fact]
     public async Task The_player_list_adds_one_row_per_player_in_the_servers_order()
     {
-        await using var server = await LoopbackServer.StartAsync();
+        await using var server = await RealServer.InMemoryAsync();
         for (var i = 0; i < 50; i++)
         {
             await server.RegisterAsync($"player-{i:00}", i, ((i * 37) % 50) * 100, $"Player {i:00}");
         }
 
         var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers));
-        using var rig = new HubRig(server.BaseUrl, online: false).Start(); // no registration of this device
+        using var rig = new HubRig(server.Network, online: false).Start(); // no registration of this device
         rig.Online = true;
         var content = rig.Host.Get("contentPanel");
 
@@ -96,7 +96,7 @@ public sealed class ServerPanelsTests
     [Fact]
     public void Without_internet_the_list_warns_and_its_request_fails_without_a_connection()
     {
-        using var rig = new HubRig(LoopbackServer.DeadAddress(), online: false).Start();
+        using var rig = new HubRig(Networks.Refused, online: false).Start();
         rig.Host.Click("showUserDataManager");
         Assert.Equal("No internet!", rig.Text("warningText"));
         rig.Settle();
@@ -111,13 +111,13 @@ public sealed class ServerPanelsTests
     [Fact]
     public async Task The_list_scrolls_with_the_wheel_and_by_dragging_between_its_ends()
     {
-        await using var server = await LoopbackServer.StartAsync();
+        await using var server = await RealServer.InMemoryAsync();
         for (var i = 0; i < 30; i++)
         {
             await server.RegisterAsync($"p{i}", 0, i);
         }
 
-        using var rig = new HubRig(server.BaseUrl, online: true).Start();
+        using var rig = new HubRig(server.Network, online: true).Start();
         var content = rig.Host.Get("contentPanel");
         rig.Host.Click("showUserDataManager");
         rig.StepUntil(() => content.Children.Count >= 30, "the rows");
@@ -148,8 +148,8 @@ public sealed class ServerPanelsTests
     [Fact]
     public async Task The_connection_test_shows_the_servers_answer_to_the_post_and_to_the_read()
     {
-        await using var server = await LoopbackServer.StartAsync();
-        using var rig = new HubRig(server.BaseUrl, online: true).Start();
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = new HubRig(server.Network, online: true).Start();
         var expectedPost = await PostTestAsync(server);
 
         rig.Host.Click("showConnectToDatabase");
@@ -165,14 +165,14 @@ public sealed class ServerPanelsTests
     [Fact]
     public void A_connection_test_without_a_server_shows_an_empty_answer()
     {
-        using var rig = new HubRig(LoopbackServer.DeadAddress(), online: false).Start();
+        using var rig = new HubRig(Networks.Refused, online: false).Start();
         rig.Host.Click("showConnectToDatabase");
         Assert.NotEqual("", rig.TextIn(Connection, "DATA")); // the scene's waiting text
         rig.StepUntil(() => rig.TextIn(Connection, "DATA") == "", "the failed test to empty the answer");
         Assert.Equal(ServerTexts.Unreachable, rig.Text("connectionStatus")); // and the player reads why
     }
 
-    private static async Task<string> PostTestAsync(LoopbackServer server)
+    private static async Task<string> PostTestAsync(RealServer server)
     {
         using var body = new FormUrlEncodedContent([new("username", connectToDatabase.TestUserName)]);
         using var reply = await server.Http.PostAsync(new Uri(WirePaths.ConnectionTest.TrimStart('/'), UriKind.Relative), body);

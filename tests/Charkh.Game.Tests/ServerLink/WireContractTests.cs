@@ -16,7 +16,7 @@ public sealed class WireContractTests
     [Fact]
     public async Task Every_path_of_the_contract_is_answered_by_the_server_in_the_shape_the_game_reads()
     {
-        await using var server = await LoopbackServer.StartAsync();
+        await using var server = await RealServer.OnSocketAsync(); // the real wire is the point here
         var asked = new HashSet<string>(StringComparer.Ordinal);
 
         async Task<string> Get(string path, string query = "")
@@ -86,7 +86,7 @@ public sealed class WireContractTests
     [Fact]
     public async Task The_server_refuses_the_names_the_game_reserves_for_its_own_replies()
     {
-        await using var server = await LoopbackServer.StartAsync();
+        await using var server = await RealServer.OnSocketAsync(); // the real wire is the point here
         foreach (var name in Charkh.Game.Hub.ProfileRules.ReservedNames)
         {
             using var body = new FormUrlEncodedContent([

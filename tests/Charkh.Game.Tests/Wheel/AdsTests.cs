@@ -76,8 +76,8 @@ public class AdsTests
         var (rig, ads) = Start(WheelEdition.V, fill, store: s => s.SetInt("levelV", 4));
         using var _ = rig;
         Win(rig);
-        rig.C.adstage = stage;
-        rig.C.rnd = new FixedRandom(2);
+        rig.C.Ads.AdStage = stage;
+        rig.C.Chance = new FixedRandom(2);
         rig.Press("Adsload");
         rig.Host.Step();
         Assert.Equal(interstitial, ads.Shown.Count == 1);
@@ -91,7 +91,7 @@ public class AdsTests
         Assert.True(rig.IsShown("bgAdGoToNextLevel"));
         var pictures = new[] { "AdImageAdGoToNextLevelfilm", "AdImageAdGoToNextLevelfood", "AdImageAdGoToNextLevelgame", "AdImageAdGoToNextLevelPinsavo", "AdImageAdGoToNextLevelqvPosts" };
         Assert.Equal(picture == null ? [] : [picture], pictures.Where(rig.IsShown));
-        Assert.Equal(stage is 1 or 2 or 3 ? stage : 1, rig.C.adstage);
+        Assert.Equal(stage is 1 or 2 or 3 ? stage : 1, rig.C.Ads.AdStage);
         if (picture != null)
         {
             rig.Press(picture);
@@ -114,11 +114,11 @@ public class AdsTests
     {
         var (rig, ads) = Start(WheelEdition.V, fill);
         using var _ = rig;
-        rig.C.adstage = 2;
-        rig.C.rnd = new FixedRandom(draws);
+        rig.C.Ads.AdStage = 2;
+        rig.C.Chance = new FixedRandom(draws);
         rig.Press("goAdFor10or100Score");
         rig.Host.Step();
-        Assert.Equal(stageAfter, rig.C.adstage);
+        Assert.Equal(stageAfter, rig.C.Ads.AdStage);
         Assert.Equal(picture == null, rig.Runtime.Find(DemoAdOverlay.InterstitialName) != null);
         Assert.Equal(picture != null, rig.IsShown("bgGoAd10"));
         if (picture == null)
@@ -131,7 +131,7 @@ public class AdsTests
             rig.Press("Adsload");
             Assert.True(rig.IsShown("bgAdGoToNextLevel"));
             Assert.DoesNotContain(rig.Obj("bgAdGoToNextLevelCard").Children, c => c.Name.StartsWith("AdImage", StringComparison.Ordinal) && c.ActiveSelf);
-            Assert.Equal(1, rig.C.adstage);
+            Assert.Equal(1, rig.C.Ads.AdStage);
             Assert.Single(ads.Shown);
             return;
         }
@@ -141,7 +141,7 @@ public class AdsTests
         rig.Press("plusTotal100");
         Assert.Equal([page!], rig.Runtime.Device.OpenedLinks);
         Assert.Equal(before + 100, rig.C.Scores.Total);
-        Assert.Equal(1, rig.C.adIconCounter);
+        Assert.Equal(1, rig.C.Ads.AdIconPresses);
         Assert.False(rig.IsShown("bgGoAd10"));
     }
 
@@ -157,13 +157,13 @@ public class AdsTests
             Assert.Equal(press.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Text("adCounterText"));
         }
 
-        Assert.Equal(1, rig.C.adstage);
+        Assert.Equal(1, rig.C.Ads.AdStage);
         Assert.False(rig.IsShown("hideAdIcon"));
         // Each press opened the page of the stage it found: partner, films, home.
         Assert.Equal(["https://pinsavo.ir/", "https://quorlane.ir/best-movies-of-the-world/", "https://quorlane.ir/"], rig.Runtime.Device.OpenedLinks);
         rig.Press("adStagePlus1");
         Assert.True(rig.IsShown("hideAdIcon"));
-        Assert.Equal(2, rig.C.adstage);
+        Assert.Equal(2, rig.C.Ads.AdStage);
         rig.Press("adStagePlus1"); // the cover takes the tap
         Assert.Equal("4", rig.Text("adCounterText"));
     }
@@ -179,8 +179,8 @@ public class AdsTests
         using var r = rig;
         rig.Press("hintButton");
         Assert.True(rig.IsShown("hintPanel"));
-        rig.C.adstage = stage;
-        rig.C.rnd = new FixedRandom(pick);
+        rig.C.Ads.AdStage = stage;
+        rig.C.Chance = new FixedRandom(pick);
         rig.Press("adStageRandMaker");
         var pictures = new[] { "AdImageQvFilmHint", "AdImageQvGameHint", "AdImageQvFoodsHint", "AdImageQvPostsHint", "AdImagePpinsavoHint" };
         Assert.Equal(picture == null ? [] : [picture], pictures.Where(rig.IsShown));
@@ -194,7 +194,7 @@ public class AdsTests
         using var r = rig;
         rig.Press("adStagePlus1forHintIcon");
         Assert.True(rig.IsShown("hintPanel"));
-        Assert.Equal(2, rig.C.adstage);
+        Assert.Equal(2, rig.C.Ads.AdStage);
     }
 
     [Theory]
@@ -267,7 +267,7 @@ public class AdsTests
         Assert.All(others.Where(o => o != notice), o => Assert.False(rig.IsShown(o), o));
         if (fill == AdFill.Always)
         {
-            Assert.Equal(RewardTypeT.AdRewardTypeHintT, t.currentRewardType); // every close hands the type back to the hint
+            Assert.Equal(RewardTypeT.AdRewardTypeHintT, ((EditionTAds)t.Ads).PendingReward); // every close hands the type back to the hint
         }
     }
 
@@ -287,9 +287,9 @@ public class AdsTests
         Assert.False(rig.IsShown("bgTimeOut"));
         Assert.Equal("01:00", rig.Text("timeText"));
         var t = (GameManagerT)rig.C;
-        t.getExtraTimeByAd!.SetActive(true); // shown again without a new ad: its button gives nothing
+        ((EditionTAds)t.Ads).getExtraTimeByAd!.SetActive(true); // shown again without a new ad: its button gives nothing
         rig.Press("AddExtraTimeByAd");
-        Assert.InRange(t.levelTimer.timeRemaining, 58, 60);
+        Assert.InRange(t.Clock.TimeRemaining, 58, 60);
     }
 
     [Theory]
@@ -344,7 +344,7 @@ public class AdsTests
         rig.Host.Step();
         Assert.True(rig.IsShown("adImage"));
         Assert.True(rig.IsShown("bgnativeAdImg"));
-        Assert.Equal(HouseGameAds.Creatives[0].Image, rig.C.nativeAdImg!.Asset);
+        Assert.Equal(HouseGameAds.Creatives[0].Image, rig.C.Ads.nativeAdImg!.Asset);
 
         rig.Press("NativeAdShow");
         Assert.Equal("2", rig.Text("adCounterText"));
@@ -365,7 +365,7 @@ public class AdsTests
         Assert.True(rig.IsShown("hideAdIcon"));
         rig.Press("NativeAdShow"); // the cover takes the fourth tap
         Assert.Equal("0", rig.Text("adCounterText"));
-        Assert.Equal(0, rig.C.adnativeCounter);
+        Assert.Equal(0, rig.C.Ads.NativeTapsLeft);
     }
 
     [Fact]
@@ -395,7 +395,7 @@ public class AdsTests
             rig.Press("NativeAdShowForHint");
         }
 
-        Assert.Equal(3, rig.C.adnativeCounter);
+        Assert.Equal(3, rig.C.Ads.NativeTapsLeft);
         Assert.False(rig.Host.Log.Contains("native NOT loaded !!!!!!!!!!!"));
     }
 
@@ -410,9 +410,9 @@ public class AdsTests
         using var r = rig;
         rig.Wait(0.5);
         Assert.True(rig.IsShown("bgLimitLevel"));
-        rig.C.closeBannerAd!.SetActive(true);
-        rig.Call("HideBannerAd");
-        Assert.True(rig.C.closeBannerAd.ActiveSelf);
+        rig.C.Ads.closeBannerAd!.SetActive(true);
+        rig.C.Ads.HideBannerAd();
+        Assert.True(rig.C.Ads.closeBannerAd.ActiveSelf);
         Assert.Equal(1, rig.Host.Log.Since(0).Count(l => l.Contains("Baneer Ad Not loaded", StringComparison.Ordinal)));
 
         // The limit panel's own banner panel shows a strip along the bottom; closed, its card brings it back.
@@ -429,15 +429,15 @@ public class AdsTests
     {
         var (rig, ads) = Start(WheelEdition.V, AdFill.Always);
         using var r = rig;
-        rig.C.adstage = 2;
-        rig.C.rnd = new FixedRandom(9);
+        rig.C.Ads.AdStage = 2;
+        rig.C.Chance = new FixedRandom(9);
         rig.Press("goAdFor10or100Score");
         rig.Press(DemoAdOverlay.OpenName);
         rig.Host.Step();
         rig.Wait(3);
         rig.Press(DemoAdOverlay.CloseName);
         Assert.True(rig.IsShown("plus500Notif"));
-        Assert.True(ads.IsLoaded(WheelController.PLACEMENT_ID));
+        Assert.True(ads.IsLoaded(AdIdentifiers.Interstitial));
         var before = rig.C.Scores.Total;
         rig.Press("plusTotal500");
         Assert.Equal(before + 500, rig.C.Scores.Total);
@@ -460,7 +460,7 @@ public class AdsTests
         rig.Wait(5.1);
         rig.Press(DemoAdOverlay.CloseName);
         rig.Wait(0.5);
-        Assert.False(old.getExtraTimeByAd!.ActiveSelf);
+        Assert.False(((EditionTAds)old.Ads).getExtraTimeByAd!.ActiveSelf);
         Assert.False(rig.IsShown("getExtraTimeByAd"));
         Assert.False(rig.IsShown("dontGetREwardedAd"));
     }
@@ -474,8 +474,8 @@ public class AdsTests
         host.Step();
         var ads = Assert.IsType<DemoAdNetwork>(host.Runtime.Service<IAdService>());
         Assert.Equal(AdFill.Never, ads.Fill);
-        Assert.Equal(WheelController.APP_ID, ads.AppId);
-        Assert.Equal(36, WheelController.APP_ID.Length);
-        Assert.False(ads.IsLoaded(WheelController.PLACEMENT_ID));
+        Assert.Equal(AdIdentifiers.App, ads.AppId);
+        Assert.Equal(36, AdIdentifiers.App.Length);
+        Assert.False(ads.IsLoaded(AdIdentifiers.Interstitial));
     }
 }

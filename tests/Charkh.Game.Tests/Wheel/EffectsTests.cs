@@ -35,7 +35,7 @@ public class EffectsTests
         var c = rig.C;
         c.Scores.OldTotal = 100;
         c.Scores.Total = 40;
-        var seen = Shown(rig, () => c.StartRoutine(c.descentScoreSize2()));
+        var seen = Shown(rig, () => c.StartRoutine(c.Pulses.CountDownByFive()));
         var expected = Enumerable.Range(8, 12).Reverse().Select(v => sign + (v * 5)).Append("40").Distinct();
         Assert.Equal(expected, seen); // +95, +90, ... +40 (a positive total keeps its plus), then 40 without its sign
     }
@@ -47,7 +47,7 @@ public class EffectsTests
         var c = rig.C;
         c.Scores.OldTotal = 100;
         c.Scores.Total = 60;
-        var seen = Shown(rig, () => c.StartRoutine(c.descentScoreSize()));
+        var seen = Shown(rig, () => c.StartRoutine(c.Pulses.CountDownByOne()));
         Assert.Equal(Enumerable.Range(60, 40).Reverse().Select(v => "+" + v).Append("60"), seen);
     }
 
@@ -58,7 +58,7 @@ public class EffectsTests
         var c = rig.C;
         c.Scores.OldTotal = 0;
         c.Scores.Total = 57;
-        var seen = Shown(rig, () => c.StartRoutine(c.ScoreIncreaseSize2()));
+        var seen = Shown(rig, () => c.StartRoutine(c.Pulses.CountUpByFive()));
         Assert.Equal(Enumerable.Range(1, 12).Select(v => "+" + (v * 5)).Append("60"), seen);
         Assert.Equal(60, c.Scores.OldTotal);
     }
@@ -67,7 +67,7 @@ public class EffectsTests
     public void A_deduction_of_500_from_700_counts_down_by_25()
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", 700));
-        var seen = Shown(rig, () => rig.Call("minusTotal500"));
+        var seen = Shown(rig, () => rig.Call(nameof(GameManagerj.PayFlatHintPrice)));
         Assert.Equal(Enumerable.Range(8, 20).Reverse().Select(v => "+" + (v * 25)).Append("200"), seen.Where(t => t != "700"));
         Assert.Equal(200, rig.C.Scores.Total);
     }
@@ -80,7 +80,7 @@ public class EffectsTests
         c.totalScoreLabel.Text = "x";
         c.Scores.OldTotal = 1200;
         c.Scores.Total = 1000;
-        Assert.Equal(["x"], Shown(rig, () => c.StartRoutine(c.descentScoreSize2()), 0.5));
+        Assert.Equal(["x"], Shown(rig, () => c.StartRoutine(c.Pulses.CountDownByFive()), 0.5));
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public class EffectsTests
         c.numOfSpin.FontSize = size;
         c.numOfSpin.Text = "keep";
         c.Spin.Sector = "300";
-        c.StartRoutine(c.biggerNumSpinText());
+        c.StartRoutine(c.Pulses.PulseSectorLabel());
         Assert.Equal(peak, c.numOfSpin.FontSize);
         Assert.Equal(spinText, c.numOfSpin.Text);
         rig.Wait(0.1);
@@ -111,7 +111,7 @@ public class EffectsTests
         c.Scores.OldTotal = 0;
         c.Scores.Total = 600;
         c.totalScoreLabel.Text = "start";
-        c.StartRoutine(c.biggerNumSpinText());
+        c.StartRoutine(c.Pulses.PulseSectorLabel());
         rig.Wait(cascade - 0.03);
         Assert.Equal("start", c.totalScoreLabel.Text);
         rig.Wait(0.06);
@@ -124,7 +124,7 @@ public class EffectsTests
         using var rig = WheelRig.Start(WheelEdition.J);
         var c = rig.C;
         var size = c.coinText.FontSize;
-        c.StartRoutine(c.biggerCoinText());
+        c.StartRoutine(c.Pulses.PulseCoinLabel());
         Assert.Equal(Vector2.One, c.coin.Scale);
         rig.Wait(0.85);
         Assert.Equal(size + 50, c.coinText.FontSize);
@@ -145,16 +145,16 @@ public class EffectsTests
         }
 
         var j = (GameManagerj)rig.C;
-        j.ligthsIsOn = false; // stop the level's own marquee at its next cycle
+        j.Lights.MarqueeRunning = false; // stop the level's own marquee at its next cycle
         rig.Wait(1.3);
-        j.ligthsIsOn = true;
+        j.Lights.MarqueeRunning = true;
         foreach (var light in strip)
         {
             light.SetActive(false);
         }
 
-        j.ligthsONOffM();
-        j.ligthsIsOn = false; // one cycle only
+        j.Lights.RunMarquee();
+        j.Lights.MarqueeRunning = false; // one cycle only
         rig.Host.Frames(3);
         Assert.Equal("10101", Lit());
         rig.Wait(0.6);
@@ -168,8 +168,8 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, real: false); // a strip of four lights
         var j = (GameManagerj)rig.C;
-        var strip = j.ligthsOn;
-        j.ligthsOnfrequency();
+        var strip = j.Lights.ligthsOn;
+        j.Lights.ChaseLights();
         Assert.True(strip.Children[0].ActiveSelf);
         rig.Wait(0.3);
         Assert.True(strip.Children.All(l => l.ActiveSelf));
@@ -185,15 +185,15 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J);
         var j = (GameManagerj)rig.C;
-        j.PanelCadrMinusRedOn();
-        Assert.True(j.panelCadrMinusRed.ActiveSelf);
-        Assert.True(j.ligthsMinusRed.ActiveSelf);
+        j.Lights.FlashRedFrame();
+        Assert.True(j.Lights.panelCadrMinusRed.ActiveSelf);
+        Assert.True(j.Lights.ligthsMinusRed.ActiveSelf);
         rig.Wait(0.2);
-        j.PanelCadrMinusRedOn();
+        j.Lights.FlashRedFrame();
         rig.Wait(0.25);
-        Assert.False(j.ligthsMinusRed.ActiveSelf); // hidden by the first flicker's end
+        Assert.False(j.Lights.ligthsMinusRed.ActiveSelf); // hidden by the first flicker's end
         rig.Wait(0.2);
-        Assert.False(j.panelCadrMinusRed.ActiveSelf);
+        Assert.False(j.Lights.panelCadrMinusRed.ActiveSelf);
     }
 
     [Fact]

@@ -48,6 +48,18 @@ internal static class FixtureScene
         return registry;
     }
 
+    /// <summary>The types of an edition controller's parts that carry scene objects of their own, as the edition builds them.</summary>
+    private static IEnumerable<Type> PartsWithSceneObjects(Type controllerType)
+    {
+        var controller = Activator.CreateInstance(controllerType)!;
+        return controllerType.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.PropertyType.Namespace == typeof(WheelController).Namespace && p.GetIndexParameters().Length == 0)
+            .Select(p => p.GetValue(controller)?.GetType())
+            .OfType<Type>()
+            .Where(t => t.GetFields(BindingFlags.Public | BindingFlags.Instance).Any(f => f.GetCustomAttribute<SceneAttribute>() != null))
+            .Distinct();
+    }
+
     public static GameScene Build(WheelEdition edition, IReadOnlyList<string> sectors, float clipSeconds)
     {
         var profile = Editions.Of(edition);
@@ -60,7 +72,7 @@ internal static class FixtureScene
             WheelEdition.T => typeof(GameManagerT),
             _ => typeof(GameManagerV),
         };
-        foreach (var type in new[] { controllerType, typeof(LevelTimer) })
+        foreach (var type in new[] { controllerType, typeof(LevelTimer) }.Concat(PartsWithSceneObjects(controllerType)))
         {
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
@@ -184,7 +196,7 @@ internal static class FixtureScene
     {
         keyBoard.Position = new Vector2(-100, 400);
         keyBoard.AddComponent(new AnimationController());
-        var labels = PuzzleFile.Letters.Select(c => c.ToString()).Append(WheelController.CloseKey).ToArray();
+        var labels = PuzzleFile.Letters.Select(c => c.ToString()).Append(GuessRules.CloseKey).ToArray();
         for (var i = 0; i < labels.Length; i++)
         {
             var key = keyBoard.AddChild("keyp" + i, -160 + (i * 10), 0, 8, 8);

@@ -80,7 +80,7 @@ public class GuessTests
         rig.Key("ژ");
         rig.Wait(0.25);
         Assert.Equal(total, rig.C.Scores.Total);
-        Assert.Equal(popup, rig.C.keylockUsedMinusSSPopupText.Text);
+        Assert.Equal(popup, rig.C.Guessing.keylockUsedMinusSSPopupText.Text);
         Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
         rig.Wait(1);
         Assert.True(rig.IsShown("keylockUsedMinusSSPopupj"));

@@ -36,7 +36,7 @@ public class HintTests
         rig.Spin();
         rig.Key("ب");
         rig.Wait(2.5);
-        rig.C.show1WordAsHint();
+        rig.C.Hints.Show();
         rig.Wait(2.75);
         Assert.Equal(WheelState.InGame, rig.C.State);
         rig.Wait(0.1);
@@ -52,7 +52,7 @@ public class HintTests
         rig.Key("ب");
         rig.Wait(1);
         var sounds = rig.Sound("wordTextOkSound").PlayCount;
-        rig.C.show1WordAsHint();
+        rig.C.Hints.Show();
         Assert.False(rig.IsShown("bgTransparentBeforEvents"));
         Assert.Equal(sounds, rig.Sound("wordTextOkSound").PlayCount);
         Assert.Equal(1, rig.C.Guesses.CellsFound);
@@ -64,7 +64,7 @@ public class HintTests
         using var rig = WheelRig.Start(WheelEdition.J, ["سس"]);
         rig.Spin();
         rig.Key("س"); // cell 0 is taken first; the guess waits before cell 1
-        rig.C.show1WordAsHint();
+        rig.C.Hints.Show();
         rig.Wait(3.5);
         Assert.Equal(2, rig.C.Guesses.CellsFound);
         Assert.Equal(WheelState.WinGame, rig.C.State);
@@ -74,7 +74,7 @@ public class HintTests
     public void A_later_guess_of_a_hinted_letter_counts_as_a_repeated_key()
     {
         using var rig = WheelRig.Start(WheelEdition.J);
-        rig.C.show1WordAsHint();
+        rig.C.Hints.Show();
         rig.Wait(3);
         rig.Spin();
         rig.Key("س");
@@ -90,9 +90,9 @@ public class HintTests
         {
             using var rig = WheelRig.Start(WheelEdition.T, answers, store: s => s.SetInt("level", level));
             var t = (GameManagerT)rig.C;
-            Assert.Equal(price, t.minusScoreforHint);
+            Assert.Equal(price, t.HintPrice);
             Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), t.minusScoreforHintText.Text);
-            Assert.InRange(t.levelTimer.timeRemaining, seconds - 0.05f, seconds);
+            Assert.InRange(t.Clock.TimeRemaining, seconds - 0.05f, seconds);
         }
 
         Assert.Equal([180f, 120f, 90f, 60f, 50f, 40f, 30f], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.LevelSecondsT));

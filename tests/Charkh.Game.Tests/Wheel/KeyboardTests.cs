@@ -74,7 +74,7 @@ public class KeyboardTests
             s.SetInt(others[0].Keys.Level, otherA);
             s.SetInt(others[1].Keys.Level, otherB);
         });
-        Assert.Equal(shown, rig.C.lockKeyHelp?.ActiveSelf ?? false);
+        Assert.Equal(shown, rig.C.Guessing.lockKeyHelp?.ActiveSelf ?? false);
     }
 
     [Fact]

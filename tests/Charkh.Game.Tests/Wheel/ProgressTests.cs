@@ -59,16 +59,16 @@ public class ProgressTests
         GuessTheLastLetter(rig);
         rig.Wait(1.9);
         Assert.True(rig.IsShown("bgTransparentLevelSpin"));
-        Assert.False(rig.C.levelSpinPanel.ActiveSelf);
+        Assert.False(rig.C.Progress.levelSpinPanel.ActiveSelf);
         rig.Wait(0.2);
-        Assert.True(rig.C.levelSpinPanel.ActiveSelf);
+        Assert.True(rig.C.Progress.levelSpinPanel.ActiveSelf);
         Assert.Contains("spintrigger", rig.Triggers("spinnerGr"));
         Assert.Equal(1, rig.Sound("nextLevelSound").PlayCount);
         rig.Wait(show - 0.2);
-        Assert.False(rig.C.nextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Progress.nextLevelScreen.ActiveSelf);
         rig.Wait(0.3);
-        Assert.True(rig.C.nextLevelScreen.ActiveSelf);
-        Assert.False(rig.C.levelSpinPanel.ActiveSelf);
+        Assert.True(rig.C.Progress.nextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Progress.levelSpinPanel.ActiveSelf);
         Assert.False(rig.IsShown("bgTransparentLevelSpin"));
         if (edition == WheelEdition.T)
         {
@@ -110,7 +110,7 @@ public class ProgressTests
         rig.Host.Step();
         Assert.Equal("2", rig.C.showLevel.Text);
         Assert.Equal("300", rig.C.totalScoreLabel.Text);
-        Assert.False(rig.C.isMatnSound);
+        Assert.False(rig.C.Sound.MusicOn);
         Assert.True(rig.IsShown("stopMatnSoundImg"));
     }
 
@@ -134,7 +134,7 @@ public class ProgressTests
         rig.Press("GoToNextLevel");
         rig.Host.Step();
         Assert.True(rig.IsShown("endGameMenu"));
-        Assert.False(rig.C.nextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Progress.nextLevelScreen.ActiveSelf);
         Assert.Equal(2, rig.Settings.GetInt("level"));
         rig.Reload(2);
         Assert.True(rig.IsShown("endGameMenu"));
@@ -160,11 +160,11 @@ public class ProgressTests
         {
             Assert.False(rig.IsShown("bgLimitLevel"));
             Win(rig);
-            rig.C.rnd = new FixedRandom(1);
+            rig.C.Chance = new FixedRandom(1);
             rig.Press("Adsload"); // no ad: edition V's house ad, whose button moves on
             rig.Press("GoToNextLevel");
             rig.Host.Step();
-            rig.C.rnd = new FixedRandom(200);
+            rig.C.Chance = new FixedRandom(200);
         }
 
         Assert.Equal(3, rig.Settings.GetInt("StagesPlayedV"));

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Charkh.Engine.Hosting;
 using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
@@ -20,7 +21,37 @@ public class RealSceneTests
         Assert.Equal(WheelState.InGame, c.State);
         Assert.Equal("1", c.showLevel.Text);
         Assert.True(c.PuzzleCount >= 30);
-        Assert.Contains(c.CharAnswer, ch => ch != '\0');
+        Assert.Contains(c.Panel.CharAnswer, ch => ch != '\0');
+    }
+
+    /// <summary>A part whose scene objects were never bound would fail only when its rule first runs, or never show.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_part_of_the_controller_has_its_scene_objects_bound(int scene)
+    {
+        using var host = new HeadlessHost(SceneCatalog.Create(), null, 7).Start(scene);
+        host.Step();
+        var c = host.Scene.FindObjectOfType<WheelController>()!;
+        var parts = c.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.PropertyType.Namespace == typeof(WheelController).Namespace && p.GetIndexParameters().Length == 0)
+            .Select(p => p.GetValue(c))
+            .OfType<object>()
+            .Prepend(c)
+            .ToList();
+        var unbound =
+            from part in parts
+            from field in part.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
+            let attribute = field.GetCustomAttribute<SceneAttribute>()
+            where attribute != null && attribute.Carries(c.Profile)
+            let name = attribute.NameFor(c.Profile, field.Name) + (field.FieldType.IsArray ? "0" : "")
+            where !attribute.Optional || host.Scene.Find(name) != null
+            where field.GetValue(part) is null or Array { Length: 0 }
+            select part.GetType().Name + "." + field.Name;
+        Assert.Empty(unbound);
+        Assert.Contains(parts, p => p is WheelAds);
+        Assert.Contains(parts, p => p is HintShop);
     }
 
     [Theory]

@@ -5,14 +5,14 @@ namespace Charkh.Game.Tests.Wheel;
 public class RewardsTests
 {
     [Theory]
-    [InlineData("plusTotal10", 995, 5, 1)]
-    [InlineData("plusTotal10", 980, 990, 0)]
-    [InlineData("plusTotal100", 950, 50, 1)]
-    [InlineData("plusTotal500", 1700, 1200, 1)] // a single coin, not two
+    [InlineData(nameof(Scoring.Award10), 995, 5, 1)]
+    [InlineData(nameof(Scoring.Award10), 980, 990, 0)]
+    [InlineData(nameof(Scoring.Award100), 950, 50, 1)]
+    [InlineData(nameof(Scoring.Award500), 1700, 1200, 1)] // a single coin, not two
     public void An_award_converts_at_most_once(string operation, int stored, int total, int coins)
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", stored));
-        rig.Call(operation);
+        typeof(Scoring).GetMethod(operation)!.Invoke(rig.C.Scoring, null);
         Assert.Equal(total, rig.C.Scores.Total);
         Assert.Equal(coins, rig.C.Scores.Coins);
         Assert.Equal(coins == 1, rig.IsShown("bgTransparentBeforEvents"));
@@ -22,7 +22,7 @@ public class RewardsTests
     public void An_award_that_converts_no_coin_leaves_the_game_open()
     {
         using var rig = WheelRig.Start(WheelEdition.J, real: true);
-        rig.C.plusTotal10();
+        rig.C.Scoring.Award10();
         rig.Wait(1);
         Assert.False(rig.IsShown("bgTransparentBeforEvents"));
         rig.Press("SpinButtonClick");
@@ -37,7 +37,7 @@ public class RewardsTests
             s.SetInt("levelV", 10);
             s.SetInt("totalScoreV", 200);
         });
-        rig.C.GetType().GetMethod("minusTotal500")!.Invoke(rig.C, null);
+        ((GameManagerV)rig.C).PayFlatHintPrice();
         rig.Wait(1);
         Assert.Equal(-300, rig.C.Scores.Total);
         Assert.Equal(WheelState.InGame, rig.C.State);
@@ -55,7 +55,7 @@ public class RewardsTests
             s.SetInt(keys.TotalScore, 990);
             s.SetInt(keys.Coins, 2);
         });
-        rig.Call("plusTotal10");
+        rig.C.Scoring.Award10();
         rig.Wait(toLabel - 0.05);
         Assert.Equal("2", rig.C.coinText.Text);
         rig.Wait(0.1);
@@ -75,7 +75,7 @@ public class RewardsTests
             s.SetInt("totalScorej", 990);
             s.SetInt("numCoinj", 3);
         });
-        rig.Call("plusTotal10");
+        rig.C.Scoring.Award10();
         rig.Wait(9);
         Assert.False(rig.IsShown("bgCoinIs3Text"));
         Assert.False(rig.IsShown("bgCoinIs10Text"));
@@ -99,7 +99,7 @@ public class RewardsTests
     public void The_ad_award_gives_500_points_and_shows_its_notice()
     {
         using var rig = WheelRig.Start(WheelEdition.T);
-        rig.Call("totalScorePlus500byAdSee");
+        rig.C.Scoring.AwardAdPoints();
         Assert.Equal(500, rig.C.Scores.Total);
         Assert.True(rig.IsShown("plus500NotifButton"));
     }

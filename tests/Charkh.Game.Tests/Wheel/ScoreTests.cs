@@ -24,8 +24,8 @@ public class ScoreTests
         Assert.Equal(celebrations, rig.Sound("CoinsPlusSound999").PlayCount);
         if (celebrations > 0)
         {
-            Assert.Equal((stored + 600).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.OldTotalShowText.Text);
-            Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.TotalShowText.Text);
+            Assert.Equal((stored + 600).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.Scoring.OldTotalShowText.Text);
+            Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.Scoring.TotalShowText.Text);
         }
     }
 
@@ -67,8 +67,8 @@ public class ScoreTests
         Assert.Equal(!loses, rig.Settings.HasKey(keys.Coins));
         if (loses)
         {
-            Assert.Equal("-30", rig.C.TotalShowText.Text);
-            Assert.Equal(WheelController.DuckedVolume, rig.Sound("matnMusic1").Volume);
+            Assert.Equal("-30", rig.C.Scoring.TotalShowText.Text);
+            Assert.Equal(WheelSound.DuckedVolume, rig.Sound("matnMusic1").Volume);
         }
     }
 

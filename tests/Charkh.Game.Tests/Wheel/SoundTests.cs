@@ -10,17 +10,17 @@ public class SoundTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, clipSeconds: 0.5f, real: false);
         var music = rig.Sound("matnMusic1");
-        rig.C.PlayMusic("audioCoinMinus"); // restores after 0.5 + 1 s
-        Assert.Equal(WheelController.DuckedVolume, music.Volume);
+        rig.C.Sound.Play("audioCoinMinus"); // restores after 0.5 + 1 s
+        Assert.Equal(WheelSound.DuckedVolume, music.Volume);
         rig.Wait(0.5);
-        rig.C.PlayMusic("audioNextLevel");
+        rig.C.Sound.Play("audioNextLevel");
         rig.Wait(0.95);
-        Assert.Equal(WheelController.DuckedVolume, music.Volume);
+        Assert.Equal(WheelSound.DuckedVolume, music.Volume);
         rig.Wait(0.1);
-        Assert.Equal(WheelController.RestoredVolume, music.Volume); // the first routine, while the second effect still plays
+        Assert.Equal(WheelSound.RestoredVolume, music.Volume); // the first routine, while the second effect still plays
         music.Volume = 0.2f;
         rig.Wait(0.5);
-        Assert.Equal(WheelController.RestoredVolume, music.Volume);
+        Assert.Equal(WheelSound.RestoredVolume, music.Volume);
     }
 
     [Theory]
@@ -31,11 +31,11 @@ public class SoundTests
     {
         using var rig = WheelRig.Start(WheelEdition.T, clipSeconds: clip, real: false);
         var music = rig.Sound("matnMusic1");
-        rig.C.PlayMusic(cue);
+        rig.C.Sound.Play(cue);
         rig.Wait(held - 0.05);
-        Assert.Equal(WheelController.DuckedVolume, music.Volume);
+        Assert.Equal(WheelSound.DuckedVolume, music.Volume);
         rig.Wait(0.1);
-        Assert.Equal(WheelController.RestoredVolume, music.Volume);
+        Assert.Equal(WheelSound.RestoredVolume, music.Volume);
     }
 
     [Fact]
@@ -45,12 +45,12 @@ public class SoundTests
         var music = rig.Sound("matnMusic1");
         rig.Press("stopEffectsButton");
         Assert.True(rig.IsShown("stopEffectsImg"));
-        rig.C.PlayMusic("audioCoinMinus");
+        rig.C.Sound.Play("audioCoinMinus");
         rig.Spin();
         Assert.Equal(0, rig.Sound("coinMinusSound").PlayCount);
         Assert.Equal(0, rig.Sound("spinner").PlayCount);
         Assert.Equal(1f, music.Volume);
-        rig.C.PlayMusic("musicMatnj");
+        rig.C.Sound.Play("musicMatnj");
         Assert.Equal(2, music.PlayCount);
     }
 
@@ -81,14 +81,14 @@ public class SoundTests
         rig.Runtime.LoadScene(3);
         rig.Host.Step();
         rig.Host.Step();
-        Assert.False(rig.C.isEffectsSoundOff);
-        Assert.False(rig.C.isMatnSound);
+        Assert.False(rig.C.Sound.EffectsOn);
+        Assert.False(rig.C.Sound.MusicOn);
         Assert.Equal(0, rig.Sound("matnMusic1").PlayCount);
         rig.Runtime.LoadScene(1);
         rig.Host.Step();
         rig.Host.Step();
-        Assert.True(rig.C.isEffectsSoundOff);
-        Assert.True(rig.C.isMatnSound);
+        Assert.True(rig.C.Sound.EffectsOn);
+        Assert.True(rig.C.Sound.MusicOn);
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public class SoundTests
             s.SetInt("soundEffectPrefj", 2);
             s.SetInt("matnMusicPrefj", 2);
         });
-        Assert.True(rig.C.isMatnSound);
-        Assert.False(rig.C.isEffectsSoundOff);
+        Assert.True(rig.C.Sound.MusicOn);
+        Assert.False(rig.C.Sound.EffectsOn);
         Assert.False(rig.IsShown("stopEffectsImg"));
         Assert.False(rig.IsShown("stopMatnSoundImg"));
     }

@@ -75,7 +75,7 @@ public class SpinTests
         rig.Press("SpinButtonClick");
         rig.Host.Frames(3);
         var speed = c.Spin.Speed;
-        c.rnd = new FixedRandom(499);
+        c.Chance = new FixedRandom(499);
         rig.Press("SpinButtonClick");
         Assert.Equal(speed - 3, c.Spin.Speed);
         rig.Host.Frames(80);

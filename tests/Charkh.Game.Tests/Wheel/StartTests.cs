@@ -17,12 +17,12 @@ public class StartTests
         Assert.Equal("1", c.showLevel.Text);
         Assert.Equal("0", c.totalScoreLabel.Text);
         Assert.Equal("0", c.coinText.Text);
-        Assert.True(c.isMatnSound);
-        Assert.True(c.isEffectsSoundOff);
+        Assert.True(c.Sound.MusicOn);
+        Assert.True(c.Sound.EffectsOn);
         Assert.Equal(0, rig.Settings.GetInt(c.Profile.Keys.StagesPlayed));
         Assert.Equal(1, rig.Sound("matnMusic1").PlayCount);
-        Assert.Equal("راهنما 1", c.helpByHintLabel.Text);
-        Assert.Equal("توضیح 1", c.topicDescriptionRtlText.Text);
+        Assert.Equal("راهنما 1", c.SetUp.helpByHintLabel.Text);
+        Assert.Equal("توضیح 1", c.SetUp.topicDescriptionRtlText.Text);
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public class StartTests
         var c = (GameManagerV)rig.C;
         Assert.Equal("س", rig.Cell(0).Text);
         Assert.Equal("\0", rig.Cell(4).Text);
-        Assert.Equal("موضوع 1", c.textTopicText!.Text);
-        Assert.Equal("سه", c.topicHintHover3VText!.Text);
+        Assert.Equal("موضوع 1", c.Panel.textTopicText!.Text);
+        Assert.Equal("سه", c.Panel.topicHintHover3VText!.Text);
         rig.Host.Frames(56);
         Assert.All(Enumerable.Range(0, 28), i => Assert.Equal(c.Profile.HiddenLetter, rig.Cell(i).Color));
         Assert.Equal(c.Profile.LetterCell, rig.Obj("wordText0").GetComponent<Engine.Scene.Picture>()!.Color);
@@ -45,7 +45,7 @@ public class StartTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, ["سیب", "موز"], store: s => s.SetInt("levelj", 1));
         var c = rig.C;
-        Assert.All(new[] { c.topicImg, c.topicImg2, c.topicshowImg, c.topicImgBig }, p => Assert.Equal("wheel/pictures/j/02.svg", p!.Asset));
+        Assert.All(new[] { c.Panel.topicImg, c.Panel.topicImg2, c.Panel.topicshowImg, c.Panel.topicImgBig }, p => Assert.Equal("wheel/pictures/j/02.svg", p!.Asset));
         Assert.True(rig.IsShown("imageStartLevel"));
         Assert.False(rig.IsShown("infoInLevel1"));
         Assert.False(rig.IsShown("mainMenu"));

@@ -5,7 +5,7 @@ namespace Charkh.Game.Tests.Wheel;
 
 public class TimerTests
 {
-    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).levelTimer;
+    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).Clock;
 
     /// <summary>Edition T at its first level with the key-lock help closed, so the clock runs.</summary>
     private static WheelRig Playing(string[]? answers = null, string[]? sectors = null)
@@ -32,7 +32,7 @@ public class TimerTests
     {
         using var rig = Playing();
         var timer = Timer(rig);
-        timer.timeRemaining = 10.02f;
+        timer.TimeRemaining = 10.02f;
         rig.Host.Step();
         Assert.Equal(Rgba.White, timer.timeText.Color);
         rig.Host.Step();
@@ -51,21 +51,21 @@ public class TimerTests
     {
         using var rig = Playing();
         var timer = Timer(rig);
-        timer.timeRemaining = 0.03f;
+        timer.TimeRemaining = 0.03f;
         rig.Host.Frames(3);
         Assert.True(rig.IsShown("bgTimeOut"));
         Assert.Equal(1, rig.Sound("audioTimeoutsound").PlayCount);
-        Assert.False(timer.timerIsRunning);
-        Assert.Equal(0, timer.timeRemaining);
+        Assert.False(timer.Running);
+        Assert.Equal(0, timer.TimeRemaining);
         Assert.True(rig.Host.Log.Contains("Time has run out!"));
         Assert.Equal(WheelState.InGame, rig.C.State); // a time-out does not end the level
         timer.AddExtraTime(20);
         rig.Host.Step();
-        Assert.Equal(20, timer.timeRemaining);
+        Assert.Equal(20, timer.TimeRemaining);
         timer.PlayTimerRunning();
         rig.Obj("bgTimeOut").SetActive(false); // the time-out card holds the clock while it is up
         rig.Host.Step();
-        Assert.True(timer.timeRemaining < 20);
+        Assert.True(timer.TimeRemaining < 20);
     }
 
     [Fact]
@@ -74,13 +74,13 @@ public class TimerTests
         using var rig = WheelRig.Start(WheelEdition.T, sectors: ["+c"]);
         var timer = Timer(rig);
         rig.Spin();
-        var frozen = timer.timeRemaining;
+        var frozen = timer.TimeRemaining;
         rig.Wait(5);
-        Assert.Equal(frozen, timer.timeRemaining);
+        Assert.Equal(frozen, timer.TimeRemaining);
         rig.Wait(0.4);
-        Assert.True(timer.timerIsRunning);
+        Assert.True(timer.Running);
         rig.Host.Step();
-        Assert.True(timer.timeRemaining < frozen);
+        Assert.True(timer.TimeRemaining < frozen);
     }
 
     [Fact]
@@ -89,15 +89,15 @@ public class TimerTests
         using var rig = WheelRig.Start(WheelEdition.T, ["بب", "ب"]);
         var timer = Timer(rig);
         rig.Spin();
-        var before = timer.timeRemaining;
+        var before = timer.TimeRemaining;
         rig.Key("ب");
         rig.Wait(0.5);
-        Assert.True(timer.timeRemaining < before);
+        Assert.True(timer.TimeRemaining < before);
         rig.Wait(0.6);
         var shown = timer.timeText.Text;
-        var left = timer.timeRemaining;
+        var left = timer.TimeRemaining;
         rig.Wait(3);
-        Assert.Equal(left, timer.timeRemaining);
+        Assert.Equal(left, timer.TimeRemaining);
         Assert.Equal(shown, timer.timeText.Text);
     }
 
@@ -112,7 +112,7 @@ public class TimerTests
         Assert.True(rig.IsShown("bgLimitLevel"));
         rig.Wait(301);
         Assert.False(rig.IsShown("bgTimeOut"));
-        Assert.Equal(300f, Timer(rig).timeRemaining);
+        Assert.Equal(300f, Timer(rig).TimeRemaining);
         Assert.False(rig.IsShown("bgLevelTimer")); // and no clock stands over the limit screen
     }
 

@@ -100,7 +100,7 @@ internal sealed class WheelRig : IDisposable
         host.Step();
         if (speed is { } s)
         {
-            rig.C.rnd = new FixedRandom(s);
+            rig.C.Chance = new FixedRandom(s);
         }
 
         return rig;
@@ -123,7 +123,7 @@ internal sealed class WheelRig : IDisposable
     /// <summary>Taps the key that carries a letter (or "c").</summary>
     public void Key(string letter)
     {
-        var keys = C.getKey.keyp;
+        var keys = C.KeyPanel.keyp;
         var index = Array.FindIndex(keys, k => k.Owner.GetComponentInChildren<Label>()?.Text == letter);
         Assert.True(index >= 0, $"no key shows \"{letter}\"");
         Host.Click(keys[index].Owner.Name);
@@ -140,7 +140,7 @@ internal sealed class WheelRig : IDisposable
             var speeds = SpeedsOnRealWheel.GetOrAdd(C.Profile.Edition, ProbeSpeeds);
             Assert.True(speeds.ContainsKey(sector), $"no start speed lands on \"{sector}\"");
             RestAtZero(Host, C);
-            C.rnd = new FixedRandom(speeds[sector]);
+            C.Chance = new FixedRandom(speeds[sector]);
         }
 
         var before = C.spinner.Rotation;
@@ -176,8 +176,8 @@ internal sealed class WheelRig : IDisposable
         {
             RestAtZero(host, c);
             c.Spin.Allowed = true;
-            c.rnd = new FixedRandom(speed);
-            c.SpinButtonClick();
+            c.Chance = new FixedRandom(speed);
+            c.Spinning.PressSpin();
             while (c.Spin.Speed > 0)
             {
                 host.Step();
@@ -198,7 +198,7 @@ internal sealed class WheelRig : IDisposable
 
     public string Text(string name) => Host.Text(name);
 
-    public Label Cell(int i) => C.wordText[i];
+    public Label Cell(int i) => C.Panel.wordText[i];
 
     public SoundSource Sound(string name) => Host.Get(name).GetComponent<SoundSource>()!;
 

@@ -96,8 +96,8 @@ public sealed class WheelLinksTests
     public void A_share_text_set_by_the_scene_replaces_the_default_message()
     {
         using var rig = StartWithMenu(WheelEdition.T);
-        rig.C.shareMessage = "بیا با هم بازی کنیم!";
-        rig.C.gameDownloadLink = "https://example.ir/charkh";
+        rig.C.Links.ShareMessage = "بیا با هم بازی کنیم!";
+        rig.C.Links.GameDownloadLink = "https://example.ir/charkh";
         rig.Press("ShareOnSocialMedia");
         Assert.Equal("بیا با هم بازی کنیم! https://example.ir/charkh", rig.Runtime.Device.LastShared);
     }
@@ -116,7 +116,7 @@ public sealed class WheelLinksTests
     [InlineData(WheelEdition.V, 2, 5, "https://quorlane.ir/posts/")]
     [InlineData(WheelEdition.V, 3, 2, "https://quorlane.ir/")]
     [InlineData(WheelEdition.V, 7, 2, "https://quorlane.ir/")] // a stage drawn by the ad icon's house ad
-    public void The_ad_icons_house_ad_opens_the_page_of_the_ad_stage(WheelEdition edition, int adstage, int adstageRand, string address)
+    public void The_ad_icons_house_ad_opens_the_page_of_the_ad_stage(WheelEdition edition, int AdStage, int AdStagePick, string address)
     {
         using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.Level, 1));
         // Edition V's ad icon opens its own house ad; its page by stage is on the hint panel's house card.
@@ -126,8 +126,8 @@ public sealed class WheelLinksTests
             rig.Press("hintButton");
         }
 
-        rig.C.adstage = adstage;
-        rig.C.adstageRand = adstageRand;
+        rig.C.Ads.AdStage = AdStage;
+        rig.C.Ads.AdStagePick = AdStagePick;
         rig.Press(button);
         Assert.Equal([address], rig.Runtime.Device.OpenedLinks);
     }
@@ -145,29 +145,29 @@ public sealed class WheelLinksTests
     [InlineData(2, 0, "https://quorlane.ir/posts/")] // the hint panel's own pick 0 is the articles picture
     [InlineData(2, 3, "https://quorlane.ir/best-foods-of-the-world/")]
     [InlineData(3, 1, "https://quorlane.ir/")]
-    public void Edition_Vs_hint_panel_carries_the_house_ad_of_the_ad_stage(int adstage, int adstageRand, string address)
+    public void Edition_Vs_hint_panel_carries_the_house_ad_of_the_ad_stage(int AdStage, int AdStagePick, string address)
     {
         using var rig = WheelRig.Start(WheelEdition.V, store: s => s.SetInt("levelV", 1));
         rig.Press("hintButton");
-        rig.C.adstage = adstage;
-        rig.C.adstageRand = adstageRand;
+        rig.C.Ads.AdStage = AdStage;
+        rig.C.Ads.AdStagePick = AdStagePick;
         rig.Press("hintHouseAd");
         Assert.Equal([address], rig.Runtime.Device.OpenedLinks);
         Assert.True(rig.IsShown("hintPanel")); // the hint can still be bought
     }
 
     [Theory]
-    [InlineData(WheelEdition.J, "TelegramDremloGroupLink")]
-    [InlineData(WheelEdition.T, "TelegramGroupLink")]
-    [InlineData(WheelEdition.T, "TelegramDremloGroupLink")]
-    [InlineData(WheelEdition.V, "QuorlaneEmailLink")]
-    [InlineData(WheelEdition.V, "TelegramGroupLink")]
-    [InlineData(WheelEdition.V, "TelegramFendrixGroupLink")]
-    [InlineData(WheelEdition.V, "InstagramQuorlaneLink")]
+    [InlineData(WheelEdition.J, nameof(Game.Wheel.WheelLinks.OpenDremloPost))]
+    [InlineData(WheelEdition.T, nameof(Game.Wheel.WheelLinks.OpenTelegramChannel))]
+    [InlineData(WheelEdition.T, nameof(Game.Wheel.WheelLinks.OpenDremloPost))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.WriteToMaker))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenTelegramChannel))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenTelegramPost))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenInstagram))]
     public void A_link_that_the_edition_does_not_offer_opens_nothing(WheelEdition edition, string operation)
     {
         using var rig = WheelRig.Start(edition);
-        rig.Call(operation);
+        typeof(Game.Wheel.WheelLinks).GetMethod(operation, Type.EmptyTypes)!.Invoke(rig.C.Links, null);
         Assert.Empty(rig.Runtime.Device.OpenedLinks);
     }
 

@@ -30,7 +30,8 @@ public class EditionRoundTripTests
         // Four cells of one letter on a 300 sector: 1200 points, so one coin and 200 points are carried home.
         using var rig = WheelRig.Start(edition, ["بببب", "تهران"]);
         rig.Host.Runtime.Device.Offline = true;
-        rig.Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(LoopbackServerAddress.Unused);
+        rig.Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        rig.Host.UseGameClockNetwork(ServerLink.Networks.Refused);
         rig.Spin();
         rig.Key("ب");
         rig.Wait(rig.C.Profile.LevelShowWait + 4);
@@ -38,7 +39,7 @@ public class EditionRoundTripTests
         Assert.True(rig.IsShown(rig.C.Profile.Names.NextLevelScreen));
 
         // The next-level operation, as the next-level button runs it (in edition V, once its ad is over).
-        rig.Call(nameof(WheelController.GoToNextLevel));
+        rig.C.Progress.GoToNextLevel();
         rig.Host.Step();
         rig.Host.Step();
         Assert.Equal("2", rig.C.showLevel.Text);

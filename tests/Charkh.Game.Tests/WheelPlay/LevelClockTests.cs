@@ -20,17 +20,17 @@ public sealed class LevelClockTests
         using var rig = Playing();
         var timer = Timer(rig);
         rig.Wait(1);
-        var before = timer.timeRemaining;
+        var before = timer.TimeRemaining;
         Assert.True(before < 300, "the clock does not run while the level is played");
 
         rig.Press(opener);
         Assert.True(rig.IsShown(cover));
         rig.Wait(5);
-        Assert.Equal(before, timer.timeRemaining, 3);
+        Assert.Equal(before, timer.TimeRemaining, 3);
 
         rig.Obj(cover).SetActive(false);
         rig.Wait(1);
-        Assert.True(timer.timeRemaining < before);
+        Assert.True(timer.TimeRemaining < before);
     }
 
     [Fact]
@@ -39,10 +39,10 @@ public sealed class LevelClockTests
         using var rig = WheelRig.Start(WheelEdition.T);
         Assert.True(rig.IsShown("lockKeyHelp"));
         rig.Wait(3);
-        Assert.Equal(300f, Timer(rig).timeRemaining);
+        Assert.Equal(300f, Timer(rig).TimeRemaining);
         rig.Press("lockKeyHelpClose");
         rig.Wait(1);
-        Assert.True(Timer(rig).timeRemaining < 300);
+        Assert.True(Timer(rig).TimeRemaining < 300);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class LevelClockTests
     {
         var answers = Enumerable.Repeat("تهران", 12).ToArray();
         using var rig = WheelRig.Start(WheelEdition.T, answers, ["-50"], s => s.SetInt("level", 11));
-        Timer(rig).timeRemaining = 20;
+        Timer(rig).TimeRemaining = 20;
         rig.Spin();
         rig.Key("ت");
         rig.Wait(3);
@@ -65,7 +65,7 @@ public sealed class LevelClockTests
     {
         using var rig = WheelRig.Start(WheelEdition.T, ["ببب", "تهران"], store: s => s.SetInt("level", 0));
         rig.Press("lockKeyHelpClose");
-        Timer(rig).timeRemaining = 0.6f; // the three letters take 1.5 s to uncover
+        Timer(rig).TimeRemaining = 0.6f; // the three letters take 1.5 s to uncover
         rig.Spin();
         rig.Key("ب");
         rig.Wait(1);
@@ -83,7 +83,7 @@ public sealed class LevelClockTests
     public void A_notice_about_an_ad_leaves_the_buttons_of_the_time_out_card_free()
     {
         using var rig = Playing();
-        Timer(rig).timeRemaining = 0.02f;
+        Timer(rig).TimeRemaining = 0.02f;
         rig.Host.Frames(3);
         Assert.True(rig.IsShown("bgTimeOut"));
         foreach (var notice in new[] { "bgAdForExtraTime", "dontGetREwardedAdByExtraTime" })
@@ -98,7 +98,7 @@ public sealed class LevelClockTests
         }
     }
 
-    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).levelTimer;
+    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).Clock;
 
     private static WheelRig Playing()
     {

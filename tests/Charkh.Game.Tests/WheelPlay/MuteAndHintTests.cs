@@ -34,11 +34,11 @@ public sealed class MuteAndHintTests
         Assert.True(rig.IsShown(marker), $"{marker} is not shown on the first frame back");
         if (marker == "stopMatnSoundImg")
         {
-            Assert.False(rig.Sound(WheelController.MusicObject).IsPlaying);
+            Assert.False(rig.Sound(WheelSound.MusicObject).IsPlaying);
         }
         else
         {
-            Assert.False(rig.C.isEffectsSoundOff);
+            Assert.False(rig.C.Sound.EffectsOn);
         }
 
         rig.Press(button); // and the switch works again on the new screen
@@ -61,7 +61,7 @@ public sealed class MuteAndHintTests
             s.SetString(keys.LastPlayDate, today);
         });
         Assert.True(limit.IsShown("bgLimitLevel"));
-        Assert.Equal(0, limit.Sound(WheelController.MusicObject).PlayCount);
+        Assert.Equal(0, limit.Sound(WheelSound.MusicObject).PlayCount);
         Assert.True(limit.IsShown("stopMatnSoundImg"));
 
         using var end = WheelRig.Start(edition, store: s =>
@@ -70,7 +70,7 @@ public sealed class MuteAndHintTests
             s.SetInt(keys.MusicPref, 1);
         });
         Assert.True(end.IsShown("endGameMenu"));
-        Assert.Equal(0, end.Sound(WheelController.MusicObject).PlayCount);
+        Assert.Equal(0, end.Sound(WheelSound.MusicObject).PlayCount);
     }
 
     [Theory]

@@ -93,14 +93,14 @@ public sealed class DailyAndStatisticsTests
         var secret = t.Game.winningWord;
         Assert.Equal("daily", t.Host.Runtime.Settings.GetString(GameManagerW.ModeKey));
         Assert.True(t.Shown("wordDailyCountdown"));
-        Assert.StartsWith("واژه‌ی بعدی تا ۰۰:۰۰:۰", t.Host.Text("wordDailyCountdown"), StringComparison.Ordinal);
+        Assert.StartsWith("واژهٔ بعدی تا ۰۰:۰۰:۰", t.Host.Text("wordDailyCountdown"), StringComparison.Ordinal);
 
         t.Guess(NeverSecret.Words[0]);
         t.Guess(secret);
         Assert.True(t.Game.isGameEnded);
 
         // Leaving and coming back shows the same board, already won; the day's word is not played twice.
-        t.Host.Click(nameof(GameManagerW.loadMainMenu));
+        t.Host.Click("loadMainMenu");
         t.Host.Step();
         t.Host.Runtime.LoadScene(SceneCatalog.WordGuess);
         t.Host.Step();
@@ -136,14 +136,14 @@ public sealed class DailyAndStatisticsTests
 
         Assert.True(t.Shown("wordStatsPanel"));
         Assert.Equal("۱", t.Host.Text("wordStatsPlayed"));
-        Assert.Equal("۱۰۰", t.Host.Text("wordStatsWinPercent"));
+        Assert.Equal("۱۰۰٪", t.Host.Text("wordStatsWinPercent"));
         Assert.Equal("۱", t.Host.Text("wordStatsStreak"));
         Assert.Equal("۱", t.Host.Text("wordStatsDist3"));
         Assert.Equal("۰", t.Host.Text("wordStatsDist2"));
 
         t.Host.Click(nameof(GameManagerW.ShareResult));
         Assert.Equal(
-            "حدس کلمه‌ی چرخ · English\n۳/۶\n\n🟦🟦🟧🟦⬛\n🟦⬛⬛🟦⬛\n🟧🟧🟧🟧🟧",
+            "حدس کلمهٔ چرخ · English\n۳/۶\n\n🟦🟦🟧🟦⬛\n🟦⬛⬛🟦⬛\n🟧🟧🟧🟧🟧",
             t.Host.Runtime.Device.LastShared);
         Assert.DoesNotContain("crane", t.Host.Runtime.Device.LastShared!, StringComparison.OrdinalIgnoreCase);
 
@@ -165,7 +165,7 @@ public sealed class DailyAndStatisticsTests
         }
 
         Assert.True(t.Game.isGameEnded);
-        Assert.StartsWith("حدس کلمه‌ی چرخ · English · واژه‌ی روز ۱۰\nX/۶\n\n", t.Game.ShareText(), StringComparison.Ordinal);
+        Assert.StartsWith("حدس کلمهٔ چرخ · English · واژهٔ روز ۱۰\nX/۶\n\n", t.Game.ShareText(), StringComparison.Ordinal);
         Assert.Equal(6, t.Game.ShareText().Split('\n').Length - 3);
         Assert.Equal(0, t.Game.Statistics.CurrentStreak(t.Game.Today));
     }

@@ -34,7 +34,7 @@ public sealed class ReturnFromHubTests
         t.Guess("react");
         t.Tap("sl");
 
-        t.Host.Click(nameof(GameManagerW.loadMainMenu));
+        t.Host.Click("loadMainMenu");
         Assert.Equal(SceneCatalog.Hub, t.Host.Scene.BuildIndex);
         Assert.Same(kept, GameManagerW.Instance);
 
@@ -81,7 +81,7 @@ public sealed class ReturnFromHubTests
         }
 
         Assert.True(t.Game.isGameEnded);
-        t.Host.Click(nameof(GameManagerW.loadMainMenu)); // the lost panel's way back
+        t.Host.Click("loadMainMenu"); // the lost panel's way back
         Assert.Equal(SceneCatalog.Hub, t.Host.Scene.BuildIndex);
 
         for (var visit = 0; visit < 2; visit++)
@@ -96,7 +96,7 @@ public sealed class ReturnFromHubTests
             Assert.Equal("q", t.Game.currentWord);
             Assert.Equal("Q", t.CellText(0, 0));
 
-            t.Host.Click(nameof(GameManagerW.loadMainMenu));
+            t.Host.Click("loadMainMenu");
         }
     }
 

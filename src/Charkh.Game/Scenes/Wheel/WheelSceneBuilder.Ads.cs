@@ -12,34 +12,34 @@ public sealed partial class WheelSceneBuilder
     private sealed record HousePicture(string Name, string Topic, string Link, string Title, string Line);
 
     /// <summary>The next-level screen's button: edition V goes through its ad first.</summary>
-    private string NextLevelControl => profile.HasHouseHints ? nameof(WheelController.Adsload) : nameof(WheelController.GoToNextLevel);
+    private string NextLevelControl => profile.HasHouseHints ? OperationNames.ShowInterstitial : OperationNames.GoToNextLevel;
 
     private static readonly HousePicture[] NextLevelPictures =
     [
-        new("AdImageAdGoToNextLevelfilm", "film", nameof(WheelController.AdlinkQuorlanefilms), "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
-        new("AdImageAdGoToNextLevelfood", "food", nameof(WheelController.AdlinkQuorlanefoods), "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
-        new("AdImageAdGoToNextLevelgame", "game", nameof(WheelController.AdlinkQuorlanegames), "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
-        new("AdImageAdGoToNextLevelPinsavo", "pinsavo", nameof(WheelController.AdlinkPinsavo), "سایت همکار ما", "سری به دوستان ما بزن"),
-        new("AdImageAdGoToNextLevelqvPosts", "posts", nameof(WheelController.AdlinkQuorlaneposts), "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
+        new("AdImageAdGoToNextLevelfilm", "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
+        new("AdImageAdGoToNextLevelfood", "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
+        new("AdImageAdGoToNextLevelgame", "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
+        new("AdImageAdGoToNextLevelPinsavo", "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
+        new("AdImageAdGoToNextLevelqvPosts", "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
     ];
 
     private static readonly HousePicture[] AdIconPictures =
     [
-        new("AdImagePpinsavo", "pinsavo", nameof(WheelController.AdlinkPinsavo), "سایت همکار ما", "سری به دوستان ما بزن"),
-        new("AdImageQvFilm", "film", nameof(WheelController.AdlinkQuorlanefilms), "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
-        new("AdImageQvGame", "game", nameof(WheelController.AdlinkQuorlanegames), "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
-        new("AdImageQvFoods", "food", nameof(WheelController.AdlinkQuorlanefoods), "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
-        new("AdImageQvPosts", "posts", nameof(WheelController.AdlinkQuorlaneposts), "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
-        new("AdImageQv", "home", nameof(WheelController.AdlinkQuorlaneTopics), "سایت ما", "دانستنی‌ها، فیلم، بازی و غذا"),
+        new("AdImagePpinsavo", "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
+        new("AdImageQvFilm", "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
+        new("AdImageQvGame", "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
+        new("AdImageQvFoods", "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
+        new("AdImageQvPosts", "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
+        new("AdImageQv", "home", OperationNames.OpenMakerHome, "سایت ما", "دانستنی‌ها، فیلم، بازی و غذا"),
     ];
 
     private static readonly HousePicture[] HintPictures =
     [
-        new("AdImageQvFilmHint", "film", nameof(WheelController.AdlinkQuorlanefilms), "بهترین فیلم‌های دنیا", "تا حرف بعدی، یک فیلم خوب پیدا کن"),
-        new("AdImageQvGameHint", "game", nameof(WheelController.AdlinkQuorlanegames), "بهترین بازی‌های موبایل", "بازی بعدی‌ات را اینجا پیدا کن"),
-        new("AdImageQvFoodsHint", "food", nameof(WheelController.AdlinkQuorlanefoods), "خوشمزه‌ترین غذاها", "امشب چه بپزیم؟"),
-        new("AdImageQvPostsHint", "posts", nameof(WheelController.AdlinkQuorlaneposts), "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه در سایت ما"),
-        new("AdImagePpinsavoHint", "pinsavo", nameof(WheelController.AdlinkPinsavo), "سایت همکار ما", "سری به دوستان ما بزن"),
+        new("AdImageQvFilmHint", "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "تا حرف بعدی، یک فیلم خوب پیدا کن"),
+        new("AdImageQvGameHint", "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی بعدی‌ات را اینجا پیدا کن"),
+        new("AdImageQvFoodsHint", "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "امشب چه بپزیم؟"),
+        new("AdImageQvPostsHint", "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه در سایت ما"),
+        new("AdImagePpinsavoHint", "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
     ];
 
     /// <summary>
@@ -50,7 +50,7 @@ public sealed partial class WheelSceneBuilder
     private void BuildAdPlaces()
     {
         BuildHouseAdButton();
-        var pressName = profile.HasHouseHints ? nameof(WheelController.goAdFor10or100Score) : nameof(WheelController.adStagePlus1);
+        var pressName = profile.HasHouseHints ? OperationNames.ShowAdIconHouseAd : OperationNames.AdvanceAdStage;
         var press = WheelUi.Button(root, pressName, 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
         Place(press.Owner, LeftColumn, 622);
         if (!profile.HasHouseHints)
@@ -63,7 +63,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasRewardedAds)
         {
             var card = Hidden(WheelUi.Card(icon, "adImage", 0, 0, 84, 92, WheelTheme.Card, WheelTheme.CardEdge, 20, false));
-            WheelUi.Button(card, nameof(WheelController.NativeAdShow), 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
+            WheelUi.Button(card, OperationNames.NativeAdTapped, 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
             var tag = WheelUi.Box(card, "adImageTag", 0, 34, 46, 18, WheelTheme.Gold, 9);
             WheelUi.Text(tag, "adImageTagText", 0, 0, 44, 16, "تبلیغ", 11, Theme.TextDark, bold: true);
         }
@@ -76,7 +76,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasHouseHints)
         {
             // Edition V draws only the native ad's icon here; a tap on it is the native ad's.
-            WheelUi.Button(small, nameof(WheelController.NativeAdShow), 0, 0, 34, 34, "", Rgba.Clear, Theme.Text, radius: 8);
+            WheelUi.Button(small, OperationNames.NativeAdTapped, 0, 0, 34, 34, "", Rgba.Clear, Theme.Text, radius: 8);
         }
 
         WheelUi.Text(icon, "adCounterText", -28, -38, 30, 20, "", 13, WheelTheme.Gold, bold: true);
@@ -91,7 +91,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.CrossIcon(hide.Owner, 14, Rgba.White);
 
         // The hint icon advances the ad stage as it opens the hint panel.
-        var hint = WheelUi.Button(root, nameof(WheelController.adStagePlus1forHintIcon), 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
+        var hint = WheelUi.Button(root, OperationNames.AdvanceHintAdStage, 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
         Place(hint.Owner, RightColumn, 520);
         WheelUi.Forward(hint, root, "hintButton");
     }
@@ -117,7 +117,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         var native = Hidden(WheelUi.Box(place, "bgNativeAdForHint", 0, 0, 380, 100, Rgba.White, 14));
-        WheelUi.Button(native, nameof(GameManagerV.NativeAdShowForHint), 0, 0, 380, 100, "", Rgba.Clear, Theme.TextDark, radius: 14);
+        WheelUi.Button(native, OperationNames.NativeAdTappedForHint, 0, 0, 380, 100, "", Rgba.Clear, Theme.TextDark, radius: 14);
         native.AddChild("nativeAdImgForHint", -120, 0, 120, 88).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
         WheelUi.Text(native, "nativeAdHeadline", 44, -22, 180, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
         WheelUi.Text(native, "nativeAdDescription", 44, 16, 180, 52, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
@@ -126,7 +126,7 @@ public sealed partial class WheelSceneBuilder
         var nativeIcon = Hidden(WheelUi.Box(place, "bgnativeAdIconForHint", 166, -34, 34, 34, Rgba.White, 8));
         nativeIcon.AddChild("nativeAdIconForHint", 0, 0, 30, 30).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
 
-        var other = WheelUi.Button(card, nameof(GameManagerV.adStageRandMaker), 150, y + 76, 96, 30, "پیشنهاد دیگر", new Rgba(255, 255, 255, 24), Theme.TextDim, 12, 15);
+        var other = WheelUi.Button(card, OperationNames.PickHintHouseAd, 150, y + 76, 96, 30, "پیشنهاد دیگر", new Rgba(255, 255, 255, 24), Theme.TextDim, 12, 15);
         _ = other;
     }
 
@@ -151,7 +151,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasRewardedAds)
         {
             Notice("bgAdFromHint", "تبلیغی نیست", noAd, "باشه", 200);
-            RewardNotice("nativeAdThanks", "ممنون که به تبلیغ سر زدی!", "به خاطر همین، ۵۰۰ امتیاز هدیه داری.", nameof(WheelController.totalScorePlus500byAdSee), "۵۰۰ امتیاز بگیر");
+            RewardNotice("nativeAdThanks", "ممنون که به تبلیغ سر زدی!", "به خاطر همین، ۵۰۰ امتیاز هدیه داری.", OperationNames.AwardAdPoints, "۵۰۰ امتیاز بگیر");
         }
 
         if (profile.Edition == WheelEdition.J)
@@ -172,13 +172,13 @@ public sealed partial class WheelSceneBuilder
             var card = Screen(again, "secondChanceCard", 560, 260, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
             WheelUi.Text(card, "secondChanceTitle", 0, -80, 400, 44, "شانس دوباره!", 26, WheelTheme.Gold, bold: true);
             WheelUi.Text(card, "secondChanceBody", 0, -18, 400, 70, "ممنون که تبلیغ را دیدی. امتیاز و سکه‌هایی که با آن این مرحله را شروع کردی برمی‌گردند؛ دوباره امتحانش کن!", 17, Rgba.White, wrap: true);
-            WheelUi.Button(card, nameof(GameManagerT.repeatLevelByAd), 0, 72, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21);
+            WheelUi.Button(card, OperationNames.RepeatLevelBySecondChance, 0, 72, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21);
             again.SetActive(false);
         }
 
         if (profile.HasHouseHints)
         {
-            RewardNotice("plus500Notif", "۵۰۰ امتیاز هدیه!", "ممنون که به تبلیغ سر زدی.", nameof(WheelController.plusTotal500), "۵۰۰ امتیاز بگیر");
+            RewardNotice("plus500Notif", "۵۰۰ امتیاز هدیه!", "ممنون که به تبلیغ سر زدی.", OperationNames.Award500, "۵۰۰ امتیاز بگیر");
             BuildNextLevelHouseAd();
             BuildAdIconHouseAd();
         }
@@ -195,7 +195,7 @@ public sealed partial class WheelSceneBuilder
             HousePicturePoster(card, p);
         }
 
-        var next = WheelUi.Button(card, nameof(WheelController.GoToNextLevel), 0, 214, 260, 58, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 22);
+        var next = WheelUi.Button(card, OperationNames.GoToNextLevel, 0, 214, 260, 58, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 22);
         WheelUi.HideOnClick(next, panel);
         panel.SetActive(false);
     }
@@ -205,10 +205,10 @@ public sealed partial class WheelSceneBuilder
     {
         var (panel, card) = HouseAdCard("bgGoAd10", "پیشنهاد ما", "سری به سایت ما بزن؛ هر روز مطلب تازه‌ای منتظر توست.");
         var pictures = AdIconPictures.Select(p => HousePicturePoster(card, p)).ToList();
-        var visit = WheelUi.Button(card, nameof(WheelController.plusTotal100), 0, 186, 300, 54, "دیدن صفحه و ۱۰۰ امتیاز", WheelTheme.Gold, Theme.TextDark, 19);
+        var visit = WheelUi.Button(card, OperationNames.Award100, 0, 186, 300, 54, "دیدن صفحه و ۱۰۰ امتیاز", WheelTheme.Gold, Theme.TextDark, 19);
         visit.AddListener(() => pictures.FirstOrDefault(p => p.ActiveSelf)?.GetComponent<Button>()?.Click());
         WheelUi.HideOnClick(visit, panel);
-        var look = WheelUi.Button(card, nameof(WheelController.plusTotal10), 0, 240, 220, 40, "بستن و ۱۰ امتیاز", WheelTheme.Board, Theme.TextDim, 16);
+        var look = WheelUi.Button(card, OperationNames.Award10, 0, 240, 220, 40, "بستن و ۱۰ امتیاز", WheelTheme.Board, Theme.TextDim, 16);
         WheelUi.HideOnClick(look, panel);
         panel.SetActive(false);
     }
@@ -265,7 +265,7 @@ public sealed partial class WheelSceneBuilder
             var banner = holder.AddChild(cover + "Banner").AddComponent(new BannerAdPanel());
 
             // A player who closed the strip can bring it back from the card.
-            var again = WheelUi.Button(panel, nameof(WheelController.ShowBannerAd), 0, (panel.Size.Y / 2) + 26, 170, 34, "دیدن پیشنهاد ما", new Rgba(255, 255, 255, 20), Theme.TextDim, 14, 17);
+            var again = WheelUi.Button(panel, OperationNames.ShowBannerAd, 0, (panel.Size.Y / 2) + 26, 170, 34, "دیدن پیشنهاد ما", new Rgba(255, 255, 255, 20), Theme.TextDim, 14, 17);
             again.AddListener(banner.ShowBannerAd);
         }
     }

@@ -112,6 +112,11 @@ public sealed partial class WheelSceneBuilder
             {
                 ShowsSectorCaption(strip, label, "numOfSpinShown", x, 9);
             }
+
+            if (boxes[i].Name == "multiplaySameAndScoreSpinText")
+            {
+                label.Owner.AddComponent(new SignTint(boxes[i].Color, new Rgba(255, 120, 120)));
+            }
             if (i > 0)
             {
                 WheelUi.Box(strip, "spinInfoRule" + i, x + 65, 0, 1.5f, 34, WheelTheme.CardEdge.WithAlpha(140));

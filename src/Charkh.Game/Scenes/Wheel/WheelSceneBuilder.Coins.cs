@@ -7,7 +7,7 @@ namespace Charkh.Game.Scenes.Wheel;
 public sealed partial class WheelSceneBuilder
 {
     /// <summary>Trigger of coinPlus's AnimationController that plays its sparks again.</summary>
-    public const string SparksTrigger = Charkh.Game.Wheel.WheelController.CoinParticlesTrigger;
+    public const string SparksTrigger = Charkh.Game.Wheel.Scoring.CoinParticlesTrigger;
 
     private const float CoinShowY = 600;
 

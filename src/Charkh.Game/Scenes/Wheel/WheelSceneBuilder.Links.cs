@@ -21,19 +21,19 @@ public sealed partial class WheelSceneBuilder
     /// <summary>Caption, badge colour and picture of every link button, by operation.</summary>
     private static (string Caption, Rgba Color, Action<SceneObject, Rgba> Draw) LinkTile(string operation) => operation switch
     {
-        nameof(WheelController.AdlinkQuorlaneTopics) => ("سایت ما", HubIcons.Teal, (o, _) => HubIcons.Globe(o, "globe", 0, 0, 32, Rgba.White)),
-        nameof(WheelController.AdlinkQuorlanefilms) => ("فیلم‌های برتر", new Rgba(214, 64, 86), (o, c) => WheelUi.FilmIcon(o, 38, Rgba.White, c)),
-        nameof(WheelController.AdlinkQuorlanegames) => ("بازی‌های موبایل", new Rgba(92, 116, 255), (o, c) => WheelUi.GamepadIcon(o, 40, Rgba.White, c)),
-        nameof(WheelController.AdlinkQuorlanefoods) => ("غذاهای خوشمزه", new Rgba(240, 128, 48), (o, _) => WheelUi.BowlIcon(o, 36, Rgba.White)),
-        nameof(WheelController.AdlinkQuorlaneposts) => ("همهٔ مطالب", Theme.Info, (o, c) => WheelUi.PageIcon(o, 36, Rgba.White, c)),
-        nameof(WheelController.AdlinkPinsavo) => ("سایت همکار", HubIcons.Violet, (o, c) => HubIcons.Pin(o, "pin", 0, 0, 34, Rgba.White, c)),
-        nameof(WheelController.QuorlaneEmailLink) => ("نامه به ما", WheelTheme.GoldDeep, (o, c) => WheelUi.EnvelopeIcon(o, 38, Rgba.White, c)),
-        nameof(WheelController.TelegramGroupLink) => ("کانال تلگرام", HubIcons.TelegramBlue, (o, _) => HubIcons.PaperPlane(o, "plane", 0, 0, 34)),
-        nameof(WheelController.TelegramFendrixGroupLink) => ("پست ویژهٔ کانال", new Rgba(26, 136, 204), TelegramPost),
-        nameof(WheelController.TelegramDremloGroupLink) => ("ما در تلگرام", HubIcons.TelegramBlue, (o, _) => HubIcons.PaperPlane(o, "plane", 0, 0, 34)),
-        nameof(WheelController.InstagramQuorlaneLink) => ("اینستاگرام", HubIcons.Rose, (o, _) => WheelUi.CameraIcon(o, 36, Rgba.White)),
-        nameof(WheelController.updateGameLink) => ("به‌روزرسانی", Theme.Good, (o, _) => WheelUi.UpdateIcon(o, 34, Rgba.White)),
-        nameof(WheelController.ShareOnSocialMedia) => ("دعوت دوستان", WheelTheme.Gold, (o, _) => HubIcons.ShareSign(o, "share", 0, 0, 30, Theme.TextDark)),
+        OperationNames.OpenMakerHome => ("سایت ما", HubIcons.Teal, (o, _) => HubIcons.Globe(o, "globe", 0, 0, 32, Rgba.White)),
+        OperationNames.OpenFilmsArticle => ("فیلم‌های برتر", new Rgba(214, 64, 86), (o, c) => WheelUi.FilmIcon(o, 38, Rgba.White, c)),
+        OperationNames.OpenGamesArticle => ("بازی‌های موبایل", new Rgba(92, 116, 255), (o, c) => WheelUi.GamepadIcon(o, 40, Rgba.White, c)),
+        OperationNames.OpenFoodsArticle => ("غذاهای خوشمزه", new Rgba(240, 128, 48), (o, _) => WheelUi.BowlIcon(o, 36, Rgba.White)),
+        OperationNames.OpenArticles => ("همهٔ مطالب", Theme.Info, (o, c) => WheelUi.PageIcon(o, 36, Rgba.White, c)),
+        OperationNames.OpenPartnerHome => ("سایت همکار", HubIcons.Violet, (o, c) => HubIcons.Pin(o, "pin", 0, 0, 34, Rgba.White, c)),
+        OperationNames.WriteToMaker => ("نامه به ما", WheelTheme.GoldDeep, (o, c) => WheelUi.EnvelopeIcon(o, 38, Rgba.White, c)),
+        OperationNames.OpenTelegramChannel => ("کانال تلگرام", HubIcons.TelegramBlue, (o, _) => HubIcons.PaperPlane(o, "plane", 0, 0, 34)),
+        OperationNames.OpenTelegramPost => ("پست ویژهٔ کانال", new Rgba(26, 136, 204), TelegramPost),
+        OperationNames.OpenDremloPost => ("ما در تلگرام", HubIcons.TelegramBlue, (o, _) => HubIcons.PaperPlane(o, "plane", 0, 0, 34)),
+        OperationNames.OpenInstagram => ("اینستاگرام", HubIcons.Rose, (o, _) => WheelUi.CameraIcon(o, 36, Rgba.White)),
+        OperationNames.OpenStoreUpdatePage => ("به‌روزرسانی", Theme.Good, (o, _) => WheelUi.UpdateIcon(o, 34, Rgba.White)),
+        OperationNames.ShareInvitation => ("دعوت دوستان", WheelTheme.Gold, (o, _) => HubIcons.ShareSign(o, "share", 0, 0, 30, Theme.TextDark)),
         _ => throw new ArgumentOutOfRangeException(nameof(operation), operation, "not a link of the wheel screens"),
     };
 

@@ -8,7 +8,7 @@ namespace Charkh.Game.Scenes.Wheel;
 public sealed partial class WheelSceneBuilder
 {
     /// <summary>Seconds a watched ad adds to edition T's clock.</summary>
-    public const float ExtraTimeReward = GameManagerT.ExtraTimeByAd;
+    public const float ExtraTimeReward = EditionTAds.ExtraTimeByAd;
 
     /// <summary>
     /// Edition T's level clock: <c>levelTimer</c> carries the clock's behaviour and holds the clock panel (in the
@@ -45,7 +45,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(extraCard, "extraTimeTitle", 0, -80, 400, 44, "زمان جایزه آماده است!", 25, WheelTheme.Gold, bold: true);
         WheelUi.Text(extraCard, "extraTimeBody", 0, -20, 400, 50, "ممنون که تبلیغ را دیدی. یک دقیقه به زمانت اضافه می‌شود.", 17, Rgba.White, wrap: true);
         // Its button hands the time out: a minute more, and the clock runs again.
-        WheelUi.Button(extraCard, nameof(GameManagerT.AddExtraTimeByAd), 0, 70, 260, 60, "+۶۰ ثانیه", WheelTheme.Gold, Theme.TextDark, 24);
+        WheelUi.Button(extraCard, OperationNames.AddExtraTimeByAd, 0, 70, 260, 60, "+۶۰ ثانیه", WheelTheme.Gold, Theme.TextDark, 24);
         extra.SetActive(false);
     }
 }

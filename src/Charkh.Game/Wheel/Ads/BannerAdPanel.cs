@@ -10,39 +10,38 @@ namespace Charkh.Game.Wheel.Ads;
 /// </summary>
 public sealed class BannerAdPanel : Behaviour
 {
-    public string APP_ID = AdIdentifiers.App;
-    public string BannerAd_ID = AdIdentifiers.Banner;
-    public IBannerAd bannerAd = null!;
+    /// <summary>The banner of the panel.</summary>
+    public IBannerAd Banner { get; private set; } = null!;
 
     public void OnBannerAdLoaded()
     {
         if (Owner.ActiveInHierarchy)
         {
-            bannerAd.Show();
+            Banner.Show();
         }
     }
 
-    public void ShowBannerAd() => bannerAd.Show();
+    public void ShowBannerAd() => Banner.Show();
 
-    public void HideBannerAd() => bannerAd.Hide();
+    public void HideBannerAd() => Banner.Hide();
 
     protected override void Awake()
     {
         var ads = DemoAdNetwork.EnsureRegistered(Runtime, creatives: HouseGameAds.Creatives);
-        ads.Configure(APP_ID);
-        bannerAd = ads.CreateBanner(BannerAd_ID, BannerSize.Standard, BannerPosition.Bottom);
-        bannerAd.Loaded += OnBannerAdLoaded;
-        bannerAd.Load();
+        ads.Configure(AdIdentifiers.App);
+        Banner = ads.CreateBanner(AdIdentifiers.Banner, BannerSize.Standard, BannerPosition.Bottom);
+        Banner.Loaded += OnBannerAdLoaded;
+        Banner.Load();
     }
 
     /// <summary>The panel's cover came up after the banner arrived: the banner comes with it.</summary>
     protected override void OnShown()
     {
-        if (bannerAd?.IsLoaded == true)
+        if (Banner?.IsLoaded == true)
         {
-            bannerAd.Show();
+            Banner.Show();
         }
     }
 
-    protected override void OnEnd() => bannerAd.Loaded -= OnBannerAdLoaded;
+    protected override void OnEnd() => Banner.Loaded -= OnBannerAdLoaded;
 }

@@ -83,8 +83,8 @@ public sealed record EditionSceneNames(
 
 /// <summary>
 /// The outside pages and the share an edition offers: the names of its link operations in the order its screen shows
-/// them, the post of the maker's channel behind <c>TelegramFendrixGroupLink</c> (none where the edition has no such
-/// button), and whether <c>adLink</c> follows the ad stage (T, V) or always opens the maker's home page (j).
+/// them, the post of the maker's channel behind <c>OpenTelegramPost</c> (none where the edition has no such
+/// button), and whether <c>OpenAdLink</c> follows the ad stage (T, V) or always opens the maker's home page (j).
 /// </summary>
 public sealed record EditionLinks(IReadOnlyList<string> Operations, int? FendrixPost, bool AdLinkByStage)
 {
@@ -178,7 +178,7 @@ public sealed record EditionProfile
 
     public required string MusicCue { get; init; }
 
-    /// <summary>Ends the names of the two sound switches (<c>StopMatnSoundj</c> in edition j, <c>StopMatnSound</c> elsewhere).</summary>
+    /// <summary>Ends the names of the two sound switches (<c>StopMatnSoundj</c> in edition j, <c>ToggleMusic</c> elsewhere).</summary>
     public required string ToggleSuffix { get; init; }
 
     public required string LoseSound { get; init; }
@@ -195,10 +195,10 @@ public sealed record EditionProfile
     /// <summary>From level index 10 on an interstitial is asked for between levels (editions j and T).</summary>
     public required bool AdBetweenLevels { get; init; }
 
-    /// <summary>Where <c>chooseSceanT</c> leads.</summary>
+    /// <summary>Where <c>LoadEditionChoice</c> leads.</summary>
     public required int ChooseSceneTTarget { get; init; }
 
-    /// <summary>Where <c>resetLevel</c> leads.</summary>
+    /// <summary>Where <c>StartAgain</c> leads.</summary>
     public required int ResetTarget { get; init; }
 
     // Links.

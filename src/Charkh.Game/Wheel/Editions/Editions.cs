@@ -31,9 +31,9 @@ public static class Editions
     /// <summary>The maker's pages and the partner site: every edition links to them.</summary>
     private static readonly string[] SitePages =
     [
-        nameof(WheelController.AdlinkQuorlaneTopics), nameof(WheelController.AdlinkQuorlanefilms),
-        nameof(WheelController.AdlinkQuorlanegames), nameof(WheelController.AdlinkQuorlanefoods),
-        nameof(WheelController.AdlinkQuorlaneposts), nameof(WheelController.AdlinkPinsavo),
+        OperationNames.OpenMakerHome, OperationNames.OpenFilmsArticle,
+        OperationNames.OpenGamesArticle, OperationNames.OpenFoodsArticle,
+        OperationNames.OpenArticles, OperationNames.OpenPartnerHome,
     ];
 
     // Each edition below is written out in full, in the same order, so the three read side by side as one table and a
@@ -85,9 +85,9 @@ public static class Editions
         ResetTarget = SceneCatalog.WheelJ,
         Links = new(
             [
-                .. SitePages, nameof(WheelController.QuorlaneEmailLink), nameof(WheelController.TelegramGroupLink),
-                nameof(WheelController.TelegramFendrixGroupLink), nameof(WheelController.InstagramQuorlaneLink),
-                nameof(WheelController.updateGameLink), nameof(WheelController.ShareOnSocialMedia),
+                .. SitePages, OperationNames.WriteToMaker, OperationNames.OpenTelegramChannel,
+                OperationNames.OpenTelegramPost, OperationNames.OpenInstagram,
+                OperationNames.OpenStoreUpdatePage, OperationNames.ShareInvitation,
             ],
             FendrixPost: GameLinks.FendrixPostJ,
             AdLinkByStage: false),
@@ -148,9 +148,9 @@ public static class Editions
         ResetTarget = SceneCatalog.Hub,
         Links = new(
             [
-                .. SitePages, nameof(WheelController.QuorlaneEmailLink), nameof(WheelController.TelegramFendrixGroupLink),
-                nameof(WheelController.InstagramQuorlaneLink), nameof(WheelController.updateGameLink),
-                nameof(WheelController.ShareOnSocialMedia),
+                .. SitePages, OperationNames.WriteToMaker, OperationNames.OpenTelegramPost,
+                OperationNames.OpenInstagram, OperationNames.OpenStoreUpdatePage,
+                OperationNames.ShareInvitation,
             ],
             FendrixPost: GameLinks.FendrixPostT,
             AdLinkByStage: true),
@@ -202,8 +202,8 @@ public static class Editions
         ResetTarget = SceneCatalog.WheelV,
         Links = new(
             [
-                .. SitePages, nameof(WheelController.TelegramDremloGroupLink), nameof(WheelController.updateGameLink),
-                nameof(WheelController.ShareOnSocialMedia),
+                .. SitePages, OperationNames.OpenDremloPost, OperationNames.OpenStoreUpdatePage,
+                OperationNames.ShareInvitation,
             ],
             FendrixPost: null,
             AdLinkByStage: true),

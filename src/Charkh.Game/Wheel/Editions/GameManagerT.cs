@@ -8,46 +8,25 @@ public sealed partial class GameManagerT : WheelController
     [Scene] public SceneObject bgLevelTimer = null!;
     [Scene] public Label minusScoreforHintText = null!;
 
-    public LevelTimer levelTimer = null!;
-    public int minusScoreforHint;
+    /// <summary>The level's clock.</summary>
+    public LevelTimer Clock { get; private set; } = null!;
+
+    /// <summary>The points a hint costs in this level.</summary>
+    public int HintPrice { get; private set; }
+
+    private readonly ClockStoppers stoppers;
 
     public GameManagerT()
         : base(Editions.T)
     {
+        Ads = new EditionTAds(this);
+        stoppers = new ClockStoppers(this);
     }
 
-    public int level { get => LevelIndex; set => LevelIndex = value; }
-
-    public int numCoin { get => Scores.Coins; set => Scores.Coins = value; }
-
-    public char[] charAnswer => CharAnswer;
-
-    public string topicText => TopicText;
-
-    public string topicHintText => TopicHintText;
-
-    public string imageHelp => ImageHelp;
-
-    public Label totalScore => totalScoreLabel;
-
-    public Label helpByHintText => helpByHintLabel;
-
-    public SceneObject imagenextLevel => nextLevelScreen;
-
-    public SceneObject bgSpinLevel => levelSpinPanel;
-
-    public int soundEffectPref => SoundEffectPref;
-
-    public int matnMusicPref => MatnMusicPref;
-
-    public SoundSource? musicMatn => Music;
-
-    public SoundSource? audioloseGameTsound => LoseSound;
-
     /// <summary>Takes the level's hint price.</summary>
-    public void minusTotalForHint() => DeductPoints(minusScoreforHint);
+    public void PayLevelHintPrice() => Scoring.DeductPoints(HintPrice);
 
-    public void resetTotalScore()
+    public void ResetTotalScore()
     {
         Runtime.Settings.DeleteKey(Profile.Keys.TotalScore);
         Scores.Total = 0;
@@ -57,64 +36,47 @@ public sealed partial class GameManagerT : WheelController
     protected override void BindParts(List<string> missing)
     {
         base.BindParts(missing);
-        levelTimer = Scene.Find("levelTimer")?.GetComponent<LevelTimer>()!;
-        if (levelTimer == null)
+        Clock = Scene.Find("levelTimer")?.GetComponent<LevelTimer>()!;
+        if (Clock == null)
         {
             missing.Add("the LevelTimer behaviour on \"levelTimer\"");
             return;
         }
 
-        levelTimer.LevelBeingPlayed = LevelBeingPlayed;
-        clockStoppers = [.. ClockStoppers.Select(name => Scene.Find(name)).OfType<SceneObject>()];
+        stoppers.Bind();
+        Clock.LevelBeingPlayed = stoppers.LevelBeingPlayed;
     }
 
-    /// <summary>Screens and notices under which nobody plays the level, so its clock waits.</summary>
-    public static readonly IReadOnlyList<string> ClockStoppers =
-    [
-        "levelMenu", "hintPanel", "lockKeyHelp", "bgLevelUp10", "bgLoseGame", "bgLimitLevel", "endGameMenu",
-        "imagenextLevel", "bgTransparentLevelSpin", "bgTimeOut", "getExtraTimeByAd", "repeatGameLosedByAd",
-        "bgAdFromHint", "bgAdForExtraTime", "bgAdForRepeatLosedGame", "dontGetREwardedAd",
-        "dontGetREwardedAdByExtraTime", "dontGetREwardedAdForLoseScore", "level100notification",
-    ];
-
-    private SceneObject[] clockStoppers = [];
-
-    /// <summary>The level is being played: it was set up, is neither won nor lost, and nothing covers it (an ad neither).</summary>
-    public bool LevelBeingPlayed() =>
-        State == WheelState.InGame && !clockStoppers.Any(o => o.ActiveInHierarchy) &&
-        Runtime.Find(Engine.Ads.DemoAdOverlay.RewardedName)?.ActiveInHierarchy != true &&
-        Runtime.Find(Engine.Ads.DemoAdOverlay.InterstitialName)?.ActiveInHierarchy != true;
-
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
-    protected override void OnLevelWon() => levelTimer.bgTimeOut?.SetActive(false);
+    protected internal override void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
-    protected override void AfterLevelSetUp()
+    protected internal override void AfterLevelSetUp()
     {
-        levelTimer.timeRemaining = Editions.LevelSecondsT(level);
-        minusScoreforHint = Profile.HintPrice(level);
-        minusScoreforHintText.Text = Number(minusScoreforHint);
+        Clock.TimeRemaining = Editions.LevelSecondsT(LevelIndex);
+        HintPrice = Profile.HintPrice(LevelIndex);
+        minusScoreforHintText.Text = Number(HintPrice);
     }
 
     /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
-    protected override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
+    protected internal override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
 
-    protected override void OnLevelLost()
+    protected internal override void OnLevelLost()
     {
         bgLevelTimer.SetActive(false);
-        levelTimer.bgTimeOut?.SetActive(false);
+        Clock.bgTimeOut?.SetActive(false);
     }
 
-    protected override void PauseTimer() => levelTimer.StopTimerRunning();
+    protected internal override void PauseTimer() => Clock.StopTimerRunning();
 
-    protected override void ResumeTimer() => levelTimer.PlayTimerRunning();
+    protected internal override void ResumeTimer() => Clock.PlayTimerRunning();
 
-    protected override void HideTimerPanel() => levelTimer.bgLevelTimer?.SetActive(false);
+    protected internal override void HideTimerPanel() => Clock.bgLevelTimer?.SetActive(false);
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        .. HintBoughtWith(nameof(minusTotalForHint), () => minusScoreforHint, minusTotalForHint),
-        (nameof(resetTotalScore), resetTotalScore),
+        .. HintBoughtWith(OperationNames.PayLevelHintPrice, () => HintPrice, PayLevelHintPrice),
+        (OperationNames.ResetTotalScore, ResetTotalScore),
     ];
 }

@@ -13,48 +13,12 @@ public sealed partial class GameManagerV : WheelController
     [Scene] public Picture aroundLight = null!;
 
     public GameManagerV()
-        : base(Editions.V)
-    {
-    }
+        : base(Editions.V) => Ads = new EditionVAds(this);
 
-    public int levelV { get => LevelIndex; set => LevelIndex = value; }
-
-    public int numCoinV { get => Scores.Coins; set => Scores.Coins = value; }
-
-    public char[] charAnswerV => CharAnswer;
-
-    public string topicText => TopicText;
-
-    public string topicHintTextV => TopicHintText;
-
-    public string imageHelpV => ImageHelp;
-
-    public string topicHintHover1V => HoverHints[0];
-
-    public string topicHintHover2V => HoverHints[1];
-
-    public string topicHintHover3V => HoverHints[2];
-
-    public Label totalScoreV => totalScoreLabel;
-
-    public Label helpByHintTextV => helpByHintLabel;
-
-    public SceneObject imagenextLevel => nextLevelScreen;
-
-    public SceneObject bgSpinLevel => levelSpinPanel;
-
-    public int soundEffectPref => SoundEffectPref;
-
-    public int matnMusicPref => MatnMusicPref;
-
-    public SoundSource? musicMatn => Music;
-
-    public SoundSource? audioloseGameVsound => LoseSound;
-
-    public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
+    public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Marks the kind of sector under the pointer.</summary>
-    public void HeartPikOn()
+    public void MarkSectorKind()
     {
         if (Spin.Sector is { } sector && PikSectors.Contains(sector))
         {
@@ -68,16 +32,16 @@ public sealed partial class GameManagerV : WheelController
         }
     }
 
-    protected override void OnSectorRead() => HeartPikOn();
+    protected internal override void OnSectorRead() => MarkSectorKind();
 
-    protected override void SetAroundLight(Rgba colour) => aroundLight.Color = colour;
+    protected internal override void SetAroundLight(Rgba colour) => aroundLight.Color = colour;
 
     /// <summary>The ad stage of the level is drawn before the level-10 notice.</summary>
-    protected override void BeforeLevelNotice() => adstage = rnd.Next(1, 4);
+    protected internal override void BeforeLevelNotice() => Ads.AdStage = Chance.Next(1, 4);
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        .. HintBoughtWith(nameof(minusTotal500), () => Editions.FlatHintPoints, minusTotal500),
+        .. HintBoughtWith(OperationNames.PayFlatHintPrice, () => Editions.FlatHintPoints, PayFlatHintPrice),
     ];
 }

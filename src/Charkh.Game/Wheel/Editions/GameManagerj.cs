@@ -8,74 +8,47 @@ public sealed partial class GameManagerj : WheelController
     public GameManagerj()
         : base(Editions.J)
     {
+        Lights = new BoardLights(this);
+        Ads = new EditionJAds(this);
     }
 
-    public int levelj { get => LevelIndex; set => LevelIndex = value; }
+    /// <summary>The light strips around the board and the red frame.</summary>
+    public BoardLights Lights { get; }
 
-    public int numCoinj { get => Scores.Coins; set => Scores.Coins = value; }
-
-    public char[] charAnswerj => CharAnswer;
-
-    public string topicHintTextj => TopicHintText;
-
-    public string imageHelpj => ImageHelp;
-
-    public Label totalScorej => totalScoreLabel;
-
-    public Label helpByHintText => helpByHintLabel;
-
-    public SceneObject imagenextlevel => nextLevelScreen;
-
-    public SceneObject bgSpinlevel => levelSpinPanel;
-
-    public SceneObject keyUsedPopupj => keyUsedPopup;
-
-    public SceneObject PopupKeyIsNotInPanelj => PopupKeyIsNotInPanel;
-
-    public SceneObject keylockUsedMinusSSPopupj => keylockUsedMinusSSPopup;
-
-    public SceneObject warningWrongKeyj => warningWrongKey;
-
-    public int soundEffectPrefj => SoundEffectPref;
-
-    public int matnMusicPrefj => MatnMusicPref;
-
-    public SoundSource? musicMatnj => Music;
-
-    public SoundSource? audioloseGamejsound => LoseSound;
-
-    public void StopMatnSoundj() => StopMatnSound();
-
-    public void StopEffectsSoundj() => StopEffectsSound();
-
-    public void musicMatnPlay() => PlayMusic(Profile.MusicCue);
+    public void PlayEditionMusic() => Sound.Play(Profile.MusicCue);
 
     /// <summary>Back to edition j, except at its first level.</summary>
-    public void loadSceane()
+    public void ReloadPictureEdition()
     {
-        if (levelj > 0)
+        if (LevelIndex > 0)
         {
             Runtime.LoadScene(Profile.SceneIndex);
         }
     }
 
-    public void minusTotal500() => DeductPoints(Editions.FlatHintPoints);
+    public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
 
     /// <summary>Step 12 of the level set-up: the marquee starts.</summary>
-    protected override void BeforeLevelNotice() => ligthsONOffM();
+    protected internal override void BeforeLevelNotice() => Lights.RunMarquee();
+
+    protected internal override void StartLights() => Lights.ChaseLights();
+
+    protected internal override void StartRedFrame() => Lights.FlashRedFrame();
 
     /// <summary>Edition j's scene starts its music once the level is set up.</summary>
-    protected override void AfterLevelSetUp() => musicMatnPlay();
+    protected internal override void AfterLevelSetUp() => PlayEditionMusic();
+
+    protected override IEnumerable<object> BoundParts() => [.. base.BoundParts(), Lights];
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        (nameof(loadSceane), loadSceane),
-        .. HintBoughtWith(nameof(minusTotal500), () => Editions.FlatHintPoints, minusTotal500),
-        (nameof(musicMatnPlay), musicMatnPlay),
-        (nameof(OnAllligthsOn), OnAllligthsOn),
-        (nameof(ligthsOnfrequency), ligthsOnfrequency),
-        (nameof(ligthsONOffM), ligthsONOffM),
-        (nameof(PanelCadrMinusRedOn), PanelCadrMinusRedOn),
+        (OperationNames.ReloadPictureEdition, ReloadPictureEdition),
+        .. HintBoughtWith(OperationNames.PayFlatHintPrice, () => Editions.FlatHintPoints, PayFlatHintPrice),
+        (OperationNames.PlayEditionMusic, PlayEditionMusic),
+        (OperationNames.BlinkLights, Lights.BlinkLights),
+        (OperationNames.ChaseLights, Lights.ChaseLights),
+        (OperationNames.RunMarquee, Lights.RunMarquee),
+        (OperationNames.FlashRedFrame, Lights.FlashRedFrame),
     ];
 }

@@ -11,7 +11,7 @@ public sealed class WheelKeyboard : Behaviour
     [Scene(Count = WheelController.KeyCount)] public Button[] keyp = [];
 
     /// <summary>The letter of the last key pressed.</summary>
-    public string buttonText = "";
+    public string LastKeyText { get; private set; } = "";
 
     private readonly WheelEdition edition;
 
@@ -38,10 +38,10 @@ public sealed class WheelKeyboard : Behaviour
         }
     }
 
-    public void shareButton(int buttonIndex)
+    public void ShareKey(int buttonIndex)
     {
-        buttonText = keyp[buttonIndex].Owner.GetComponentInChildren<Label>()?.Text ?? "";
-        Scene.FindObjectOfType<WheelController>()?.getButton(buttonIndex, buttonText);
+        LastKeyText = keyp[buttonIndex].Owner.GetComponentInChildren<Label>()?.Text ?? "";
+        Scene.FindObjectOfType<WheelController>()?.Guessing.KeyPressed(buttonIndex, LastKeyText);
     }
 
     /// <summary>The keys get their listeners when the scene comes up, whether or not the panel is up yet.</summary>
@@ -57,7 +57,7 @@ public sealed class WheelKeyboard : Behaviour
         for (var i = 0; i < keyp.Length; i++)
         {
             var index = i;
-            keyp[i].AddListener(() => shareButton(index));
+            keyp[i].AddListener(() => ShareKey(index));
         }
     }
 }

@@ -13,8 +13,11 @@ public sealed class LevelTimer : Behaviour
     [Scene] public SceneObject bgLevelTimer = null!;
     [Scene] public SoundSource audioTimeoutsound = null!;
 
-    public float timeRemaining = 300f;
-    public bool timerIsRunning;
+    /// <summary>Seconds left on the clock.</summary>
+    public float TimeRemaining { get; set; } = 300f;
+
+    /// <summary>The clock runs (paused by the coin show and its own time-out).</summary>
+    public bool Running { get; private set; }
 
     /// <summary>
     /// Whether the level is being played right now. The clock counts only then: not before a level is set up
@@ -38,15 +41,15 @@ public sealed class LevelTimer : Behaviour
 
     public void AddExtraTime(float extraTime)
     {
-        timeRemaining += extraTime;
+        TimeRemaining += extraTime;
         timeText.Color = Rgba.White;
     }
 
-    public void SetTimeRemaining(float newTime) => timeRemaining = newTime;
+    public void SetTimeRemaining(float newTime) => TimeRemaining = newTime;
 
-    public void StopTimerRunning() => timerIsRunning = false;
+    public void StopTimerRunning() => Running = false;
 
-    public void PlayTimerRunning() => timerIsRunning = true;
+    public void PlayTimerRunning() => Running = true;
 
     protected override void Awake()
     {
@@ -58,29 +61,29 @@ public sealed class LevelTimer : Behaviour
         }
     }
 
-    protected override void Start() => timerIsRunning = true;
+    protected override void Start() => Running = true;
 
     protected override void Update(float dt)
     {
-        if (!timerIsRunning || LevelBeingPlayed?.Invoke() == false)
+        if (!Running || LevelBeingPlayed?.Invoke() == false)
         {
             return;
         }
 
-        if (timeRemaining > 0)
+        if (TimeRemaining > 0)
         {
-            timeRemaining -= dt;
-            DisplayTime(timeRemaining);
+            TimeRemaining -= dt;
+            DisplayTime(TimeRemaining);
         }
         else
         {
             Runtime.Log.Write("Time has run out!");
-            timeRemaining = 0;
-            timerIsRunning = false;
+            TimeRemaining = 0;
+            Running = false;
             TimeOut();
         }
 
-        if (timeRemaining <= RedFrom)
+        if (TimeRemaining <= RedFrom)
         {
             timeText.Color = Red;
         }

@@ -12,8 +12,13 @@ public enum RewardTypeT
 }
 
 /// <summary>Edition T's rewarded ads: extra time, a second chance, and (by notice only) a hint.</summary>
-public sealed partial class GameManagerT
+public sealed class EditionTAds : WheelAds
 {
+    private readonly GameManagerT timed;
+
+    public EditionTAds(GameManagerT game)
+        : base(game) => timed = game;
+
     [Scene(Optional = true)] public SceneObject? bgAdForExtraTime;
     [Scene(Optional = true)] public SceneObject? bgAdForRepeatLosedGame;
     [Scene(Optional = true)] public SceneObject? getExtraTimeByAd;
@@ -25,7 +30,8 @@ public sealed partial class GameManagerT
     /// <summary>Seconds a watched ad adds to the level's clock.</summary>
     public const float ExtraTimeByAd = 60;
 
-    public RewardTypeT currentRewardType = RewardTypeT.AdRewardTypeHintT;
+    /// <summary>What the rewarded ad being shown gives when it is watched to its end.</summary>
+    public RewardTypeT PendingReward { get; private set; } = RewardTypeT.AdRewardTypeHintT;
 
     /// <summary>Rewards earned by a watched ad and not yet taken: the extra time, the second chance.</summary>
     private bool extraTimeEarned;
@@ -35,33 +41,33 @@ public sealed partial class GameManagerT
     private int startScore;
     private int startCoins;
 
-    public void AdsRewardloadByHintHelp() => bgAdFromHint?.SetActive(true);
+    public void ShowHintAdNotice() => bgAdFromHint?.SetActive(true);
 
-    public void AdsRewardloadForAddTime()
+    public void ShowRewardedForExtraTime()
     {
-        currentRewardType = RewardTypeT.AdRewardTypeExtraTimeT;
+        PendingReward = RewardTypeT.AdRewardTypeExtraTimeT;
         ShowRewarded(bgAdForExtraTime);
     }
 
-    public void AdsRewardloadForLoseScore()
+    public void ShowRewardedForSecondChance()
     {
-        currentRewardType = RewardTypeT.AdRewardTypeLoseScoreT;
+        PendingReward = RewardTypeT.AdRewardTypeLoseScoreT;
         ShowRewarded(bgAdForRepeatLosedGame);
     }
 
-    public void SetRewardType(RewardTypeT rewardType) => currentRewardType = rewardType;
+    public void SetRewardType(RewardTypeT rewardType) => PendingReward = rewardType;
 
-    public void ResetRewardState() => currentRewardType = RewardTypeT.AdRewardTypeHintT;
+    public void ResetRewardState() => PendingReward = RewardTypeT.AdRewardTypeHintT;
 
     public void OnRewardedClosedT(string placementId, bool rewarded)
     {
         if (rewarded)
         {
-            ClosedRewardedAdT(currentRewardType);
+            ClosedRewardedAdT(PendingReward);
         }
         else
         {
-            GetRewardedAd(currentRewardType);
+            GetRewardedAd(PendingReward);
         }
     }
 
@@ -71,7 +77,7 @@ public sealed partial class GameManagerT
         switch (type)
         {
             case RewardTypeT.AdRewardTypeHintT:
-                show1WordAsHint();
+                Game.Hints.Show();
                 break;
             case RewardTypeT.AdRewardTypeScoreT:
                 Runtime.Log.Write("AdRewardTypeScoreT type");
@@ -130,16 +136,16 @@ public sealed partial class GameManagerT
         }
 
         extraTimeEarned = false;
-        levelTimer.AddExtraTime(ExtraTimeByAd);
-        levelTimer.PlayTimerRunning();
-        levelTimer.bgTimeOut?.SetActive(false);
+        timed.Clock.AddExtraTime(ExtraTimeByAd);
+        timed.Clock.PlayTimerRunning();
+        timed.Clock.bgTimeOut?.SetActive(false);
     }
 
     /// <summary>
     /// The control on <c>repeatGameLosedByAd</c>. Losing took the edition's points and coins; the second chance gives
     /// back those the level started with and plays the level again, where the free replay starts it from nothing.
     /// </summary>
-    public void repeatLevelByAd()
+    public void RepeatLevelBySecondChance()
     {
         if (!secondChanceEarned)
         {
@@ -148,26 +154,26 @@ public sealed partial class GameManagerT
         }
 
         secondChanceEarned = false;
-        Runtime.Settings.SetInt(Profile.Keys.TotalScore, startScore);
-        Runtime.Settings.SetInt(Profile.Keys.Coins, startCoins);
-        repeatLevel();
+        Runtime.Settings.SetInt(Game.Profile.Keys.TotalScore, startScore);
+        Runtime.Settings.SetInt(Game.Profile.Keys.Coins, startCoins);
+        Game.RepeatLevel();
     }
 
     protected override void RememberLevelStart()
     {
-        startScore = Runtime.Settings.GetInt(Profile.Keys.TotalScore);
-        startCoins = Runtime.Settings.GetInt(Profile.Keys.Coins);
+        startScore = Runtime.Settings.GetInt(Game.Profile.Keys.TotalScore);
+        startCoins = Runtime.Settings.GetInt(Game.Profile.Keys.Coins);
     }
 
-    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    public override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        .. base.AdOperations(),
-        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
-        (nameof(AdsRewardloadByHintHelp), AdsRewardloadByHintHelp),
-        (nameof(AdsRewardloadForAddTime), AdsRewardloadForAddTime),
-        (nameof(AdsRewardloadForLoseScore), AdsRewardloadForLoseScore),
-        (nameof(AddExtraTimeByAd), AddExtraTimeByAd),
-        (nameof(repeatLevelByAd), repeatLevelByAd),
+        .. base.Operations(),
+        (OperationNames.AwardAdPoints, Game.Scoring.AwardAdPoints),
+        (OperationNames.ShowHintAdNotice, ShowHintAdNotice),
+        (OperationNames.ShowRewardedForExtraTime, ShowRewardedForExtraTime),
+        (OperationNames.ShowRewardedForSecondChance, ShowRewardedForSecondChance),
+        (OperationNames.AddExtraTimeByAd, AddExtraTimeByAd),
+        (OperationNames.RepeatLevelBySecondChance, RepeatLevelBySecondChance),
     ];
 
     protected override void ListenToRewarded() => AddRewardedListener(OnRewardedLoadedT, OnRewardedClosedT);

@@ -3,21 +3,26 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition j's rewarded ad for a hint.</summary>
-public sealed partial class GameManagerj
+public sealed class EditionJAds : WheelAds
 {
+    public EditionJAds(GameManagerj game)
+        : base(game)
+    {
+    }
+
     [Scene(Optional = true)] public SceneObject? dontGetRewardedAdWarning;
 
     /// <summary>
     /// A hint for a watched ad. The hint comes when the ad has been watched to its end: given as the ad starts, it
     /// would be free to anyone who closed the ad at once, under a notice that no reward was earned.
     /// </summary>
-    public void AdsloadByHintHelp() => ShowRewarded(bgAdFromHint);
+    public void ShowRewardedForHint() => ShowRewarded(bgAdFromHint);
 
     public void OnRewardedClosedJ(string placementId, bool rewarded)
     {
         if (rewarded)
         {
-            show1WordAsHint();
+            Game.Hints.Show();
             return;
         }
 
@@ -26,17 +31,17 @@ public sealed partial class GameManagerj
         ShowBannerAd();
     }
 
-    public void OnRewardedShownj(string placementId) => _ = placementId;
+    public void OnRewardedShownJ(string placementId) => _ = placementId;
 
-    public void OnRewardedLoadedj(string placementId) => _ = placementId;
+    public void OnRewardedLoadedJ(string placementId) => _ = placementId;
 
-    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    public override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        .. base.AdOperations(),
-        (nameof(AdsloadByHintHelp), AdsloadByHintHelp),
-        (nameof(totalScorePlus500byAdSee), totalScorePlus500byAdSee),
+        .. base.Operations(),
+        (OperationNames.ShowRewardedForHint, ShowRewardedForHint),
+        (OperationNames.AwardAdPoints, Game.Scoring.AwardAdPoints),
     ];
 
     protected override void ListenToRewarded() =>
-        AddRewardedListener(OnRewardedLoadedj, OnRewardedClosedJ).InterstitialShown += OnRewardedShownj;
+        AddRewardedListener(OnRewardedLoadedJ, OnRewardedClosedJ).InterstitialShown += OnRewardedShownJ;
 }

@@ -4,7 +4,7 @@ using Charkh.Engine.Scheduling;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition j's light strips around the board and the red frame of a wrong key.</summary>
-public sealed partial class GameManagerj
+public sealed class BoardLights(Behaviour owner)
 {
     /// <summary>A wait this short lasts until the next frame.</summary>
     private const float NextFrame = 0.000001f;
@@ -15,18 +15,18 @@ public sealed partial class GameManagerj
     [Scene] public SceneObject ligthsMinusRed = null!;
 
     /// <summary>The marquee runs while this is true; nothing in the game turns it off.</summary>
-    public bool ligthsIsOn = true;
+    public bool MarqueeRunning { get; set; } = true;
 
-    public void OnAllligthsOn() => StartRoutine(OnAllligthsOnDelay(), nameof(OnAllligthsOnDelay));
+    public void BlinkLights() => owner.StartRoutine(BlinkLightsRoutine(), nameof(BlinkLightsRoutine));
 
-    public void ligthsOnfrequency() => StartRoutine(ligthsOnfrequencyDelay1(), nameof(ligthsOnfrequencyDelay1));
+    public void ChaseLights() => owner.StartRoutine(ChaseLightsRoutine(), nameof(ChaseLightsRoutine));
 
-    public void ligthsONOffM() => StartRoutine(ligthsONOffMDelay(), nameof(ligthsONOffMDelay));
+    public void RunMarquee() => owner.StartRoutine(MarqueeRoutine(), nameof(MarqueeRoutine));
 
-    public void PanelCadrMinusRedOn() => StartRoutine(panelCadrMinusRedDelay(), nameof(panelCadrMinusRedDelay));
+    public void FlashRedFrame() => owner.StartRoutine(RedFrameRoutine(), nameof(RedFrameRoutine));
 
     /// <summary>Three blinks of the strip after a 2 s pause.</summary>
-    public IEnumerable<Wait?> OnAllligthsOnDelay()
+    public IEnumerable<Wait?> BlinkLightsRoutine()
     {
         yield return 2f;
         for (var i = 0; i < 3; i++)
@@ -39,7 +39,7 @@ public sealed partial class GameManagerj
     }
 
     /// <summary>The lights come on one by one, the strip flashes three times, the lights go off one by one.</summary>
-    public IEnumerable<Wait?> ligthsOnfrequencyDelay1()
+    public IEnumerable<Wait?> ChaseLightsRoutine()
     {
         for (var i = 0; i < ligthsOn.Children.Count; i++)
         {
@@ -64,9 +64,9 @@ public sealed partial class GameManagerj
     }
 
     /// <summary>The marquee: even lights, then odd lights, half a second each, for as long as the level runs.</summary>
-    public IEnumerable<Wait?> ligthsONOffMDelay()
+    public IEnumerable<Wait?> MarqueeRoutine()
     {
-        while (ligthsIsOn)
+        while (MarqueeRunning)
         {
             foreach (var wait in SwitchEvery(0, true))
             {
@@ -88,7 +88,7 @@ public sealed partial class GameManagerj
     }
 
     /// <summary>The red frame flickers for 0.4 s with the red lights on.</summary>
-    public IEnumerable<Wait?> panelCadrMinusRedDelay()
+    public IEnumerable<Wait?> RedFrameRoutine()
     {
         ligthsMinusRed.SetActive(true);
         panelCadrMinusRed.SetActive(true);
@@ -102,10 +102,6 @@ public sealed partial class GameManagerj
         panelCadrMinusRed.SetActive(false);
         ligthsMinusRed.SetActive(false);
     }
-
-    protected override void StartLights() => ligthsOnfrequency();
-
-    protected override void StartRedFrame() => PanelCadrMinusRedOn();
 
     /// <summary>Every second marquee light from <paramref name="first"/> on, one per frame.</summary>
     private IEnumerable<Wait?> SwitchEvery(int first, bool show)

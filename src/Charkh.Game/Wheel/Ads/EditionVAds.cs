@@ -4,8 +4,13 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition V alternates service ads with house ads: pictures of the game's own that promote pages.</summary>
-public sealed partial class GameManagerV
+public sealed class EditionVAds : WheelAds
 {
+    public EditionVAds(GameManagerV game)
+        : base(game)
+    {
+    }
+
     /// <summary>The next-level house-ad pictures, by pick 1 to 5.</summary>
     private static readonly string[] NextLevelPictures =
         ["AdImageAdGoToNextLevelfilm", "AdImageAdGoToNextLevelfood", "AdImageAdGoToNextLevelgame", "AdImageAdGoToNextLevelPinsavo", "AdImageAdGoToNextLevelqvPosts"];
@@ -31,21 +36,21 @@ public sealed partial class GameManagerV
     [Scene(Optional = true)] public SceneObject? bgPicAd;
 
     /// <summary>The next-level control: an interstitial and the next level, or a house ad whose own controls move on.</summary>
-    public override void Adsload()
+    public override void ShowInterstitial()
     {
-        if (Ads.IsLoaded(PLACEMENT_ID))
+        if (Service.IsLoaded(InterstitialPlacement))
         {
-            if (adstage is 1 or 2)
+            if (AdStage is 1 or 2)
             {
-                Ads.Show(PLACEMENT_ID);
-                GoToNextLevel();
+                Service.Show(InterstitialPlacement);
+                Game.Progress.GoToNextLevel();
                 return;
             }
 
             bgAdGoToNextLevel?.SetActive(true);
-            if (adstage != 3)
+            if (AdStage != 3)
             {
-                adstage = 1;
+                AdStage = 1;
                 return;
             }
         }
@@ -54,103 +59,103 @@ public sealed partial class GameManagerV
             bgAdGoToNextLevel?.SetActive(true);
         }
 
-        adstageRand = rnd.Next(1, 6);
-        Show(NextLevelPictures[adstageRand - 1]);
+        AdStagePick = Game.Chance.Next(1, 6);
+        Show(NextLevelPictures[AdStagePick - 1]);
     }
 
-    public override void goAdFor10or100Score()
+    public override void ShowAdIconHouseAd()
     {
-        native.Load();
+        NativeAd.Load();
         foreach (var name in AdIconPictures.Append(PartnerPicture))
         {
-            Scene.Find(name)?.SetActive(false);
+            Game.Scene.Find(name)?.SetActive(false);
         }
 
-        if (Ads.IsLoaded(PLACEMENT_ID))
+        if (Service.IsLoaded(InterstitialPlacement))
         {
-            adstage = rnd.Next(1, 15);
-            if (adstage >= 3)
+            AdStage = Game.Chance.Next(1, 15);
+            if (AdStage >= 3)
             {
-                Ads.Show(PLACEMENT_ID);
-                Runtime.Log.Write($"adstage: {adstage} adstageRand: {adstageRand}");
+                Service.Show(InterstitialPlacement);
+                Runtime.Log.Write($"adstage: {AdStage} AdStagePick: {AdStagePick}");
                 return;
             }
         }
 
         bgGoAd10?.SetActive(true);
-        switch (adstage)
+        switch (AdStage)
         {
             case 2:
-                adstageRand = rnd.Next(1, 6);
-                Show(AdIconPictures[adstageRand - 1]);
+                AdStagePick = Game.Chance.Next(1, 6);
+                Show(AdIconPictures[AdStagePick - 1]);
                 break;
             case 1:
                 Show(PartnerPicture);
                 break;
             default:
-                adstage = 1;
+                AdStage = 1;
                 break;
         }
 
-        Runtime.Log.Write($"adstage: {adstage} adstageRand: {adstageRand}");
+        Runtime.Log.Write($"adstage: {AdStage} AdStagePick: {AdStagePick}");
     }
 
     /// <summary>Picks the hint panel's house-ad picture.</summary>
-    public void adStageRandMaker()
+    public void PickHintHouseAd()
     {
-        adstageRand = rnd.Next(0, 4);
+        AdStagePick = Game.Chance.Next(0, 4);
         foreach (var name in HintPictures.Append(PartnerHintPicture))
         {
-            Scene.Find(name)?.SetActive(false);
+            Game.Scene.Find(name)?.SetActive(false);
         }
 
-        switch (adstage)
+        switch (AdStage)
         {
             case 2:
-                Show(HintPictures[adstageRand]);
+                Show(HintPictures[AdStagePick]);
                 break;
             case 1:
                 Show(PartnerHintPicture);
                 break;
             default:
-                Runtime.Log.Write($"adstage {adstage}: no house ad on the hint panel");
+                Runtime.Log.Write($"adstage {AdStage}: no house ad on the hint panel");
                 break;
         }
     }
 
     public void OnInterstitialAdClicked(string placementId)
     {
-        if (Ended)
+        if (Game.Ended)
         {
             return;
         }
 
         plus500Notif?.SetActive(true);
         ShowBannerAd();
-        Ads.PrepareInterstitial(PLACEMENT_ID);
+        Service.PrepareInterstitial(InterstitialPlacement);
     }
 
-    public void ShowNativeAdMethode()
+    public void ShowNativeAd()
     {
-        native.Load();
+        NativeAd.Load();
         ReportNativeTap();
     }
 
-    public void NativeAdShowForHint() => ShowNativeAdMethode();
+    public void NativeAdTappedForHint() => ShowNativeAd();
 
     protected override bool NativeReloadsOnReport => true;
 
     /// <summary>
     /// Each control of the ad icon's house ad counts as a press of the ad icon. The hint panel opens on the house ad
-    /// of the stage (its own card follows <c>adLink</c>); its control <c>adStageRandMaker</c> puts up a picture.
+    /// of the stage (its own card follows <c>OpenAdLink</c>); its control <c>PickHintHouseAd</c> puts up a picture.
     /// </summary>
-    protected override IEnumerable<(string Name, Action Operation)> AdOperations() =>
+    public override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
-        .. base.AdOperations(),
-        (nameof(adStageRandMaker), adStageRandMaker),
-        (nameof(NativeAdShowForHint), NativeAdShowForHint),
-        (nameof(plusTotal10), adStagePlus1),
-        (nameof(plusTotal100), adStagePlus1),
+        .. base.Operations(),
+        (OperationNames.PickHintHouseAd, PickHintHouseAd),
+        (OperationNames.NativeAdTappedForHint, NativeAdTappedForHint),
+        (OperationNames.Award10, AdvanceAdStage),
+        (OperationNames.Award100, AdvanceAdStage),
     ];
 
     protected override void ListenToInterstitial(AdListener interstitial) => interstitial.InterstitialClicked += OnInterstitialAdClicked;
@@ -174,5 +179,5 @@ public sealed partial class GameManagerV
         bgnativeAdIconForHint?.SetActive(true);
     }
 
-    private void Show(string pictureName) => Scene.Find(pictureName)?.SetActive(true);
+    private void Show(string pictureName) => Game.Scene.Find(pictureName)?.SetActive(true);
 }

@@ -1,0 +1,250 @@
+using Charkh.Engine.Scene;
+using Charkh.Engine.Scheduling;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>
+/// A key press matched against the answer panel: uncovering, wrong and repeated keys, the key lock with its penalty,
+/// and the popups that tell the player about them.
+/// </summary>
+public sealed class GuessRules(WheelController game)
+{
+    /// <summary>The label of the key that closes the keyboard.</summary>
+    public const string CloseKey = "c";
+    public const float PopupSeconds = 5f;
+
+    [Scene(Suffixed = true)] public SceneObject keylockUsedMinusSSPopup = null!;
+    [Scene] public Label keylockUsedMinusSSPopupText = null!;
+    [Scene(Suffixed = true)] public SceneObject keyUsedPopup = null!;
+    [Scene(Suffixed = true)] public SceneObject PopupKeyIsNotInPanel = null!;
+    [Scene(Suffixed = true)] public SceneObject warningWrongKey = null!;
+    [Scene(Needs = EditionFeature.LockHelpAtFirstLevel)] public SceneObject? lockKeyHelp;
+    [Scene] public SceneObject bgkeyboardNotAllow = null!;
+    [Scene] public SceneObject repeatedKeyMinus1 = null!;
+
+    /// <summary>
+    /// A key of the keyboard was pressed (<paramref name="keyIndex"/> is passed along by the keyboard; the rules go by
+    /// the letter). With the key lock on the guess runs quicker, without lights, its results written at once.
+    /// </summary>
+    public void KeyPressed(int keyIndex, string letter)
+    {
+        _ = keyIndex;
+        var fast = game.Guesses.KeyLockOn;
+        game.StartRoutine(Guess(letter, fast), nameof(Guess));
+    }
+
+    private IEnumerable<Wait?> Guess(string letter, bool fast)
+    {
+        if (game.Guesses.KeysAccepted)
+        {
+            game.Guesses.CellsThisGuess = 0;
+            game.Guesses.KeysAccepted = false;
+            bgkeyboardNotAllow.SetActive(true);
+            var timing = fast ? game.Profile.UncoverLockOn : game.Profile.UncoverLockOff;
+
+            for (var i = 0; i < WheelController.CellCount; i++)
+            {
+                var cell = game.Panel.wordText[i];
+                if (letter != cell.Text)
+                {
+                    game.showSameWordName.Text = letter;
+                }
+                else if (!game.Guesses.UncoveredCells[i] || letter == CloseKey)
+                {
+                    game.Guesses.UncoveredCells[i] = true;
+                    foreach (var wait in Uncover(cell, timing, withLights: !fast))
+                    {
+                        yield return wait;
+                    }
+
+                    game.Guesses.CellsThisGuess++;
+                }
+                else
+                {
+                    // A key whose letter is already uncovered.
+                    game.StartRoutine(ShowPopupKeyUsed(), nameof(ShowPopupKeyUsed));
+                    game.Scores.Total -= 1;
+                    game.Scores.ShowTotal();
+                    repeatedKeyMinus1.SetActive(true);
+                    game.Sound.Play("audiowordTextRepeatedSound");
+                    if (!fast)
+                    {
+                        game.StartRedFrame();
+                    }
+
+                    break;
+                }
+
+                if (game.Guesses.KeyLockOn && letter == CloseKey)
+                {
+                    game.Guesses.KeysAccepted = false;
+                    game.KeyboardMotion.Lower();
+                    ClearGuessLabels();
+                }
+            }
+
+            if (!game.Guesses.KeyLockOn)
+            {
+                game.KeyboardMotion.Lower();
+            }
+
+            if (game.Guesses.CellsThisGuess == 0 && letter != CloseKey)
+            {
+                game.Sound.Play("audiowordTextIsntSound");
+                game.StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
+                if (!fast)
+                {
+                    game.StartRedFrame();
+                }
+
+                if (game.Guesses.KeyLockOn)
+                {
+                    game.Guesses.PenaltyDue = true;
+                }
+            }
+
+            if (letter != CloseKey)
+            {
+                // A repeated key stays marked as found: its letter is in the answer.
+                game.KeyPanel.MarkTried(letter, game.Guesses.CellsThisGuess > 0 || Array.IndexOf(game.Panel.CharAnswer, letter.Length > 0 ? letter[0] : '\0') >= 0);
+            }
+
+            game.Scoring.Score();
+            game.Guesses.CellsFound += game.Guesses.CellsThisGuess;
+            game.Panel.CheckWin();
+            if (fast)
+            {
+                game.Spin.Show(game.Spin.Sector ?? "");
+                game.numSameWordIs.Text = WheelController.Number(game.Guesses.CellsThisGuess);
+                game.multiplaySameAndScoreSpinText.Text = game.Guesses.PointsText;
+                game.Scores.ShowTotal();
+            }
+            else
+            {
+                game.StartRoutine(game.Pulses.PulseSectorLabel(), nameof(ScorePulses.PulseSectorLabel));
+            }
+
+            var tail = fast ? 0.1f : 1f;
+            yield return tail;
+            repeatedKeyMinus1.SetActive(false);
+            yield return tail;
+            game.Guesses.KeysAccepted = true;
+            bgkeyboardNotAllow.SetActive(false);
+        }
+
+        if (game.Guesses.PenaltyDue)
+        {
+            game.Guesses.PenaltyDue = false;
+            KeyLockPenalty(clearPoints: !fast && game.Profile.PenaltyClearsPoints);
+        }
+    }
+
+    /// <summary>Uncovers one cell: the edition's light and waits around the moment the letter takes its colour.</summary>
+    private IEnumerable<Wait?> Uncover(Label cell, UncoverTiming timing, bool withLights)
+    {
+        if (game.Profile.UncoverLight is { } light)
+        {
+            game.SetAroundLight(light);
+        }
+
+        yield return timing.LeadWait;
+        if (timing.FlashGap is { } gap)
+        {
+            game.SetAroundLight(Rgba.Clear);
+            yield return gap;
+        }
+
+        cell.Color = game.Profile.UncoveredLetter;
+        game.showSameWordName.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
+        game.Sound.Play("audiowordTextOkSound");
+        if (withLights)
+        {
+            game.StartLights();
+        }
+
+        if (timing.TailWait is { } tail)
+        {
+            yield return tail;
+        }
+    }
+
+    /// <summary>
+    /// A wrong key under the key lock costs the sector's value. A sector name that is not a whole number (a coin
+    /// sector) costs nothing: the keyboard only rises after a points sector, so such a name means there was no
+    /// points spin to pay from.
+    /// </summary>
+    private void KeyLockPenalty(bool clearPoints)
+    {
+        if (game.Spin.Points is not { } v)
+        {
+            return;
+        }
+
+        game.StartRoutine(ShowKeyLockPenaltyPopup(), nameof(ShowKeyLockPenaltyPopup));
+        game.Scores.Total -= Math.Abs(v);
+        game.Scores.ShowTotal();
+        game.Sound.Play("audiowordTextRepeatedSound");
+        if (clearPoints)
+        {
+            game.multiplaySameAndScoreSpinText.Text = " ";
+        }
+
+        keylockUsedMinusSSPopupText.Text = v >= 0 ? "-" + game.Spin.Shown : game.Spin.Shown;
+        game.StartRoutine(game.Pulses.CountDownByOne(), nameof(ScorePulses.CountDownByOne));
+    }
+
+    private void ClearGuessLabels()
+    {
+        game.numSameWordIs.Text = " ";
+        game.multiplaySameAndScoreSpinText.Text = " ";
+        game.showSameWordName.Text = " ";
+        game.ShowSpinNum.Text = " ";
+    }
+
+    public void TurnKeyLockOn()
+    {
+        game.Guesses.KeyLockOn = true;
+        game.StartRoutine(ShowWrongKeyWarning(), nameof(ShowWrongKeyWarning));
+    }
+
+    public void TurnKeyLockOff() => game.Guesses.KeyLockOn = false;
+
+    /// <summary>Help about the key lock, only while the player is new to all three editions.</summary>
+    public void ShowKeyLockHelp()
+    {
+        var settings = game.Runtime.Settings;
+        var othersAtStart = Editions.All.Where(e => e != game.Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
+        if (othersAtStart && game.LevelIndex == 0)
+        {
+            lockKeyHelp?.SetActive(true);
+        }
+    }
+
+    public IEnumerable<Wait?> ShowWrongKeyWarning() => Popup(warningWrongKey, 0f, game.Profile.WrongKeyFlash);
+
+    public IEnumerable<Wait?> ShowPopupKeyUsed() => Popup(keyUsedPopup, 0f, game.Profile.KeyUsedFlash);
+
+    public IEnumerable<Wait?> ShowPopupKeyNotInPanel() => Popup(PopupKeyIsNotInPanel, 0f, game.Profile.KeyUsedFlash);
+
+    public IEnumerable<Wait?> ShowKeyLockPenaltyPopup() => Popup(keylockUsedMinusSSPopup, game.Profile.PenaltyPopupDelay, game.Profile.KeyUsedFlash);
+
+    /// <summary>A popup shown for 5 s, after an optional delay, with an optional flash of the light around the board.</summary>
+    public IEnumerable<Wait?> Popup(SceneObject popup, float delay, LightFlash? flash)
+    {
+        if (delay > 0)
+        {
+            yield return delay;
+        }
+
+        popup.SetActive(true);
+        if (flash != null)
+        {
+            game.SetAroundLight(flash.Colour);
+            yield return flash.Seconds;
+            game.SetAroundLight(Rgba.Clear);
+        }
+
+        yield return PopupSeconds;
+        popup.SetActive(false);
+    }
+}

@@ -1,0 +1,150 @@
+using Charkh.Engine.Scene;
+using Charkh.Engine.Scheduling;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>
+/// The progress of an edition: whether a level is played at the scene start (stored level, end of the puzzles, the
+/// daily limit), the level-change show of a won level, storing the progress, and starting the edition again.
+/// </summary>
+public sealed class LevelProgress(WheelController game)
+{
+    [Scene] public SceneObject bgLimitLevel = null!;
+    [Scene] public SceneObject endGameMenu = null!;
+    [Scene(Named = EditionName.NextLevelScreen)] public SceneObject nextLevelScreen = null!;
+    [Scene(Named = EditionName.LevelSpinPanel)] public SceneObject levelSpinPanel = null!;
+    [Scene] public SceneObject bgTransparentLevelSpin = null!;
+    [Scene(Needs = EditionFeature.FlyingLetters)] public SceneObject? letters;
+    [Scene(Needs = EditionFeature.Level100Notice)] public SceneObject? level100notification;
+    [Scene(Optional = true)] public SceneObject? adTextwarning;
+
+    private DailyLimit? daily;
+
+    /// <summary>The edition's daily limit, on its stored keys.</summary>
+    public DailyLimit Daily => daily ??= new DailyLimit(game.Runtime.Settings, game.Profile.Keys, () => game.Runtime.Device.Clock.Now);
+
+    /// <summary>The show of a won level; then the next-level screen, or the end of the puzzles.</summary>
+    public IEnumerable<Wait?> LevelChangeShow()
+    {
+        game.PauseTimer();
+        bgTransparentLevelSpin.SetActive(true);
+        letters?.SetActive(true);
+        if (DailyLimit.Counts(game.LevelIndex))
+        {
+            adTextwarning?.SetActive(true);
+        }
+
+        yield return 2f;
+        game.Sound.Play("audioNextLevel");
+        game.StartLights();
+        if (game.Profile.ShowsLevel100(game.LevelIndex))
+        {
+            level100notification?.SetActive(true);
+        }
+
+        levelSpinPanel.SetActive(true);
+        game.LevelShowAnimator?.SetTrigger("spintrigger");
+        yield return game.Profile.LevelShowWait;
+
+        var stored = game.Runtime.Settings.GetInt(game.Profile.Keys.Level);
+        if (stored < game.PuzzleCount)
+        {
+            nextLevelScreen.SetActive(true);
+            game.HideTimerPanel();
+        }
+        else if (stored == game.PuzzleCount)
+        {
+            endGameMenu.SetActive(true);
+            game.HideTimerPanel();
+        }
+        else
+        {
+            game.Runtime.Log.Write($"{game.Profile.EndErrorPrefix}{game.LevelIndex} puzzles: {game.PuzzleCount} stored level: {stored}");
+        }
+
+        levelSpinPanel.SetActive(false);
+        letters?.SetActive(false);
+        bgTransparentLevelSpin.SetActive(false);
+    }
+
+    /// <summary>The next-level button: stores the progress and loads the next level.</summary>
+    public void GoToNextLevel()
+    {
+        var settings = game.Runtime.Settings;
+        game.LevelIndex++;
+        settings.SetInt(game.Profile.Keys.TopLevel, game.LevelIndex);
+        settings.SetInt(game.Profile.Keys.TotalScore, game.Scores.Total);
+        settings.SetInt(game.Profile.Keys.Coins, game.Scores.Coins);
+        game.Sound.StorePreferences();
+        settings.SetInt(game.Profile.Keys.Level, game.LevelIndex);
+        if (settings.GetInt(game.Profile.Keys.Level) == game.PuzzleCount)
+        {
+            endGameMenu.SetActive(true);
+            nextLevelScreen.SetActive(false);
+            if (game.Profile.HidesLevel100AtEnd)
+            {
+                level100notification?.SetActive(false);
+            }
+        }
+        else
+        {
+            game.Runtime.LoadScene(game.Profile.SceneIndex);
+        }
+
+        if (game.Profile.AdBetweenLevels && DailyLimit.Counts(game.LevelIndex))
+        {
+            game.Ads.ShowInterstitial();
+        }
+    }
+
+    /// <summary>Starts the edition again from its first level.</summary>
+    public void StartAgain()
+    {
+        var settings = game.Runtime.Settings;
+        game.LevelIndex = 0;
+        foreach (var key in new[] { game.Profile.Keys.Level, game.Profile.Keys.TotalScore, game.Profile.Keys.Coins, game.Profile.Keys.EffectsPref, game.Profile.Keys.MusicPref })
+        {
+            settings.DeleteKey(key);
+        }
+
+        Daily.Clear();
+        game.Scores.Total = 0;
+        game.Scores.Coins = 0;
+        game.Runtime.LoadScene(game.Profile.ResetTarget);
+    }
+
+    /// <summary>Reads the stored level and decides whether a level is played; shows the end or limit panel if not.</summary>
+    public bool StartLevel()
+    {
+        var stored = game.Runtime.Settings.GetInt(game.Profile.Keys.Level);
+        game.LevelIndex = stored;
+        if (stored < 0)
+        {
+            // A negative index would crash the puzzle lookup: play the first level instead; the next win stores 1.
+            game.Runtime.Log.Write($"Stored level index {stored} of wheel edition {game.Profile.Edition} is negative; starting at level 0.");
+            game.LevelIndex = 0;
+        }
+
+        if (game.LevelIndex >= game.PuzzleCount)
+        {
+            if (game.LevelIndex > game.PuzzleCount)
+            {
+                // Content shortened under a player's progress: treat it as finished content, never index past the end.
+                game.Runtime.Log.Write(
+                    $"Stored level index {game.LevelIndex} of wheel edition {game.Profile.Edition} is above the {game.PuzzleCount} puzzles; showing the end of the content.");
+            }
+
+            endGameMenu.SetActive(true);
+            return false;
+        }
+
+        Daily.RestartOnNewDay();
+        if (Daily.AllowsAnotherLevel)
+        {
+            return true;
+        }
+
+        bgLimitLevel.SetActive(true);
+        return false;
+    }
+}

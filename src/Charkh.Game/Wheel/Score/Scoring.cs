@@ -1,0 +1,199 @@
+using Charkh.Engine.Scene;
+using Charkh.Engine.Scheduling;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>
+/// Scoring a guess (letters times the sector value, 1000 points to a coin, losing from level index 10 on), points
+/// given and taken outside the letter scoring, and the two coin celebrations.
+/// </summary>
+public sealed class Scoring(WheelController game)
+{
+    public const int RedAtOrBelow = 9;
+    public const int LosingFromLevel = 10;
+    public const int AdAwardPoints = 500;
+
+    /// <summary>The trigger that plays the particle burst on <c>coinPlus</c>, when its scene gives it one.</summary>
+    public const string CoinParticlesTrigger = "coinParticles";
+
+    public static readonly Rgba ScoreRed = new(255, 0, 0);
+
+    [Scene] public Label OldTotalShowText = null!;
+    [Scene] public Label TotalShowText = null!;
+    [Scene] public SceneObject coinPlus = null!;
+    [Scene] public SceneObject bgCoinWinText = null!;
+    [Scene] public SceneObject bgOldTotalShowText = null!;
+    [Scene] public SceneObject coinAnim999 = null!;
+    [Scene] public SceneObject coinAnimShow = null!;
+    [Scene] public SceneObject bgCoinIs3Text = null!;
+    [Scene] public SceneObject bgCoinIs10Text = null!;
+    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
+
+
+
+    public void Score()
+    {
+        var points = game.Guesses.CellsThisGuess * (game.Spin.Points ?? 0);
+        game.Guesses.PointsText = WheelController.Number(points);
+        game.Scores.OldTotal = game.Scores.Total;
+        game.Scores.Total += points;
+        if (ConvertToCoin())
+        {
+            game.StartLights();
+        }
+
+        game.totalScoreLabel.Color = game.Scores.Total > RedAtOrBelow ? Rgba.White : ScoreRed;
+        if (game.Scores.Total < 0 && game.LevelIndex >= LosingFromLevel)
+        {
+            TotalShowText.Text = WheelController.Number(game.Scores.Total);
+            game.totalScoreLabel.Color = ScoreRed;
+            game.Runtime.Settings.DeleteKey(game.Profile.Keys.TotalScore);
+            game.Runtime.Settings.DeleteKey(game.Profile.Keys.Coins);
+            game.GetState(WheelState.LoseGame);
+        }
+    }
+
+    /// <summary>Turns 1000 points into one coin (once, however large the total) and starts the coin celebration.</summary>
+    private bool ConvertToCoin()
+    {
+        var before = game.Scores.Total;
+        if (!game.Scores.ConvertToCoin())
+        {
+            return false;
+        }
+
+        OldTotalShowText.Text = WheelController.Number(before);
+        TotalShowText.Text = WheelController.Number(game.Scores.Total);
+        game.StartRoutine(CoinConversionShow(), nameof(CoinConversionShow));
+        return true;
+    }
+
+
+
+    public void Award500() => AwardPoints(500);
+
+    public void Award100() => AwardPoints(100);
+
+    public void Award10() => AwardPoints(10);
+
+    public void AwardAdPoints()
+    {
+        Award500();
+        plus500NotifButton?.SetActive(true);
+    }
+
+    /// <summary>
+    /// An award converts at most once. The input overlay goes up only when it does: the coin celebration takes it
+    /// down at its end, while an award that converts no coin has nothing that would ever take it down again.
+    /// </summary>
+    public void AwardPoints(int points)
+    {
+        game.Scores.OldTotal = game.Scores.Total;
+        game.Scores.Total += points;
+        game.StartRoutine(game.Pulses.CountUpByFive(), nameof(ScorePulses.CountUpByFive));
+        if (ConvertToCoin())
+        {
+            game.bgTransparentBeforEvents.SetActive(true);
+        }
+    }
+
+    /// <summary>A deduction has no lower bound and never loses the game by itself.</summary>
+    public void DeductPoints(int points)
+    {
+        game.Scores.BeforeDeduction = game.Scores.Total;
+        game.Scores.Total -= points;
+        game.StartRoutine(game.Pulses.CountDownDeduction(), nameof(ScorePulses.CountDownDeduction));
+    }
+
+    /// <summary>The celebration of 1000 points turned into a coin.</summary>
+    public IEnumerable<Wait?> CoinConversionShow()
+    {
+        var waits = game.Profile.CoinConversionWaits;
+        game.bgTransparentBeforEvents.SetActive(true);
+        yield return waits[0];
+        coinPlus.SetActive(true);
+        game.Sound.Play("audioCoinsPlusSound999");
+        yield return waits[1];
+        PlayCoinParticles();
+        yield return waits[2];
+        bgCoinWinText.SetActive(true);
+        if (game.Profile.CoinConversionBlanksScore)
+        {
+            game.Scores.ShowTotal("");
+        }
+
+        yield return waits[3];
+        bgOldTotalShowText.SetActive(false);
+        coinAnim999.SetActive(true);
+        game.Scores.ShowTotal();
+        yield return waits[4];
+        coinAnim999.SetActive(false);
+        yield return waits[5];
+        bgCoinWinText.SetActive(false);
+        coinPlus.SetActive(false);
+        yield return waits[6];
+
+        game.Scores.ShowCoins();
+        game.Sound.Play("audioCoinPlus");
+        game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
+        foreach (var wait in CoinMilestones(afterCoinSector: false))
+        {
+            yield return wait;
+        }
+    }
+
+    /// <summary>The celebration of the wheel's coin sector.</summary>
+    public IEnumerable<Wait?> CoinSectorShow()
+    {
+        game.PauseTimer();
+        game.bgTransparentBeforEvents.SetActive(true);
+        yield return 0.5f;
+        coinPlus.SetActive(true);
+        game.Sound.Play("audioCoinsssPlus");
+        yield return 0.1f;
+        PlayCoinParticles();
+        yield return 1f;
+        coinAnimShow.SetActive(true);
+        yield return 3.5f;
+        coinAnimShow.SetActive(false);
+        coinPlus.SetActive(false);
+        game.Sound.Play("audioCoinPlus");
+        game.Scores.ShowCoins();
+        game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
+        yield return 0.1f;
+        foreach (var wait in CoinMilestones(afterCoinSector: true))
+        {
+            yield return wait;
+        }
+    }
+
+    public IEnumerable<Wait?> CloseCoinMinus()
+    {
+        yield return 3f;
+        game.coinMinus.SetActive(false);
+    }
+
+    /// <summary>The end of a coin celebration: notices at exactly 3 and exactly 10 coins, then input is free again.</summary>
+    private IEnumerable<Wait?> CoinMilestones(bool afterCoinSector)
+    {
+        if (game.Scores.Coins == 3)
+        {
+            yield return 1f;
+            bgCoinIs3Text.SetActive(true);
+        }
+
+        if (game.Scores.Coins == 10)
+        {
+            yield return 1f;
+            bgCoinIs10Text.SetActive(true);
+        }
+
+        game.bgTransparentBeforEvents.SetActive(false);
+        if (afterCoinSector)
+        {
+            game.ResumeTimer();
+        }
+    }
+
+    private void PlayCoinParticles() => coinPlus.GetComponentInChildren<AnimationController>()?.SetTrigger(CoinParticlesTrigger);
+}

@@ -1,0 +1,45 @@
+using Charkh.Engine.Scene;
+
+namespace Charkh.Game.Wheel;
+
+/// <summary>The wheel on the screen: the spin button, each frame of a spin, and the sector the pointer names.</summary>
+public sealed class SpinRules(WheelController game)
+{
+    [Scene(Needs = EditionFeature.SpinWarning)] public SceneObject? numOfSpin6Warning6Bankrupted;
+
+    public void PressSpin()
+    {
+        if (game.Spin.Speed != 0 || !game.Spin.Allowed)
+        {
+            return;
+        }
+
+        game.Guesses.KeysAccepted = true;
+        numOfSpin6Warning6Bankrupted?.SetActive(false);
+        game.Spin.Start(game.Chance.Next(WheelSpin.MinStartSpeed, WheelSpin.MaxStartSpeed + 1));
+        game.numSameWordIs.Text = " ";
+        game.multiplaySameAndScoreSpinText.Text = " ";
+        game.showSameWordName.Text = " ";
+        game.ShowSpinNum.Text = " ";
+        game.Sound.Play("audioSpin");
+    }
+
+    /// <summary>One frame of a spin: the wheel turns, then the sector is read one frame late.</summary>
+    public void Turn(float dt)
+    {
+        if (game.Spin.Turn(game.spinner, dt))
+        {
+            game.Sound.SpinSound?.Stop();
+            game.Sound.SpinSound?.Volume = 1f;
+            game.KeyboardMotion.Raise();
+            game.ShowSpinNum.Text = game.Spin.Shown;
+        }
+
+        if (game.Spin.TakeShownReading())
+        {
+            game.OnSectorRead();
+        }
+
+        game.Spin.Show(game.Pointer.SectorName ?? "");
+    }
+}
