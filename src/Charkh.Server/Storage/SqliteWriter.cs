@@ -105,7 +105,20 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
                     }
                 }
 
-                RunBatch(batch);
+                try
+                {
+                    RunBatch(batch);
+                }
+                catch (Exception e)
+                {
+                    // Past the statements (the rank index or a listener failed): the writer goes
+                    // on, and whoever was not answered yet hears of it.
+                    foreach (var job in batch)
+                    {
+                        job.Fail(e);
+                    }
+                }
+
                 if (checkpoints?.LogIsLong == true)
                 {
                     CatchUpLog();
