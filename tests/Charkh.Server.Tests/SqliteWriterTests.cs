@@ -70,4 +70,45 @@ public sealed class SqliteWriterTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public async Task A_write_whose_log_sync_fails_fails_and_no_later_write_is_kept()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"charkh-writer-{Guid.NewGuid():N}.db");
+        var connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ConnectionString;
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        await using (var setup = connection.CreateCommand())
+        {
+            setup.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; CREATE TABLE t (v INTEGER PRIMARY KEY)";
+            await setup.ExecuteNonQueryAsync();
+        }
+
+        // A log that is not there cannot be synced: the disk has not confirmed the commit.
+        var logSync = new LogSync(Path.Combine(Path.GetTempPath(), $"charkh-missing-{Guid.NewGuid():N}", "charkh.db-wal"));
+        await using (var writer = new SqliteWriter(connection, () => { }, logSync))
+        {
+            Task<int> Insert(int v) => writer.WriteAsync(s => s.Command("INSERT INTO t (v) VALUES (@v)").Bind("@v", v).ExecuteNonQueryAsync(), changesPlayers: false);
+
+            var unconfirmed = await Assert.ThrowsAsync<IOException>(() => Insert(1));
+            Assert.Contains("restart the server", unconfirmed.Message);
+
+            // Every later write fails the same way, before it reaches the file.
+            var later = await Assert.ThrowsAsync<IOException>(() => Insert(2));
+            Assert.Same(unconfirmed, later);
+        }
+
+        await using var check = new SqliteConnection(connectionString);
+        check.Open();
+        await using var values = check.CreateCommand();
+        values.CommandText = "SELECT group_concat(v) FROM t";
+        // The first was committed before its sync failed, so its caller was told it may be lost; the
+        // second never ran.
+        Assert.Equal("1", await values.ExecuteScalarAsync());
+        SqliteConnection.ClearAllPools();
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            File.Delete(file);
+        }
+    }
 }
