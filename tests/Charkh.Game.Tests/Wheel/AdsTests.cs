@@ -181,10 +181,35 @@ public class AdsTests
         Assert.True(rig.IsShown("hintPanel"));
         rig.C.Ads.AdStage = stage;
         rig.C.Chance = new FixedRandom(pick);
-        rig.Press("adStageRandMaker");
+        rig.Host.Step();
+        if (picture == null)
+        {
+            // No house ad at this stage: the panel does not offer the control, and the rule behind it shows nothing.
+            Assert.False(rig.IsShown("adStageRandMaker"));
+            ((EditionVAds)rig.C.Ads).PickHintHouseAd();
+        }
+        else
+        {
+            rig.Press("adStageRandMaker");
+        }
+
         var pictures = new[] { "AdImageQvFilmHint", "AdImageQvGameHint", "AdImageQvFoodsHint", "AdImageQvPostsHint", "AdImagePpinsavoHint" };
         Assert.Equal(picture == null ? [] : [picture], pictures.Where(rig.IsShown));
         Assert.Equal(picture == null, rig.Host.Log.Contains($"adstage {stage}: no house ad on the hint panel"));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Edition_Vs_other_offer_control_is_on_the_hint_panel_only_at_a_stage_with_a_house_ad(int stage, bool offered)
+    {
+        var (rig, _) = Start(WheelEdition.V, AdFill.Never);
+        using var r = rig;
+        rig.Press("hintButton");
+        rig.C.Ads.AdStage = stage;
+        rig.Host.Step();
+        Assert.Equal(offered, rig.IsShown("adStageRandMaker"));
     }
 
     [Fact]

@@ -57,4 +57,28 @@ public sealed class HardwareKeysTests
         rig.Host.Step();
         Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);
     }
+
+    [Theory]
+    [InlineData(WheelEdition.J)]
+    [InlineData(WheelEdition.T)]
+    [InlineData(WheelEdition.V)]
+    public void Escape_takes_a_notice_down_and_keeps_a_won_level_on_its_screen(WheelEdition edition)
+    {
+        using var rig = Level1(edition);
+        rig.Obj("lockKeyHelp").SetActive(true); // a start-of-level notice, as a level shows it
+        rig.Host.Key(Key.Escape);
+        rig.Host.Step();
+        Assert.False(rig.IsShown("lockKeyHelp"));
+        Assert.Equal(Editions.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex);
+
+        rig.Spin();
+        rig.Wait(1);
+        rig.Host.Type("ب");
+        rig.Wait(rig.C.Profile.LevelShowWait + 4);
+        Assert.True(rig.IsShown(rig.C.Profile.Names.NextLevelScreen));
+        rig.Host.Key(Key.Escape);
+        rig.Host.Step();
+        Assert.Equal(Editions.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex); // the win is not thrown away
+        Assert.True(rig.IsShown(rig.C.Profile.Names.NextLevelScreen));
+    }
 }

@@ -127,7 +127,10 @@ public sealed partial class WheelSceneBuilder
         nativeIcon.AddChild("nativeAdIconForHint", 0, 0, 30, 30).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
 
         var other = WheelUi.Button(card, OperationNames.PickHintHouseAd, 150, y + 76, 96, 30, "پیشنهاد دیگر", new Rgba(255, 255, 255, 24), Theme.TextDim, 12, 15);
-        _ = other;
+
+        // Only the first two ad stages have a house ad for the hint panel; at the others the control would change
+        // nothing the player can see, so it is not offered.
+        card.AddComponent(new ShownWhile(other.Owner, scene => scene.FindObjectOfType<WheelController>()?.Ads.AdStage is 1 or 2));
     }
 
     /// <summary>Where a notice about an ad of the time-out or lost card sits: above that card, clear of its buttons.</summary>
@@ -248,6 +251,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, name + "Body", 0, 16, 400, 34, body, 16, Theme.Text, wrap: true);
         var take = WheelUi.Button(card, operation, 0, 70, 220, 48, caption, WheelTheme.Gold, Theme.TextDark, 18);
         WheelUi.HideOnClick(take, card);
+        notices.Add((card, take));
         Animate(card);
         card.SetActive(false);
     }

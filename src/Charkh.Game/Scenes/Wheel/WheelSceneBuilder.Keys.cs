@@ -7,7 +7,8 @@ public sealed partial class WheelSceneBuilder
 {
     /// <summary>
     /// The hardware keys: letters typed on the keyboard press the on-screen key of the same letter while the keyboard
-    /// is up, and Escape closes what is open from the top down (the keyboard through its close key), then goes home.
+    /// is up, and Escape closes what is open from the top down (the keyboard through its close key, a notice through its
+    /// button), then goes home; on the won level's screen it does nothing.
     /// </summary>
     private void BuildHardwareKeys()
     {
@@ -46,6 +47,20 @@ public sealed partial class WheelSceneBuilder
         Dialog("topicBigView", "topicBigView");
         Dialog("resetConfirm", "resetConfirmCancel");
         Dialog("endConfirm", "endConfirmCancel");
+
+        // The won level is stored by its "next level" button: Escape on that screen must not leave the edition and
+        // throw the win away, so there it does nothing.
+        if (root.Find(profile.NextLevelScreen) is { } won)
+        {
+            dialogs.Add((() => won.ActiveInHierarchy, () => { }));
+        }
+
+        // A notice on top of everything goes first, the way its own button would take it down (a reward notice's
+        // button also gives the reward, so Escape does not throw the gift away).
+        foreach (var (card, close) in notices)
+        {
+            dialogs.Add((() => card.ActiveInHierarchy, close.Click));
+        }
 
         var home = Named("loadMainMenu");
         root.AddChild("backKey").AddComponent(new BackKey { dialogs = dialogs, back = home.Click });

@@ -101,8 +101,12 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, name + "Body", 0, (top + 60 + (height / 2) - 44) / 2, 404, height - 130, body, 16, Theme.Text, wrap: true, align: TextAlign.Right);
         var close = WheelUi.Button(card, name + "Close", 0, (height / 2) - 34, 150, 44, ok, profile.Accent, Theme.TextDark, 18);
         WheelUi.HideOnClick(close, card);
+        notices.Add((card, close));
         Animate(card);
         card.SetActive(false);
         return card;
     }
+
+    /// <summary>The notices and reward notices with the one control that takes each down (Escape presses it).</summary>
+    private readonly List<(SceneObject Card, Button Close)> notices = [];
 }
