@@ -195,6 +195,33 @@ public sealed class TextLayoutCache : IDisposable
         return factor < 1;
     }
 
+    /// <summary>
+    /// The direction of a paragraph as its first strong letter gives it: "Word: مجسمه" reads left to right with the
+    /// Persian word at its end, a Persian sentence right to left. Without any letter the layout decides.
+    /// </summary>
+    public static TextDirection ParagraphDirection(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c == '\u200F' || (c >= '\u0590' && c <= '\u08FF') || (c >= '\uFB1D' && c <= '\uFDFF') || (c >= '\uFE70' && c <= '\uFEFF'))
+            {
+                if (char.IsLetter(c) || c == '\u200F')
+                {
+                    return TextDirection.RTL;
+                }
+
+                continue;
+            }
+
+            if (c == '\u200E' || char.IsLetter(c))
+            {
+                return TextDirection.LTR;
+            }
+        }
+
+        return TextDirection.Auto;
+    }
+
     private TextBlock Make(in TextKey key, float size)
     {
         var block = new TextBlock
@@ -206,7 +233,7 @@ public sealed class TextLayoutCache : IDisposable
                 TextAlign.Left => TextAlignment.Left,
                 _ => TextAlignment.Center,
             },
-            BaseDirection = TextDirection.Auto,
+            BaseDirection = ParagraphDirection(key.Text),
         };
         block.AddText(key.Text, new Style
         {

@@ -9,6 +9,16 @@ namespace Charkh.Desktop.Tests.Rendering;
 /// <summary>Persian labels as a player reads them: shaped, right to left, numbers in order, wrapped and aligned.</summary>
 public sealed class PersianTextTests
 {
+    /// <summary>A paragraph takes the direction of its first letter, so a Latin label with a Persian word at its end reads in order.</summary>
+    [Theory]
+    [InlineData("Word: مجسمه", Topten.RichTextKit.TextDirection.LTR)]
+    [InlineData("مجسمه", Topten.RichTextKit.TextDirection.RTL)]
+    [InlineData("۱۲۰ امتیاز", Topten.RichTextKit.TextDirection.RTL)]
+    [InlineData("\u200E-50", Topten.RichTextKit.TextDirection.LTR)]
+    [InlineData("۱۲۳", Topten.RichTextKit.TextDirection.Auto)]
+    public void A_paragraph_reads_in_the_direction_of_its_first_letter(string text, Topten.RichTextKit.TextDirection direction) =>
+        Assert.Equal(direction, TextLayoutCache.ParagraphDirection(text));
+
     [Fact]
     public void A_word_is_drawn_with_its_first_letter_at_the_right()
     {
