@@ -84,8 +84,25 @@ public sealed class SvgPicture : IDisposable
             throw new SvgFormatException("draws nothing (empty view box)");
         }
 
-        return new SvgPicture(svg, picture);
+        return new SvgPicture(svg, ClippedToViewBox(picture));
     }
 
-    public void Dispose() => owner.Dispose();
+    /// <summary>
+    /// As a browser shows an SVG: nothing outside its view box. A drawing's decorations that run past its edge (a
+    /// large faint circle at a corner) would otherwise spill over whatever holds the picture.
+    /// </summary>
+    private static SKPicture ClippedToViewBox(SKPicture picture)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(picture.CullRect);
+        canvas.ClipRect(picture.CullRect);
+        canvas.DrawPicture(picture);
+        return recorder.EndRecording();
+    }
+
+    public void Dispose()
+    {
+        Picture.Dispose();
+        owner.Dispose();
+    }
 }

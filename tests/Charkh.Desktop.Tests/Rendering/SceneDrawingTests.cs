@@ -66,6 +66,26 @@ public sealed class SceneDrawingTests
         Render.Check(frame, $"shape-{shape}-{x}-{y}", f => Assert.Equal(covered, IsRed(f.GetPixel(x, y))));
     }
 
+    /// <summary>A picture shows nothing outside its view box, as a browser shows it: the food house ad's faint corner circle stays inside.</summary>
+    [Fact]
+    public void A_picture_draws_nothing_outside_its_view_box()
+    {
+        // house-food.svg (440 x 300) has a circle of radius 120 centred 70 units below its top edge, 110 right of its middle.
+        using var host = Render.Game(root => root.AddChild("p", 0, 0, 440, 300).AddComponent(new Picture { Asset = "ads/house-food.svg" }));
+        using var f = Render.Frame(host);
+        Render.Check(f, "picture-view-box", f =>
+        {
+            var inside = f.GetPixel(270 + 110, 480 - 150 + 20);
+            Assert.True(inside.Red > 150, $"the picture is not drawn: {inside}");
+            var ground = new SKColor(Render.Background.R, Render.Background.G, Render.Background.B);
+            for (var y = 480 - 150 - 40; y < 480 - 150 - 1; y++)
+            {
+                var p = f.GetPixel(270 + 110, y);
+                Assert.True(Math.Abs(p.Red - ground.Red) + Math.Abs(p.Green - ground.Green) + Math.Abs(p.Blue - ground.Blue) < 4, $"at y {y} the picture spills over its edge: {p}");
+            }
+        });
+    }
+
     [Fact]
     public void Children_draw_over_parents_in_order_and_hidden_objects_not_at_all()
     {
