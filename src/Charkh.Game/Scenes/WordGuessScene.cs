@@ -292,7 +292,7 @@ public static class WordGuessScene
         Layout.Text(card, "wordStatsDistributionCaption", 0, -112, 440, 32, "شمار حدس‌ها در بردها", 19, Theme.TextDim);
         for (var g = 1; g <= GameManagerW.TriesPerGame; g++)
         {
-            var y = -72 + ((g - 1) * 42);
+            var y = -72 + ((g - 1) * 38);
             Layout.Text(card, "wordStatsGuess" + g, 200, y, 30, 34, PersianLetters.Digits(g.ToString(System.Globalization.CultureInfo.InvariantCulture)), 20, Theme.Text, bold: true);
             var area = Layout.Group(card, "wordStatsBarArea" + g, 30, y, WordStatsPanel.BarWidth, 34);
             var bar = Layout.Panel(area, "wordStatsBar" + g, 0, 0, 34, 32, Theme.PanelLight, 6, blocksInput: false);
@@ -300,7 +300,9 @@ public static class WordGuessScene
             panel.bars.Add((bar, count));
         }
 
-        panel.countdown = Layout.Text(card, "wordStatsCountdown", 0, 192, 440, 34, "", 20, Theme.Accent, bold: true);
+        // How the game just played ended, so the card never hides the result it opens over.
+        panel.result = Layout.Text(card, "wordStatsResult", 0, 158, 460, 32, "", 19, Theme.Text, bold: true);
+        panel.countdown = Layout.Text(card, "wordStatsCountdown", 0, 194, 440, 32, "", 20, Theme.Accent, bold: true);
         panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), 0, 250, 220, 56, "اشتراک نتیجه", () => GameManagerW.Instance?.ShareResult(), Theme.Good, 22, Theme.Text);
         card.AddComponent(panel);
         card.Hidden();

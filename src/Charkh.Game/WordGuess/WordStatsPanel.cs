@@ -18,6 +18,8 @@ public sealed class WordStatsPanel : Behaviour
     public Label bestStreak = null!;
     public Label heading = null!;
     public Label countdown = null!;
+    public Label result = null!;
+    public Rgba lossColor = new(255, 120, 120);
     public Button share = null!;
 
     /// <summary>Bars for wins in 1 to 6 guesses: the bar's object (its width shows the share) and its count.</summary>
@@ -95,6 +97,16 @@ public sealed class WordStatsPanel : Behaviour
             bar.GetComponent<Picture>()!.Color = g == winningRow ? lastBarColor : barColor;
             bar.Touch();
             count.Text = Number(n);
+        }
+
+        // Over a game that has just ended the card says how it ended: the won/lost card it covers says so too.
+        result.Owner.SetActive(controller.isGameEnded && controller.rowResults.Count > 0);
+        if (result.Owner.ActiveSelf)
+        {
+            result.Text = winningRow > 0
+                ? "آفرین! واژه را در " + Number(winningRow) + " حدس پیدا کردی"
+                : "واژهٔ پنهان: " + controller.winningWord.ToUpperInvariant();
+            result.Color = winningRow > 0 ? lastBarColor : lossColor;
         }
 
         countdown.Owner.SetActive(daily);

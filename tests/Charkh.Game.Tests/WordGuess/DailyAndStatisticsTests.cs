@@ -122,6 +122,25 @@ public sealed class DailyAndStatisticsTests
     }
 
     [Fact]
+    public void Over_a_lost_game_the_statistics_card_names_the_hidden_word()
+    {
+        using var t = new WordGuessTable(seed: 1);
+        t.Game.winningWord = "crane";
+        foreach (var word in new[] { "react", "adieu", "stone", "plumb", "fight", "jumpy" })
+        {
+            t.Guess(word);
+        }
+
+        t.Host.Advance(ContainersManager.WinSeconds + 2);
+        Assert.True(t.Shown("wordStatsPanel"));
+        Assert.Equal("واژهٔ پنهان: CRANE", t.Host.Text("wordStatsResult"));
+
+        t.Host.Click(nameof(GameManagerW.ResetGame));
+        t.Host.Click("ShowStats"); // opened in the middle of a game, the card has no result to tell
+        Assert.False(t.Shown("wordStatsResult"));
+    }
+
+    [Fact]
     public void The_statistics_card_opens_after_the_last_row_has_turned_and_shares_a_grid_without_letters()
     {
         using var t = new WordGuessTable(seed: 1);
@@ -140,6 +159,7 @@ public sealed class DailyAndStatisticsTests
         Assert.Equal("۱", t.Host.Text("wordStatsStreak"));
         Assert.Equal("۱", t.Host.Text("wordStatsDist3"));
         Assert.Equal("۰", t.Host.Text("wordStatsDist2"));
+        Assert.Equal("آفرین! واژه را در ۳ حدس پیدا کردی", t.Host.Text("wordStatsResult")); // the won card it covers says so too
 
         t.Host.Click(nameof(GameManagerW.ShareResult));
         Assert.Equal(
