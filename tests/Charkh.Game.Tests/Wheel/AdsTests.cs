@@ -210,6 +210,10 @@ public class AdsTests
         rig.C.Ads.AdStage = stage;
         rig.Host.Step();
         Assert.Equal(offered, rig.IsShown("adStageRandMaker"));
+
+        rig.Obj("bgNativeAdForHint").SetActive(true); // a native ad drawn over the house ad's place
+        rig.Host.Step();
+        Assert.False(rig.IsShown("adStageRandMaker"));
     }
 
     [Fact]

@@ -128,9 +128,10 @@ public sealed partial class WheelSceneBuilder
 
         var other = WheelUi.Button(card, OperationNames.PickHintHouseAd, 150, y + 76, 96, 30, "پیشنهاد دیگر", new Rgba(255, 255, 255, 24), Theme.TextDim, 12, 15);
 
-        // Only the first two ad stages have a house ad for the hint panel; at the others the control would change
-        // nothing the player can see, so it is not offered.
-        card.AddComponent(new ShownWhile(other.Owner, scene => scene.FindObjectOfType<WheelController>()?.Ads.AdStage is 1 or 2));
+        // Only the first two ad stages have a house ad for the hint panel, and a native ad drawn here lies over it; at
+        // other times the control would change nothing the player can see, so it is not offered.
+        card.AddComponent(new ShownWhile(other.Owner, _ =>
+            !native.ActiveSelf && root.Scene?.FindObjectOfType<WheelController>()?.Ads.AdStage is 1 or 2));
     }
 
     /// <summary>Where a notice about an ad of the time-out or lost card sits: above that card, clear of its buttons.</summary>
