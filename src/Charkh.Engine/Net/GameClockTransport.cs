@@ -127,7 +127,7 @@ public sealed class GameClockTransport : IWebTransport
     /// Completes what the client awaits on this thread, so its outcome is in the frame queue before this returns (a
     /// test runner's synchronization context would otherwise send the continuation elsewhere).
     /// </summary>
-    private static void Inline(Action complete)
+    internal static void Inline(Action complete)
     {
         var context = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(null);

@@ -60,18 +60,6 @@ public sealed class ScriptedTransport : IWebTransport
         /// Completes something the client awaits on this thread, so the client goes on before this returns (a test
         /// runner's synchronization context would send that continuation to the thread pool).
         /// </summary>
-        public static void Inline(Action complete)
-        {
-            var context = SynchronizationContext.Current;
-            SynchronizationContext.SetSynchronizationContext(null);
-            try
-            {
-                complete();
-            }
-            finally
-            {
-                SynchronizationContext.SetSynchronizationContext(context);
-            }
-        }
+        public static void Inline(Action complete) => GameClockTransport.Inline(complete);
     }
 }
