@@ -119,7 +119,8 @@ public class ProgressTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, OneLetterLevels, store: s => s.SetInt("totalScorej", 40));
         Win(rig);
-        rig.Press("loadMainMenu");
+        rig.Press("loadMainMenuAsk"); // on the won level's screen the home control asks first
+        rig.Press("leaveWonConfirmLeave");
         rig.Host.Step();
         Assert.Equal(0, rig.Host.Scene.BuildIndex);
         Assert.Equal(0, rig.Settings.GetInt("levelj"));

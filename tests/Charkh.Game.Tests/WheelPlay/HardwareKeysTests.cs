@@ -79,6 +79,19 @@ public sealed class HardwareKeysTests
         rig.Host.Key(Key.Escape);
         rig.Host.Step();
         Assert.Equal(Editions.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex); // the win is not thrown away
+        Assert.True(rig.IsShown("leaveWonConfirm")); // asked first
+        rig.Host.Key(Key.Escape);
+        rig.Host.Step();
+        Assert.False(rig.IsShown("leaveWonConfirm"));
         Assert.True(rig.IsShown(rig.C.Profile.Names.NextLevelScreen));
+
+        // The top bar's home control, tapped where the player sees it, asks the same; leaving is still one tap away.
+        rig.Host.Tap(rig.Obj("loadMainMenu").WorldCenter);
+        rig.Host.Step();
+        Assert.True(rig.IsShown("leaveWonConfirm"));
+        Assert.Equal(Editions.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex);
+        rig.Press("leaveWonConfirmLeave");
+        rig.Host.Step();
+        Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class WheelSceneBuilder
     /// <summary>
     /// The hardware keys: letters typed on the keyboard press the on-screen key of the same letter while the keyboard
     /// is up, and Escape closes what is open from the top down (the keyboard through its close key, a notice through its
-    /// button), then goes home; on the won level's screen it does nothing.
+    /// button), then goes home; on the won level's screen it asks first.
     /// </summary>
     private void BuildHardwareKeys()
     {
@@ -48,11 +48,12 @@ public sealed partial class WheelSceneBuilder
         Dialog("resetConfirm", "resetConfirmCancel");
         Dialog("endConfirm", "endConfirmCancel");
 
-        // The won level is stored by its "next level" button: Escape on that screen must not leave the edition and
-        // throw the win away, so there it does nothing.
-        if (root.Find(profile.NextLevelScreen) is { } won)
+        // The won level is stored by its "next level" button: Escape on that screen asks before it leaves, as the
+        // home control does there.
+        if (root.Find(profile.NextLevelScreen) is { } won && root.Find("leaveWonConfirm") is { } leaveWon)
         {
-            dialogs.Add((() => won.ActiveInHierarchy, () => { }));
+            dialogs.Add((() => won.ActiveInHierarchy, () => leaveWon.SetActive(true)));
+            Dialog("leaveWonConfirm", "leaveWonConfirmCancel");
         }
 
         // A notice on top of everything goes first, the way its own button would take it down (a reward notice's

@@ -97,6 +97,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Theme.TextDim, wrap: true);
         WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
         next.SetActive(false);
+        LeaveWonLevelQuestion(next);
 
         // Lost: points went below zero from the eleventh level on.
         var lose = WheelUi.Cover(root, "bgLoseGame", WheelTheme.Shade);
@@ -160,6 +161,29 @@ public sealed partial class WheelSceneBuilder
             WheelUi.Text(menu, "mainMenuTitle", 0, 0, 400, 60, profile.Title, 32, profile.Accent, bold: true);
             menu.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The won level is stored by its "next level" button, so leaving from its screen would throw the win away: there
+    /// the top bar's home control asks first (a control laid over it while the screen is up), and so does Escape.
+    /// </summary>
+    private void LeaveWonLevelQuestion(SceneObject won)
+    {
+        var cover = WheelUi.Cover(root, "leaveWonConfirm", WheelTheme.Shade);
+        var card = Screen(cover, "leaveWonConfirmCard", 520, 300, WheelTheme.Card, WheelTheme.Gold);
+        WheelUi.Text(card, "leaveWonConfirmTitle", 0, -104, 420, 44, "این برد هنوز ذخیره نشده", 26, Rgba.White, bold: true);
+        WheelUi.Text(card, "leaveWonConfirmBody", 0, -28, 420, 90, "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.", 18, Theme.Text, wrap: true);
+        var leave = WheelUi.Button(card, "leaveWonConfirmLeave", 90, 90, 170, 58, "رفتن به منو", Theme.Bad, Rgba.White, 20);
+        WheelUi.HideOnClick(leave, cover);
+        WheelUi.Forward(leave, root, "loadMainMenu");
+        var stay = WheelUi.Button(card, "leaveWonConfirmCancel", -90, 90, 170, 58, "ماندن", WheelTheme.Board, Theme.Text, 18);
+        WheelUi.HideOnClick(stay, cover);
+        cover.SetActive(false);
+
+        var home = root.Find("loadMainMenu")!;
+        var ask = WheelUi.Button(home.Parent!, "loadMainMenuAsk", home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
+        WheelUi.ShowOnClick(ask, cover);
+        root.AddChild("loadMainMenuAskWhileWon").AddComponent(new ShownWhile(ask.Owner, _ => won.ActiveInHierarchy));
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>
