@@ -130,8 +130,9 @@ public sealed partial class WheelSceneBuilder
 
         // Only the first two ad stages have a house ad for the hint panel, and a native ad drawn here lies over it; at
         // other times the control would change nothing the player can see, so it is not offered.
-        card.AddComponent(new ShownWhile(other.Owner, _ =>
-            !native.ActiveSelf && root.Scene?.FindObjectOfType<WheelController>()?.Ads.AdStage is 1 or 2));
+        WheelController? game = null; // found once, not by a search of the scene every frame the panel is open
+        card.AddComponent(new ShownWhile(other.Owner, scene =>
+            !native.ActiveSelf && (game ??= scene.FindObjectOfType<WheelController>())?.Ads.AdStage is 1 or 2));
     }
 
     /// <summary>Where a notice about an ad of the time-out or lost card sits: above that card, clear of its buttons.</summary>
