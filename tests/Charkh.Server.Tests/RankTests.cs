@@ -21,13 +21,23 @@ public sealed class RankTests
             scores[id] = random.Next(-5, 40); // few distinct scores: many ties
         }
 
-        index.Load(scores.Select(p => (p.Key, p.Value)));
+        index.Load(scores.Select(p => (p.Key, p.Value, 1L)));
+        var writes = scores.Keys.ToDictionary(id => id, _ => 1L);
         for (var step = 0; step < 20_000; step++)
         {
             long id = random.Next(1, 4500); // also new players joining
             var score = random.Next(3) == 0 ? random.Next(-5, 40) : random.Next(int.MinValue, int.MaxValue);
+            var had = scores.TryGetValue(id, out var before);
+            var count = writes.GetValueOrDefault(id) + 1;
             scores[id] = score;
-            index.Set(id, score);
+            writes[id] = count;
+            index.Set(id, score, count);
+            if (had && random.Next(4) == 0)
+            {
+                // The previous write arrives late (a look at the database that read the row before
+                // this write): it must not put the older score back.
+                index.Set(id, before, count - 1);
+            }
             if (step % 97 == 0)
             {
                 foreach (var probe in scores.Keys.Take(40).Append(scores.Keys.Max()).Append(scores.Keys.Min()))
@@ -155,13 +165,31 @@ public sealed class RankTests
             scores[device] = score;
         }
 
-        // Each server learns of the other's writes within a look or two.
-        await Task.Delay(Storage.PostgresGameStore.FollowInterval * 4); // the servers look at the database on a real timer
+        // Then each player again through the other server, so both learn of a row's newer write
+        // from their own reply or from their look at the database, whichever comes first.
+        for (var i = 0; i < 30; i++)
+        {
+            var score = (i * 5) % 13;
+            await (i % 2 == 0 ? second : first).RegisterAsync(order[i], score);
+            scores[order[i]] = score;
+        }
+
+        // Every row counted its two writes.
+        Assert.All(await first.QuerySqlAsync("SELECT write_count FROM players"), row => Assert.Equal(2L, row[0]));
+
+        // The servers look at the database on a real timer; each agrees within a few looks.
         foreach (var server in new[] { first, second })
         {
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
             foreach (var device in order)
             {
-                Assert.Equal($"{BruteForce(order, scores, device)},defult Name,0,{scores[device]},", await server.OwnRecordAsync(device));
+                var expected = $"{BruteForce(order, scores, device)},defult Name,0,{scores[device]},";
+                while (await server.OwnRecordAsync(device) != expected && DateTime.UtcNow < deadline)
+                {
+                    await Task.Delay(Storage.PostgresGameStore.FollowInterval);
+                }
+
+                Assert.Equal(expected, await server.OwnRecordAsync(device));
             }
         }
     }

@@ -4,8 +4,11 @@ namespace Charkh.Server.Players;
 /// Every player's place in the ranking, kept in memory beside the database: the players in rank
 /// order (highest total score first, equal scores to the earlier registration, the smaller id), in
 /// sorted blocks with a running count over the blocks, so a position takes two binary searches and
-/// a prefix sum, O(log n), and a changed score moves one key. The store applies every committed
-/// change in commit order and rebuilds the whole index from the database at start.
+/// a prefix sum, O(log n), and a changed score moves one key. The store gives every committed
+/// change with the row's write count, and the index keeps the latest count of each player, so a
+/// change that reaches it late (a look at the database that began before a newer write, a reply
+/// overtaken by the next one) never puts back an older score. The whole index is rebuilt from the
+/// database at start.
 /// </summary>
 internal sealed class RankIndex
 {
@@ -14,7 +17,7 @@ internal sealed class RankIndex
     private const int BlockSize = 512;
 
     private readonly Lock gate = new();
-    private readonly Dictionary<long, int> scoreById = [];
+    private readonly Dictionary<long, (int Score, long Writes)> scoreById = [];
     private readonly List<List<RankKey>> blocks = [];
     private readonly List<RankKey> lastKeys = [];
     private int[] counts = [0]; // Fenwick tree over the block sizes, 1-based
@@ -30,20 +33,20 @@ internal sealed class RankIndex
         }
     }
 
-    /// <summary>Replaces everything with the given players (id, total score), as read at start.</summary>
-    public void Load(IEnumerable<(long Id, int Score)> players)
+    /// <summary>Replaces everything with the given players (id, total score, write count), as read at start.</summary>
+    public void Load(IEnumerable<(long Id, int Score, long Writes)> players)
     {
         var keys = new List<RankKey>();
         lock (gate)
         {
             scoreById.Clear();
-            foreach (var (id, score) in players)
+            foreach (var (id, score, writes) in players)
             {
-                scoreById[id] = score;
+                scoreById[id] = (score, writes);
             }
 
             keys.Capacity = scoreById.Count;
-            foreach (var (id, score) in scoreById)
+            foreach (var (id, (score, _)) in scoreById)
             {
                 keys.Add(new RankKey(score, id));
             }
@@ -63,22 +66,36 @@ internal sealed class RankIndex
         }
     }
 
-    /// <summary>Records a committed total score of a player; a new id joins the ranking.</summary>
-    public void Set(long id, int score)
+    /// <summary>
+    /// Records a committed total score of a player, written by the row's <paramref name="writes"/>-th
+    /// write; a new id joins the ranking. A count below the one the index holds is an older write
+    /// and changes nothing. A store with a single writer that applies its commits in order may give
+    /// 0 every time.
+    /// </summary>
+    public void Set(long id, int score, long writes)
     {
         lock (gate)
         {
             if (scoreById.TryGetValue(id, out var old))
             {
-                if (old == score)
+                if (writes < old.Writes)
                 {
                     return;
                 }
 
-                Remove(new RankKey(old, id));
+                scoreById[id] = (score, writes);
+                if (old.Score == score)
+                {
+                    return;
+                }
+
+                Remove(new RankKey(old.Score, id));
+            }
+            else
+            {
+                scoreById[id] = (score, writes);
             }
 
-            scoreById[id] = score;
             Insert(new RankKey(score, id));
         }
     }
@@ -92,7 +109,7 @@ internal sealed class RankIndex
     {
         lock (gate)
         {
-            if (!scoreById.TryGetValue(id, out var current) || current != score)
+            if (!scoreById.TryGetValue(id, out var current) || current.Score != score)
             {
                 position = 0;
                 return false;

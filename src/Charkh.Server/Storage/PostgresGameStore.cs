@@ -101,11 +101,16 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     protected override string SchemaSql(Schema.Step step) => step.Postgres;
 
+    // A row's change reaches the index from the write's own reply and from the follower's look,
+    // in either order.
+    protected override bool CountsWrites => true;
+
     /// <summary>
     /// Loads the index, then every <see cref="FollowInterval"/> reads the rows written by
     /// transactions that had not finished at the previous look (their write_xid is at least that
     /// snapshot's oldest running transaction), so no commit of any server is missed, however late
-    /// it lands. A row read twice is harmless: the index takes the score the row holds now.
+    /// it lands. A row read twice is harmless, and a look that read a row just before this server
+    /// wrote it again cannot put back the older score: the index keeps the highest write count.
     /// </summary>
     public override async Task StartRankingAsync(CancellationToken ct)
     {
@@ -145,12 +150,12 @@ internal sealed class PostgresGameStore : SqlGameStore
         await ReadAsync(
             async (db, ct) =>
             {
-                await using var reader = await db.Command("SELECT id, total_scores FROM players WHERE write_xid >= @since::xid8")
+                await using var reader = await db.Command("SELECT id, total_scores, write_count FROM players WHERE write_xid >= @since::xid8")
                     .Bind("@since", since)
                     .ExecuteReaderAsync(ct).ConfigureAwait(false);
                 while (await reader.ReadAsync(ct).ConfigureAwait(false))
                 {
-                    Ranks.Set(reader.GetInt64(0), reader.GetInt32(1));
+                    Ranks.Set(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2));
                 }
 
                 return true;
@@ -275,7 +280,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         {
             // Stable: two registrations of one device keep their order.
             var ordered = registrations.OrderBy(r => r.DeviceId, StringComparer.Ordinal).ToList();
-            var ranks = new List<(long Id, int Score)>(ordered.Count);
+            var ranks = new List<(long Id, int Score, long Writes)>(ordered.Count);
             var now = Now();
             var connection = await store.dataSource.OpenConnectionAsync().ConfigureAwait(false);
             await using (connection.ConfigureAwait(false))
@@ -301,7 +306,7 @@ internal sealed class PostgresGameStore : SqlGameStore
                                     throw new InvalidOperationException("The player write answered no row.");
                                 }
 
-                                ranks.Add((reader.GetInt64(0), reader.GetInt32(1)));
+                                ranks.Add((reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2)));
                             }
                             while (await reader.NextResultAsync().ConfigureAwait(false));
                         }
@@ -311,16 +316,16 @@ internal sealed class PostgresGameStore : SqlGameStore
                 }
             }
 
-            foreach (var (id, score) in ranks)
+            foreach (var (id, score, writes) in ranks)
             {
-                store.Ranks.Set(id, score);
+                store.Ranks.Set(id, score, writes);
             }
 
             store.OnPlayersChanged();
         }
 
         private static NpgsqlBatchCommand Command(DeviceRegistration r, long now) =>
-            new(Sql.Register)
+            new(Sql.RegisterCountingWrites)
             {
                 Parameters =
                 {

@@ -96,5 +96,27 @@ internal static class Schema
             "DROP INDEX IF EXISTS players_by_rank",
             // Servers sharing a database read the list from it, in rank order.
             "SELECT 1"),
+        new(
+            4,
+            // One server's writes reach its rank index one after the other, in commit order.
+            "SELECT 1",
+            // A server learns of a row's write twice, from its own reply and from its look at the
+            // database, and the two can arrive in either order. Every row counts its writes; a write
+            // waits for the row's previous writer to commit, so the count rises in commit order and
+            // the rank index keeps the highest it has seen.
+            """
+            ALTER TABLE players ADD COLUMN write_count BIGINT NOT NULL DEFAULT 0;
+            CREATE OR REPLACE FUNCTION charkh_stamp_player_write() RETURNS trigger LANGUAGE plpgsql AS $$
+            BEGIN
+                NEW.write_xid := pg_current_xact_id();
+                IF TG_OP = 'UPDATE' THEN
+                    NEW.write_count := OLD.write_count + 1;
+                ELSE
+                    NEW.write_count := 1;
+                END IF;
+                RETURN NEW;
+            END
+            $$;
+            """),
     ];
 }

@@ -28,6 +28,10 @@ internal static class Sql
         RETURNING id, total_scores
         """;
 
+    // Where several servers write, each row also answers how many writes it has had, so that a
+    // server's rank index can tell a late-arriving older write from the newest.
+    public const string RegisterCountingWrites = Register + ", write_count";
+
     public const string IsRegistered = "SELECT registered FROM players WHERE device_id = @device_id";
 
     // Request 4: a device the server has not seen yet gets a record with zero totals.
@@ -41,6 +45,8 @@ internal static class Sql
             registered = 1, updated_ms = excluded.updated_ms
         RETURNING id, total_scores
         """;
+
+    public const string UpdateProfileCountingWrites = UpdateProfile + ", write_count";
 
     // The record; its position comes from the rank index.
     public const string OwnRecord = """
@@ -62,6 +68,8 @@ internal static class Sql
         """;
 
     public const string AllRanks = "SELECT id, total_scores FROM players";
+
+    public const string AllRanksCountingWrites = "SELECT id, total_scores, write_count FROM players";
 
     public const string TopPlayers = """
         SELECT user_name, total_coins, total_scores

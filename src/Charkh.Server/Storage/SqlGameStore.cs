@@ -26,6 +26,12 @@ internal abstract class SqlGameStore : IGameStore
 
     protected abstract string SchemaSql(Schema.Step step);
 
+    /// <summary>
+    /// Whether the rows count their writes (see <see cref="RankIndex.Set"/>): needed where more than
+    /// one path brings a row's changes to the rank index.
+    /// </summary>
+    protected virtual bool CountsWrites => false;
+
     public abstract ValueTask DisposeAsync();
 
     protected void OnPlayersChanged() => PlayersChanged?.Invoke();
@@ -97,7 +103,7 @@ internal abstract class SqlGameStore : IGameStore
         WriteAsync(
             async db =>
             {
-                var command = db.Command(Sql.Register)
+                var command = db.Command(CountsWrites ? Sql.RegisterCountingWrites : Sql.Register)
                     .Bind("@device_id", r.DeviceId)
                     .Bind("@user_name", r.UserName)
                     .Bind("@mobile_number", r.MobileNumber)
@@ -115,11 +121,13 @@ internal abstract class SqlGameStore : IGameStore
             },
             changesPlayers: true);
 
-    // The statement answers the player's id and new total; the index takes them once committed.
+    // The statement answers the player's id and new total (and the row's write count where rows
+    // count them); the index takes them once committed.
     private async Task RankAfterCommitAsync(IDbScope db, DbCommand command)
     {
         long id;
         int score;
+        long writes;
         var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
         await using (reader.ConfigureAwait(false))
         {
@@ -130,9 +138,10 @@ internal abstract class SqlGameStore : IGameStore
 
             id = reader.GetInt64(0);
             score = reader.GetInt32(1);
+            writes = reader.FieldCount > 2 ? reader.GetInt64(2) : 0;
         }
 
-        db.AfterCommit(() => Ranks.Set(id, score));
+        db.AfterCommit(() => Ranks.Set(id, score, writes));
     }
 
     public Task<ProfileOutcome> UpdateProfileAsync(ProfileUpdate update) =>
@@ -142,7 +151,7 @@ internal abstract class SqlGameStore : IGameStore
                 var before = await db.Command(Sql.IsRegistered)
                     .Bind("@device_id", update.DeviceId)
                     .ExecuteScalarAsync().ConfigureAwait(false);
-                var command = db.Command(Sql.UpdateProfile)
+                var command = db.Command(CountsWrites ? Sql.UpdateProfileCountingWrites : Sql.UpdateProfile)
                     .Bind("@device_id", update.DeviceId)
                     .Bind("@user_name", update.UserName)
                     .Bind("@mobile_number", update.MobileNumber)
@@ -225,11 +234,12 @@ internal abstract class SqlGameStore : IGameStore
         ReadAsync(
             async (db, ct) =>
             {
-                var players = new List<(long, int)>();
-                await using var reader = await db.Command(Sql.AllRanks).ExecuteReaderAsync(ct).ConfigureAwait(false);
+                var players = new List<(long, int, long)>();
+                await using var reader = await db.Command(CountsWrites ? Sql.AllRanksCountingWrites : Sql.AllRanks)
+                    .ExecuteReaderAsync(ct).ConfigureAwait(false);
                 while (await reader.ReadAsync(ct).ConfigureAwait(false))
                 {
-                    players.Add((reader.GetInt64(0), reader.GetInt32(1)));
+                    players.Add((reader.GetInt64(0), reader.GetInt32(1), reader.FieldCount > 2 ? reader.GetInt64(2) : 0));
                 }
 
                 Ranks.Load(players);
