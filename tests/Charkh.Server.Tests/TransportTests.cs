@@ -76,6 +76,31 @@ public sealed class TransportTests
         Assert.Equal("server error", await response.Content.ReadAsStringAsync());
     }
 
+    [Theory, OnSqlite]
+    public async Task A_registration_the_database_refuses_fails_alone_and_the_next_one_is_written(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        await server.RegisterAsync("refused", 1);
+        await server.ExecuteSqlAsync(
+            "CREATE TRIGGER refuse BEFORE UPDATE ON players WHEN NEW.total_scores = 666 BEGIN SELECT RAISE(ABORT, 'refused'); END");
+
+        // Sent together, so that they can share the writer's batch with the refused one.
+        var others = Enumerable.Range(0, 20).Select(i => server.PostAsync(Register, TestServer.RegistrationFields($"other{i}", 10 + i))).ToList();
+        using var refused = await server.PostAsync(Register, TestServer.RegistrationFields("refused", 666));
+        foreach (var other in others)
+        {
+            using var response = await other;
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+
+        Assert.Equal(HttpStatusCode.InternalServerError, refused.StatusCode);
+        Assert.Equal("21,defult Name,0,1,", await server.OwnRecordAsync("refused"));
+
+        await server.RegisterAsync("refused", 100);
+        Assert.Equal("1,defult Name,0,100,", await server.OwnRecordAsync("refused"));
+        Assert.Equal("2,defult Name,0,29,", await server.OwnRecordAsync("other19"));
+    }
+
     public static IEnumerable<object[]> GetPaths =>
     [
         [OwnRecord + "?deviceid=dev"],

@@ -12,7 +12,12 @@ internal static class Sql
 
     // Request 1: coins, levels and totals always; the name and number only for a new record, so
     // that the hub's fixed values never replace what the player set in the profile panel.
-    public const string Register = """
+    public const string Register = RegisterUpsert + " RETURNING id, total_scores";
+
+    // Request 1 without its answer. SQLite's RETURNING runs the statement into a table of its own
+    // and reads it back, which cost a registration more than the upsert and a look-up of the id
+    // together (PlayerId).
+    public const string RegisterUpsert = """
         INSERT INTO players (device_id, user_name, mobile_number,
             num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
             total_coins, total_scores, registered, created_ms, updated_ms)
@@ -25,8 +30,9 @@ internal static class Sql
             num_coin_j = excluded.num_coin_j, num_level_j = excluded.num_level_j,
             total_coins = excluded.total_coins, total_scores = excluded.total_scores,
             updated_ms = excluded.updated_ms
-        RETURNING id, total_scores
         """;
+
+    public const string PlayerId = "SELECT id FROM players WHERE device_id = @device_id";
 
     // Where several servers write, each row also answers how many writes it has had, so that a
     // server's rank index can tell a late-arriving older write from the newest.

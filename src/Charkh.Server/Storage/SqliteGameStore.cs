@@ -45,7 +45,11 @@ internal sealed class SqliteGameStore : SqlGameStore
             // commit synced, the log sync adds the sync after each commit that FULL would make inside
             // it, before any reply, while the writer goes on with the next batch.
             // The log is copied back into the file by the checkpoints' own thread, not in a commit.
-            pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA cache_size = -65536; PRAGMA wal_autocheckpoint = 0;";
+            // A new file gets pages of 1 KB: a registration changes one row of about 100 bytes, and
+            // every commit writes each changed page whole to the log, so 4 KB pages wrote four times
+            // the bytes (measured: a third more registrations a second with 1 KB). A file that
+            // exists keeps the page size it was made with.
+            pragmas.CommandText = "PRAGMA page_size = 1024; PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA cache_size = -65536; PRAGMA wal_autocheckpoint = 0;";
             pragmas.ExecuteNonQuery();
         }
         catch
@@ -68,6 +72,17 @@ internal sealed class SqliteGameStore : SqlGameStore
         var logSync = syncEveryCommit ? new LogSync(connection.DataSource + "-wal") : null;
         return new SqliteGameStore(connectionString, connection, logSync, checkpoints);
     }
+
+    // Straight on the writer's prepared statement: most of the writer's time goes to registrations.
+    public override Task RegisterAsync(DeviceRegistration r) =>
+        writer.Write(
+            w =>
+            {
+                var (id, score) = w.Registrations.Run(r, Now());
+                w.AfterCommit(() => Ranks.Set(id, score, 0));
+                return true;
+            },
+            changesPlayers: true);
 
     protected override Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) =>
         writer.WriteAsync(work, changesPlayers);

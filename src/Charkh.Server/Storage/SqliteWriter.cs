@@ -43,9 +43,18 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
         thread.Start();
     }
 
-    public Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers)
+    /// <summary>Request 1's statement, for the work of <see cref="Write"/>; only on the writer's thread.</summary>
+    public RegistrationStatement Registrations => registrations ??= new RegistrationStatement(connection); // after the schema steps
+
+    private RegistrationStatement? registrations;
+
+    public Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) => Enqueue(new Job<T>(work, changesPlayers));
+
+    /// <summary>Work that runs straight on the writer's connection, without commands or tasks.</summary>
+    public Task<T> Write<T>(Func<SqliteWriter, T> work, bool changesPlayers) => Enqueue(new DirectJob<T>(work, changesPlayers));
+
+    private Task<T> Enqueue<T>(ResultJob<T> job)
     {
-        var job = new Job<T>(work, changesPlayers);
         lock (gate)
         {
             if (closing)
@@ -77,7 +86,7 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
         return command;
     }
 
-    void IDbScope.AfterCommit(Action action) => afterCommit.Add(action);
+    public void AfterCommit(Action action) => afterCommit.Add(action);
 
     private void Run()
     {
@@ -265,6 +274,8 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
             command.Dispose();
         }
 
+        registrations?.Dispose();
+
         await connection.DisposeAsync().ConfigureAwait(false);
     }
 
@@ -273,7 +284,7 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
         public bool ChangesPlayers { get; } = changesPlayers;
 
         /// <summary>Runs the work on the writer's thread; SQLite's statements complete there at once.</summary>
-        public abstract void Run(IDbScope db);
+        public abstract void Run(SqliteWriter writer);
 
         /// <summary>Hands the result over once the commit is done; a failed job ignores it.</summary>
         public abstract void Complete();
@@ -281,17 +292,26 @@ internal sealed class SqliteWriter : IDbScope, IAsyncDisposable
         public abstract void Fail(Exception e);
     }
 
-    private sealed class Job<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) : Job(changesPlayers)
+    private abstract class ResultJob<T>(bool changesPlayers) : Job(changesPlayers)
     {
         private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private T? value;
+
+        protected T? Value { get; set; }
 
         public Task<T> Result => completion.Task;
 
-        public override void Run(IDbScope db) => value = work(db).GetAwaiter().GetResult();
-
-        public override void Complete() => completion.TrySetResult(value!);
+        public override void Complete() => completion.TrySetResult(Value!);
 
         public override void Fail(Exception e) => completion.TrySetException(e);
+    }
+
+    private sealed class Job<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) : ResultJob<T>(changesPlayers)
+    {
+        public override void Run(SqliteWriter writer) => Value = work(writer).GetAwaiter().GetResult();
+    }
+
+    private sealed class DirectJob<T>(Func<SqliteWriter, T> work, bool changesPlayers) : ResultJob<T>(changesPlayers)
+    {
+        public override void Run(SqliteWriter writer) => Value = work(writer);
     }
 }
