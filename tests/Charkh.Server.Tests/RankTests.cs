@@ -194,6 +194,24 @@ public sealed class RankTests
         }
     }
 
+    [Theory]
+    [InlineData("c b a", "a b c")] // one statement, in device order
+    [InlineData("b a b c a", "a|a|b|b|c")] // a device twice: one statement each, a device's own in their order
+    [InlineData("x", "x")]
+    public void A_batch_of_registrations_writes_its_rows_in_device_order(string arriving, string statements)
+    {
+        var registrations = arriving.Split(' ').Select((device, i) => new DeviceRegistration(device, "n", "m", i, 0, 0, 0, 0, 0, 0, 0)).ToList();
+
+        var rounds = Storage.PostgresGameStore.RegistrationRounds(registrations);
+
+        Assert.Equal(statements, string.Join('|', rounds.Select(round => string.Join(' ', round.Select(r => r.DeviceId)))));
+        foreach (var device in registrations.Select(r => r.DeviceId).Distinct())
+        {
+            var order = rounds.SelectMany(round => round).Where(r => r.DeviceId == device).Select(r => r.NumCoinT);
+            Assert.Equal(registrations.Where(r => r.DeviceId == device).Select(r => r.NumCoinT), order);
+        }
+    }
+
     private static long BruteForce(Dictionary<long, int> scores, long id) =>
         1 + scores.Count(p => p.Value > scores[id] || (p.Value == scores[id] && p.Key < id));
 

@@ -76,13 +76,22 @@ public sealed class TransportTests
         Assert.Equal("server error", await response.Content.ReadAsStringAsync());
     }
 
-    [Theory, OnSqlite]
+    [Theory, OnSqlite, OnPostgres]
     public async Task A_registration_the_database_refuses_fails_alone_and_the_next_one_is_written(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);
         await server.RegisterAsync("refused", 1);
-        await server.ExecuteSqlAsync(
-            "CREATE TRIGGER refuse BEFORE UPDATE ON players WHEN NEW.total_scores = 666 BEGIN SELECT RAISE(ABORT, 'refused'); END");
+        await server.ExecuteSqlAsync(backend == Backend.Sqlite
+            ? "CREATE TRIGGER refuse BEFORE UPDATE ON players WHEN NEW.total_scores = 666 BEGIN SELECT RAISE(ABORT, 'refused'); END"
+            : """
+              CREATE FUNCTION refuse() RETURNS trigger LANGUAGE plpgsql AS $$
+              BEGIN
+                  IF NEW.total_scores = 666 THEN RAISE EXCEPTION 'refused'; END IF;
+                  RETURN NEW;
+              END
+              $$;
+              CREATE TRIGGER refuse BEFORE UPDATE ON players FOR EACH ROW EXECUTE FUNCTION refuse();
+              """);
 
         // Sent together, so that they can share the writer's batch with the refused one.
         var others = Enumerable.Range(0, 20).Select(i => server.PostAsync(Register, TestServer.RegistrationFields($"other{i}", 10 + i))).ToList();

@@ -49,6 +49,11 @@ internal sealed class PostgresGameStore : SqlGameStore
             builder.MaxAutoPrepare = 16;
         }
 
+        // The server sets nothing on a session that outlives its transaction, so a connection back in
+        // the pool needs no reset; the reset (RESET ALL and the like, parsed and run before the next
+        // use) was a fifth of the database's time for a registration.
+        builder.NoResetOnClose = true;
+
         return new PostgresGameStore(NpgsqlDataSource.Create(builder.ConnectionString));
     }
 
@@ -179,18 +184,40 @@ internal sealed class PostgresGameStore : SqlGameStore
     }
 
     /// <summary>
+    /// The statements of a batch of registrations, each a list of registrations: commonly one
+    /// statement for them all, in device order. One statement cannot write a row twice, so a batch
+    /// that holds a device more than once goes as one statement a registration instead, still in
+    /// device order, a device's own keeping the order they came in. Either way every batch takes
+    /// its rows' locks in device order, so two batches never wait on each other in a circle.
+    /// </summary>
+    internal static List<List<DeviceRegistration>> RegistrationRounds(List<DeviceRegistration> registrations)
+    {
+        // Stable: two registrations of one device keep their order.
+        var ordered = registrations.OrderBy(r => r.DeviceId, StringComparer.Ordinal).ToList();
+        for (var i = 1; i < ordered.Count; i++)
+        {
+            if (string.Equals(ordered[i].DeviceId, ordered[i - 1].DeviceId, StringComparison.Ordinal))
+            {
+                return ordered.ConvertAll(r => new List<DeviceRegistration> { r });
+            }
+        }
+
+        return [ordered];
+    }
+
+    /// <summary>
     /// Collects the registrations that arrive while the previous batches are on their way and sends
-    /// them as one batch of statements in one transaction, a few batches at a time. A batch that
-    /// fails is undone and each of its registrations runs again alone, so that only a failing one
-    /// fails; each batch writes its rows in device order, so two batches never wait on each other's
-    /// rows in opposite orders.
+    /// them in one transaction, as one statement of array parameters (see <see cref="RegistrationRounds"/>), a
+    /// few batches at a time. A batch that fails is undone and each of its registrations runs again
+    /// alone, so that only a failing one fails.
     /// </summary>
     private sealed class RegistrationBatches(PostgresGameStore store)
     {
         private const int MaxBatch = 256;
 
-        // Batches under way at once: enough to keep the database's commits overlapping.
-        private const int MaxRunning = 4;
+        // Batches under way at once: enough to keep the database's commits overlapping (measured
+        // with 64 connections: 4 gave about 21,000 registrations a second, 8 about 25,000, 16 no more).
+        private const int MaxRunning = 8;
 
         private readonly Lock gate = new();
         private readonly Queue<(DeviceRegistration Registration, TaskCompletionSource Done)> waiting = new();
@@ -278,42 +305,40 @@ internal sealed class PostgresGameStore : SqlGameStore
 
         private async Task WriteTogetherAsync(List<DeviceRegistration> registrations)
         {
-            // Stable: two registrations of one device keep their order.
-            var ordered = registrations.OrderBy(r => r.DeviceId, StringComparer.Ordinal).ToList();
-            var ranks = new List<(long Id, int Score, long Writes)>(ordered.Count);
+            var ranks = new List<(long Id, int Score, long Writes)>(registrations.Count);
             var now = Now();
             var connection = await store.dataSource.OpenConnectionAsync().ConfigureAwait(false);
             await using (connection.ConfigureAwait(false))
             {
-                var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
-                await using (transaction.ConfigureAwait(false))
+                // Without a transaction of its own, a batch is one implicit transaction: PostgreSQL
+                // commits its statements together after the last one, or none of them, and the
+                // whole batch, its commit included, takes one round trip.
+                var batch = new NpgsqlBatch(connection);
+                await using (batch.ConfigureAwait(false))
                 {
-                    var batch = new NpgsqlBatch(connection, transaction);
-                    await using (batch.ConfigureAwait(false))
+                    foreach (var round in RegistrationRounds(registrations))
                     {
-                        foreach (var r in ordered)
-                        {
-                            batch.BatchCommands.Add(Command(r, now));
-                        }
-
-                        var reader = await batch.ExecuteReaderAsync().ConfigureAwait(false);
-                        await using (reader.ConfigureAwait(false))
-                        {
-                            do
-                            {
-                                if (!await reader.ReadAsync().ConfigureAwait(false))
-                                {
-                                    throw new InvalidOperationException("The player write answered no row.");
-                                }
-
-                                ranks.Add((reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2)));
-                            }
-                            while (await reader.NextResultAsync().ConfigureAwait(false));
-                        }
+                        batch.BatchCommands.Add(Command(round, now));
                     }
 
-                    await transaction.CommitAsync().ConfigureAwait(false);
+                    var reader = await batch.ExecuteReaderAsync().ConfigureAwait(false);
+                    await using (reader.ConfigureAwait(false))
+                    {
+                        do
+                        {
+                            while (await reader.ReadAsync().ConfigureAwait(false))
+                            {
+                                ranks.Add((reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2)));
+                            }
+                        }
+                        while (await reader.NextResultAsync().ConfigureAwait(false));
+                    }
                 }
+            }
+
+            if (ranks.Count != registrations.Count)
+            {
+                throw new InvalidOperationException("The player writes answered another number of rows.");
             }
 
             foreach (var (id, score, writes) in ranks)
@@ -324,22 +349,22 @@ internal sealed class PostgresGameStore : SqlGameStore
             store.OnPlayersChanged();
         }
 
-        private static NpgsqlBatchCommand Command(DeviceRegistration r, long now) =>
-            new(Sql.RegisterCountingWrites)
+        private static NpgsqlBatchCommand Command(List<DeviceRegistration> round, long now) =>
+            new(Sql.RegisterMany)
             {
                 Parameters =
                 {
-                    new NpgsqlParameter<string>("device_id", r.DeviceId),
-                    new NpgsqlParameter<string>("user_name", r.UserName),
-                    new NpgsqlParameter<string>("mobile_number", r.MobileNumber),
-                    new NpgsqlParameter<int>("num_coin_t", r.NumCoinT),
-                    new NpgsqlParameter<int>("num_level_t", r.NumLevelT),
-                    new NpgsqlParameter<int>("num_coin_v", r.NumCoinV),
-                    new NpgsqlParameter<int>("num_level_v", r.NumLevelV),
-                    new NpgsqlParameter<int>("num_coin_j", r.NumCoinJ),
-                    new NpgsqlParameter<int>("num_level_j", r.NumLevelJ),
-                    new NpgsqlParameter<int>("total_coins", r.TotalCoins),
-                    new NpgsqlParameter<int>("total_scores", r.TotalScores),
+                    new NpgsqlParameter<string[]>("device_id", round.ConvertAll(r => r.DeviceId).ToArray()),
+                    new NpgsqlParameter<string[]>("user_name", round.ConvertAll(r => r.UserName).ToArray()),
+                    new NpgsqlParameter<string[]>("mobile_number", round.ConvertAll(r => r.MobileNumber).ToArray()),
+                    new NpgsqlParameter<int[]>("num_coin_t", round.ConvertAll(r => r.NumCoinT).ToArray()),
+                    new NpgsqlParameter<int[]>("num_level_t", round.ConvertAll(r => r.NumLevelT).ToArray()),
+                    new NpgsqlParameter<int[]>("num_coin_v", round.ConvertAll(r => r.NumCoinV).ToArray()),
+                    new NpgsqlParameter<int[]>("num_level_v", round.ConvertAll(r => r.NumLevelV).ToArray()),
+                    new NpgsqlParameter<int[]>("num_coin_j", round.ConvertAll(r => r.NumCoinJ).ToArray()),
+                    new NpgsqlParameter<int[]>("num_level_j", round.ConvertAll(r => r.NumLevelJ).ToArray()),
+                    new NpgsqlParameter<int[]>("total_coins", round.ConvertAll(r => r.TotalCoins).ToArray()),
+                    new NpgsqlParameter<int[]>("total_scores", round.ConvertAll(r => r.TotalScores).ToArray()),
                     new NpgsqlParameter<long>("now", now),
                 },
             };

@@ -17,13 +17,39 @@ internal static class Sql
     // Request 1 without its answer. SQLite's RETURNING runs the statement into a table of its own
     // and reads it back, which cost a registration more than the upsert and a look-up of the id
     // together (PlayerId).
-    public const string RegisterUpsert = """
-        INSERT INTO players (device_id, user_name, mobile_number,
-            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
-            total_coins, total_scores, registered, created_ms, updated_ms)
+    public const string RegisterUpsert = RegisterInsert + """
         VALUES (@device_id, @user_name, @mobile_number,
             @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
             @total_coins, @total_scores, 0, @now, @now)
+        """ + RegisterOnConflict;
+
+    // Many registrations of different devices in one statement, each field as an array with one
+    // value a registration (PostgreSQL). One statement a batch, not one a registration, spares the
+    // database a plan run and the wire a message for each.
+    public const string RegisterMany = RegisterInsert + """
+        SELECT r.device_id, r.user_name, r.mobile_number,
+            r.num_coin_t, r.num_level_t, r.num_coin_v, r.num_level_v, r.num_coin_j, r.num_level_j,
+            r.total_coins, r.total_scores, 0, @now, @now
+        FROM unnest(@device_id, @user_name, @mobile_number,
+            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
+            @total_coins, @total_scores)
+            AS r(device_id, user_name, mobile_number,
+                num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
+                total_coins, total_scores)
+        """ + RegisterOnConflict + """
+
+        RETURNING id, total_scores, write_count
+        """;
+
+    private const string RegisterInsert = """
+        INSERT INTO players (device_id, user_name, mobile_number,
+            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
+            total_coins, total_scores, registered, created_ms, updated_ms)
+
+        """;
+
+    private const string RegisterOnConflict = """
+
         ON CONFLICT (device_id) DO UPDATE SET
             num_coin_t = excluded.num_coin_t, num_level_t = excluded.num_level_t,
             num_coin_v = excluded.num_coin_v, num_level_v = excluded.num_level_v,
