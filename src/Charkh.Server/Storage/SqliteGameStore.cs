@@ -47,8 +47,8 @@ internal sealed class SqliteGameStore : SqlGameStore
             // The log is copied back into the file by the checkpoints' own thread, not in a commit.
             // A new file gets pages of 1 KB: a registration changes one row of about 100 bytes, and
             // every commit writes each changed page whole to the log, so 4 KB pages wrote four times
-            // the bytes (measured: a third more registrations a second with 1 KB). A file that
-            // exists keeps the page size it was made with.
+            // the bytes (measured: half the commit's cost, and 10 to 20% more registrations a
+            // second). A file that exists keeps the page size it was made with.
             pragmas.CommandText = "PRAGMA page_size = 1024; PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA cache_size = -65536; PRAGMA wal_autocheckpoint = 0;";
             pragmas.ExecuteNonQuery();
         }
