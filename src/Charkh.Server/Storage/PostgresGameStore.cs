@@ -37,8 +37,28 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// </summary>
     public override Task RegisterAsync(DeviceRegistration r) => registrations.Add(r);
 
-    /// <summary>Each registration on its own, as before batching; what a failed batch falls back to.</summary>
-    private Task RegisterAloneAsync(DeviceRegistration r) => base.RegisterAsync(r);
+    /// <summary>Each registration on its own transaction; what a failed batch falls back to.</summary>
+    private Task<bool> RegisterAloneAsync(DeviceRegistration r) =>
+        WriteAsync(
+            async db =>
+            {
+                var command = db.Command(Sql.RegisterCountingWrites)
+                    .Bind("@device_id", r.DeviceId)
+                    .Bind("@user_name", r.UserName)
+                    .Bind("@mobile_number", r.MobileNumber)
+                    .Bind("@num_coin_t", r.NumCoinT)
+                    .Bind("@num_level_t", r.NumLevelT)
+                    .Bind("@num_coin_v", r.NumCoinV)
+                    .Bind("@num_level_v", r.NumLevelV)
+                    .Bind("@num_coin_j", r.NumCoinJ)
+                    .Bind("@num_level_j", r.NumLevelJ)
+                    .Bind("@total_coins", r.TotalCoins)
+                    .Bind("@total_scores", r.TotalScores)
+                    .Bind("@now", Now());
+                await RankAfterCommitAsync(db, command).ConfigureAwait(false);
+                return true;
+            },
+            changesPlayers: true);
 
     public static PostgresGameStore Open(string connectionString)
     {

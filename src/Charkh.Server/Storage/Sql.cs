@@ -11,12 +11,9 @@ internal static class Sql
     public const string RecordVersion = "INSERT INTO charkh_schema (version, applied_ms) VALUES (@version, @now)";
 
     // Request 1: coins, levels and totals always; the name and number only for a new record, so
-    // that the hub's fixed values never replace what the player set in the profile panel.
-    public const string Register = RegisterUpsert + " RETURNING id, total_scores";
-
-    // Request 1 without its answer. SQLite's RETURNING runs the statement into a table of its own
-    // and reads it back, which cost a registration more than the upsert and a look-up of the id
-    // together (PlayerId).
+    // that the hub's fixed values never replace what the player set in the profile panel. Without
+    // an answer: SQLite's RETURNING runs the statement into a table of its own and reads it back,
+    // which cost a registration more than the upsert and a look-up of the id together (PlayerId).
     public const string RegisterUpsert = RegisterInsert + """
         VALUES (@device_id, @user_name, @mobile_number,
             @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
@@ -62,7 +59,7 @@ internal static class Sql
 
     // Where several servers write, each row also answers how many writes it has had, so that a
     // server's rank index can tell a late-arriving older write from the newest.
-    public const string RegisterCountingWrites = Register + ", write_count";
+    public const string RegisterCountingWrites = RegisterUpsert + " RETURNING id, total_scores, write_count";
 
     public const string IsRegistered = "SELECT registered FROM players WHERE device_id = @device_id";
 

@@ -99,31 +99,12 @@ internal abstract class SqlGameStore : IGameStore
             },
             changesPlayers: false);
 
-    public virtual Task RegisterAsync(DeviceRegistration r) =>
-        WriteAsync(
-            async db =>
-            {
-                var command = db.Command(CountsWrites ? Sql.RegisterCountingWrites : Sql.Register)
-                    .Bind("@device_id", r.DeviceId)
-                    .Bind("@user_name", r.UserName)
-                    .Bind("@mobile_number", r.MobileNumber)
-                    .Bind("@num_coin_t", r.NumCoinT)
-                    .Bind("@num_level_t", r.NumLevelT)
-                    .Bind("@num_coin_v", r.NumCoinV)
-                    .Bind("@num_level_v", r.NumLevelV)
-                    .Bind("@num_coin_j", r.NumCoinJ)
-                    .Bind("@num_level_j", r.NumLevelJ)
-                    .Bind("@total_coins", r.TotalCoins)
-                    .Bind("@total_scores", r.TotalScores)
-                    .Bind("@now", Now());
-                await RankAfterCommitAsync(db, command).ConfigureAwait(false);
-                return true;
-            },
-            changesPlayers: true);
+    /// <summary>Request 1; each store writes it its own way, as most of its writes are these.</summary>
+    public abstract Task RegisterAsync(DeviceRegistration r);
 
     // The statement answers the player's id and new total (and the row's write count where rows
     // count them); the index takes them once committed.
-    private async Task RankAfterCommitAsync(IDbScope db, DbCommand command)
+    protected async Task RankAfterCommitAsync(IDbScope db, DbCommand command)
     {
         long id;
         int score;
