@@ -194,6 +194,81 @@ public sealed class RankTests
         }
     }
 
+    [OnPostgresFact]
+    public async Task A_server_takes_another_servers_newer_write_from_the_row_it_reads()
+    {
+        await using var server = await TestServer.StartAsync(Backend.Postgres);
+        await server.RegisterAsync("a", 5);
+
+        // It never looks at the log of writes, so it learns of "b" only from b's own row.
+        await using var other = await OpenStoreAsync(server, new ManualClock());
+        await server.RegisterAsync("b", 9);
+
+        Assert.Equal(1, (await other.GetOwnRecordAsync("b", CancellationToken.None))!.Player.Position);
+        Assert.Equal(2, (await other.GetOwnRecordAsync("a", CancellationToken.None))!.Player.Position);
+    }
+
+    [OnPostgresFact]
+    public async Task The_log_forgets_old_writes_and_a_server_that_missed_them_reads_every_player_again()
+    {
+        await using var server = await TestServer.StartAsync(Backend.Postgres);
+        var clock = new ManualClock();
+        await using var writer = await OpenStoreAsync(server, clock);
+        await using var late = await OpenStoreAsync(server, clock);
+        await writer.RegisterAsync(Registration("a", 5));
+        await writer.RegisterAsync(Registration("b", 7));
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await late.FollowOnceAsync(CancellationToken.None);
+        Assert.Equal([7, 5], late.Ranks.Top(10).Select(p => p.Score));
+
+        // The writer looks often enough; once its looks are a minute old, it forgets what came before.
+        await writer.RegisterAsync(Registration("a", 9));
+
+        // Transactions of other tests on the same PostgreSQL, begun before these writes, would keep
+        // the oldest running transaction below them: wait until all of those have ended.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (!(bool)(await server.QuerySqlAsync("SELECT pg_snapshot_xmin(pg_current_snapshot()) > (SELECT MAX(write_xid) FROM player_writes)"))[0][0]
+            && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(20);
+        }
+
+        foreach (var seconds in new[] { 11, 25, 25, 11 })
+        {
+            clock.Advance(TimeSpan.FromSeconds(seconds));
+            await writer.FollowOnceAsync(CancellationToken.None);
+        }
+
+        Assert.Equal(0L, (await server.QuerySqlAsync("SELECT COUNT(*) FROM player_writes"))[0][0]);
+
+        // The other one last looked 72 seconds ago, so the log may lack what it missed.
+        await late.FollowOnceAsync(CancellationToken.None);
+        Assert.Equal([9, 7], late.Ranks.Top(10).Select(p => p.Score));
+    }
+
+    private static DeviceRegistration Registration(string device, int score) => new(device, "n", "m", 0, 0, 0, 0, 0, 0, 0, score);
+
+    // A store on the test server's database that looks at the log of writes only when told to.
+    private static async Task<Storage.PostgresGameStore> OpenStoreAsync(TestServer server, TimeProvider clock)
+    {
+        var store = Storage.PostgresGameStore.Open(server.ConnectionString!, clock, follow: false);
+        await store.MigrateAsync(null, CancellationToken.None);
+        await store.StartRankingAsync(CancellationToken.None);
+        return store;
+    }
+
+    private sealed class ManualClock : TimeProvider
+    {
+        private long ticks = TimeSpan.TicksPerDay;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => ticks;
+
+        public void Advance(TimeSpan by) => ticks += by.Ticks;
+    }
+
     [Theory]
     [InlineData("c b a", "a b c")] // one statement, in device order
     [InlineData("b a b c a", "a|a|b|b|c")] // a device twice: one statement each, a device's own in their order

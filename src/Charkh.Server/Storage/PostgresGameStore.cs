@@ -15,19 +15,42 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// <summary>How often a server looks for the writes of the other servers on the database.</summary>
     public static readonly TimeSpan FollowInterval = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>How long the log of player writes keeps a write for the servers that follow it.</summary>
+    public static readonly TimeSpan KeepWrites = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// A server that has not read the log for this long (the database out of reach) may have missed
+    /// writes that another server has since forgotten, so it reads every player again instead. Half
+    /// of <see cref="KeepWrites"/>, so that the servers' clocks need not agree to the second.
+    /// </summary>
+    public static readonly TimeSpan ReloadAfter = KeepWrites / 2;
+
+    private static readonly TimeSpan ForgetEvery = TimeSpan.FromSeconds(10);
+
     private readonly NpgsqlDataSource dataSource;
     private readonly CancellationTokenSource stopping = new();
     private Task following = Task.CompletedTask;
     private string since = "0";
+
+    // When this server took each look's snapshot, and its oldest running transaction; the log
+    // forgets the writes before the one taken KeepWrites ago.
+    private readonly Queue<(long At, string Since)> looks = new();
+    private long lastLookAt;
+    private long lastForgetAt;
 
     /// <summary>Told when following the other servers' writes fails for a moment; it is tried again.</summary>
     public Action<Exception>? FollowFailed { get; set; }
 
     private readonly RegistrationBatches registrations;
 
-    private PostgresGameStore(NpgsqlDataSource dataSource)
+    private readonly TimeProvider clock;
+    private readonly bool follow;
+
+    private PostgresGameStore(NpgsqlDataSource dataSource, TimeProvider clock, bool follow)
     {
         this.dataSource = dataSource;
+        this.clock = clock;
+        this.follow = follow;
         registrations = new RegistrationBatches(this);
     }
 
@@ -42,7 +65,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         WriteAsync(
             async db =>
             {
-                var command = db.Command(Sql.RegisterCountingWrites)
+                var command = db.Command(PostgresSql.Register)
                     .Bind("@device_id", r.DeviceId)
                     .Bind("@user_name", r.UserName)
                     .Bind("@mobile_number", r.MobileNumber)
@@ -60,7 +83,11 @@ internal sealed class PostgresGameStore : SqlGameStore
             },
             changesPlayers: true);
 
-    public static PostgresGameStore Open(string connectionString)
+    /// <summary>
+    /// Opens the store. The tests give their own <paramref name="clock"/> for the log's times, and turn
+    /// off looking at the log in the background (<paramref name="follow"/>) to look when they choose.
+    /// </summary>
+    public static PostgresGameStore Open(string connectionString, TimeProvider? clock = null, bool follow = true)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0)
@@ -74,7 +101,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         // use) was a fifth of the database's time for a registration.
         builder.NoResetOnClose = true;
 
-        return new PostgresGameStore(NpgsqlDataSource.Create(builder.ConnectionString));
+        return new PostgresGameStore(NpgsqlDataSource.Create(builder.ConnectionString), clock ?? TimeProvider.System, follow);
     }
 
     protected override async Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers)
@@ -130,18 +157,40 @@ internal sealed class PostgresGameStore : SqlGameStore
     // in either order.
     protected override bool CountsWrites => true;
 
+    protected override string UpdateProfileSql => PostgresSql.UpdateProfile;
+
+    protected override string OwnRecordSql => PostgresSql.OwnRecord;
+
+    protected override string AllRanksSql => PostgresSql.AllRanks;
+
+    protected override (string Sql, object Ids) PlayersById(IReadOnlyList<long> ids) => (PostgresSql.PlayersById, ids.ToArray());
+
     /// <summary>
-    /// Loads the index, then every <see cref="FollowInterval"/> reads the rows written by
+    /// Loads the index, then every <see cref="FollowInterval"/> reads the log of the writes made by
     /// transactions that had not finished at the previous look (their write_xid is at least that
     /// snapshot's oldest running transaction), so no commit of any server is missed, however late
-    /// it lands. A row read twice is harmless, and a look that read a row just before this server
-    /// wrote it again cannot put back the older score: the index keeps the highest write count.
+    /// it lands. A write read twice is harmless, and a look that read a write just before this
+    /// server wrote the row again cannot put back the older score: the index keeps the highest
+    /// write count.
     /// </summary>
     public override async Task StartRankingAsync(CancellationToken ct)
     {
-        since = await OldestRunningAsync(ct).ConfigureAwait(false);
+        await ReloadRanksAsync(clock.GetTimestamp(), ct).ConfigureAwait(false);
+        lastForgetAt = lastLookAt;
+        if (follow)
+        {
+            following = Task.Run(() => FollowAsync(stopping.Token), CancellationToken.None);
+        }
+    }
+
+    private async Task ReloadRanksAsync(long now, CancellationToken ct)
+    {
+        var first = await OldestRunningAsync(ct).ConfigureAwait(false);
         await LoadRanksAsync(ct).ConfigureAwait(false);
-        following = Task.Run(() => FollowAsync(stopping.Token), CancellationToken.None);
+        since = first;
+        looks.Clear();
+        looks.Enqueue((now, first));
+        lastLookAt = now;
     }
 
     private async Task FollowAsync(CancellationToken ct)
@@ -171,11 +220,18 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// <summary>One look at the writes since the previous one; public for the tests.</summary>
     public async Task FollowOnceAsync(CancellationToken ct)
     {
+        var now = clock.GetTimestamp();
+        if (clock.GetElapsedTime(lastLookAt, now) > ReloadAfter)
+        {
+            await ReloadRanksAsync(now, ct).ConfigureAwait(false);
+            return;
+        }
+
         var next = await OldestRunningAsync(ct).ConfigureAwait(false);
         await ReadAsync(
             async (db, ct) =>
             {
-                await using var reader = await db.Command("SELECT id, total_scores, write_count FROM players WHERE write_xid >= @since::xid8")
+                await using var reader = await db.Command(PostgresSql.WrittenSince)
                     .Bind("@since", since)
                     .ExecuteReaderAsync(ct).ConfigureAwait(false);
                 while (await reader.ReadAsync(ct).ConfigureAwait(false))
@@ -187,11 +243,48 @@ internal sealed class PostgresGameStore : SqlGameStore
             },
             ct).ConfigureAwait(false);
         since = next;
+        lastLookAt = now;
+        looks.Enqueue((now, next));
+
+        if (clock.GetElapsedTime(lastForgetAt, now) >= ForgetEvery)
+        {
+            lastForgetAt = now;
+            await ForgetOldWritesAsync(now, ct).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>
+    /// Deletes the logged writes older than <see cref="KeepWrites"/>: those of the transactions that
+    /// had all finished at a look that long ago. Every server does it; a server that looked at the
+    /// log within <see cref="ReloadAfter"/> has read them, and one that has not reads every player.
+    /// </summary>
+    private async Task ForgetOldWritesAsync(long now, CancellationToken ct)
+    {
+        string? before = null;
+        while (looks.TryPeek(out var look) && clock.GetElapsedTime(look.At, now) >= KeepWrites)
+        {
+            before = looks.Dequeue().Since;
+        }
+
+        if (before is null)
+        {
+            return;
+        }
+
+        await WriteAsync(
+            async db =>
+            {
+                await db.Command(PostgresSql.ForgetWritesBefore)
+                    .Bind("@before", before)
+                    .ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+                return true;
+            },
+            changesPlayers: false).ConfigureAwait(false);
     }
 
     private Task<string> OldestRunningAsync(CancellationToken ct) =>
         ReadAsync(
-            async (db, ct) => (string)(await db.Command("SELECT pg_snapshot_xmin(pg_current_snapshot())::text")
+            async (db, ct) => (string)(await db.Command(PostgresSql.OldestRunning)
                 .ExecuteScalarAsync(ct).ConfigureAwait(false))!,
             ct);
 
@@ -291,22 +384,26 @@ internal sealed class PostgresGameStore : SqlGameStore
 
         private async Task RunBatchAsync(List<(DeviceRegistration Registration, TaskCompletionSource Done)> batch)
         {
-            if (batch.Count > 1)
+            // A batch of one goes the same way: one round trip, where a transaction of its own
+            // would take three (begin, write, commit).
+            try
             {
-                try
+                await WriteTogetherAsync(batch.ConvertAll(b => b.Registration)).ConfigureAwait(false);
+                foreach (var (_, done) in batch)
                 {
-                    await WriteTogetherAsync(batch.ConvertAll(b => b.Registration)).ConfigureAwait(false);
-                    foreach (var (_, done) in batch)
-                    {
-                        done.TrySetResult();
-                    }
+                    done.TrySetResult();
+                }
 
-                    return;
-                }
-                catch (Exception)
-                {
-                    // Undone as a whole; each goes again alone below, and answers for itself.
-                }
+                return;
+            }
+            catch (Exception e) when (batch.Count == 1)
+            {
+                batch[0].Done.TrySetException(e);
+                return;
+            }
+            catch (Exception)
+            {
+                // Undone as a whole; each goes again alone below, and answers for itself.
             }
 
             foreach (var (registration, done) in batch)
@@ -370,7 +467,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         }
 
         private static NpgsqlBatchCommand Command(List<DeviceRegistration> round, long now) =>
-            new(Sql.RegisterMany)
+            new(PostgresSql.RegisterMany)
             {
                 Parameters =
                 {

@@ -118,5 +118,28 @@ internal static class Schema
             END
             $$;
             """),
+        new(
+            5,
+            "SELECT 1",
+            // A registration rewrote four index entries of its row (the id, the device, the rank and
+            // the write stamp), because the stamp and the total are indexed. The servers now learn of
+            // each other's writes from a log of their own (player_writes, one row a statement, written
+            // by the statement itself), the list comes from the rank index as on SQLite, and the count
+            // is kept by the statements; so a registration changes no indexed column and PostgreSQL
+            // rewrites the row in place on its page, which the fill factor leaves room for.
+            """
+            DROP TRIGGER players_stamp_write ON players;
+            DROP FUNCTION charkh_stamp_player_write();
+            DROP INDEX players_by_write;
+            DROP INDEX players_by_rank;
+            ALTER TABLE players DROP COLUMN write_xid;
+            ALTER TABLE players SET (fillfactor = 80);
+            CREATE TABLE player_writes (
+                write_xid xid8 NOT NULL DEFAULT pg_current_xact_id(),
+                ids BIGINT[] NOT NULL,
+                scores INTEGER[] NOT NULL,
+                counts BIGINT[] NOT NULL);
+            CREATE INDEX player_writes_by_xid ON player_writes (write_xid);
+            """),
     ];
 }

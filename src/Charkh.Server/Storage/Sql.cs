@@ -1,7 +1,7 @@
 namespace Charkh.Server.Storage;
 
 /// <summary>
-/// Statements shared by SQLite and PostgreSQL. Every value goes in as a parameter; nothing a player
+/// Statements of SQLite, most of them also PostgreSQL's (its player writes are in PostgresSql). Every value goes in as a parameter; nothing a player
 /// sends is ever part of the statement text.
 /// </summary>
 internal static class Sql
@@ -19,24 +19,6 @@ internal static class Sql
             @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
             @total_coins, @total_scores, 0, @now, @now)
         """ + RegisterOnConflict;
-
-    // Many registrations of different devices in one statement, each field as an array with one
-    // value a registration (PostgreSQL). One statement a batch, not one a registration, spares the
-    // database a plan run and the wire a message for each.
-    public const string RegisterMany = RegisterInsert + """
-        SELECT r.device_id, r.user_name, r.mobile_number,
-            r.num_coin_t, r.num_level_t, r.num_coin_v, r.num_level_v, r.num_coin_j, r.num_level_j,
-            r.total_coins, r.total_scores, 0, @now, @now
-        FROM unnest(@device_id, @user_name, @mobile_number,
-            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
-            @total_coins, @total_scores)
-            AS r(device_id, user_name, mobile_number,
-                num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
-                total_coins, total_scores)
-        """ + RegisterOnConflict + """
-
-        RETURNING id, total_scores, write_count
-        """;
 
     private const string RegisterInsert = """
         INSERT INTO players (device_id, user_name, mobile_number,
@@ -57,10 +39,6 @@ internal static class Sql
 
     public const string PlayerId = "SELECT id FROM players WHERE device_id = @device_id";
 
-    // Where several servers write, each row also answers how many writes it has had, so that a
-    // server's rank index can tell a late-arriving older write from the newest.
-    public const string RegisterCountingWrites = RegisterUpsert + " RETURNING id, total_scores, write_count";
-
     public const string IsRegistered = "SELECT registered FROM players WHERE device_id = @device_id";
 
     // Request 4: a device the server has not seen yet gets a record with zero totals.
@@ -74,8 +52,6 @@ internal static class Sql
             registered = 1, updated_ms = excluded.updated_ms
         RETURNING id, total_scores
         """;
-
-    public const string UpdateProfileCountingWrites = UpdateProfile + ", write_count";
 
     // The record; its position comes from the rank index.
     public const string OwnRecord = """
@@ -97,15 +73,6 @@ internal static class Sql
         """;
 
     public const string AllRanks = "SELECT id, total_scores FROM players";
-
-    public const string AllRanksCountingWrites = "SELECT id, total_scores, write_count FROM players";
-
-    public const string TopPlayers = """
-        SELECT user_name, total_coins, total_scores
-        FROM players
-        ORDER BY total_scores DESC, id
-        LIMIT @limit
-        """;
 
     // The names and coins of the players the rank index puts first, given as a JSON array of ids.
     public const string PlayersById = """

@@ -28,9 +28,19 @@ internal abstract class SqlGameStore : IGameStore
 
     /// <summary>
     /// Whether the rows count their writes (see <see cref="RankIndex.Set"/>): needed where more than
-    /// one path brings a row's changes to the rank index.
+    /// one path brings a row's changes to the rank index. Where they do, the statements below answer
+    /// the count after the total.
     /// </summary>
     protected virtual bool CountsWrites => false;
+
+    protected virtual string UpdateProfileSql => Sql.UpdateProfile;
+
+    protected virtual string OwnRecordSql => Sql.OwnRecord;
+
+    protected virtual string AllRanksSql => Sql.AllRanks;
+
+    /// <summary>The statement that reads the names and coins of the given players, and its @ids value.</summary>
+    protected abstract (string Sql, object Ids) PlayersById(IReadOnlyList<long> ids);
 
     public abstract ValueTask DisposeAsync();
 
@@ -132,7 +142,7 @@ internal abstract class SqlGameStore : IGameStore
                 var before = await db.Command(Sql.IsRegistered)
                     .Bind("@device_id", update.DeviceId)
                     .ExecuteScalarAsync().ConfigureAwait(false);
-                var command = db.Command(CountsWrites ? Sql.UpdateProfileCountingWrites : Sql.UpdateProfile)
+                var command = db.Command(UpdateProfileSql)
                     .Bind("@device_id", update.DeviceId)
                     .Bind("@user_name", update.UserName)
                     .Bind("@mobile_number", update.MobileNumber)
@@ -145,22 +155,34 @@ internal abstract class SqlGameStore : IGameStore
 
     /// <summary>
     /// The record from its row, the position from the rank index. When the index holds another score
-    /// for the player than the row just read (a write between the two), the row is read again; if
-    /// they still disagree, the database counts the position itself, which is slow but exact.
+    /// for the player than the row just read (a write between the two), a row that counts its writes
+    /// gives the index its newer write (another server's, not yet seen); otherwise the row is read
+    /// again, and if they still disagree, the database counts the position itself, slow but exact.
     /// </summary>
     public async Task<OwnRecord?> GetOwnRecordAsync(string deviceId, CancellationToken ct)
     {
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            var row = await ReadRecordAsync(Sql.OwnRecord, deviceId, ct).ConfigureAwait(false);
+            var row = await ReadRecordAsync(OwnRecordSql, deviceId, ct).ConfigureAwait(false);
             if (row is null)
             {
                 return null;
             }
 
-            if (Ranks.TryGetPosition(row.Value.Id, row.Value.Player.TotalScores, out var position))
+            var (id, player, registered, writes) = row.Value;
+            if (Ranks.TryGetPosition(id, player.TotalScores, out var position))
             {
-                return new OwnRecord(row.Value.Player with { Position = position }, row.Value.Registered);
+                return new OwnRecord(player with { Position = position }, registered);
+            }
+
+            // A committed write with its count; the index keeps it only if it is the newest it has.
+            if (CountsWrites)
+            {
+                Ranks.Set(id, player.TotalScores, writes);
+                if (Ranks.TryGetPosition(id, player.TotalScores, out position))
+                {
+                    return new OwnRecord(player with { Position = position }, registered);
+                }
             }
 
             if (attempt > 0)
@@ -170,11 +192,13 @@ internal abstract class SqlGameStore : IGameStore
         }
 
         var counted = await ReadRecordAsync(Sql.OwnRecordCounted, deviceId, ct).ConfigureAwait(false);
-        return counted is { } c ? new OwnRecord(c.Player, c.Registered) : null;
+        return counted is { } c ? new OwnRecord(c.Player with { Position = c.Extra }, c.Registered) : null;
     }
 
-    private Task<(long Id, RankedPlayer Player, bool Registered)?> ReadRecordAsync(string sql, string deviceId, CancellationToken ct) =>
-        ReadAsync<(long Id, RankedPlayer Player, bool Registered)?>(
+    // The record's row; Extra is the statement's sixth column, if it has one (the counted position,
+    // or the row's write count).
+    private Task<(long Id, RankedPlayer Player, bool Registered, long Extra)?> ReadRecordAsync(string sql, string deviceId, CancellationToken ct) =>
+        ReadAsync<(long Id, RankedPlayer Player, bool Registered, long Extra)?>(
             async (db, ct) =>
             {
                 await using var reader = await db.Command(sql)
@@ -186,11 +210,12 @@ internal abstract class SqlGameStore : IGameStore
                 }
 
                 var player = new RankedPlayer(
-                    Position: reader.FieldCount > 5 ? Convert.ToInt64(reader.GetValue(5)) : 0,
+                    Position: 0,
                     UserName: reader.GetString(1),
                     TotalCoins: reader.GetInt32(2),
                     TotalScores: reader.GetInt32(3));
-                return (reader.GetInt64(0), player, reader.GetInt32(4) != 0);
+                var extra = reader.FieldCount > 5 ? Convert.ToInt64(reader.GetValue(5)) : 0;
+                return (reader.GetInt64(0), player, reader.GetInt32(4) != 0, extra);
             },
             ct);
 
@@ -216,7 +241,7 @@ internal abstract class SqlGameStore : IGameStore
             async (db, ct) =>
             {
                 var players = new List<(long, int, long)>();
-                await using var reader = await db.Command(CountsWrites ? Sql.AllRanksCountingWrites : Sql.AllRanks)
+                await using var reader = await db.Command(AllRanksSql)
                     .ExecuteReaderAsync(ct).ConfigureAwait(false);
                 while (await reader.ReadAsync(ct).ConfigureAwait(false))
                 {
@@ -228,22 +253,41 @@ internal abstract class SqlGameStore : IGameStore
             },
             ct);
 
-    public virtual Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct) =>
-        ReadAsync<IReadOnlyList<RankedPlayer>>(
+    /// <summary>
+    /// The order and the scores from the rank index, which follows every commit; the names and coins
+    /// from the rows. The database keeps no ranking index of its own.
+    /// </summary>
+    public async Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct)
+    {
+        var top = Ranks.Top(limit);
+        var (sql, ids) = PlayersById(top.ConvertAll(p => p.Id));
+        var rows = await ReadAsync(
             async (db, ct) =>
             {
-                var players = new List<RankedPlayer>(Math.Min(limit, 1024));
-                await using var reader = await db.Command(Sql.TopPlayers)
-                    .Bind("@limit", limit)
+                var byId = new Dictionary<long, (string Name, int Coins)>(top.Count);
+                await using var reader = await db.Command(sql)
+                    .Bind("@ids", ids)
                     .ExecuteReaderAsync(ct).ConfigureAwait(false);
                 while (await reader.ReadAsync(ct).ConfigureAwait(false))
                 {
-                    players.Add(new RankedPlayer(players.Count + 1, reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2)));
+                    byId[reader.GetInt64(0)] = (reader.GetString(1), reader.GetInt32(2));
                 }
 
-                return players;
+                return byId;
             },
-            ct);
+            ct).ConfigureAwait(false);
+
+        var players = new List<RankedPlayer>(top.Count);
+        foreach (var (id, score) in top)
+        {
+            if (rows.TryGetValue(id, out var row))
+            {
+                players.Add(new RankedPlayer(players.Count + 1, row.Name, row.Coins, score));
+            }
+        }
+
+        return players;
+    }
 
     public Task<IReadOnlyList<Question>> GetQuestionsAsync(CancellationToken ct) =>
         ReadAsync<IReadOnlyList<Question>>(

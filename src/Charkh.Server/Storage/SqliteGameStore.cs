@@ -103,41 +103,9 @@ internal sealed class SqliteGameStore : SqlGameStore
 
     protected override string SchemaSql(Schema.Step step) => step.Sqlite;
 
-    /// <summary>
-    /// The order and the scores from the rank index, which follows every commit of the one writer;
-    /// the names and coins from the rows. The file keeps no ranking index of its own.
-    /// </summary>
-    public override async Task<IReadOnlyList<RankedPlayer>> GetTopPlayersAsync(int limit, CancellationToken ct)
-    {
-        var top = Ranks.Top(limit);
-        var ids = string.Join(',', top.Select(p => p.Id.ToString(CultureInfo.InvariantCulture)));
-        var rows = await ReadAsync(
-            async (db, ct) =>
-            {
-                var byId = new Dictionary<long, (string Name, int Coins)>(top.Count);
-                await using var reader = await db.Command(Sql.PlayersById)
-                    .Bind("@ids", $"[{ids}]")
-                    .ExecuteReaderAsync(ct).ConfigureAwait(false);
-                while (await reader.ReadAsync(ct).ConfigureAwait(false))
-                {
-                    byId[reader.GetInt64(0)] = (reader.GetString(1), reader.GetInt32(2));
-                }
-
-                return byId;
-            },
-            ct).ConfigureAwait(false);
-
-        var players = new List<RankedPlayer>(top.Count);
-        foreach (var (id, score) in top)
-        {
-            if (rows.TryGetValue(id, out var row))
-            {
-                players.Add(new RankedPlayer(players.Count + 1, row.Name, row.Coins, score));
-            }
-        }
-
-        return players;
-    }
+    // The ids as a JSON array, which the statement opens with json_each.
+    protected override (string Sql, object Ids) PlayersById(IReadOnlyList<long> ids) =>
+        (Sql.PlayersById, $"[{string.Join(',', ids.Select(id => id.ToString(CultureInfo.InvariantCulture)))}]");
 
     public override async ValueTask DisposeAsync()
     {

@@ -1,0 +1,105 @@
+namespace Charkh.Server.Storage;
+
+/// <summary>
+/// The player writes and reads of PostgreSQL, where several servers share the players. Each row
+/// counts its writes in write_count (1 for the insert, one more for every update; an update waits
+/// for the row's previous writer, so the count rises in commit order), and every write also leaves
+/// one row in player_writes: the players it wrote, with their totals and counts, under the writing
+/// transaction's id. The other servers read those rows to keep their rank index in step. The log
+/// is a table of its own so that a player's row changes no indexed column when a registration
+/// rewrites it and PostgreSQL can update it in place (a HOT update), without new index entries.
+/// </summary>
+internal static class PostgresSql
+{
+    // Request 1 for many registrations of different devices in one statement, each field as an
+    // array with one value a registration. One statement a batch, not one a registration, spares
+    // the database a plan run and the wire a message for each.
+    public static readonly string RegisterMany = Logged(
+        RegisterInsert + """
+        SELECT r.device_id, r.user_name, r.mobile_number,
+            r.num_coin_t, r.num_level_t, r.num_coin_v, r.num_level_v, r.num_coin_j, r.num_level_j,
+            r.total_coins, r.total_scores, 0, @now, @now, 1
+        FROM unnest(@device_id, @user_name, @mobile_number,
+            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
+            @total_coins, @total_scores)
+            AS r(device_id, user_name, mobile_number,
+                num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
+                total_coins, total_scores)
+        """ + RegisterOnConflict);
+
+    // One registration; what a failed batch falls back to.
+    public static readonly string Register = Logged(
+        RegisterInsert + """
+        VALUES (@device_id, @user_name, @mobile_number,
+            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
+            @total_coins, @total_scores, 0, @now, @now, 1)
+        """ + RegisterOnConflict);
+
+    // Request 4, as Sql.UpdateProfile, counted and logged.
+    public static readonly string UpdateProfile = Logged("""
+        INSERT INTO players (device_id, user_name, mobile_number,
+            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
+            total_coins, total_scores, registered, created_ms, updated_ms, write_count)
+        VALUES (@device_id, @user_name, @mobile_number, 0, 0, 0, 0, 0, 0, 0, 0, 1, @now, @now, 1)
+        ON CONFLICT (device_id) DO UPDATE SET
+            user_name = excluded.user_name, mobile_number = excluded.mobile_number,
+            registered = 1, updated_ms = excluded.updated_ms,
+            write_count = players.write_count + 1
+        """);
+
+    // The record with its row's write count, so that a server whose index has not yet seen another
+    // server's newer write can take it from the row (see RankIndex.Set).
+    public const string OwnRecord = """
+        SELECT id, user_name, total_coins, total_scores, registered, write_count
+        FROM players
+        WHERE device_id = @device_id
+        """;
+
+    public const string AllRanks = "SELECT id, total_scores, write_count FROM players";
+
+    public const string PlayersById = "SELECT id, user_name, total_coins FROM players WHERE id = ANY(@ids)";
+
+    /// <summary>The players written by the transactions from the given one on.</summary>
+    public const string WrittenSince = """
+        SELECT w.id, w.total_scores, w.write_count
+        FROM player_writes p
+        CROSS JOIN LATERAL unnest(p.ids, p.scores, p.counts) AS w(id, total_scores, write_count)
+        WHERE p.write_xid >= @since::xid8
+        """;
+
+    public const string ForgetWritesBefore = "DELETE FROM player_writes WHERE write_xid < @before::xid8";
+
+    public const string OldestRunning = "SELECT pg_snapshot_xmin(pg_current_snapshot())::text";
+
+    private const string RegisterInsert = """
+        INSERT INTO players (device_id, user_name, mobile_number,
+            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
+            total_coins, total_scores, registered, created_ms, updated_ms, write_count)
+
+        """;
+
+    // As Sql's registration: the name and number only for a new record.
+    private const string RegisterOnConflict = """
+
+        ON CONFLICT (device_id) DO UPDATE SET
+            num_coin_t = excluded.num_coin_t, num_level_t = excluded.num_level_t,
+            num_coin_v = excluded.num_coin_v, num_level_v = excluded.num_level_v,
+            num_coin_j = excluded.num_coin_j, num_level_j = excluded.num_level_j,
+            total_coins = excluded.total_coins, total_scores = excluded.total_scores,
+            updated_ms = excluded.updated_ms,
+            write_count = players.write_count + 1
+        """;
+
+    // A write of players that answers each row's id, total and count, and logs them in the same
+    // statement: one log row for the whole statement, however many players it wrote.
+    private static string Logged(string write) => $"""
+        WITH written AS (
+        {write}
+            RETURNING id, total_scores, write_count),
+        logged AS (
+            INSERT INTO player_writes (ids, scores, counts)
+            SELECT array_agg(id), array_agg(total_scores), array_agg(write_count) FROM written
+            HAVING count(*) > 0)
+        SELECT id, total_scores, write_count FROM written
+        """;
+}
