@@ -1,8 +1,8 @@
 namespace Charkh.Server.Storage;
 
 /// <summary>
-/// Statements of SQLite, most of them also PostgreSQL's (its player writes are in PostgresSql). Every value goes in as a parameter; nothing a player
-/// sends is ever part of the statement text.
+/// Statements of SQLite, most of them also PostgreSQL's (its player writes are in PostgresSql).
+/// Every value goes in as a parameter; nothing a player sends is ever part of the statement text.
 /// </summary>
 internal static class Sql
 {
