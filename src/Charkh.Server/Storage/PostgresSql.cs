@@ -78,15 +78,9 @@ internal static class PostgresSql
 
         """;
 
-    // As Sql's registration: the name and number only for a new record.
-    private const string RegisterOnConflict = """
-
-        ON CONFLICT (device_id) DO UPDATE SET
-            num_coin_t = excluded.num_coin_t, num_level_t = excluded.num_level_t,
-            num_coin_v = excluded.num_coin_v, num_level_v = excluded.num_level_v,
-            num_coin_j = excluded.num_coin_j, num_level_j = excluded.num_level_j,
-            total_coins = excluded.total_coins, total_scores = excluded.total_scores,
-            updated_ms = excluded.updated_ms,
+    // As Sql's registration (the name and number only for a new record), and the write counted.
+    private const string RegisterOnConflict = Sql.RegisterOnConflict + """
+        ,
             write_count = players.write_count + 1
         """;
 

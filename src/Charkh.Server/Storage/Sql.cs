@@ -27,7 +27,8 @@ internal static class Sql
 
         """;
 
-    private const string RegisterOnConflict = """
+    // Also PostgreSQL's registration, which counts the write besides.
+    internal const string RegisterOnConflict = """
 
         ON CONFLICT (device_id) DO UPDATE SET
             num_coin_t = excluded.num_coin_t, num_level_t = excluded.num_level_t,
