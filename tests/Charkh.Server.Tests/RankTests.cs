@@ -247,6 +247,24 @@ public sealed class RankTests
         Assert.Equal([9, 7], late.Ranks.Top(10).Select(p => p.Score));
     }
 
+    [OnPostgresFact]
+    public async Task After_a_failed_look_a_server_reads_every_player_again()
+    {
+        await using var server = await TestServer.StartAsync(Backend.Postgres);
+        await server.RegisterAsync("a", 5);
+        await using var other = await OpenStoreAsync(server, new ManualClock());
+
+        // A change that no log row holds, as when a restarted database has taken back a commit
+        // that a look had read; then a look that fails.
+        await server.ExecuteSqlAsync("UPDATE players SET total_scores = 8, write_count = write_count + 1 WHERE device_id = 'a'");
+        await server.ExecuteSqlAsync("ALTER TABLE player_writes RENAME TO player_writes_away");
+        await Assert.ThrowsAnyAsync<Npgsql.NpgsqlException>(() => other.FollowOnceAsync(CancellationToken.None));
+        await server.ExecuteSqlAsync("ALTER TABLE player_writes_away RENAME TO player_writes");
+
+        await other.FollowOnceAsync(CancellationToken.None);
+        Assert.Equal([8], other.Ranks.Top(10).Select(p => p.Score));
+    }
+
     private static DeviceRegistration Registration(string device, int score) => new(device, "n", "m", 0, 0, 0, 0, 0, 0, 0, score);
 
     // A store on the test server's database that looks at the log of writes only when told to.

@@ -28,6 +28,10 @@ internal sealed class PostgresGameStore : SqlGameStore
     private static readonly TimeSpan ForgetEvery = TimeSpan.FromSeconds(10);
 
     private readonly NpgsqlDataSource dataSource;
+
+    // The connections of the registration batches, whose commits do not wait for the disk; see
+    // RegistrationBatches for what makes them durable before any reply.
+    private readonly NpgsqlDataSource batchSource;
     private readonly CancellationTokenSource stopping = new();
     private Task following = Task.CompletedTask;
     private string since = "0";
@@ -37,6 +41,7 @@ internal sealed class PostgresGameStore : SqlGameStore
     private readonly Queue<(long At, string Since)> looks = new();
     private long lastLookAt;
     private long lastForgetAt;
+    private bool lookFailed;
 
     /// <summary>Told when following the other servers' writes fails for a moment; it is tried again.</summary>
     public Action<Exception>? FollowFailed { get; set; }
@@ -46,9 +51,10 @@ internal sealed class PostgresGameStore : SqlGameStore
     private readonly TimeProvider clock;
     private readonly bool follow;
 
-    private PostgresGameStore(NpgsqlDataSource dataSource, TimeProvider clock, bool follow)
+    private PostgresGameStore(NpgsqlDataSource dataSource, NpgsqlDataSource batchSource, TimeProvider clock, bool follow)
     {
         this.dataSource = dataSource;
+        this.batchSource = batchSource;
         this.clock = clock;
         this.follow = follow;
         registrations = new RegistrationBatches(this);
@@ -56,7 +62,8 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     /// <summary>
     /// Registrations that arrive together go in together: one transaction and one round trip for a
-    /// batch, so the database syncs its log once for all of them (see <see cref="RegistrationBatches"/>).
+    /// batch, and one sync of the database's log for all the batches committed meanwhile (see
+    /// <see cref="RegistrationBatches"/>).
     /// </summary>
     public override Task RegisterAsync(DeviceRegistration r) => registrations.Add(r);
 
@@ -101,7 +108,13 @@ internal sealed class PostgresGameStore : SqlGameStore
         // use) was a fifth of the database's time for a registration.
         builder.NoResetOnClose = true;
 
-        return new PostgresGameStore(NpgsqlDataSource.Create(builder.ConnectionString), clock ?? TimeProvider.System, follow);
+        var batches = new NpgsqlConnectionStringBuilder(builder.ConnectionString);
+        batches.Options = $"{batches.Options} -c synchronous_commit=off".Trim();
+        return new PostgresGameStore(
+            NpgsqlDataSource.Create(builder.ConnectionString),
+            NpgsqlDataSource.Create(batches.ConnectionString),
+            clock ?? TimeProvider.System,
+            follow);
     }
 
     protected override async Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers)
@@ -210,7 +223,7 @@ internal sealed class PostgresGameStore : SqlGameStore
             }
             catch (Exception e) when (e is NpgsqlException or InvalidOperationException or TimeoutException or IOException)
             {
-                // The next look starts from the same snapshot, so nothing is missed meanwhile.
+                // The next look reads every player again (see FollowOnceAsync), so nothing is missed.
                 FollowFailed?.Invoke(e);
                 wait = TimeSpan.FromSeconds(1);
             }
@@ -221,27 +234,42 @@ internal sealed class PostgresGameStore : SqlGameStore
     public async Task FollowOnceAsync(CancellationToken ct)
     {
         var now = clock.GetTimestamp();
-        if (clock.GetElapsedTime(lastLookAt, now) > ReloadAfter)
+
+        // After a failed look every player is read again: the database may have restarted, and a
+        // restart takes back the commits not yet on its disk, which a look may have read already
+        // (the registration batches' commits are seen before their sync; see RegistrationBatches).
+        if (lookFailed || clock.GetElapsedTime(lastLookAt, now) > ReloadAfter)
         {
             await ReloadRanksAsync(now, ct).ConfigureAwait(false);
+            lookFailed = false;
             return;
         }
 
-        var next = await OldestRunningAsync(ct).ConfigureAwait(false);
-        await ReadAsync(
-            async (db, ct) =>
-            {
-                await using var reader = await db.Command(PostgresSql.WrittenSince)
-                    .Bind("@since", since)
-                    .ExecuteReaderAsync(ct).ConfigureAwait(false);
-                while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        string next;
+        try
+        {
+            next = await OldestRunningAsync(ct).ConfigureAwait(false);
+            await ReadAsync(
+                async (db, ct) =>
                 {
-                    Ranks.Set(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2));
-                }
+                    await using var reader = await db.Command(PostgresSql.WrittenSince)
+                        .Bind("@since", since)
+                        .ExecuteReaderAsync(ct).ConfigureAwait(false);
+                    while (await reader.ReadAsync(ct).ConfigureAwait(false))
+                    {
+                        Ranks.Set(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2));
+                    }
 
-                return true;
-            },
-            ct).ConfigureAwait(false);
+                    return true;
+                },
+                ct).ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            lookFailed = true;
+            throw;
+        }
+
         since = next;
         lastLookAt = now;
         looks.Enqueue((now, next));
@@ -294,6 +322,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         await following.ConfigureAwait(false);
         stopping.Dispose();
         await dataSource.DisposeAsync().ConfigureAwait(false);
+        await batchSource.DisposeAsync().ConfigureAwait(false);
     }
 
     /// <summary>
@@ -321,20 +350,31 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// <summary>
     /// Collects the registrations that arrive while the previous batches are on their way and sends
     /// them in one transaction, as one statement of array parameters (see <see cref="RegistrationRounds"/>), a
-    /// few batches at a time. A batch that fails is undone and each of its registrations runs again
-    /// alone, so that only a failing one fails.
+    /// few batches at a time. A batch commits without waiting for the disk (its connection has
+    /// synchronous_commit off), so it frees its place at once; then one small transaction that does
+    /// wait for the disk, begun after those commits, makes every batch committed before it durable,
+    /// since the database writes its log in order and syncs it up to that transaction's commit. Only
+    /// then do the rank index learn of the batches' rows and their registrations answer: an answered
+    /// registration is on the disk, as with a synchronous commit of its own. While that sync is under
+    /// way, the batches committed meanwhile wait for the next one, as on SQLite (LogSync). A batch
+    /// that fails is undone and each of its registrations runs again alone, on a synchronous commit,
+    /// so that only a failing one fails.
     /// </summary>
     private sealed class RegistrationBatches(PostgresGameStore store)
     {
         private const int MaxBatch = 256;
 
-        // Batches under way at once: enough to keep the database's commits overlapping (measured
-        // with 64 connections: 4 gave about 21,000 registrations a second, 8 about 25,000, 16 no more).
-        private const int MaxRunning = 8;
+        // Batches under way at once. Measured with 64 connections, alternating: 4 gave 38,200 to 42,200
+        // registrations a second, 8 gave 37,100 to 38,700, 2 and 16 fewer (28,100 to 33,400).
+        private const int MaxRunning = 4;
 
         private readonly Lock gate = new();
         private readonly Queue<(DeviceRegistration Registration, TaskCompletionSource Done)> waiting = new();
         private int running;
+
+        private readonly Lock syncGate = new();
+        private List<Committed> unsynced = [];
+        private bool syncing;
 
         public Task Add(DeviceRegistration registration)
         {
@@ -388,12 +428,8 @@ internal sealed class PostgresGameStore : SqlGameStore
             // would take three (begin, write, commit).
             try
             {
-                await WriteTogetherAsync(batch.ConvertAll(b => b.Registration)).ConfigureAwait(false);
-                foreach (var (_, done) in batch)
-                {
-                    done.TrySetResult();
-                }
-
+                var ranks = await WriteTogetherAsync(batch.ConvertAll(b => b.Registration)).ConfigureAwait(false);
+                AfterCommit(new Committed(batch.ConvertAll(b => b.Done), ranks));
                 return;
             }
             catch (Exception e) when (batch.Count == 1)
@@ -420,11 +456,103 @@ internal sealed class PostgresGameStore : SqlGameStore
             }
         }
 
-        private async Task WriteTogetherAsync(List<DeviceRegistration> registrations)
+        // A batch committed but not yet known to be on the disk: who waits for it, and its rows.
+        private sealed record Committed(List<TaskCompletionSource> Done, List<(long Id, int Score, long Writes)> Ranks);
+
+        private void AfterCommit(Committed batch)
+        {
+            bool start;
+            lock (syncGate)
+            {
+                unsynced.Add(batch);
+                start = !syncing;
+                syncing = true;
+            }
+
+            if (start)
+            {
+                _ = Task.Run(SyncAsync);
+            }
+        }
+
+        /// <summary>One sync after another, each for the batches committed before it began.</summary>
+        private async Task SyncAsync()
+        {
+            while (true)
+            {
+                List<Committed> batches;
+                lock (syncGate)
+                {
+                    if (unsynced.Count == 0)
+                    {
+                        syncing = false;
+                        return;
+                    }
+
+                    batches = unsynced;
+                    unsynced = [];
+                }
+
+                var failure = await SyncLogAsync().ConfigureAwait(false);
+                if (failure is null)
+                {
+                    foreach (var (id, score, writes) in batches.SelectMany(b => b.Ranks))
+                    {
+                        store.Ranks.Set(id, score, writes);
+                    }
+
+                    store.OnPlayersChanged();
+                }
+
+                foreach (var done in batches.SelectMany(b => b.Done))
+                {
+                    if (failure is null)
+                    {
+                        done.TrySetResult();
+                    }
+                    else
+                    {
+                        // Committed, but not known to be on the disk: the player's game registers
+                        // again, and the same registration writes the same row.
+                        done.TrySetException(failure);
+                    }
+                }
+            }
+        }
+
+        // A transaction that takes an id has a commit record to write, and with a synchronous commit
+        // returns once the log is on the disk up to that record. Tried twice, on two connections.
+        private async Task<Exception?> SyncLogAsync()
+        {
+            Exception? failure = null;
+            for (var attempt = 0; attempt < 2; attempt++)
+            {
+                try
+                {
+                    var connection = await store.dataSource.OpenConnectionAsync().ConfigureAwait(false);
+                    await using (connection.ConfigureAwait(false))
+                    {
+                        await using var command = new NpgsqlCommand(PostgresSql.SyncLog, connection);
+                        await command.ExecuteScalarAsync().ConfigureAwait(false);
+                    }
+
+                    return null;
+                }
+                catch (Exception e)
+                {
+                    // Whatever it is, the registrations waiting for this sync must hear of it.
+                    failure = e;
+                }
+            }
+
+            return failure;
+        }
+
+        private async Task<List<(long Id, int Score, long Writes)>> WriteTogetherAsync(List<DeviceRegistration> registrations)
         {
             var ranks = new List<(long Id, int Score, long Writes)>(registrations.Count);
             var now = Now();
-            var connection = await store.dataSource.OpenConnectionAsync().ConfigureAwait(false);
+            var connection = await store.batchSource.OpenConnectionAsync().ConfigureAwait(false);
             await using (connection.ConfigureAwait(false))
             {
                 // Without a transaction of its own, a batch is one implicit transaction: PostgreSQL
@@ -458,12 +586,7 @@ internal sealed class PostgresGameStore : SqlGameStore
                 throw new InvalidOperationException("The player writes answered another number of rows.");
             }
 
-            foreach (var (id, score, writes) in ranks)
-            {
-                store.Ranks.Set(id, score, writes);
-            }
-
-            store.OnPlayersChanged();
+            return ranks;
         }
 
         private static NpgsqlBatchCommand Command(List<DeviceRegistration> round, long now) =>

@@ -71,6 +71,10 @@ internal static class PostgresSql
 
     public const string OldestRunning = "SELECT pg_snapshot_xmin(pg_current_snapshot())::text";
 
+    // Takes a transaction id, so that its commit writes a record and, synchronous, waits for the log
+    // to be on the disk up to it (see the registration batches).
+    public const string SyncLog = "SELECT pg_current_xact_id()";
+
     private const string RegisterInsert = """
         INSERT INTO players (device_id, user_name, mobile_number,
             num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
