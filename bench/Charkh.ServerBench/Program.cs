@@ -79,6 +79,12 @@ public static class Program
             await SeedAsync(http, settings, backend, 0, first);
             await SendAsync(http.PostAsync(RegisterPath, Registration("bench-top", TopScore, new Random(1))));
             await SendAsync(http.PostAsync(RegisterPath, Registration("bench-last", LastScore, new Random(2))));
+            if (connectionString is not null)
+            {
+                // A database in service has been vacuumed and analysed by its autovacuum; right after
+                // the seeding's inserts, the autovacuum is due and may do it in the middle of the measurement.
+                await ExecuteAsync(connectionString, "VACUUM ANALYZE players");
+            }
 
             // Every hub start re-registers a known device with its new totals.
             var register = await MeasureAsync(settings, worker =>
