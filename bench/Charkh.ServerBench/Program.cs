@@ -10,7 +10,8 @@ namespace Charkh.ServerBench;
 /// Load on a standalone game server over loopback: 100,000 stored players, then registrations
 /// (request 1), player lists (request 3) and the own record (request 2) of the top and of the
 /// last-ranked player from 64 connections at once; then more players up to --players (default
-/// 1,000,000) and the own records again, one line per case:
+/// 1,000,000) and the own records again, one line per case. With PostgreSQL too, both servers run
+/// from the start and the registrations take turns, so that their figures compare:
 ///   server sqlite register rps=… p99_ms=…
 ///   server sqlite own-last players=1000000 rps=… p99_ms=…
 /// PostgreSQL runs too when a connection string is given (--database or CHARKH_TEST_POSTGRES).
@@ -30,6 +31,10 @@ public static class Program
     private const int TopScore = 2_000_000_000;
     private const int LastScore = -1_000;
 
+    // The machine's speed drifts over minutes, so the databases take turns, a few rounds each, and
+    // each reports its median round: the two register lines come from the same minutes.
+    private const int RegisterRounds = 3;
+
     public static async Task<int> Main(string[] args)
     {
         var settings = Settings.Parse(args);
@@ -39,32 +44,92 @@ public static class Program
             return 2;
         }
 
-        await RunAsync("sqlite", null, settings);
         var postgres = settings.Database ?? Environment.GetEnvironmentVariable("CHARKH_TEST_POSTGRES");
-        if (!settings.SqliteOnly && !string.IsNullOrWhiteSpace(postgres))
+        var backends = new List<Backend> { await Backend.StartAsync("sqlite", null, settings) };
+        try
         {
-            await RunAsync("postgres", postgres, settings);
+            if (!settings.SqliteOnly && !string.IsNullOrWhiteSpace(postgres))
+            {
+                backends.Add(await Backend.StartAsync("postgres", postgres, settings));
+            }
+
+            await RegistrationsAsync(backends, settings);
+            foreach (var backend in backends)
+            {
+                await backend.ReadsAsync(settings);
+            }
+        }
+        finally
+        {
+            foreach (var backend in backends)
+            {
+                await backend.DisposeAsync();
+            }
         }
 
         return 0;
     }
 
-    private static async Task RunAsync(string backend, string? connectionString, Settings settings)
+    private static async Task RegistrationsAsync(List<Backend> backends, Settings settings)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "charkh-bench", Guid.NewGuid().ToString("N"));
-        string? schema = null;
-        if (connectionString is not null)
+        var rounds = backends.ToDictionary(b => b, _ => new List<(double Rps, double P99Ms)>());
+        for (var round = 0; round < RegisterRounds; round++)
         {
-            // A schema of its own, so the benchmark never meets other data.
-            schema = "bench_" + Guid.NewGuid().ToString("N");
-            await ExecuteAsync(connectionString, $"CREATE SCHEMA {schema}");
-            connectionString = new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema }.ConnectionString;
+            foreach (var backend in backends)
+            {
+                // Every hub start re-registers a known device with its new totals.
+                rounds[backend].Add(await MeasureAsync(settings, worker =>
+                {
+                    var random = new Random(worker + (round * 1000));
+                    return () => backend.Http.PostAsync(RegisterPath, Registration(random.Next(Math.Min(FirstSize, settings.Players)), random));
+                }));
+            }
         }
 
-        using var server = StartServer(dataDir, connectionString, settings.ServerCpus, out var address);
-        try
+        foreach (var backend in backends)
         {
-            using var http = new HttpClient(new SocketsHttpHandler
+            var median = rounds[backend].OrderBy(r => r.Rps).ElementAt(RegisterRounds / 2);
+            Report(backend.Name, "register", median);
+        }
+    }
+
+    /// <summary>A server on one database, with its first players stored.</summary>
+    private sealed class Backend : IAsyncDisposable
+    {
+        private readonly string dataDir;
+        private readonly string? schema;
+        private readonly string? rootConnection;
+        private readonly Process server;
+
+        private Backend(string name, string dataDir, string? schema, string? rootConnection, Process server, HttpClient http)
+        {
+            Name = name;
+            this.dataDir = dataDir;
+            this.schema = schema;
+            this.rootConnection = rootConnection;
+            this.server = server;
+            Http = http;
+        }
+
+        public string Name { get; }
+
+        public HttpClient Http { get; }
+
+        public static async Task<Backend> StartAsync(string name, string? connectionString, Settings settings)
+        {
+            var dataDir = Path.Combine(Path.GetTempPath(), "charkh-bench", Guid.NewGuid().ToString("N"));
+            var rootConnection = connectionString;
+            string? schema = null;
+            if (connectionString is not null)
+            {
+                // A schema of its own, so the benchmark never meets other data.
+                schema = "bench_" + Guid.NewGuid().ToString("N");
+                await ExecuteAsync(connectionString, $"CREATE SCHEMA {schema}");
+                connectionString = new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema }.ConnectionString;
+            }
+
+            var server = StartServer(dataDir, connectionString, settings.ServerCpus, out var address);
+            var http = new HttpClient(new SocketsHttpHandler
             {
                 MaxConnectionsPerServer = settings.Connections,
                 UseProxy = false,
@@ -74,9 +139,10 @@ public static class Program
                 BaseAddress = address,
                 Timeout = TimeSpan.FromSeconds(30),
             };
+            var backend = new Backend(name, dataDir, schema, rootConnection, server, http);
 
             var first = Math.Min(FirstSize, settings.Players);
-            await SeedAsync(http, settings, backend, 0, first);
+            await SeedAsync(http, settings, name, 0, first);
             await SendAsync(http.PostAsync(RegisterPath, Registration("bench-top", TopScore, new Random(1))));
             await SendAsync(http.PostAsync(RegisterPath, Registration("bench-last", LastScore, new Random(2))));
             if (connectionString is not null)
@@ -86,31 +152,32 @@ public static class Program
                 await ExecuteAsync(connectionString, "VACUUM ANALYZE players");
             }
 
-            // Every hub start re-registers a known device with its new totals.
-            var register = await MeasureAsync(settings, worker =>
-            {
-                var random = new Random(worker);
-                return () => http.PostAsync(RegisterPath, Registration(random.Next(first), random));
-            });
-            Report(backend, "register", register);
+            return backend;
+        }
 
-            var list = await MeasureAsync(settings, _ => () => http.GetAsync(ListPath));
-            Report(backend, "list", list);
+        public async Task ReadsAsync(Settings settings)
+        {
+            var list = await MeasureAsync(settings, _ => () => Http.GetAsync(ListPath));
+            Report(Name, "list", list);
 
-            await OwnRecordsAsync(http, settings, backend, first + 2);
+            var first = Math.Min(FirstSize, settings.Players);
+            await OwnRecordsAsync(Http, settings, Name, first + 2);
             if (settings.Players > first)
             {
-                await SeedAsync(http, settings, backend, first, settings.Players);
-                await OwnRecordsAsync(http, settings, backend, settings.Players + 2);
+                await SeedAsync(Http, settings, Name, first, settings.Players);
+                await OwnRecordsAsync(Http, settings, Name, settings.Players + 2);
             }
         }
-        finally
+
+        public async ValueTask DisposeAsync()
         {
+            Http.Dispose();
             server.Kill(entireProcessTree: true);
             await server.WaitForExitAsync();
+            server.Dispose();
             if (schema is not null)
             {
-                await ExecuteAsync(settings.Database ?? Environment.GetEnvironmentVariable("CHARKH_TEST_POSTGRES")!, $"DROP SCHEMA {schema} CASCADE");
+                await ExecuteAsync(rootConnection!, $"DROP SCHEMA {schema} CASCADE");
             }
 
             try
