@@ -15,37 +15,23 @@ internal static class PostgresSql
     // array with one value a registration. One statement a batch, not one a registration, spares
     // the database a plan run and the wire a message for each.
     public static readonly string RegisterMany = Logged(
-        RegisterInsert + """
+        Sql.RegisterInsert + """
         SELECT r.device_id, r.user_name, r.mobile_number,
             r.num_coin_t, r.num_level_t, r.num_coin_v, r.num_level_v, r.num_coin_j, r.num_level_j,
-            r.total_coins, r.total_scores, 0, @now, @now, 1
+            r.total_coins, r.total_scores, 0, @now, @now
         FROM unnest(@device_id, @user_name, @mobile_number,
             @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
             @total_coins, @total_scores)
             AS r(device_id, user_name, mobile_number,
                 num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
                 total_coins, total_scores)
-        """ + RegisterOnConflict);
+        """ + Sql.RegisterOnConflict + CountWrite);
 
     // One registration; what a failed batch falls back to.
-    public static readonly string Register = Logged(
-        RegisterInsert + """
-        VALUES (@device_id, @user_name, @mobile_number,
-            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
-            @total_coins, @total_scores, 0, @now, @now, 1)
-        """ + RegisterOnConflict);
+    public static readonly string Register = Logged(Sql.RegisterInsert + Sql.RegisterValues + Sql.RegisterOnConflict + CountWrite);
 
-    // Request 4, as Sql.UpdateProfile, counted and logged.
-    public static readonly string UpdateProfile = Logged("""
-        INSERT INTO players (device_id, user_name, mobile_number,
-            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
-            total_coins, total_scores, registered, created_ms, updated_ms, write_count)
-        VALUES (@device_id, @user_name, @mobile_number, 0, 0, 0, 0, 0, 0, 0, 0, 1, @now, @now, 1)
-        ON CONFLICT (device_id) DO UPDATE SET
-            user_name = excluded.user_name, mobile_number = excluded.mobile_number,
-            registered = 1, updated_ms = excluded.updated_ms,
-            write_count = players.write_count + 1
-        """);
+    // Request 4, as SQLite's, counted and logged.
+    public static readonly string UpdateProfile = Logged(Sql.UpdateProfileUpsert + CountWrite);
 
     // The record with its row's write count, so that a server whose index has not yet seen another
     // server's newer write can take it from the row (see RankIndex.Set).
@@ -75,15 +61,8 @@ internal static class PostgresSql
     // to be on the disk up to it (see the registration batches).
     public const string SyncLog = "SELECT pg_current_xact_id()";
 
-    private const string RegisterInsert = """
-        INSERT INTO players (device_id, user_name, mobile_number,
-            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
-            total_coins, total_scores, registered, created_ms, updated_ms, write_count)
-
-        """;
-
-    // As Sql's registration (the name and number only for a new record), and the write counted.
-    private const string RegisterOnConflict = Sql.RegisterOnConflict + """
+    // An update adds one to the row's count of writes; a new row starts at the column's default, 1.
+    private const string CountWrite = """
         ,
             write_count = players.write_count + 1
         """;

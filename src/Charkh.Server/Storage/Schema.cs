@@ -125,8 +125,9 @@ internal static class Schema
             // the write stamp), because the stamp and the total are indexed. The servers now learn of
             // each other's writes from a log of their own (player_writes, one row a statement, written
             // by the statement itself), the list comes from the rank index as on SQLite, and the count
-            // is kept by the statements; so a registration changes no indexed column and PostgreSQL
-            // rewrites the row in place on its page, which the fill factor leaves room for.
+            // is kept by the statements (a new row starts at the default, 1); so a registration
+            // changes no indexed column and PostgreSQL rewrites the row in place on its page, which
+            // the fill factor leaves room for.
             """
             DROP TRIGGER players_stamp_write ON players;
             DROP FUNCTION charkh_stamp_player_write();
@@ -134,6 +135,7 @@ internal static class Schema
             DROP INDEX players_by_rank;
             ALTER TABLE players DROP COLUMN write_xid;
             ALTER TABLE players SET (fillfactor = 80);
+            ALTER TABLE players ALTER COLUMN write_count SET DEFAULT 1;
             CREATE TABLE player_writes (
                 write_xid xid8 NOT NULL DEFAULT pg_current_xact_id(),
                 ids BIGINT[] NOT NULL,

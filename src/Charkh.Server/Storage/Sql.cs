@@ -14,20 +14,22 @@ internal static class Sql
     // that the hub's fixed values never replace what the player set in the profile panel. Without
     // an answer: SQLite's RETURNING runs the statement into a table of its own and reads it back,
     // which cost a registration more than the upsert and a look-up of the id together (PlayerId).
-    public const string RegisterUpsert = RegisterInsert + """
-        VALUES (@device_id, @user_name, @mobile_number,
-            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
-            @total_coins, @total_scores, 0, @now, @now)
-        """ + RegisterOnConflict;
+    public const string RegisterUpsert = RegisterInsert + RegisterValues + RegisterOnConflict;
 
-    private const string RegisterInsert = """
+    // The parts of the registration, which PostgreSQL's statements are made of too.
+    internal const string RegisterInsert = """
         INSERT INTO players (device_id, user_name, mobile_number,
             num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
             total_coins, total_scores, registered, created_ms, updated_ms)
 
         """;
 
-    // Also PostgreSQL's registration, which counts the write besides.
+    internal const string RegisterValues = """
+        VALUES (@device_id, @user_name, @mobile_number,
+            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
+            @total_coins, @total_scores, 0, @now, @now)
+        """;
+
     internal const string RegisterOnConflict = """
 
         ON CONFLICT (device_id) DO UPDATE SET
@@ -43,7 +45,12 @@ internal static class Sql
     public const string IsRegistered = "SELECT registered FROM players WHERE device_id = @device_id";
 
     // Request 4: a device the server has not seen yet gets a record with zero totals.
-    public const string UpdateProfile = """
+    public const string UpdateProfile = UpdateProfileUpsert + """
+
+        RETURNING id, total_scores
+        """;
+
+    internal const string UpdateProfileUpsert = """
         INSERT INTO players (device_id, user_name, mobile_number,
             num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
             total_coins, total_scores, registered, created_ms, updated_ms)
@@ -51,7 +58,6 @@ internal static class Sql
         ON CONFLICT (device_id) DO UPDATE SET
             user_name = excluded.user_name, mobile_number = excluded.mobile_number,
             registered = 1, updated_ms = excluded.updated_ms
-        RETURNING id, total_scores
         """;
 
     // The record; its position comes from the rank index.
