@@ -78,10 +78,10 @@ public static class Program
             foreach (var backend in backends)
             {
                 // Every hub start re-registers a known device with its new totals.
-                rounds[backend].Add(await MeasureAsync(settings, worker =>
+                rounds[backend].Add(await MeasureAsync(settings, backend.Address, worker =>
                 {
                     var random = new Random(worker + (round * 1000));
-                    return () => backend.Http.PostAsync(RegisterPath, Registration(random.Next(Math.Min(FirstSize, settings.Players)), random));
+                    return () => Registration(backend.Address, random.Next(Math.Min(FirstSize, settings.Players)), random);
                 }));
             }
         }
@@ -104,6 +104,7 @@ public static class Program
         private Backend(string name, string dataDir, string? schema, string? rootConnection, Process server, HttpClient http)
         {
             Name = name;
+            Address = http.BaseAddress!;
             this.dataDir = dataDir;
             this.schema = schema;
             this.rootConnection = rootConnection;
@@ -112,6 +113,8 @@ public static class Program
         }
 
         public string Name { get; }
+
+        public Uri Address { get; }
 
         public HttpClient Http { get; }
 
@@ -142,9 +145,12 @@ public static class Program
             var backend = new Backend(name, dataDir, schema, rootConnection, server, http);
 
             var first = Math.Min(FirstSize, settings.Players);
-            await SeedAsync(http, settings, name, 0, first);
-            await SendAsync(http.PostAsync(RegisterPath, Registration("bench-top", TopScore, new Random(1))));
-            await SendAsync(http.PostAsync(RegisterPath, Registration("bench-last", LastScore, new Random(2))));
+            await SeedAsync(address, settings, name, 0, first);
+            using (var connection = await LoadConnection.OpenAsync(address))
+            {
+                await connection.SendAsync(Registration(address, "bench-top", TopScore, new Random(1)));
+                await connection.SendAsync(Registration(address, "bench-last", LastScore, new Random(2)));
+            }
             if (connectionString is not null)
             {
                 // A database in service has been vacuumed and analysed by its autovacuum; right after
@@ -157,14 +163,15 @@ public static class Program
 
         public async Task ReadsAsync(Settings settings)
         {
-            var list = await MeasureAsync(settings, _ => () => Http.GetAsync(ListPath));
+            var listRequest = LoadConnection.Get(Address, ListPath);
+            var list = await MeasureAsync(settings, Address, _ => () => listRequest);
             Report(Name, "list", list);
 
             var first = Math.Min(FirstSize, settings.Players);
             await OwnRecordsAsync(Http, settings, Name, first + 2);
             if (settings.Players > first)
             {
-                await SeedAsync(Http, settings, Name, first, settings.Players);
+                await SeedAsync(Address, settings, Name, first, settings.Players);
                 await OwnRecordsAsync(Http, settings, Name, settings.Players + 2);
             }
         }
@@ -190,16 +197,17 @@ public static class Program
         }
     }
 
-    private static async Task SeedAsync(HttpClient http, Settings settings, string backend, int from, int to)
+    private static async Task SeedAsync(Uri address, Settings settings, string backend, int from, int to)
     {
         var seed = Stopwatch.StartNew();
         var next = from - 1;
         await Task.WhenAll(Enumerable.Range(0, settings.Connections).Select(_ => Task.Run(async () =>
         {
             var random = new Random();
+            using var connection = await LoadConnection.OpenAsync(address);
             for (var i = Interlocked.Increment(ref next); i < to; i = Interlocked.Increment(ref next))
             {
-                await SendAsync(http.PostAsync(RegisterPath, Registration(i, random)));
+                await connection.SendAsync(Registration(address, i, random));
             }
         })));
         Console.Error.WriteLine($"# {backend}: stored players {from}..{to} in {seed.Elapsed.TotalSeconds:F1} s");
@@ -216,7 +224,8 @@ public static class Program
                 throw new InvalidOperationException($"{device}: expected position {position}, got {record}");
             }
 
-            var result = await MeasureAsync(settings, _ => () => http.GetAsync(OwnPath + device));
+            var request = LoadConnection.Get(http.BaseAddress!, OwnPath + device);
+            var result = await MeasureAsync(settings, http.BaseAddress!, _ => () => request);
             Report(backend, $"{name} players={players - 2}", result);
         }
     }
@@ -228,8 +237,7 @@ public static class Program
         // take it (the file is under the data folder, and goes with it).
         Directory.CreateDirectory(dataDir);
         // On CPUs of its own (--server-cpus, with the benchmark itself started on others), the
-        // server does not share them with this client, whose HttpClient costs about as much CPU per
-        // request as the server: sharing them took a quarter off the registrations measured.
+        // server does not share them with this client, whose load still costs CPU of its own.
         string[] command = cpus is null ? ["dotnet", program] : ["taskset", "-c", cpus, "dotnet", program];
         var start = new ProcessStartInfo("sh", ["-c", "exec \"$@\" 2>>\"$CHARKH_BENCH_LOG\"", "sh", .. command, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir])
         {
@@ -249,50 +257,55 @@ public static class Program
         return process;
     }
 
-    private static FormUrlEncodedContent Registration(int player, Random random) =>
-        Registration("bench-" + player.ToString(CultureInfo.InvariantCulture), random.Next(2_000_000), random);
+    private static byte[] Registration(Uri address, int player, Random random) =>
+        Registration(address, "bench-" + player.ToString(CultureInfo.InvariantCulture), random.Next(2_000_000), random);
 
-    private static FormUrlEncodedContent Registration(string device, int score, Random random)
+    private static byte[] Registration(Uri address, string device, int score, Random random)
     {
-        string Number(int max) => random.Next(max).ToString(CultureInfo.InvariantCulture);
-        return new FormUrlEncodedContent(
-        [
-            new(WireFields.UserName, WireTexts.PlaceholderName),
-            new(WireFields.MobileNumber, "09123456789"),
-            new(WireFields.DeviceId, device),
-            new(WireFields.NumCoinT, Number(500)),
-            new(WireFields.NumLevelT, Number(300)),
-            new(WireFields.NumCoinV, Number(500)),
-            new(WireFields.NumLevelV, Number(300)),
-            new(WireFields.NumCoinJ, Number(500)),
-            new(WireFields.NumLevelJ, Number(300)),
-            new(WireFields.TotalCoins, Number(1500)),
-            new(WireFields.TotalScores, score.ToString(CultureInfo.InvariantCulture)),
-        ]);
+        string Field(string name, string value) => name + "=" + Uri.EscapeDataString(value);
+        string Number(string name, int max) => Field(name, random.Next(max).ToString(CultureInfo.InvariantCulture));
+        var body = string.Join('&',
+            Field(WireFields.UserName, WireTexts.PlaceholderName),
+            Field(WireFields.MobileNumber, "09123456789"),
+            Field(WireFields.DeviceId, device),
+            Number(WireFields.NumCoinT, 500),
+            Number(WireFields.NumLevelT, 300),
+            Number(WireFields.NumCoinV, 500),
+            Number(WireFields.NumLevelV, 300),
+            Number(WireFields.NumCoinJ, 500),
+            Number(WireFields.NumLevelJ, 300),
+            Number(WireFields.TotalCoins, 1500),
+            Field(WireFields.TotalScores, score.ToString(CultureInfo.InvariantCulture)));
+        return LoadConnection.PostForm(address, RegisterPath, body);
     }
 
     /// <summary>Runs the request from every connection for a warm-up second, then for the measured time.</summary>
-    private static async Task<(double Rps, double P99Ms)> MeasureAsync(Settings settings, Func<int, Func<Task<HttpResponseMessage>>> requestFor)
+    private static async Task<(double Rps, double P99Ms)> MeasureAsync(Settings settings, Uri address, Func<int, Func<byte[]>> requestFor)
     {
-        await RunForAsync(settings.Connections, TimeSpan.FromSeconds(1), requestFor);
-        var (count, latencies, elapsed) = await RunForAsync(settings.Connections, TimeSpan.FromSeconds(settings.Seconds), requestFor);
+        await RunForAsync(address, settings.Connections, TimeSpan.FromSeconds(1), requestFor);
+        var (count, latencies, elapsed) = await RunForAsync(address, settings.Connections, TimeSpan.FromSeconds(settings.Seconds), requestFor);
         latencies.Sort();
         var p99 = latencies[(int)Math.Min(latencies.Count - 1, Math.Ceiling(latencies.Count * 0.99) - 1)];
         return (count / elapsed.TotalSeconds, p99 * 1000.0 / Stopwatch.Frequency);
     }
 
     private static async Task<(long Count, List<long> Latencies, TimeSpan Elapsed)> RunForAsync(
-        int connections, TimeSpan duration, Func<int, Func<Task<HttpResponseMessage>>> requestFor)
+        Uri address, int connections, TimeSpan duration, Func<int, Func<byte[]>> requestFor)
     {
+        // Every connection is open before the clock starts.
+        var open = await Task.WhenAll(Enumerable.Range(0, connections).Select(_ => LoadConnection.OpenAsync(address)));
         var clock = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, connections).Select(worker => Task.Run(async () =>
         {
-            var send = requestFor(worker);
+            using var connection = open[worker];
+            var next = requestFor(worker);
             var latencies = new List<long>(1 << 16);
             while (clock.Elapsed < duration)
             {
+                // The request is made before its time starts, as wrk does.
+                var request = next();
                 var started = Stopwatch.GetTimestamp();
-                await SendAsync(send());
+                await connection.SendAsync(request);
                 latencies.Add(Stopwatch.GetTimestamp() - started);
             }
 
@@ -302,17 +315,6 @@ public static class Program
         var elapsed = clock.Elapsed;
         var merged = all.SelectMany(l => l).ToList();
         return (merged.Count, merged, elapsed);
-    }
-
-    private static async Task SendAsync(Task<HttpResponseMessage> request)
-    {
-        using var response = await request;
-        if (response.StatusCode != HttpStatusCode.OK)
-        {
-            throw new InvalidOperationException($"{response.RequestMessage?.RequestUri}: {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
-        }
-
-        await response.Content.CopyToAsync(Stream.Null);
     }
 
     private static void Report(string backend, string name, (double Rps, double P99Ms) result) =>
