@@ -15,8 +15,10 @@ namespace Charkh.ServerBench;
 ///   server sqlite register rps=… p99_ms=…
 ///   server sqlite own-last players=1000000 rps=… p99_ms=…
 /// PostgreSQL runs too when a connection string is given (--database or CHARKH_TEST_POSTGRES).
-/// For a figure of the server alone, give it CPUs of its own and start the benchmark on others:
-///   taskset -c 12-13 dotnet run -c Release --project bench/Charkh.ServerBench -- --server-cpus 9-11
+/// For a figure of the server alone, give it CPUs of its own and start the benchmark on others, and
+/// leave CPUs free for PostgreSQL too, which in service has a machine of its own: its backends
+/// otherwise take the game server's CPUs, which SQLite, inside the server, does not.
+///   taskset -c 12-14 dotnet run -c Release --project bench/Charkh.ServerBench -- --server-cpus 0-5
 /// </summary>
 public static class Program
 {

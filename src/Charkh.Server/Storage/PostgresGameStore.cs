@@ -354,11 +354,14 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// synchronous_commit off), so it frees its place at once; then one small transaction that does
     /// wait for the disk, begun after those commits, makes every batch committed before it durable,
     /// since the database writes its log in order and syncs it up to that transaction's commit. Only
-    /// then do the rank index learn of the batches' rows and their registrations answer: an answered
-    /// registration is on the disk, as with a synchronous commit of its own. While that sync is under
-    /// way, the batches committed meanwhile wait for the next one, as on SQLite (LogSync). A batch
-    /// that fails is undone and each of its registrations runs again alone, on a synchronous commit,
-    /// so that only a failing one fails.
+    /// then do their registrations answer: an answered registration is on the disk, as with a
+    /// synchronous commit of its own. The rank index learns of a batch's rows at its commit, as
+    /// SQLite's does (the rows are there for every reader from then on; should the database restart
+    /// and take back a commit not yet on its disk, the follower's failed look reads every player
+    /// again). A few syncs may be under way at once, each for the batches committed before it
+    /// began; the database flushes its log for them together. A batch that fails is undone and each
+    /// of its registrations runs again alone, on a synchronous commit, so that only a failing one
+    /// fails.
     /// </summary>
     private sealed class RegistrationBatches(PostgresGameStore store)
     {
@@ -368,13 +371,17 @@ internal sealed class PostgresGameStore : SqlGameStore
         // registrations a second, 8 gave 37,100 to 38,700, 2 and 16 fewer (28,100 to 33,400).
         private const int MaxRunning = 4;
 
+        // Syncs under way at once: with one, a batch committed during a sync waited for it and then
+        // for the next; see docs/performance.md for the figures.
+        private const int MaxSyncing = 3;
+
         private readonly Lock gate = new();
         private readonly Queue<(DeviceRegistration Registration, TaskCompletionSource Done)> waiting = new();
         private int running;
 
         private readonly Lock syncGate = new();
-        private List<Committed> unsynced = [];
-        private bool syncing;
+        private List<TaskCompletionSource> unsynced = [];
+        private int syncing;
 
         public Task Add(DeviceRegistration registration)
         {
@@ -426,11 +433,10 @@ internal sealed class PostgresGameStore : SqlGameStore
         {
             // A batch of one goes the same way: one round trip, where a transaction of its own
             // would take three (begin, write, commit).
+            List<(long Id, int Score, long Writes)>? ranks;
             try
             {
-                var ranks = await WriteTogetherAsync(batch.ConvertAll(b => b.Registration)).ConfigureAwait(false);
-                AfterCommit(new Committed(batch.ConvertAll(b => b.Done), ranks));
-                return;
+                ranks = await WriteTogetherAsync(batch.ConvertAll(b => b.Registration)).ConfigureAwait(false);
             }
             catch (Exception e) when (batch.Count == 1)
             {
@@ -440,6 +446,13 @@ internal sealed class PostgresGameStore : SqlGameStore
             catch (Exception)
             {
                 // Undone as a whole; each goes again alone below, and answers for itself.
+                ranks = null;
+            }
+
+            if (ranks is not null)
+            {
+                AfterCommit(batch, ranks);
+                return;
             }
 
             foreach (var (registration, done) in batch)
@@ -456,17 +469,42 @@ internal sealed class PostgresGameStore : SqlGameStore
             }
         }
 
-        // A batch committed but not yet known to be on the disk: who waits for it, and its rows.
-        private sealed record Committed(List<TaskCompletionSource> Done, List<(long Id, int Score, long Writes)> Ranks);
-
-        private void AfterCommit(Committed batch)
+        private void AfterCommit(List<(DeviceRegistration Registration, TaskCompletionSource Done)> batch, List<(long Id, int Score, long Writes)> ranks)
         {
+            try
+            {
+                foreach (var (id, score, writes) in ranks)
+                {
+                    store.Ranks.Set(id, score, writes);
+                }
+
+                store.OnPlayersChanged();
+            }
+            catch (Exception e)
+            {
+                // Past the commit (the rank index or a listener failed): the batch's registrations
+                // hear of it, and the batches go on.
+                foreach (var (_, done) in batch)
+                {
+                    done.TrySetException(e);
+                }
+
+                return;
+            }
+
             bool start;
             lock (syncGate)
             {
-                unsynced.Add(batch);
-                start = !syncing;
-                syncing = true;
+                foreach (var (_, done) in batch)
+                {
+                    unsynced.Add(done);
+                }
+
+                start = syncing < MaxSyncing;
+                if (start)
+                {
+                    syncing++;
+                }
             }
 
             if (start)
@@ -475,36 +513,26 @@ internal sealed class PostgresGameStore : SqlGameStore
             }
         }
 
-        /// <summary>One sync after another, each for the batches committed before it began.</summary>
+        /// <summary>One of the sync loops: one sync after another, each for the batches committed before it began.</summary>
         private async Task SyncAsync()
         {
             while (true)
             {
-                List<Committed> batches;
+                List<TaskCompletionSource> answering;
                 lock (syncGate)
                 {
                     if (unsynced.Count == 0)
                     {
-                        syncing = false;
+                        syncing--;
                         return;
                     }
 
-                    batches = unsynced;
+                    answering = unsynced;
                     unsynced = [];
                 }
 
                 var failure = await SyncLogAsync().ConfigureAwait(false);
-                if (failure is null)
-                {
-                    foreach (var (id, score, writes) in batches.SelectMany(b => b.Ranks))
-                    {
-                        store.Ranks.Set(id, score, writes);
-                    }
-
-                    store.OnPlayersChanged();
-                }
-
-                foreach (var done in batches.SelectMany(b => b.Done))
+                foreach (var done in answering)
                 {
                     if (failure is null)
                     {
