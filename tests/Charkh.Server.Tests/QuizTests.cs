@@ -38,6 +38,40 @@ public sealed partial class QuizTests
         Assert.Equal(expected, actual);
     }
 
+    // Each puts its file in the shared pool at start; two at once once left one of them not started
+    // (a duplicate question id).
+    [OnPostgresFact]
+    public async Task Servers_that_start_together_on_one_database_all_start_and_serve_the_same_questions()
+    {
+        var servers = await TestServer.StartTogetherAsync(4);
+        try
+        {
+            var replies = new List<string>();
+            foreach (var server in servers)
+            {
+                replies.Add(await server.Http.GetStringAsync("/vexapo/Sorvik/get_questions.php"));
+            }
+
+            using var file = JsonDocument.Parse(await File.ReadAllTextAsync(RepositoryQuestions));
+            var expected = file.RootElement.GetProperty("questions").EnumerateArray().Select(Describe).ToList();
+            foreach (var reply in replies)
+            {
+                using var served = JsonDocument.Parse(reply);
+                Assert.Equal(expected, served.RootElement.GetProperty("questions").EnumerateArray().Select(Describe).ToList());
+            }
+
+            var stored = await servers[0].QuerySqlAsync("SELECT COUNT(*) FROM quiz_questions");
+            Assert.Equal((long)expected.Count, stored[0][0]);
+        }
+        finally
+        {
+            foreach (var server in servers.Reverse())
+            {
+                await server.DisposeAsync();
+            }
+        }
+    }
+
     [Fact]
     public void The_quiz_file_holds_enough_distinct_questions_in_Persian_letters_that_fit_the_screen()
     {

@@ -21,7 +21,7 @@ internal abstract class SqlGameStore : IGameStore
 
     protected abstract Task<T> ReadAsync<T>(Func<IDbScope, CancellationToken, Task<T>> work, CancellationToken ct);
 
-    /// <summary>Runs the schema steps in a transaction that no other server runs at the same time.</summary>
+    /// <summary>Runs the schema steps, or a replacement of the quiz pool, in a transaction that no other server runs at the same time.</summary>
     protected abstract Task MigrateExclusiveAsync(Func<IDbScope, Task> work, CancellationToken ct);
 
     protected abstract string SchemaSql(Schema.Step step);
@@ -99,15 +99,17 @@ internal abstract class SqlGameStore : IGameStore
         }
     }
 
+    // Under the schema steps' lock: servers that start together on one database each put their file
+    // in the pool, and two replacements at once would each insert the questions the other's delete
+    // could not yet see (a duplicate id, and a server that does not start).
     public Task ReplaceQuestionsAsync(IReadOnlyList<Question> questions, CancellationToken ct) =>
-        WriteAsync(
+        MigrateExclusiveAsync(
             async db =>
             {
                 await db.Command(Sql.DeleteQuestions).ExecuteNonQueryAsync().ConfigureAwait(false);
                 await InsertQuestionsAsync(db, questions).ConfigureAwait(false);
-                return true;
             },
-            changesPlayers: false);
+            ct);
 
     /// <summary>Request 1; each store writes it its own way, as most of its writes are these.</summary>
     public abstract Task RegisterAsync(DeviceRegistration r);

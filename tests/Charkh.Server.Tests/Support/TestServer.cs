@@ -35,6 +35,13 @@ public sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(string backend, int maxListRows = 100, string? questionsFile = null)
     {
+        var test = await CreateAsync(backend);
+        await test.StartServerAsync(maxListRows, questionsFile);
+        return test;
+    }
+
+    private static async Task<TestServer> CreateAsync(string backend)
+    {
         var dataDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         string? connectionString = null;
@@ -48,9 +55,7 @@ public sealed class TestServer : IAsyncDisposable
             connectionString = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema }.ConnectionString;
         }
 
-        var test = new TestServer(backend, dataDir, connectionString, schema);
-        await test.StartServerAsync(maxListRows, questionsFile);
-        return test;
+        return new TestServer(backend, dataDir, connectionString, schema);
     }
 
     /// <summary>A second server on the PostgreSQL schema of <paramref name="first"/>; the schema stays the first's.</summary>
@@ -60,6 +65,31 @@ public sealed class TestServer : IAsyncDisposable
         var test = new TestServer(first.Backend, dataDir, first.ConnectionString, schema: null);
         await test.StartServerAsync(100, null);
         return test;
+    }
+
+    /// <summary>Servers started at the same moment on one new PostgreSQL schema, which the first owns.</summary>
+    public static async Task<TestServer[]> StartTogetherAsync(int count)
+    {
+        var first = await CreateAsync(Support.Backend.Postgres);
+        var servers = new[] { first }.Concat(Enumerable.Range(1, count - 1).Select(_ => new TestServer(
+            first.Backend, Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N")), first.ConnectionString, schema: null))).ToArray();
+        var started = servers.Select(s => Task.Run(() => s.StartServerAsync(100, null))).ToArray();
+        try
+        {
+            await Task.WhenAll(started);
+        }
+        catch
+        {
+            // The first last: it drops the schema.
+            foreach (var server in servers.Reverse())
+            {
+                await server.DisposeAsync();
+            }
+
+            throw;
+        }
+
+        return servers;
     }
 
     public GameServer Server => server ?? throw new InvalidOperationException("The server is stopped.");
@@ -85,7 +115,7 @@ public sealed class TestServer : IAsyncDisposable
 
     private async Task StopServerAsync()
     {
-        Http.Dispose();
+        Http?.Dispose(); // none when the server did not start
         if (server is not null)
         {
             await server.DisposeAsync();
