@@ -134,12 +134,8 @@ public static class Program
             }
 
             var server = StartServer(dataDir, connectionString, settings.ServerCpus, out var address);
-            var http = new HttpClient(new SocketsHttpHandler
-            {
-                MaxConnectionsPerServer = settings.Connections,
-                UseProxy = false,
-                PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5),
-            })
+            // Only for the one look at each own record's position; the load goes on LoadConnection.
+            var http = new HttpClient(new SocketsHttpHandler { UseProxy = false })
             {
                 BaseAddress = address,
                 Timeout = TimeSpan.FromSeconds(30),
@@ -226,8 +222,9 @@ public static class Program
                 throw new InvalidOperationException($"{device}: expected position {position}, got {record}");
             }
 
-            var request = LoadConnection.Get(http.BaseAddress!, OwnPath + device);
-            var result = await MeasureAsync(settings, http.BaseAddress!, _ => () => request);
+            var address = http.BaseAddress!;
+            var request = LoadConnection.Get(address, OwnPath + device);
+            var result = await MeasureAsync(settings, address, _ => () => request);
             Report(backend, $"{name} players={players - 2}", result);
         }
     }
