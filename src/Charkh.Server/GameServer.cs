@@ -6,14 +6,17 @@ using Charkh.Server.Players;
 using Charkh.Server.Quiz;
 using Charkh.Server.Storage;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using Npgsql;
 
 namespace Charkh.Server;
@@ -32,6 +35,9 @@ public sealed partial class GameServer : IAsyncDisposable
 
     /// <summary>The most header bytes (names and values) answered.</summary>
     public const int MaxHeaderBytes = 16 * 1024;
+
+    /// <summary>The most header fields in a request; Kestrel refuses more with 431.</summary>
+    public const int MaxHeaderCount = 100;
 
     /// <summary>An idle kept-alive connection is closed after this.</summary>
     public static readonly TimeSpan KeepAliveTimeout = TimeSpan.FromSeconds(15);
@@ -202,6 +208,11 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             throw new StartupException($"--urls: {string.Join(';', urls)}: cannot listen there: {e.Message}", e);
         }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            // Not an address of this machine, or a port below 1024 without the right to it.
+            throw new StartupException($"--urls: {string.Join(';', urls)}: cannot listen there: {e.Message}", e);
+        }
     }
 
     private static void ConfigureLogging(ILoggingBuilder logging, LogLevel level)
@@ -237,10 +248,15 @@ public sealed partial class GameServer : IAsyncDisposable
             EnvironmentName = Environments.Production,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        var guard = new ConnectionGuard(maxConnections);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxConcurrentConnections = maxConnections;
+            // The guard keeps the count, closing idle connections to make room (Kestrel's own
+            // limit would turn every newcomer away instead).
+            kestrel.Limits.MaxConcurrentConnections = null;
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => connection => guard.OnConnectionAsync(connection, next)));
+            kestrel.Limits.MaxRequestHeaderCount = MaxHeaderCount;
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
             kestrel.Limits.KeepAliveTimeout = KeepAliveTimeout;
             kestrel.Limits.RequestHeadersTimeout = HeadersTimeout;
@@ -251,6 +267,10 @@ public sealed partial class GameServer : IAsyncDisposable
             kestrel.Limits.MaxRequestLineSize = 2 * MaxTargetLength;
             kestrel.Limits.MaxRequestHeadersTotalSize = 2 * MaxHeaderBytes;
         });
+        builder.Services.AddSingleton(_ => guard); // disposed with the host
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new GuardedListenerFactory(
+            new SocketTransportFactory(services.GetRequiredService<IOptions<SocketTransportOptions>>(), services.GetRequiredService<ILoggerFactory>()),
+            guard));
         builder.WebHost.UseUrls(string.Join(';', urls));
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
@@ -260,7 +280,12 @@ public sealed partial class GameServer : IAsyncDisposable
 
         var app = builder.Build();
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Charkh.Server.Requests");
-        app.Use((context, next) => RequestAsync(context, next, requests));
+        var failures = new FailureLog(requests);
+        app.Use((context, next) =>
+        {
+            guard.RequestStarted(context);
+            return RequestAsync(context, next, requests, failures);
+        });
         api.Map(app);
         return app;
     }
@@ -269,7 +294,7 @@ public sealed partial class GameServer : IAsyncDisposable
     /// Every request: the size checks, short plain-text replies for refusals and for every error
     /// status, the failure of a handler hidden behind "server error", and one log line.
     /// </summary>
-    private static async Task RequestAsync(HttpContext context, RequestDelegate next, ILogger requests)
+    private static async Task RequestAsync(HttpContext context, RequestDelegate next, ILogger requests, FailureLog failures)
     {
         var started = Stopwatch.GetTimestamp();
         context.Response.Headers.CacheControl = "no-store";
@@ -310,7 +335,7 @@ public sealed partial class GameServer : IAsyncDisposable
         }
         catch (Exception e) when (!context.Response.HasStarted)
         {
-            requests.LogError(e, "{Method} {Path} failed", context.Request.Method, LoggedPath(context));
+            failures.Failed(e, context.Request.Method, LoggedPath(context));
             await GameApi.TextAsync(context, "server error", StatusCodes.Status500InternalServerError).ConfigureAwait(false);
         }
         finally
