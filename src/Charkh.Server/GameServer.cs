@@ -39,6 +39,13 @@ public sealed partial class GameServer : IAsyncDisposable
     /// <summary>The most header fields in a request; Kestrel refuses more with 431.</summary>
     public const int MaxHeaderCount = 100;
 
+    /// <summary>
+    /// Connections the system queues for the server before it takes them (the system may hold
+    /// fewer: net.core.somaxconn). Under a flood of connections the queue is full, and a newcomer
+    /// that finds no place is tried again by its client after a second; a long queue keeps it.
+    /// </summary>
+    public const int ListenBacklog = 4096;
+
     /// <summary>An idle kept-alive connection is closed after this.</summary>
     public static readonly TimeSpan KeepAliveTimeout = TimeSpan.FromSeconds(15);
 
@@ -248,7 +255,7 @@ public sealed partial class GameServer : IAsyncDisposable
             EnvironmentName = Environments.Production,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        var guard = new ConnectionGuard(maxConnections);
+        var guard = new ConnectionGuard(maxConnections, StatusText);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -268,6 +275,7 @@ public sealed partial class GameServer : IAsyncDisposable
             kestrel.Limits.MaxRequestHeadersTotalSize = 2 * MaxHeaderBytes;
         });
         builder.Services.AddSingleton(_ => guard); // disposed with the host
+        builder.Services.Configure<SocketTransportOptions>(sockets => sockets.Backlog = ListenBacklog);
         builder.Services.AddSingleton<IConnectionListenerFactory>(services => new GuardedListenerFactory(
             new SocketTransportFactory(services.GetRequiredService<IOptions<SocketTransportOptions>>(), services.GetRequiredService<ILoggerFactory>()),
             guard));
@@ -386,15 +394,19 @@ public sealed partial class GameServer : IAsyncDisposable
         return plain ? path : "(other path)";
     }
 
-    private static string StatusText(int status) => status switch
+    /// <summary>The short text of an error status, for the replies of the server and of Kestrel.</summary>
+    internal static string StatusText(int status) => status switch
     {
+        StatusCodes.Status400BadRequest => "malformed request",
+        StatusCodes.Status408RequestTimeout => $"request headers not received within {HeadersTimeout.TotalSeconds:0} s",
         StatusCodes.Status404NotFound => "not found",
         StatusCodes.Status405MethodNotAllowed => "method not allowed",
         StatusCodes.Status413PayloadTooLarge => $"request body larger than {MaxBodyBytes} bytes",
         StatusCodes.Status414UriTooLong => $"request target longer than {MaxTargetLength} characters",
         StatusCodes.Status415UnsupportedMediaType => "unsupported media type",
-        StatusCodes.Status431RequestHeaderFieldsTooLarge => $"request headers larger than {MaxHeaderBytes} bytes",
+        StatusCodes.Status431RequestHeaderFieldsTooLarge => $"request headers larger than {MaxHeaderBytes} bytes or more than {MaxHeaderCount} fields",
         StatusCodes.Status500InternalServerError => "server error",
+        StatusCodes.Status505HttpVersionNotsupported => "HTTP version not supported",
         StatusCodes.Status503ServiceUnavailable => "service unavailable",
         _ => "bad request",
     };

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.IO.Pipelines;
 using System.Text;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
@@ -16,7 +17,7 @@ namespace Charkh.Server.Hosting;
 /// connection at once and a flood's never comes. Only when every connection is in the middle of a
 /// request is a newcomer turned away, with a short 503.
 /// </summary>
-internal sealed class ConnectionGuard(int cap) : IDisposable
+internal sealed class ConnectionGuard(int cap, Func<int, string> statusText) : IDisposable
 {
     /// <summary>Near the cap, a connection idle for this long makes room for a newcomer.</summary>
     public static readonly TimeSpan IdleGrace = TimeSpan.FromSeconds(1);
@@ -111,6 +112,8 @@ internal sealed class ConnectionGuard(int cap) : IDisposable
         }
 
         connection.Items[typeof(Tracked)] = tracked;
+        var transport = connection.Transport;
+        connection.Transport = new DuplexPipe(transport.Input, new RefusalWriter(transport.Output, () => Volatile.Read(ref tracked.Requests) > 0, statusText));
         try
         {
             await next(connection).ConfigureAwait(false);
@@ -206,10 +209,18 @@ internal sealed class ConnectionGuard(int cap) : IDisposable
 
         public long IdleSince { get; set; }
 
-        public int Requests { get; set; }
+        // Read without the gate by the connection's writer.
+        public int Requests;
 
         public bool Closed { get; set; }
     }
 
     public void Dispose() => room.Dispose();
+
+    private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe
+    {
+        public PipeReader Input { get; } = input;
+
+        public PipeWriter Output { get; } = output;
+    }
 }
