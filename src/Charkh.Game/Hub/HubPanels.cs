@@ -19,6 +19,9 @@ public static class HubPanels
         var profile = Profile(root, record.GetComponent<getThisUserData>()!);
         var reset = ResetQuestion(root, hub);
         hub.submitPanel = profile;
+        hub.ownRecord = record.GetComponent<getThisUserData>();
+        hub.playerList = players.GetComponent<getUserDataManager>();
+        profile.GetComponent<submitOrUpdatePanel>()!.playerList = hub.playerList;
         Opens(root, "showThisUserData", record);
         Opens(root, "showUserDataManager", players);
         Opens(root, "showConnectToDatabase", connection);
@@ -51,7 +54,7 @@ public static class HubPanels
         var medal = HubIcons.Shape(card, "rankMedal", 0, -88, 122, 122, HubIcons.Gold, PictureShape.Ellipse);
         HubIcons.Ring(medal, "rankMedalRim", 0, 0, 100, HubIcons.GoldDeep, 4);
         var index = Layout.Text(medal, "indexText", 0, 2, 92, 64, "—", 38, Theme.TextDark, bold: true);
-        Layout.Text(card, "rankCaption", 0, -12, 200, 26, "رتبهٔ شما", 16, Theme.TextDim);
+        var rankCaption = Layout.Text(card, "rankCaption", 0, -12, 300, 26, getThisUserData.RankedCaption, 16, Theme.TextDim);
         var name = Layout.Text(card, "userNameText", 0, 28, 400, 46, "—", 28, Theme.Text, bold: true);
 
         var coinsBox = Layout.Panel(card, "recordCoinsBox", 104, 116, 188, 84, Theme.PanelLight, 18, blocksInput: false);
@@ -78,6 +81,7 @@ public static class HubPanels
             bgyourInfo = frame,
             editProfileButton = edit,
             statusText = status,
+            rankCaption = rankCaption,
         });
         return layer;
     }

@@ -50,7 +50,7 @@ public sealed class ProfilePanelTests
         using var rig = Open(new HubRig(Networks.Refused, online: false));
         var lines = rig.LogLines.Count(l => l == "No internet connection available");
 
-        Assert.Equal("No internet", rig.TextIn(Panel, "DATA"));
+        Assert.Equal(ServerTexts.NoInternet, rig.TextIn(Panel, "DATA")); // Persian on screen, English in the log
         Assert.False(rig.Button("SubmitUpdateButton").Interactable);
         Assert.Equal("", rig.Text("deviceIdText"));
         Assert.True(lines >= 3); // the hub's start, then two from the panel
@@ -194,8 +194,11 @@ public sealed class ProfilePanelTests
         { "No records found", ProfileTexts.NameReserved },
         { "No device ID provided", ProfileTexts.NameTooLong }, // 21 characters: the length is the first reason
         { "علی رضا", ProfileTexts.NameNotLatin },
-        { "Ali,Reza", ProfileTexts.NameBadCharacter },
-        { "Ali.Reza", ProfileTexts.NameBadCharacter },
+        { "Ali,Reza", "ویرگول و نقطه در نام نمی‌آید. " + ProfileTexts.NameAllowed },
+        { "Ali.Reza", "ویرگول و نقطه در نام نمی‌آید. " + ProfileTexts.NameAllowed },
+        { "Ali😀", "شکلک و نماد در نام نمی‌آید. " + ProfileTexts.NameAllowed },
+        { "<b>Ali</b>", "نشانهٔ «\u2066<\u2069» در نام نمی‌آید. " + ProfileTexts.NameAllowed },
+        { "Ali&Reza", "نشانهٔ «\u2066&\u2069» در نام نمی‌آید. " + ProfileTexts.NameAllowed },
         { "ab", ProfileTexts.NameTooShort },
         { "abcdefghijklmnopqrstu", ProfileTexts.NameTooLong },
     };
@@ -224,6 +227,20 @@ public sealed class ProfilePanelTests
     }
 
     [Theory]
+    [InlineData("Sara_۹۲", "Sara_92")] // the placeholder as the font draws it, typed with Persian digits
+    [InlineData("Reza٤٥", "Reza45")] // Arabic-Indic digits
+    [InlineData("Ali 2000", "Ali 2000")]
+    public void A_name_with_Persian_digits_is_accepted_and_kept_in_ASCII(string typed, string kept)
+    {
+        using var rig = Open(new HubRig(Networks.Refused, online: true));
+        rig.TypeInto("MobileNumberInput", "09123456789");
+        rig.TypeInto("UsernameInput", typed);
+        Assert.Equal(kept, rig.Field("UsernameInput").Text);
+        Assert.Equal("", rig.TextIn(Panel, "DATA"));
+        Assert.True(rig.Button("SubmitUpdateButton").Interactable);
+    }
+
+    [Theory]
     [InlineData("0912", "شمارهٔ موبایل 11 رقم است؛ 4 رقم نوشته‌ای.")]
     [InlineData("9123456789", ProfileTexts.NumberStart)]
     [InlineData("+989123456789", ProfileTexts.NumberNotDigits)]
@@ -237,6 +254,26 @@ public sealed class ProfilePanelTests
         Assert.Equal(reason, rig.TextIn(Panel, "DATA"));
         Assert.Equal(reason.Length == 0, rig.Button("SubmitUpdateButton").Interactable);
     }
+
+    [Fact]
+    public async Task The_top_players_list_already_seen_shows_the_new_name_after_a_submit()
+    {
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = new HubRig(server.Network, online: true).Start();
+        rig.Host.Click("showUserDataManager");
+        rig.StepUntil(() => ListNames(rig).SequenceEqual([PlayerNames.Guest]), "the list with the guest");
+        rig.Host.Key(Key.Escape);
+
+        rig.Host.Click("showThisUserData");
+        rig.Host.Click("registerButton");
+        rig.TypeInto("UsernameInput", "Sara");
+        rig.TypeInto("MobileNumberInput", "09350001122");
+        rig.Host.Click("SubmitUpdateButton");
+        rig.StepUntil(() => ListNames(rig).SequenceEqual(["Sara"]), "the list after the submit");
+    }
+
+    private static List<string> ListNames(HubRig rig) =>
+        [.. rig.Host.Get("contentPanel").Children.Select(row => row.Find("userEntryName")!.GetComponent<Charkh.Engine.Scene.Label>()!.Text)];
 
     private static HubRig Open(HubRig rig)
     {

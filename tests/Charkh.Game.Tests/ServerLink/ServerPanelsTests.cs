@@ -98,14 +98,14 @@ public sealed class ServerPanelsTests
     {
         using var rig = new HubRig(Networks.Refused, online: false).Start();
         rig.Host.Click("showUserDataManager");
-        Assert.Equal("No internet!", rig.Text("warningText"));
+        Assert.Equal(ServerTexts.NoInternet, rig.Text("warningText"));
         rig.Settle();
 
         Assert.Empty(rig.Host.Get("contentPanel").Children);
         Assert.Equal(2, rig.LogCount("No internet connection available")); // the hub's start, then the list
         Assert.Contains(Charkh.Engine.Net.WebClient.OfflineError, rig.LogLines);
         Assert.Equal(0, rig.Host.Runtime.Web.Sent);
-        Assert.Equal("No internet!", rig.Text("warningText"));
+        Assert.Equal(ServerTexts.NoInternet, rig.Text("warningText"));
     }
 
     [Fact]
