@@ -135,12 +135,14 @@ public static class HubPanels
     private static SceneObject ConnectionTest(SceneObject root)
     {
         var (layer, card) = HubWidgets.Dialog(root, "connectToDatabasePanel", 468, 520, "آزمون اتصال به سرور");
-        HubIcons.Signal(card, "connectionIcon", 0, -150, 56, Theme.Good);
+        var signal = HubIcons.Signal(card, "connectionIcon", 0, -150, 56, Theme.TextDim);
+        var down = HubIcons.Shape(card, "connectionUnreachableMark", 34, -172, 30, 30, Theme.Bad, PictureShape.Ellipse).Hidden();
+        HubIcons.Cross(down, "connectionUnreachableMarkCross", 0, 0, 15, Rgba.White);
         Layout.Text(card, "connectionAbout", 0, -92, 420, 50, "پاسخ سرور بازی، همان‌طور که رسید، در کادر زیر دیده می‌شود.", 17, Theme.TextDim, wrap: true);
         var box = Layout.Panel(card, "connectionReplyBox", 0, 20, 416, 150, Theme.BackgroundDeep, 18, blocksInput: false);
         var data = Layout.Text(box, "DATA", 0, 0, 392, 134, "در انتظار پاسخ سرور…", 20, Theme.Text, wrap: true);
         var status = Layout.Text(card, "connectionStatus", 0, 114, 416, 30, "", 18, Theme.TextDim, bold: true);
-        var component = layer.AddComponent(new connectToDatabase { DATA = data, statusText = status });
+        var component = layer.AddComponent(new connectToDatabase { DATA = data, statusText = status, signalIcon = signal, unreachableMark = down });
         Layout.Button(card, "GetData", 0, 170, 300, 58, "آزمون دوباره (خواندن)", () => component.StartRoutine(component.GetData(), nameof(connectToDatabase.GetData)), Theme.PanelLight, 20, Rgba.White, 29);
         return layer;
     }
