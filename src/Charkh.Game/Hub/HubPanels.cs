@@ -154,7 +154,8 @@ public static class HubPanels
         Layout.Text(card, "submitPanelAbout", 0, -222, 430, 40, "نام و شماره‌ات را ثبت کن تا در جدول برترین‌ها دیده شوی.", 17, Theme.TextDim, wrap: true);
 
         Layout.Text(card, "UsernameCaption", 0, -172, 410, 30, "نام کاربری", 19, Theme.Text, TextAlign.Right, bold: true);
-        var userName = Layout.Field(card, "UsernameInput", 0, -130, 410, 58, "نام به حروف لاتین، مثل Sara_92", 32);
+        var userName = Layout.Field(card, "UsernameInput", 0, -130, 410, 58, "نام به حروف لاتین، مثل " + LatinRun.Isolate("Sara_92"), 32);
+        userName.LatinText = true;
         Layout.Text(card, "UsernameRule", 0, -84, 410, 30, ProfileTexts.NameRule, 15, Theme.TextDim, TextAlign.Right);
 
         Layout.Text(card, "MobileNumberCaption", 0, -44, 410, 30, "شمارهٔ موبایل", 19, Theme.Text, TextAlign.Right, bold: true);

@@ -129,7 +129,7 @@ public static class ProfileTexts
 
     /// <summary>A submit with a field left empty: nothing is sent, and the player is told what is missing.</summary>
     public const string EmptyInput = "نام و شمارهٔ همراه را بنویس، سپس «ثبت» را بزن.";
-    public const string NameNotLatin = "نام را با حروف لاتین بنویس، مثل Sara_92؛ حروف فارسی پذیرفته نمی‌شود.";
+    public const string NameNotLatin = "نام را با حروف لاتین بنویس، مثل \u2066Sara_92\u2069؛ حروف فارسی پذیرفته نمی‌شود.";
     public const string NameAllowed = "در نام فقط حرف لاتین، رقم، فاصله، - و _ می‌آید.";
 
     /// <summary>

@@ -218,6 +218,6 @@ public sealed class submitOrUpdatePanel : Behaviour
     {
         deviceid = Runtime.Device.DeviceId;
         Runtime.Log.Write("Device ID: " + deviceid);
-        deviceIdText.Text = deviceid;
+        deviceIdText.Text = Ui.LatinRun.Isolate(deviceid);
     }
 }

@@ -1,6 +1,7 @@
 using Charkh.Contract;
 using Charkh.Engine.Runtime;
 using Charkh.Game.ServerLink;
+using Charkh.Game.Ui;
 
 namespace Charkh.Game.Links;
 
@@ -156,13 +157,13 @@ public sealed class GameLinks(GameRuntime runtime)
     public const float NotOpenedSeconds = 5f;
 
     public static string OpenedNotice(string address) => Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
-        ? "در مرورگر باز شد: " + uri.Host
-        : "باز شد: " + address;
+        ? "در مرورگر باز شد: " + LatinRun.Isolate(uri.Host)
+        : "باز شد: " + LatinRun.Isolate(address);
 
     /// <summary>The address stays readable in the notice, so the player can open it by hand.</summary>
     public static string NotOpenedNotice(string address, bool copied) => copied
-        ? "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n" + address
-        : "این پیوند باز نشد؛ نشانی‌اش:\n" + address;
+        ? "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n" + LatinRun.Isolate(address)
+        : "این پیوند باز نشد؛ نشانی‌اش:\n" + LatinRun.Isolate(address);
 
     public const string ServerStartingNotice = "سرور بازی هنوز راه نیفتاده؛ چند لحظهٔ دیگر دوباره بزن.";
 }

@@ -143,11 +143,11 @@ public sealed class LinksTests
     }
 
     [Theory]
-    [InlineData(OpenerAnswer.Opens, "در مرورگر باز شد: t.me", null)]
-    [InlineData(OpenerAnswer.Fails, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\nhttps://t.me/quorlane", "https://t.me/quorlane")]
-    [InlineData(OpenerAnswer.Missing, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\nhttps://t.me/quorlane", "https://t.me/quorlane")]
-    [InlineData(OpenerAnswer.FailsLater, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\nhttps://t.me/quorlane", "https://t.me/quorlane")]
-    [InlineData(OpenerAnswer.OpensLater, "در مرورگر باز شد: t.me", null)]
+    [InlineData(OpenerAnswer.Opens, "در مرورگر باز شد: \u2066t.me\u2069", null)]
+    [InlineData(OpenerAnswer.Fails, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n\u2066https://t.me/quorlane\u2069", "https://t.me/quorlane")]
+    [InlineData(OpenerAnswer.Missing, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n\u2066https://t.me/quorlane\u2069", "https://t.me/quorlane")]
+    [InlineData(OpenerAnswer.FailsLater, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n\u2066https://t.me/quorlane\u2069", "https://t.me/quorlane")]
+    [InlineData(OpenerAnswer.OpensLater, "در مرورگر باز شد: \u2066t.me\u2069", null)]
     public void A_link_says_whether_it_opened_and_one_that_did_not_is_on_the_clipboard(OpenerAnswer answer, string notice, string? copied)
     {
         using var rig = new HubRig().Start();
@@ -175,7 +175,7 @@ public sealed class LinksTests
         rig.Host.Runtime.Device.UrlOpener = new Opener(OpenerAnswer.Fails);
         rig.Host.Runtime.Device.Clipboard = new Clipboard(fails: true);
         rig.Host.Click("StarRate");
-        Assert.Equal("این پیوند باز نشد؛ نشانی‌اش:\nbazaar://details?id=ir.quorlane.charkh", rig.Host.Runtime.Notice);
+        Assert.Equal("این پیوند باز نشد؛ نشانی‌اش:\n\u2066bazaar://details?id=ir.quorlane.charkh\u2069", rig.Host.Runtime.Notice);
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class LinksTests
         address.Bind("http://127.0.0.1:41234/");
         rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
         Assert.Equal(["http://127.0.0.1:41234/vexapo/show_users_data_Table.php"], rig.Host.Runtime.Device.OpenedLinks);
-        Assert.Equal("در مرورگر باز شد: 127.0.0.1", rig.Host.Runtime.Notice);
+        Assert.Equal("در مرورگر باز شد: \u2066127.0.0.1\u2069", rig.Host.Runtime.Notice);
 
         var dead = GameServerAddress.Pending("http://127.0.0.1:0");
         dead.MarkFailed();

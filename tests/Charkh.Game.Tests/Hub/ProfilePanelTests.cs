@@ -3,6 +3,7 @@ using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.ServerLink;
+using Charkh.Game.Ui;
 
 namespace Charkh.Game.Tests.Hub;
 
@@ -17,7 +18,7 @@ public sealed class ProfilePanelTests
         using var rig = Open(new HubRig(Networks.Refused, online: true));
         var submit = rig.Button("SubmitUpdateButton");
         Assert.True(submit.Interactable); // before anything is typed
-        Assert.Equal(rig.DeviceId, rig.Text("deviceIdText"));
+        Assert.Equal(LatinRun.Isolate(rig.DeviceId), rig.Text("deviceIdText")); // drawn with Latin digits
 
         rig.TypeInto("UsernameInput", "Sara_92");
         Assert.False(submit.Interactable); // no number yet
@@ -94,7 +95,7 @@ public sealed class ProfilePanelTests
         rig.Host.Runtime.LoadScene(SceneCatalog.Hub);
         rig.Host.Frames(2);
         rig.Host.Click("showThisUserData");
-        rig.StepUntil(() => rig.TextIn("thisUserDataPanel", "userNameText") == "Sara Rezaei", "the own record");
+        rig.StepUntil(() => rig.TextIn("thisUserDataPanel", "userNameText") == PlayerNames.Shown("Sara Rezaei"), "the own record");
         Assert.True(rig.Shown("bgyourInfo"));
         Assert.False(rig.Shown("registerButton"));
     }
@@ -112,7 +113,7 @@ public sealed class ProfilePanelTests
         rig.StepUntil(() => !rig.Shown(Panel), "the panel to close");
 
         Assert.Equal("Late-Comer", server.Stored(rig.DeviceId)!.UserName);
-        Assert.Equal(rig.DeviceId, rig.Text("deviceIdText"));
+        Assert.Equal(LatinRun.Isolate(rig.DeviceId), rig.Text("deviceIdText")); // drawn with Latin digits
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public sealed class ProfilePanelTests
         rig.StepUntil(() => !rig.Shown(Panel), "the panel to close");
 
         // Without leaving the hub, the own record behind the panel shows the new name and the edit control.
-        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == "Sara", "the refreshed record");
+        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == PlayerNames.Shown("Sara"), "the refreshed record");
         Assert.True(rig.Shown("bgyourInfo"));
         Assert.False(rig.Shown("registerButton"));
         Assert.True(rig.Shown("editProfileButton"));
@@ -181,7 +182,7 @@ public sealed class ProfilePanelTests
         rig.Host.Type("09121234567");
         rig.Host.Click("SubmitUpdateButton");
         rig.StepUntil(() => !rig.Shown(Panel), "the panel to close again");
-        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == "Sara_Rezaei", "the record after the edit");
+        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == PlayerNames.Shown("Sara_Rezaei"), "the record after the edit");
         Assert.Equal(("Sara_Rezaei", "09121234567"), (server.Stored(rig.DeviceId)!.UserName, server.Stored(rig.DeviceId)!.MobileNumber));
         Assert.True(rig.Shown("editProfileButton"));
     }
@@ -269,7 +270,7 @@ public sealed class ProfilePanelTests
         rig.TypeInto("UsernameInput", "Sara");
         rig.TypeInto("MobileNumberInput", "09350001122");
         rig.Host.Click("SubmitUpdateButton");
-        rig.StepUntil(() => ListNames(rig).SequenceEqual(["Sara"]), "the list after the submit");
+        rig.StepUntil(() => ListNames(rig).SequenceEqual([LatinRun.Isolate("Sara")]), "the list after the submit");
     }
 
     private static List<string> ListNames(HubRig rig) =>

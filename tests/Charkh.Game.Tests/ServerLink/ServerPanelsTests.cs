@@ -76,7 +76,7 @@ public sealed class ServerPanelsTests
             await server.RegisterAsync($"player-{i:00}", i, ((i * 37) % 50) * 100, $"Player {i:00}");
         }
 
-        var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers));
+        var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers)).Select(r => r with { UserName = PlayerNames.Shown(r.UserName) }).ToList();
         using var rig = new HubRig(server.Network, online: false).Start(); // no registration of this device
         rig.Online = true;
         var content = rig.Host.Get("contentPanel");
