@@ -145,6 +145,14 @@ public abstract partial class WheelController : Behaviour
 
     public int PuzzleCount => Puzzles.Count;
 
+    /// <summary>
+    /// Whether leaving the screen now would throw away something of the level in play: letters found, or points or
+    /// coins won or lost since it started (they are kept only when a won level moves on).
+    /// </summary>
+    public bool LeavingLosesProgress =>
+        State == WheelState.InGame &&
+        (Guesses.CellsFound > 0 || Scores.Total != Runtime.Settings.GetInt(Profile.Keys.TotalScore) || Scores.Coins != Runtime.Settings.GetInt(Profile.Keys.Coins));
+
     /// <summary>True once the scene has ended: late events are ignored.</summary>
     public bool Ended => ended;
 

@@ -53,6 +53,21 @@ public sealed partial class WheelSceneBuilder
         wait.SetActive(false);
     }
 
+    /// <summary>
+    /// While a celebration or a hint holds every tap, the raised keyboard says it waits instead of looking ready
+    /// (its keys would take no tap and no typed letter). Built after the blockers, whose cover it follows.
+    /// </summary>
+    private void BuildKeyboardWaiting()
+    {
+        var keyboard = root.Find("keyBoard")!;
+        var veil = WheelUi.Box(keyboard, "keyBoardWaiting", 0, 36, 540, KeyboardHeight - 72, new Rgba(8, 10, 24, 170), 0, true);
+        var pill = WheelUi.Box(veil, "keyBoardWaitingPill", 0, 0, 260, 48, WheelTheme.Card, 24, false, profile.Accent, 2);
+        WheelUi.Text(pill, "keyBoardWaitingText", 0, 0, 250, 44, "یک لحظه صبر کن…", 19, Theme.Text, bold: true);
+        veil.SetActive(false);
+        var blocker = root.Find("bgTransparentBeforEvents")!;
+        root.AddChild("keyBoardWaitingWhileBlocked").AddComponent(new ShownWhile(veil, _ => blocker.ActiveSelf));
+    }
+
     private static void AddKey(SceneObject keyboard, int index, float x, float y)
     {
         var letter = KeyLetters[index];

@@ -1,5 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -98,6 +99,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
         next.SetActive(false);
         LeaveWonLevelQuestion(next);
+        LeaveLevelInPlayQuestion(next);
 
         // Lost: points went below zero from the eleventh level on.
         var lose = WheelUi.Cover(root, "bgLoseGame", WheelTheme.Shade);
@@ -184,6 +186,38 @@ public sealed partial class WheelSceneBuilder
         var ask = WheelUi.Button(home.Parent!, "loadMainMenuAsk", home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
         WheelUi.ShowOnClick(ask, cover);
         root.AddChild("loadMainMenuAskWhileWon").AddComponent(new ShownWhile(ask.Owner, _ => won.ActiveInHierarchy));
+    }
+
+    /// <summary>
+    /// A level in play keeps nothing when it is left: the letters found, the points and coins it won or lost are gone,
+    /// and it starts over at the next visit. So while leaving would throw something away, the top bar's home control
+    /// asks first, as on the won level's screen (Escape asks too). Edition T keeps the level's clock meanwhile.
+    /// </summary>
+    private void LeaveLevelInPlayQuestion(SceneObject won)
+    {
+        var cover = WheelUi.Cover(root, "leaveLevelConfirm", WheelTheme.Shade);
+        var card = Screen(cover, "leaveLevelConfirmCard", 520, 320, WheelTheme.Card, profile.Accent);
+        WheelUi.Text(card, "leaveLevelConfirmTitle", 0, -112, 420, 44, "مرحله را نیمه‌کاره رها می‌کنی؟", 25, Rgba.White, bold: true);
+        var body = "حرف‌هایی که پیدا کردی و امتیاز و سکه‌های این مرحله از دست می‌روند؛ بار بعد همین مرحله را از اول بازی می‌کنی.";
+        if (profile.HasTimer)
+        {
+            body += " ساعت مرحله همان‌جا می‌ماند و با همان زمان ادامه می‌دهی.";
+        }
+
+        WheelUi.Text(card, "leaveLevelConfirmBody", 0, -28, 420, 110, body, 17, Theme.Text, wrap: true);
+        var leave = WheelUi.Button(card, "leaveLevelConfirmLeave", 90, 100, 170, 58, "رفتن به منو", Theme.Bad, Rgba.White, 20);
+        WheelUi.HideOnClick(leave, cover);
+        WheelUi.Forward(leave, root, "loadMainMenu");
+        var stay = WheelUi.Button(card, "leaveLevelConfirmCancel", -90, 100, 170, 58, "ادامهٔ بازی", profile.Accent, Theme.TextDark, 19);
+        WheelUi.HideOnClick(stay, cover);
+        cover.SetActive(false);
+
+        var home = root.Find("loadMainMenu")!;
+        var ask = WheelUi.Button(home.Parent!, "loadMainMenuAskInPlay", home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
+        WheelUi.ShowOnClick(ask, cover);
+        WheelController? game = null; // found once, not by a search of the scene every frame
+        root.AddChild("loadMainMenuAskWhileInPlay").AddComponent(new ShownWhile(ask.Owner, scene =>
+            !won.ActiveInHierarchy && (game ??= scene.FindObjectOfType<WheelController>())?.LeavingLosesProgress == true));
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>

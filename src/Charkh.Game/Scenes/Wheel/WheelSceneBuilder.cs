@@ -53,6 +53,7 @@ public sealed partial class WheelSceneBuilder
 
         BuildAdNotices();
         BuildBlockers();
+        BuildKeyboardWaiting();
         BuildHardwareKeys();
         WheelSounds.AddTo(root, profile.LoseSound);
         return scene;
