@@ -5,7 +5,7 @@ namespace Charkh.Game.Tests.Wheel;
 
 public class ScoreTests
 {
-    private static readonly Rgba Red = new(255, 0, 0);
+    private static readonly Rgba Red = Scoring.ScoreRed;
 
     [Theory]
     // stored total, sector, letter (س twice, ر once in "سارا ساز"), total after, coins after, celebrations

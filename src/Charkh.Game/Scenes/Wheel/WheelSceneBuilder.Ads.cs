@@ -94,7 +94,7 @@ public sealed partial class WheelSceneBuilder
         // The banner's close control: shown with a banner, its button hides the banner again.
         var close = Hidden(root.AddChild("closeBannerAd", 0, 0, 30, 30));
         Place(close, 520, 900);
-        var hide = WheelUi.Button(close, "HideBannerAd", 0, 0, 30, 30, "", Theme.Bad, Rgba.White, radius: 15);
+        var hide = WheelUi.Button(close, "HideBannerAd", 0, 0, 30, 30, "", WheelTheme.Bad, Rgba.White, radius: 15);
         WheelUi.CrossIcon(hide.Owner, 14, Rgba.White);
 
         // The hint icon advances the ad stage as it opens the hint panel.
@@ -279,7 +279,7 @@ public sealed partial class WheelSceneBuilder
             var banner = holder.AddChild(cover + "Banner").AddComponent(new BannerAdPanel());
 
             // A player who closed the strip can bring it back from the card.
-            var again = WheelUi.Button(panel, OperationNames.ShowBannerAd, 0, (panel.Size.Y / 2) + 26, 170, 34, "دیدن پیشنهاد ما", new Rgba(255, 255, 255, 20), Theme.TextDim, 14, 17);
+            var again = WheelUi.Button(panel, OperationNames.ShowBannerAd, 0, (panel.Size.Y / 2) + 26, 170, 34, "دیدن پیشنهاد ما", new Rgba(255, 255, 255, 20), Rgba.White, 14, 17);
             again.AddListener(banner.ShowBannerAd);
         }
     }

@@ -72,7 +72,7 @@ public sealed partial class WheelSceneBuilder
     {
         var letter = KeyLetters[index];
         var isClose = letter == "c";
-        var key = WheelUi.Box(keyboard, "keyp" + index, x, y, 45, 60, isClose ? Theme.Bad : WheelTheme.Key, 10, true, isClose ? Rgba.White : new Rgba(170, 180, 215), 1.5f);
+        var key = WheelUi.Box(keyboard, "keyp" + index, x, y, 45, 60, isClose ? WheelTheme.Bad : WheelTheme.Key, 10, true, isClose ? Rgba.White : new Rgba(170, 180, 215), 1.5f);
         key.AddComponent(new Button());
 
         // The first label under a key is its letter; the close key's "c" is drawn as a cross instead.

@@ -95,7 +95,7 @@ public sealed partial class WheelSceneBuilder
             WheelUi.Text(card, "nextLevelCheer", 0, top + 150, 400, 120, "پاسخ را کامل کردی. آماده‌ای برای معمای بعدی؟", 20, Rgba.White, wrap: true);
         }
 
-        WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Theme.TextDim, wrap: true);
+        WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Rgba.White, wrap: true);
         WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
         next.SetActive(false);
         LeaveWonLevelQuestion(next);
@@ -113,7 +113,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasTimer)
         {
             y += 74;
-            WheelUi.Button(loseCard, "AdsRewardloadForLoseScore", 0, y, 300, 58, "شانس دوباره با دیدن تبلیغ", Theme.Info, Rgba.White, 18);
+            WheelUi.Button(loseCard, "AdsRewardloadForLoseScore", 0, y, 300, 58, "شانس دوباره با دیدن تبلیغ", WheelTheme.Info, Rgba.White, 18);
         }
 
         y += 72;
@@ -144,7 +144,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasHouseHints)
         {
             y += 72;
-            WheelUi.Button(endCard, "chooseSceanT", 0, y, 320, 56, "بازی با نسخهٔ زمان‌دار", Theme.Info, Rgba.White, 18);
+            WheelUi.Button(endCard, "chooseSceanT", 0, y, 320, 56, "بازی با نسخهٔ زمان‌دار", WheelTheme.Info, Rgba.White, 18);
         }
 
         y += 70;
@@ -175,7 +175,7 @@ public sealed partial class WheelSceneBuilder
         var card = Screen(cover, "leaveWonConfirmCard", 520, 300, WheelTheme.Card, WheelTheme.Gold);
         WheelUi.Text(card, "leaveWonConfirmTitle", 0, -104, 420, 44, "این برد هنوز ذخیره نشده", 26, Rgba.White, bold: true);
         WheelUi.Text(card, "leaveWonConfirmBody", 0, -28, 420, 90, "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.", 18, Theme.Text, wrap: true);
-        var leave = WheelUi.Button(card, "leaveWonConfirmLeave", 90, 90, 170, 58, "رفتن به منو", Theme.Bad, Rgba.White, 20);
+        var leave = WheelUi.Button(card, "leaveWonConfirmLeave", 90, 90, 170, 58, "رفتن به منو", WheelTheme.Bad, Rgba.White, 20);
         WheelUi.HideOnClick(leave, cover);
         WheelUi.Forward(leave, root, "loadMainMenu");
         var stay = WheelUi.Button(card, "leaveWonConfirmCancel", -90, 90, 170, 58, "ماندن", WheelTheme.Board, Theme.Text, 18);
@@ -205,7 +205,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelUi.Text(card, "leaveLevelConfirmBody", 0, -28, 420, 110, body, 17, Theme.Text, wrap: true);
-        var leave = WheelUi.Button(card, "leaveLevelConfirmLeave", 90, 100, 170, 58, "رفتن به منو", Theme.Bad, Rgba.White, 20);
+        var leave = WheelUi.Button(card, "leaveLevelConfirmLeave", 90, 100, 170, 58, "رفتن به منو", WheelTheme.Bad, Rgba.White, 20);
         WheelUi.HideOnClick(leave, cover);
         WheelUi.Forward(leave, root, "loadMainMenu");
         var stay = WheelUi.Button(card, "leaveLevelConfirmCancel", -90, 100, 170, 58, "ادامهٔ بازی", profile.Accent, Theme.TextDark, 19);
@@ -238,13 +238,13 @@ public sealed partial class WheelSceneBuilder
     private void ResetQuestion(string name, string operation, Button asker)
     {
         var cover = WheelUi.Cover(root, name, WheelTheme.Shade);
-        var card = Screen(cover, name + "Card", 520, 300, WheelTheme.Card, Theme.Bad);
+        var card = Screen(cover, name + "Card", 520, 300, WheelTheme.Card, WheelTheme.Bad);
         WheelUi.Text(card, name + "Title", 0, -104, 420, 44, "از نو شروع می‌کنی؟", 26, Rgba.White, bold: true);
         var body = profile.HasTimer
             ? "مرحله، امتیاز و سکه‌های این نسخه پاک می‌شوند و به منو برمی‌گردی؛ بار بعد از مرحلهٔ ۱ بازی می‌کنی."
             : "مرحله، امتیاز و سکه‌های این نسخه پاک می‌شوند و بازی از مرحلهٔ ۱ دوباره شروع می‌شود.";
         WheelUi.Text(card, name + "Body", 0, -28, 420, 90, body, 18, Theme.Text, wrap: true);
-        var yes = WheelUi.Button(card, operation, 90, 90, 170, 58, profile.HasTimer ? "بله، پاک کن" : "بله، از نو", Theme.Bad, Rgba.White, 20);
+        var yes = WheelUi.Button(card, operation, 90, 90, 170, 58, profile.HasTimer ? "بله، پاک کن" : "بله، از نو", WheelTheme.Bad, Rgba.White, 20);
         WheelUi.HideOnClick(yes, cover);
         var no = WheelUi.Button(card, name + "Cancel", -90, 90, 170, 58, "نه، ادامه می‌دهم", WheelTheme.Board, Theme.Text, 18);
         WheelUi.HideOnClick(no, cover);

@@ -30,7 +30,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, "timeOutTitle", 0, -118, 420, 50, "وقت تمام شد!", 32, Rgba.White, bold: true);
         WheelUi.Text(card, "timeOutBody", 0, -46, 400, 80, "با دیدن یک تبلیغ کوتاه زمان بیشتری بگیر، یا همین مرحله را از نو شروع کن.", 17, Rgba.White, wrap: true);
         WheelUi.Button(card, "AdsRewardloadForAddTime", 0, 36, 320, 60, "زمان بیشتر با دیدن تبلیغ", WheelTheme.Gold, Theme.TextDark, 19);
-        var again = WheelUi.Button(card, "repeatLevelAfterTimeOut", 0, 108, 320, 56, "شروع دوبارهٔ مرحله", Theme.Info, Rgba.White, 19);
+        var again = WheelUi.Button(card, "repeatLevelAfterTimeOut", 0, 108, 320, 56, "شروع دوبارهٔ مرحله", WheelTheme.Info, Rgba.White, 19);
         WheelUi.Forward(again, root, "repeatLevel");
         var home = WheelUi.Button(card, "loadMainMenuAfterTimeOut", 0, 176, 200, 46, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 16);
         WheelUi.Forward(home, root, "loadMainMenu");

@@ -169,7 +169,8 @@ public static class Editions
         Names = new(
             TotalScore: "totalScoreV", HintText: "helpByHintTextV", PopupSuffix: "", NextLevelScreen: "imagenextLevel",
             LevelSpinPanel: "bgSpinLevel", HintPriceOperation: "minusTotal500", HintByAdOperation: null),
-        LetterCell = new(130, 130, 0),
+        // A deep olive: the pale-yellow letters (and the orange of a hint) read on it at 4.5:1 or more.
+        LetterCell = new(68, 68, 0),
         EmptyCell = new(255, 255, 255, 33),
         HiddenLetter = new(255, 255, 255, 0),
         UncoveredLetter = new(255, 220, 110),

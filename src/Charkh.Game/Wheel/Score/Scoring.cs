@@ -16,7 +16,8 @@ public sealed class Scoring(WheelController game)
     /// <summary>The trigger that plays the particle burst on <c>coinPlus</c>, when its scene gives it one.</summary>
     public const string CoinParticlesTrigger = "coinParticles";
 
-    public static readonly Rgba ScoreRed = new(255, 0, 0);
+    /// <summary>A red light enough to read on the dark score box (4.5:1 and more).</summary>
+    public static readonly Rgba ScoreRed = new(255, 100, 100);
 
     [Scene] public Label OldTotalShowText = null!;
     [Scene] public Label TotalShowText = null!;
