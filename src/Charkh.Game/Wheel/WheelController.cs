@@ -276,10 +276,12 @@ public abstract partial class WheelController : Behaviour
                     Progress.Daily.CountWin();
                 }
 
+                Guessing.ClearMessages();
                 OnLevelWon();
                 StartRoutine(Progress.LevelChangeShow(), nameof(LevelProgress.LevelChangeShow));
                 break;
             case WheelState.LoseGame:
+                Guessing.ClearMessages();
                 bgLoseGame.SetActive(true);
                 Sound.PlayLoss();
                 OnLevelLost();

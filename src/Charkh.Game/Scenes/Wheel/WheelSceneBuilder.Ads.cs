@@ -187,6 +187,7 @@ public sealed partial class WheelSceneBuilder
             WheelUi.Text(card, "secondChanceBody", 0, -18, 400, 70, "ممنون که تبلیغ را دیدی. امتیاز و سکه‌هایی که با آن این مرحله را شروع کردی برمی‌گردند؛ دوباره امتحانش کن!", 17, Rgba.White, wrap: true);
             WheelUi.Button(card, OperationNames.RepeatLevelBySecondChance, 0, 72, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21);
             again.SetActive(false);
+            OneCardAtATime(root.Find("loseCard")!, again);
         }
 
         if (profile.HasHouseHints)

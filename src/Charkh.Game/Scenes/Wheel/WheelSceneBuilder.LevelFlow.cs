@@ -26,7 +26,8 @@ public sealed partial class WheelSceneBuilder
         Animate(veil, Clips.FadeIn(veil, 0.5f));
         veil.SetActive(false);
 
-        var card = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80, 250), WheelTheme.Gold, 24, true);
+        // Opaque: the topic card and edition T's clock lie under it.
+        var card = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80), WheelTheme.Gold, 24, true);
         WheelUi.Text(card, "levelShowTitle", profile.HasPictures ? -60 : 0, -30, 340, 44, "آفرین! درست حدس زدی", 26, WheelTheme.Gold, bold: true);
         WheelUi.Text(card, "levelShowBody", profile.HasPictures ? -60 : 0, 26, 340, 50, "چرخ برای مرحلهٔ بعد آماده می‌شود...", 18, Rgba.White, wrap: true);
         if (profile.HasPictures)
@@ -49,7 +50,8 @@ public sealed partial class WheelSceneBuilder
             Notice("level100notification", "به مرحلهٔ صدم رسیدی!", "تو یک قهرمان واقعی چرخ و کلمه هستی. هزار آفرین!", "ممنون", 210, 600, new Rgba(120, 60, 150, 250));
         }
 
-        var ad = WheelUi.Card(root, "adTextwarning", 0, At(0, 905).Y, 470, 44, WheelTheme.Toast, WheelTheme.CardEdge, 14, false);
+        // Just under the solved board, on the show's veil: clear of the spin button and the footer.
+        var ad = WheelUi.Card(root, "adTextwarning", 0, At(0, 412).Y, 470, 44, WheelTheme.Toast, WheelTheme.CardEdge, 14, false);
         WheelUi.Text(ad, "adTextwarningText", 0, 0, 450, 40, "پس از این مرحله ممکن است یک تبلیغ کوتاه نمایش داده شود.", 15, Theme.TextDim);
         ad.SetActive(false);
     }

@@ -215,6 +215,17 @@ public sealed class GuessRules(WheelController game)
 
     public void TurnKeyLockOff() => game.Guesses.KeyLockOn = false;
 
+    /// <summary>The level is over: the messages of its guesses leave the screen to the level's show or lost screen.</summary>
+    public void ClearMessages()
+    {
+        foreach (var popup in new[] { keylockUsedMinusSSPopup, keyUsedPopup, PopupKeyIsNotInPanel, warningWrongKey, repeatedKeyMinus1, game.coinMinus })
+        {
+            popup?.SetActive(false);
+        }
+
+        game.Hints.hintRefusedPopup?.SetActive(false);
+    }
+
     /// <summary>Help about the key lock, only while the player is new to all three editions.</summary>
     public void ShowKeyLockHelp()
     {
@@ -260,6 +271,11 @@ public sealed class GuessRules(WheelController game)
         if (delay > 0)
         {
             yield return delay;
+        }
+
+        if (game.State is WheelState.WinGame or WheelState.LoseGame)
+        {
+            yield break; // the level is over: its show or its lost screen speaks now
         }
 
         popup.SetActive(true);
