@@ -39,6 +39,7 @@ public sealed class getUserDataManager : Behaviour
     /// <summary>The row of the player, once both replies are in.</summary>
     public SceneObject? OwnRow { get; private set; }
 
+    private readonly Dictionary<SceneObject, string> positions = [];
     private DelayedRoutine? downloading;
     private DelayedRoutine? finding;
     private bool started;
@@ -68,6 +69,7 @@ public sealed class getUserDataManager : Behaviour
         }
 
         contentPanel.Touch();
+        positions.Clear();
         OwnRow = null;
         ownPosition = "";
         Download();
@@ -145,20 +147,26 @@ public sealed class getUserDataManager : Behaviour
         contentPanel.Add(row);
         row.SetActive(true);
 
+        // As in the own record, a player with nothing earned yet has no rank to show.
+        var ranked = !(IsZero(totalCoins) && IsZero(totalScores));
         var labels = Labels(row);
-        string[] values = [index, PlayerNames.Shown(userName), totalCoins, totalScores];
+        string[] values = [ranked ? index : getThisUserData.NoRank, PlayerNames.Shown(userName), totalCoins, totalScores];
         for (var i = 0; i < labels.Count; i++)
         {
             labels[i].Text = values[i];
         }
 
+        positions[row] = index;
         MarkIfOwn(row, index);
     }
+
+    private static bool IsZero(string total) => OwnRecordReply.TryParseTotal(total, out var n) && n == 0;
 
     private static List<Label> Labels(SceneObject row) =>
         row.SelfAndDescendants().Select(o => o.GetComponent<Label>()).OfType<Label>().Take(4).ToList();
 
-    private static string RowPosition(SceneObject row) => Labels(row) is { Count: > 0 } labels ? labels[0].Text : "";
+    /// <summary>The position the server gave a row (its label may show no rank).</summary>
+    private string RowPosition(SceneObject row) => positions.GetValueOrDefault(row, "");
 
     private void MarkIfOwn(SceneObject row, string index)
     {

@@ -76,7 +76,11 @@ public sealed class ServerPanelsTests
             await server.RegisterAsync($"player-{i:00}", i, ((i * 37) % 50) * 100, $"Player {i:00}");
         }
 
-        var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers)).Select(r => r with { UserName = PlayerNames.Shown(r.UserName) }).ToList();
+        var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers)).Select(r => r with
+        {
+            UserName = PlayerNames.Shown(r.UserName),
+            Index = r.TotalCoins == "0" && r.TotalScores == "0" ? getThisUserData.NoRank : r.Index, // nothing earned: no rank
+        }).ToList();
         using var rig = new HubRig(server.Network, online: false).Start(); // no registration of this device
         rig.Online = true;
         var content = rig.Host.Get("contentPanel");
