@@ -1,7 +1,5 @@
 using Charkh.Desktop.Rendering;
 using Charkh.Desktop.Tests.Support;
-using Charkh.Engine.Hosting;
-using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
 using SkiaSharp;
 
