@@ -100,8 +100,6 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Rgba.White, wrap: true);
         WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
         next.SetActive(false);
-        LeaveWonLevelQuestion(next);
-        LeaveLevelInPlayQuestion(next);
 
         // Lost: points went below zero from the eleventh level on.
         var lose = WheelUi.Cover(root, "bgLoseGame", WheelTheme.Shade);
@@ -158,6 +156,10 @@ public sealed partial class WheelSceneBuilder
         ResetQuestion("resetConfirm", "resetLevel", resetAsker);
         ResetQuestion("endConfirm", "End", endAsker);
 
+        // Leaving asks first while it would throw a won level or a level in play away.
+        LeaveWonLevelQuestion(next);
+        LeaveLevelInPlayQuestion(next);
+
         if (profile.HasLights)
         {
             // Edition j's start panel: the rules show it while a level is set up and hide it at once.
@@ -168,13 +170,21 @@ public sealed partial class WheelSceneBuilder
     }
 
     /// <summary>
-    /// The won level is stored by its "next level" button, so leaving from its screen would throw the win away: there
-    /// the top bar's home control asks first (a control laid over it while the screen is up), and so does Escape.
+    /// The won level is stored by its "next level" button, so leaving before it would throw the win away: from the
+    /// level's show on, and on the next-level screen, the top bar's home control asks first (a control laid over it),
+    /// and so does Escape. Once the last level is stored, the end panel leaves freely.
     /// </summary>
-    private void LeaveWonLevelQuestion(SceneObject won) => LeaveQuestion(
-        "leaveWon", "loadMainMenuAsk", "این برد هنوز ذخیره نشده",
-        "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.",
-        ("ماندن", WheelTheme.Board, Theme.Text), WheelTheme.Gold, _ => won.ActiveInHierarchy);
+    private void LeaveWonLevelQuestion(SceneObject won)
+    {
+        WheelController? game = null; // found once, not by a search of the scene every frame
+        var end = root.Find("endGameMenu")!;
+        LeaveQuestion(
+            "leaveWon", "loadMainMenuAsk", "این برد هنوز ذخیره نشده",
+            "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.",
+            ("ماندن", WheelTheme.Board, Theme.Text), WheelTheme.Gold,
+            scene => won.ActiveInHierarchy ||
+                ((game ??= scene.FindObjectOfType<WheelController>())?.State == WheelState.WinGame && !end.ActiveInHierarchy));
+    }
 
     /// <summary>
     /// A level in play keeps nothing when it is left: the letters found, the points and coins it won or lost are gone,
