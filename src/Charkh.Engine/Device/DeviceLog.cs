@@ -149,8 +149,15 @@ public sealed class DeviceLog : IDisposable
 
     public void Dispose()
     {
-        factory?.Dispose();
-        file?.Dispose();
+        try
+        {
+            factory?.Dispose();
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the last lines could not reach a full or lost disk; the game is closing either way
+        }
     }
 
     private void FileFailed(string path, Exception e)
@@ -179,6 +186,15 @@ public sealed class DeviceLog : IDisposable
 
     private static int selfLogEnabled;
 
+    // Serilog's own line is a time, what it was doing and the exception with its stack: the exception's message is
+    // what a player can act on.
+    private static string Fault(string message)
+    {
+        var first = message.Split('\n')[0].Trim();
+        var at = first.LastIndexOf("Exception: ", StringComparison.Ordinal);
+        return at >= 0 ? first[(at + "Exception: ".Length)..] : first;
+    }
+
     // Serilog reports the faults it handles itself (a file it cannot open) on its own channel: one line on standard
     // error says so, the rest are dropped.
     private static void ReportSerilogFaultsOnce()
@@ -195,7 +211,7 @@ public sealed class DeviceLog : IDisposable
             {
                 try
                 {
-                    Console.Error.WriteLine("Device log: " + message.Trim());
+                    Console.Error.WriteLine($"Device log could not be written ({Fault(message)}); the game goes on without it.");
                 }
                 catch (IOException)
                 {
