@@ -260,6 +260,33 @@ public sealed partial class QuizTests
         File.Delete(path);
     }
 
+    public static TheoryData<string> DamageKinds => [.. Charkh.Tests.Shared.DamagedFiles.Kinds];
+
+    [Theory, MemberData(nameof(DamageKinds))]
+    public void The_shipped_quiz_file_damaged_loads_or_names_the_file_and_the_spot(string kind)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{kind}-{Guid.NewGuid():N}.json");
+        File.WriteAllBytes(path, Charkh.Tests.Shared.DamagedFiles.Damage(File.ReadAllBytes(RepositoryQuestions), kind));
+        var skipped = new List<string>();
+        try
+        {
+            var questions = Quiz.QuestionFile.Load(path, skipped.Add);
+            Assert.NotEmpty(questions);
+            Assert.All(questions, q => Assert.Equal(Quiz.QuestionFile.OptionCount, q.Options.Count));
+        }
+        catch (InvalidDataException e)
+        {
+            Assert.StartsWith(path + ": ", e.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain(Environment.NewLine, e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+
+        Assert.All(skipped, l => Assert.StartsWith(path + ": question ", l, StringComparison.Ordinal));
+    }
+
     /// <summary>The server's log lines, as the game hosting it would take them.</summary>
     private sealed class LogLines : Microsoft.Extensions.Logging.ILoggerProvider, Microsoft.Extensions.Logging.ILogger
     {

@@ -286,7 +286,13 @@ public sealed class SettingsStore : IDisposable
     private static SettingsData Parse(byte[] bytes, out List<string> skipped)
     {
         skipped = [];
-        using var doc = JsonDocument.Parse(bytes);
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..]; // saved by an editor that marks UTF-8
+        }
+
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -6,7 +6,7 @@ namespace Charkh.Game.WordGuess;
 
 /// <summary>
 /// Reads a word list as whoever edited it may have saved it: UTF-8 or UTF-16, with or without a byte-order mark,
-/// lines ended by a line feed or a carriage return and line feed. Every entry is trimmed, put in the edition's compared
+/// lines ended by a line feed, a carriage return and line feed, or a carriage return alone. Every entry is trimmed, put in the edition's compared
 /// form (lower case, or the Persian folding) and checked: five letters of the edition's alphabet. A bad entry is left
 /// out with a log line naming the file, the line and the reason; empty lines are left out silently.
 /// </summary>
@@ -92,7 +92,7 @@ public static class WordListFile
         var entries = new List<string>();
         var faults = 0;
         var lineNumber = 0;
-        foreach (var raw in list.Text.Split('\n'))
+        foreach (var raw in list.Text.ReplaceLineEndings("\n").Split('\n'))
         {
             lineNumber++;
             var written = raw.Trim().Trim('\uFEFF');

@@ -33,6 +33,11 @@ public sealed class WordsManager : Behaviour
         var joined = new List<string>();
         validWords = WordListFile.Entries(validWordsTextAsset, edition, log);
         correctGuessWords = WordListFile.Entries(correctGuessWordsTextAsset, edition, log, edition.IsPersian ? joined : null);
+        if (validWords.Count == 0)
+        {
+            log?.Write($"Word list {validWordsTextAsset.Name} has no word; only the secret list's words are accepted as guesses.");
+        }
+
         validWords.AddRange(joined);
         if (correctGuessWords.Count == 0)
         {

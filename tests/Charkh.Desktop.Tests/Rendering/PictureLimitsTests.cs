@@ -79,6 +79,31 @@ public sealed class PictureLimitsTests : IDisposable
         });
     }
 
+    public static TheoryData<string> Kinds => [.. Charkh.Tests.Shared.DamagedFiles.Kinds];
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_shipped_picture_damaged_is_drawn_or_refused_with_its_fault(string kind)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content", "wheel", "pictures", "j", "violin.svg");
+        var path = Path.Combine(dir, kind + ".svg");
+        File.WriteAllBytes(path, Charkh.Tests.Shared.DamagedFiles.Damage(File.ReadAllBytes(shipped), kind));
+        try
+        {
+            using var picture = SvgPicture.Load(path);
+            Assert.True(picture.ViewBox.Width > 0);
+        }
+        catch (SvgFormatException e)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(e.Message));
+            Assert.DoesNotContain("\n   at ", e.Message, StringComparison.Ordinal);
+        }
+
+        if (kind is "crlf" or "utf8-mark" or "utf16-mark")
+        {
+            using var same = SvgPicture.Load(path); // the same drawing saved another way
+        }
+    }
+
     [Fact]
     public void The_cache_keeps_its_pictures_within_its_bytes_and_lets_the_least_recent_go()
     {
