@@ -314,13 +314,13 @@ public static class WordGuessScene
     /// <summary>The rules and the hamza rule, over the board; its close control, Escape or the help button again close it.</summary>
     private static SceneObject HelpCard(SceneObject root)
     {
-        var card = Layout.Panel(root, "wordHelpPanel", 0, Layout.At(0, 470).Y, 510, 560, Theme.BackgroundDeep, 22);
+        var card = Layout.Panel(root, "wordHelpPanel", 0, Layout.At(0, 430).Y, 510, 460, Theme.BackgroundDeep, 22);
         card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
         card.GetComponent<Picture>()!.StrokeWidth = 3;
-        Layout.Text(card, "wordHelpHeading", 30, -232, 400, 44, WordGuessHelp.Heading, 24, Theme.Accent, bold: true);
-        Layout.Button(card, "CloseHelp", -205, -232, 76, 40, WordGuessHelp.Close, () => card.SetActive(false), Theme.PanelLight, 18, Theme.Text, 10);
-        Layout.Text(card, "wordHelpRules", 0, -120, 460, 150, WordGuessHelp.Rules, 19, Theme.Text, TextAlign.Right, wrap: true);
-        Layout.Text(card, "wordHelpHamza", 0, 90, 460, 230, WordGuessHelp.Hamza, 19, Theme.Text, TextAlign.Right, wrap: true);
+        Layout.Text(card, "wordHelpHeading", 30, -190, 400, 44, WordGuessHelp.Heading, 24, Theme.Accent, bold: true);
+        Layout.Button(card, "CloseHelp", -205, -190, 76, 40, WordGuessHelp.Close, () => card.SetActive(false), Theme.PanelLight, 18, Theme.Text, 10);
+        Layout.Text(card, "wordHelpRules", 0, -95, 460, 130, WordGuessHelp.Rules, 19, Theme.Text, TextAlign.Right, wrap: true);
+        Layout.Text(card, "wordHelpHamza", 0, 90, 460, 190, WordGuessHelp.Hamza, 19, Theme.Text, TextAlign.Right, wrap: true);
         return card.Hidden();
     }
 
