@@ -747,6 +747,11 @@ public sealed class SceneRenderer : IDisposable
             return null;
         }
 
+        if (field.LatinText && !empty)
+        {
+            text = TextLayoutCache.LeftToRightIsolate + text + TextLayoutCache.PopDirectionalIsolate;
+        }
+
         var padding = Math.Min(12, o.Size.X / 8);
         var colour = tint.Apply(empty ? field.TextColor.WithAlpha((byte)(field.TextColor.A * 0.45f)) : field.TextColor);
         return texts.Get(new TextKey(text, field.FontSize, colour, o.Size.X - (2 * padding), o.Size.Y, false, TextAlign.Center, false));

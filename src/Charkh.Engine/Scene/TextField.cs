@@ -8,6 +8,7 @@ public sealed class TextField : Component
     private int fontSize = 26;
     private Rgba textColor = Rgba.Black;
     private bool focused;
+    private bool latinText;
 
     public string Text
     {
@@ -46,6 +47,15 @@ public sealed class TextField : Component
     }
 
     public int CharacterLimit { get; set; }
+
+    /// <summary>
+    /// The typed text is a Latin identifier (a user name): it is drawn isolated left to right, with Latin digits.
+    /// </summary>
+    public bool LatinText
+    {
+        get => latinText;
+        set => SetLook(ref latinText, value);
+    }
 
     public bool Focused
     {
