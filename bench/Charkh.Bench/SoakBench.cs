@@ -15,7 +15,8 @@ namespace Charkh.Bench;
 /// registration and the quiz's questions. After each load the scene runs until its requests are answered (the
 /// quiz's questions are shown) and a few frames more. The resident memory is read, after a full collection, once the
 /// first tenth of the loads is done (caches filled) and at the end: their difference per load is what the game keeps
-/// of each visit. Prints <c>soak loads=N rss_mb_first=N rss_mb_last=N kb_per_load=N rss_mb_max=N</c>.
+/// of each visit. Prints <c>soak loads=N rss_mb_first=N rss_mb_last=N kb_per_load=N</c>, then the largest sample
+/// (<c>rss_mb_max</c>, every 1000 loads) and the process's high-water mark (<c>rss_mb_peak</c>).
 /// </summary>
 public static class SoakBench
 {
@@ -88,7 +89,7 @@ public static class SoakBench
         var perLoad = (last - first) / 1024.0 / Math.Max(1, loads - firstAt);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"soak loads={loads} rss_mb_first={first / 1048576.0:0.0} rss_mb_last={last / 1048576.0:0.0} kb_per_load={perLoad:0.000} rss_mb_max={max / 1048576.0:0.0} quiz_answered={quizzesAnswered}/{loads / scenes.Length} log_mb={LogBytes(dataDir) / 1048576.0:0.00}"));
+            $"soak loads={loads} rss_mb_first={first / 1048576.0:0.0} rss_mb_last={last / 1048576.0:0.0} kb_per_load={perLoad:0.000} rss_mb_max={max / 1048576.0:0.0} rss_mb_peak={Peak() / 1048576.0:0.0} quiz_answered={quizzesAnswered}/{loads / scenes.Length} log_mb={LogBytes(dataDir) / 1048576.0:0.00}"));
         return 0;
     }
 
@@ -109,6 +110,14 @@ public static class SoakBench
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         return self.WorkingSet64;
+    }
+
+    // The most the process ever held (the system's high-water mark), between the samples too.
+    private static long Peak()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        return self.PeakWorkingSet64;
     }
 
     private static long LogBytes(string dataDir) =>
