@@ -37,6 +37,7 @@ public sealed class DeviceLogTests : IDisposable
         {
             log.Write("Received JSON: " + reply);
             log.Write("{0} {Line} stay as written");
+            log.Write("bytes of a damaged file: \0\u001b[31m end");
             var cut = log.Since(0)[0];
             Assert.StartsWith("Received JSON: {\"questions\":[", cut, StringComparison.Ordinal);
             Assert.EndsWith($"… ({("Received JSON: " + reply).Length} characters)", cut, StringComparison.Ordinal);
@@ -44,7 +45,8 @@ public sealed class DeviceLogTests : IDisposable
         }
 
         var file = File.ReadAllLines(path);
-        Assert.Equal(2, file.Length);
+        Assert.Equal(3, file.Length);
+        Assert.EndsWith(" bytes of a damaged file: \\u0000\\u001B[31m end", file[2], StringComparison.Ordinal); // the file stays text
         Assert.EndsWith(" {0} {Line} stay as written", file[1], StringComparison.Ordinal);
         Assert.True(file[0].Length < DeviceLog.MaxLineLength + 80);
     }

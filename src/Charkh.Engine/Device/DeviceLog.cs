@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Charkh.Engine.Text;
 using Microsoft.Extensions.Logging;
@@ -139,12 +140,37 @@ public sealed class DeviceLog : IDisposable
     /// <summary>A line as the log keeps it: whole up to <see cref="MaxLineLength"/>, else cut there with its length said.</summary>
     public static string Cut(string line, int max = MaxLineLength)
     {
+        line = Printable(line);
         if (line.Length <= max)
         {
             return line;
         }
 
         return Graphemes.Truncate(line, max) + $"… ({line.Length} characters)";
+    }
+
+    // Bytes of a damaged file quoted in a line (a NUL, an escape) are written as their code, so the log stays text.
+    private static string Printable(string line)
+    {
+        if (!line.AsSpan().ContainsAnyInRange('\0', '\u0008') && !line.AsSpan().ContainsAnyInRange('\u000B', '\u001F') && !line.Contains('\u007F', StringComparison.Ordinal))
+        {
+            return line;
+        }
+
+        var b = new StringBuilder(line.Length + 16);
+        foreach (var c in line)
+        {
+            if (char.IsControl(c) && c is not '\t' and not '\n' and not '\r')
+            {
+                b.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                b.Append(c);
+            }
+        }
+
+        return b.ToString();
     }
 
     public void Dispose()

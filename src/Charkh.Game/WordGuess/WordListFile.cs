@@ -107,7 +107,7 @@ public static class WordListFile
             {
                 if (++faults <= MaxLoggedFaults)
                 {
-                    log?.Write($"Word list {list.Name}: line {lineNumber}: \"{DeviceLog.Cut(written, 40)}\" {fault}; left out.");
+                    log?.Write($"Word list {list.Name}: line {lineNumber}: \"{Shown(written)}\" {fault}; left out.");
                 }
 
                 continue;
@@ -144,6 +144,10 @@ public static class WordListFile
 
         return word.Length == GameManagerW.WordLength ? null : $"has {word.Length} letters, not {GameManagerW.WordLength}";
     }
+
+    // The entry as the log can show it: control characters written as their code, and not too long.
+    private static string Shown(string entry) =>
+        DeviceLog.Cut(string.Concat(entry.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString())), 40);
 
     private static string Describe(char c) =>
         char.IsControl(c) || char.IsWhiteSpace(c) || char.IsSurrogate(c) || c == '\uFFFD'
