@@ -41,9 +41,26 @@ public sealed class SmallDisk : IDisposable
         Directory.Delete(Path, recursive: true);
     }
 
-    /// <summary>Whether this machine lets a test mount one: Linux, as root.</summary>
-    public static string? CannotMount =>
-        OperatingSystem.IsLinux() && Environment.UserName == "root" ? null : "mounting a small file system needs root on Linux";
+    /// <summary>Why this machine cannot mount one (not Linux, not root, a container without the right), or null.</summary>
+    public static string? CannotMount => Probe.Value;
+
+    private static readonly Lazy<string?> Probe = new(() =>
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            return "mounting a small file system needs root on Linux";
+        }
+
+        try
+        {
+            new SmallDisk(16).Dispose();
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            return "this machine does not let a test mount a file system: " + e.Message;
+        }
+    });
 
     private static void Run(string program, params string[] args)
     {
