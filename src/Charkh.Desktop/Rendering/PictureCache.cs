@@ -19,7 +19,11 @@ public sealed class PictureCache(Func<string, string> contentPath, long maxBytes
 
     private readonly Dictionary<string, LinkedListNode<Entry>> entries = new(StringComparer.Ordinal);
     private readonly LinkedList<Entry> recent = new(); // most recently used first
+    /// <summary>Frames after a scene loads before whose drawing its pictures are looked for.</summary>
+    public const int PreparedFrames = 4;
+
     private GameScene? preparedFor;
+    private int framesToPrepare;
     private long bytes;
 
     /// <summary>What the kept pictures take now.</summary>
@@ -27,15 +31,29 @@ public sealed class PictureCache(Func<string, string> contentPath, long maxBytes
 
     public int Count => entries.Count;
 
-    /// <summary>Loads every picture a newly loaded scene shows, before anything of it is drawn.</summary>
+    /// <summary>
+    /// Loads every picture a newly loaded scene shows, before anything of it is drawn, and again before its next few
+    /// frames, which catch the pictures its controllers choose as they start (a level's topic picture).
+    /// </summary>
     public void Prepare(GameScene? scene, DeviceLog log)
     {
-        if (scene == null || scene == preparedFor)
+        if (scene == null)
         {
             return;
         }
 
-        preparedFor = scene;
+        if (scene != preparedFor)
+        {
+            preparedFor = scene;
+            framesToPrepare = PreparedFrames;
+        }
+
+        if (framesToPrepare == 0)
+        {
+            return;
+        }
+
+        framesToPrepare--;
         foreach (var o in scene.Root.SelfAndDescendants())
         {
             foreach (var c in o.Components)

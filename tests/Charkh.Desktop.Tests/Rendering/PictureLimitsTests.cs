@@ -79,6 +79,31 @@ public sealed class PictureLimitsTests : IDisposable
         });
     }
 
+    [Fact]
+    public void Pictures_of_a_scene_and_those_it_sets_as_it_starts_load_before_a_frame_is_drawn_not_while()
+    {
+        File.WriteAllText(Path.Combine(dir, "a.svg"), Svg("<rect width=\"50\" height=\"50\" fill=\"#e00\"/>"));
+        File.WriteAllText(Path.Combine(dir, "b.svg"), Svg("<rect width=\"50\" height=\"50\" fill=\"#00e\"/>"));
+        using var host = Render.Game(root =>
+            root.AddChild("picture", 0, 0, 200, 200).AddComponent(new Picture { Asset = "a.svg" }));
+        var loads = new List<(string Asset, bool WhileDrawing)>();
+        using var renderer = SceneRenderer.Create(p =>
+        {
+            loads.Add((p, host.Scene.Drawing));
+            return Path.Combine(dir, p);
+        });
+        using (renderer.Render(host.Runtime, 540, 960))
+        {
+        }
+
+        host.Get("picture").GetComponent<Picture>()!.Asset = "b.svg"; // as a level sets its topic picture on start
+        host.Step();
+        using var frame = renderer.Render(host.Runtime, 540, 960);
+
+        Assert.Equal([("a.svg", false), ("b.svg", false)], loads);
+        Assert.Equal(new SKColor(0, 0, 0xee), frame.GetPixel(220, 430)); // the new picture drawn (its rect fills the top left quarter)
+    }
+
     public static TheoryData<string> Kinds => [.. Charkh.Tests.Shared.DamagedFiles.Kinds];
 
     [Theory, MemberData(nameof(Kinds))]

@@ -462,8 +462,8 @@ public sealed class SceneDrawingTests
             root.AddChild("restless", 0, 200, 50, 50).AddComponent(new Picture { Color = Red });
         });
 
-        // Looking up the file of a picture set after its scene loaded is one of the things a frame does while it
-        // draws (the scene's own pictures are loaded before its first frame).
+        // Looking up the file of a picture set well after its scene loaded is one of the things a frame does while it
+        // draws (the scene's own pictures, and those set as it starts, are loaded before its first frames).
         using var renderer = SceneRenderer.Create(p =>
         {
             if (p == "later.svg")
@@ -473,8 +473,11 @@ public sealed class SceneDrawingTests
 
             return p;
         });
-        using (renderer.Render(host.Runtime, 540, 960))
+        for (var i = 0; i <= PictureCache.PreparedFrames; i++)
         {
+            using (renderer.Render(host.Runtime, 540, 960))
+            {
+            }
         }
 
         host.Get("picture").GetComponent<Picture>()!.Asset = "later.svg";
