@@ -121,7 +121,7 @@ public static class RenderBench
     }
 
     /// <summary>The cases by name, in the order a bare "render" runs them.</summary>
-    private static readonly Dictionary<string, Func<HeadlessHost>> Cases = new(StringComparer.Ordinal)
+    internal static readonly Dictionary<string, Func<HeadlessHost>> Cases = new(StringComparer.Ordinal)
     {
         ["busy"] = () => new HeadlessHost(BusyFrame.Registry(), seed: 1).Start(BusyFrame.SceneIndex),
         ["wheel-j"] = () => WheelScenes.Start(SceneCatalog.WheelJ),
@@ -129,7 +129,7 @@ public static class RenderBench
         ["wheel-V"] = () => WheelScenes.Start(SceneCatalog.WheelV),
     };
 
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    internal static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
     /// <summary>The targets are for one core: keep the benchmark on one (the last, which the system uses least).</summary>
     private static void OneCore()
