@@ -25,11 +25,16 @@ public static class RenderBench
     {
         var names = new List<string>();
         var frames = 600;
+        var sizes = Sizes;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length)
             {
                 frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--size" && i + 1 < args.Length && ParseSize(args[++i]) is { } size)
+            {
+                sizes = [size];
             }
             else
             {
@@ -51,7 +56,7 @@ public static class RenderBench
         OneCore();
         foreach (var name in names)
         {
-            if (RunCase(name, Cases[name], frames) is { } fault)
+            if (RunCase(name, Cases[name], sizes, frames) is { } fault)
             {
                 Console.Error.WriteLine($"render {name}: {fault}");
                 return 1;
@@ -62,9 +67,9 @@ public static class RenderBench
     }
 
     /// <summary>Times one case at each size; returns what went wrong with the state it draws, or null.</summary>
-    private static string? RunCase(string name, Func<HeadlessHost> make, int frames)
+    private static string? RunCase(string name, Func<HeadlessHost> make, (int Width, int Height)[] sizes, int frames)
     {
-        foreach (var (w, h) in Sizes)
+        foreach (var (w, h) in sizes)
         {
             using var host = make();
             var driver = WheelScenes.Driver(host);
@@ -128,6 +133,12 @@ public static class RenderBench
         ["wheel-T"] = () => WheelScenes.Start(SceneCatalog.WheelT),
         ["wheel-V"] = () => WheelScenes.Start(SceneCatalog.WheelV),
     };
+
+    /// <summary>A size written as 1080x1920, or null.</summary>
+    internal static (int Width, int Height)? ParseSize(string text) =>
+        text.Split('x') is [var w, var h] && int.TryParse(w, CultureInfo.InvariantCulture, out var width) && int.TryParse(h, CultureInfo.InvariantCulture, out var height) && width > 0 && height > 0
+            ? (width, height)
+            : null;
 
     internal static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
