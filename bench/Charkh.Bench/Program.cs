@@ -29,7 +29,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--frames N] | window [case]... [--frames N] | startup [--runs N] | idle [--headless-only]");
+        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--frames N] | window [case]... [--frames N] | startup [--runs N] [--exe PATH] | idle [--headless-only]");
         return 2;
     }
 }

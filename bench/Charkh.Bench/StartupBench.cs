@@ -5,7 +5,8 @@ namespace Charkh.Bench;
 
 /// <summary>
 /// Starts the real executable under Xvfb: the time from process start to the first presented frame (the game prints
-/// it when asked), then its resident memory after 10 s of play.
+/// it when asked), then its resident memory after 10 s of play. <c>--exe PATH</c> starts another build, such as the
+/// unpacked release.
 /// </summary>
 public static class StartupBench
 {
@@ -18,10 +19,14 @@ public static class StartupBench
             runs = int.Parse(args[runsAt + 1], CultureInfo.InvariantCulture);
         }
 
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "charkh.exe" : "charkh");
+        // --exe times another build of the game, such as the unpacked release.
+        var exeAt = Array.IndexOf(args, "--exe");
+        var exe = exeAt >= 0 && exeAt + 1 < args.Length
+            ? Path.GetFullPath(args[exeAt + 1])
+            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "charkh.exe" : "charkh");
         if (!File.Exists(exe))
         {
-            Console.Error.WriteLine($"{exe}: the game's executable is not built beside the benchmark");
+            Console.Error.WriteLine($"{exe}: the game's executable is not built beside the benchmark (or give --exe PATH)");
             return 1;
         }
 

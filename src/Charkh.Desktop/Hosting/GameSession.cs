@@ -63,7 +63,7 @@ public sealed class GameSession : IDisposable
         }
         else
         {
-            server = EmbeddedServer.Start(o.DataDir, QuestionsFile(log), log);
+            server = EmbeddedServer.Prepare(o.DataDir, QuestionsFile(log), log);
             runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(EmbeddedServer.Address.GetLeftPart(UriPartial.Authority));
             runtime.Web.SendGate = server.RouteAsync;
             device.ServerIsLocal = true;

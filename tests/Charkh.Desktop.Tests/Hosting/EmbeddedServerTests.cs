@@ -19,8 +19,8 @@ public sealed class EmbeddedServerTests
         using var dirA = new TempDir();
         using var dirB = new TempDir();
         using var log = new DeviceLog(null, echoToStderr: false);
-        await using var a = EmbeddedServer.Start(dirA.Path, null, log);
-        await using var b = EmbeddedServer.Start(dirB.Path, null, log);
+        await using var a = EmbeddedServer.Prepare(dirA.Path, null, log);
+        await using var b = EmbeddedServer.Prepare(dirB.Path, null, log);
 
         // A request made at once, before the server listens, waits at the gate and then reaches it.
         using var host = new HeadlessHost(OneScene()).Start(0);
@@ -53,6 +53,32 @@ public sealed class EmbeddedServerTests
         Assert.True(early.Succeeded, early.Error);
         Assert.Equal(200, early.StatusCode);
         Assert.Equal(0, host.Runtime.Web.InFlight);
+    }
+
+    [Fact]
+    public async Task The_server_starts_on_the_first_request_not_before()
+    {
+        using var dir = new TempDir();
+        using var log = new DeviceLog(null, echoToStderr: false);
+        await using var server = EmbeddedServer.Prepare(dir.Path, null, log);
+        using var host = new HeadlessHost(OneScene()).Start(0);
+        host.UseRealNetwork();
+        host.Runtime.Web.SendGate = server.RouteAsync;
+        host.Frames(30);
+        Assert.False(server.Requested);
+        Assert.False(Directory.Exists(Path.Combine(dir.Path, "server")));
+
+        var first = host.Runtime.Web.Get(host.Scene, EmbeddedServer.Address.GetLeftPart(UriPartial.Authority) + ConnectionTest);
+        var clock = Stopwatch.StartNew();
+        while (!first.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            await Task.Delay(1);
+        }
+
+        Assert.True(server.Requested);
+        Assert.True(first.Succeeded, first.Error);
+        Assert.True(Directory.Exists(Path.Combine(dir.Path, "server")));
     }
 
     private static SceneRegistry OneScene()
