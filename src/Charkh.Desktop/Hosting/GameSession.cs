@@ -17,6 +17,7 @@ namespace Charkh.Desktop.Hosting;
 public sealed class GameSession : IDisposable
 {
     private SceneRenderer? renderer;
+    private Task<SceneRenderer>? preparing;
 
     private GameSession(LaunchOptions options, DeviceLog log, GameRuntime runtime, EmbeddedServer? server)
     {
@@ -35,7 +36,40 @@ public sealed class GameSession : IDisposable
     /// <summary>The server started inside the game; null with --server.</summary>
     public EmbeddedServer? Server { get; }
 
-    public SceneRenderer Renderer => renderer ??= SceneRenderer.Create();
+    /// <summary>The renderer, waiting for <see cref="PrepareRenderer"/> if it is still at work.</summary>
+    public SceneRenderer Renderer => renderer ??= preparing?.GetAwaiter().GetResult() ?? SceneRenderer.Create();
+
+    /// <summary>
+    /// Makes the renderer in the background while the window opens (which takes the start's longest step): loads the
+    /// fonts, starts Skia and draws the current scene once into a frame of its own, so its texts are laid out and its
+    /// pictures loaded before the first frame is due; the window's first frame only fills pixels. The scene is not
+    /// stepped until <see cref="Renderer"/> has been taken, which waits for this to end. A failure here is met again,
+    /// and reported as usual, when the renderer is made in the frame loop.
+    /// </summary>
+    public void PrepareRenderer(int width, int height)
+    {
+        if (renderer != null || preparing != null)
+        {
+            return;
+        }
+
+        preparing = Task.Run(() =>
+        {
+            var made = SceneRenderer.Create();
+            try
+            {
+                using var frame = SceneRenderer.NewFrame(width, height);
+                made.Render(Runtime, frame);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                made.Dispose();
+                return SceneRenderer.Create();
+            }
+
+            return made;
+        });
+    }
 
     public static GameSession Open(LaunchOptions o, SceneRegistry scenes)
     {
@@ -75,6 +109,18 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        if (renderer == null && preparing != null)
+        {
+            try
+            {
+                renderer = preparing.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Nothing was made, nothing to close.
+            }
+        }
+
         renderer?.Dispose();
         if (Server != null)
         {

@@ -25,7 +25,7 @@ public static unsafe class WindowHost
     private static readonly TimeSpan RepresentEvery = TimeSpan.FromSeconds(1);
 
     /// <summary>Set by the startup benchmark: prints the time from process start to the first presented frame.</summary>
-    public const string FirstFrameVariable = "CHARKH_REPORT_FIRST_FRAME";
+    public const string FirstFrameVariable = StartupMarks.Variable;
 
     public static int Run(GameSession session, IReadOnlyList<ScriptCommand>? commands, CancellationToken stop)
     {
@@ -39,6 +39,8 @@ public static unsafe class WindowHost
             session.Log.Write("The window could not be opened.");
             return 1;
         }
+
+        StartupMarks.Mark("window");
 
         RaylibAudio? audio = null;
         FrameTexture? frame = null;
@@ -63,6 +65,7 @@ public static unsafe class WindowHost
             runtime.Device.UrlOpener = new SystemUrlOpener();
             audio = OpenAudio(session);
             runtime.Audio = audio;
+            StartupMarks.Mark("audio");
 
             var renderer = session.Renderer;
             keptFrame = new KeptFrame(renderer);
@@ -122,6 +125,10 @@ public static unsafe class WindowHost
                     frame = FrameTexture.Ensure(frame, pixelW, pixelH);
                     changed = kept.Render(runtime, pixelW, pixelH);
                     frame.Upload(kept.Bitmap!, changed);
+                    if (reportFirstFrame)
+                    {
+                        StartupMarks.Mark("drawn");
+                    }
                 }
 
                 // A still screen is not presented again, but once a second, so a window uncovered on a desktop
