@@ -94,8 +94,10 @@ public static class RenderBench
                 return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
 
+            // With shots asked for, the warm-up is a set number of frames, so that two builds' shots show the same frame.
+            var shots = Environment.GetEnvironmentVariable("CHARKH_BENCH_SHOT");
             var warming = Stopwatch.StartNew();
-            for (var i = 0; i < Warmup || warming.Elapsed < WarmupTime; i++)
+            for (var i = 0; i < Warmup || (warming.Elapsed < WarmupTime && string.IsNullOrEmpty(shots)); i++)
             {
                 Frame(measured: false);
             }
@@ -115,10 +117,15 @@ public static class RenderBench
             var suffix = name == "busy" ? "" : " " + name;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render{suffix} {w}x{h} p50_ms={Percentile(times, 0.50):0.00} p99_ms={Percentile(times, 0.99):0.00}"));
-            if (Environment.GetEnvironmentVariable("CHARKH_BENCH_SHOT") is { Length: > 0 } dir)
+            if (shots is { Length: > 0 } dir)
             {
                 Directory.CreateDirectory(dir);
                 SceneRenderer.WritePng(bitmap, Path.Combine(dir, $"{name}-{w}x{h}.png"));
+
+                // The same frame drawn whole by a fresh renderer, to hold the incremental frame against.
+                using var fresh = SceneRenderer.Create();
+                using var whole = fresh.Render(host.Runtime, w, h);
+                SceneRenderer.WritePng(whole, Path.Combine(dir, $"{name}-{w}x{h}-whole.png"));
             }
         }
 
