@@ -56,17 +56,36 @@ public static class WindowBench
             return InXvfb(args);
         }
 
+        // One window for every case, resized between sizes, as a player's window is; the game window's own flags.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        foreach (var name in names)
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(Sizes[0].Width, Sizes[0].Height, WindowHost.Title);
+        if (!Raylib.IsWindowReady())
         {
-            foreach (var (w, h) in Sizes)
+            Console.Error.WriteLine("window: the window could not be opened");
+            return 1;
+        }
+
+        FrameTexture? texture = null;
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            foreach (var name in names)
             {
-                if (RunCase(name, RenderBench.Cases[name], w, h, frames) is { } fault)
+                foreach (var (w, h) in Sizes)
                 {
-                    Console.Error.WriteLine($"window {name} {w}x{h}: {fault}");
-                    return 1;
+                    if (RunCase(name, RenderBench.Cases[name], w, h, frames, ref texture) is { } fault)
+                    {
+                        Console.Error.WriteLine($"window {name} {w}x{h}: {fault}");
+                        return 1;
+                    }
                 }
             }
+        }
+        finally
+        {
+            texture?.Dispose();
+            Raylib.CloseWindow();
         }
 
         return 0;
@@ -100,7 +119,7 @@ public static class WindowBench
         }
     }
 
-    private static string? RunCase(string name, Func<HeadlessHost> make, int w, int h, int frames)
+    private static string? RunCase(string name, Func<HeadlessHost> make, int w, int h, int frames, ref FrameTexture? texture)
     {
         using var host = make();
         var driver = WheelScenes.Driver(host);
@@ -109,58 +128,56 @@ public static class WindowBench
             return "the scene has no wheel";
         }
 
-        // The game window's own flags; the bench sets the size itself, so the pixels are those of the case.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(w, h, WindowHost.Title);
-        if (!Raylib.IsWindowReady())
+        Raylib.SetWindowSize(w, h);
+        var resizing = Stopwatch.StartNew();
+        while ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (w, h) && resizing.Elapsed < TimeSpan.FromSeconds(2))
         {
-            return "the window could not be opened";
+            Raylib.PollInputEvents();
+            Thread.Sleep(10);
         }
 
-        FrameTexture? texture = null;
+        if ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) is var (pw, ph) && (pw, ph) != (w, h))
+        {
+            return $"the window has {pw}x{ph} pixels";
+        }
+
+        using var kept = new KeptFrame(SceneRenderer.Create());
+        var draw = new double[frames];
+        var upload = new double[frames];
+        var present = new double[frames];
+        var whole = new double[frames];
+        var current = texture;
+        void Frame(int i)
+        {
+            var begin = Stopwatch.GetTimestamp();
+            driver?.BeforeStep();
+            host.Step();
+            if (i >= 0)
+            {
+                driver?.Check();
+            }
+
+            var drawStart = Stopwatch.GetTimestamp();
+            var changed = kept.Render(host.Runtime, w, h);
+            var uploadStart = Stopwatch.GetTimestamp();
+            current = FrameTexture.Ensure(current, w, h);
+            current.Upload(kept.Bitmap!, changed);
+            var presentStart = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            current.Draw(w, h);
+            Raylib.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            if (i >= 0)
+            {
+                draw[i] = Stopwatch.GetElapsedTime(drawStart, uploadStart).TotalMilliseconds;
+                upload[i] = Stopwatch.GetElapsedTime(uploadStart, presentStart).TotalMilliseconds;
+                present[i] = Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds;
+                whole[i] = Stopwatch.GetElapsedTime(begin, end).TotalMilliseconds;
+            }
+        }
+
         try
         {
-            Raylib.SetTargetFPS(0);
-            var (pw, ph) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if ((pw, ph) != (w, h))
-            {
-                return $"the window has {pw}x{ph} pixels";
-            }
-
-            using var kept = new KeptFrame(SceneRenderer.Create());
-            var draw = new double[frames];
-            var upload = new double[frames];
-            var present = new double[frames];
-            var whole = new double[frames];
-            void Frame(int i)
-            {
-                var begin = Stopwatch.GetTimestamp();
-                driver?.BeforeStep();
-                host.Step();
-                if (i >= 0)
-                {
-                    driver?.Check();
-                }
-
-                var drawStart = Stopwatch.GetTimestamp();
-                var changed = kept.Render(host.Runtime, w, h);
-                var uploadStart = Stopwatch.GetTimestamp();
-                texture = FrameTexture.Ensure(texture, w, h);
-                texture.Upload(kept.Bitmap!, changed);
-                var presentStart = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                texture.Draw(w, h);
-                Raylib.EndDrawing();
-                var end = Stopwatch.GetTimestamp();
-                if (i >= 0)
-                {
-                    draw[i] = Stopwatch.GetElapsedTime(drawStart, uploadStart).TotalMilliseconds;
-                    upload[i] = Stopwatch.GetElapsedTime(uploadStart, presentStart).TotalMilliseconds;
-                    present[i] = Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds;
-                    whole[i] = Stopwatch.GetElapsedTime(begin, end).TotalMilliseconds;
-                }
-            }
-
             var warming = Stopwatch.StartNew();
             for (var i = 0; i < Warmup || warming.Elapsed < WarmupTime; i++)
             {
@@ -171,21 +188,20 @@ public static class WindowBench
             {
                 Frame(i);
             }
-
-            if (driver?.Fault() is { } fault)
-            {
-                return fault;
-            }
-
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window {name} {w}x{h} {Parts("draw", draw)} {Parts("upload", upload)} {Parts("present", present)} {Parts("frame", whole)}"));
-            return null;
         }
         finally
         {
-            texture?.Dispose();
-            Raylib.CloseWindow();
+            texture = current;
         }
+
+        if (driver?.Fault() is { } fault)
+        {
+            return fault;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window {name} {w}x{h} {Parts("draw", draw)} {Parts("upload", upload)} {Parts("present", present)} {Parts("frame", whole)}"));
+        return null;
     }
 
     private static string Parts(string part, double[] times)
