@@ -60,7 +60,7 @@ public sealed class EmbeddedServerTests
     {
         using var dir = new TempDir();
         using var log = new DeviceLog(null, echoToStderr: false);
-        await using var server = EmbeddedServer.Prepare(dir.Path, null, log);
+        await using var server = EmbeddedServer.Prepare(dir.Path, null, log, startAfter: TimeSpan.FromHours(1));
         using var host = new HeadlessHost(OneScene()).Start(0);
         host.UseRealNetwork();
         host.Runtime.Web.SendGate = server.RouteAsync;
@@ -79,6 +79,36 @@ public sealed class EmbeddedServerTests
         Assert.True(server.Requested);
         Assert.True(first.Succeeded, first.Error);
         Assert.True(Directory.Exists(Path.Combine(dir.Path, "server")));
+    }
+
+    [Fact]
+    public async Task A_server_nothing_asked_for_starts_by_itself_soon_after_so_its_address_becomes_known()
+    {
+        using var dir = new TempDir();
+        using var log = new DeviceLog(null, echoToStderr: false);
+        await using var server = EmbeddedServer.Prepare(dir.Path, null, log, startAfter: TimeSpan.FromMilliseconds(50));
+
+        var bound = await server.Listening.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.True(server.Requested);
+        Assert.NotEqual(0, bound.Port);
+    }
+
+    [Fact]
+    public async Task A_broken_quiz_file_is_named_in_the_device_log_and_the_server_answers_with_no_questions()
+    {
+        using var dir = new TempDir();
+        var quiz = Path.Combine(dir.Path, "questions.json");
+        File.WriteAllText(quiz, """{"questions": [{"id": 1, "question": "نیمه""");
+        using var log = new DeviceLog(null, echoToStderr: false);
+        await using var server = EmbeddedServer.Prepare(dir.Path, quiz, log);
+
+        using var http = new HttpClient();
+        var reply = await http.GetStringAsync(new Uri(await server.BoundAddress, Charkh.Contract.WirePaths.Questions));
+
+        Assert.Equal("""{"questions":[]}""", reply);
+        Assert.Contains(log.Since(0), l => l.StartsWith($"Game server: {quiz}: not valid JSON (line 1", StringComparison.Ordinal)
+            && l.EndsWith("; the questions served before are kept", StringComparison.Ordinal));
     }
 
     private static SceneRegistry OneScene()

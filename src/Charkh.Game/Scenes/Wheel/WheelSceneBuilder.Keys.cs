@@ -52,7 +52,8 @@ public sealed partial class WheelSceneBuilder
         // home control does there.
         if (root.Find(profile.NextLevelScreen) is { } won && root.Find("leaveWonConfirm") is { } leaveWon)
         {
-            dialogs.Add((() => won.ActiveInHierarchy, () => leaveWon.SetActive(true)));
+            var askWon = root.Find("loadMainMenuAsk")!;
+            dialogs.Add((() => won.ActiveInHierarchy || askWon.ActiveInHierarchy, () => leaveWon.SetActive(true)));
             Dialog("leaveWonConfirm", "leaveWonConfirmCancel");
         }
 
@@ -61,6 +62,14 @@ public sealed partial class WheelSceneBuilder
         foreach (var (card, close) in notices)
         {
             dialogs.Add((() => card.ActiveInHierarchy, close.Click));
+        }
+
+        // A level in play asks before it is left, as its home control does then; the question's own cancel comes
+        // first. The keyboard still closes before Escape asks.
+        if (root.Find("leaveLevelConfirm") is { } leaveLevel && root.Find("loadMainMenuAskInPlay") is { } askInPlay)
+        {
+            dialogs.Insert(1, (() => askInPlay.ActiveInHierarchy, () => leaveLevel.SetActive(true)));
+            Dialog("leaveLevelConfirm", "leaveLevelConfirmCancel");
         }
 
         var home = Named("loadMainMenu");
