@@ -6,14 +6,17 @@ using Charkh.Server.Players;
 using Charkh.Server.Quiz;
 using Charkh.Server.Storage;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using Npgsql;
 
 namespace Charkh.Server;
@@ -32,6 +35,16 @@ public sealed partial class GameServer : IAsyncDisposable
 
     /// <summary>The most header bytes (names and values) answered.</summary>
     public const int MaxHeaderBytes = 16 * 1024;
+
+    /// <summary>The most header fields in a request; Kestrel refuses more with 431.</summary>
+    public const int MaxHeaderCount = 100;
+
+    /// <summary>
+    /// Connections the system queues for the server before it takes them (the system may hold
+    /// fewer: net.core.somaxconn). Under a flood of connections the queue is full, and a newcomer
+    /// that finds no place is tried again by its client after a second; a long queue keeps it.
+    /// </summary>
+    public const int ListenBacklog = 4096;
 
     /// <summary>An idle kept-alive connection is closed after this.</summary>
     public static readonly TimeSpan KeepAliveTimeout = TimeSpan.FromSeconds(15);
@@ -219,6 +232,11 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             throw new StartupException($"--urls: {string.Join(';', urls)}: cannot listen there: {e.Message}", e);
         }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            // Not an address of this machine, or a port below 1024 without the right to it.
+            throw new StartupException($"--urls: {string.Join(';', urls)}: cannot listen there: {e.Message}", e);
+        }
     }
 
     private static void ConfigureLogging(ILoggingBuilder logging, GameServerOptions options)
@@ -260,10 +278,15 @@ public sealed partial class GameServer : IAsyncDisposable
             EnvironmentName = Environments.Production,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        var guard = new ConnectionGuard(maxConnections, StatusText);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxConcurrentConnections = maxConnections;
+            // The guard keeps the count, closing idle connections to make room (Kestrel's own
+            // limit would turn every newcomer away instead).
+            kestrel.Limits.MaxConcurrentConnections = null;
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => connection => guard.OnConnectionAsync(connection, next)));
+            kestrel.Limits.MaxRequestHeaderCount = MaxHeaderCount;
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
             kestrel.Limits.KeepAliveTimeout = KeepAliveTimeout;
             kestrel.Limits.RequestHeadersTimeout = HeadersTimeout;
@@ -274,6 +297,11 @@ public sealed partial class GameServer : IAsyncDisposable
             kestrel.Limits.MaxRequestLineSize = 2 * MaxTargetLength;
             kestrel.Limits.MaxRequestHeadersTotalSize = 2 * MaxHeaderBytes;
         });
+        builder.Services.AddSingleton(_ => guard); // disposed with the host
+        builder.Services.Configure<SocketTransportOptions>(sockets => sockets.Backlog = ListenBacklog);
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new GuardedListenerFactory(
+            new SocketTransportFactory(services.GetRequiredService<IOptions<SocketTransportOptions>>(), services.GetRequiredService<ILoggerFactory>()),
+            guard));
         builder.WebHost.UseUrls(string.Join(';', urls));
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
@@ -283,7 +311,12 @@ public sealed partial class GameServer : IAsyncDisposable
 
         var app = builder.Build();
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Charkh.Server.Requests");
-        app.Use((context, next) => RequestAsync(context, next, requests));
+        var failures = new FailureLog(requests);
+        app.Use((context, next) =>
+        {
+            guard.RequestStarted(context);
+            return RequestAsync(context, next, requests, failures);
+        });
         api.Map(app);
         return app;
     }
@@ -292,7 +325,7 @@ public sealed partial class GameServer : IAsyncDisposable
     /// Every request: the size checks, short plain-text replies for refusals and for every error
     /// status, the failure of a handler hidden behind "server error", and one log line.
     /// </summary>
-    private static async Task RequestAsync(HttpContext context, RequestDelegate next, ILogger requests)
+    private static async Task RequestAsync(HttpContext context, RequestDelegate next, ILogger requests, FailureLog failures)
     {
         var started = Stopwatch.GetTimestamp();
         context.Response.Headers.CacheControl = "no-store";
@@ -333,7 +366,7 @@ public sealed partial class GameServer : IAsyncDisposable
         }
         catch (Exception e) when (!context.Response.HasStarted)
         {
-            requests.LogError(e, "{Method} {Path} failed", context.Request.Method, LoggedPath(context));
+            failures.Failed(e, context.Request.Method, LoggedPath(context));
             await GameApi.TextAsync(context, "server error", StatusCodes.Status500InternalServerError).ConfigureAwait(false);
         }
         finally
@@ -384,15 +417,19 @@ public sealed partial class GameServer : IAsyncDisposable
         return plain ? path : "(other path)";
     }
 
-    private static string StatusText(int status) => status switch
+    /// <summary>The short text of an error status, for the replies of the server and of Kestrel.</summary>
+    internal static string StatusText(int status) => status switch
     {
+        StatusCodes.Status400BadRequest => "malformed request",
+        StatusCodes.Status408RequestTimeout => $"request headers not received within {HeadersTimeout.TotalSeconds:0} s",
         StatusCodes.Status404NotFound => "not found",
         StatusCodes.Status405MethodNotAllowed => "method not allowed",
         StatusCodes.Status413PayloadTooLarge => $"request body larger than {MaxBodyBytes} bytes",
         StatusCodes.Status414UriTooLong => $"request target longer than {MaxTargetLength} characters",
         StatusCodes.Status415UnsupportedMediaType => "unsupported media type",
-        StatusCodes.Status431RequestHeaderFieldsTooLarge => $"request headers larger than {MaxHeaderBytes} bytes",
+        StatusCodes.Status431RequestHeaderFieldsTooLarge => $"request headers larger than {MaxHeaderBytes} bytes or more than {MaxHeaderCount} fields",
         StatusCodes.Status500InternalServerError => "server error",
+        StatusCodes.Status505HttpVersionNotsupported => "HTTP version not supported",
         StatusCodes.Status503ServiceUnavailable => "service unavailable",
         _ => "bad request",
     };
