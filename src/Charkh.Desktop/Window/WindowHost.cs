@@ -87,6 +87,7 @@ public static unsafe class WindowHost
             var last = clock.Elapsed;
             var presented = TimeSpan.Zero;
             var presentedSize = (0, 0);
+            var handShown = false;
             while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
             {
                 var pixelW = Raylib.GetRenderWidth();
@@ -103,6 +104,15 @@ public static unsafe class WindowHost
                 {
                     return 0;
                 }
+
+                // The hand over what can be pressed, the arrow elsewhere.
+                if (runtime.PointerOverPressable != handShown)
+                {
+                    handShown = !handShown;
+                    Raylib.SetMouseCursor(handShown ? MouseCursor.PointingHand : MouseCursor.Default);
+                }
+
+                runtime.Device.WindowFocused = Raylib.IsWindowFocused();
 
                 if (fullScreen)
                 {

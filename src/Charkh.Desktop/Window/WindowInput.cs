@@ -15,6 +15,7 @@ namespace Charkh.Desktop.Window;
 public sealed class WindowInput(InputQueue queue)
 {
     private static readonly Dictionary<KeyboardKey, Key> Codes = KeyMap.Keys.ToDictionary(k => k.Code, k => k.Key);
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
     private bool buttonDown;
 
     public InputQueue Queue { get; } = queue;
@@ -32,6 +33,12 @@ public sealed class WindowInput(InputQueue queue)
                 continue;
             }
 
+            if (command && code == KeyboardKey.A)
+            {
+                Queue.KeyDown(Key.SelectAll);
+                continue;
+            }
+
             // With Ctrl held a letter is a shortcut (Ctrl+V), not a letter of the game.
             if (Codes.TryGetValue(code, out var key) && !(command && key is >= Key.A and <= Key.Z))
             {
@@ -39,10 +46,13 @@ public sealed class WindowInput(InputQueue queue)
             }
         }
 
-        // Backspace repeats while held, as text fields and the word board expect.
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // Backspace, Delete and the caret keys repeat while held, as text fields and the word board expect.
+        foreach (var code in Repeating)
         {
-            Queue.KeyDown(Key.Backspace);
+            if (Raylib.IsKeyPressedRepeat(code))
+            {
+                Queue.KeyDown(Codes[code]);
+            }
         }
 
         // Characters as the keyboard layout gives them (Persian too), one code point at a time.

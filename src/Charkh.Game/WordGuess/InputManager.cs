@@ -17,17 +17,23 @@ public sealed class InputManager : Behaviour
             return;
         }
 
-        if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace))
+        // The keys it acts on are used up, so the focused control is not pressed by them as well: Enter sends the
+        // guess wherever focus stands, as players of this game expect; Space starts the next game once one ended
+        // and otherwise presses the focused control.
+        if (input.Use(Key.Delete) || input.Use(Key.Backspace))
         {
             DeleteLetter();
         }
-        else if (input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Return))
+        else if (input.Use(Key.KeypadEnter) || input.Use(Key.Return))
         {
             SubmitWord();
         }
         else if (input.GetKeyDown(Key.Space))
         {
-            ResetGame();
+            if (GameManagerW.Instance is { isGameEnded: true } && input.Use(Key.Space))
+            {
+                ResetGame();
+            }
         }
         else if (GameManagerW.Instance is { edition.IsPersian: true })
         {
@@ -45,7 +51,7 @@ public sealed class InputManager : Behaviour
         {
             foreach (var key in validkeyCodes)
             {
-                if (input.GetKeyDown(key))
+                if (input.Use(key))
                 {
                     AddLetter(key.ToString());
                     return;
@@ -58,13 +64,7 @@ public sealed class InputManager : Behaviour
 
     private static void SubmitWord() => GameManagerW.Instance?.SubmitWord();
 
-    private static void ResetGame()
-    {
-        if (GameManagerW.Instance is { isGameEnded: true } controller)
-        {
-            controller.ResetGame();
-        }
-    }
+    private static void ResetGame() => GameManagerW.Instance?.ResetGame();
 
     private static void AddLetter(string letter) => GameManagerW.Instance?.AddLetter(letter);
 }
