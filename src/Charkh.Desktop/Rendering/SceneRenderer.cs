@@ -555,7 +555,8 @@ public sealed class SceneRenderer : IDisposable
         if (FieldLayout(o, field, tint) is { } layout)
         {
             bounds = Union(bounds, layout.Ink);
-            bounds = Union(bounds, new SKRect(layout.EndCaretX - 2, -field.FontSize, layout.EndCaretX + 2, field.FontSize));
+            var caretX = field.Caret >= field.Text.Length ? layout.EndCaretX : layout.CaretX(field.Caret);
+            bounds = Union(bounds, new SKRect(caretX - 2, -field.FontSize, caretX + 2, field.FontSize));
         }
 
         return bounds;
@@ -794,10 +795,17 @@ public sealed class SceneRenderer : IDisposable
             canvas.DrawPicture(layout.Picture);
         }
 
-        // The caret blinks twice a second at the end of the text.
+        // Everything selected (Ctrl+A) shows as a light band behind the text's ink.
+        if (field.Focused && field.AllSelected && layout != null)
+        {
+            fill.Color = tint.Apply(new Rgba(64, 140, 230, 90));
+            canvas.DrawRect(layout.Bounds, fill);
+        }
+
+        // The caret blinks twice a second where it stands (the end, unless the arrows moved it).
         if (field.Focused && CaretShown)
         {
-            var x = empty || layout == null ? 0 : layout.EndCaretX;
+            var x = empty || layout == null ? 0 : field.Caret >= field.Text.Length ? layout.EndCaretX : layout.CaretX(field.Caret);
             var h = field.FontSize * 1.1f;
             fill.Color = tint.Apply(field.TextColor);
             canvas.DrawRect(new SKRect(x - 1, -h / 2, x + 1, h / 2), fill);

@@ -344,6 +344,16 @@ public sealed class FocusNavigator
         _ = Matrix3x2.Invert(parent.WorldMatrix, out var toParent);
         ring.Position = Vector2.Transform(Centre(box), toParent);
         ring.Size = new Vector2(box.Width + (2 * RingMargin), box.Height + (2 * RingMargin));
+
+        // The ring follows the control's outline: round around a round control, the corners of a rounded one.
+        var shape = Current.Owner.GetComponent<Picture>();
+        var scale = box.Width / Math.Max(1, Current.Owner.Size.X);
+        var radius = shape is { Shape: PictureShape.Ellipse } ? Math.Min(box.Width, box.Height) / 2 : ((shape?.CornerRadius ?? 0) * scale);
+        foreach (var band in ring.Components.OfType<Picture>())
+        {
+            band.CornerRadius = radius + RingMargin;
+        }
+
         if (parent.Children[^1] != ring)
         {
             ring.BringToFront();

@@ -156,6 +156,10 @@ public static class HubPanels
         Layout.Text(card, "MobileNumberRule", 0, 42, 410, 26, ProfileTexts.NumberRule, 14, Theme.TextDim, TextAlign.Right);
 
         var submit = Layout.Button(card, "SubmitUpdateButton", 0, 114, 300, 64, "ثبت", null, Theme.Good, 28, Rgba.White, 32);
+
+        // The form opens on the name; Tab goes on to the number, and Enter in either field submits.
+        userName.IsMainAction = true;
+        userName.SubmitButton = number.SubmitButton = submit;
         var status = Layout.Text(card, "DATA", 0, 186, 430, 60, "", 18, Theme.Accent, wrap: true);
         Layout.Text(card, "deviceIdCaption", 0, 244, 430, 24, "شناسهٔ این دستگاه", 14, Theme.TextDim);
         var deviceId = Layout.Text(card, "deviceIdText", 0, 270, 430, 24, "", 14, Theme.TextDim);
@@ -186,7 +190,8 @@ public static class HubPanels
             hub.ResetLevels();
             layer.SetActive(false);
         }, Theme.Bad, 22, Rgba.White, 30);
-        Layout.Button(card, "cancelResetLevels", -98, 124, 180, 60, "انصراف", () => layer.SetActive(false), Theme.PanelLight, 22, Rgba.White, 30);
+        // Focus opens on the way out, so Enter alone never wipes the progress.
+        Layout.Button(card, "cancelResetLevels", -98, 124, 180, 60, "انصراف", () => layer.SetActive(false), Theme.PanelLight, 22, Rgba.White, 30).IsMainAction = true;
         return layer;
     }
 }

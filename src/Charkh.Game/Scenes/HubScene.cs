@@ -75,7 +75,9 @@ public static class HubScene
         var prize = Layout.Button(warning, "TelegramCoinLink", -178, 0, 112, 48, "جایزه", hub.TelegramCoinLink, HubIcons.TelegramBlue, 20, Rgba.White, 24);
         prize.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
 
-        var play = Layout.Button(menu, "ShowSceneSelectionMenu", 0, Y(562), 380, 98, "", hub.ShowSceneSelectionMenu, Theme.Accent, radius: 49).Owner;
+        var playButton = Layout.Button(menu, "ShowSceneSelectionMenu", 0, Y(562), 380, 98, "", hub.ShowSceneSelectionMenu, Theme.Accent, radius: 49);
+        playButton.IsMainAction = true;
+        var play = playButton.Owner;
         play.GetComponent<Picture>()!.StrokeColor = new Rgba(255, 236, 170);
         play.GetComponent<Picture>()!.StrokeWidth = 4;
         Layout.Text(play, "ShowSceneSelectionMenuText", -22, 0, 240, 80, "بازی کن", 40, Theme.TextDark, bold: true);
@@ -176,7 +178,9 @@ public static class HubScene
         for (var i = 0; i < cards.Length; i++)
         {
             var (index, title, about, colour) = cards[i];
-            var card = Layout.Button(selection, "LoadScene" + index, 0, Y(212 + (i * 156)), 504, 144, "", () => hub.LoadScene(index), Theme.Panel, radius: 26).Owner;
+            var cardButton = Layout.Button(selection, "LoadScene" + index, 0, Y(212 + (i * 156)), 504, 144, "", () => hub.LoadScene(index), Theme.Panel, radius: 26);
+            cardButton.IsMainAction = i == 0;
+            var card = cardButton.Owner;
             var picture = card.GetComponent<Picture>()!;
             picture.StrokeColor = new Rgba(colour.R, colour.G, colour.B, 150);
             picture.StrokeWidth = 3;

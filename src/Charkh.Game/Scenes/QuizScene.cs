@@ -3,6 +3,7 @@ using System.Numerics;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Quiz;
+using Charkh.Game.SceneBehaviours;
 using Charkh.Game.Ui;
 
 namespace Charkh.Game.Scenes;
@@ -39,7 +40,9 @@ public static class QuizScene
         manager.noQuestionsNotice.Owner.Hidden();
 
         // Under the card, where the first answer would be: a failed fetch is never a dead end.
-        manager.quizRetryButton = Layout.Button(root, "quizRetry", 0, FirstOptionY, 300, 72, QuizTexts.Retry, manager.Retry, Theme.Accent, 26, radius: 36).Owner.Hidden();
+        var retry = Layout.Button(root, "quizRetry", 0, FirstOptionY, 300, 72, QuizTexts.Retry, manager.Retry, Theme.Accent, 26, radius: 36);
+        retry.IsMainAction = true;
+        manager.quizRetryButton = retry.Owner.Hidden();
 
         var options = Layout.Group(root, nameof(GameManagerB.optionButtons));
         manager.optionButtons = new Button[OptionButtonCount];
@@ -51,7 +54,11 @@ public static class QuizScene
             label.Wrap = true; // long choices wrap onto a second line inside their button
             label.Owner.Size = new Vector2(OptionWidth - 36, OptionHeight - 16);
             button.Owner.Hidden(); // shown with the first question
+            button.IsMainAction = i == 0;
             manager.optionButtons[i] = button;
+
+            // 1 to 4 answer, top to bottom, as the answers stand.
+            root.AddChild("answerKey" + (i + 1).ToString(CultureInfo.InvariantCulture)).AddComponent(new ShortcutKey { key = Key.D1 + i, button = button });
         }
 
         BuildFinishedPanel(root, manager);
@@ -80,6 +87,6 @@ public static class QuizScene
         manager.finishedScoreText = Layout.Text(card, nameof(GameManagerB.finishedScoreText), 0, -75, 400, 50, "", 30, bold: true);
         manager.finishedCoinsText = Layout.Text(card, nameof(GameManagerB.finishedCoinsText), 0, -25, 400, 40, "", 24, Theme.TextDim);
         manager.resultUploadText = Layout.Text(card, nameof(GameManagerB.resultUploadText), 0, 45, 400, 70, "", 21, wrap: true);
-        Layout.Button(card, "quizPlayAgain", 0, 140, 280, 70, QuizTexts.PlayAgain, manager.PlayAgain, Theme.Good, 28, Theme.Text);
+        Layout.Button(card, "quizPlayAgain", 0, 140, 280, 70, QuizTexts.PlayAgain, manager.PlayAgain, Theme.Good, 28, Theme.Text).IsMainAction = true;
     }
 }

@@ -217,7 +217,7 @@ public static class WordGuessScene
             {
                 var rowWidth = lettersWidth + (2 * (wideKey + gap));
                 var left = -rowWidth / 2;
-                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => GameManagerW.Instance?.SubmitWord(), Theme.Accent, 22, radius: 8);
+                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => GameManagerW.Instance?.SubmitWord(), Theme.Accent, 22, radius: 8).IsMainAction = true;
                 Layout.Button(keyboard, nameof(GameManagerW.DeleteLetter), (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => GameManagerW.Instance?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
             }
 
@@ -304,6 +304,7 @@ public static class WordGuessScene
         panel.result = Layout.Text(card, "wordStatsResult", 0, 158, 460, 32, "", 19, Theme.Text, bold: true);
         panel.countdown = Layout.Text(card, "wordStatsCountdown", 0, 194, 440, 32, "", 20, Theme.Accent, bold: true);
         panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), 0, 250, 220, 56, "اشتراک نتیجه", () => GameManagerW.Instance?.ShareResult(), Theme.Good, 22, Theme.Text);
+        panel.share.IsMainAction = true;
         card.AddComponent(panel);
         card.Hidden();
         return panel;
@@ -325,7 +326,7 @@ public static class WordGuessScene
         panel.GetComponent<Picture>()!.StrokeColor = accent;
         panel.GetComponent<Picture>()!.StrokeWidth = 3;
         Layout.Text(panel, name + "Heading", 0, -100, 460, 54, heading, 32, accent, bold: true);
-        Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26);
+        Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26).IsMainAction = true;
         Layout.Button(panel, "loadMainMenu", -122, 92, 220, 72, "بازگشت به منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         panel.AddComponent(new HideWhenGameRestarts());
         return panel.Hidden();
