@@ -226,11 +226,8 @@ public sealed class ScriptRunner
                 runtime.SetFocus(field);
                 return false;
             case "type":
-                if (runtime.FocusedField == null)
-                {
-                    throw new ScriptFailureException(c.Line, "expected a focused text field, found none");
-                }
-
+                // Characters as the keyboard layout gives them: into the focused field, or to the screen that reads
+                // typed letters (the word board, the wheel's keys).
                 input.Typed += a;
                 return true;
             case "expect-text":

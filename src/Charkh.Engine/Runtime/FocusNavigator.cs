@@ -24,6 +24,10 @@ public sealed class FocusNavigator
     private SceneObject? ring;
     private bool tapped;
 
+    // Focus that the navigator chose (not the player): it moves on to a main action that comes up later, as a card's
+    // does once the card has popped in.
+    private bool chosenForPlayer;
+
     internal FocusNavigator(GameRuntime runtime) => this.runtime = runtime;
 
     /// <summary>The focused control, or null before anything took focus on this screen.</summary>
@@ -104,6 +108,7 @@ public sealed class FocusNavigator
     public void Focus(IFocusable? control, bool showRing = true)
     {
         tapped = false;
+        chosenForPlayer = false;
         Set(control);
         RingShown = showRing && control != null;
         PlaceRing();
@@ -116,6 +121,7 @@ public sealed class FocusNavigator
         Set(control);
         RingShown = false;
         tapped = true;
+        chosenForPlayer = false;
         PlaceRing();
     }
 
@@ -204,6 +210,11 @@ public sealed class FocusNavigator
         {
             // A control hidden for good is forgotten once focus is settled elsewhere.
             covered.RemoveAll(c => c.Owner.Scene is not { Ended: false });
+            if (chosenForPlayer && !Current.IsMainAction && Reachable().FirstOrDefault(c => c.IsMainAction) is { } main)
+            {
+                Set(main);
+            }
+
             return;
         }
 
@@ -223,12 +234,14 @@ public sealed class FocusNavigator
                 var back = covered[i];
                 covered.RemoveRange(i, covered.Count - i);
                 Set(back);
+                chosenForPlayer = false;
                 return;
             }
         }
 
         var reachable = Reachable();
         Set(reachable.FirstOrDefault(c => c.IsMainAction) ?? reachable.FirstOrDefault());
+        chosenForPlayer = true;
     }
 
     /// <summary>
@@ -243,6 +256,7 @@ public sealed class FocusNavigator
         if (wasShown)
         {
             move();
+            chosenForPlayer = false;
         }
     }
 

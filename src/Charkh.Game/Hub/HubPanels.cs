@@ -62,10 +62,13 @@ public static class HubPanels
         var score = Layout.Text(scoreBox, "totalScoresText", 0, 14, 170, 40, "—", 26, Theme.Accent, bold: true);
 
         var register = Layout.Button(card, "registerButton", 0, 222, 340, 62, "ثبت نام و شمارهٔ موبایل", null, Theme.Accent, 22, radius: 31);
+        register.IsMainAction = true;
         Layout.Text(register.Owner, "registerHint", 0, 50, 400, 26, "تا نامت در جدول برترین‌ها دیده شود", 15, Theme.TextDim);
 
         // A registered player changes the name or the number here (the register button is hidden then).
-        var edit = Layout.Button(card, "editProfileButton", 0, 222, 340, 62, "ویرایش نام و شماره", null, Theme.PanelLight, 22, Rgba.White, 31).Owner.Hidden();
+        var editButton = Layout.Button(card, "editProfileButton", 0, 222, 340, 62, "ویرایش نام و شماره", null, Theme.PanelLight, 22, Rgba.White, 31);
+        editButton.IsMainAction = true;
+        var edit = editButton.Owner.Hidden();
         var status = Layout.Text(card, "thisUserDataStatus", 0, 175, 420, 28, "", 16, Theme.Bad, bold: true);
 
         layer.AddComponent(new getThisUserData

@@ -18,13 +18,14 @@ public sealed class InputManager : Behaviour
         }
 
         // The keys it acts on are used up, so the focused control is not pressed by them as well: Enter sends the
-        // guess wherever focus stands, as players of this game expect; Space starts the next game once one ended
-        // and otherwise presses the focused control.
+        // guess, as players of this game expect, unless the keyboard put focus on a control beside the board (then
+        // it presses that control); Space starts the next game once one ended and otherwise presses the focused
+        // control.
         if (input.Use(Key.Delete) || input.Use(Key.Backspace))
         {
             DeleteLetter();
         }
-        else if (input.Use(Key.KeypadEnter) || input.Use(Key.Return))
+        else if (EnterSendsGuess() && (input.Use(Key.KeypadEnter) || input.Use(Key.Return)))
         {
             SubmitWord();
         }
@@ -59,6 +60,31 @@ public sealed class InputManager : Behaviour
             }
         }
     }
+
+    /// <summary>
+    /// Enter is the guess's while focus is out of sight (a mouse player), nowhere, or on the on-screen keyboard.
+    /// </summary>
+    private bool EnterSendsGuess()
+    {
+        var focus = Runtime.Focus;
+        if (!focus.RingShown || focus.Current is not { } control)
+        {
+            return true;
+        }
+
+        for (var o = control.Owner; o != null; o = o.Parent)
+        {
+            if (o.Name.StartsWith(KeyboardPrefix, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The on-screen keyboards are named "keyboard" and "keyboardfa".</summary>
+    private const string KeyboardPrefix = "keyboard";
 
     private static void DeleteLetter() => GameManagerW.Instance?.DeleteLetter();
 
