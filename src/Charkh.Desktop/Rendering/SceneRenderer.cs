@@ -754,7 +754,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var colour = tint.Apply(label.Color);
-        return colour.Alpha == 0 ? null : texts.Get(new TextKey(label.Text, label.FontSize, colour, o.Size.X, o.Size.Y, label.Bold, label.Align, label.Wrap, label.FitToBox));
+        return colour.Alpha == 0 ? null : texts.Get(new TextKey(label.Text, TextSize(label.FontSize), Legible(colour), o.Size.X, o.Size.Y, label.Bold, label.Align, label.Wrap, label.FitToBox));
     }
 
     /// <summary>The field's laid-out text or placeholder, or null when it has neither.</summary>
@@ -769,8 +769,14 @@ public sealed class SceneRenderer : IDisposable
 
         var padding = Math.Min(12, o.Size.X / 8);
         var colour = tint.Apply(empty ? field.TextColor.WithAlpha((byte)(field.TextColor.A * 0.45f)) : field.TextColor);
-        return texts.Get(new TextKey(text, field.FontSize, colour, o.Size.X - (2 * padding), o.Size.Y, false, TextAlign.Center, false));
+        return texts.Get(new TextKey(text, TextSize(field.FontSize), Legible(colour), o.Size.X - (2 * padding), o.Size.Y, false, TextAlign.Center, false));
     }
+
+    /// <summary>A text's size at the player's text size (it still shrinks to fit its box).</summary>
+    private int TextSize(int size) => runtime.Display.TextScale == 1 ? size : (int)MathF.Round(size * runtime.Display.TextScale);
+
+    /// <summary>With high contrast, a text's colour as it reads at 7:1 or more on the ground it is made for.</summary>
+    private SKColor Legible(SKColor colour) => runtime.Display.HighContrast && colour.Alpha > 0 ? TextContrast.Raise(colour) : colour;
 
     private void DrawField(SceneObject o, TextField field, Tint tint, bool hasBox)
     {

@@ -29,6 +29,7 @@ public sealed class GameRuntime : IDisposable
         Device.Clock.Bind(() => Time);
         Device.ShowNotice ??= text => ShowNotice(text);
         Focus = new FocusNavigator(this);
+        Display = new DisplayPreferences(TouchAll);
         persistent.Begin(this);
     }
 
@@ -72,6 +73,9 @@ public sealed class GameRuntime : IDisposable
     /// hands over the replies and timeouts due by then, and they reach the game in this frame's queue.
     /// </summary>
     public event Action? FrameStarting;
+
+    /// <summary>Text size, contrast, motion, volume and full screen, as the player chose them.</summary>
+    public DisplayPreferences Display { get; }
 
     /// <summary>Keyboard focus and its ring, the same for every screen.</summary>
     public FocusNavigator Focus { get; }
@@ -333,6 +337,18 @@ public sealed class GameRuntime : IDisposable
             if (k is >= Key.A and <= Key.Z or >= Key.D0 and <= Key.D9)
             {
                 _ = keys.Use(k);
+            }
+        }
+    }
+
+    /// <summary>Every object of the screen and the kept ones is drawn again (the text size or contrast changed).</summary>
+    private void TouchAll()
+    {
+        foreach (var root in new[] { CurrentScene?.Root, persistent.Root })
+        {
+            foreach (var o in root?.SelfAndDescendants() ?? [])
+            {
+                o.Touch();
             }
         }
     }

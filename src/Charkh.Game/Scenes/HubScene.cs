@@ -1,6 +1,7 @@
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
+using Charkh.Game.Settings;
 using Charkh.Game.Ui;
 
 namespace Charkh.Game.Scenes;
@@ -27,6 +28,8 @@ public static class HubScene
         // The controller first, so its start has run when a panel's own start reads the screen.
         root.AddChild("GameManager").AddComponent(hub);
         HubPanels.Build(root, hub);
+        var settings = SettingsCard.Build(root, runtime);
+        SettingsCard.Opener(root.Find("mainMenu")!, settings, "openSettings", X(130), Y(50), 58);
         return scene;
     }
 

@@ -4,6 +4,7 @@ using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Quiz;
 using Charkh.Game.SceneBehaviours;
+using Charkh.Game.Settings;
 using Charkh.Game.Ui;
 
 namespace Charkh.Game.Scenes;
@@ -66,6 +67,11 @@ public static class QuizScene
         // The footer lies below the finished panel's dimming, so the way back stays open when the goal is reached.
         var footer = Layout.Panel(root, "footer", 0, FooterY, DesignSize.Width, FooterHeight, Theme.BackgroundDeep);
         Layout.Button(footer, "loadMainMenu", 0, 0, 280, 60, QuizTexts.BackToMenu, manager.LoadHub, Theme.PanelLight, 24, Theme.Text);
+
+        // Escape, the back key, goes back to the menu from anywhere in the quiz (a settings card first closes).
+        root.AddChild("backKey").AddComponent(new BackKey { back = manager.LoadHub });
+        var settings = SettingsCard.Build(root, runtime);
+        SettingsCard.Opener(footer, settings, "openSettings", 200, 0, 56);
         return scene;
     }
 

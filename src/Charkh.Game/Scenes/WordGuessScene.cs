@@ -2,6 +2,7 @@ using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Content;
 using Charkh.Game.SceneBehaviours;
+using Charkh.Game.Settings;
 using Charkh.Game.Ui;
 using Charkh.Game.WordGuess;
 
@@ -80,6 +81,8 @@ public static class WordGuessScene
             dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close)],
             back = () => GameManagerW.Instance?.LoadHub(),
         });
+        var settings = SettingsCard.Build(root, runtime);
+        SettingsCard.Opener(root, settings, "openSettings", -100, Layout.At(0, 52).Y, 44);
         return scene;
     }
 

@@ -54,6 +54,8 @@ public sealed partial class WheelSceneBuilder
         BuildAdNotices();
         BuildBlockers();
         BuildHardwareKeys();
+        var settings = Settings.SettingsCard.Build(root, runtime);
+        settingsOpener.AddListener(() => settings.SetActive(true));
         WheelSounds.AddTo(root, profile.LoseSound);
         return scene;
     }
