@@ -9,8 +9,11 @@ namespace Charkh.Desktop.Rendering;
 /// </summary>
 public static class TextContrast
 {
-    /// <summary>The darkest ground light text stands on (the game's deep navy) and the lightest a dark text stands on.</summary>
-    private const float DarkGround = 0.015f;
+    /// <summary>
+    /// The lightest of the dark grounds a light text stands on (the light panel, 52 68 132) and the darkest of the light
+    /// grounds a dark text stands on (a little under the cells' 236 240 250), as relative luminance.
+    /// </summary>
+    private const float DarkGround = 0.066f;
     private const float LightGround = 0.85f;
     private const float Ratio = 7f;
 

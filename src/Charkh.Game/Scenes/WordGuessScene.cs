@@ -82,7 +82,7 @@ public static class WordGuessScene
             back = () => GameManagerW.Instance?.LoadHub(),
         });
         var settings = SettingsCard.Build(root, runtime);
-        SettingsCard.Opener(root, settings, "openSettings", -100, Layout.At(0, 52).Y, 44);
+        SettingsCard.Opener(root, settings, "openSettings", -108, Layout.At(0, 52).Y, 40);
         return scene;
     }
 
@@ -108,7 +108,8 @@ public static class WordGuessScene
     private static void TopBar(SceneObject root, WordGuessView view)
     {
         var y = Layout.At(0, 52).Y;
-        Layout.Text(root, "title", 0, y, 260, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
+        // Narrow enough for the settings gear beside it at every text size (a larger text shrinks to fit).
+        Layout.Text(root, "title", 0, y, 170, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
         Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
         reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });

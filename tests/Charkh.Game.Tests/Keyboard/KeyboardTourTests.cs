@@ -5,6 +5,7 @@ using Charkh.Engine.Runtime;
 using Charkh.Game.Content;
 using Charkh.Game.Quiz;
 using Charkh.Game.Scenes;
+using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.Quiz;
 using Charkh.Game.Tests.ServerLink;
@@ -59,6 +60,34 @@ public sealed class KeyboardTourTests : IDisposable
         host.Key(Key.Return); // «دوباره» has focus on the finished card
         Assert.False(host.Get(nameof(GameManagerB.finishedPanel)).ActiveInHierarchy);
         Assert.Equal(0, host.Runtime.Settings.GetInt(GameManagerB.PlayerScoreKey));
+    }
+
+    [Fact]
+    public async Task Settings_changed_by_keys_are_kept_across_a_restart_and_reach_every_screen()
+    {
+        await using var server = await RealServer.InMemoryAsync();
+        using (var first = Start(7, server))
+        {
+            Run(first, ScriptRunner.Parse(File.ReadAllText(Path.Combine(ScriptsDir, "keyboard-settings.txt"))));
+        } // the store is flushed as the game ends
+
+        using var again = Start(7, server);
+        var display = again.Runtime.Display;
+        Assert.Equal((1.3f, true, true, 0.8f), (display.TextScale, display.HighContrast, display.ReducedMotion, display.Volume));
+        again.Click("openSettings");
+        Assert.Equal("خاموش", again.Text("settingsEffectsText"));
+        Assert.Equal("روشن", again.Text("settingsMusicText"));
+
+        // A wheel screen starts with its effects muted; its keyboard comes up at once, without sliding.
+        again.Runtime.LoadScene(SceneCatalog.WheelJ);
+        again.Advance(2.5);
+        Assert.True(again.Get("stopEffectsImg").ActiveSelf);
+        Assert.False(again.Get("stopMatnSoundImg").ActiveSelf);
+        again.Key(Key.Space);
+        again.Advance(3.2);
+        var keyboard = again.Get("keyBoard");
+        Assert.Null(keyboard.GetComponent<Charkh.Engine.Scene.AnimationController>()!.Playing);
+        Assert.Equal(WheelSceneBuilder.KeyboardUpY, keyboard.Position.Y, 0.5f);
     }
 
     private static void StepUntil(HeadlessHost host, Func<bool> condition)
