@@ -8,6 +8,7 @@ using Charkh.Game.Scenes;
 using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.Quiz;
+using Charkh.Game.Tests.WordGuess;
 using Charkh.Game.Tests.ServerLink;
 
 namespace Charkh.Game.Tests.Keyboard;
@@ -16,6 +17,7 @@ namespace Charkh.Game.Tests.Keyboard;
 /// The keyboard tours under tests/scripts/keyboard-*.txt, played on the real scenes with the real server answering in
 /// memory: every one goes from the menu through a game by keys alone, and none may click, press or focus.
 /// </summary>
+[Collection(WordGuessCollection.Name)] // a tour plays the word-guess screen
 public sealed class KeyboardTourTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("charkh-keyboard-").FullName;
