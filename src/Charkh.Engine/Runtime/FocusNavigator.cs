@@ -23,6 +23,7 @@ public sealed class FocusNavigator
     private readonly List<IFocusable> covered = [];
     private SceneObject? ring;
     private bool tapped;
+    private IFocusable? tappedControl;
 
     // Focus that the navigator chose (not the player): it moves on to a main action that comes up later, as a card's
     // does once the card has popped in.
@@ -121,6 +122,7 @@ public sealed class FocusNavigator
         Set(control);
         RingShown = false;
         tapped = true;
+        tappedControl = control;
         chosenForPlayer = false;
         PlaceRing();
     }
@@ -164,10 +166,11 @@ public sealed class FocusNavigator
         else if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter) || (input.GetKeyDown(Key.Space) && Current is not TextField))
         {
             Validate();
-            if (tapped && Current is Button)
+            if (tapped && Current is Button && ReferenceEquals(Current, tappedControl))
             {
                 // After a tap, the first Enter or Space shows where focus went rather than pressing what was
-                // tapped a second time (a letter clicked on the screen, then Space, must not type it again).
+                // tapped a second time (a letter clicked on the screen, then Space, must not type it again). When
+                // the tap opened a card, focus is already on the card's control and the key presses it.
                 _ = input.Use(Key.Return) | input.Use(Key.KeypadEnter) | input.Use(Key.Space);
                 RingShown = true;
                 tapped = false;

@@ -8,8 +8,8 @@ using Charkh.Game.Scenes;
 using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.Quiz;
-using Charkh.Game.Tests.WordGuess;
 using Charkh.Game.Tests.ServerLink;
+using Charkh.Game.Tests.WordGuess;
 
 namespace Charkh.Game.Tests.Keyboard;
 

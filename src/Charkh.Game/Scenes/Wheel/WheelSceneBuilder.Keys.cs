@@ -50,6 +50,10 @@ public sealed partial class WheelSceneBuilder
 
         Dialog("topicBigView", "topicBigView");
         Dialog("resetConfirm", "resetConfirmCancel");
+        Dialog("pausePanel", "pauseResume");
+
+        // On the time-out card Escape goes back to the menu, as its own button does.
+        Dialog("bgTimeOut", "loadMainMenuAfterTimeOut");
         Dialog("endConfirm", "endConfirmCancel");
 
         // The won level is stored by its "next level" button: Escape on that screen asks before it leaves, as the
