@@ -22,51 +22,66 @@ public sealed class StandaloneServerTests
     }
 
     [Fact]
-    public async Task A_killed_server_keeps_every_registration_it_answered()
+    public async Task A_killed_server_keeps_every_registration_it_answered_kill_after_kill()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
-        using var child = Process.Start(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir))!;
+        var answered = new ConcurrentDictionary<string, int>();
         try
         {
-            var banner = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-            Assert.NotNull(banner);
-            var address = new Uri(banner.Split(' ')[4]);
-
-            using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
-            var answered = new ConcurrentDictionary<string, int>();
-            using var killed = new CancellationTokenSource();
-            var senders = Enumerable.Range(0, 16).Select(worker => Task.Run(async () =>
+            // Each round starts the server on the file the previous kill left, so a kill also lands
+            // on a log that a killed server left behind.
+            for (var round = 0; round < 3; round++)
             {
-                for (var n = 0; !killed.IsCancellationRequested; n++)
+                var (child, address) = await StartChildAsync(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir));
+                using var _ = child;
+                using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
+                using var killed = new CancellationTokenSource();
+                var thisRound = 0;
+                var senders = Enumerable.Range(0, 16).Select(worker => Task.Run(async () =>
                 {
-                    var device = $"crash-{worker}-{n}";
-                    try
+                    for (var n = 0; !killed.IsCancellationRequested; n++)
                     {
-                        using var response = await http.PostAsync(
-                            "/vexapo/save_user_info_at_start.php",
-                            TestServer.Form(TestServer.RegistrationFields(device, totalScores: n, totalCoins: worker)));
-                        if (response.StatusCode == HttpStatusCode.OK)
+                        var device = $"crash-{round}-{worker}-{n}";
+                        try
                         {
-                            answered[device] = n;
+                            using var response = await http.PostAsync(
+                                "/vexapo/save_user_info_at_start.php",
+                                TestServer.Form(TestServer.RegistrationFields(device, totalScores: n, totalCoins: worker)));
+                            if (response.StatusCode == HttpStatusCode.OK)
+                            {
+                                answered[device] = n;
+                                Interlocked.Increment(ref thisRound);
+                            }
+                        }
+                        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                        {
+                            return; // the server is gone
                         }
                     }
-                    catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                })).ToList();
+
+                try
+                {
+                    while (Volatile.Read(ref thisRound) < 500)
                     {
-                        return; // the server is gone
+                        Assert.False(senders.All(s => s.IsCompleted), "the senders stopped before the kill");
+                        await Task.Delay(5); // a real process answering over sockets
                     }
+
+                    child.Kill(); // SIGKILL: no shutdown, no final checkpoint
+                    await child.WaitForExitAsync();
                 }
-            })).ToList();
+                finally
+                {
+                    if (!child.HasExited)
+                    {
+                        child.Kill();
+                    }
 
-            while (answered.Count < 500)
-            {
-                Assert.False(senders.All(s => s.IsCompleted), "the senders stopped before the kill");
-                await Task.Delay(5); // a real process answering over sockets
+                    await killed.CancelAsync();
+                    await Task.WhenAll(senders);
+                }
             }
-
-            child.Kill(); // SIGKILL: no shutdown, no final checkpoint
-            await child.WaitForExitAsync();
-            await killed.CancelAsync();
-            await Task.WhenAll(senders);
 
             await using var restarted = await GameServer.StartAsync(new GameServerOptions { DataDir = dataDir });
             using var check = new HttpClient { BaseAddress = restarted.BaseAddress };
@@ -84,11 +99,6 @@ public sealed class StandaloneServerTests
         }
         finally
         {
-            if (!child.HasExited)
-            {
-                child.Kill();
-            }
-
             TryDelete(dataDir);
         }
     }

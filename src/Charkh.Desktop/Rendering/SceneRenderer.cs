@@ -555,7 +555,7 @@ public sealed class SceneRenderer : IDisposable
         if (FieldLayout(o, field, tint) is { } layout)
         {
             bounds = Union(bounds, layout.Ink);
-            var caretX = field.Caret >= field.Text.Length ? layout.EndCaretX : layout.CaretX(field.Caret);
+            var caretX = CaretX(field, layout);
             bounds = Union(bounds, new SKRect(caretX - 2, -field.FontSize, caretX + 2, field.FontSize));
         }
 
@@ -767,10 +767,19 @@ public sealed class SceneRenderer : IDisposable
             return null;
         }
 
+        if (field.LatinText && !empty)
+        {
+            text = TextLayoutCache.LeftToRightIsolate + text + TextLayoutCache.PopDirectionalIsolate;
+        }
+
         var padding = Math.Min(12, o.Size.X / 8);
         var colour = tint.Apply(empty ? field.TextColor.WithAlpha((byte)(field.TextColor.A * 0.45f)) : field.TextColor);
         return texts.Get(new TextKey(text, TextSize(field.FontSize), Legible(colour), o.Size.X - (2 * padding), o.Size.Y, false, TextAlign.Center, false));
     }
+
+    /// <summary>Where the field's caret stands in its laid-out text (a Latin text has its isolate mark before it).</summary>
+    private static float CaretX(TextField field, TextLayout layout) =>
+        field.Caret >= field.Text.Length ? layout.EndCaretX : layout.CaretX(field.Caret + (field.LatinText ? 1 : 0));
 
     /// <summary>A text's size at the player's text size (it still shrinks to fit its box).</summary>
     private int TextSize(int size) => runtime.Display.TextScale == 1 ? size : (int)MathF.Round(size * runtime.Display.TextScale);
@@ -811,7 +820,7 @@ public sealed class SceneRenderer : IDisposable
         // The caret blinks twice a second where it stands (the end, unless the arrows moved it).
         if (field.Focused && CaretShown)
         {
-            var x = empty || layout == null ? 0 : field.Caret >= field.Text.Length ? layout.EndCaretX : layout.CaretX(field.Caret);
+            var x = empty || layout == null ? 0 : CaretX(field, layout);
             var h = field.FontSize * 1.1f;
             fill.Color = tint.Apply(field.TextColor);
             canvas.DrawRect(new SKRect(x - 1, -h / 2, x + 1, h / 2), fill);

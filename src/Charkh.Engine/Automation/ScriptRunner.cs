@@ -235,7 +235,7 @@ public sealed class ScriptRunner
                     var (name, text) = SplitFirst(a)!.Value;
                     var label = Find(c, name).GetComponentInChildren<Label>();
                     var found = label?.Text ?? Find(c, name).GetComponent<TextField>()?.Text;
-                    if (found != text)
+                    if (found == null || WithoutDirectionMarks(found) != WithoutDirectionMarks(text))
                     {
                         throw new ScriptFailureException(c.Line, $"expected \"{name}\" to show \"{text}\", found \"{found ?? "(no label)"}\"");
                     }
@@ -363,4 +363,11 @@ public sealed class ScriptRunner
         input.Pointer.Add(new PointerEvent(PointerKind.Up, p));
         input.PointerPosition = p;
     }
+
+    /// <summary>
+    /// What the player reads: the invisible marks that set a run's direction (LRM, RLM, and the isolates a Latin
+    /// identifier is wrapped in) are not part of a text a script expects.
+    /// </summary>
+    private static string WithoutDirectionMarks(string text) =>
+        string.Concat(text.Where(ch => ch is not ('\u200E' or '\u200F' or (>= '\u2066' and <= '\u2069'))));
 }

@@ -13,6 +13,7 @@ public sealed class TextField : Component, IFocusable
     private bool focused;
     private int caret;
     private bool allSelected;
+    private bool latinText;
 
     public string Text
     {
@@ -53,6 +54,15 @@ public sealed class TextField : Component, IFocusable
     }
 
     public int CharacterLimit { get; set; }
+
+    /// <summary>
+    /// The typed text is a Latin identifier (a user name): it is drawn isolated left to right, with Latin digits.
+    /// </summary>
+    public bool LatinText
+    {
+        get => latinText;
+        set => SetLook(ref latinText, value);
+    }
 
     public bool Focused
     {

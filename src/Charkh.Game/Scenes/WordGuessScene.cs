@@ -35,6 +35,10 @@ public static class WordGuessScene
             wrongLetterColor = WordGuessColors.Wrong,
             letterInWordColor = WordGuessColors.InWord,
             letterInRightPlaceColor = WordGuessColors.RightPlace,
+            emptyCellColor = WordGuessColors.Empty,
+            emptyOutlineColor = WordGuessColors.EmptyOutline,
+            typedCellColor = WordGuessColors.Typed,
+            typedOutlineColor = WordGuessColors.TypedOutline,
         });
 
         var words = root.AddChild("WordsManager").AddComponent(new WordsManager
@@ -134,12 +138,15 @@ public static class WordGuessScene
         group[id] = button.Owner.GetComponent<Picture>()!;
     }
 
-    /// <summary>Two tiles: right-place letters so far, and a letter that stood right three times.</summary>
+    /// <summary>
+    /// Two tiles of this game: how many letters were in the right place, counted over all its tries (the winning one
+    /// too), and a letter that stood in the right place in three tries. Both start again with every game.
+    /// </summary>
     private static (Label SteadyLetter, Label RightPlaceCount) Tallies(SceneObject root)
     {
         var y = Layout.At(0, 184).Y;
-        var count = Tile(root, "rightPlaceTile", 128, y, "حروف در جای درست", nameof(GameManagerW.numCurrentWord), "0");
-        var steady = Tile(root, "steadyLetterTile", -128, y, "حرف سه‌بار درست", nameof(GameManagerW.currentWordText), "-");
+        var count = Tile(root, "rightPlaceTile", 128, y, "جای درست در همهٔ حدس‌ها", nameof(GameManagerW.numCurrentWord), "0");
+        var steady = Tile(root, "steadyLetterTile", -128, y, "سه حدس در جای درست", nameof(GameManagerW.currentWordText), GameManagerW.NoSteadyLetter);
         return (steady, count);
     }
 
@@ -166,7 +173,7 @@ public static class WordGuessScene
             for (var c = 0; c < GameManagerW.WordLength; c++)
             {
                 var x = (-width / 2) + (Cell / 2) + (c * (Cell + CellGap));
-                var cell = Layout.Panel(rowObject, $"LetterContainer{r}{c}", x, 0, Cell, Cell, WordGuessColors.Wrong, 10, blocksInput: false);
+                var cell = Layout.Panel(rowObject, $"LetterContainer{r}{c}", x, 0, Cell, Cell, WordGuessColors.Empty, 10, blocksInput: false);
                 var text = Layout.Text(cell, $"LetterText{r}{c}", 0, 0, Cell, Cell, "", 34, WordGuessColors.Letter, bold: true);
                 cells.Add(cell);
                 row.lettersList.Add(cell.AddComponent(new LetterContainerController

@@ -148,6 +148,7 @@ public static class SettingsCard
         {
             var on = read();
             text!.Text = on ? "روشن" : "خاموش";
+            text.Color = on ? Theme.TextDark : Theme.Text; // white on the green would read at 3:1 only
             face!.Color = on ? Theme.Good : Theme.PanelLight;
         }
 
