@@ -100,6 +100,9 @@ public sealed class InputState
 
     public Vector2? PointerPosition => frame.PointerPosition;
 
+    /// <summary>True in a frame the pointer went down (a tap, even one released in the same frame).</summary>
+    public bool PointerPressed => frame.Pointer.Exists(e => e.Kind == PointerKind.Down);
+
     public bool PointerHeld => frame.PointerHeld;
 
     /// <summary>Mouse wheel steps this frame (positive = away from the player).</summary>

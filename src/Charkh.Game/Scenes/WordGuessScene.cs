@@ -80,9 +80,11 @@ public static class WordGuessScene
             currentWordText = steadyLetter,
             numCurrentWord = rightPlaceCount,
         });
+        var howTo = HowToPlay(root, runtime);
+        root.Find("showHowToPlay")!.GetComponent<Button>()!.AddListener(() => howTo.SetActive(true));
         root.AddChild("backKey").AddComponent(new BackKey
         {
-            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close)],
+            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close), (() => howTo.ActiveSelf, () => howTo.SetActive(false))],
             back = () => GameManagerW.Instance?.LoadHub(),
         });
         var settings = SettingsCard.Build(root, runtime);
@@ -127,8 +129,21 @@ public static class WordGuessScene
         Choice(root, "WordModeFree", -200, c, "آزاد", () => GameManagerW.Instance?.ChooseMode(false), view.modeButtons, "free");
 
         var h = Layout.At(0, 146).Y;
-        view.hint = Layout.Text(root, "hint", 0, h, 500, 30, WordEdition.English.Hint, 18, Theme.TextDim);
-        view.countdown = Layout.Text(root, "wordDailyCountdown", 0, h, 500, 30, "", 19, Theme.Accent, bold: true);
+        view.hint = Layout.Text(root, "hint", 88, h, 340, 30, WordEdition.English.Hint, 18, Theme.TextDim);
+        view.countdown = Layout.Text(root, "wordDailyCountdown", 88, h, 340, 30, "", 19, Theme.Accent, bold: true);
+
+        // At the left of the hint line: hard mode's switch and the way back to how to play.
+        var hard = Layout.Button(root, HardMode.StoreKey, -198, h, 128, 32, "", null, Theme.PanelLight, 15, Theme.Text, 10);
+        var hardText = Layout.Text(hard.Owner, HardMode.StoreKey + "Text", 0, 0, 120, 28, "", 15, Theme.Text, bold: true);
+        hard.AddListener(() =>
+        {
+            if (GameManagerW.Instance is { } game)
+            {
+                game.HardModeOn = !game.HardModeOn;
+            }
+        });
+        hard.Owner.AddComponent(new HardModeSwitch { caption = hardText });
+        Layout.Button(root, "showHowToPlay", -112, h, 36, 32, "؟", null, Theme.Info, 20, Theme.Text, 16);
         view.countdown.Owner.Hidden();
     }
 
@@ -254,6 +269,7 @@ public static class WordGuessScene
     {
         var notEnough = Notice(root, nameof(GameUIManager.NotEnoughLettersUIobject), "حروف کافی نیست؛ کلمه‌ای پنج‌حرفی بنویسید");
         var notInList = Notice(root, nameof(GameUIManager.NotInListUIobject), "این کلمه در فهرست واژه‌ها نیست");
+        var hardMode = Notice(root, nameof(GameUIManager.HardModeUIobject), "");
 
         var won = EndPanel(root, nameof(GameUIManager.GameWonUIobject), "آفرین! کلمه را پیدا کردید", Theme.Good);
         var guesses = Layout.Text(won, "GameWonGuesses", 0, -30, 440, 44, "", 24, Theme.Text);
@@ -268,6 +284,8 @@ public static class WordGuessScene
         {
             NotEnoughLettersUIobject = notEnough,
             NotInListUIobject = notInList,
+            HardModeUIobject = hardMode,
+            HardModeText = hardMode.GetComponentInChildren<Label>(),
             GameWonUIobject = won,
             GameLostUIobject = lost,
             GameLostText = lostText,
@@ -322,6 +340,58 @@ public static class WordGuessScene
     }
 
     /// <summary>A short notice over the legend that hides itself.</summary>
+    /// <summary>The store key that remembers the how-to card was shown once (at the first start of the game).</summary>
+    public const string HowToSeenKey = "WordHowToSeen";
+
+    /// <summary>
+    /// How to play, with an example row for each colour; it opens by itself the first time the game is played and
+    /// again from «؟». It lies over the board only and never stands in the way: the first key, letter or tap puts it
+    /// away and still does what it would have done.
+    /// </summary>
+    private static SceneObject HowToPlay(SceneObject root, GameRuntime runtime)
+    {
+        var layer = Layout.Group(root, "howToPlayPanel", 0, Layout.At(0, 426).Y, 500, 450).Hidden();
+        layer.AddComponent(new PutAwayOnInput());
+
+        // Taps go through the card to what lies beneath (only the board's cells do): nothing pressed is lost.
+        var card = Layout.Panel(layer, "howToPlayCard", 0, 0, 500, 450, Theme.Panel, 24, blocksInput: false);
+        card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
+        card.GetComponent<Picture>()!.StrokeWidth = 3;
+        Layout.Text(card, "howToPlayTitle", 0, -192, 440, 44, "چطور بازی کنیم؟", 27, Theme.Accent, bold: true);
+        Layout.Text(card, "howToPlayBody", 0, -138, 450, 58, "کلمهٔ پنهان پنج‌حرفی را در شش حدس پیدا کنید؛ پس از هر حدس رنگ خانه‌ها می‌گوید چقدر نزدیک شده‌اید.", 16, Theme.Text, TextAlign.Right, wrap: true);
+
+        // Each example: a word, the cell that shows the colour, the colour and what it says; the other cells stay plain.
+        (string Name, string Word, int Cell, Rgba Colour, string Says)[] examples =
+        [
+            ("howToRightPlace", "CRANE", 0, WordGuessColors.RightPlace, "حرف C در کلمه هست و در جای درست."),
+            ("howToInWord", "PILOT", 2, WordGuessColors.InWord, "حرف L در کلمه هست، اما در جای دیگری."),
+            ("howToWrong", "VAGUE", 3, WordGuessColors.Wrong, "حرف U در کلمه نیست."),
+        ];
+        for (var i = 0; i < examples.Length; i++)
+        {
+            var (name, word, cell, colour, says) = examples[i];
+            var y = -72 + (i * 84);
+            var row = Layout.Group(card, name, 0, y, 250, 42);
+            for (var p = 0; p < word.Length; p++)
+            {
+                var box = Layout.Panel(row, name + "Cell" + p, -100 + (p * 50), 0, 42, 42, p == cell ? colour : WordGuessColors.Typed, 7, blocksInput: false);
+                Layout.Text(box, name + "Letter" + p, 0, 0, 40, 40, word[p].ToString(), 22, WordGuessColors.Letter, bold: true);
+            }
+
+            Layout.Text(card, name + "Says", 0, y + 33, 440, 24, says, 15, Theme.TextDim, TextAlign.Right);
+        }
+
+        Layout.Button(card, "howToPlayClose", 0, 190, 180, 46, "فهمیدم", () => layer.SetActive(false), Theme.Accent, 21, radius: 23).IsMainAction = true;
+
+        if (!runtime.Settings.HasKey(HowToSeenKey))
+        {
+            runtime.Settings.SetInt(HowToSeenKey, 1);
+            layer.SetActive(true);
+        }
+
+        return layer;
+    }
+
     private static SceneObject Notice(SceneObject root, string name, string text)
     {
         var notice = Layout.Panel(root, name, 0, Layout.At(0, 642).Y, 470, 50, WordGuessColors.Toast, 16, blocksInput: false);

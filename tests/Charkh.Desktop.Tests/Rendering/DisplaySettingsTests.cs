@@ -16,7 +16,7 @@ public sealed class DisplaySettingsTests
     {
         var data = new TheoryData<int, string, int>();
         // A text of each screen; a text grows until it fills its box, then it stays that size.
-        foreach (var (scene, title) in new[] { (0, "menuSubtitle"), (1, "editionTitle"), (2, "editionTitle"), (3, "editionTitle"), (4, "hint"), (5, "goal") })
+        foreach (var (scene, title) in new[] { (0, "menuSubtitle"), (1, "editionTitle"), (2, "editionTitle"), (3, "editionTitle"), (4, "title"), (5, "goal") })
         {
             data.Add(scene, title, 115);
             data.Add(scene, title, 130);
@@ -27,7 +27,9 @@ public sealed class DisplaySettingsTests
 
     private static (SKBitmap Frame, int TitleInk) Shot(int scene, string title, int textSize, bool motion = true, bool contrast = false)
     {
-        using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 7).Start(scene);
+        using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 7);
+        host.Runtime.Settings.SetInt(WordGuessScene.HowToSeenKey, 1); // the board, not the first start's card
+        host.Start(scene);
         var settings = new GameSettings(host.Runtime) { TextSize = textSize, ReducedMotion = !motion, HighContrast = contrast };
         _ = settings;
         host.Advance(2.5);
