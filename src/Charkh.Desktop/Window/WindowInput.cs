@@ -25,8 +25,11 @@ public sealed class WindowInput(InputQueue queue)
     {
         var command = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
                       Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        // Shift as it was when each key went down: a press of Shift comes through the queue before the key it shifts.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var code = (KeyboardKey)Raylib.GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            shift |= code is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             if (command && code == KeyboardKey.V)
             {
                 Queue.Paste(WindowClipboard.GetText() ?? "");
@@ -42,7 +45,7 @@ public sealed class WindowInput(InputQueue queue)
             // With Ctrl held a letter is a shortcut (Ctrl+V), not a letter of the game.
             if (Codes.TryGetValue(code, out var key) && !(command && key is >= Key.A and <= Key.Z))
             {
-                Queue.KeyDown(key);
+                Queue.KeyDown(key, shift);
             }
         }
 
