@@ -120,13 +120,14 @@ public static class SettingsCard
     public static void Gear(SceneObject at, float d)
     {
         var gear = at.AddChild(at.Name + "Gear", 0, 0, d, d);
-        for (var i = 0; i < 8; i++)
+        // Four bars through the middle make the eight teeth.
+        for (var i = 0; i < 4; i++)
         {
-            var tooth = Layout.Panel(gear, "tooth" + i, 0, 0, d * 0.22f, d, Theme.Text, d * 0.05f, blocksInput: false);
-            tooth.Rotation = i * 22.5f;
+            var tooth = Layout.Panel(gear, "tooth" + i, 0, 0, d * 0.24f, d, Theme.Text, d * 0.05f, blocksInput: false);
+            tooth.Rotation = i * 45f;
         }
 
-        var ring = Layout.Panel(gear, "ring", 0, 0, d * 0.78f, d * 0.78f, Theme.Text, 0, blocksInput: false);
+        var ring = Layout.Panel(gear, "ring", 0, 0, d * 0.7f, d * 0.7f, Theme.Text, 0, blocksInput: false);
         ring.GetComponent<Picture>()!.Shape = PictureShape.Ellipse;
         var hole = Layout.Panel(gear, "hole", 0, 0, d * 0.34f, d * 0.34f, Theme.PanelLight, 0, blocksInput: false);
         hole.GetComponent<Picture>()!.Shape = PictureShape.Ellipse;
