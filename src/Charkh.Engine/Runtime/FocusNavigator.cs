@@ -73,6 +73,30 @@ public sealed class FocusNavigator
             .ToList();
     }
 
+    /// <summary>
+    /// The first reachable main action in Tab order, or null. Only the few main actions are hit-tested, so this may
+    /// run every frame while the ring is shown.
+    /// </summary>
+    private IFocusable? FirstMainAction()
+    {
+        var mains = new List<IFocusable>();
+        foreach (var root in Roots())
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                foreach (var c in o.Components)
+                {
+                    if (c is IFocusable { IsMainAction: true } f)
+                    {
+                        mains.Add(f);
+                    }
+                }
+            }
+        }
+
+        return mains.Count == 0 || !mains.Any(IsReachable) ? null : Reachable().FirstOrDefault(c => c.IsMainAction);
+    }
+
     /// <summary>True when the control is shown, takes focus and a tap at its centre would reach it.</summary>
     public bool IsReachable(IFocusable control)
     {
@@ -213,7 +237,7 @@ public sealed class FocusNavigator
         {
             // A control hidden for good is forgotten once focus is settled elsewhere.
             covered.RemoveAll(c => c.Owner.Scene is not { Ended: false });
-            if (chosenForPlayer && !Current.IsMainAction && Reachable().FirstOrDefault(c => c.IsMainAction) is { } main)
+            if (chosenForPlayer && !Current.IsMainAction && FirstMainAction() is { } main)
             {
                 Set(main);
             }
