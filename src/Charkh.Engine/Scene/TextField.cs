@@ -108,7 +108,9 @@ public sealed class TextField : Component, IFocusable
 
     /// <summary>
     /// Inserts typed text at the caret (over the selection, when everything is selected), honouring the character
-    /// limit; control characters are dropped.
+    /// limit; control characters are dropped. The limit counts UTF-16 units, as the server and the store do, and what
+    /// is typed past it is cut before the first whole character (grapheme cluster) that does not fit: never inside an
+    /// emoji, a flag or a letter with its marks.
     /// </summary>
     public void Type(string typed)
     {
@@ -122,11 +124,7 @@ public sealed class TextField : Component, IFocusable
         if (CharacterLimit > 0)
         {
             var room = Math.Max(0, CharacterLimit - before.Length - after.Length);
-            clean = clean.Length > room ? clean[..room] : clean;
-            if (clean.Length > 0 && char.IsHighSurrogate(clean[^1]))
-            {
-                clean = clean[..^1];
-            }
+            clean = Charkh.Engine.Text.Graphemes.Truncate(clean, room);
         }
 
         if (clean.Length == 0 && !allSelected)

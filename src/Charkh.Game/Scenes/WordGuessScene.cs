@@ -72,6 +72,7 @@ public static class WordGuessScene
         root.AddChild("InputManager").AddComponent(new InputManager());
         var ui = Outcomes(root);
         var stats = StatsPanel(root);
+        var help = HelpCard(root);
 
         root.AddChild("GameManagerW").AddComponent(new GameManagerW
         {
@@ -81,10 +82,14 @@ public static class WordGuessScene
             numCurrentWord = rightPlaceCount,
         });
         var howTo = HowToPlay(root, runtime);
-        root.Find("showHowToPlay")!.GetComponent<Button>()!.AddListener(() => howTo.SetActive(true));
         root.AddChild("backKey").AddComponent(new BackKey
         {
-            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close), (() => howTo.ActiveSelf, () => howTo.SetActive(false))],
+            dialogs =
+            [
+                (() => stats.Owner.ActiveInHierarchy, stats.Close),
+                (() => help.ActiveInHierarchy, () => help.SetActive(false)),
+                (() => howTo.ActiveSelf, () => howTo.SetActive(false)),
+            ],
             back = () => GameManagerW.Instance?.LoadHub(),
         });
         var settings = SettingsCard.Build(root, runtime);
@@ -118,6 +123,7 @@ public static class WordGuessScene
         Layout.Text(root, "title", 0, y, 170, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
         Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
+        Layout.Button(root, "wordHelp", 112, y, 48, 48, "؟", () => OpenHelp(root), Theme.Info, 26, Theme.Text, 24);
         reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });
 
         // Read right to left: the editions, the statistics, the two ways of playing.
@@ -132,9 +138,9 @@ public static class WordGuessScene
         view.hint = Layout.Text(root, "hint", 88, h, 340, 30, WordEdition.English.Hint, 18, Theme.TextDim);
         view.countdown = Layout.Text(root, "wordDailyCountdown", 88, h, 340, 30, "", 19, Theme.Accent, bold: true);
 
-        // At the left of the hint line: hard mode's switch and the way back to how to play.
-        var hard = Layout.Button(root, HardMode.StoreKey, -198, h, 128, 32, "", null, Theme.PanelLight, 15, Theme.Text, 10);
-        var hardText = Layout.Text(hard.Owner, HardMode.StoreKey + "Text", 0, 0, 120, 28, "", 15, Theme.Text, bold: true);
+        // At the left of the hint line: hard mode's switch.
+        var hard = Layout.Button(root, HardMode.StoreKey, -190, h, 144, 32, "", null, Theme.PanelLight, 15, Theme.Text, 10);
+        var hardText = Layout.Text(hard.Owner, HardMode.StoreKey + "Text", 0, 0, 136, 28, "", 15, Theme.Text, bold: true);
         hard.AddListener(() =>
         {
             if (GameManagerW.Instance is { } game)
@@ -143,7 +149,6 @@ public static class WordGuessScene
             }
         });
         hard.Owner.AddComponent(new HardModeSwitch { caption = hardText });
-        Layout.Button(root, "showHowToPlay", -112, h, 36, 32, "؟", null, Theme.Info, 20, Theme.Text, 16);
         view.countdown.Owner.Hidden();
     }
 
@@ -339,13 +344,35 @@ public static class WordGuessScene
         return panel;
     }
 
-    /// <summary>A short notice over the legend that hides itself.</summary>
+    /// <summary>The rules and the hamza rule, over the board; its close control, Escape or the help button again close it.</summary>
+    private static SceneObject HelpCard(SceneObject root)
+    {
+        var card = Layout.Panel(root, "wordHelpPanel", 0, Layout.At(0, 430).Y, 510, 460, Theme.BackgroundDeep, 22);
+        card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
+        card.GetComponent<Picture>()!.StrokeWidth = 3;
+        Layout.Text(card, "wordHelpHeading", 30, -190, 400, 44, WordGuessHelp.Heading, 24, Theme.Accent, bold: true);
+        Layout.Button(card, "CloseHelp", -205, -190, 76, 40, WordGuessHelp.Close, () => card.SetActive(false), Theme.PanelLight, 18, Theme.Text, 10);
+        Layout.Text(card, "wordHelpRules", 0, -95, 460, 130, WordGuessHelp.Rules, 19, Theme.Text, TextAlign.Right, wrap: true);
+        Layout.Text(card, "wordHelpHamza", 0, 90, 460, 190, WordGuessHelp.Hamza, 19, Theme.Text, TextAlign.Right, wrap: true);
+        return card.Hidden();
+    }
+
+    private static void OpenHelp(SceneObject root)
+    {
+        var card = root.Find("wordHelpPanel")!;
+        card.SetActive(!card.ActiveSelf);
+        if (card.ActiveSelf)
+        {
+            card.BringToFront();
+        }
+    }
+
     /// <summary>The store key that remembers the how-to card was shown once (at the first start of the game).</summary>
     public const string HowToSeenKey = "WordHowToSeen";
 
     /// <summary>
-    /// How to play, with an example row for each colour; it opens by itself the first time the game is played and
-    /// again from «؟». It lies over the board only and never stands in the way: the first key, letter or tap puts it
+    /// How to play, with an example row for each colour; it opens by itself the first time the game is played (the
+    /// rules stay a tap away on «؟»). It lies over the board only and never stands in the way: the first key, letter or tap puts it
     /// away and still does what it would have done.
     /// </summary>
     private static SceneObject HowToPlay(SceneObject root, GameRuntime runtime)
@@ -392,6 +419,7 @@ public static class WordGuessScene
         return layer;
     }
 
+    /// <summary>A short notice over the legend that hides itself.</summary>
     private static SceneObject Notice(SceneObject root, string name, string text)
     {
         var notice = Layout.Panel(root, name, 0, Layout.At(0, 642).Y, 470, 50, WordGuessColors.Toast, 16, blocksInput: false);

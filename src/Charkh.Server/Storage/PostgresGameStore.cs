@@ -101,6 +101,7 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// </summary>
     public static PostgresGameStore Open(string connectionString, TimeProvider? clock = null, bool follow = true)
     {
+        CheckKeywords(connectionString);
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0)
         {
@@ -138,6 +139,23 @@ internal sealed class PostgresGameStore : SqlGameStore
             NpgsqlDataSource.Create(syncs.ConnectionString),
             clock ?? TimeProvider.System,
             follow);
+    }
+
+    // The driver answers a keyword it does not know with a bare "key not found"; name it instead.
+    private static void CheckKeywords(string connectionString)
+    {
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        var known = new NpgsqlConnectionStringBuilder();
+        foreach (string keyword in given.Keys)
+        {
+            if (!known.ContainsKey(keyword))
+            {
+                // The builder keeps keywords in lower case; the message names it as written.
+                var at = connectionString.IndexOf(keyword, StringComparison.OrdinalIgnoreCase);
+                var written = at < 0 ? keyword : connectionString.Substring(at, keyword.Length);
+                throw new ArgumentException($"unknown keyword \"{written}\"");
+            }
+        }
     }
 
     protected override async Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers)

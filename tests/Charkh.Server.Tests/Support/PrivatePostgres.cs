@@ -71,8 +71,31 @@ public sealed class PrivatePostgres : IAsyncDisposable
             Path.Combine(bin, "pg_ctl"), "-D", DataFolder, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
             "-o", $"-p {Port.ToString(CultureInfo.InvariantCulture)} -k {folder} -c listen_addresses=127.0.0.1", "start");
 
+    /// <summary>Pauses every process of the cluster, as a frozen machine or a stalled disk would.</summary>
+    public Task FreezeAsync() => SignalAllAsync("-STOP");
+
+    public Task ThawAsync() => SignalAllAsync("-CONT");
+
+    private async Task SignalAllAsync(string signal)
+    {
+        var postmaster = File.ReadLines(Path.Combine(DataFolder, "postmaster.pid")).First().Trim();
+        await RunAsync("kill", signal, postmaster);
+        // Its children by their parent's id; pkill answers 1 when there is none.
+        using var children = Process.Start("pkill", [signal, "-P", postmaster])!;
+        await children.WaitForExitAsync();
+    }
+
     public async ValueTask DisposeAsync()
     {
+        try
+        {
+            await ThawAsync();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            // Not running.
+        }
+
         try
         {
             await AsOwnerAsync(Path.Combine(bin, "pg_ctl"), "-D", DataFolder, "-m", "immediate", "-w", "stop");

@@ -56,7 +56,7 @@ public sealed partial class WheelSceneBuilder
 
     /// <summary>The rules card's text: T adds its clock, V its extra hints and the heart and pik beside the pointer.</summary>
     private string RulesText => profile.HasTimer
-        ? CommonRules + "\n۴. هر مرحله زمان دارد و ساعتش بالای پاسخ است؛ اگر وقت تمام شود، با دیدن تبلیغ زمان بگیر یا مرحله را از نو شروع کن."
+        ? CommonRules + "\n۴. هر مرحله زمان دارد و ساعتش در گوشهٔ کارت موضوع است؛ اگر وقت تمام شود، با دیدن تبلیغ زمان بگیر یا مرحله را از نو شروع کن."
         : profile.HasHouseHints
             ? CommonRules + "\n۴. زیر موضوع سه راهنمای بیشتر هست که هر کدام بیشتر از قبلی کمک می‌کند. قلب کنار نشانگر یعنی خانهٔ خوب، پیک یعنی خانهٔ منفی."
             : CommonRules;
