@@ -104,6 +104,35 @@ public sealed class FrameInvariantFocusTests : FrameInvariantTour
             wait 1
             """
         },
+        {
+            "settings: text size, contrast and motion changed on the menu and in a wheel, every text drawn again",
+            """
+            wait 2.5
+            click openSettings
+            wait 0.5
+            click settingsTextSize130
+            wait 0.5
+            click settingsHighContrast
+            wait 0.5
+            click settingsClose
+            wait 2.5
+            load 1
+            wait 2.5
+            key Escape
+            wait 0.5
+            click levelMenuButton
+            wait 0.5
+            click openSettings
+            wait 0.5
+            click settingsTextSize100
+            click settingsReducedMotion
+            click settingsHighContrast
+            click settingsClose
+            wait 1
+            click SpinButtonClick
+            wait 3.2
+            """
+        },
     };
 
     [Theory]
