@@ -156,6 +156,23 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void ThePointerRestingOnAButtonLightsItAndAsksForTheHand()
+    {
+        var (host, _) = Screen();
+        var a1 = host.Get("a1");
+        host.NextInput.PointerPosition = a1.WorldCenter;
+        host.Step();
+        Assert.True(a1.GetComponent<Button>()!.Hovered);
+        Assert.True(host.Runtime.PointerOverPressable);
+
+        host.Get("card").SetActive(true); // a card over it: the pointer rests on the card now
+        host.NextInput.PointerPosition = a1.WorldCenter;
+        host.Step();
+        Assert.False(a1.GetComponent<Button>()!.Hovered);
+        Assert.False(host.Runtime.PointerOverPressable);
+    }
+
+    [Fact]
     public void TextFieldsEditAtTheCaretTabToTheNextFieldAndEnterSubmits()
     {
         TextField? name = null, phone = null;

@@ -88,8 +88,6 @@ public sealed class GameRuntime : IDisposable
     public bool PointerOverPressable => hoveredButton != null || hoveredField;
 
     private bool hoveredField;
-    private Vector2? hoverPointer;
-    private long hoverStamp = -1;
 
     public T Service<T>()
         where T : class => (T)Services[typeof(T)];
@@ -357,15 +355,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The button under the resting pointer is drawn lighter; a held press shows pressed instead.</summary>
     private void Hover(Vector2? pointer)
     {
-        // Asked again only when the pointer or the screen moved.
-        var stamp = Math.Max(CurrentScene?.Root.SubtreeChanged ?? 0, persistent.Root.SubtreeChanged);
-        if (pointer == hoverPointer && stamp == hoverStamp)
-        {
-            return;
-        }
-
-        hoverPointer = pointer;
-        hoverStamp = stamp;
+        // Asked every frame: a card may open under a resting pointer (one hit test walks only what takes taps).
         var hit = pointer is { } p ? HitTest(p) : null;
         var button = Receiver<Button>(hit);
         button = button is { Interactable: true } ? button : null;
@@ -424,7 +414,6 @@ public sealed class GameRuntime : IDisposable
         Focus.SceneChanged();
         pressedButton = null;
         hoveredButton = null;
-        hoverStamp = -1;
         Settings.Flush();
         var scene = Scenes.Build(index, this);
         CurrentScene = scene;
