@@ -106,7 +106,7 @@ public sealed partial class GameServer : IAsyncDisposable
         }
 
         var urls = ListenAddresses.Parse(options.Urls);
-        var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options.LogLevel));
+        var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
         var logger = loggerFactory.CreateLogger<GameServer>();
 
         var questionsPath = options.QuestionsFile ?? QuestionFile.FindDefault();
@@ -115,8 +115,23 @@ public sealed partial class GameServer : IAsyncDisposable
             throw new FileNotFoundException($"{options.QuestionsFile}: quiz file not found", options.QuestionsFile);
         }
 
-        // The file is checked at every start, so a broken edit shows up at once.
-        var fromFile = questionsPath is null ? null : QuestionFile.Load(questionsPath, line => logger.LogWarning("{Line}", line));
+        // The file is checked at every start, so a broken edit shows up at once; a broken one is said in one line
+        // and the server starts all the same with the pool it served before (or none), as it does when the file
+        // breaks while it runs: the players, the ranks and the pages do not wait for a quiz file to be mended.
+        IReadOnlyList<Question>? fromFile = null;
+        var fileBroken = false;
+        if (questionsPath is not null)
+        {
+            try
+            {
+                fromFile = QuestionFile.Load(questionsPath, line => logger.LogWarning("{Line}", line));
+            }
+            catch (InvalidDataException e)
+            {
+                fileBroken = true;
+                logger.LogWarning("{Fault}; the questions served before are kept", e.Message);
+            }
+        }
 
         var folderLock = usePostgres ? null : DataFolderLock.Take(options.DataDir);
         IGameStore? store = null;
@@ -124,7 +139,9 @@ public sealed partial class GameServer : IAsyncDisposable
         try
         {
             store = usePostgres ? OpenPostgres(options.ConnectionString!, loggerFactory) : SqliteGameStore.Open(options.DataDir, options.SqliteSyncEveryCommit);
-            await store.MigrateAsync(fromFile, ct).ConfigureAwait(false);
+            // A broken file seeds an empty database with no question (the quiz says so to its players) rather than
+            // stopping the server; the pool already stored is left as it is.
+            await store.MigrateAsync(fromFile ?? (fileBroken ? [] : null), ct).ConfigureAwait(false);
             await store.StartRankingAsync(ct).ConfigureAwait(false);
             quiz = await QuizPool.OpenAsync(store, questionsPath, fromFile, loggerFactory.CreateLogger<QuizPool>(), ct).ConfigureAwait(false);
             var ranking = new RankingCache(store, options.MaxListRows, usePostgres ? SharedRankingMaxAge : null);
@@ -222,9 +239,15 @@ public sealed partial class GameServer : IAsyncDisposable
         }
     }
 
-    private static void ConfigureLogging(ILoggingBuilder logging, LogLevel level)
+    private static void ConfigureLogging(ILoggingBuilder logging, GameServerOptions options)
     {
+        var level = options.LogLevel;
         logging.ClearProviders();
+        if (options.LogTo is { } also)
+        {
+            logging.AddProvider(also);
+        }
+
         logging.SetMinimumLevel(level);
         // The framework's own lines from warnings up: its request lines would carry the query
         // string (a device id), and ours say the same without it.
@@ -283,7 +306,7 @@ public sealed partial class GameServer : IAsyncDisposable
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
-        ConfigureLogging(builder.Logging, options.LogLevel);
+        ConfigureLogging(builder.Logging, options);
         options.ConfigureWebHost?.Invoke(builder.WebHost);
 
         var app = builder.Build();

@@ -105,20 +105,32 @@ public sealed class StandaloneServerTests(Xunit.Abstractions.ITestOutputHelper o
     }
 
     [Fact]
-    public async Task A_broken_quiz_file_keeps_the_standalone_server_from_starting()
+    public async Task A_broken_quiz_file_is_named_in_the_log_and_the_server_serves_all_else_with_no_questions()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
+        var dataDir = NewDataDir();
         var quiz = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{Guid.NewGuid():N}.json");
         await File.WriteAllTextAsync(quiz, """{"questions": [{"id": 3, "question": "؟", "options": ["a", "b"]}]}""");
-        using var child = Process.Start(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--questions", quiz))!;
+        var (child, address) = await StartChildAsync(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--questions", quiz));
+        using var _ = child;
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
+            Assert.Equal("ok", await http.GetStringAsync("/healthz"));
+            Assert.Equal("""{"questions":[]}""", await http.GetStringAsync(Charkh.Contract.WirePaths.Questions));
+            using var registered = await http.PostAsync(
+                "/vexapo/save_user_info_at_start.php", TestServer.Form(TestServer.RegistrationFields("quiz-broken", totalScores: 5)));
+            Assert.Equal(HttpStatusCode.OK, registered.StatusCode);
+        }
+        finally
+        {
+            Terminate(child);
+            await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            File.Delete(quiz);
+            TryDelete(dataDir);
+        }
 
-        var errors = await child.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(30));
-        await child.WaitForExitAsync();
-
-        Assert.Equal(1, child.ExitCode);
-        Assert.Equal($"The server did not start: {quiz}: question 1 (id 3): \"options\" must hold 4 texts, found 2", errors.Trim());
-        File.Delete(quiz);
-        TryDelete(dataDir);
+        Assert.Contains($"{quiz}: question 1 (id 3): \"options\" must hold 4 texts, found 2; the questions served before are kept", await errors);
     }
 
     private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));

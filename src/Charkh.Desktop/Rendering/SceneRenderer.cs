@@ -13,13 +13,16 @@ namespace Charkh.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly SKColor Bars = SKColors.Black;
+
+    /// <summary>Groups reaching at least this many pixels are clipped to their own box when the region is not one rectangle.</summary>
+    private const long TightClipArea = 40_000;
     private static readonly Rgba NoticeBack = new(10, 12, 28, 230);
 
     private readonly GameFonts fonts;
     private readonly bool ownsFonts;
     private readonly Func<string, string> contentPath;
     private readonly TextLayoutCache texts;
-    private readonly Dictionary<string, SvgPicture?> pictures = new(StringComparer.Ordinal);
+    private readonly PictureCache pictures;
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPathBuilder pathBuilder = new();
@@ -46,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
         this.ownsFonts = ownsFonts;
         this.contentPath = contentPath ?? ContentPaths.Content;
         texts = new TextLayoutCache(fonts);
+        pictures = new PictureCache(this.contentPath);
         layers = new LayerCache(this);
         damage = new FrameDamage(this);
     }
@@ -93,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
     public void Render(GameRuntime game, SKBitmap target)
     {
         var scene = game.CurrentScene;
+        pictures.Prepare(scene, game.Log);
         Hold(scene, game.KeptScene, true);
         try
         {
@@ -241,6 +246,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameRuntime game, SKCanvas target, int width, int height)
     {
         var scene = game.CurrentScene;
+        pictures.Prepare(scene, game.Log);
         Hold(scene, game.KeptScene, true);
         try
         {
@@ -328,12 +334,7 @@ public sealed class SceneRenderer : IDisposable
         damage.Dispose();
         stillBase?.Dispose();
         stillCover?.Dispose();
-        foreach (var p in pictures.Values)
-        {
-            p?.Dispose();
-        }
-
-        pictures.Clear();
+        pictures.Dispose();
         fill.Dispose();
         stroke.Dispose();
         scratch.Dispose();
@@ -371,6 +372,17 @@ public sealed class SceneRenderer : IDisposable
         }
 
         canvas.Save();
+        if (culling && !canvas.IsClipRect && damage.SubtreeBox(index) is var box && (long)box.Width * box.Height >= TightClipArea)
+        {
+            // The region drawn again is often a few rectangles, and Skia clips every row of every shape to each of
+            // them, at a cost by the row; most large groups (the wheel) meet only one. Clipped to its own box as
+            // well, which holds all it draws, such a group is drawn with the plain rectangle clip, into the same pixels.
+            var matrix = canvas.TotalMatrix;
+            canvas.ResetMatrix();
+            canvas.ClipRect(SKRect.Create(box.Left, box.Top, box.Width, box.Height));
+            canvas.SetMatrix(in matrix);
+        }
+
         canvas.Translate(o.Position.X, o.Position.Y);
         if (o.Rotation != 0)
         {
@@ -714,27 +726,10 @@ public sealed class SceneRenderer : IDisposable
         canvas.DrawRect(rect, stroke);
     }
 
-    private SvgPicture? PictureFor(string asset)
-    {
-        if (pictures.TryGetValue(asset, out var cached))
-        {
-            return cached;
-        }
+    private SvgPicture? PictureFor(string asset) => pictures.Get(asset, runtime.Log);
 
-        var path = contentPath(asset);
-        SvgPicture? loaded = null;
-        try
-        {
-            loaded = SvgPicture.Load(path);
-        }
-        catch (SvgFormatException e)
-        {
-            runtime.Log.Write($"Picture {path} could not be drawn: {e.Message}");
-        }
-
-        pictures[asset] = loaded;
-        return loaded;
-    }
+    /// <summary>The pictures kept for drawing.</summary>
+    public PictureCache Pictures => pictures;
 
     private void DrawLabel(SceneObject o, Label label, Tint tint)
     {

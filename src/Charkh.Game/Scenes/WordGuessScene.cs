@@ -71,6 +71,7 @@ public static class WordGuessScene
         root.AddChild("InputManager").AddComponent(new InputManager());
         var ui = Outcomes(root);
         var stats = StatsPanel(root);
+        var help = HelpCard(root);
 
         root.AddChild("GameManagerW").AddComponent(new GameManagerW
         {
@@ -81,7 +82,7 @@ public static class WordGuessScene
         });
         root.AddChild("backKey").AddComponent(new BackKey
         {
-            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close)],
+            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close), (() => help.ActiveInHierarchy, () => help.SetActive(false))],
             back = () => GameManagerW.Instance?.LoadHub(),
         });
         return scene;
@@ -112,6 +113,7 @@ public static class WordGuessScene
         Layout.Text(root, "title", 0, y, 260, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
         Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
+        Layout.Button(root, "wordHelp", 112, y, 48, 48, "؟", () => OpenHelp(root), Theme.Info, 26, Theme.Text, 24);
         reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });
 
         // Read right to left: the editions, the statistics, the two ways of playing.
@@ -314,6 +316,29 @@ public static class WordGuessScene
         card.AddComponent(panel);
         card.Hidden();
         return panel;
+    }
+
+    /// <summary>The rules and the hamza rule, over the board; its close control, Escape or the help button again close it.</summary>
+    private static SceneObject HelpCard(SceneObject root)
+    {
+        var card = Layout.Panel(root, "wordHelpPanel", 0, Layout.At(0, 430).Y, 510, 460, Theme.BackgroundDeep, 22);
+        card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
+        card.GetComponent<Picture>()!.StrokeWidth = 3;
+        Layout.Text(card, "wordHelpHeading", 30, -190, 400, 44, WordGuessHelp.Heading, 24, Theme.Accent, bold: true);
+        Layout.Button(card, "CloseHelp", -205, -190, 76, 40, WordGuessHelp.Close, () => card.SetActive(false), Theme.PanelLight, 18, Theme.Text, 10);
+        Layout.Text(card, "wordHelpRules", 0, -95, 460, 130, WordGuessHelp.Rules, 19, Theme.Text, TextAlign.Right, wrap: true);
+        Layout.Text(card, "wordHelpHamza", 0, 90, 460, 190, WordGuessHelp.Hamza, 19, Theme.Text, TextAlign.Right, wrap: true);
+        return card.Hidden();
+    }
+
+    private static void OpenHelp(SceneObject root)
+    {
+        var card = root.Find("wordHelpPanel")!;
+        card.SetActive(!card.ActiveSelf);
+        if (card.ActiveSelf)
+        {
+            card.BringToFront();
+        }
     }
 
     /// <summary>A short notice over the legend that hides itself.</summary>

@@ -93,7 +93,20 @@ public sealed class GameManagerW : Behaviour
 
     public void AddLetter(string letter)
     {
-        if (!EnsureBound() || isGameEnded || currentWord.Length > WordLength - 1)
+        if (!EnsureBound() || isGameEnded)
+        {
+            return;
+        }
+
+        if (edition.IsPersian && letter == PersianLetters.Madda.ToString() && currentWord.EndsWith('ا'))
+        {
+            // ا then a madda typed on its own is آ, as it would be in a text field.
+            currentWord = currentWord[..^1];
+            containersManager!.DeleteLastLetterContainer();
+            letter = "آ";
+        }
+
+        if (currentWord.Length > WordLength - 1)
         {
             return;
         }
@@ -268,6 +281,19 @@ public sealed class GameManagerW : Behaviour
     {
         isGameEnded = false;
         wonLast = false;
+        if (!wordsManager!.HasSecretWords)
+        {
+            // The edition's secret list had no usable word (its log line names the file): nothing can be drawn, so
+            // the board stays empty and closed; the other edition and the way back still work.
+            winningWord = "";
+            currentWord = "";
+            isGameEnded = true;
+            containersManager!.ClearContainers();
+            statsPanel?.Close();
+            Runtime.ShowNotice(EditionClosedNotice, 8f);
+            return;
+        }
+
         if (dailyMode)
         {
             var now = Runtime.Device.Clock.Now;
@@ -388,10 +414,19 @@ public sealed class GameManagerW : Behaviour
 
     private void UseEdition(WordEdition next)
     {
-        edition = next;
-        wordsManager!.UseEdition(next);
+        if (!wordsManager!.UseEdition(next) && wordsManager.edition != next)
+        {
+            // The chosen edition cannot be played (its lists are missing or hold no word to draw): the one in play
+            // stays, and the player is told why the choice did not take.
+            Runtime.ShowNotice(EditionClosedNotice, 8f);
+        }
+
+        edition = wordsManager.edition;
         view?.Show(edition, dailyMode);
     }
+
+    /// <summary>What the player reads when an edition's word list could not be used.</summary>
+    public const string EditionClosedNotice = "فهرست واژه‌های این بخش خوانده نشد و این بخش فعلاً بسته است؛ بخش دیگر را برگزینید یا به منو برگردید.";
 
     private void RecordResult(bool won)
     {

@@ -256,6 +256,23 @@ public sealed class ProfilePanelTests
         Assert.Equal(reason.Length == 0, rig.Button("SubmitUpdateButton").Interactable);
     }
 
+    [Theory]
+    [InlineData("😀", "")] // a two-unit emoji that does not fit is left out whole, never half of it
+    [InlineData("a😀", "a")]
+    [InlineData("👍🏽", "")] // with its skin tone
+    [InlineData("🇮🇷", "")] // a flag: two regional letters
+    [InlineData("a\u0301", "")] // a letter and its combining accent go together, never the bare letter
+    public void The_name_field_cuts_whole_characters_at_its_limit(string tail, string kept)
+    {
+        using var rig = Open(new HubRig(Networks.Refused, online: true));
+        var head = new string('x', 31);
+        rig.TypeInto("UsernameInput", head + tail);
+        var text = rig.Field("UsernameInput").Text;
+        Assert.Equal(head + kept, text);
+        Assert.True(text.Length <= 32);
+        Assert.False(text.EnumerateRunes().Any(r => r == System.Text.Rune.ReplacementChar), "a character was split");
+    }
+
     [Fact]
     public async Task The_top_players_list_already_seen_shows_the_new_name_after_a_submit()
     {

@@ -96,14 +96,18 @@ public sealed class GuessMessagesTests
     [Fact]
     public void Thousands_turn_into_coins_at_once_and_the_keyboard_waits_for_the_celebration()
     {
-        using var rig = WheelRig.Start(WheelEdition.J, sectors: ["1000"], store: s => s.SetInt("totalScorej", 1300));
+        using var rig = WheelRig.Start(WheelEdition.J, sectors: ["1000"], store: s =>
+        {
+            s.SetInt("totalScorej", 1300);
+            s.SetInt("numCoinj", 1);
+        });
         rig.Press("keyboardLockButtonOn");
         rig.Wait(6);
         rig.Spin();
         rig.Key("س"); // twice in "سارا ساز": 2000 more, 3300 in all
         rig.Wait(0.3);
         Assert.Equal(300, rig.C.Scores.Total);
-        Assert.Equal(3, rig.C.Scores.Coins);
+        Assert.Equal(4, rig.C.Scores.Coins);
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
         Assert.True(rig.IsShown("keyBoardWaiting")); // the raised keyboard says it waits
         rig.Wait(2);
@@ -113,5 +117,51 @@ public sealed class GuessMessagesTests
         Assert.False(rig.IsShown("bgTransparentBeforEvents"));
         Assert.False(rig.IsShown("keyBoardWaiting"));
         Assert.Equal(1, rig.Sound("CoinsPlusSound999").PlayCount);
+        Assert.True(rig.IsShown("bgCoinIs3Text")); // from 1 coin to 4: three coins were reached on the way
+    }
+
+    /// <summary>
+    /// A level that ends takes its guesses' messages with it: the key lock's penalty, due a second after a wrong
+    /// letter, does not come over the show of the level a hint has just won.
+    /// </summary>
+    [Fact]
+    public void A_won_level_takes_its_guess_messages_with_it()
+    {
+        using var rig = WheelRig.Start(WheelEdition.V, ["بب", "تهران"], sectors: ["200"], store: s => s.SetInt("totalScoreV", 900));
+        rig.Press("lockKeyHelpClose");
+        rig.Press("keyboardLockButtonOn");
+        rig.Wait(6);
+        rig.Spin();
+        rig.Key("ژ");
+        rig.Press("hintButton");
+        rig.Press("minusTotal500");
+        string[] messages = ["keyUsedPopup", "PopupKeyIsNotInPanel", "keylockUsedMinusSSPopup", "warningWrongKey", "repeatedKeyMinus1"];
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            rig.Host.Step();
+            if (rig.C.State == WheelState.WinGame)
+            {
+                Assert.DoesNotContain(messages, rig.IsShown);
+            }
+        }
+
+        Assert.Equal(WheelState.WinGame, rig.C.State);
+    }
+
+    /// <summary>The notice of an ad after the level lies clear of the spin button and the screen's footer.</summary>
+    [Theory]
+    [InlineData(WheelEdition.J)]
+    [InlineData(WheelEdition.T)]
+    [InlineData(WheelEdition.V)]
+    public void The_ad_notice_of_the_level_show_covers_no_control(WheelEdition edition)
+    {
+        using var rig = WheelRig.Start(edition);
+        var strip = rig.Obj("adTextwarning");
+        foreach (var other in new[] { "SpinButtonClick", "editionTitle", "answerPanel" })
+        {
+            var o = rig.Obj(other);
+            var apart = Math.Abs(strip.WorldCenter.Y - o.WorldCenter.Y) >= (strip.Size.Y + o.Size.Y) / 2;
+            Assert.True(apart, $"the ad notice lies over {other}");
+        }
     }
 }

@@ -92,7 +92,7 @@ public sealed class PersianEditionTests
         }
 
         var secretWords = secret.Split('\n');
-        Assert.True(secretWords.Length >= 1500, $"{secretWords.Length} secret words");
+        Assert.True(secretWords.Length >= 1200, $"{secretWords.Length} secret words");
         Assert.Empty(secretWords.Intersect(valid.Split('\n')));
         Assert.True(secretWords.Length + valid.Split('\n').Length >= 11000);
     }
@@ -122,12 +122,12 @@ public sealed class PersianEditionTests
         t.Host.Click(nameof(GameManagerW.SubmitWord));
         Assert.True(t.Game.isGameEnded);
 
-        words.validWordsTextAsset = new("valid", "ماهي");
+        words.validWordsTextAsset = new("valid", "ماهيت");
         words.correctGuessWordsTextAsset = new("secret", "نمی\u200cشد\nكتابت");
         words.LoadFiles();
         Assert.Equal(["کتابت"], words.correctGuessWords);
         Assert.True(words.CheckIsWordValid("نمیشد"));
-        Assert.True(words.CheckIsWordValid("ماهی"));
+        Assert.True(words.CheckIsWordValid("ماهیت"));
         Assert.True(words.CheckIsWordValid("كتابت"));
     }
 

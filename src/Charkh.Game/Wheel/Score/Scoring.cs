@@ -30,6 +30,9 @@ public sealed class Scoring(WheelController game)
     [Scene] public SceneObject bgCoinIs10Text = null!;
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
 
+    /// <summary>The coins before the conversion being celebrated: several coins at once still pass the milestones.</summary>
+    private int coinsBeforeShow;
+
     /// <summary>The celebration's title and badge, which say how many coins the points made.</summary>
     [Scene(Optional = true)] public Label? bgCoinWinTitle;
     [Scene(Optional = true)] public Label? coinPlusText;
@@ -67,6 +70,7 @@ public sealed class Scoring(WheelController game)
     private bool ConvertToCoin()
     {
         var before = game.Scores.Total;
+        coinsBeforeShow = game.Scores.Coins;
         var coins = game.Scores.ConvertToCoins();
         if (coins == 0)
         {
@@ -149,7 +153,7 @@ public sealed class Scoring(WheelController game)
         game.Scores.ShowCoins();
         game.Sound.Play("audioCoinPlus");
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
-        foreach (var wait in CoinMilestones(afterCoinSector: false))
+        foreach (var wait in CoinMilestones(coinsBeforeShow, afterCoinSector: false))
         {
             yield return wait;
         }
@@ -174,7 +178,7 @@ public sealed class Scoring(WheelController game)
         game.Scores.ShowCoins();
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         yield return 0.1f;
-        foreach (var wait in CoinMilestones(afterCoinSector: true))
+        foreach (var wait in CoinMilestones(game.Scores.Coins - 1, afterCoinSector: true))
         {
             yield return wait;
         }
@@ -186,16 +190,20 @@ public sealed class Scoring(WheelController game)
         game.coinMinus.SetActive(false);
     }
 
-    /// <summary>The end of a coin celebration: notices at exactly 3 and exactly 10 coins, then input is free again.</summary>
-    private IEnumerable<Wait?> CoinMilestones(bool afterCoinSector)
+    /// <summary>
+    /// The end of a coin celebration: a notice when the coins reach 3 and when they reach 10 (several coins at once may
+    /// pass 3 without standing on it), then input is free again.
+    /// </summary>
+    private IEnumerable<Wait?> CoinMilestones(int before, bool afterCoinSector)
     {
-        if (game.Scores.Coins == 3)
+        bool Reached(int milestone) => before < milestone && game.Scores.Coins >= milestone;
+        if (Reached(3))
         {
             yield return 1f;
             bgCoinIs3Text.SetActive(true);
         }
 
-        if (game.Scores.Coins == 10)
+        if (Reached(10))
         {
             yield return 1f;
             bgCoinIs10Text.SetActive(true);
