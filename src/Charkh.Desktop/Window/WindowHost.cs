@@ -87,7 +87,8 @@ public static unsafe class WindowHost
             var last = clock.Elapsed;
             var presented = TimeSpan.Zero;
             var presentedSize = (0, 0);
-            while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
+            var close = new CloseRequest();
+            while (!close.Asked && !stop.IsCancellationRequested)
             {
                 var pixelW = Raylib.GetRenderWidth();
                 var pixelH = Raylib.GetRenderHeight();
@@ -132,6 +133,7 @@ public static unsafe class WindowHost
                     Raylib.BeginDrawing();
                     frame?.Draw(screenW, screenH); // covers the whole window, bars included: no clear first
                     Raylib.EndDrawing(); // presents, then polls the window's events
+                    close.Read();
                     presented = now;
                     presentedSize = size;
                     if (reportFirstFrame)
@@ -144,16 +146,16 @@ public static unsafe class WindowHost
                 }
                 else
                 {
-                    Raylib.PollInputEvents();
+                    close.Poll();
                 }
 
                 // Until the next frame is due, the window's events are read every millisecond or so: raylib knows the
                 // mouse button only as a state, and a click shorter than a frame must not slip between two reads.
                 input.Read(view, pixelW / (float)screenW);
-                while (pacing.Wait(clock.Elapsed))
+                while (!close.Asked && pacing.Wait(clock.Elapsed))
                 {
                     Thread.Sleep(1);
-                    Raylib.PollInputEvents();
+                    close.Poll();
                     input.Read(view, pixelW / (float)screenW);
                 }
             }
