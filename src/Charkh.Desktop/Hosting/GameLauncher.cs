@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Charkh.Desktop.Cli;
+using Charkh.Desktop.Platform;
 using Charkh.Desktop.Rendering;
 using Charkh.Desktop.Window;
 using Charkh.Engine.Automation;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
 using Charkh.Game.Content;
 
 namespace Charkh.Desktop.Hosting;
@@ -46,6 +48,23 @@ public static class GameLauncher
             {
                 error.WriteLine($"Cannot read the script {scriptFile}: {e.Message}");
                 return 2;
+            }
+        }
+
+        // The window comes first: where none can be opened the game says why and starts nothing.
+        if (!options.Headless)
+        {
+            if (options.Script == null)
+            {
+                ConsoleAttach.Release();
+            }
+
+            var (width, height) = options.Size ?? (DesignSize.Width, DesignSize.Height);
+            if (WindowOpening.Open(width, height, WindowHost.Title) is { } noWindow)
+            {
+                error.WriteLine(noWindow);
+                ConsoleAttach.ShowIfNoConsole(noWindow);
+                return 1;
             }
         }
 

@@ -27,19 +27,10 @@ public static unsafe class WindowHost
     /// <summary>Set by the startup benchmark: prints the time from process start to the first presented frame.</summary>
     public const string FirstFrameVariable = "CHARKH_REPORT_FIRST_FRAME";
 
+    /// <summary>Plays the session in the window <see cref="WindowOpening"/> opened, and closes it at the end.</summary>
     public static int Run(GameSession session, IReadOnlyList<ScriptCommand>? commands, CancellationToken stop)
     {
         var runtime = session.Runtime;
-        var (width, height) = session.Options.Size ?? (DesignSize.Width, DesignSize.Height);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            session.Log.Write("The window could not be opened.");
-            return 1;
-        }
-
         RaylibAudio? audio = null;
         FrameTexture? frame = null;
         KeptFrame? keptFrame = null;

@@ -28,7 +28,7 @@ public sealed class WindowLifeTests : IDisposable
 
         // The script writes a key and then waits far longer than the test: only the close request can end this run.
         var script = temp.File("close.txt", $"wait 1\nset-int closeProbe {scene + 40}\nwait 600\n");
-        using var game = Start(display.Name, "--data-dir", data, "--scene", $"{scene}", "--script", script);
+        using var game = Start(display.Name, null, "--data-dir", data, "--scene", $"{scene}", "--script", script);
         var window = display.WaitForWindow(game.Process.Id, TimeSpan.FromSeconds(60));
         game.Expect(window != 0, "no window appeared");
         Thread.Sleep(1500); // into the script's long wait, the scene running
@@ -47,21 +47,22 @@ public sealed class WindowLifeTests : IDisposable
         { "unset", "no display" },
         { "wrong", "no display" },
         { "no-glx", "no usable OpenGL" },
+        { "old-gl", "no usable OpenGL" }, // a driver that offers OpenGL 2.1 only
     };
 
     [XvfbTheory]
     [MemberData(nameof(NoWindow))]
     public void Without_a_display_or_OpenGL_one_line_says_why_and_the_game_exits_1(string setting, string cause)
     {
-        using var noGlx = setting == "no-glx" ? VirtualDisplay.Start("-extension", "GLX") : null;
-        var value = setting switch
+        using var display = setting switch
         {
-            "unset" => null,
-            "wrong" => ":999",
-            _ => noGlx!.Name,
+            "no-glx" => VirtualDisplay.Start("-extension", "GLX"),
+            "old-gl" => VirtualDisplay.Start(),
+            _ => null,
         };
+        var value = setting == "wrong" ? ":999" : display?.Name;
         var data = Path.Combine(temp.Path, "data");
-        using var game = Start(value, "--data-dir", data);
+        using var game = Start(value, setting == "old-gl" ? "2.1" : null, "--data-dir", data);
         game.Expect(game.Process.WaitForExit(TimeSpan.FromSeconds(60)), "still running");
         var output = game.Output();
         Assert.True(game.Process.ExitCode == 1, $"exit {game.Process.ExitCode}, not 1:\n{output}");
@@ -74,7 +75,7 @@ public sealed class WindowLifeTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, "settings.json")), "a settings file was written");
     }
 
-    private static Game Start(string? display, params string[] args)
+    private static Game Start(string? display, string? glVersion, params string[] args)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "charkh"))
         {
@@ -96,6 +97,11 @@ public sealed class WindowLifeTests : IDisposable
         else
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        if (glVersion != null)
+        {
+            start.Environment["MESA_GL_VERSION_OVERRIDE"] = glVersion;
         }
 
         return new Game(Process.Start(start)!);
