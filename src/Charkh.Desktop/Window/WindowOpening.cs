@@ -29,6 +29,9 @@ internal static unsafe class WindowOpening
     private static bool opening;
     private static string? lastError;
 
+    /// <summary>raylib's lines while the window opens: printed once it is open, left out when the one line says it is not.</summary>
+    private static readonly List<string> Held = [];
+
     /// <summary>Opens the window; returns null when it is open, else the one line that says why not.</summary>
     public static string? Open(int width, int height, string title)
     {
@@ -50,7 +53,18 @@ internal static unsafe class WindowOpening
             opening = false;
         }
 
-        return Raylib.IsWindowReady() ? null : Explain(lastError);
+        if (!Raylib.IsWindowReady())
+        {
+            return Explain(lastError);
+        }
+
+        foreach (var line in Held)
+        {
+            Console.Error.WriteLine(line);
+        }
+
+        Held.Clear();
+        return null;
     }
 
     /// <summary>On X11 systems, the line for a session with no display named; null where one is named or the system has its own.</summary>
@@ -72,7 +86,7 @@ internal static unsafe class WindowOpening
         var why = string.IsNullOrWhiteSpace(reason) ? "" : $" ({reason.Trim()})";
         var r = reason ?? "";
         if (r.Contains("DISPLAY", StringComparison.Ordinal) || r.Contains("open display", StringComparison.OrdinalIgnoreCase) ||
-            r.Contains("Xlib", StringComparison.Ordinal) || r.Contains("no driver could be loaded", StringComparison.OrdinalIgnoreCase))
+            r.Contains("Xlib", StringComparison.Ordinal) || r.Contains("helper window", StringComparison.Ordinal)) // Windows with no desktop fails at GLFW's hidden first window
         {
             return $"Cannot open the game's window: no display{why}. Run the game from a desktop session, or use --headless to play a script without a window.";
         }
@@ -113,7 +127,14 @@ internal static unsafe class WindowOpening
             TraceLogLevel.Warning => "WARNING",
             _ => "INFO",
         };
-        Console.Error.WriteLine($"{tag}: {message}");
+        if (opening)
+        {
+            Held.Add($"{tag}: {message}");
+        }
+        else
+        {
+            Console.Error.WriteLine($"{tag}: {message}");
+        }
     }
 
     /// <summary>
