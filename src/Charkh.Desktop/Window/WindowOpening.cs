@@ -40,7 +40,15 @@ internal static unsafe class WindowOpening
             return none;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        catch (DllNotFoundException)
+        {
+            return "Cannot open the game's window: its window library (raylib) is missing from the game's folder. Unpack the game again, or use --headless to play a script without a window.";
+        }
+
         Raylib.SetTraceLogCallback(&OnLog);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         opening = true;
