@@ -27,11 +27,19 @@ public sealed class WindowLifeTests : IDisposable
         var data = Path.Combine(temp.Path, "data");
 
         // The script writes a key and then waits far longer than the test: only the close request can end this run.
-        var script = temp.File("close.txt", $"wait 1\nset-int closeProbe {scene + 40}\nwait 600\n");
+        var script = temp.File("close.txt", $"set-int closeProbe {scene + 40}\nwait 600\n");
         using var game = Start(display.Name, null, "--data-dir", data, "--scene", $"{scene}", "--script", script);
         var window = display.WaitForWindow(game.Process.Id, TimeSpan.FromSeconds(60));
         game.Expect(window != 0, "no window appeared");
-        Thread.Sleep(1500); // into the script's long wait, the scene running
+        // The scene runs and the script is in its long wait once the key reached the file (within a second of the change).
+        var settings = Path.Combine(data, "settings.json");
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(settings) && File.ReadAllText(settings).Contains("closeProbe", StringComparison.Ordinal)) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(50);
+        }
+
+        Thread.Sleep(500);
         game.Expect(display.Shows(game.Process.Id), "the window went away before it was asked to close");
 
         // One request only, as a player presses the close button once.
