@@ -41,10 +41,24 @@ charkh_postgres_as_owner() {
   fi
 }
 
+# Ports for the cluster: below the range Linux hands to outgoing connections
+# (/proc/sys/net/ipv4/ip_local_port_range, commonly 32768-60999), so that a restart of the cluster never
+# finds its port taken by some program's outgoing connection.
+CHARKH_POSTGRES_PORT_FIRST=25432
+CHARKH_POSTGRES_PORT_LAST=25531
+
 charkh_postgres_free_port() {
+  local first=$CHARKH_POSTGRES_PORT_FIRST last=$CHARKH_POSTGRES_PORT_LAST ephemeral
+  # Should a machine hand out ports lower than ours, stay below its range all the same.
+  if ephemeral=$(awk '{print $1}' /proc/sys/net/ipv4/ip_local_port_range 2>/dev/null) && [ -n "$ephemeral" ] \
+    && [ "$ephemeral" -le "$last" ]; then
+    last=$((ephemeral - 1))
+    first=$((last - 99))
+  fi
   # A random start, so clusters started together on one machine rarely reach for the same port.
-  local port offset=$((RANDOM % 100))
-  for port in $(seq $((55432 + offset)) 55532) $(seq 55432 $((55431 + offset))); do
+  local port span=$((last - first + 1)) offset
+  offset=$((RANDOM % span))
+  for port in $(seq $((first + offset)) "$last") $(seq "$first" $((first + offset - 1))); do
     if ! (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
       printf '%s\n' "$port"
       return 0
@@ -89,7 +103,7 @@ charkh_postgres_start() {
   # A port seen free can be taken before the server binds it: try another one a few times.
   local attempt started=""
   for attempt in 1 2 3 4 5; do
-    port=$(charkh_postgres_free_port) || { charkh_postgres_log "no free port in 55432-55532"; return 1; }
+    port=$(charkh_postgres_free_port) || { charkh_postgres_log "no free port in $CHARKH_POSTGRES_PORT_FIRST-$CHARKH_POSTGRES_PORT_LAST"; return 1; }
     if charkh_postgres_as_owner "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 60 \
       -o "-p $port -k $dir -c listen_addresses=127.0.0.1" start >/dev/null; then
       started=1

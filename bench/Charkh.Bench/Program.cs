@@ -8,6 +8,9 @@ namespace Charkh.Bench;
 ///   startup           the real executable under Xvfb: start to first presented frame, and resident memory after 10 s
 ///   idle              still screens: headless, the cost of a frame with nothing changed; in the window under Xvfb,
 ///                     the share of one core and the resident memory of the hub and the word-guess board
+///   soak              every scene loaded in turn N times (--loads N, default 600) with the embedded server answering:
+///                     the resident memory kept per load
+///   pictures          picture files past and just inside the limits: the time to refuse or to load and draw each
 /// </summary>
 public static class Program
 {
@@ -20,13 +23,15 @@ public static class Program
             "render" => RenderBench.Run(rest),
             "startup" => StartupBench.Run(rest),
             "idle" => IdleBench.Run(rest),
+            "soak" => SoakBench.Run(rest),
+            "pictures" => PictureBench.Run(rest),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--frames N] | startup [--runs N] | idle [--headless-only]");
+        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--frames N] | startup [--runs N] | idle [--headless-only] | soak [--loads N] | pictures");
         return 2;
     }
 }

@@ -6,14 +6,17 @@ using Charkh.Server.Players;
 using Charkh.Server.Quiz;
 using Charkh.Server.Storage;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using Npgsql;
 
 namespace Charkh.Server;
@@ -32,6 +35,16 @@ public sealed partial class GameServer : IAsyncDisposable
 
     /// <summary>The most header bytes (names and values) answered.</summary>
     public const int MaxHeaderBytes = 16 * 1024;
+
+    /// <summary>The most header fields in a request; Kestrel refuses more with 431.</summary>
+    public const int MaxHeaderCount = 100;
+
+    /// <summary>
+    /// Connections the system queues for the server before it takes them (the system may hold
+    /// fewer: net.core.somaxconn). Under a flood of connections the queue is full, and a newcomer
+    /// that finds no place is tried again by its client after a second; a long queue keeps it.
+    /// </summary>
+    public const int ListenBacklog = 4096;
 
     /// <summary>An idle kept-alive connection is closed after this.</summary>
     public static readonly TimeSpan KeepAliveTimeout = TimeSpan.FromSeconds(15);
@@ -93,7 +106,7 @@ public sealed partial class GameServer : IAsyncDisposable
         }
 
         var urls = ListenAddresses.Parse(options.Urls);
-        var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options.LogLevel));
+        var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
         var logger = loggerFactory.CreateLogger<GameServer>();
 
         var questionsPath = options.QuestionsFile ?? QuestionFile.FindDefault();
@@ -102,8 +115,23 @@ public sealed partial class GameServer : IAsyncDisposable
             throw new FileNotFoundException($"{options.QuestionsFile}: quiz file not found", options.QuestionsFile);
         }
 
-        // The file is checked at every start, so a broken edit shows up at once.
-        var fromFile = questionsPath is null ? null : QuestionFile.Load(questionsPath, line => logger.LogWarning("{Line}", line));
+        // The file is checked at every start, so a broken edit shows up at once; a broken one is said in one line
+        // and the server starts all the same with the pool it served before (or none), as it does when the file
+        // breaks while it runs: the players, the ranks and the pages do not wait for a quiz file to be mended.
+        IReadOnlyList<Question>? fromFile = null;
+        var fileBroken = false;
+        if (questionsPath is not null)
+        {
+            try
+            {
+                fromFile = QuestionFile.Load(questionsPath, line => logger.LogWarning("{Line}", line));
+            }
+            catch (InvalidDataException e)
+            {
+                fileBroken = true;
+                logger.LogWarning("{Fault}; the questions served before are kept", e.Message);
+            }
+        }
 
         var folderLock = usePostgres ? null : DataFolderLock.Take(options.DataDir);
         IGameStore? store = null;
@@ -111,7 +139,9 @@ public sealed partial class GameServer : IAsyncDisposable
         try
         {
             store = usePostgres ? OpenPostgres(options.ConnectionString!, loggerFactory) : SqliteGameStore.Open(options.DataDir, options.SqliteSyncEveryCommit);
-            await store.MigrateAsync(fromFile, ct).ConfigureAwait(false);
+            // A broken file seeds an empty database with no question (the quiz says so to its players) rather than
+            // stopping the server; the pool already stored is left as it is.
+            await store.MigrateAsync(fromFile ?? (fileBroken ? [] : null), ct).ConfigureAwait(false);
             await store.StartRankingAsync(ct).ConfigureAwait(false);
             quiz = await QuizPool.OpenAsync(store, questionsPath, fromFile, loggerFactory.CreateLogger<QuizPool>(), ct).ConfigureAwait(false);
             var ranking = new RankingCache(store, options.MaxListRows, usePostgres ? SharedRankingMaxAge : null);
@@ -202,11 +232,22 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             throw new StartupException($"--urls: {string.Join(';', urls)}: cannot listen there: {e.Message}", e);
         }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            // Not an address of this machine, or a port below 1024 without the right to it.
+            throw new StartupException($"--urls: {string.Join(';', urls)}: cannot listen there: {e.Message}", e);
+        }
     }
 
-    private static void ConfigureLogging(ILoggingBuilder logging, LogLevel level)
+    private static void ConfigureLogging(ILoggingBuilder logging, GameServerOptions options)
     {
+        var level = options.LogLevel;
         logging.ClearProviders();
+        if (options.LogTo is { } also)
+        {
+            logging.AddProvider(also);
+        }
+
         logging.SetMinimumLevel(level);
         // The framework's own lines from warnings up: its request lines would carry the query
         // string (a device id), and ours say the same without it.
@@ -237,10 +278,15 @@ public sealed partial class GameServer : IAsyncDisposable
             EnvironmentName = Environments.Production,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        var guard = new ConnectionGuard(maxConnections, StatusText);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxConcurrentConnections = maxConnections;
+            // The guard keeps the count, closing idle connections to make room (Kestrel's own
+            // limit would turn every newcomer away instead).
+            kestrel.Limits.MaxConcurrentConnections = null;
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => connection => guard.OnConnectionAsync(connection, next)));
+            kestrel.Limits.MaxRequestHeaderCount = MaxHeaderCount;
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
             kestrel.Limits.KeepAliveTimeout = KeepAliveTimeout;
             kestrel.Limits.RequestHeadersTimeout = HeadersTimeout;
@@ -251,16 +297,26 @@ public sealed partial class GameServer : IAsyncDisposable
             kestrel.Limits.MaxRequestLineSize = 2 * MaxTargetLength;
             kestrel.Limits.MaxRequestHeadersTotalSize = 2 * MaxHeaderBytes;
         });
+        builder.Services.AddSingleton(_ => guard); // disposed with the host
+        builder.Services.Configure<SocketTransportOptions>(sockets => sockets.Backlog = ListenBacklog);
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new GuardedListenerFactory(
+            new SocketTransportFactory(services.GetRequiredService<IOptions<SocketTransportOptions>>(), services.GetRequiredService<ILoggerFactory>()),
+            guard));
         builder.WebHost.UseUrls(string.Join(';', urls));
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(10));
-        ConfigureLogging(builder.Logging, options.LogLevel);
+        ConfigureLogging(builder.Logging, options);
         options.ConfigureWebHost?.Invoke(builder.WebHost);
 
         var app = builder.Build();
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Charkh.Server.Requests");
-        app.Use((context, next) => RequestAsync(context, next, requests));
+        var failures = new FailureLog(requests);
+        app.Use((context, next) =>
+        {
+            guard.RequestStarted(context);
+            return RequestAsync(context, next, requests, failures);
+        });
         api.Map(app);
         return app;
     }
@@ -269,7 +325,7 @@ public sealed partial class GameServer : IAsyncDisposable
     /// Every request: the size checks, short plain-text replies for refusals and for every error
     /// status, the failure of a handler hidden behind "server error", and one log line.
     /// </summary>
-    private static async Task RequestAsync(HttpContext context, RequestDelegate next, ILogger requests)
+    private static async Task RequestAsync(HttpContext context, RequestDelegate next, ILogger requests, FailureLog failures)
     {
         var started = Stopwatch.GetTimestamp();
         context.Response.Headers.CacheControl = "no-store";
@@ -310,7 +366,7 @@ public sealed partial class GameServer : IAsyncDisposable
         }
         catch (Exception e) when (!context.Response.HasStarted)
         {
-            requests.LogError(e, "{Method} {Path} failed", context.Request.Method, LoggedPath(context));
+            failures.Failed(e, context.Request.Method, LoggedPath(context));
             await GameApi.TextAsync(context, "server error", StatusCodes.Status500InternalServerError).ConfigureAwait(false);
         }
         finally
@@ -361,15 +417,19 @@ public sealed partial class GameServer : IAsyncDisposable
         return plain ? path : "(other path)";
     }
 
-    private static string StatusText(int status) => status switch
+    /// <summary>The short text of an error status, for the replies of the server and of Kestrel.</summary>
+    internal static string StatusText(int status) => status switch
     {
+        StatusCodes.Status400BadRequest => "malformed request",
+        StatusCodes.Status408RequestTimeout => $"request headers not received within {HeadersTimeout.TotalSeconds:0} s",
         StatusCodes.Status404NotFound => "not found",
         StatusCodes.Status405MethodNotAllowed => "method not allowed",
         StatusCodes.Status413PayloadTooLarge => $"request body larger than {MaxBodyBytes} bytes",
         StatusCodes.Status414UriTooLong => $"request target longer than {MaxTargetLength} characters",
         StatusCodes.Status415UnsupportedMediaType => "unsupported media type",
-        StatusCodes.Status431RequestHeaderFieldsTooLarge => $"request headers larger than {MaxHeaderBytes} bytes",
+        StatusCodes.Status431RequestHeaderFieldsTooLarge => $"request headers larger than {MaxHeaderBytes} bytes or more than {MaxHeaderCount} fields",
         StatusCodes.Status500InternalServerError => "server error",
+        StatusCodes.Status505HttpVersionNotsupported => "HTTP version not supported",
         StatusCodes.Status503ServiceUnavailable => "service unavailable",
         _ => "bad request",
     };

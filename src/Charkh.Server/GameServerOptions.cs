@@ -37,6 +37,9 @@ public sealed record GameServerOptions
     /// <summary>The least important log lines written; Information adds one line per request.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Warning;
 
+    /// <summary>Where the server's lines go besides standard error (the game hosting it sends them to its device log).</summary>
+    public ILoggerProvider? LogTo { get; init; }
+
     /// <summary>
     /// Applied to the web host after the server's own settings. The game's tests put an in-memory server in
     /// Kestrel's place with it, so the real handlers, database and checks answer without a socket.

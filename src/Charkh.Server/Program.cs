@@ -128,7 +128,7 @@ public static class Program
             server = await GameServer.StartAsync(options, ct).ConfigureAwait(false);
         }
         catch (Exception e) when (e is StartupException or InvalidDataException or IOException or DbException or ArgumentException
-            or UnauthorizedAccessException or InvalidOperationException or FormatException)
+            or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Net.Sockets.SocketException)
         {
             await Console.Error.WriteLineAsync($"The server did not start: {OneLine(e.Message)}").ConfigureAwait(false);
             return 1;

@@ -17,7 +17,11 @@ public sealed class DeviceServicesTests : IDisposable
     {
         public List<Uri> Opened { get; } = [];
 
-        public void Open(Uri address) => Opened.Add(address);
+        public Task<bool> Open(Uri address)
+        {
+            Opened.Add(address);
+            return Task.FromResult(true);
+        }
     }
 
     [Fact]

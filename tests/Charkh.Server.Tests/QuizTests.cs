@@ -228,18 +228,85 @@ public sealed partial class QuizTests
     ];
 
     [Theory, MemberData(nameof(BrokenFiles))]
-    public async Task A_broken_quiz_file_stops_the_server_and_names_the_question(string json, string fault)
+    public async Task A_broken_quiz_file_is_named_in_the_log_and_the_last_good_pool_or_none_is_served(string json, string fault)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{Guid.NewGuid():N}.json");
-        await File.WriteAllTextAsync(path, json);
+        var path = WriteQuestions(("کدام رنگ است؟", ["سرخ", "سنگ", "آب", "باد"]));
         var dataDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
+        var emptyDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
+        await using (var good = await GameServer.StartAsync(new GameServerOptions { DataDir = dataDir, QuestionsFile = path }))
+        {
+        }
 
-        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
-            GameServer.StartAsync(new GameServerOptions { DataDir = dataDir, QuestionsFile = path }));
+        await File.WriteAllTextAsync(path, json);
+        var lines = new LogLines();
+        foreach (var (dir, served) in new[] { (dataDir, "کدام رنگ است؟"), (emptyDir, null) })
+        {
+            await using var server = await GameServer.StartAsync(new GameServerOptions { DataDir = dir, QuestionsFile = path, LogTo = lines });
+            using var http = new HttpClient { BaseAddress = server.BaseAddress };
+            var reply = await http.GetStringAsync(QuestionsPath);
+            if (served is null)
+            {
+                Assert.Equal("""{"questions":[]}""", reply);
+            }
+            else
+            {
+                Assert.Contains(served, reply);
+            }
 
-        Assert.StartsWith($"{path}: {fault}", error.Message);
-        Assert.False(Directory.Exists(dataDir) && Directory.EnumerateFiles(dataDir).Any(), "no database is made for a server that did not start");
+            Assert.Equal("ok", await http.GetStringAsync("/healthz"));
+        }
+
+        Assert.Equal(2, lines.All.Count(l => l.StartsWith($"{path}: {fault}", StringComparison.Ordinal) && l.EndsWith("; the questions served before are kept", StringComparison.Ordinal)));
         File.Delete(path);
+    }
+
+    public static TheoryData<string> DamageKinds => [.. Charkh.Tests.Shared.DamagedFiles.Kinds];
+
+    [Theory, MemberData(nameof(DamageKinds))]
+    public void The_shipped_quiz_file_damaged_loads_or_names_the_file_and_the_spot(string kind)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{kind}-{Guid.NewGuid():N}.json");
+        File.WriteAllBytes(path, Charkh.Tests.Shared.DamagedFiles.Damage(File.ReadAllBytes(RepositoryQuestions), kind));
+        var skipped = new List<string>();
+        try
+        {
+            var questions = Quiz.QuestionFile.Load(path, skipped.Add);
+            Assert.NotEmpty(questions);
+            Assert.All(questions, q => Assert.Equal(Quiz.QuestionFile.OptionCount, q.Options.Count));
+        }
+        catch (InvalidDataException e)
+        {
+            Assert.StartsWith(path + ": ", e.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain(Environment.NewLine, e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+
+        Assert.All(skipped, l => Assert.StartsWith(path + ": question ", l, StringComparison.Ordinal));
+    }
+
+    /// <summary>The server's log lines, as the game hosting it would take them.</summary>
+    private sealed class LogLines : Microsoft.Extensions.Logging.ILoggerProvider, Microsoft.Extensions.Logging.ILogger
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> lines = new();
+
+        public IReadOnlyList<string> All => [.. lines];
+
+        public Microsoft.Extensions.Logging.ILogger CreateLogger(string categoryName) => this;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => true;
+
+        public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, Microsoft.Extensions.Logging.EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            lines.Enqueue(formatter(state, exception));
+
+        public void Dispose()
+        {
+        }
     }
 
     [Fact]

@@ -1,12 +1,13 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 using Charkh.Server.Tests.Support;
 
 namespace Charkh.Server.Tests;
 
 /// <summary>The server as its own process, the way it is deployed.</summary>
-public sealed class StandaloneServerTests
+public sealed class StandaloneServerTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static ProcessStartInfo ServerProcess(params string[] args)
     {
@@ -22,51 +23,66 @@ public sealed class StandaloneServerTests
     }
 
     [Fact]
-    public async Task A_killed_server_keeps_every_registration_it_answered()
+    public async Task A_killed_server_keeps_every_registration_it_answered_kill_after_kill()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
-        using var child = Process.Start(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir))!;
+        var answered = new ConcurrentDictionary<string, int>();
         try
         {
-            var banner = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-            Assert.NotNull(banner);
-            var address = new Uri(banner.Split(' ')[4]);
-
-            using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
-            var answered = new ConcurrentDictionary<string, int>();
-            using var killed = new CancellationTokenSource();
-            var senders = Enumerable.Range(0, 16).Select(worker => Task.Run(async () =>
+            // Each round starts the server on the file the previous kill left, so a kill also lands
+            // on a log that a killed server left behind.
+            for (var round = 0; round < 3; round++)
             {
-                for (var n = 0; !killed.IsCancellationRequested; n++)
+                var (child, address) = await StartChildAsync(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir));
+                using var _ = child;
+                using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
+                using var killed = new CancellationTokenSource();
+                var thisRound = 0;
+                var senders = Enumerable.Range(0, 16).Select(worker => Task.Run(async () =>
                 {
-                    var device = $"crash-{worker}-{n}";
-                    try
+                    for (var n = 0; !killed.IsCancellationRequested; n++)
                     {
-                        using var response = await http.PostAsync(
-                            "/vexapo/save_user_info_at_start.php",
-                            TestServer.Form(TestServer.RegistrationFields(device, totalScores: n, totalCoins: worker)));
-                        if (response.StatusCode == HttpStatusCode.OK)
+                        var device = $"crash-{round}-{worker}-{n}";
+                        try
                         {
-                            answered[device] = n;
+                            using var response = await http.PostAsync(
+                                "/vexapo/save_user_info_at_start.php",
+                                TestServer.Form(TestServer.RegistrationFields(device, totalScores: n, totalCoins: worker)));
+                            if (response.StatusCode == HttpStatusCode.OK)
+                            {
+                                answered[device] = n;
+                                Interlocked.Increment(ref thisRound);
+                            }
+                        }
+                        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                        {
+                            return; // the server is gone
                         }
                     }
-                    catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                })).ToList();
+
+                try
+                {
+                    while (Volatile.Read(ref thisRound) < 500)
                     {
-                        return; // the server is gone
+                        Assert.False(senders.All(s => s.IsCompleted), "the senders stopped before the kill");
+                        await Task.Delay(5); // a real process answering over sockets
                     }
+
+                    child.Kill(); // SIGKILL: no shutdown, no final checkpoint
+                    await child.WaitForExitAsync();
                 }
-            })).ToList();
+                finally
+                {
+                    if (!child.HasExited)
+                    {
+                        child.Kill();
+                    }
 
-            while (answered.Count < 500)
-            {
-                Assert.False(senders.All(s => s.IsCompleted), "the senders stopped before the kill");
-                await Task.Delay(5); // a real process answering over sockets
+                    await killed.CancelAsync();
+                    await Task.WhenAll(senders);
+                }
             }
-
-            child.Kill(); // SIGKILL: no shutdown, no final checkpoint
-            await child.WaitForExitAsync();
-            await killed.CancelAsync();
-            await Task.WhenAll(senders);
 
             await using var restarted = await GameServer.StartAsync(new GameServerOptions { DataDir = dataDir });
             using var check = new HttpClient { BaseAddress = restarted.BaseAddress };
@@ -84,30 +100,37 @@ public sealed class StandaloneServerTests
         }
         finally
         {
-            if (!child.HasExited)
-            {
-                child.Kill();
-            }
-
             TryDelete(dataDir);
         }
     }
 
     [Fact]
-    public async Task A_broken_quiz_file_keeps_the_standalone_server_from_starting()
+    public async Task A_broken_quiz_file_is_named_in_the_log_and_the_server_serves_all_else_with_no_questions()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
+        var dataDir = NewDataDir();
         var quiz = Path.Combine(Path.GetTempPath(), $"charkh-quiz-{Guid.NewGuid():N}.json");
         await File.WriteAllTextAsync(quiz, """{"questions": [{"id": 3, "question": "؟", "options": ["a", "b"]}]}""");
-        using var child = Process.Start(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--questions", quiz))!;
+        var (child, address) = await StartChildAsync(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--questions", quiz));
+        using var _ = child;
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
+            Assert.Equal("ok", await http.GetStringAsync("/healthz"));
+            Assert.Equal("""{"questions":[]}""", await http.GetStringAsync(Charkh.Contract.WirePaths.Questions));
+            using var registered = await http.PostAsync(
+                "/vexapo/save_user_info_at_start.php", TestServer.Form(TestServer.RegistrationFields("quiz-broken", totalScores: 5)));
+            Assert.Equal(HttpStatusCode.OK, registered.StatusCode);
+        }
+        finally
+        {
+            Terminate(child);
+            await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            File.Delete(quiz);
+            TryDelete(dataDir);
+        }
 
-        var errors = await child.StandardError.ReadToEndAsync().WaitAsync(TimeSpan.FromSeconds(30));
-        await child.WaitForExitAsync();
-
-        Assert.Equal(1, child.ExitCode);
-        Assert.Equal($"The server did not start: {quiz}: question 1 (id 3): \"options\" must hold 4 texts, found 2", errors.Trim());
-        File.Delete(quiz);
-        TryDelete(dataDir);
+        Assert.Contains($"{quiz}: question 1 (id 3): \"options\" must hold 4 texts, found 2; the questions served before are kept", await errors);
     }
 
     private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "charkh-server-tests", Guid.NewGuid().ToString("N"));
@@ -214,13 +237,14 @@ public sealed class StandaloneServerTests
     }
 
     [Fact]
-    public async Task A_flood_of_idle_connections_under_a_low_open_file_limit_leaves_the_server_up()
+    public async Task Players_are_answered_through_a_flood_of_idle_connections_held_at_the_open_file_limit()
     {
+        const int FloodSize = 6000;
         var dataDir = NewDataDir();
         var program = Path.Combine(AppContext.BaseDirectory, "Charkh.Server.dll");
-        // The limit is set in a shell that then becomes the server; of 700 descriptors, about 180
-        // are the runtime's and 256 stay free for the database, which leaves some 260 connections.
-        var start = new ProcessStartInfo("sh", ["-c", "ulimit -n 700 && exec dotnet \"$@\"", "sh", program, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir])
+        // The limit is set in a shell that then becomes the server: of 4,096 descriptors, about 180
+        // are the runtime's and 256 stay free for the database, which leaves some 3,700 connections.
+        var start = new ProcessStartInfo("sh", ["-c", "ulimit -n 4096 && exec dotnet \"$@\"", "sh", program, "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--log-level", "Warning"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -230,66 +254,264 @@ public sealed class StandaloneServerTests
         using var _ = child;
         var errors = child.StandardError.ReadToEndAsync();
         var limit = int.Parse(System.Text.RegularExpressions.Regex.Match(banner, @"at most (\d+) connections").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(limit, 16, 700 - 256);
+        Assert.InRange(limit, 3000, 4096 - 256);
         var endpoint = new IPEndPoint(IPAddress.Loopback, address.Port);
-        var flood = new List<System.Net.Sockets.Socket>();
-        try
+        var flood = new Socket?[FloodSize];
+        using var stop = new CancellationTokenSource();
+        var reopened = 0;
+
+        async Task<Socket?> ConnectAsync()
         {
-            for (var i = 0; i < 900; i++)
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            try
             {
-                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-                try
-                {
-                    await socket.ConnectAsync(endpoint).WaitAsync(TimeSpan.FromSeconds(5));
-                }
-                catch (Exception e) when (e is System.Net.Sockets.SocketException or TimeoutException)
-                {
-                    // A refused or unanswered connection is what a flood should meet.
-                }
-
-                flood.Add(socket);
+                await socket.ConnectAsync(endpoint).WaitAsync(TimeSpan.FromSeconds(2));
+                return socket;
             }
-
-            await Task.Delay(500); // a real process under a real flood: time for it to fall over, if it would
-            Assert.False(child.HasExited, "the server died under the flood: " + (child.HasExited ? await errors : ""));
-
-            // The connections beyond the limit were closed at once by the server.
-            var closed = 0;
-            foreach (var socket in flood.Where(s => s.Connected))
+            catch (Exception e) when (e is SocketException or TimeoutException)
             {
-                socket.Blocking = false;
-                try
+                socket.Dispose();
+                return null;
+            }
+        }
+
+        // The flood: every socket held open without a byte sent, and each that closes opened again.
+        async Task HoldAsync(int first, int count)
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                for (var i = first; i < first + count && !stop.IsCancellationRequested; i++)
                 {
-                    if (socket.Poll(0, System.Net.Sockets.SelectMode.SelectRead) && socket.Receive(new byte[1]) == 0)
+                    var socket = flood[i];
+                    if (socket is not null && !(socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0))
                     {
-                        closed++;
+                        continue;
+                    }
+
+                    socket?.Dispose();
+                    flood[i] = await ConnectAsync();
+                    if (socket is not null)
+                    {
+                        Interlocked.Increment(ref reopened);
                     }
                 }
-                catch (System.Net.Sockets.SocketException)
-                {
-                    closed++;
-                }
+
+                await Task.Delay(10); // a real flooder on a real socket
+            }
+        }
+
+        var holders = Enumerable.Range(0, 30).Select(h => Task.Run(() => HoldAsync(h * (FloodSize / 30), FloodSize / 30))).ToList();
+        var probes = new List<(HttpStatusCode? Status, double Seconds, string Fault)>();
+        try
+        {
+            var filling = Stopwatch.StartNew();
+            while (flood.Count(s => s is not null) <= limit)
+            {
+                Assert.True(filling.Elapsed < TimeSpan.FromSeconds(30), "the flood did not reach the limit");
+                await Task.Delay(100); // the flood fills the server
             }
 
-            Assert.True(closed >= 900 - limit - 10, $"{closed} of the flood closed, with {limit} connections allowed");
-            flood.ForEach(s => s.Dispose());
-            flood.Clear();
+            await Task.Delay(TimeSpan.FromSeconds(2)); // and holds it past the grace of its oldest
 
-            using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
-            Assert.Equal("ok", await http.GetStringAsync("/healthz"));
-            await http.PostAsync("/vexapo/save_user_info_at_start.php", TestServer.Form(TestServer.RegistrationFields("after", 5)));
-            Assert.Equal("1,defult Name,0,5,", await http.GetStringAsync("/vexapo/getThisUserData.php?deviceid=after"));
+            for (var i = 0; i < 20; i++)
+            {
+                // A player's request on a connection of its own, as a game that starts opens one.
+                using var http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.Zero }) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
+                var clock = Stopwatch.StartNew();
+                try
+                {
+                    using var response = await http.PostAsync(
+                        "/vexapo/save_user_info_at_start.php", TestServer.Form(TestServer.RegistrationFields($"player-{i}", totalScores: i)));
+                    probes.Add((response.StatusCode, clock.Elapsed.TotalSeconds, ""));
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                    probes.Add((null, clock.Elapsed.TotalSeconds, e.Message));
+                }
+
+                await Task.Delay(250);
+            }
         }
         finally
         {
-            flood.ForEach(s => s.Dispose());
+            await stop.CancelAsync();
+            await Task.WhenAll(holders);
+            foreach (var socket in flood)
+            {
+                socket?.Dispose();
+            }
+        }
+
+        var report = string.Join("; ", probes.Select(p => $"{p.Status?.ToString() ?? p.Fault} in {p.Seconds:0.000} s"));
+        output.WriteLine($"limit {limit}, flood sockets reopened {reopened}; players: {report}");
+        Assert.False(child.HasExited, "the server died under the flood: " + (child.HasExited ? await errors : ""));
+        Assert.True(probes.All(p => p.Status == HttpStatusCode.OK), report);
+        Assert.True(reopened > 0, "the server closed none of the idle connections");
+
+        child.Kill();
+        TryDelete(dataDir);
+    }
+
+    /// <summary>Ways the data folder's disk stops taking writes while the server runs: how to cause it, and how to end it.</summary>
+    public static IEnumerable<object[]> WriteFaults()
+    {
+        yield return ["full disk"];
+        yield return ["read-only file"];
+    }
+
+    [AsRootTheory, MemberData(nameof(WriteFaults))]
+    public async Task The_health_check_says_503_while_writes_fail_and_ok_again_after(string fault)
+    {
+        var root = NewDataDir();
+        Directory.CreateDirectory(root);
+        var mounted = false;
+        if (fault == "full disk")
+        {
+            // A small file system of its own, to fill.
+            Assert.Equal(0, Run("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", root));
+            mounted = true;
+        }
+
+        var dataDir = Path.Combine(root, "data");
+        var filler = Path.Combine(root, "filler");
+        var database = Path.Combine(dataDir, "charkh.db");
+        var (child, address) = await StartChildAsync(ServerProcess("--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--log-level", "Warning"));
+        using var _ = child;
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
+            Assert.Equal("ok", await http.GetStringAsync("/healthz"));
+
+            if (fault == "full disk")
+            {
+                await FillAsync(filler);
+            }
+            else
+            {
+                Assert.Equal(0, Run("chattr", "+i", database, database + "-wal"));
+            }
+
+            using (var refused = await http.GetAsync("/healthz"))
+            {
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+                Assert.Equal("database writes fail", await refused.Content.ReadAsStringAsync());
+            }
+
+            // New players need new pages; each refused one is one line of the log.
+            var failed = 0;
+            for (var n = 0; n < 400 && failed < 4; n++)
+            {
+                using var response = await http.PostAsync(
+                    "/vexapo/save_user_info_at_start.php", TestServer.Form(TestServer.RegistrationFields($"fault-{n}", totalScores: n)));
+                failed += response.StatusCode == HttpStatusCode.InternalServerError ? 1 : 0;
+            }
+
+            Assert.Equal(4, failed);
+
+            if (fault == "full disk")
+            {
+                File.Delete(filler);
+            }
+            else
+            {
+                Assert.Equal(0, Run("chattr", "-i", database, database + "-wal"));
+            }
+
+            Assert.Equal("ok", await http.GetStringAsync("/healthz"));
+            Terminate(child);
+            await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+            // One line a failed request, the trace only with the first.
+            var failures = (await errors).Split('\n').Where(l => l.Contains("save_user_info_at_start.php failed:", StringComparison.Ordinal)).ToList();
+            Assert.Equal(4, failures.Count);
+            Assert.Single(failures, l => l.Contains("   at ", StringComparison.Ordinal));
+            Assert.Contains("   at ", failures[0], StringComparison.Ordinal);
+        }
+        finally
+        {
             if (!child.HasExited)
             {
                 child.Kill();
             }
 
-            TryDelete(dataDir);
+            if (fault == "read-only file" && File.Exists(database))
+            {
+                Run("chattr", "-i", database, database + "-wal");
+            }
+
+            if (mounted)
+            {
+                Run("umount", "-l", root);
+            }
+
+            TryDelete(root);
         }
+    }
+
+    [OnPostgresFact]
+    public async Task The_health_check_answers_within_its_time_while_PostgreSQL_is_frozen()
+    {
+        await using var postgres = await PrivatePostgres.StartAsync();
+        var start = ServerProcess("--urls", "http://127.0.0.1:0", "--log-level", "Warning");
+        start.Environment["CHARKH_DATABASE"] = postgres.ConnectionString;
+        var (child, address) = await StartChildAsync(start);
+        using var _ = child;
+        try
+        {
+            // The client waits 5 s: a reply after it is a health check that hung.
+            using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
+            Assert.Equal("ok", await http.GetStringAsync("/healthz"));
+
+            await postgres.FreezeAsync();
+            for (var i = 0; i < 3; i++)
+            {
+                using var frozen = await http.GetAsync("/healthz");
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, frozen.StatusCode);
+            }
+
+            await postgres.ThawAsync();
+            var deadline = Stopwatch.StartNew();
+            while ((await http.GetAsync("/healthz")).StatusCode != HttpStatusCode.OK)
+            {
+                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(30), "the health check stayed 503 after the database came back");
+                await Task.Delay(100); // the database's connections come back
+            }
+        }
+        finally
+        {
+            await postgres.ThawAsync();
+            if (!child.HasExited)
+            {
+                child.Kill();
+            }
+        }
+    }
+
+    // Writes zeros until the file system is full.
+    private static async Task FillAsync(string path)
+    {
+        var block = new byte[64 * 1024];
+        await using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+        try
+        {
+            while (true)
+            {
+                await file.WriteAsync(block);
+                await file.FlushAsync();
+            }
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
+    private static int Run(string program, params string[] args)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, UseShellExecute = false })!;
+        process.WaitForExit();
+        return process.ExitCode;
     }
 
     /// <summary>Arguments or environment, and what the one line on stderr must say after "The server did not start: ".</summary>
@@ -304,6 +526,12 @@ public sealed class StandaloneServerTests
         yield return [Array.Empty<string>(), "CHARKH_MAX_LIST_ROWS=many", "CHARKH_MAX_LIST_ROWS: \"many\" is not a whole number"];
         yield return [Array.Empty<string>(), "CHARKH_LOG_LEVEL=loud", "CHARKH_LOG_LEVEL: \"loud\" is not one of"];
         yield return [new[] { "--max-list-rows", "0" }, "", "--max-list-rows: 0 is not a number of rows"];
+        // An address of no interface here (a documentation range): the socket's own error.
+        yield return [new[] { "--urls", "http://192.0.2.1:5141" }, "", "--urls: http://192.0.2.1:5141: cannot listen there: Cannot assign requested address"];
+        // Kestrel would listen on every interface for a name it cannot use.
+        yield return [new[] { "--urls", "http://nosuchhost.invalid:5141" }, "", "--urls: \"http://nosuchhost.invalid:5141\": the host nosuchhost.invalid does not resolve"];
+        yield return [new[] { "--database", "Host=127.0.0.1;Hots=db;Password=TopSecret1" }, "", "PostgreSQL connection string: unknown keyword \"Hots\""];
+        yield return [new[] { "--data-dir", "{read-only-db}" }, "", "The database {read-only-db}/charkh.db is read-only for the server"];
     }
 
     [Theory, MemberData(nameof(StartErrors))]
@@ -312,7 +540,19 @@ public sealed class StandaloneServerTests
         var dataDir = NewDataDir();
         var busyFolder = NewDataDir();
         Directory.CreateDirectory(Path.Combine(busyFolder, "charkh.db"));
-        var arguments = args.Select(a => a.Replace("{db-is-a-folder}", busyFolder, StringComparison.Ordinal)).ToList();
+        var readOnlyFolder = NewDataDir();
+        var readOnlyFile = Path.Combine(readOnlyFolder, "charkh.db");
+        if (args.Contains("{read-only-db}"))
+        {
+            Directory.CreateDirectory(readOnlyFolder);
+            File.WriteAllBytes(readOnlyFile, []); // an empty file is an empty SQLite database
+            MakeReadOnly(readOnlyFile, readOnly: true);
+        }
+
+        string Placed(string text) => text
+            .Replace("{db-is-a-folder}", busyFolder, StringComparison.Ordinal)
+            .Replace("{read-only-db}", readOnlyFolder, StringComparison.Ordinal);
+        var arguments = args.Select(Placed).ToList();
         if (!arguments.Contains("--data-dir"))
         {
             arguments.AddRange(["--data-dir", dataDir]);
@@ -335,11 +575,34 @@ public sealed class StandaloneServerTests
 
         Assert.Equal(1, child.ExitCode);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("The server did not start: " + expected.Replace("{db-is-a-folder}", busyFolder, StringComparison.Ordinal), line);
+        Assert.StartsWith("The server did not start: " + Placed(expected), line);
         Assert.DoesNotContain("TopSecret1", line);
         Assert.DoesNotContain("   at ", line);
+        if (File.Exists(readOnlyFile))
+        {
+            // Refused before SQLite made its log files beside it.
+            Assert.False(File.Exists(readOnlyFile + "-wal") || File.Exists(readOnlyFile + "-shm"), "log files left beside the read-only database");
+            MakeReadOnly(readOnlyFile, readOnly: false);
+        }
+
         TryDelete(dataDir);
         TryDelete(busyFolder);
+        TryDelete(readOnlyFolder);
+    }
+
+    // Root writes any file whatever its mode, but not an immutable one.
+    private static void MakeReadOnly(string file, bool readOnly)
+    {
+        if (Environment.UserName == "root")
+        {
+            using var chattr = Process.Start("chattr", [readOnly ? "+i" : "-i", file])!;
+            chattr.WaitForExit();
+            Assert.Equal(0, chattr.ExitCode);
+        }
+        else if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(file, readOnly ? UnixFileMode.UserRead : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
     }
 
     [Fact]

@@ -64,6 +64,52 @@ public sealed class TransportTests
         Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
     }
 
+    /// <summary>
+    /// Requests that Kestrel refuses before the server sees them, as raw bytes (a trailing "…" sends
+    /// the rest never, as a slow client does), with the status and the text of the reply.
+    /// </summary>
+    public static IEnumerable<object?[]> KestrelRefusals =>
+    [
+        ["GARBAGE\r\n\r\n", 400, "malformed request"],
+        ["GET /healthz HTTP/1.1\r\nHost: a\r\nHost: b\r\n\r\n", 400, "malformed request"],
+        ["GET /healthz HTTP/1.1\r\nHost: a\r\n" + string.Concat(Enumerable.Range(0, GameServer.MaxHeaderCount + 1).Select(i => $"X-{i}: 1\r\n")) + "\r\n", 431, "request headers larger than 16384 bytes or more than 100 fields"],
+        ["GET /healthz HTTP/1.1\r\nHost: a\r\n" + string.Concat(Enumerable.Range(0, GameServer.MaxHeaderCount - 1).Select(i => $"X-{i}: 1\r\n")) + "\r\n", 200, "ok"],
+        ["GET /healthz HTTP/1.1\r\nHost: a\r\nX-Slow: …", 408, "request headers not received within 10 s"],
+        ["GET /healthz HTTP/7.0\r\nHost: a\r\n\r\n", 505, "HTTP version not supported"],
+    ];
+
+    [Theory, OnSqlite(nameof(KestrelRefusals))]
+    public async Task Kestrels_own_refusals_have_a_short_text_and_the_usual_headers(string backend, string raw, int status, string text)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        await socket.ConnectAsync(IPAddress.Loopback, server.Http.BaseAddress!.Port);
+        await socket.SendAsync(Encoding.ASCII.GetBytes(raw.TrimEnd('…')));
+
+        // The reply ends with the connection, or after its length for a request that keeps it.
+        var reply = new StringBuilder();
+        var buffer = new byte[4096];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        while (!reply.ToString().EndsWith(text, StringComparison.Ordinal))
+        {
+            var read = await socket.ReceiveAsync(buffer, timeout.Token);
+            if (read == 0)
+            {
+                break;
+            }
+
+            reply.Append(Encoding.ASCII.GetString(buffer, 0, read));
+        }
+
+        var (head, body) = (reply.ToString().Split("\r\n\r\n", 2)[0], reply.ToString().Split("\r\n\r\n", 2).ElementAtOrDefault(1));
+        Assert.StartsWith($"HTTP/1.1 {status} ", head);
+        Assert.Equal(text, body);
+        Assert.Contains("\r\nCache-Control: no-store", head);
+        Assert.Contains("\r\nX-Content-Type-Options: nosniff", head);
+        Assert.Contains("\r\nContent-Type: text/plain; charset=utf-8", head);
+        Assert.Contains($"\r\nContent-Length: {Encoding.UTF8.GetByteCount(text)}", head);
+    }
+
     [Theory, OnSqlite]
     public async Task A_failure_inside_the_server_answers_a_short_500(string backend)
     {

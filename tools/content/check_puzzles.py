@@ -6,6 +6,10 @@ as "FILE: level N (line L): fault"; faults of the file as a whole use "level -".
 Exit status: 0 when clean, 1 on any fault, 2 on a usage error.
 
     python3 tools/content/check_puzzles.py content/wheel/j.txt
+    python3 tools/content/check_puzzles.py content/wheel/j.txt content/wheel/T.txt content/wheel/V.txt
+
+Given files of more than one edition, it also checks that no answer stands in two editions unless
+shared-answers.txt beside them lists it (see that file for its form and for why each listed answer may stay).
 """
 
 from __future__ import annotations
@@ -140,6 +144,54 @@ def normalise_text(text: str) -> str:
     text = re.sub(r"[\u064b-\u065f\u0670\u0640]", "", text)
     text = text.replace("\u200c", " ").replace("\u200d", "")
     return re.sub(r"\s+", " ", text).strip()
+
+
+# Little words that carry no meaning of their own: a proverb's "از" or "است" in its hint gives nothing away.
+FUNCTION_WORDS = frozenset(
+    "از به با در بر تا که را و یا هم نه نی بی هر یک این آن اگر چون چه چو پس پیش زیر سر است نیست بود شود "
+    "هست کرد کند کن می ای ها اند ام ات اش مان تان شان".replace("آ", "ا").split())
+
+# Words that hold an answer's word by chance of spelling, not of meaning (دگرگون holds گرگ, خانه holds خان).
+INNOCENT = frozenset({
+    ("گرگ", "دگرگون"), ("خان", "خانه"), ("دار", "بیدار"), ("لوت", "کلوت"), ("مایه", "سرمایه"),
+    ("رنگ", "رنگارنگ"), ("نان", "نانوا"), ("هفت", "هفته"),
+})
+
+# A hint word shorter than this is not taken for a part of a one-word answer (هفت in هفته, درس in مدرسه).
+MIN_PART = 4
+
+
+def tokens(text: str) -> list[str]:
+    return re.findall(r"\w+", normalise_text(text))
+
+
+def giveaways(text: str, answer: str) -> list[str]:
+    """Ways a shown text gives the answer away: the whole answer, one of its words, or a word built on one.
+
+    A word of the answer (function words aside) must not stand in the text as a word, nor begin or end a word of it
+    (گوش in گوشواره, کباب in کبابی); a word of the text must not begin or end a one-word answer (کتاب for کتابدار).
+    """
+    found: list[str] = []
+    if reveals(text, answer):
+        return ["holds the answer"]
+    words = [w for w in normalise_text(answer).split(" ") if w]
+    toks = tokens(text)
+    for word in words:
+        if word in FUNCTION_WORDS or len(word) < 2:
+            continue
+        for tok in toks:
+            if tok == word:
+                found.append(f"holds '{word}', a word of the answer")
+            elif len(word) >= 3 and tok != word and (tok.startswith(word) or tok.endswith(word)) \
+                    and (word, tok) not in INNOCENT:
+                found.append(f"word '{tok}' is built on '{word}' of the answer")
+    if len(words) == 1:
+        whole = words[0]
+        for tok in toks:
+            if len(tok) >= MIN_PART and tok != whole and tok not in FUNCTION_WORDS \
+                    and (whole.startswith(tok) or whole.endswith(tok)) and (tok, whole) not in INNOCENT:
+                found.append(f"word '{tok}' is part of the answer")
+    return list(dict.fromkeys(found))
 
 
 def reveals(text: str, answer: str) -> bool:
@@ -278,8 +330,9 @@ def check_file(path: str) -> list[str]:
                 seen_answers[answer] = n
             for key in SHOWN_KEYS:
                 shown = level.values.get(key, "")
-                if key in wanted and shown and reveals(shown, answer):
-                    report.add(n, level.key_lines[key], f"{key} gives the answer away")
+                if key in wanted and shown:
+                    for way in giveaways(shown, answer):
+                        report.add(n, level.key_lines[key], f"{key} gives the answer away: {way}")
 
         for key in SHOWN_KEYS:
             shown = level.values.get(key, "")
@@ -309,6 +362,86 @@ def check_file(path: str) -> list[str]:
     return report.faults
 
 
+# --- answers across editions ------------------------------------------------
+
+SHARED_FILE = "shared-answers.txt"
+
+
+def read_shared(path: str, report: Report) -> dict[str, tuple[frozenset[str], int]]:
+    """The answers allowed in more than one edition: "ANSWER | EDITIONS | why", e.g. "سیب | j T | ..."."""
+    allowed: dict[str, tuple[frozenset[str], int]] = {}
+    try:
+        with open(path, encoding="utf-8") as fh:
+            lines = fh.read().split("\n")
+    except OSError:
+        return allowed
+    for number, raw in enumerate(lines, start=1):
+        line = raw.strip()
+        if not line or line.startswith("#"):
+            continue
+        parts = [p.strip() for p in line.split("|")]
+        editions = frozenset(parts[1].split()) if len(parts) == 3 else frozenset()
+        if len(parts) != 3 or not parts[0] or not parts[2] or len(editions) < 2 \
+                or not editions <= set(EDITION_KEYS):
+            report.add(None, number, "line is not 'ANSWER | EDITIONS | why' with two or three of j T V")
+            continue
+        if parts[0] in allowed:
+            report.add(None, number, f"answer '{parts[0]}' listed twice")
+            continue
+        allowed[parts[0]] = (editions, number)
+    return allowed
+
+
+def check_editions(paths: list[str]) -> list[str]:
+    """Faults of answers shared between editions: one not listed in shared-answers.txt, or a listed one that no
+    longer stands in the editions the list names."""
+    by_edition: dict[str, tuple[str, dict[str, tuple[int, int]]]] = {}
+    for path in paths:
+        edition = os.path.splitext(os.path.basename(path))[0]
+        if edition not in EDITION_KEYS:
+            continue
+        try:
+            with open(path, encoding="utf-8-sig") as fh:
+                text = fh.read()
+        except (OSError, UnicodeDecodeError):
+            continue
+        answers: dict[str, tuple[int, int]] = {}
+        for level in parse_levels(text.replace("\r", ""), Report(path)):
+            if level.values.get("answer"):
+                answers.setdefault(level.values["answer"], (level.number, level.key_lines["answer"]))
+        by_edition[edition] = (path, answers)
+    if len(by_edition) < 2:
+        return []
+    folder = os.path.dirname(next(iter(by_edition.values()))[0])
+    shared_path = os.path.join(folder, SHARED_FILE)
+    report = Report(shared_path)
+    allowed = read_shared(shared_path, report)
+    faults = []
+    users: dict[str, list[str]] = {}
+    for edition in sorted(by_edition):
+        for answer in by_edition[edition][1]:
+            users.setdefault(answer, []).append(edition)
+    for answer, editions in sorted(users.items()):
+        if len(editions) < 2:
+            continue
+        listed = allowed.get(answer)
+        if listed is not None and listed[0] == frozenset(editions):
+            continue
+        for edition in editions[1:]:
+            path, answers = by_edition[edition]
+            level, line = answers[answer]
+            others = ", ".join(f"{e}.txt level {by_edition[e][1][answer][0]} (line {by_edition[e][1][answer][1]})"
+                               for e in editions if e != edition)
+            faults.append(f"{path}: level {level} (line {line}): answer '{answer}' is also the answer of {others}; "
+                          f"make one distinct or list it in {SHARED_FILE} with the reason it may stay")
+    for answer, (editions, number) in sorted(allowed.items(), key=lambda a: a[1][1]):
+        present = frozenset(users.get(answer, []))
+        if present != editions and editions <= set(by_edition):
+            report.add(None, number, f"answer '{answer}' is listed for {' '.join(sorted(editions))} "
+                                     f"but stands in {' '.join(sorted(present)) or 'no edition'}")
+    return faults + report.faults
+
+
 def main(argv: list[str]) -> int:
     if len(argv) < 2 or any(a in ("-h", "--help") for a in argv[1:]):
         print(__doc__.strip())
@@ -316,6 +449,7 @@ def main(argv: list[str]) -> int:
     faults = []
     for path in argv[1:]:
         faults.extend(check_file(path))
+    faults.extend(check_editions(argv[1:]))
     for fault in faults:
         print(fault)
     return 1 if faults else 0

@@ -28,8 +28,8 @@ hint: میوه‌ای که نیوتن را به فکر انداخت
 ---
 answer: برج میلاد
 picture: 02.svg
-description: یک برج بلند
-hint: بلندترین برج تهران
+description: یک بنای بلند
+hint: بلندترین سازه تهران
 """
 
 
@@ -102,6 +102,37 @@ class AnswerRules(unittest.TestCase):
                 self.assertEqual(cp.reveals(text, answer), expected)
 
 
+    def test_giveaways_catch_words_and_word_parts(self) -> None:
+        # The faults readers found in the shipped files, and the near misses that must stay clean.
+        cases = [
+            # (text, answer, expected fragment or None when clean)
+            ("با آن می‌شنویم و گوشواره به آن می‌آویزند", "گوش", "'گوشواره' is built on 'گوش'"),
+            ("نامش یعنی سه رشته", "سه تار", "holds 'سه'"),
+            ("هفت تکه را روی هم می‌چینند", "هفت سنگ", "holds 'هفت'"),
+            ("مسجدی با کاشی‌های لاجوردی در تبریز", "مسجد کبود", "'مسجدی' is built on 'مسجد'"),
+            ("با گوجه کبابی سرو می‌شود", "کباب کوبیده", "'کبابی' is built on 'کباب'"),
+            ("کتاب را به امانت می‌دهد", "کتابدار", "'کتاب' is part of the answer"),
+            ("کسی که پوسیدگی‌های دندان را پر می‌کند", "دندانپزشک", "'دندان' is part of the answer"),
+            ("سرما و آفت به آن نمی‌رسد", "بادمجان بم افت ندارد", "holds 'افت'"),
+            ("بلندترین برج تهران", "برج میلاد", "holds 'برج'"),
+            ("یک لاک‌پشت پیر", "لاک پشت", "holds the answer"),
+            # Function words of a proverb, letters shared by chance, and short parts are no give-away.
+            ("دنباله‌اش از این بیت است", "از ماست که بر ماست", None),
+            ("رنگ‌ها دگرگون می‌شوند", "گرگ", None),
+            ("آموزش رانندگی", "موز", None),
+            ("هفته‌ای یک بار", "هفت سنگ", None),
+            ("درس می‌خوانند", "مدرسه", None),
+            ("شما هم دیده‌اید", "ماه", None),
+        ]
+        for text, answer, fault in cases:
+            with self.subTest(text=text):
+                found = cp.giveaways(text, answer)
+                if fault is None:
+                    self.assertEqual(found, [])
+                else:
+                    self.assertTrue(any(fault in f for f in found), found)
+
+
 class PictureRules(unittest.TestCase):
     def setUp(self) -> None:
         self.ws = Workspace()
@@ -166,10 +197,10 @@ class FileRules(unittest.TestCase):
     def test_file_faults(self) -> None:
         second = GOOD_J.split("---\n")[1]
         cases = [
-            ("j.txt", GOOD_J.replace("hint: بلندترین برج تهران\n", ""), "level 2 (line 7): missing key 'hint'"),
+            ("j.txt", GOOD_J.replace("hint: بلندترین سازه تهران\n", ""), "level 2 (line 7): missing key 'hint'"),
             ("j.txt", GOOD_J + "topic: برج\n", "key 'topic' is not used by edition j"),
-            ("j.txt", GOOD_J.replace("بلندترین برج تهران", "برج میلاد در تهران"), "hint gives the answer away"),
-            ("j.txt", GOOD_J.replace("یک برج بلند", "یک برج بلند كه"), "description has Arabic kaf"),
+            ("j.txt", GOOD_J.replace("بلندترین سازه تهران", "برج میلاد در تهران"), "hint gives the answer away"),
+            ("j.txt", GOOD_J.replace("یک بنای بلند", "یک بنای بلند كه"), "description has Arabic kaf"),
             ("j.txt", GOOD_J + "---\n", "empty last block"),
             ("j.txt", GOOD_J + "---\n" + second, "already used by level 2"),
             ("j.txt", GOOD_J.replace("\n", "\r\n"), "carriage return"),
@@ -197,6 +228,54 @@ class FileRules(unittest.TestCase):
         v = t + "hint1: زاینده رود\nhint2: میدان نقش جهان\nhint3: سی و سه پل\n"
         self.assertEqual(self.faults("T.txt", t), [])
         self.assertEqual(self.faults("V.txt", v), [])
+
+
+class EditionRules(unittest.TestCase):
+    T = "answer: هلو\ntopic: یک میوه\ndescription: گرد و آبدار\nhint: هسته درشت دارد\n"
+    V = T + "hint1: کرک دارد\nhint2: تابستانی است\nhint3: زرد و صورتی است\n"
+
+    def setUp(self) -> None:
+        self.ws = Workspace()
+        self.ws.picture("01.svg")
+
+    def tearDown(self) -> None:
+        self.ws.close()
+
+    def run_files(self, shared: str | None, v: str | None = None) -> list[str]:
+        shared_path = os.path.join(self.ws.root, "shared-answers.txt")
+        if shared is not None:
+            self.ws.write("shared-answers.txt", shared)
+        elif os.path.exists(shared_path):
+            os.remove(shared_path)
+        paths = [self.ws.write("T.txt", self.T), self.ws.write("V.txt", v or self.V)]
+        return cp.check_editions(paths)
+
+    def test_repeated_answer_across_editions(self) -> None:
+        other = self.V.replace("هلو", "گیلاس")
+        cases = [
+            # (shared-answers.txt, V.txt, expected fragment or None when clean)
+            (None, None, "V.txt: level 1 (line 1): answer 'هلو' is also the answer of T.txt level 1 (line 1)"),
+            ("هلو | T V | میوه در T، درخت در V\n", None, None),
+            ("هلو | j T | ...\n", None, "also the answer of T.txt"),
+            ("# header\nهلو | T V\n", None, "shared-answers.txt: level - (line 2): line is not"),
+            ("هلو | T V | x\nهلو | T V | y\n", None, "listed twice"),
+            ("هلو | T V | x\n", other, "shared-answers.txt: level - (line 1): answer 'هلو' is listed for T V but stands in T"),
+            (None, other, None),
+        ]
+        for shared, v, fault in cases:
+            with self.subTest(shared=shared, v=v is not None):
+                faults = self.run_files(shared, v)
+                if fault is None:
+                    self.assertEqual(faults, [])
+                else:
+                    self.assertTrue(any(fault in f for f in faults), faults)
+
+    def test_command_line_checks_editions_together(self) -> None:
+        paths = [self.ws.write("T.txt", self.T), self.ws.write("V.txt", self.V)]
+        script = os.path.join(os.path.dirname(os.path.abspath(__file__)), "check_puzzles.py")
+        run = subprocess.run([sys.executable, script, *paths], capture_output=True, text=True, check=False)
+        self.assertEqual(run.returncode, 1)
+        self.assertIn("is also the answer of T.txt level 1", run.stdout)
 
 
 if __name__ == "__main__":

@@ -31,6 +31,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             DataDir = Path.Combine(dataDir, "server"),
             Urls = Address.GetLeftPart(UriPartial.Authority),
             QuestionsFile = questionsFile,
+            LogTo = log.AsProvider(),
         };
         var starting = Task.Run(() => GameServer.StartAsync(options));
         starting.ContinueWith(

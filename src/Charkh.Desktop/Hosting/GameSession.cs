@@ -64,7 +64,25 @@ public sealed class GameSession : IDisposable
         else
         {
             server = EmbeddedServer.Start(o.DataDir, QuestionsFile(log), log);
-            runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(EmbeddedServer.Address.GetLeftPart(UriPartial.Authority));
+            // Until the server listens the address holds port 0; every address the game makes afterwards (the
+            // winners page the player opens, the requests) carries the port it got.
+            var address = GameServerAddress.Pending(EmbeddedServer.Address.GetLeftPart(UriPartial.Authority));
+            runtime.Services[typeof(GameServerAddress)] = address;
+            server.Started.ContinueWith(
+                t =>
+                {
+                    if (t.IsCompletedSuccessfully)
+                    {
+                        address.Bind(server.BoundAddress.Result.GetLeftPart(UriPartial.Authority)); // complete by now
+                    }
+                    else
+                    {
+                        address.MarkFailed();
+                    }
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
             runtime.Web.SendGate = server.RouteAsync;
             device.ServerIsLocal = true;
         }

@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly bool ownsFonts;
     private readonly Func<string, string> contentPath;
     private readonly TextLayoutCache texts;
-    private readonly Dictionary<string, SvgPicture?> pictures = new(StringComparer.Ordinal);
+    private readonly PictureCache pictures;
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPathBuilder pathBuilder = new();
@@ -46,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
         this.ownsFonts = ownsFonts;
         this.contentPath = contentPath ?? ContentPaths.Content;
         texts = new TextLayoutCache(fonts);
+        pictures = new PictureCache(this.contentPath);
         layers = new LayerCache(this);
         damage = new FrameDamage(this);
     }
@@ -93,6 +94,7 @@ public sealed class SceneRenderer : IDisposable
     public void Render(GameRuntime game, SKBitmap target)
     {
         var scene = game.CurrentScene;
+        pictures.Prepare(scene, game.Log);
         Hold(scene, game.KeptScene, true);
         try
         {
@@ -241,6 +243,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameRuntime game, SKCanvas target, int width, int height)
     {
         var scene = game.CurrentScene;
+        pictures.Prepare(scene, game.Log);
         Hold(scene, game.KeptScene, true);
         try
         {
@@ -328,12 +331,7 @@ public sealed class SceneRenderer : IDisposable
         damage.Dispose();
         stillBase?.Dispose();
         stillCover?.Dispose();
-        foreach (var p in pictures.Values)
-        {
-            p?.Dispose();
-        }
-
-        pictures.Clear();
+        pictures.Dispose();
         fill.Dispose();
         stroke.Dispose();
         scratch.Dispose();
@@ -714,27 +712,10 @@ public sealed class SceneRenderer : IDisposable
         canvas.DrawRect(rect, stroke);
     }
 
-    private SvgPicture? PictureFor(string asset)
-    {
-        if (pictures.TryGetValue(asset, out var cached))
-        {
-            return cached;
-        }
+    private SvgPicture? PictureFor(string asset) => pictures.Get(asset, runtime.Log);
 
-        var path = contentPath(asset);
-        SvgPicture? loaded = null;
-        try
-        {
-            loaded = SvgPicture.Load(path);
-        }
-        catch (SvgFormatException e)
-        {
-            runtime.Log.Write($"Picture {path} could not be drawn: {e.Message}");
-        }
-
-        pictures[asset] = loaded;
-        return loaded;
-    }
+    /// <summary>The pictures kept for drawing.</summary>
+    public PictureCache Pictures => pictures;
 
     private void DrawLabel(SceneObject o, Label label, Tint tint)
     {
@@ -764,6 +745,11 @@ public sealed class SceneRenderer : IDisposable
         if (text.Length == 0)
         {
             return null;
+        }
+
+        if (field.LatinText && !empty)
+        {
+            text = TextLayoutCache.LeftToRightIsolate + text + TextLayoutCache.PopDirectionalIsolate;
         }
 
         var padding = Math.Min(12, o.Size.X / 8);

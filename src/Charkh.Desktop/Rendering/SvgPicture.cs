@@ -27,11 +27,34 @@ public sealed class SvgPicture : IDisposable
 
     public SKRect ViewBox { get; }
 
+    /// <summary>About how much memory the drawn picture keeps (what the picture cache counts).</summary>
+    public long Bytes => Math.Max(1024, Picture.ApproximateBytesUsed);
+
+    /// <summary>The largest picture file read; the game's own are a few kilobytes.</summary>
+    public const long MaxFileBytes = 512 * 1024;
+
+    /// <summary>The most elements a picture may have.</summary>
+    public const int MaxElements = 5_000;
+
+    /// <summary>The longest path (the characters of one <c>d</c> or <c>points</c> attribute).</summary>
+    public const int MaxPathLength = 100_000;
+
+    /// <summary>
+    /// Reads and draws a picture file once, after checking it against the limits (its size first, then its elements
+    /// and paths as the XML streams by), so a huge or hostile file is refused in about the time it takes to read it
+    /// instead of being drawn for seconds and kept in gigabytes.
+    /// </summary>
     public static SvgPicture Load(string path)
     {
         string text;
         try
         {
+            var size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                throw new SvgFormatException($"{size} bytes, over the limit of {MaxFileBytes}");
+            }
+
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -44,21 +67,56 @@ public sealed class SvgPicture : IDisposable
 
     public static SvgPicture Parse(string text)
     {
-        // The XML is checked first so that a broken file names its fault instead of drawing nothing.
+        if (text.Length > MaxFileBytes)
+        {
+            throw new SvgFormatException($"{text.Length} characters, over the limit of {MaxFileBytes}");
+        }
+
+        // The XML is checked first, as a stream, so that a broken file names its fault instead of drawing nothing and
+        // an oversized one stops at the element or the path that passes a limit.
         try
         {
-            var doc = new XmlDocument { XmlResolver = null };
             using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            doc.Load(reader);
-            var root = doc.DocumentElement ?? throw new SvgFormatException("empty document");
-            if (root.LocalName != "svg")
+            var elements = 0;
+            var root = true;
+            while (reader.Read())
             {
-                throw new SvgFormatException($"root element is <{root.LocalName}>, not <svg>");
+                if (reader.NodeType != XmlNodeType.Element)
+                {
+                    continue;
+                }
+
+                if (++elements > MaxElements)
+                {
+                    throw new SvgFormatException($"more than {MaxElements} elements");
+                }
+
+                if (root)
+                {
+                    root = false;
+                    if (reader.LocalName != "svg")
+                    {
+                        throw new SvgFormatException($"root element is <{reader.LocalName}>, not <svg>");
+                    }
+
+                    if (reader.GetAttribute("viewBox") == null && !(reader.GetAttribute("width") != null && reader.GetAttribute("height") != null))
+                    {
+                        throw new SvgFormatException("<svg> has no viewBox and no width and height");
+                    }
+                }
+
+                while (reader.MoveToNextAttribute())
+                {
+                    if (reader.LocalName is "d" or "points" && reader.Value.Length > MaxPathLength)
+                    {
+                        throw new SvgFormatException($"a path of {reader.Value.Length} characters, over the limit of {MaxPathLength}");
+                    }
+                }
             }
 
-            if (!root.HasAttribute("viewBox") && !(root.HasAttribute("width") && root.HasAttribute("height")))
+            if (root)
             {
-                throw new SvgFormatException("<svg> has no viewBox and no width and height");
+                throw new SvgFormatException("empty document");
             }
         }
         catch (XmlException e)

@@ -235,13 +235,46 @@ public sealed class TextLayoutCache : IDisposable
             },
             BaseDirection = ParagraphDirection(key.Text),
         };
-        block.AddText(key.Text, new Style
+        var style = new Style
         {
             FontFamily = "Vazirmatn",
             FontSize = size,
             FontWeight = key.Bold ? 700 : 400,
             TextColor = key.Color,
-        });
+        };
+        if (!key.Text.Contains(LeftToRightIsolate, StringComparison.Ordinal))
+        {
+            block.AddText(key.Text, style);
+            return block;
+        }
+
+        // A run isolated left to right (LRI … PDI, the marks included) is a Latin identifier: Latin digits.
+        var latin = new Style { FontFamily = GameFonts.LatinFamily, FontSize = size, FontWeight = style.FontWeight, TextColor = key.Color };
+        var text = key.Text;
+        var at = 0;
+        while (at < text.Length)
+        {
+            var open = text.IndexOf(LeftToRightIsolate, at);
+            if (open < 0)
+            {
+                block.AddText(text[at..], style);
+                break;
+            }
+
+            if (open > at)
+            {
+                block.AddText(text[at..open], style);
+            }
+
+            var close = text.IndexOf(PopDirectionalIsolate, open);
+            var end = close < 0 ? text.Length : close + 1;
+            block.AddText(text[open..end], latin);
+            at = end;
+        }
+
         return block;
     }
+
+    public const char LeftToRightIsolate = '\u2066';
+    public const char PopDirectionalIsolate = '\u2069';
 }

@@ -123,8 +123,8 @@ public sealed class ScriptRunner
         var a = c.Argument;
         switch (c.Verb)
         {
-            case "wait" when !double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0:
-                throw new ScriptParseException(c.Line, $"wait needs seconds, got \"{a}\"");
+            case "wait" when !double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0:
+                throw new ScriptParseException(c.Line, $"wait needs a finite number of seconds, got \"{a}\"");
             case "frames" or "expect-scene" or "load" when !int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0:
                 throw new ScriptParseException(c.Line, $"{c.Verb} needs a whole number, got \"{a}\"");
             case "key" when ParseKey(a) == null:
@@ -205,7 +205,7 @@ public sealed class ScriptRunner
                     var (name, text) = SplitFirst(a)!.Value;
                     var label = Find(c, name).GetComponentInChildren<Label>();
                     var found = label?.Text ?? Find(c, name).GetComponent<TextField>()?.Text;
-                    if (found != text)
+                    if (found == null || WithoutDirectionMarks(found) != WithoutDirectionMarks(text))
                     {
                         throw new ScriptFailureException(c.Line, $"expected \"{name}\" to show \"{text}\", found \"{found ?? "(no label)"}\"");
                     }
@@ -296,13 +296,26 @@ public sealed class ScriptRunner
                 runtime.Device.Clock.Set(date);
                 return false;
             case "shot":
-                host.Shot(ResolvePath(a));
+                WriteOut(c, path => host.Shot(path));
                 return false;
             case "dump":
-                File.WriteAllText(ResolvePath(a), SceneQuery.Dump(runtime));
+                WriteOut(c, path => File.WriteAllText(path, SceneQuery.Dump(runtime)));
                 return false;
             default:
                 throw new ScriptParseException(c.Line, $"unknown command \"{c.Verb}\"");
+        }
+    }
+
+    /// <summary>Writes a shot or a dump; a path that cannot be written fails the script in one line.</summary>
+    private void WriteOut(ScriptCommand c, Action<string> write)
+    {
+        try
+        {
+            write(ResolvePath(c.Argument));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptFailureException(c.Line, $"{c.Verb} could not write \"{c.Argument}\": {e.Message}");
         }
     }
 
@@ -333,4 +346,11 @@ public sealed class ScriptRunner
         input.Pointer.Add(new PointerEvent(PointerKind.Up, p));
         input.PointerPosition = p;
     }
+
+    /// <summary>
+    /// What the player reads: the invisible marks that set a run's direction (LRM, RLM, and the isolates a Latin
+    /// identifier is wrapped in) are not part of a text a script expects.
+    /// </summary>
+    private static string WithoutDirectionMarks(string text) =>
+        string.Concat(text.Where(ch => ch is not ('\u200E' or '\u200F' or (>= '\u2066' and <= '\u2069'))));
 }

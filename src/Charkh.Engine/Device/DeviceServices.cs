@@ -6,7 +6,11 @@ namespace Charkh.Engine.Device;
 /// <summary>Opens an address in the application registered for it (the system's opener, never a shell).</summary>
 public interface IUrlOpener
 {
-    void Open(Uri address);
+    /// <summary>
+    /// Hands the address to the opener. The task ends true when it opened the address (or is still busy opening it),
+    /// false when the opener reported that it could not; it faults when there is no opener to start.
+    /// </summary>
+    Task<bool> Open(Uri address);
 }
 
 public interface IClipboard
@@ -97,6 +101,9 @@ public sealed class DeviceServices
     /// <summary>Called with the notice a share shows in the window.</summary>
     public Action<string>? ShowNotice { get; set; }
 
+    /// <summary>Hands an outcome learnt on another thread (an opener that exited) to the frame thread.</summary>
+    public Action<Action>? Post { get; set; }
+
     /// <summary>A random identifier made on the first start and kept in the data folder.</summary>
     public string DeviceId
     {
@@ -133,30 +140,87 @@ public sealed class DeviceServices
     }
 
     /// <summary>
-    /// Opens an address with the system's opener, only for the game's own schemes. False when the address is refused
-    /// or the opener failed, so the game can tell the player.
+    /// Opens an address with the system's opener, only for the game's own schemes. False at once when the address is
+    /// refused or the opener could not start. <paramref name="outcome"/> learns, on the frame thread, whether the
+    /// address opened: at once when that is already known, else once the opener has said (it is called exactly once).
     /// </summary>
-    public bool OpenLink(string address)
+    public bool OpenLink(string address, Action<bool>? outcome = null)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme))
         {
             log.Write($"Link not opened (not an allowed address): {address}");
+            outcome?.Invoke(false);
             return false;
         }
 
         OpenedLinks.Add(uri.OriginalString);
         log.Write($"Opening link: {uri.OriginalString}");
+        Task<bool> opening;
         try
         {
-            UrlOpener?.Open(uri);
+            opening = UrlOpener?.Open(uri) ?? Task.FromResult(true);
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
-            log.Write($"Link could not be opened: {e.Message}");
+            opening = Task.FromException<bool>(e);
+        }
+
+        if (opening.IsCompleted)
+        {
+            var opened = Opened(opening, uri);
+            outcome?.Invoke(opened);
+            return opened;
+        }
+
+        opening.ContinueWith(
+            t =>
+            {
+                var opened = Opened(t, uri);
+                if (outcome != null)
+                {
+                    (Post ?? (a => a()))(() => outcome(opened));
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, // a log line and a hand-over: cheap on any thread
+            TaskScheduler.Default);
+        return true;
+    }
+
+    private bool Opened(Task<bool> opening, Uri uri)
+    {
+        if (opening.IsCompletedSuccessfully)
+        {
+            if (!opening.Result)
+            {
+                log.Write($"Link could not be opened (the system's opener failed): {uri.OriginalString}");
+            }
+
+            return opening.Result;
+        }
+
+        log.Write($"Link could not be opened: {opening.Exception?.GetBaseException().Message}");
+        return false;
+    }
+
+    /// <summary>Puts a text on the clipboard; false (with a log line) when there is none or it refused.</summary>
+    public bool CopyText(string text)
+    {
+        if (Clipboard == null)
+        {
             return false;
         }
 
-        return true;
+        try
+        {
+            Clipboard.SetText(text);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            log.Write($"Clipboard unavailable: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>The desktop's share: the text goes to the clipboard and a short notice shows in the window.</summary>

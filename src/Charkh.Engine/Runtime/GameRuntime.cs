@@ -28,6 +28,7 @@ public sealed class GameRuntime : IDisposable
         Web = new WebClient(Post) { IsOffline = () => device.Offline };
         Device.Clock.Bind(() => Time);
         Device.ShowNotice ??= text => ShowNotice(text);
+        Device.Post ??= Post;
         persistent.Begin(this);
     }
 

@@ -8,6 +8,7 @@ public sealed class TextField : Component
     private int fontSize = 26;
     private Rgba textColor = Rgba.Black;
     private bool focused;
+    private bool latinText;
 
     public string Text
     {
@@ -47,6 +48,15 @@ public sealed class TextField : Component
 
     public int CharacterLimit { get; set; }
 
+    /// <summary>
+    /// The typed text is a Latin identifier (a user name): it is drawn isolated left to right, with Latin digits.
+    /// </summary>
+    public bool LatinText
+    {
+        get => latinText;
+        set => SetLook(ref latinText, value);
+    }
+
     public bool Focused
     {
         get => focused;
@@ -58,7 +68,11 @@ public sealed class TextField : Component
     /// <summary>Raised with the new text after every change.</summary>
     public event Action<string>? ValueChanged;
 
-    /// <summary>Inserts typed text at the caret (the end), honouring the character limit; control characters are dropped.</summary>
+    /// <summary>
+    /// Inserts typed text at the caret (the end), honouring the character limit; control characters are dropped. The
+    /// limit counts UTF-16 units, as the server and the store do, and a text past it is cut before the first whole
+    /// character (grapheme cluster) that does not fit: never inside an emoji, a flag or a letter with its marks.
+    /// </summary>
     public void Type(string typed)
     {
         var clean = new string(typed.Where(c => !char.IsControl(c)).ToArray());
@@ -70,7 +84,7 @@ public sealed class TextField : Component
         var next = text + clean;
         if (CharacterLimit > 0 && next.Length > CharacterLimit)
         {
-            next = next[..CharacterLimit];
+            next = Charkh.Engine.Text.Graphemes.Truncate(next, CharacterLimit);
         }
 
         Text = next;

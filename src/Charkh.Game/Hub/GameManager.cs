@@ -64,6 +64,11 @@ public sealed class GameManager : Behaviour
 
     public Rgba serverDownColor = new(214, 64, 76);
 
+    /// <summary>The hub's server panels, fetched again once a registration after a reset has reached the server.</summary>
+    public getThisUserData? ownRecord;
+
+    public getUserDataManager? playerList;
+
     /// <summary>Null until the registration has ended (or was skipped offline), then whether the server answered.</summary>
     public bool? ServerReachable { get; private set; }
 
@@ -158,6 +163,13 @@ public sealed class GameManager : Behaviour
         }
 
         ShowServerStatus(registration.Succeeded == true);
+
+        // The server has the new totals now (the same ones at a plain start, where the panels have not shown yet).
+        if (registration.Succeeded == true)
+        {
+            ownRecord?.RefreshIfShown();
+            playerList?.RefreshIfShown();
+        }
     }
 
     private void ShowServerStatus(bool reachable)
@@ -208,8 +220,10 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// Deletes the progress of the three editions and shows the fresh values. Top levels, daily counts, the quiz and
-    /// the notices already shown are left alone, and nothing is registered again.
+    /// Deletes the progress of the three editions and shows the fresh values. Top levels, daily counts and the quiz
+    /// are left alone. The player then sees the reset everywhere: the 100-coin gift notice and marker go when the
+    /// coins are under 100 again, and the device is registered again with its new totals, so «رتبهٔ من» and the
+    /// top players show them once the server has them.
     /// </summary>
     public void ResetLevels()
     {
@@ -235,6 +249,19 @@ public sealed class GameManager : Behaviour
 
         totalCoins = unchecked(NumCoinT + NumCoinV + NumCoinj);
         totalCoinsText.Text = Number(totalCoins);
+
+        if (totalCoins < CoinNoticeAt)
+        {
+            coin100Warning.SetActive(false);
+            up100show.SetActive(false);
+        }
+
+        totalScoreT = settings.GetInt(HubKeys.ScoreT);
+        totalScoreV = settings.GetInt(HubKeys.ScoreV);
+        totalScorej = settings.GetInt(HubKeys.Scorej);
+        totalScores = unchecked((totalCoins * ScoreKeeper.PointsPerCoin) + totalScoreT + totalScoreV + totalScorej);
+        Runtime.Log.Write("totalScores: " + Number(totalScores));
+        FetchUsersData();
     }
 
     private void Delete(params string[] keys)

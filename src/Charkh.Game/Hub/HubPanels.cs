@@ -19,6 +19,9 @@ public static class HubPanels
         var profile = Profile(root, record.GetComponent<getThisUserData>()!);
         var reset = ResetQuestion(root, hub);
         hub.submitPanel = profile;
+        hub.ownRecord = record.GetComponent<getThisUserData>();
+        hub.playerList = players.GetComponent<getUserDataManager>();
+        profile.GetComponent<submitOrUpdatePanel>()!.playerList = hub.playerList;
         Opens(root, "showThisUserData", record);
         Opens(root, "showUserDataManager", players);
         Opens(root, "showConnectToDatabase", connection);
@@ -51,7 +54,7 @@ public static class HubPanels
         var medal = HubIcons.Shape(card, "rankMedal", 0, -88, 122, 122, HubIcons.Gold, PictureShape.Ellipse);
         HubIcons.Ring(medal, "rankMedalRim", 0, 0, 100, HubIcons.GoldDeep, 4);
         var index = Layout.Text(medal, "indexText", 0, 2, 92, 64, "—", 38, Theme.TextDark, bold: true);
-        Layout.Text(card, "rankCaption", 0, -12, 200, 26, "رتبهٔ شما", 16, Theme.TextDim);
+        var rankCaption = Layout.Text(card, "rankCaption", 0, -12, 300, 26, getThisUserData.RankedCaption, 16, Theme.TextDim);
         var name = Layout.Text(card, "userNameText", 0, 28, 400, 46, "—", 28, Theme.Text, bold: true);
 
         var coinsBox = Layout.Panel(card, "recordCoinsBox", 104, 116, 188, 84, Theme.PanelLight, 18, blocksInput: false);
@@ -78,6 +81,7 @@ public static class HubPanels
             bgyourInfo = frame,
             editProfileButton = edit,
             statusText = status,
+            rankCaption = rankCaption,
         });
         return layer;
     }
@@ -131,12 +135,14 @@ public static class HubPanels
     private static SceneObject ConnectionTest(SceneObject root)
     {
         var (layer, card) = HubWidgets.Dialog(root, "connectToDatabasePanel", 468, 520, "آزمون اتصال به سرور");
-        HubIcons.Signal(card, "connectionIcon", 0, -150, 56, Theme.Good);
+        var signal = HubIcons.Signal(card, "connectionIcon", 0, -150, 56, Theme.TextDim);
+        var down = HubIcons.Shape(card, "connectionUnreachableMark", 34, -172, 30, 30, Theme.Bad, PictureShape.Ellipse).Hidden();
+        HubIcons.Cross(down, "connectionUnreachableMarkCross", 0, 0, 15, Rgba.White);
         Layout.Text(card, "connectionAbout", 0, -92, 420, 50, "پاسخ سرور بازی، همان‌طور که رسید، در کادر زیر دیده می‌شود.", 17, Theme.TextDim, wrap: true);
         var box = Layout.Panel(card, "connectionReplyBox", 0, 20, 416, 150, Theme.BackgroundDeep, 18, blocksInput: false);
         var data = Layout.Text(box, "DATA", 0, 0, 392, 134, "در انتظار پاسخ سرور…", 20, Theme.Text, wrap: true);
         var status = Layout.Text(card, "connectionStatus", 0, 114, 416, 30, "", 18, Theme.TextDim, bold: true);
-        var component = layer.AddComponent(new connectToDatabase { DATA = data, statusText = status });
+        var component = layer.AddComponent(new connectToDatabase { DATA = data, statusText = status, signalIcon = signal, unreachableMark = down });
         Layout.Button(card, "GetData", 0, 170, 300, 58, "آزمون دوباره (خواندن)", () => component.StartRoutine(component.GetData(), nameof(connectToDatabase.GetData)), Theme.PanelLight, 20, Rgba.White, 29);
         return layer;
     }
@@ -148,7 +154,8 @@ public static class HubPanels
         Layout.Text(card, "submitPanelAbout", 0, -222, 430, 40, "نام و شماره‌ات را ثبت کن تا در جدول برترین‌ها دیده شوی.", 17, Theme.TextDim, wrap: true);
 
         Layout.Text(card, "UsernameCaption", 0, -172, 410, 30, "نام کاربری", 19, Theme.Text, TextAlign.Right, bold: true);
-        var userName = Layout.Field(card, "UsernameInput", 0, -130, 410, 58, "نام به حروف لاتین، مثل Sara_92", 32);
+        var userName = Layout.Field(card, "UsernameInput", 0, -130, 410, 58, "نام به حروف لاتین، مثل " + LatinRun.Isolate("Sara_92"), 32);
+        userName.LatinText = true;
         Layout.Text(card, "UsernameRule", 0, -84, 410, 30, ProfileTexts.NameRule, 15, Theme.TextDim, TextAlign.Right);
 
         Layout.Text(card, "MobileNumberCaption", 0, -44, 410, 30, "شمارهٔ موبایل", 19, Theme.Text, TextAlign.Right, bold: true);

@@ -22,7 +22,8 @@ public static partial class ProfileRules
     /// <summary>Names no player may take: the server's reply texts would read as a missing record.</summary>
     public static readonly string[] ReservedNames = [WireTexts.PlaceholderName, WireTexts.NoRecord, WireTexts.NoDeviceId];
 
-    public static bool IsValidUserName(string text) => UserName().IsMatch(text) && ExplainUserName(text) == null;
+    /// <summary>Persian and Arabic-Indic digits count as the ASCII ones they stand for (the field turns them into those).</summary>
+    public static bool IsValidUserName(string text) => UserName().IsMatch(AsciiDigits(text)) && ExplainUserName(text) == null;
 
     public static bool IsValidMobileNumber(string text) => MobileNumber().IsMatch(text);
 
@@ -35,7 +36,7 @@ public static partial class ProfileRules
         }
 
         // Like the pattern's end anchor, one final line feed is not part of the name.
-        text = text.EndsWith('\n') ? text[..^1] : text;
+        text = AsciiDigits(text.EndsWith('\n') ? text[..^1] : text);
         if (string.IsNullOrWhiteSpace(text))
         {
             return ProfileTexts.NameBlank;
@@ -46,9 +47,9 @@ public static partial class ProfileRules
             return ProfileTexts.NameNotLatin;
         }
 
-        if (text.Any(c => !(char.IsAsciiLetterOrDigit(c) || c is ' ' or '_' or '-')))
+        if (text.EnumerateRunes().FirstOrDefault(r => !(r.IsAscii && (char.IsAsciiLetterOrDigit((char)r.Value) || r.Value is ' ' or '_' or '-'))) is { Value: not 0 } bad)
         {
-            return ProfileTexts.NameBadCharacter;
+            return ProfileTexts.NameBadCharacter(bad);
         }
 
         if (text.Length < MinNameLength)
@@ -128,8 +129,38 @@ public static class ProfileTexts
 
     /// <summary>A submit with a field left empty: nothing is sent, and the player is told what is missing.</summary>
     public const string EmptyInput = "نام و شمارهٔ همراه را بنویس، سپس «ثبت» را بزن.";
-    public const string NameNotLatin = "نام را با حروف لاتین بنویس، مثل Sara_92؛ حروف فارسی پذیرفته نمی‌شود.";
-    public const string NameBadCharacter = "در نام فقط حرف لاتین، رقم، فاصله، - و _ می‌آید؛ ویرگول و نقطه نه.";
+    public const string NameNotLatin = "نام را با حروف لاتین بنویس، مثل \u2066Sara_92\u2069؛ حروف فارسی پذیرفته نمی‌شود.";
+    public const string NameAllowed = "در نام فقط حرف لاتین، رقم، فاصله، - و _ می‌آید.";
+
+    /// <summary>
+    /// Why one character is refused, naming what it is: a comma or a dot, another sign (quoted, kept left to right
+    /// so a bracket is not mirrored), an emoji or symbol, a digit of another script, or a tab or line break.
+    /// </summary>
+    public static string NameBadCharacter(System.Text.Rune bad)
+    {
+        var c = bad.Value;
+        if (c is ',' or '.' or '،' or '٫' or '٬')
+        {
+            return "ویرگول و نقطه در نام نمی‌آید. " + NameAllowed;
+        }
+
+        if (System.Text.Rune.IsDigit(bad))
+        {
+            return "رقم را لاتین یا فارسی بنویس. " + NameAllowed;
+        }
+
+        if (System.Text.Rune.IsWhiteSpace(bad) || System.Text.Rune.IsControl(bad))
+        {
+            return "جز فاصلهٔ ساده، فاصله و خط تازه در نام نمی‌آید. " + NameAllowed;
+        }
+
+        if (bad.IsAscii)
+        {
+            return "نشانهٔ «\u2066" + bad + "\u2069» در نام نمی‌آید. " + NameAllowed;
+        }
+
+        return "شکلک و نماد در نام نمی‌آید. " + NameAllowed;
+    }
     public const string NameTooShort = "نام دست‌کم 3 نویسه است.";
     public const string NameTooLong = "نام حداکثر 20 نویسه است.";
     public const string NameReserved = "این نام را نمی‌شود برگزید؛ نام دیگری بنویس.";

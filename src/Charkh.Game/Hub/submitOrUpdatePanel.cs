@@ -13,8 +13,7 @@ namespace Charkh.Game.Hub;
 /// </summary>
 public sealed class submitOrUpdatePanel : Behaviour
 {
-    public const string NoInternetShort = "No internet";
-    public const string NoInternetMessage = "اتصال به اینترنت برقرار نیست";
+    public const string NoInternetMessage = ServerTexts.NoInternet;
 
     public string url = WirePaths.UpdateProfile;
     public Label DATA = null!;
@@ -29,6 +28,9 @@ public sealed class submitOrUpdatePanel : Behaviour
     /// <summary>The own-record panel, refreshed after every submit; it also tells whether the player is registered.</summary>
     public getThisUserData? ownRecord;
 
+    /// <summary>The list of all players, fetched again after a submit so it shows the new name.</summary>
+    public getUserDataManager? playerList;
+
     /// <summary>The edit control of a registered player.</summary>
     public SceneObject? editProfileButton;
 
@@ -39,7 +41,19 @@ public sealed class submitOrUpdatePanel : Behaviour
     protected override void Start()
     {
         SubmitUpdateButton.AddListener(UpdateOnSubmit);
-        UsernameInput.ValueChanged += _ => ValidateInput();
+        UsernameInput.ValueChanged += _ =>
+        {
+            // The font draws ASCII digits as Persian ones, so "Sara_92" is typed with Persian digits: the name keeps
+            // ASCII ones, as the number does.
+            var ascii = ProfileRules.AsciiDigits(UsernameInput.Text);
+            if (ascii != UsernameInput.Text)
+            {
+                UsernameInput.Text = ascii; // raises this event again, which then validates
+                return;
+            }
+
+            ValidateInput();
+        };
         MobileNumberInput.ValueChanged += _ =>
         {
             // The digits the field suggests (۰۹…) may be typed as Persian digits; the number keeps ASCII ones.
@@ -61,7 +75,7 @@ public sealed class submitOrUpdatePanel : Behaviour
         else
         {
             Runtime.Log.Write("No internet connection available");
-            DATA.Text = NoInternetShort;
+            DATA.Text = NoInternetMessage;
         }
 
         registerButton.SetActive(true);
@@ -124,7 +138,7 @@ public sealed class submitOrUpdatePanel : Behaviour
         if (!Online)
         {
             Runtime.Log.Write("No internet connection available");
-            DATA.Text = NoInternetShort;
+            DATA.Text = NoInternetMessage;
             return;
         }
 
@@ -190,6 +204,10 @@ public sealed class submitOrUpdatePanel : Behaviour
         }
 
         ownRecord?.Refresh();
+        if (request.Succeeded)
+        {
+            playerList?.RefreshIfShown();
+        }
     }
 
     /// <summary>The server's refusal when it is written in Persian, else nothing (an English one only reaches the log).</summary>
@@ -200,6 +218,6 @@ public sealed class submitOrUpdatePanel : Behaviour
     {
         deviceid = Runtime.Device.DeviceId;
         Runtime.Log.Write("Device ID: " + deviceid);
-        deviceIdText.Text = deviceid;
+        deviceIdText.Text = Ui.LatinRun.Isolate(deviceid);
     }
 }

@@ -1,6 +1,7 @@
 using Charkh.Contract;
 using Charkh.Engine.Runtime;
 using Charkh.Game.ServerLink;
+using Charkh.Game.Ui;
 
 namespace Charkh.Game.Links;
 
@@ -77,7 +78,18 @@ public sealed class GameLinks(GameRuntime runtime)
     // The hub's own buttons.
     public void TelegramCoinLink() => Open(Addresses.TelegramPost(CoinPost));
 
-    public void WinnersQuorlaneLink() => Open(ServerPaths.Server(runtime).Url(WirePaths.WinnersPage));
+    /// <summary>The winners page of the server the game talks to, at the port the embedded server got.</summary>
+    public void WinnersQuorlaneLink()
+    {
+        var server = ServerPaths.Server(runtime);
+        if (!server.Known)
+        {
+            runtime.ShowNotice(server.Failed ? ServerTexts.Unreachable : ServerStartingNotice, 3f);
+            return;
+        }
+
+        Open(server.Url(WirePaths.WinnersPage));
+    }
 
     public void QuorlaneLink() => Open(Addresses.MakerTopics);
 
@@ -113,23 +125,45 @@ public sealed class GameLinks(GameRuntime runtime)
         _ => Addresses.MakerHome,
     };
 
-    /// <summary>Opens an address and tells the player, in a short notice, that it opened or why it did not.</summary>
+    /// <summary>
+    /// Opens an address and tells the player, in a short notice, whether it opened. One that did not open is copied
+    /// to the clipboard, so the player can paste it into a browser; the notice says so and shows it.
+    /// </summary>
     private void Open(string address)
     {
-        if (runtime.Device.OpenLink(address))
+        var known = false;
+        runtime.Device.OpenLink(address, opened =>
         {
-            runtime.ShowNotice(OpenedNotice(address));
-        }
-        else
+            known = true;
+            if (opened)
+            {
+                runtime.ShowNotice(OpenedNotice(address));
+            }
+            else
+            {
+                runtime.ShowNotice(NotOpenedNotice(address, runtime.Device.CopyText(address)), NotOpenedSeconds);
+            }
+        });
+
+        if (!known)
         {
-            runtime.ShowNotice(NotOpenedNotice(address), 4f);
+            // The system's opener has not said yet; its answer replaces this within a few seconds.
+            runtime.ShowNotice(OpeningNotice, OpeningSeconds);
         }
     }
 
+    public const string OpeningNotice = "در حال باز کردن پیوند…";
+    public const float OpeningSeconds = 10f;
+    public const float NotOpenedSeconds = 5f;
+
     public static string OpenedNotice(string address) => Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
-        ? "در مرورگر باز شد: " + uri.Host
-        : "باز شد: " + address;
+        ? "در مرورگر باز شد: " + LatinRun.Isolate(uri.Host)
+        : "باز شد: " + LatinRun.Isolate(address);
 
     /// <summary>The address stays readable in the notice, so the player can open it by hand.</summary>
-    public static string NotOpenedNotice(string address) => "این پیوند باز نشد؛ نشانی‌اش:\n" + address;
+    public static string NotOpenedNotice(string address, bool copied) => copied
+        ? "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n" + LatinRun.Isolate(address)
+        : "این پیوند باز نشد؛ نشانی‌اش:\n" + LatinRun.Isolate(address);
+
+    public const string ServerStartingNotice = "سرور بازی هنوز راه نیفتاده؛ چند لحظهٔ دیگر دوباره بزن.";
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Charkh.Contract;
+using Charkh.Engine.Device;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
@@ -161,7 +162,9 @@ public sealed class GameManagerB : Behaviour
             yield break;
         }
 
-        Runtime.Log.Write("Received JSON: " + request.Text);
+        // The reply's start and its length, never the whole of it: a pool of a few hundred questions is tens of
+        // kilobytes, and the quiz is opened again and again in a long evening.
+        Runtime.Log.Write(DeviceLog.Cut("Received JSON: " + request.Text, QuizTexts.LoggedReplyLength));
         QuestionList list;
         try
         {

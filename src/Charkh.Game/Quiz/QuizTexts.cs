@@ -5,6 +5,9 @@ namespace Charkh.Game.Quiz;
 /// <summary>What the quiz says to the player.</summary>
 public static class QuizTexts
 {
+    /// <summary>How much of the server's reply the log keeps (the rest is said as a length).</summary>
+    public const int LoggedReplyLength = 200;
+
     public const string Title = "مسابقهٔ اطلاعات عمومی";
     public const string Loading = "در حال دریافت پرسش‌ها…";
     public const string Goal = "به 10 امتیاز برس تا نتیجه‌ات در سرور بازی ثبت شود";

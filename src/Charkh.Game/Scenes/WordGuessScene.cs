@@ -34,6 +34,10 @@ public static class WordGuessScene
             wrongLetterColor = WordGuessColors.Wrong,
             letterInWordColor = WordGuessColors.InWord,
             letterInRightPlaceColor = WordGuessColors.RightPlace,
+            emptyCellColor = WordGuessColors.Empty,
+            emptyOutlineColor = WordGuessColors.EmptyOutline,
+            typedCellColor = WordGuessColors.Typed,
+            typedOutlineColor = WordGuessColors.TypedOutline,
         });
 
         var words = root.AddChild("WordsManager").AddComponent(new WordsManager
@@ -67,6 +71,7 @@ public static class WordGuessScene
         root.AddChild("InputManager").AddComponent(new InputManager());
         var ui = Outcomes(root);
         var stats = StatsPanel(root);
+        var help = HelpCard(root);
 
         root.AddChild("GameManagerW").AddComponent(new GameManagerW
         {
@@ -77,7 +82,7 @@ public static class WordGuessScene
         });
         root.AddChild("backKey").AddComponent(new BackKey
         {
-            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close)],
+            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close), (() => help.ActiveInHierarchy, () => help.SetActive(false))],
             back = () => GameManagerW.Instance?.LoadHub(),
         });
         return scene;
@@ -108,6 +113,7 @@ public static class WordGuessScene
         Layout.Text(root, "title", 0, y, 260, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
         Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
+        Layout.Button(root, "wordHelp", 112, y, 48, 48, "؟", () => OpenHelp(root), Theme.Info, 26, Theme.Text, 24);
         reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });
 
         // Read right to left: the editions, the statistics, the two ways of playing.
@@ -130,12 +136,15 @@ public static class WordGuessScene
         group[id] = button.Owner.GetComponent<Picture>()!;
     }
 
-    /// <summary>Two tiles: right-place letters so far, and a letter that stood right three times.</summary>
+    /// <summary>
+    /// Two tiles of this game: how many letters were in the right place, counted over all its tries (the winning one
+    /// too), and a letter that stood in the right place in three tries. Both start again with every game.
+    /// </summary>
     private static (Label SteadyLetter, Label RightPlaceCount) Tallies(SceneObject root)
     {
         var y = Layout.At(0, 184).Y;
-        var count = Tile(root, "rightPlaceTile", 128, y, "حروف در جای درست", nameof(GameManagerW.numCurrentWord), "0");
-        var steady = Tile(root, "steadyLetterTile", -128, y, "حرف سه‌بار درست", nameof(GameManagerW.currentWordText), "-");
+        var count = Tile(root, "rightPlaceTile", 128, y, "جای درست در همهٔ حدس‌ها", nameof(GameManagerW.numCurrentWord), "0");
+        var steady = Tile(root, "steadyLetterTile", -128, y, "سه حدس در جای درست", nameof(GameManagerW.currentWordText), GameManagerW.NoSteadyLetter);
         return (steady, count);
     }
 
@@ -162,7 +171,7 @@ public static class WordGuessScene
             for (var c = 0; c < GameManagerW.WordLength; c++)
             {
                 var x = (-width / 2) + (Cell / 2) + (c * (Cell + CellGap));
-                var cell = Layout.Panel(rowObject, $"LetterContainer{r}{c}", x, 0, Cell, Cell, WordGuessColors.Wrong, 10, blocksInput: false);
+                var cell = Layout.Panel(rowObject, $"LetterContainer{r}{c}", x, 0, Cell, Cell, WordGuessColors.Empty, 10, blocksInput: false);
                 var text = Layout.Text(cell, $"LetterText{r}{c}", 0, 0, Cell, Cell, "", 34, WordGuessColors.Letter, bold: true);
                 cells.Add(cell);
                 row.lettersList.Add(cell.AddComponent(new LetterContainerController
@@ -307,6 +316,29 @@ public static class WordGuessScene
         card.AddComponent(panel);
         card.Hidden();
         return panel;
+    }
+
+    /// <summary>The rules and the hamza rule, over the board; its close control, Escape or the help button again close it.</summary>
+    private static SceneObject HelpCard(SceneObject root)
+    {
+        var card = Layout.Panel(root, "wordHelpPanel", 0, Layout.At(0, 430).Y, 510, 460, Theme.BackgroundDeep, 22);
+        card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
+        card.GetComponent<Picture>()!.StrokeWidth = 3;
+        Layout.Text(card, "wordHelpHeading", 30, -190, 400, 44, WordGuessHelp.Heading, 24, Theme.Accent, bold: true);
+        Layout.Button(card, "CloseHelp", -205, -190, 76, 40, WordGuessHelp.Close, () => card.SetActive(false), Theme.PanelLight, 18, Theme.Text, 10);
+        Layout.Text(card, "wordHelpRules", 0, -95, 460, 130, WordGuessHelp.Rules, 19, Theme.Text, TextAlign.Right, wrap: true);
+        Layout.Text(card, "wordHelpHamza", 0, 90, 460, 190, WordGuessHelp.Hamza, 19, Theme.Text, TextAlign.Right, wrap: true);
+        return card.Hidden();
+    }
+
+    private static void OpenHelp(SceneObject root)
+    {
+        var card = root.Find("wordHelpPanel")!;
+        card.SetActive(!card.ActiveSelf);
+        if (card.ActiveSelf)
+        {
+            card.BringToFront();
+        }
     }
 
     /// <summary>A short notice over the legend that hides itself.</summary>

@@ -4,6 +4,9 @@ namespace Charkh.Game.ServerLink;
 public static class ServerTexts
 {
     public const string Unreachable = "سرور بازی در دسترس نیست";
+
+    /// <summary>Offline (no network, or --offline): what the panels say in place of the log's English.</summary>
+    public const string NoInternet = "اتصال به اینترنت برقرار نیست";
     public const string Reachable = "سرور بازی در دسترس است";
     public const string OwnRecordFailed = "رتبه‌ات نرسید: سرور بازی در دسترس نیست";
     public const string ListFailed = "فهرست از سرور نرسید؛ سرور بازی در دسترس نیست.";

@@ -26,12 +26,33 @@ public sealed class getThisUserData : Behaviour
     /// <summary>Says in Persian when the record could not be fetched.</summary>
     public Label? statusText;
 
+    /// <summary>The caption under the position: what the position means, or why there is none yet.</summary>
+    public Label? rankCaption;
+
+    public const string RankedCaption = "رتبهٔ شما";
+    public const string NoRank = "—";
+    public const string NoRankCaption = "با نخستین امتیاز رتبه می‌گیری";
+
     private DelayedRoutine? fetching;
+    private bool started;
 
     /// <summary>The last record the server sent, or null.</summary>
     public OwnRecordReply? Record { get; private set; }
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        started = true;
+        Refresh();
+    }
+
+    /// <summary>Fetches again when the panel has shown before (else its first showing fetches the record anyway).</summary>
+    public void RefreshIfShown()
+    {
+        if (started)
+        {
+            Refresh();
+        }
+    }
 
     /// <summary>Asks the server for the record again (after a submit, the name and the position may have changed).</summary>
     public void Refresh()
@@ -80,7 +101,15 @@ public sealed class getThisUserData : Behaviour
         }
 
         Record = reply;
-        indexText.Text = reply.Position;
+        // A player with nothing earned yet has no place among the others: the server ranks them all the same, so a
+        // first guest would read «۱».
+        var ranked = reply.TotalCoins > 0 || reply.TotalScores > 0;
+        indexText.Text = ranked ? reply.Position : NoRank;
+        if (rankCaption != null)
+        {
+            rankCaption.Text = ranked ? RankedCaption : NoRankCaption;
+        }
+
         userNameText.Text = PlayerNames.Shown(reply.UserName);
         totalCoinsText.Text = reply.TotalCoins.ToString(CultureInfo.InvariantCulture);
         totalScoresText.Text = reply.TotalScores.ToString(CultureInfo.InvariantCulture);

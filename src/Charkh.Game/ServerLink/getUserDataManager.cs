@@ -12,6 +12,7 @@ namespace Charkh.Game.ServerLink;
 /// </summary>
 public sealed class getUserDataManager : Behaviour
 {
+    /// <summary>The English line the log keeps; the player reads <see cref="ServerTexts.NoInternet"/>.</summary>
     public const string NoInternetWarning = "No internet!";
 
     public string phpScriptURL = WirePaths.AllPlayers;
@@ -38,16 +39,53 @@ public sealed class getUserDataManager : Behaviour
     /// <summary>The row of the player, once both replies are in.</summary>
     public SceneObject? OwnRow { get; private set; }
 
+    private readonly Dictionary<SceneObject, string> positions = [];
+    private DelayedRoutine? downloading;
+    private DelayedRoutine? finding;
+    private bool started;
+
     protected override void Start()
     {
-        StartRoutine(DownloadUserData(), nameof(DownloadUserData));
-        StartRoutine(FindOwnPosition(), nameof(FindOwnPosition));
+        started = true;
+        Download();
+    }
 
-        // The request above goes out either way; without a connection it fails and the warning says why.
+    /// <summary>
+    /// Fetches the list again from the start (after a profile edit or a reset the names and totals have changed),
+    /// but only once the panel has shown: until then its first showing fetches a fresh list anyway.
+    /// </summary>
+    public void RefreshIfShown()
+    {
+        if (!started)
+        {
+            return;
+        }
+
+        downloading?.Stop();
+        finding?.Stop();
+        foreach (var row in contentPanel.Children.ToList())
+        {
+            contentPanel.Remove(row);
+        }
+
+        contentPanel.Touch();
+        positions.Clear();
+        OwnRow = null;
+        ownPosition = "";
+        Download();
+    }
+
+    private void Download()
+    {
+        downloading = StartRoutine(DownloadUserData(), nameof(DownloadUserData));
+        finding = StartRoutine(FindOwnPosition(), nameof(FindOwnPosition));
+
+        // The request above goes out either way; without a connection it fails and the warning says why, in
+        // Persian (the log keeps the English line).
         if (!Runtime.Device.InternetReachable)
         {
             Runtime.Log.Write("No internet connection available");
-            warningText.Text = NoInternetWarning;
+            warningText.Text = ServerTexts.NoInternet;
         }
         else
         {
@@ -69,7 +107,7 @@ public sealed class getUserDataManager : Behaviour
             Runtime.Log.Write(request.Error);
 
             // Offline the warning already says why; otherwise say in Persian that the server did not answer.
-            if (warningText.Text != NoInternetWarning)
+            if (warningText.Text != ServerTexts.NoInternet)
             {
                 warningText.Text = ServerTexts.ListFailed;
             }
@@ -109,20 +147,26 @@ public sealed class getUserDataManager : Behaviour
         contentPanel.Add(row);
         row.SetActive(true);
 
+        // As in the own record, a player with nothing earned yet has no rank to show.
+        var ranked = !(IsZero(totalCoins) && IsZero(totalScores));
         var labels = Labels(row);
-        string[] values = [index, PlayerNames.Shown(userName), totalCoins, totalScores];
+        string[] values = [ranked ? index : getThisUserData.NoRank, PlayerNames.Shown(userName), totalCoins, totalScores];
         for (var i = 0; i < labels.Count; i++)
         {
             labels[i].Text = values[i];
         }
 
+        positions[row] = index;
         MarkIfOwn(row, index);
     }
+
+    private static bool IsZero(string total) => OwnRecordReply.TryParseTotal(total, out var n) && n == 0;
 
     private static List<Label> Labels(SceneObject row) =>
         row.SelfAndDescendants().Select(o => o.GetComponent<Label>()).OfType<Label>().Take(4).ToList();
 
-    private static string RowPosition(SceneObject row) => Labels(row) is { Count: > 0 } labels ? labels[0].Text : "";
+    /// <summary>The position the server gave a row (its label may show no rank).</summary>
+    private string RowPosition(SceneObject row) => positions.GetValueOrDefault(row, "");
 
     private void MarkIfOwn(SceneObject row, string index)
     {

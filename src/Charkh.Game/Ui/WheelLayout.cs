@@ -15,6 +15,11 @@ public static class WheelTheme
     public static readonly Rgba ToastGood = new(26, 120, 84, 240);
     public static readonly Rgba Gold = new(255, 204, 64);
     public static readonly Rgba GoldDeep = new(196, 132, 16);
+
+    // The shared palette's good, bad and info colours, deep enough for white text on them to read at 4.5:1.
+    public static readonly Rgba Good = new(24, 128, 80);
+    public static readonly Rgba Bad = new(200, 52, 64);
+    public static readonly Rgba Info = new(40, 104, 196);
     public static readonly Rgba BulbOff = new(255, 236, 190, 60);
     public static readonly Rgba BulbOn = new(255, 246, 200);
     public static readonly Rgba BulbRed = new(255, 70, 70);

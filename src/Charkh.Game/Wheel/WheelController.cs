@@ -41,12 +41,13 @@ public abstract partial class WheelController : Behaviour
     // ---- level flow ----
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? mainMenu;
     [Scene(Needs = EditionFeature.Lights)] public SceneObject? imageStartLevel;
-    [Scene(Needs = EditionFeature.Lights)] public SceneObject? infoInLevel1;
+    [Scene] public SceneObject infoInLevel1 = null!;
     [Scene] public SceneObject bgLoseGame = null!;
     [Scene] public SceneObject bgTransparentBeforEvents = null!;
 
     // ---- the coin sector that takes a coin ----
     [Scene] public SceneObject coinMinus = null!;
+    [Scene(Optional = true)] public Label? coinMinusText;
 
     private bool ended;
 
@@ -143,6 +144,14 @@ public abstract partial class WheelController : Behaviour
     public IReadOnlyList<WheelPuzzle> Puzzles { get; private set; } = [];
 
     public int PuzzleCount => Puzzles.Count;
+
+    /// <summary>
+    /// Whether leaving the screen now would throw away something of the level in play: letters found, or points or
+    /// coins won or lost since it started (they are kept only when a won level moves on).
+    /// </summary>
+    public bool LeavingLosesProgress =>
+        State == WheelState.InGame &&
+        (Guesses.CellsFound > 0 || Scores.Total != Runtime.Settings.GetInt(Profile.Keys.TotalScore) || Scores.Coins != Runtime.Settings.GetInt(Profile.Keys.Coins));
 
     /// <summary>True once the scene has ended: late events are ignored.</summary>
     public bool Ended => ended;
@@ -244,15 +253,20 @@ public abstract partial class WheelController : Behaviour
                 break;
             case WheelState.InGame:
                 imageStartLevel?.SetActive(true);
-                if (LevelIndex == 0)
-                {
-                    infoInLevel1?.SetActive(true);
-                }
-
+                var rules = LevelIndex == 0 && SeenNotices.FirstTime(this, OnceNotice.Rules);
+                infoInLevel1.SetActive(rules);
                 mainMenu?.SetActive(false);
                 if (Profile.LockHelpAtFirstLevel && LevelIndex == 0)
                 {
-                    Guessing.ShowKeyLockHelp();
+                    // One card at a time: the key-lock help follows the rules card when the player closes it.
+                    if (rules)
+                    {
+                        Guessing.ShowKeyLockHelpAfter(infoInLevel1);
+                    }
+                    else
+                    {
+                        Guessing.ShowKeyLockHelp();
+                    }
                 }
 
                 break;
@@ -262,10 +276,12 @@ public abstract partial class WheelController : Behaviour
                     Progress.Daily.CountWin();
                 }
 
+                Guessing.ClearMessages();
                 OnLevelWon();
                 StartRoutine(Progress.LevelChangeShow(), nameof(LevelProgress.LevelChangeShow));
                 break;
             case WheelState.LoseGame:
+                Guessing.ClearMessages();
                 bgLoseGame.SetActive(true);
                 Sound.PlayLoss();
                 OnLevelLost();
@@ -316,7 +332,14 @@ public abstract partial class WheelController : Behaviour
 
         if (totalScoreLabel != null && coinText != null)
         {
-            Scores.TotalShown += text => totalScoreLabel.Text = text;
+            Scores.TotalShown += text =>
+            {
+                totalScoreLabel.Text = text;
+                if (ScoreKeeper.TryRead(text, out var shown) && Scoring.ScoreColour(shown, Scores.Total) is { } colour)
+                {
+                    totalScoreLabel.Color = colour;
+                }
+            };
             Scores.CoinsShown += text => coinText.Text = text;
         }
 

@@ -22,7 +22,14 @@ public sealed class GameManagerW : Behaviour
     /// <summary>How many right-place scorings of one position make <see cref="currentWordText"/> show its letter.</summary>
     public const int SteadyLetterScorings = 3;
 
-    public const string LostTextPrefix = "Word: ";
+    /// <summary>
+    /// The lost card's text before the hidden word: Persian, as the whole screen is, with the word after it isolated
+    /// in its own direction (see <see cref="ShownWord"/>), so neither "Word: yacht" nor «تسلیم :Word» is read.
+    /// </summary>
+    public const string LostTextPrefix = "واژهٔ پنهان: ";
+
+    /// <summary>What the steady-letter tally shows before a letter has stood right three times.</summary>
+    public const string NoSteadyLetter = "-";
 
     /// <summary>The store key that remembers the way of playing: "free" or "daily".</summary>
     public const string ModeKey = "WordMode";
@@ -86,7 +93,20 @@ public sealed class GameManagerW : Behaviour
 
     public void AddLetter(string letter)
     {
-        if (!EnsureBound() || isGameEnded || currentWord.Length > WordLength - 1)
+        if (!EnsureBound() || isGameEnded)
+        {
+            return;
+        }
+
+        if (edition.IsPersian && letter == PersianLetters.Madda.ToString() && currentWord.EndsWith('ا'))
+        {
+            // ا then a madda typed on its own is آ, as it would be in a text field.
+            currentWord = currentWord[..^1];
+            containersManager!.DeleteLastLetterContainer();
+            letter = "آ";
+        }
+
+        if (currentWord.Length > WordLength - 1)
         {
             return;
         }
@@ -215,9 +235,22 @@ public sealed class GameManagerW : Behaviour
     {
         var won = isGameEnded && wonLast;
         var title = "حدس کلمهٔ چرخ · " + edition.ShareName + (dailyMode ? " · واژهٔ روز " + PersianLetters.Digits(dailyDay.ToString(CultureInfo.InvariantCulture)) : "");
-        var score = (won ? rowResults.Count.ToString(CultureInfo.InvariantCulture) : "X") + "/" + TriesPerGame.ToString(CultureInfo.InvariantCulture);
-        var grid = rowResults.Select(r => string.Concat(r.Select(c => c switch { 'R' => "🟧", 'I' => "🟦", _ => "⬛" })));
-        return title + "\n" + PersianLetters.Digits(score) + "\n\n" + string.Join("\n", grid);
+        // A loss is "×/۶": the multiplication sign reads as the familiar cross in any script, where a Latin X beside a
+        // Persian digit would not.
+        var score = PersianLetters.Digits((won ? rowResults.Count.ToString(CultureInfo.InvariantCulture) : "×") + "/" + TriesPerGame.ToString(CultureInfo.InvariantCulture));
+        var grid = rowResults.Select(ShareRow);
+        return title + "\n" + score + "\n\n" + string.Join("\n", grid);
+    }
+
+    /// <summary>
+    /// One row of the shared grid in the board's own visual order: a Persian word's first letter is the right-hand
+    /// square, as on the board. Squares alone have no direction, so each row is held left to right between two LRMs,
+    /// which keeps that order in any messenger, whichever way it reads the rest of the message.
+    /// </summary>
+    private string ShareRow(string codes)
+    {
+        var squares = codes.Select(c => c switch { 'R' => "🟧", 'I' => "🟦", _ => "⬛" });
+        return "\u200E" + string.Concat(edition.RightToLeft ? squares.Reverse() : squares) + "\u200E";
     }
 
     /// <summary>Copies the finished game's result through the device's share service.</summary>
@@ -232,6 +265,14 @@ public sealed class GameManagerW : Behaviour
         Runtime.ShowNotice("نتیجه رونوشت شد؛ آن را برای دوستانتان بفرستید");
     }
 
+    /// <summary>
+    /// A word as the cards show it: an English one in capitals as on the board, isolated left to right; a Persian one
+    /// isolated right to left. Either reads whole whatever text stands around it.
+    /// </summary>
+    public string ShownWord(string word) => edition.RightToLeft
+        ? "\u2067" + word + "\u2069"
+        : Ui.LatinRun.Isolate(word.ToUpperInvariant());
+
     public bool IsLetterInRightPlace(int index) => currentWord[index] == winningWord[index];
 
     public bool IsLetterInWord(int index) => winningWord.Contains(currentWord[index], StringComparison.Ordinal);
@@ -240,6 +281,19 @@ public sealed class GameManagerW : Behaviour
     {
         isGameEnded = false;
         wonLast = false;
+        if (!wordsManager!.HasSecretWords)
+        {
+            // The edition's secret list had no usable word (its log line names the file): nothing can be drawn, so
+            // the board stays empty and closed; the other edition and the way back still work.
+            winningWord = "";
+            currentWord = "";
+            isGameEnded = true;
+            containersManager!.ClearContainers();
+            statsPanel?.Close();
+            Runtime.ShowNotice(EditionClosedNotice, 8f);
+            return;
+        }
+
         if (dailyMode)
         {
             var now = Runtime.Device.Clock.Now;
@@ -248,7 +302,15 @@ public sealed class GameManagerW : Behaviour
         }
         else
         {
-            winningWord = wordsManager!.GetRandomWord();
+            // An unfinished free game waits for the player, as the daily word does: leaving it neither wipes it nor
+            // spares a streak its loss.
+            var kept = Runtime.Settings.GetString(FreeKey("word"));
+            winningWord = kept.Length == WordLength ? kept : wordsManager!.GetRandomWord();
+            if (kept != winningWord)
+            {
+                Runtime.Settings.SetString(FreeKey("word"), winningWord);
+                Runtime.Settings.SetString(FreeKey("guesses"), "");
+            }
         }
 
         containersManager!.ClearContainers();
@@ -256,30 +318,49 @@ public sealed class GameManagerW : Behaviour
         currentWord = "";
         IsLetterInWordcounter = 0;
         Array.Clear(currentWordcounter);
+
+        // The tallies belong to this game: they start again with it.
+        if (numCurrentWord != null)
+        {
+            numCurrentWord.Text = "0";
+        }
+
+        if (currentWordText != null)
+        {
+            currentWordText.Text = NoSteadyLetter;
+        }
+
         rowResults.Clear();
         keyboardColors?.Clear();
         statsPanel?.Close();
         if (dailyMode)
         {
-            RestoreDaily();
+            if (Runtime.Settings.GetInt(DailyKey("day")) == dailyDay)
+            {
+                Restore(Runtime.Settings.GetString(DailyKey("guesses")));
+            }
+        }
+        else
+        {
+            Restore(Runtime.Settings.GetString(FreeKey("guesses")));
         }
     }
 
     private string DailyKey(string field) => $"wordDaily_{edition.Id}_{field}";
 
-    /// <summary>Today's daily word is played once: the tries made so far come back on the board, colours shown at once.</summary>
-    private void RestoreDaily()
-    {
-        var store = Runtime.Settings;
-        if (store.GetInt(DailyKey("day")) != dailyDay)
-        {
-            return;
-        }
+    /// <summary>The unfinished free game of an edition: "wordFree_{edition}_word" and "wordFree_{edition}_guesses".</summary>
+    private string FreeKey(string field) => $"wordFree_{edition.Id}_{field}";
 
+    /// <summary>
+    /// Today's daily word is played once, and an unfinished free game is played to its end: the tries made so far
+    /// come back on the board, colours shown at once.
+    /// </summary>
+    private void Restore(string guesses)
+    {
         restoring = true;
         try
         {
-            foreach (var guess in store.GetString(DailyKey("guesses")).Split(',', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var guess in guesses.Split(',', StringSplitOptions.RemoveEmptyEntries))
             {
                 if (isGameEnded || guess.Length != WordLength)
                 {
@@ -310,14 +391,22 @@ public sealed class GameManagerW : Behaviour
         }
     }
 
-    private void SaveDaily()
+    /// <summary>Keeps the try just sent: the daily word's under its day, a free game's until it ends.</summary>
+    private void SaveTry()
     {
-        if (!dailyMode || restoring)
+        if (restoring)
         {
             return;
         }
 
         var store = Runtime.Settings;
+        if (!dailyMode)
+        {
+            var sent = store.GetString(FreeKey("guesses"));
+            store.SetString(FreeKey("guesses"), sent.Length == 0 ? currentWord : sent + "," + currentWord);
+            return;
+        }
+
         var guesses = store.GetInt(DailyKey("day")) == dailyDay ? store.GetString(DailyKey("guesses")) : "";
         store.SetInt(DailyKey("day"), dailyDay);
         store.SetString(DailyKey("guesses"), guesses.Length == 0 ? currentWord : guesses + "," + currentWord);
@@ -325,13 +414,29 @@ public sealed class GameManagerW : Behaviour
 
     private void UseEdition(WordEdition next)
     {
-        edition = next;
-        wordsManager!.UseEdition(next);
+        if (!wordsManager!.UseEdition(next) && wordsManager.edition != next)
+        {
+            // The chosen edition cannot be played (its lists are missing or hold no word to draw): the one in play
+            // stays, and the player is told why the choice did not take.
+            Runtime.ShowNotice(EditionClosedNotice, 8f);
+        }
+
+        edition = wordsManager.edition;
         view?.Show(edition, dailyMode);
     }
 
+    /// <summary>What the player reads when an edition's word list could not be used.</summary>
+    public const string EditionClosedNotice = "فهرست واژه‌های این بخش خوانده نشد و این بخش فعلاً بسته است؛ بخش دیگر را برگزینید یا به منو برگردید.";
+
     private void RecordResult(bool won)
     {
+        if (!dailyMode)
+        {
+            // The free game is over: the next one is a new word.
+            Runtime.Settings.DeleteKey(FreeKey("word"));
+            Runtime.Settings.DeleteKey(FreeKey("guesses"));
+        }
+
         if (restoring)
         {
             statsPanel?.ShowResult(this, 0);
@@ -412,7 +517,7 @@ public sealed class GameManagerW : Behaviour
 
     private void MoveToNextTry()
     {
-        SaveDaily();
+        SaveTry();
         var codes = new char[WordLength];
         for (var p = 0; p < WordLength; p++)
         {
@@ -421,20 +526,7 @@ public sealed class GameManagerW : Behaviour
             {
                 codes[p] = 'R';
                 Colour(p, ColorDataStore.GetLetterInRightPlaceColor());
-                var letter = currentWord[p];
-                var q = currentWord.IndexOf(letter, StringComparison.Ordinal);
-                currentWordcounter[p]++;
-                IsLetterInWordcounter++;
-                Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"currentWord i {p} : {letter} currentWord j {q} : {currentWord[q]}"));
-                if (currentWordcounter[p] >= SteadyLetterScorings && currentWordText != null)
-                {
-                    currentWordText.Text = letter.ToString();
-                }
-
-                if (numCurrentWord != null)
-                {
-                    numCurrentWord.Text = IsLetterInWordcounter.ToString(CultureInfo.InvariantCulture);
-                }
+                Tally(p);
             }
             else if (IsLetterInWord(p))
             {
@@ -459,6 +551,30 @@ public sealed class GameManagerW : Behaviour
         }
     }
 
+    /// <summary>
+    /// Counts a right-place letter at <paramref name="p"/>: over every try of this game, the winning one included, so
+    /// the tally never lags the board by the latest row.
+    /// </summary>
+    private void Tally(int p)
+    {
+        var letter = currentWord[p];
+        var q = currentWord.IndexOf(letter, StringComparison.Ordinal);
+        currentWordcounter[p]++;
+        IsLetterInWordcounter++;
+        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"currentWord i {p} : {letter} currentWord j {q} : {currentWord[q]}"));
+        if (currentWordcounter[p] >= SteadyLetterScorings && currentWordText != null)
+        {
+            currentWordText.Text = ShownLetter(letter);
+        }
+
+        if (numCurrentWord != null)
+        {
+            numCurrentWord.Text = IsLetterInWordcounter.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static string ShownLetter(char letter) => letter.ToString().ToUpper(CultureInfo.CurrentCulture);
+
     /// <summary>A scored cell turns over to its colour; a restored daily board shows its colours at once.</summary>
     private void Colour(int p, Rgba color)
     {
@@ -474,7 +590,7 @@ public sealed class GameManagerW : Behaviour
 
     private void GameWon()
     {
-        SaveDaily();
+        SaveTry();
         isGameEnded = true;
         wonLast = true;
         gameUIManager!.ShowGameWonUIobject();
@@ -487,6 +603,11 @@ public sealed class GameManagerW : Behaviour
             containersManager!.RevealWinningRow();
         }
 
+        for (var p = 0; p < WordLength; p++)
+        {
+            Tally(p);
+        }
+
         rowResults.Add(new string('R', WordLength));
         keyboardColors?.Score(currentWord, new string('R', WordLength), restoring ? 0 : ContainersManager.RevealSeconds);
         RecordResult(won: true);
@@ -495,7 +616,7 @@ public sealed class GameManagerW : Behaviour
     private void GameLost()
     {
         isGameEnded = true;
-        gameUIManager!.ShowGameLostUIobject(winningWord);
+        gameUIManager!.ShowGameLostUIobject(ShownWord(winningWord));
         RecordResult(won: false);
     }
 }

@@ -25,22 +25,50 @@ public sealed class LetterContainerController : Behaviour
     /// <summary>True while a flip is waiting or running.</summary>
     public bool Revealing => revealing != null;
 
-    public void SetContainerColor(Rgba color) => containerImage.Color = color;
+    public const float OutlineWidth = 2;
+    public const float TypedOutlineWidth = 3;
 
-    public void SetContainerText(string letter) => containerText.Text = letter;
+    private bool scored;
+
+    /// <summary>Scores the cell: its colour, no outline.</summary>
+    public void SetContainerColor(Rgba color)
+    {
+        scored = true;
+        containerImage.Color = color;
+        containerImage.StrokeColor = null;
+    }
+
+    /// <summary>A letter typed into a cell not yet scored lights it up; erasing it makes the cell empty again.</summary>
+    public void SetContainerText(string letter)
+    {
+        containerText.Text = letter;
+        if (!scored && revealing == null)
+        {
+            Look(letter.Length > 0);
+        }
+    }
 
     public void ClearContainer()
     {
         revealing = null;
         bounceAt = float.NaN;
+        scored = false;
         Rest();
-        containerImage.Color = ColorDataStore.GetWrongLetterColor();
+        Look(typed: false);
         containerText.Text = "";
+    }
+
+    private void Look(bool typed)
+    {
+        containerImage.Color = typed ? ColorDataStore.GetTypedCellColor() : ColorDataStore.GetEmptyCellColor();
+        containerImage.StrokeColor = typed ? ColorDataStore.GetTypedOutlineColor() : ColorDataStore.GetEmptyOutlineColor();
+        containerImage.StrokeWidth = typed ? TypedOutlineWidth : OutlineWidth;
     }
 
     /// <summary>Flips the cell over to <paramref name="color"/>, starting <paramref name="delay"/> seconds from now.</summary>
     public void RevealContainerColor(Rgba color, float delay)
     {
+        scored = false;
         revealing = color;
         clock = 0;
         revealAt = delay;
@@ -74,9 +102,9 @@ public sealed class LetterContainerController : Behaviour
                 return;
             }
 
-            if (t >= 0.5f && containerImage.Color != color)
+            if (t >= 0.5f && !scored)
             {
-                containerImage.Color = color;
+                SetContainerColor(color);
             }
 
             Owner.Scale = new Vector2(1, t >= 1 ? 1 : MathF.Abs(MathF.Cos(MathF.PI * t)));

@@ -35,7 +35,7 @@ public sealed class WordGuessView : Behaviour
     public Label countdown = null!;
 
     private bool daily;
-    private long lastSecond = -1;
+    private (long Second, int Day, bool Ended) shown = (-1, 0, false);
 
     public void Show(WordEdition edition, bool dailyMode)
     {
@@ -74,13 +74,25 @@ public sealed class WordGuessView : Behaviour
 
         hint.Owner.SetActive(!dailyMode);
         countdown.Owner.SetActive(dailyMode);
-        lastSecond = -1;
+        shown = (-1, 0, false);
         Update(0);
     }
 
-    /// <summary>"واژهٔ بعدی تا ۰۳:۱۲:۴۵": hours, minutes and seconds to the next local midnight.</summary>
-    public static string CountdownText(DateTime now)
+    public const string NewWordReady = "واژهٔ تازهٔ روز آماده است";
+    public const string NewWordReadyPlay = NewWordReady + "؛ «بازی تازه» را بزن";
+
+    /// <summary>
+    /// "واژهٔ بعدی تا ۰۳:۱۲:۴۵": hours, minutes and seconds to the next local midnight. Once the day of the word in
+    /// play (<paramref name="day"/>) is over, the next word is already here: the line says so, and how to get it once
+    /// this game has ended.
+    /// </summary>
+    public static string CountdownText(DateTime now, int day, bool ended)
     {
+        if (DailyWord.DayNumber(now) > day)
+        {
+            return ended ? NewWordReadyPlay : NewWordReady;
+        }
+
         var left = DailyWord.UntilNext(now);
         var text = string.Create(CultureInfo.InvariantCulture, $"{(int)left.TotalHours:00}:{left.Minutes:00}:{left.Seconds:00}");
         return "واژهٔ بعدی تا " + PersianLetters.Digits(text);
@@ -93,13 +105,16 @@ public sealed class WordGuessView : Behaviour
             return;
         }
 
-        // The text changes once a second; build it only then.
+        // The text changes once a second, or when another daily game starts or ends; build it only then.
         var now = Runtime.Device.Clock.Now;
-        var second = now.Ticks / TimeSpan.TicksPerSecond;
-        if (second != lastSecond)
+        var game = GameManagerW.Instance;
+        var state = (now.Ticks / TimeSpan.TicksPerSecond, game?.dailyDay ?? 0, game?.isGameEnded == true);
+        if (state != shown)
         {
-            lastSecond = second;
-            countdown.Text = CountdownText(now);
+            shown = state;
+            countdown.Text = game != null
+                ? CountdownText(now, game.dailyDay, game.isGameEnded)
+                : CountdownText(now, DailyWord.DayNumber(now), ended: false);
         }
     }
 }

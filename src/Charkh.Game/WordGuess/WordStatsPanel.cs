@@ -31,6 +31,7 @@ public sealed class WordStatsPanel : Behaviour
     private GameManagerW? game;
     private bool daily;
     private long lastSecond = -1;
+    private bool lastEnded;
 
     public void Open(GameManagerW controller)
     {
@@ -65,10 +66,11 @@ public sealed class WordStatsPanel : Behaviour
         {
             var now = Runtime.Device.Clock.Now;
             var second = now.Ticks / TimeSpan.TicksPerSecond;
-            if (second != lastSecond)
+            if (second != lastSecond || game.isGameEnded != lastEnded)
             {
                 lastSecond = second;
-                countdown.Text = WordGuessView.CountdownText(now);
+                lastEnded = game.isGameEnded;
+                countdown.Text = WordGuessView.CountdownText(now, game.dailyDay, game.isGameEnded);
             }
         }
     }
@@ -105,7 +107,7 @@ public sealed class WordStatsPanel : Behaviour
         {
             result.Text = winningRow > 0
                 ? "آفرین! واژه را در " + Number(winningRow) + " حدس پیدا کردی"
-                : "واژهٔ پنهان: " + controller.winningWord.ToUpperInvariant();
+                : GameManagerW.LostTextPrefix + controller.ShownWord(controller.winningWord);
             result.Color = winningRow > 0 ? lastBarColor : lossColor;
         }
 
@@ -113,7 +115,7 @@ public sealed class WordStatsPanel : Behaviour
         lastSecond = -1;
         if (daily)
         {
-            countdown.Text = WordGuessView.CountdownText(Runtime.Device.Clock.Now);
+            countdown.Text = WordGuessView.CountdownText(Runtime.Device.Clock.Now, controller.dailyDay, controller.isGameEnded);
         }
         share.Interactable = controller.isGameEnded && controller.rowResults.Count > 0;
         share.Owner.GetComponent<Picture>()!.Color = share.Interactable ? lastBarColor : barColor;

@@ -22,33 +22,55 @@ public sealed class WordsManager : Behaviour
     public Dictionary<string, (TextResource Valid, TextResource Secret)> editionLists = [];
 
     /// <summary>
-    /// English entries are kept exactly as written. Persian entries are folded (no diacritics, no zero-width
-    /// non-joiner), and a secret entry written with a non-joiner is only accepted as a guess, never drawn.
+    /// Reads both lists through <see cref="WordListFile"/>: entries trimmed, in the edition's compared form (lower case;
+    /// Persian folded as typed guesses are, <see cref="PersianLetters.Fold"/>), five letters of its alphabet, bad ones
+    /// left out with a log line. A Persian secret entry written with a non-joiner is only accepted as a guess, never
+    /// drawn. A secret list left with no word makes the edition unplayable (<see cref="HasSecretWords"/>).
     /// </summary>
     public void LoadFiles()
     {
-        validWords = TXTFileReader.GetStrings(validWordsTextAsset);
-        correctGuessWords = TXTFileReader.GetStrings(correctGuessWordsTextAsset);
-        if (edition.IsPersian)
+        var log = Owner?.Scene?.Runtime?.Log;
+        var joined = new List<string>();
+        validWords = WordListFile.Entries(validWordsTextAsset, edition, log);
+        correctGuessWords = WordListFile.Entries(correctGuessWordsTextAsset, edition, log, edition.IsPersian ? joined : null);
+        if (validWords.Count == 0)
         {
-            var joined = correctGuessWords.Where(w => w.Contains(PersianLetters.Zwnj, StringComparison.Ordinal)).ToList();
-            validWords = [.. validWords.Concat(joined).Select(PersianLetters.Fold)];
-            correctGuessWords = [.. correctGuessWords.Except(joined).Select(PersianLetters.Fold)];
+            log?.Write($"Word list {validWordsTextAsset.Name} has no word; only the secret list's words are accepted as guesses.");
+        }
+
+        validWords.AddRange(joined);
+        if (correctGuessWords.Count == 0)
+        {
+            log?.Write($"Word list {correctGuessWordsTextAsset.Name} has no word to draw; the {edition.Id} edition of word-guess is closed.");
         }
     }
 
-    /// <summary>Loads the lists of another edition (nothing changes when the scene has none for it).</summary>
-    public void UseEdition(WordEdition next)
+    /// <summary>False when the secret list has no usable word: no game can be started in this edition.</summary>
+    public bool HasSecretWords => correctGuessWords.Count > 0;
+
+    /// <summary>
+    /// Loads the lists of another edition. False when the scene has none for it or its secret list has no usable
+    /// word; the lists in play are kept then.
+    /// </summary>
+    public bool UseEdition(WordEdition next)
     {
         if (!editionLists.TryGetValue(next.Id, out var lists))
         {
-            return;
+            return false;
         }
 
+        var kept = (edition, validWordsTextAsset, correctGuessWordsTextAsset, validWords, correctGuessWords);
         edition = next;
         validWordsTextAsset = lists.Valid;
         correctGuessWordsTextAsset = lists.Secret;
         LoadFiles();
+        if (HasSecretWords || kept.correctGuessWords.Count == 0)
+        {
+            return HasSecretWords;
+        }
+
+        (edition, validWordsTextAsset, correctGuessWordsTextAsset, validWords, correctGuessWords) = kept;
+        return false;
     }
 
     /// <summary>Exact match against the further list, then the secret list, after the edition's folding.</summary>

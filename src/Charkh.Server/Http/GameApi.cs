@@ -35,23 +35,57 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
     private static void MapGet(IEndpointRouteBuilder routes, string path, RequestDelegate handler) =>
         routes.MapMethods(path, [HttpMethods.Get, HttpMethods.Head], handler);
 
-    // For load balancers: 200 while the database answers, 503 when it does not.
+    /// <summary>A health reply goes out within this, whatever the database does.</summary>
+    public static readonly TimeSpan HealthDeadline = TimeSpan.FromSeconds(2.5);
+
+    private readonly Lock healthGate = new();
+    private Task<StoreHealth>? healthCheck;
+
+    // For load balancers: 200 while the database answers and takes writes, 503 when not. A frozen
+    // database is answered at the deadline; the check goes on in the background, and health requests
+    // meanwhile wait for that one check instead of piling up more on the database.
     private async Task HealthAsync(HttpContext context)
     {
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
-        timeout.CancelAfter(TimeSpan.FromSeconds(3));
-        var healthy = false;
+        Task<StoreHealth> check;
+        lock (healthGate)
+        {
+            if (healthCheck is null || healthCheck.IsCompleted)
+            {
+                healthCheck = CheckHealthAsync();
+            }
+
+            check = healthCheck;
+        }
+
+        var health = StoreHealth.Unreachable;
         try
         {
-            healthy = await store.IsHealthyAsync(timeout.Token).ConfigureAwait(false);
+            health = await check.WaitAsync(HealthDeadline, context.RequestAborted).ConfigureAwait(false);
         }
-        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+        catch (TimeoutException)
         {
         }
 
-        await (healthy
-            ? TextAsync(context, "ok")
-            : TextAsync(context, "database unavailable", StatusCodes.Status503ServiceUnavailable)).ConfigureAwait(false);
+        await (health switch
+        {
+            StoreHealth.Healthy => TextAsync(context, "ok"),
+            StoreHealth.WritesFail => TextAsync(context, "database writes fail", StatusCodes.Status503ServiceUnavailable),
+            _ => TextAsync(context, "database unavailable", StatusCodes.Status503ServiceUnavailable),
+        }).ConfigureAwait(false);
+    }
+
+    private async Task<StoreHealth> CheckHealthAsync()
+    {
+        // The check's own time limit, so that it ends soon after a reply that did not wait for it.
+        using var timeout = new CancellationTokenSource(2 * HealthDeadline);
+        try
+        {
+            return await store.CheckHealthAsync(timeout.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            return StoreHealth.Unreachable;
+        }
     }
 
     // Request 1, at every start of the hub. A fresh device may not have a name or number yet, so

@@ -22,8 +22,11 @@ internal interface IGameStore : IAsyncDisposable
     /// </summary>
     Task StartRankingAsync(CancellationToken ct);
 
-    /// <summary>True when the database answers a trivial query.</summary>
-    Task<bool> IsHealthyAsync(CancellationToken ct);
+    /// <summary>
+    /// Whether the database answers a read and takes a small write; the write goes the way of every
+    /// other write, so a full disk, a read-only file or a log the disk failed to keep shows here.
+    /// </summary>
+    Task<StoreHealth> CheckHealthAsync(CancellationToken ct);
 
     Task RegisterAsync(DeviceRegistration registration);
 
@@ -45,4 +48,12 @@ internal interface IGameStore : IAsyncDisposable
     /// dropped before the writer's reply goes out.
     /// </summary>
     event Action? PlayersChanged;
+}
+
+/// <summary>What the health check found.</summary>
+internal enum StoreHealth
+{
+    Healthy,
+    Unreachable,
+    WritesFail,
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Charkh.Server.Players;
 using Npgsql;
 
@@ -32,6 +33,9 @@ internal sealed class PostgresGameStore : SqlGameStore
     // The connections of the registration batches, whose commits do not wait for the disk; see
     // RegistrationBatches for what makes them durable before any reply.
     private readonly NpgsqlDataSource batchSource;
+
+    // The connections the syncs of the log run on.
+    private readonly NpgsqlDataSource syncSource;
     private readonly CancellationTokenSource stopping = new();
     private Task following = Task.CompletedTask;
     private string since = "0";
@@ -51,10 +55,11 @@ internal sealed class PostgresGameStore : SqlGameStore
     private readonly TimeProvider clock;
     private readonly bool follow;
 
-    private PostgresGameStore(NpgsqlDataSource dataSource, NpgsqlDataSource batchSource, TimeProvider clock, bool follow)
+    private PostgresGameStore(NpgsqlDataSource dataSource, NpgsqlDataSource batchSource, NpgsqlDataSource syncSource, TimeProvider clock, bool follow)
     {
         this.dataSource = dataSource;
         this.batchSource = batchSource;
+        this.syncSource = syncSource;
         this.clock = clock;
         this.follow = follow;
         registrations = new RegistrationBatches(this);
@@ -96,6 +101,7 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// </summary>
     public static PostgresGameStore Open(string connectionString, TimeProvider? clock = null, bool follow = true)
     {
+        CheckKeywords(connectionString);
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0)
         {
@@ -108,13 +114,48 @@ internal sealed class PostgresGameStore : SqlGameStore
         // use) was a fifth of the database's time for a registration.
         builder.NoResetOnClose = true;
 
-        var batches = new NpgsqlConnectionStringBuilder(builder.ConnectionString);
-        batches.Options = $"{batches.Options} -c synchronous_commit=off".Trim();
+        // Every answered write is on the database's disk: its commit waits for the log's flush, even
+        // where the database's own default says otherwise (an explicit setting in the connection
+        // string's Options, which comes after, still wins).
+        var given = builder.Options;
+        builder.Options = $"-c synchronous_commit=on {given}".Trim();
+
+        var batches = new NpgsqlConnectionStringBuilder(builder.ConnectionString)
+        {
+            Options = $"{given} -c synchronous_commit=off".Trim(),
+        };
+
+        // The syncs' own connections, each kept open for as long as it works (see LogWitness), so
+        // not pooled; their commits always wait for the flush, as the registrations' durability
+        // rests on them.
+        var syncs = new NpgsqlConnectionStringBuilder(builder.ConnectionString)
+        {
+            Options = $"{given} -c synchronous_commit=on".Trim(),
+            Pooling = false,
+        };
         return new PostgresGameStore(
             NpgsqlDataSource.Create(builder.ConnectionString),
             NpgsqlDataSource.Create(batches.ConnectionString),
+            NpgsqlDataSource.Create(syncs.ConnectionString),
             clock ?? TimeProvider.System,
             follow);
+    }
+
+    // The driver answers a keyword it does not know with a bare "key not found"; name it instead.
+    private static void CheckKeywords(string connectionString)
+    {
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        var known = new NpgsqlConnectionStringBuilder();
+        foreach (string keyword in given.Keys)
+        {
+            if (!known.ContainsKey(keyword))
+            {
+                // The builder keeps keywords in lower case; the message names it as written.
+                var at = connectionString.IndexOf(keyword, StringComparison.OrdinalIgnoreCase);
+                var written = at < 0 ? keyword : connectionString.Substring(at, keyword.Length);
+                throw new ArgumentException($"unknown keyword \"{written}\"");
+            }
+        }
     }
 
     protected override async Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers)
@@ -188,6 +229,9 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// </summary>
     public override async Task StartRankingAsync(CancellationToken ct)
     {
+        // Before the first registration, as a sync counts only for the batches sent after its
+        // connection opened.
+        await registrations.OpenWitnessesAsync(ct).ConfigureAwait(false);
         await ReloadRanksAsync(clock.GetTimestamp(), ct).ConfigureAwait(false);
         lastForgetAt = lastLookAt;
         if (follow)
@@ -321,8 +365,10 @@ internal sealed class PostgresGameStore : SqlGameStore
         await stopping.CancelAsync().ConfigureAwait(false);
         await following.ConfigureAwait(false);
         stopping.Dispose();
+        await registrations.DisposeAsync().ConfigureAwait(false);
         await dataSource.DisposeAsync().ConfigureAwait(false);
         await batchSource.DisposeAsync().ConfigureAwait(false);
+        await syncSource.DisposeAsync().ConfigureAwait(false);
     }
 
     /// <summary>
@@ -351,19 +397,28 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// Collects the registrations that arrive while the previous batches are on their way and sends
     /// them in one transaction, as one statement of array parameters (see <see cref="RegistrationRounds"/>), a
     /// few batches at a time. A batch commits without waiting for the disk (its connection has
-    /// synchronous_commit off), so it frees its place at once; then one small transaction that does
-    /// wait for the disk, begun after those commits, makes every batch committed before it durable,
-    /// since the database writes its log in order and syncs it up to that transaction's commit. Only
-    /// then do their registrations answer: an answered registration is on the disk, as with a
-    /// synchronous commit of its own. The rank index learns of a batch's rows at its commit, as
-    /// SQLite's does (the rows are there for every reader from then on; should the database restart
-    /// and take back a commit not yet on its disk, the follower's failed look reads every player
-    /// again). A few syncs may be under way at once, each for the batches committed before it
-    /// began; the database flushes its log for them together. A batch that fails is undone and each
-    /// of its registrations runs again alone, on a synchronous commit, so that only a failing one
-    /// fails.
+    /// synchronous_commit off), so it frees its place at once; then a sync makes every batch committed
+    /// before it durable: one small transaction that writes a record to the log and commits waiting
+    /// for the flush, so the database's log is on its disk up to that commit, and with it every
+    /// commit made before. Only then do their registrations answer: an answered registration is on
+    /// the disk, as with a synchronous commit of its own.
+    /// <para>
+    /// That holds only if the database did not restart between the batch's commit and the sync: a
+    /// restart takes back the commits not yet flushed, and a sync after it flushes a log without
+    /// them. So each sync runs on a connection of its own that stays open (a <see cref="LogWitness"/>),
+    /// and counts only for the batches sent after that connection opened: a restart ends every
+    /// connection, so a sync that succeeds on one opened before the batch was sent proves that
+    /// the database kept running from the batch's commit to the sync's flush. A batch sent before
+    /// its sync's connection opened (the previous one broke) answers with an error instead.
+    /// </para>
+    /// The rank index learns of a batch's rows at its commit, as SQLite's does (the rows are there
+    /// for every reader from then on; should the database restart and take back a commit not yet on
+    /// its disk, the follower's failed look reads every player again). A few syncs may be under way
+    /// at once, each for the batches committed before it began; the database flushes its log for
+    /// them together. A batch that fails is undone and each of its registrations runs again alone,
+    /// on a synchronous commit, so that only a failing one fails.
     /// </summary>
-    private sealed class RegistrationBatches(PostgresGameStore store)
+    private sealed class RegistrationBatches(PostgresGameStore store) : IAsyncDisposable
     {
         private const int MaxBatch = 256;
 
@@ -380,8 +435,38 @@ internal sealed class PostgresGameStore : SqlGameStore
         private int running;
 
         private readonly Lock syncGate = new();
-        private List<TaskCompletionSource> unsynced = [];
+        private List<(TaskCompletionSource Done, long Sent)> unsynced = [];
+        private readonly Stack<LogWitness> idleWitnesses = new(Enumerable.Range(0, MaxSyncing).Select(_ => new LogWitness()));
         private int syncing;
+
+        /// <summary>Opens the syncs' connections; one that fails to open now opens at its first sync.</summary>
+        public async Task OpenWitnessesAsync(CancellationToken ct)
+        {
+            LogWitness[] witnesses;
+            lock (syncGate)
+            {
+                witnesses = [.. idleWitnesses];
+            }
+
+            foreach (var witness in witnesses)
+            {
+                await witness.OpenAsync(store.syncSource, ct).ConfigureAwait(false);
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            LogWitness[] witnesses;
+            lock (syncGate)
+            {
+                witnesses = [.. idleWitnesses];
+            }
+
+            foreach (var witness in witnesses)
+            {
+                await witness.DisposeAsync().ConfigureAwait(false);
+            }
+        }
 
         public Task Add(DeviceRegistration registration)
         {
@@ -434,6 +519,7 @@ internal sealed class PostgresGameStore : SqlGameStore
             // A batch of one goes the same way: one round trip, where a transaction of its own
             // would take three (begin, write, commit).
             List<(long Id, int Score, long Writes)>? ranks;
+            var sent = Stopwatch.GetTimestamp();
             try
             {
                 ranks = await WriteTogetherAsync(batch.ConvertAll(b => b.Registration)).ConfigureAwait(false);
@@ -451,7 +537,7 @@ internal sealed class PostgresGameStore : SqlGameStore
 
             if (ranks is not null)
             {
-                AfterCommit(batch, ranks);
+                AfterCommit(batch, ranks, sent);
                 return;
             }
 
@@ -469,7 +555,7 @@ internal sealed class PostgresGameStore : SqlGameStore
             }
         }
 
-        private void AfterCommit(List<(DeviceRegistration Registration, TaskCompletionSource Done)> batch, List<(long Id, int Score, long Writes)> ranks)
+        private void AfterCommit(List<(DeviceRegistration Registration, TaskCompletionSource Done)> batch, List<(long Id, int Score, long Writes)> ranks, long sent)
         {
             try
             {
@@ -492,38 +578,38 @@ internal sealed class PostgresGameStore : SqlGameStore
                 return;
             }
 
-            bool start;
+            LogWitness? witness = null;
             lock (syncGate)
             {
                 foreach (var (_, done) in batch)
                 {
-                    unsynced.Add(done);
+                    unsynced.Add((done, sent));
                 }
 
-                start = syncing < MaxSyncing;
-                if (start)
+                if (syncing < MaxSyncing && idleWitnesses.TryPop(out witness))
                 {
                     syncing++;
                 }
             }
 
-            if (start)
+            if (witness is not null)
             {
-                _ = Task.Run(SyncAsync);
+                _ = Task.Run(() => SyncAsync(witness));
             }
         }
 
         /// <summary>One of the sync loops: one sync after another, each for the batches committed before it began.</summary>
-        private async Task SyncAsync()
+        private async Task SyncAsync(LogWitness witness)
         {
             while (true)
             {
-                List<TaskCompletionSource> answering;
+                List<(TaskCompletionSource Done, long Sent)> answering;
                 lock (syncGate)
                 {
                     if (unsynced.Count == 0)
                     {
                         syncing--;
+                        idleWitnesses.Push(witness);
                         return;
                     }
 
@@ -531,49 +617,27 @@ internal sealed class PostgresGameStore : SqlGameStore
                     unsynced = [];
                 }
 
-                var failure = await SyncLogAsync().ConfigureAwait(false);
-                foreach (var done in answering)
+                var failure = await witness.SyncAsync(store.syncSource).ConfigureAwait(false);
+                foreach (var (done, sent) in answering)
                 {
-                    if (failure is null)
-                    {
-                        done.TrySetResult();
-                    }
-                    else
+                    if (failure is not null)
                     {
                         // Committed, but not known to be on the disk: the player's game registers
                         // again, and the same registration writes the same row.
                         done.TrySetException(failure);
                     }
-                }
-            }
-        }
-
-        // A transaction that takes an id has a commit record to write, and with a synchronous commit
-        // returns once the log is on the disk up to that record. Tried twice, on two connections.
-        private async Task<Exception?> SyncLogAsync()
-        {
-            Exception? failure = null;
-            for (var attempt = 0; attempt < 2; attempt++)
-            {
-                try
-                {
-                    var connection = await store.dataSource.OpenConnectionAsync().ConfigureAwait(false);
-                    await using (connection.ConfigureAwait(false))
+                    else if (sent <= witness.OpenedAt)
                     {
-                        await using var command = new NpgsqlCommand(PostgresSql.SyncLog, connection);
-                        await command.ExecuteScalarAsync().ConfigureAwait(false);
+                        // The sync's connection is younger than the batch: the database may have
+                        // restarted in between, and this flush says nothing of the batch's commit.
+                        done.TrySetException(new NpgsqlException("The database's connection was renewed after the registration was sent; it is not known to be on the disk."));
                     }
-
-                    return null;
-                }
-                catch (Exception e)
-                {
-                    // Whatever it is, the registrations waiting for this sync must hear of it.
-                    failure = e;
+                    else
+                    {
+                        done.TrySetResult();
+                    }
                 }
             }
-
-            return failure;
         }
 
         private async Task<List<(long Id, int Score, long Writes)>> WriteTogetherAsync(List<DeviceRegistration> registrations)
@@ -636,5 +700,99 @@ internal sealed class PostgresGameStore : SqlGameStore
                     new NpgsqlParameter<long>("now", now),
                 },
             };
+    }
+
+    /// <summary>
+    /// A connection that only syncs the log, kept open for as long as it works. A restart of the
+    /// database ends every connection, so a sync that succeeds on this one shows that the database
+    /// has run without a restart since <see cref="OpenedAt"/>. The backend's process id is checked at
+    /// every sync, in case something between the server and the database hands the connection to
+    /// another backend.
+    /// </summary>
+    private sealed class LogWitness : IAsyncDisposable
+    {
+        private NpgsqlConnection? connection;
+        private NpgsqlCommand? sync;
+        private int backend;
+
+        /// <summary>When the connection opened (a <see cref="Stopwatch"/> timestamp); long.MaxValue while closed.</summary>
+        public long OpenedAt { get; private set; } = long.MaxValue;
+
+        public async Task OpenAsync(NpgsqlDataSource source, CancellationToken ct)
+        {
+            await CloseAsync().ConfigureAwait(false);
+            var opened = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
+            try
+            {
+                await using var pid = new NpgsqlCommand("SELECT pg_backend_pid()", opened);
+                backend = (int)(await pid.ExecuteScalarAsync(ct).ConfigureAwait(false))!;
+                sync = new NpgsqlCommand(PostgresSql.SyncLog, opened);
+                connection = opened;
+                OpenedAt = Stopwatch.GetTimestamp();
+            }
+            catch
+            {
+                await opened.DisposeAsync().ConfigureAwait(false);
+                throw;
+            }
+        }
+
+        /// <summary>
+        /// One sync: its commit returns once the log is on the disk up to it. Null when it succeeded;
+        /// after a failure the connection is opened anew (a failure to do so is left for the next sync).
+        /// </summary>
+        public async Task<Exception?> SyncAsync(NpgsqlDataSource source)
+        {
+            Exception failure;
+            try
+            {
+                if (sync is null)
+                {
+                    await OpenAsync(source, CancellationToken.None).ConfigureAwait(false);
+                }
+
+                var answered = (int)(await sync!.ExecuteScalarAsync().ConfigureAwait(false))!;
+                if (answered == backend)
+                {
+                    return null;
+                }
+
+                failure = new NpgsqlException("The database answered the sync from another backend than the one it began with.");
+            }
+            catch (Exception e)
+            {
+                // Whatever it is, the registrations waiting for this sync must hear of it.
+                failure = e;
+            }
+
+            try
+            {
+                await OpenAsync(source, CancellationToken.None).ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                await CloseAsync().ConfigureAwait(false);
+            }
+
+            return failure;
+        }
+
+        private async Task CloseAsync()
+        {
+            OpenedAt = long.MaxValue;
+            if (sync is not null)
+            {
+                await sync.DisposeAsync().ConfigureAwait(false);
+                sync = null;
+            }
+
+            if (connection is not null)
+            {
+                await connection.DisposeAsync().ConfigureAwait(false);
+                connection = null;
+            }
+        }
+
+        public ValueTask DisposeAsync() => new(CloseAsync());
     }
 }

@@ -57,9 +57,13 @@ internal static class PostgresSql
 
     public const string OldestRunning = "SELECT pg_snapshot_xmin(pg_current_snapshot())::text";
 
-    // Takes a transaction id, so that its commit writes a record and, synchronous, waits for the log
-    // to be on the disk up to it (see the registration batches).
-    public const string SyncLog = "SELECT pg_current_xact_id()";
+    // A sync of the log (see the registration batches): a transactional message takes a transaction
+    // id and writes a record to the log, so the statement's commit writes a commit record and, on a
+    // connection with synchronous_commit on, returns only once the log is on the disk up to it. A
+    // transaction that only takes an id writes nothing before its commit, and its commit does not
+    // wait for the disk (500 of them made 3 syncs of the log; 500 of these make 500). The backend's
+    // id comes along to show which connection answered.
+    public const string SyncLog = "SELECT pg_backend_pid() FROM pg_logical_emit_message(true, 'charkh', 'sync')";
 
     // An update adds one to the row's count of writes; a new row starts at the column's default, 1.
     private const string CountWrite = """

@@ -8,6 +8,14 @@ internal static class Sql
 {
     public const string SchemaVersion = "SELECT COALESCE(MAX(version), 0) FROM charkh_schema";
 
+    // The health check's write: it turns one value over and back, which leaves the row as it was
+    // but writes its page to the log and commits as every write does (SQLite writes nothing for an
+    // update that sets a value to itself).
+    public const string HealthWrite = """
+        UPDATE charkh_schema SET applied_ms = -applied_ms WHERE version = (SELECT MAX(version) FROM charkh_schema);
+        UPDATE charkh_schema SET applied_ms = -applied_ms WHERE version = (SELECT MAX(version) FROM charkh_schema)
+        """;
+
     public const string RecordVersion = "INSERT INTO charkh_schema (version, applied_ms) VALUES (@version, @now)";
 
     // Request 1: coins, levels and totals always; the name and number only for a new record, so

@@ -223,19 +223,54 @@ internal abstract class SqlGameStore : IGameStore
 
     public virtual Task StartRankingAsync(CancellationToken ct) => LoadRanksAsync(ct);
 
-    public async Task<bool> IsHealthyAsync(CancellationToken ct)
+    public async Task<StoreHealth> CheckHealthAsync(CancellationToken ct)
     {
         try
         {
-            return await ReadAsync(
-                async (db, ct) => Convert.ToInt64(await db.Command(Sql.SchemaVersion).ExecuteScalarAsync(ct).ConfigureAwait(false)) > 0,
+            var version = await ReadAsync(
+                async (db, ct) => Convert.ToInt64(await db.Command(Sql.SchemaVersion).ExecuteScalarAsync(ct).ConfigureAwait(false)),
                 ct).ConfigureAwait(false);
+            if (version <= 0)
+            {
+                return StoreHealth.Unreachable;
+            }
         }
-        catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException or IOException)
+        catch (Exception e) when (IsStoreFailure(e))
         {
-            return false;
+            return StoreHealth.Unreachable;
+        }
+
+        if (!HasRoomToWrite())
+        {
+            return StoreHealth.WritesFail;
+        }
+
+        try
+        {
+            await WriteAsync(
+                async db =>
+                {
+                    await db.Command(Sql.HealthWrite).ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+                    return true;
+                },
+                changesPlayers: false).ConfigureAwait(false);
+            return StoreHealth.Healthy;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            return StoreHealth.WritesFail;
         }
     }
+
+    /// <summary>
+    /// Whether the database's disk has room for the writes to come. The health check's own write is
+    /// small and may still fit in the space its log already holds while registrations fail for want
+    /// of room, so a store whose disk it can see says so here.
+    /// </summary>
+    protected virtual bool HasRoomToWrite() => true;
+
+    private static bool IsStoreFailure(Exception e) =>
+        e is DbException or InvalidOperationException or TimeoutException or IOException or UnauthorizedAccessException or ObjectDisposedException;
 
     /// <summary>Reads every player's id and total into the rank index.</summary>
     protected Task LoadRanksAsync(CancellationToken ct) =>

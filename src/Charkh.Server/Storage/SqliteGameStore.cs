@@ -27,9 +27,11 @@ internal sealed class SqliteGameStore : SqlGameStore
     public static SqliteGameStore Open(string dataDir, bool syncEveryCommit = true)
     {
         Directory.CreateDirectory(dataDir);
+        var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
+        RefuseReadOnly(path);
         var connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.GetFullPath(Path.Combine(dataDir, FileName)),
+            DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
             Pooling = true,
@@ -73,6 +75,36 @@ internal sealed class SqliteGameStore : SqlGameStore
         return new SqliteGameStore(connectionString, connection, logSync, checkpoints);
     }
 
+    // SQLite opens a file it may not write as read-only without a word, makes its log files beside
+    // it, and fails at the first write; a file the server cannot write is named at start instead,
+    // before SQLite touches anything.
+    private static void RefuseReadOnly(string path)
+    {
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            if (!File.Exists(file))
+            {
+                continue;
+            }
+
+            try
+            {
+                using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                throw new Hosting.StartupException($"The database {file} is read-only for the server ({e.Message.TrimEnd('.')}); give it write access to the file, or another --data-dir", e);
+            }
+            catch (IOException e) when (e.HResult == ReadOnlyFileSystem)
+            {
+                throw new Hosting.StartupException($"The database {file} is on a read-only file system; give the server a writable --data-dir", e);
+            }
+        }
+    }
+
+    // EROFS, as the runtime reports it on Linux and macOS.
+    private const int ReadOnlyFileSystem = 30;
+
     // Straight on the writer's prepared statement: most of the writer's time goes to registrations.
     public override Task RegisterAsync(DeviceRegistration r) =>
         writer.Write(
@@ -83,6 +115,22 @@ internal sealed class SqliteGameStore : SqlGameStore
                 return true;
             },
             changesPlayers: true);
+
+    /// <summary>Below this much free space on the data folder's disk the health check reports failing writes.</summary>
+    public const long MinFreeBytes = 1 << 20;
+
+    protected override bool HasRoomToWrite()
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(new SqliteConnectionStringBuilder(connectionString).DataSource)!).AvailableFreeSpace >= MinFreeBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // A disk the system will not describe: the write of the check decides.
+            return true;
+        }
+    }
 
     protected override Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) =>
         writer.WriteAsync(work, changesPlayers);

@@ -55,6 +55,23 @@ public sealed class EmbeddedServerTests
         Assert.Equal(0, host.Runtime.Web.InFlight);
     }
 
+    [Fact]
+    public async Task A_broken_quiz_file_is_named_in_the_device_log_and_the_server_answers_with_no_questions()
+    {
+        using var dir = new TempDir();
+        var quiz = Path.Combine(dir.Path, "questions.json");
+        File.WriteAllText(quiz, """{"questions": [{"id": 1, "question": "نیمه""");
+        using var log = new DeviceLog(null, echoToStderr: false);
+        await using var server = EmbeddedServer.Start(dir.Path, quiz, log);
+
+        using var http = new HttpClient();
+        var reply = await http.GetStringAsync(new Uri(await server.BoundAddress, Charkh.Contract.WirePaths.Questions));
+
+        Assert.Equal("""{"questions":[]}""", reply);
+        Assert.Contains(log.Since(0), l => l.StartsWith($"Game server: {quiz}: not valid JSON (line 1", StringComparison.Ordinal)
+            && l.EndsWith("; the questions served before are kept", StringComparison.Ordinal));
+    }
+
     private static SceneRegistry OneScene()
     {
         var registry = new SceneRegistry();

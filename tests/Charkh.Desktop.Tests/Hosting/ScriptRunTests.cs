@@ -52,6 +52,21 @@ public sealed class ScriptRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(temp.Path, "never.png")));
     }
 
+    [Theory]
+    [InlineData("shot")]
+    [InlineData("dump")]
+    public void A_shot_or_dump_that_cannot_be_written_exits_1_in_one_line(string verb)
+    {
+        // A folder that cannot be made: a plain file stands where it would go (root may write anywhere else).
+        File.WriteAllText(Path.Combine(temp.Path, "taken"), "");
+        var target = Path.Combine(temp.Path, "taken", "out.png");
+        var (code, error) = RunScript($"wait 0.2\n{verb} {target}\nwait 0.2\n");
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("script line", StringComparison.Ordinal));
+        Assert.StartsWith($"script line 2: {verb} could not write \"{target}\": ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_script_line_that_does_not_parse_exits_2_before_the_game_starts()
     {

@@ -15,7 +15,7 @@ public sealed class LeaderboardRowTests
     private const string Players =
         "1,WWWWWWWWWWWWWWWWWWWW,2147483647,-2147483648\n" +
         "2,Sara_Rezaei_1234567,1234567890,2000000000\n" +
-        "3,defult Name,0,0\n";
+        "3,defult Name,0,5\n";
 
     private const string OwnRecord = "2,Sara_Rezaei_1234567,1234567890,2000000000,09121234567";
 

@@ -189,6 +189,56 @@ public sealed class PersianTextTests
         return tail.MidX < b.Left + (b.Width / 3) && rightTop == 0;
     }
 
+    /// <summary>
+    /// Digits are drawn Persian, except inside a run isolated left to right (LRI … PDI): a Latin identifier, drawn
+    /// with Latin digits and in its own order inside a Persian sentence, its marks drawing nothing.
+    /// </summary>
+    [Fact]
+    public void An_isolated_Latin_run_has_Latin_digits_and_its_marks_draw_nothing()
+    {
+        var persian = Drawn("۱۲۳۴");
+        Assert.True(Compare(Drawn("1234"), persian) * 4 < Compare(Drawn("\u20661234\u2069"), persian), "an isolated number is drawn with the same digits as the font's own");
+        Assert.InRange(InkOf(Drawn("\u2066abc\u2069")), InkOf(Drawn("abc")) * 0.98, InkOf(Drawn("abc")) * 1.02);
+    }
+
+    [Fact]
+    public void An_isolated_Latin_word_ends_a_Persian_sentence_on_its_left()
+    {
+        // «واژه: ⁦YACHT⁩»: read right to left, the Latin word (isolated) comes last, at the left, and reads in its own order.
+        using var sentence = Drawn("واژه: \u2066YACHT\u2069");
+        using var word = Drawn("YACHT");
+        Render.Check(sentence, "isolated-word", f =>
+        {
+            var all = new Ink(f, Render.Background).Bounds();
+            var latin = new Ink(word, Render.Background).Bounds();
+            var left = new SKRectI(all.Left, all.Top, all.Left + latin.Width, all.Bottom);
+            var right = new SKRectI(left.Right + 4, all.Top, all.Right, all.Bottom);
+            Assert.InRange(new Ink(f, Render.Background, left).Count, new Ink(word, Render.Background).Count * 0.9, new Ink(word, Render.Background).Count * 1.1);
+            Assert.True(new Ink(f, Render.Background, right).Count > 500, "no Persian word at the right");
+
+            // The Latin word in its own order: like the word alone, unlike it mirrored.
+            using var mirrored = Mirror(word);
+            var mirroredLatin = new Ink(mirrored, Render.Background).Bounds();
+            var same = Difference(f, word, latin with { Left = left.Left, Right = left.Right }, latin.Left - left.Left);
+            var flipped = Difference(f, mirrored, latin with { Left = left.Left, Right = left.Right }, mirroredLatin.Left - left.Left);
+            Assert.True(same * 2 < flipped, $"the left end reads {same} from YACHT and {flipped} from its mirror image");
+        });
+    }
+
+    private static SKBitmap Drawn(string text)
+    {
+        using var host = Render.Game(root => Render.Label(root, text, size: 90));
+        return Render.Frame(host);
+    }
+
+    private static long Compare(SKBitmap a, SKBitmap b)
+    {
+        var area = SKRectI.Union(new Ink(a, Render.Background).Bounds(), new Ink(b, Render.Background).Bounds());
+        return Difference(a, b, area);
+    }
+
+    private static double InkOf(SKBitmap frame) => new Ink(frame, Render.Background).Count;
+
     private static SKBitmap Mirror(SKBitmap source)
     {
         var mirrored = new SKBitmap(source.Info);

@@ -462,12 +462,26 @@ public sealed class SceneDrawingTests
             root.AddChild("restless", 0, 200, 50, 50).AddComponent(new Picture { Color = Red });
         });
 
-        // Looking up a picture's file is one of the things a frame does while it draws.
-        var e = Assert.Throws<InvalidOperationException>(() => Render.Frame(host, contentPath: p =>
+        // Looking up the file of a picture set well after its scene loaded is one of the things a frame does while it
+        // draws (the scene's own pictures, and those set as it starts, are loaded before its first frames).
+        using var renderer = SceneRenderer.Create(p =>
         {
-            host.Get("restless").Position += new Vector2(1, 0);
+            if (p == "later.svg")
+            {
+                host.Get("restless").Position += new Vector2(1, 0);
+            }
+
             return p;
-        }));
+        });
+        for (var i = 0; i <= PictureCache.PreparedFrames; i++)
+        {
+            using (renderer.Render(host.Runtime, 540, 960))
+            {
+            }
+        }
+
+        host.Get("picture").GetComponent<Picture>()!.Asset = "later.svg";
+        var e = Assert.Throws<InvalidOperationException>(() => renderer.Render(host.Runtime, 540, 960));
         Assert.Contains("\"restless\"", e.Message, StringComparison.Ordinal);
 
         // Between frames the scene changes as it likes, and the next frame shows it.

@@ -90,8 +90,8 @@ public sealed class WordGuessFrameTests
                 // The first cell is almost flat, the last has not started: the colour is not shown early.
                 var y = RowY + (WonRow * 67);
                 Assert.True(CellHeight(f, CellX(0), y) < 20, $"the first cell is {CellHeight(f, CellX(0), y)} high mid-flip");
-                Assert.Equal(60, CellHeight(f, CellX(4), y));
-                Assert.Equal(Px(WordGuessColors.Wrong), f.GetPixel(CellX(2) - 24, y - 24)); // ا, right place, not yet
+                Assert.InRange(CellHeight(f, CellX(4), y), 60, 64); // full height, with its typed outline
+                Assert.Equal(Px(WordGuessColors.Typed), f.GetPixel(CellX(2) - 20, y - 20)); // ا, right place, not yet
             });
         }
 
@@ -117,6 +117,59 @@ public sealed class WordGuessFrameTests
             }
         });
     }
+
+    /// <summary>
+    /// Empty, typed-but-unsent and "not in the word" cells each look their own: dark with a faint outline, lighter with
+    /// a bright outline, filled grey without one.
+    /// </summary>
+    [Fact]
+    public void Empty_typed_and_wrong_cells_look_apart()
+    {
+        using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
+        host.Step();
+        var game = GameManagerW.Instance!;
+        game.winningWord = "crane";
+        foreach (var letter in "adieu")
+        {
+            host.Click("key_" + letter);
+        }
+
+        host.Click(nameof(GameManagerW.SubmitWord));
+        host.Advance(ContainersManager.RevealSeconds + 0.1);
+        host.Click("key_s");
+        host.Click("key_t");
+        using var frame = Render.Frame(host);
+        Render.Check(frame, "wordguess-cell-looks", f =>
+        {
+            // Row 0: a, d, i, e, u scored (d, i, u wrong); row 1: s, t typed, the rest empty.
+            (string Cell, Rgba Fill, Rgba? Edge)[] cells =
+            [
+                ("LetterContainer01", WordGuessColors.Wrong, null),
+                ("LetterContainer10", WordGuessColors.Typed, WordGuessColors.TypedOutline),
+                ("LetterContainer14", WordGuessColors.Empty, WordGuessColors.EmptyOutline),
+            ];
+            foreach (var (cell, fill, edge) in cells)
+            {
+                var box = PixelProbe.Box(host.Runtime, f, cell);
+                Assert.Equal(Px(fill), f.GetPixel(box.Left + 12, box.MidY + 12));
+                // Across the cell's left edge: the outline's pixels, or the fill and then the board behind it.
+                var rim = Enumerable.Range(box.Left - 2, 6).Select(x => f.GetPixel(x, box.MidY)).ToList();
+                if (edge is { } e)
+                {
+                    Assert.True(rim.Any(p => Close(p, Px(e), 40)), $"{cell}: no outline {Px(e)} on its edge ({string.Join(", ", rim)})");
+                }
+                else
+                {
+                    Assert.All(rim, p => Assert.True(Close(p, Px(fill), 12) || Close(p, Px(Theme.Background), 40) || p.Red < Px(fill).Red, $"{cell}: a scored cell has no outline ({p})"));
+                }
+            }
+
+            Assert.Equal(3, cells.Select(c => c.Fill).Distinct().Count());
+        });
+    }
+
+    private static bool Close(SKColor a, SKColor b, int by) =>
+        Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) <= by;
 
     private static SKColor Px(Rgba c) => new(c.R, c.G, c.B, 255);
 

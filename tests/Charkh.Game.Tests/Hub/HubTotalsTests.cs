@@ -1,6 +1,9 @@
+using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
+using Charkh.Game.ServerLink;
+using Charkh.Game.Tests.ServerLink;
 using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Tests.Hub;
@@ -71,15 +74,22 @@ public sealed class HubTotalsTests
     }
 
     [Fact]
-    public void Reset_clears_the_wheel_progress_but_keeps_shown_notices_top_levels_and_other_keys()
+    public async Task Reset_clears_the_wheel_progress_the_gift_notices_and_the_servers_totals_but_keeps_top_levels()
     {
-        using var rig = new HubRig().Start(
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = new HubRig(server.Network, online: true).Start(
             (HubKeys.CoinsT, 50), (HubKeys.LevelT, 7), (HubKeys.ScoreT, 900), (HubKeys.EffectsTV, 1), (HubKeys.MusicTV, 1),
             (HubKeys.CoinsV, 20), (HubKeys.LevelV, 3), (HubKeys.ScoreV, 40),
             (HubKeys.Coinsj, 30), (HubKeys.Levelj, 12), (HubKeys.Scorej, 70), (HubKeys.Effectsj, 1), (HubKeys.Musicj, 0),
             ("Toplevelj", 12), ("TopLevel", 7), ("StagesPlayedj", 2), ("PlayerScore", 8));
         Assert.True(rig.Shown(nameof(GameManager.coin100Warning)));
         var settings = rig.Host.Runtime.Settings;
+
+        // «رتبهٔ من» seen before the reset, with the totals the hub registered.
+        rig.Host.Click("showThisUserData");
+        rig.StepUntil(() => rig.TextIn(Record, "totalCoinsText") == "100", "the record before the reset");
+        Assert.Equal("1", rig.TextIn(Record, "indexText"));
+        rig.Host.Key(Key.Escape);
 
         rig.Host.Click("askResetLevels");
         Assert.True(rig.Shown("resetConfirm"));
@@ -88,8 +98,8 @@ public sealed class HubTotalsTests
         Assert.Equal(
             ["1", "0", "1", "0", "1", "0", "0"],
             new[] { "NumLevelTextT", "NumCoinTextT", "NumLevelTextV", "NumCoinTextV", "NumLevelTextj", "NumCoinTextj", "totalCoinsText" }.Select(rig.Text));
-        Assert.True(rig.Shown(nameof(GameManager.coin100Warning)));
-        Assert.True(rig.Shown(nameof(GameManager.up100show)));
+        Assert.False(rig.Shown(nameof(GameManager.coin100Warning))); // no 100-coin gift at 0 coins
+        Assert.False(rig.Shown(nameof(GameManager.up100show)));
         Assert.False(rig.Shown("resetConfirm"));
         string[] deleted =
         [
@@ -98,10 +108,15 @@ public sealed class HubTotalsTests
         ];
         Assert.All(deleted, key => Assert.False(settings.HasKey(key), key));
         Assert.Equal((12, 7, 2, 8), (settings.GetInt("Toplevelj"), settings.GetInt("TopLevel"), settings.GetInt("StagesPlayedj"), settings.GetInt("PlayerScore")));
+        Assert.Equal(0, rig.Hub.totalScores);
 
-        // The overall score is not recomputed by the reset.
-        Assert.Equal(100_000 + 1010, rig.Hub.totalScores);
+        // Registered again with the new totals: the record already seen follows without a restart.
+        rig.StepUntil(() => rig.TextIn(Record, "totalCoinsText") == "0", "the record after the reset");
+        Assert.Equal(("0", getThisUserData.NoRank, getThisUserData.NoRankCaption), (rig.TextIn(Record, "totalScoresText"), rig.TextIn(Record, "indexText"), rig.TextIn(Record, "rankCaption")));
+        Assert.Equal((0, 0), (server.Stored(rig.DeviceId)!.TotalCoins, server.Stored(rig.DeviceId)!.TotalScores));
     }
+
+    private const string Record = "thisUserDataPanel";
 
     [Fact]
     public void Cancelling_the_reset_question_keeps_everything()

@@ -1,6 +1,7 @@
 using Charkh.Game.Hub;
 using Charkh.Game.Links;
 using Charkh.Game.Scenes;
+using Charkh.Game.ServerLink;
 
 namespace Charkh.Game.Tests.Hub;
 
@@ -132,15 +133,72 @@ public sealed class LinksTests
         Assert.Contains(rig.LogLines, l => l.StartsWith("Link not opened", StringComparison.Ordinal));
     }
 
+    public enum OpenerAnswer
+    {
+        Opens,
+        Fails,
+        Missing,
+        FailsLater,
+        OpensLater,
+    }
+
     [Theory]
-    [InlineData(false, "در مرورگر باز شد: t.me")]
-    [InlineData(true, "این پیوند باز نشد؛ نشانی‌اش:\nhttps://t.me/quorlane")]
-    public void A_link_says_whether_it_opened(bool openerFails, string notice)
+    [InlineData(OpenerAnswer.Opens, "در مرورگر باز شد: \u2066t.me\u2069", null)]
+    [InlineData(OpenerAnswer.Fails, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n\u2066https://t.me/quorlane\u2069", "https://t.me/quorlane")]
+    [InlineData(OpenerAnswer.Missing, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n\u2066https://t.me/quorlane\u2069", "https://t.me/quorlane")]
+    [InlineData(OpenerAnswer.FailsLater, "این پیوند باز نشد؛ نشانی‌اش در کلیپ‌بورد رونوشت شد:\n\u2066https://t.me/quorlane\u2069", "https://t.me/quorlane")]
+    [InlineData(OpenerAnswer.OpensLater, "در مرورگر باز شد: \u2066t.me\u2069", null)]
+    public void A_link_says_whether_it_opened_and_one_that_did_not_is_on_the_clipboard(OpenerAnswer answer, string notice, string? copied)
     {
         using var rig = new HubRig().Start();
-        rig.Host.Runtime.Device.UrlOpener = new Opener(openerFails);
+        var opener = new Opener(answer);
+        var clipboard = new Clipboard(fails: false);
+        rig.Host.Runtime.Device.UrlOpener = opener;
+        rig.Host.Runtime.Device.Clipboard = clipboard;
         rig.Host.Click("TelegramGroupLink");
+        if (answer is OpenerAnswer.FailsLater or OpenerAnswer.OpensLater)
+        {
+            // The opener has not exited yet: the notice says it is opening, never that it opened.
+            Assert.Equal(GameLinks.OpeningNotice, rig.Host.Runtime.Notice);
+            opener.Later.SetResult(answer == OpenerAnswer.OpensLater);
+            rig.Host.Frames(2);
+        }
+
         Assert.Equal(notice, rig.Host.Runtime.Notice);
+        Assert.Equal(copied, clipboard.Text);
+    }
+
+    [Fact]
+    public void Without_a_clipboard_a_link_that_did_not_open_still_shows_its_address()
+    {
+        using var rig = new HubRig().Start();
+        rig.Host.Runtime.Device.UrlOpener = new Opener(OpenerAnswer.Fails);
+        rig.Host.Runtime.Device.Clipboard = new Clipboard(fails: true);
+        rig.Host.Click("StarRate");
+        Assert.Equal("این پیوند باز نشد؛ نشانی‌اش:\n\u2066bazaar://details?id=ir.quorlane.charkh\u2069", rig.Host.Runtime.Notice);
+    }
+
+    [Fact]
+    public void The_winners_page_waits_for_the_port_the_embedded_server_gets()
+    {
+        using var rig = new HubRig().Start();
+        var address = GameServerAddress.Pending("http://127.0.0.1:0");
+        rig.Host.Runtime.Services[typeof(GameServerAddress)] = address;
+        rig.Host.Click("showUserDataManager");
+        rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
+        Assert.Empty(rig.Host.Runtime.Device.OpenedLinks);
+        Assert.Equal(GameLinks.ServerStartingNotice, rig.Host.Runtime.Notice);
+
+        address.Bind("http://127.0.0.1:41234/");
+        rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
+        Assert.Equal(["http://127.0.0.1:41234/vexapo/show_users_data_Table.php"], rig.Host.Runtime.Device.OpenedLinks);
+        Assert.Equal("در مرورگر باز شد: \u2066127.0.0.1\u2069", rig.Host.Runtime.Notice);
+
+        var dead = GameServerAddress.Pending("http://127.0.0.1:0");
+        dead.MarkFailed();
+        rig.Host.Runtime.Services[typeof(GameServerAddress)] = dead;
+        rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
+        Assert.Equal(ServerTexts.Unreachable, rig.Host.Runtime.Notice);
     }
 
     [Theory]
@@ -155,25 +213,31 @@ public sealed class LinksTests
     }
 
     // The system's opener and clipboard cannot run in a test; these stand in for them, working or failing.
-    private sealed class Opener(bool fails) : Charkh.Engine.Device.IUrlOpener
+    private sealed class Opener(OpenerAnswer answer) : Charkh.Engine.Device.IUrlOpener
     {
-        public void Open(Uri address)
+        public TaskCompletionSource<bool> Later { get; } = new();
+
+        public Task<bool> Open(Uri address) => answer switch
         {
-            if (fails)
-            {
-                throw new InvalidOperationException("no opener on this system");
-            }
-        }
+            OpenerAnswer.Opens => Task.FromResult(true),
+            OpenerAnswer.Fails => Task.FromResult(false),
+            OpenerAnswer.Missing => throw new System.ComponentModel.Win32Exception("no opener on this system"),
+            _ => Later.Task,
+        };
     }
 
     private sealed class Clipboard(bool fails) : Charkh.Engine.Device.IClipboard
     {
+        public string? Text { get; private set; }
+
         public void SetText(string text)
         {
             if (fails)
             {
                 throw new InvalidOperationException("no clipboard");
             }
+
+            Text = text;
         }
     }
 }

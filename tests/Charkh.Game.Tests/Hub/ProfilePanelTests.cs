@@ -3,6 +3,7 @@ using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.ServerLink;
+using Charkh.Game.Ui;
 
 namespace Charkh.Game.Tests.Hub;
 
@@ -17,7 +18,7 @@ public sealed class ProfilePanelTests
         using var rig = Open(new HubRig(Networks.Refused, online: true));
         var submit = rig.Button("SubmitUpdateButton");
         Assert.True(submit.Interactable); // before anything is typed
-        Assert.Equal(rig.DeviceId, rig.Text("deviceIdText"));
+        Assert.Equal(LatinRun.Isolate(rig.DeviceId), rig.Text("deviceIdText")); // drawn with Latin digits
 
         rig.TypeInto("UsernameInput", "Sara_92");
         Assert.False(submit.Interactable); // no number yet
@@ -50,7 +51,7 @@ public sealed class ProfilePanelTests
         using var rig = Open(new HubRig(Networks.Refused, online: false));
         var lines = rig.LogLines.Count(l => l == "No internet connection available");
 
-        Assert.Equal("No internet", rig.TextIn(Panel, "DATA"));
+        Assert.Equal(ServerTexts.NoInternet, rig.TextIn(Panel, "DATA")); // Persian on screen, English in the log
         Assert.False(rig.Button("SubmitUpdateButton").Interactable);
         Assert.Equal("", rig.Text("deviceIdText"));
         Assert.True(lines >= 3); // the hub's start, then two from the panel
@@ -94,7 +95,7 @@ public sealed class ProfilePanelTests
         rig.Host.Runtime.LoadScene(SceneCatalog.Hub);
         rig.Host.Frames(2);
         rig.Host.Click("showThisUserData");
-        rig.StepUntil(() => rig.TextIn("thisUserDataPanel", "userNameText") == "Sara Rezaei", "the own record");
+        rig.StepUntil(() => rig.TextIn("thisUserDataPanel", "userNameText") == PlayerNames.Shown("Sara Rezaei"), "the own record");
         Assert.True(rig.Shown("bgyourInfo"));
         Assert.False(rig.Shown("registerButton"));
     }
@@ -112,7 +113,7 @@ public sealed class ProfilePanelTests
         rig.StepUntil(() => !rig.Shown(Panel), "the panel to close");
 
         Assert.Equal("Late-Comer", server.Stored(rig.DeviceId)!.UserName);
-        Assert.Equal(rig.DeviceId, rig.Text("deviceIdText"));
+        Assert.Equal(LatinRun.Isolate(rig.DeviceId), rig.Text("deviceIdText")); // drawn with Latin digits
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public sealed class ProfilePanelTests
         rig.StepUntil(() => !rig.Shown(Panel), "the panel to close");
 
         // Without leaving the hub, the own record behind the panel shows the new name and the edit control.
-        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == "Sara", "the refreshed record");
+        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == PlayerNames.Shown("Sara"), "the refreshed record");
         Assert.True(rig.Shown("bgyourInfo"));
         Assert.False(rig.Shown("registerButton"));
         Assert.True(rig.Shown("editProfileButton"));
@@ -181,7 +182,7 @@ public sealed class ProfilePanelTests
         rig.Host.Type("09121234567");
         rig.Host.Click("SubmitUpdateButton");
         rig.StepUntil(() => !rig.Shown(Panel), "the panel to close again");
-        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == "Sara_Rezaei", "the record after the edit");
+        rig.StepUntil(() => rig.TextIn(Record, "userNameText") == PlayerNames.Shown("Sara_Rezaei"), "the record after the edit");
         Assert.Equal(("Sara_Rezaei", "09121234567"), (server.Stored(rig.DeviceId)!.UserName, server.Stored(rig.DeviceId)!.MobileNumber));
         Assert.True(rig.Shown("editProfileButton"));
     }
@@ -194,8 +195,11 @@ public sealed class ProfilePanelTests
         { "No records found", ProfileTexts.NameReserved },
         { "No device ID provided", ProfileTexts.NameTooLong }, // 21 characters: the length is the first reason
         { "علی رضا", ProfileTexts.NameNotLatin },
-        { "Ali,Reza", ProfileTexts.NameBadCharacter },
-        { "Ali.Reza", ProfileTexts.NameBadCharacter },
+        { "Ali,Reza", "ویرگول و نقطه در نام نمی‌آید. " + ProfileTexts.NameAllowed },
+        { "Ali.Reza", "ویرگول و نقطه در نام نمی‌آید. " + ProfileTexts.NameAllowed },
+        { "Ali😀", "شکلک و نماد در نام نمی‌آید. " + ProfileTexts.NameAllowed },
+        { "<b>Ali</b>", "نشانهٔ «\u2066<\u2069» در نام نمی‌آید. " + ProfileTexts.NameAllowed },
+        { "Ali&Reza", "نشانهٔ «\u2066&\u2069» در نام نمی‌آید. " + ProfileTexts.NameAllowed },
         { "ab", ProfileTexts.NameTooShort },
         { "abcdefghijklmnopqrstu", ProfileTexts.NameTooLong },
     };
@@ -224,6 +228,20 @@ public sealed class ProfilePanelTests
     }
 
     [Theory]
+    [InlineData("Sara_۹۲", "Sara_92")] // the placeholder as the font draws it, typed with Persian digits
+    [InlineData("Reza٤٥", "Reza45")] // Arabic-Indic digits
+    [InlineData("Ali 2000", "Ali 2000")]
+    public void A_name_with_Persian_digits_is_accepted_and_kept_in_ASCII(string typed, string kept)
+    {
+        using var rig = Open(new HubRig(Networks.Refused, online: true));
+        rig.TypeInto("MobileNumberInput", "09123456789");
+        rig.TypeInto("UsernameInput", typed);
+        Assert.Equal(kept, rig.Field("UsernameInput").Text);
+        Assert.Equal("", rig.TextIn(Panel, "DATA"));
+        Assert.True(rig.Button("SubmitUpdateButton").Interactable);
+    }
+
+    [Theory]
     [InlineData("0912", "شمارهٔ موبایل 11 رقم است؛ 4 رقم نوشته‌ای.")]
     [InlineData("9123456789", ProfileTexts.NumberStart)]
     [InlineData("+989123456789", ProfileTexts.NumberNotDigits)]
@@ -237,6 +255,43 @@ public sealed class ProfilePanelTests
         Assert.Equal(reason, rig.TextIn(Panel, "DATA"));
         Assert.Equal(reason.Length == 0, rig.Button("SubmitUpdateButton").Interactable);
     }
+
+    [Theory]
+    [InlineData("😀", "")] // a two-unit emoji that does not fit is left out whole, never half of it
+    [InlineData("a😀", "a")]
+    [InlineData("👍🏽", "")] // with its skin tone
+    [InlineData("🇮🇷", "")] // a flag: two regional letters
+    [InlineData("a\u0301", "")] // a letter and its combining accent go together, never the bare letter
+    public void The_name_field_cuts_whole_characters_at_its_limit(string tail, string kept)
+    {
+        using var rig = Open(new HubRig(Networks.Refused, online: true));
+        var head = new string('x', 31);
+        rig.TypeInto("UsernameInput", head + tail);
+        var text = rig.Field("UsernameInput").Text;
+        Assert.Equal(head + kept, text);
+        Assert.True(text.Length <= 32);
+        Assert.False(text.EnumerateRunes().Any(r => r == System.Text.Rune.ReplacementChar), "a character was split");
+    }
+
+    [Fact]
+    public async Task The_top_players_list_already_seen_shows_the_new_name_after_a_submit()
+    {
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = new HubRig(server.Network, online: true).Start();
+        rig.Host.Click("showUserDataManager");
+        rig.StepUntil(() => ListNames(rig).SequenceEqual([PlayerNames.Guest]), "the list with the guest");
+        rig.Host.Key(Key.Escape);
+
+        rig.Host.Click("showThisUserData");
+        rig.Host.Click("registerButton");
+        rig.TypeInto("UsernameInput", "Sara");
+        rig.TypeInto("MobileNumberInput", "09350001122");
+        rig.Host.Click("SubmitUpdateButton");
+        rig.StepUntil(() => ListNames(rig).SequenceEqual([LatinRun.Isolate("Sara")]), "the list after the submit");
+    }
+
+    private static List<string> ListNames(HubRig rig) =>
+        [.. rig.Host.Get("contentPanel").Children.Select(row => row.Find("userEntryName")!.GetComponent<Charkh.Engine.Scene.Label>()!.Text)];
 
     private static HubRig Open(HubRig rig)
     {

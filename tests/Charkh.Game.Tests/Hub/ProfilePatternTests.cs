@@ -14,7 +14,7 @@ public sealed class ProfilePatternTests
     [InlineData("علی رضا", false)]
     [InlineData("Ali,Reza", false)]
     [InlineData("Ali.Reza", false)]
-    [InlineData("Ali۱۲", false)] // Persian digits are not ASCII digits
+    [InlineData("Ali۱۲", true)] // Persian digits stand for the ASCII ones the field turns them into
     [InlineData("abc\n", true)] // the end anchor lets one final line feed through
     [InlineData("ab\n", false)]
     [InlineData("abc\n\n", false)]

@@ -24,7 +24,11 @@ public sealed class QuizServerTests(GameServerFixture server)
         Assert.Equal(QuizTexts.Loading, quiz.Question);
 
         quiz.WaitForQuestion();
-        Assert.Contains("Received JSON: " + server.PoolJson, quiz.Log);
+        // The log keeps the reply's start and its length, never the whole pool.
+        var received = Assert.Single(quiz.Log, l => l.StartsWith("Received JSON: ", StringComparison.Ordinal));
+        Assert.StartsWith("Received JSON: " + server.PoolJson[..100], received, StringComparison.Ordinal);
+        Assert.EndsWith($"… ({"Received JSON: ".Length + server.PoolJson.Length} characters)", received, StringComparison.Ordinal);
+        Assert.True(received.Length < QuizTexts.LoggedReplyLength + 40, received);
 
         var asked = new List<string>();
         var correctNotFirst = 0;

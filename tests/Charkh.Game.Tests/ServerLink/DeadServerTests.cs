@@ -75,7 +75,7 @@ public sealed class DeadServerTests
         rig.Host.Click("closeThisUserDataPanel");
         rig.Host.Click("showUserDataManager");
         rig.Host.Frames(3);
-        Assert.Equal(getUserDataManager.NoInternetWarning, rig.Text("warningText"));
+        Assert.Equal(ServerTexts.NoInternet, rig.Text("warningText"));
         rig.Host.Click("closeUserDataManagerPanel");
         rig.Host.Click("showConnectToDatabase");
         rig.Host.Frames(3);

@@ -76,7 +76,11 @@ public sealed class ServerPanelsTests
             await server.RegisterAsync($"player-{i:00}", i, ((i * 37) % 50) * 100, $"Player {i:00}");
         }
 
-        var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers));
+        var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers)).Select(r => r with
+        {
+            UserName = PlayerNames.Shown(r.UserName),
+            Index = r.TotalCoins == "0" && r.TotalScores == "0" ? getThisUserData.NoRank : r.Index, // nothing earned: no rank
+        }).ToList();
         using var rig = new HubRig(server.Network, online: false).Start(); // no registration of this device
         rig.Online = true;
         var content = rig.Host.Get("contentPanel");
@@ -98,14 +102,14 @@ public sealed class ServerPanelsTests
     {
         using var rig = new HubRig(Networks.Refused, online: false).Start();
         rig.Host.Click("showUserDataManager");
-        Assert.Equal("No internet!", rig.Text("warningText"));
+        Assert.Equal(ServerTexts.NoInternet, rig.Text("warningText"));
         rig.Settle();
 
         Assert.Empty(rig.Host.Get("contentPanel").Children);
         Assert.Equal(2, rig.LogCount("No internet connection available")); // the hub's start, then the list
         Assert.Contains(Charkh.Engine.Net.WebClient.OfflineError, rig.LogLines);
         Assert.Equal(0, rig.Host.Runtime.Web.Sent);
-        Assert.Equal("No internet!", rig.Text("warningText"));
+        Assert.Equal(ServerTexts.NoInternet, rig.Text("warningText"));
     }
 
     [Fact]

@@ -366,7 +366,7 @@ public class AdsTests
     [Theory]
     [InlineData(WheelEdition.J)]
     [InlineData(WheelEdition.T)]
-    public void Native_taps_on_the_ad_icon_report_three_and_the_third_covers_it(WheelEdition edition)
+    public void Native_taps_on_the_ad_icon_report_three_give_one_gift_and_the_third_retires_it(WheelEdition edition)
     {
         var (rig, ads) = Start(edition, AdFill.Always);
         using var r = rig;
@@ -375,24 +375,33 @@ public class AdsTests
         Assert.True(rig.IsShown("bgnativeAdImg"));
         Assert.Equal(HouseGameAds.Creatives[0].Image, rig.C.Ads.nativeAdImg!.Asset);
 
+        // The first tap brings the level's one gift, on one card whose button adds the points.
         rig.Press("NativeAdShow");
         Assert.Equal("2", rig.Text("adCounterText"));
         Assert.True(rig.IsShown("nativeAdThanks"));
         var before = rig.C.Scores.Total;
-        rig.Press("totalScorePlus500byAdSee");
+        rig.Press("plusTotal500");
         Assert.Equal(before + 500, rig.C.Scores.Total);
-        Assert.True(rig.IsShown("plus500NotifButton"));
+        Assert.False(rig.IsShown("nativeAdThanks"));
+        Assert.False(rig.IsShown("plus500NotifButton"));
 
         // The next fetch finds nothing: the tap still counts, with only a log line.
         ads.Fill = AdFill.Never;
         rig.Press("NativeAdShow");
         Assert.Equal("1", rig.Text("adCounterText"));
         Assert.True(rig.Host.Log.Contains("native NOT loaded !!!!!!!!!!!"));
+
+        // A tap on a fresh ad brings no second gift.
         ads.Fill = AdFill.Always;
+        rig.Host.Step();
         rig.Press("NativeAdShow");
+        Assert.False(rig.IsShown("nativeAdThanks"));
+        Assert.Equal(before + 500, rig.C.Scores.Total);
         Assert.Equal("0", rig.Text("adCounterText"));
         Assert.True(rig.IsShown("hideAdIcon"));
-        rig.Press("NativeAdShow"); // the cover takes the fourth tap
+        Assert.False(rig.IsShown("adImage")); // retired, the place shows nothing
+        Assert.False(rig.IsShown("adLink"));
+        rig.Host.Tap(rig.Obj("hideAdIcon").WorldCenter); // the cover takes the fourth tap
         Assert.Equal("0", rig.Text("adCounterText"));
         Assert.Equal(0, rig.C.Ads.NativeTapsLeft);
     }

@@ -43,31 +43,60 @@ public class GuessTests
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
     }
 
-    [Fact]
-    public void A_repeated_key_costs_a_point_shows_both_popups_and_scores_nothing()
+    /// <summary>
+    /// A key whose letter is already on the board, found by a guess or by a hint: it costs the point for a repeated
+    /// key and says so, and only that. The letter is in the answer, so "not in the answer" would be false, and the key
+    /// lock takes no penalty for it. The key already reads as found before it is pressed again.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_key_of_a_letter_already_found_says_only_that_it_was_pressed_before(bool byHint, bool locked)
     {
-        using var rig = WheelRig.Start(WheelEdition.J);
-        rig.Spin();
-        rig.Key("ر");
-        rig.Wait(3);
-        Assert.Equal(300, rig.C.Scores.Total);
+        using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", 1200));
+        rig.Wait(1);
+        if (byHint)
+        {
+            rig.Press("hintButton");
+            rig.Press("minusTotal500"); // uncovers س, the first hidden letter
+            rig.Wait(3.5);
+        }
+        else
+        {
+            rig.Spin();
+            rig.Key("س");
+            rig.Wait(10); // 1800 points: the coin celebration plays out
+        }
+
+        Assert.Equal(WheelKeyboard.TriedFound, KeyFace(rig, "س"));
+        if (locked)
+        {
+            rig.Press("keyboardLockButtonOn");
+            rig.Wait(5.5); // the lock's own warning makes way
+        }
+
+        var total = rig.C.Scores.Total;
         var repeated = rig.Sound("wordTextRepeatedSound").PlayCount;
         var wrong = rig.Sound("wordTextIsntSound").PlayCount;
-
         rig.Spin();
-        rig.Key("ر");
-        Assert.Equal(299, rig.C.Scores.Total);
-        Assert.Equal("0", rig.C.Guesses.PointsText);
-        Assert.True(rig.IsShown("keyUsedPopupj"));
-        Assert.True(rig.IsShown("PopupKeyIsNotInPanelj"));
+        rig.Key("س");
         Assert.True(rig.IsShown("repeatedKeyMinus1"));
+        rig.Wait(0.5);
+        Assert.True(rig.IsShown("keyUsedPopupj"));
+        Assert.Equal(total - 1, rig.C.Scores.Total);
+        Assert.Equal("0", rig.C.Guesses.PointsText);
         Assert.Equal(repeated + 1, rig.Sound("wordTextRepeatedSound").PlayCount);
-        Assert.Equal(wrong + 1, rig.Sound("wordTextIsntSound").PlayCount);
-        rig.Wait(1.05);
-        Assert.False(rig.IsShown("repeatedKeyMinus1"));
-        rig.Wait(4);
-        Assert.False(rig.IsShown("keyUsedPopupj"));
+        rig.Wait(2);
+        Assert.False(rig.IsShown("PopupKeyIsNotInPanelj"));
+        Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
+        Assert.Equal(wrong, rig.Sound("wordTextIsntSound").PlayCount);
+        Assert.Equal(total - 1, rig.C.Scores.Total);
     }
+
+    private static Engine.Scene.Rgba KeyFace(WheelRig rig, string letter) =>
+        rig.C.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Engine.Scene.Label>()?.Text == letter).Owner.GetComponent<Engine.Scene.Picture>()!.Color;
 
     [Theory]
     [InlineData("200", -200, "-200")]

@@ -8,14 +8,14 @@ public class RewardsTests
     [InlineData(nameof(Scoring.Award10), 995, 5, 1)]
     [InlineData(nameof(Scoring.Award10), 980, 990, 0)]
     [InlineData(nameof(Scoring.Award100), 950, 50, 1)]
-    [InlineData(nameof(Scoring.Award500), 1700, 1200, 1)] // a single coin, not two
-    public void An_award_converts_at_most_once(string operation, int stored, int total, int coins)
+    [InlineData(nameof(Scoring.Award500), 1700, 200, 2)] // both thousands at once
+    public void An_award_converts_every_full_thousand(string operation, int stored, int total, int coins)
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", stored));
         typeof(Scoring).GetMethod(operation)!.Invoke(rig.C.Scoring, null);
         Assert.Equal(total, rig.C.Scores.Total);
         Assert.Equal(coins, rig.C.Scores.Coins);
-        Assert.Equal(coins == 1, rig.IsShown("bgTransparentBeforEvents"));
+        Assert.Equal(coins > 0, rig.IsShown("bgTransparentBeforEvents"));
     }
 
     [Fact]

@@ -5,15 +5,15 @@ namespace Charkh.Game.Tests.Wheel;
 
 public class ScoreTests
 {
-    private static readonly Rgba Red = new(255, 0, 0);
+    private static readonly Rgba Red = Scoring.ScoreRed;
 
     [Theory]
     // stored total, sector, letter (س twice, ر once in "سارا ساز"), total after, coins after, celebrations
     [InlineData(950, "300", "س", 550, 1, 1)]
-    [InlineData(1800, "300", "س", 1400, 1, 1)] // 2400 converts only once per call
+    [InlineData(1800, "300", "س", 400, 2, 1)] // 2400: both thousands at once, in one celebration
     [InlineData(0, "300", "س", 600, 0, 0)]
     [InlineData(100, "-50", "س", 0, 0, 0)]
-    public void A_guess_scores_letters_times_the_sector_and_converts_at_most_one_coin(int stored, string sector, string letter, int total, int coins, int celebrations)
+    public void A_guess_scores_letters_times_the_sector_and_converts_every_full_thousand(int stored, string sector, string letter, int total, int coins, int celebrations)
     {
         using var rig = WheelRig.Start(WheelEdition.J, sectors: [sector], store: s => s.SetInt("totalScorej", stored));
         rig.Spin();

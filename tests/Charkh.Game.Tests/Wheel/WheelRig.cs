@@ -82,7 +82,8 @@ internal sealed class WheelRig : IDisposable
         bool real = true,
         float clipSeconds = 0.5f,
         int? speed = 200,
-        string? dataDir = null)
+        string? dataDir = null,
+        bool rulesSeen = true)
     {
         var registry = real ? Scenes.SceneCatalog.Create() : FixtureScene.Registry(sectors ?? ["300"], clipSeconds);
         var host = new HeadlessHost(registry, dataDir, seed: 7);
@@ -95,6 +96,11 @@ internal sealed class WheelRig : IDisposable
 
         host.Runtime.Services[typeof(WheelPuzzleTexts)] = texts;
         host.Runtime.Device.Clock.Set(Today);
+        if (rulesSeen)
+        {
+            SeeRules(host.Runtime.Settings);
+        }
+
         store?.Invoke(host.Runtime.Settings);
         host.Start(Editions.Of(edition).SceneIndex);
         host.Step();
@@ -104,6 +110,18 @@ internal sealed class WheelRig : IDisposable
         }
 
         return rig;
+    }
+
+    /// <summary>
+    /// Marks every edition's rules card as read, as for a player who has started each edition before: most tests play
+    /// the first level without it in the way.
+    /// </summary>
+    public static void SeeRules(Engine.Storage.SettingsStore settings)
+    {
+        foreach (var e in Editions.All)
+        {
+            settings.SetInt(e.Keys.SeenNotices, settings.GetInt(e.Keys.SeenNotices) | (int)OnceNotice.Rules);
+        }
     }
 
     /// <summary>Runs an operation of the controller that the screens give no button of their own.</summary>

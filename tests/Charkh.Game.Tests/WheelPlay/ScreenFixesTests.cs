@@ -22,7 +22,7 @@ public sealed class ScreenFixesTests
         Assert.False(rig.IsShown("warningWrongKeyj"));
         rig.Wait(1.5);
         Assert.True(rig.IsShown("keylockUsedMinusSSPopupj"));
-        Assert.True(rig.IsShown("PopupKeyIsNotInPanelj")); // the two guess messages sit one above the other
+        Assert.False(rig.IsShown("PopupKeyIsNotInPanelj")); // one message at a time: the penalty takes its place
         Assert.Equal(-300, rig.C.Scores.Total); // the rules are untouched: the penalty still applies
     }
 

@@ -5,6 +5,7 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.Sound;
+using Charkh.Game.Tests.Wheel;
 
 namespace Charkh.Game.Tests.WheelScenes;
 
@@ -12,7 +13,12 @@ public sealed class WheelSceneLayoutTests
 {
     public static TheoryData<int> Editions => new() { 1, 2, 3 };
 
-    private static HeadlessHost Start(int buildIndex) => new HeadlessHost(SceneCatalog.Create(), seed: 1).Start(buildIndex);
+    private static HeadlessHost Start(int buildIndex)
+    {
+        var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
+        WheelRig.SeeRules(host.Runtime.Settings);
+        return host.Start(buildIndex);
+    }
 
     [Theory]
     [MemberData(nameof(Editions))]
@@ -254,6 +260,7 @@ public sealed class WheelSceneLayoutTests
     {
         using var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
         host.Runtime.Services[typeof(Charkh.Engine.Ads.IAdService)] = new Charkh.Engine.Ads.DemoAdNetwork(host.Runtime, Charkh.Engine.Ads.AdFill.Always);
+        WheelRig.SeeRules(host.Runtime.Settings);
         host.Start(SceneCatalog.WheelT);
         host.Click("lockKeyHelpClose"); // the first level's help holds the clock until it is closed
         host.Advance(301);

@@ -84,7 +84,7 @@ internal static class WheelSceneNames
     {
         [1] = ["textTopicText", "levelTimer", "heart", "pik", "aroundLight", "totalScore", "imagenextLevel"],
         [2] = ["topicImg", "imageHelpjText", "mainMenu", "letters", "numOfSpin6Warning6Bankrupted", "ligthsOn", "heart", "totalScorej"],
-        [3] = ["topicImg", "mainMenu", "imageStartLevel", "infoInLevel1", "level100notification", "levelTimer", "ligthsOn", "plus500NotifButton"],
+        [3] = ["topicImg", "mainMenu", "imageStartLevel", "level100notification", "levelTimer", "ligthsOn", "plus500NotifButton"],
     };
 
     public static IEnumerable<(string Name, Kind Kind)> For(int buildIndex) => Common.Concat(buildIndex switch

@@ -6,12 +6,12 @@ namespace Charkh.Game.Tests.WordGuess;
 public sealed class BoardTests
 {
     [Fact]
-    public void The_first_board_shows_empty_cells_in_the_wrong_letter_colour()
+    public void The_first_board_shows_empty_cells_apart_from_scored_ones()
     {
         using var t = new WordGuessTable();
         for (var r = 0; r < GameManagerW.TriesPerGame; r++)
         {
-            Assert.Equal("WWWWW", t.RowColors(r));
+            Assert.Equal("EEEEE", t.RowColors(r));
             Assert.Equal("", t.RowText(r));
         }
     }
@@ -42,7 +42,7 @@ public sealed class BoardTests
 
         Assert.Equal("A", t.CellText(0, 0));
         Assert.Equal("", t.CellText(0, 1));
-        Assert.Equal("WIWWW", t.RowColors(0));
+        Assert.Equal("TIEEE", t.RowColors(0)); // the typed A stays lit, the erased cell is empty again
         Assert.Equal(1, t.Board.currentLetterIndex);
     }
 
@@ -59,7 +59,7 @@ public sealed class BoardTests
         t.Board.SetLetterContainersInRightPlaceColor();
 
         Assert.Equal("AB", t.RowText(0));
-        Assert.Equal("WWWWW", t.RowColors(0));
+        Assert.Equal("TTEEE", t.RowColors(0));
         Assert.Equal("C", t.RowText(1));
         Assert.Equal("RRRRR", t.RowColors(1));
         Assert.Equal((1, 1), (t.Board.currentWordIndex, t.Board.currentLetterIndex));
@@ -78,7 +78,7 @@ public sealed class BoardTests
 
         for (var r = 0; r < GameManagerW.TriesPerGame; r++)
         {
-            Assert.Equal("WWWWW", t.RowColors(r));
+            Assert.Equal("EEEEE", t.RowColors(r));
             Assert.Equal("", t.RowText(r));
         }
 

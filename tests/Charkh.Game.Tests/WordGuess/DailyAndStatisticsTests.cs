@@ -122,6 +122,39 @@ public sealed class DailyAndStatisticsTests
     }
 
     [Fact]
+    public void After_midnight_the_countdown_says_the_new_daily_word_is_ready()
+    {
+        using var t = new WordGuessTable(seed: 3);
+        t.Host.Runtime.Device.Clock.Set(new DateTime(2026, 12, 23, 23, 59, 55));
+        t.Host.Click("WordModeDaily");
+        t.Guess(NeverSecret.Words[0]);
+        Assert.StartsWith("واژهٔ بعدی تا ۰۰:۰۰:۰", t.Host.Text("wordDailyCountdown"), StringComparison.Ordinal);
+
+        // Yesterday's word is still on the board and can be finished; the line no longer counts down.
+        t.Host.Advance(6);
+        Assert.Equal(WordGuessView.NewWordReady, t.Host.Text("wordDailyCountdown"));
+        foreach (var word in NeverSecret.Words.Skip(1))
+        {
+            t.Guess(word);
+        }
+
+        t.Host.Advance(ContainersManager.RevealSeconds + 1);
+        Assert.True(t.Shown("wordStatsPanel"));
+        Assert.Equal(WordGuessView.NewWordReadyPlay, t.Host.Text("wordStatsCountdown"));
+        Assert.Equal(WordGuessView.NewWordReadyPlay, t.Host.Text("wordDailyCountdown"));
+
+        // «بازی تازه» gives today's word.
+        var yesterday = t.Game.winningWord;
+        t.Host.Click("CloseStats");
+        t.Host.Click(nameof(GameManagerW.ResetGame));
+        Assert.True(t.Game.dailyMode);
+        Assert.False(t.Game.isGameEnded);
+        Assert.NotEqual(yesterday, t.Game.winningWord);
+        t.Host.Step();
+        Assert.StartsWith("واژهٔ بعدی تا ۲۳:۵۹:", t.Host.Text("wordDailyCountdown"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Over_a_lost_game_the_statistics_card_names_the_hidden_word()
     {
         using var t = new WordGuessTable(seed: 1);
@@ -133,7 +166,7 @@ public sealed class DailyAndStatisticsTests
 
         t.Host.Advance(ContainersManager.WinSeconds + 2);
         Assert.True(t.Shown("wordStatsPanel"));
-        Assert.Equal("واژهٔ پنهان: CRANE", t.Host.Text("wordStatsResult"));
+        Assert.Equal("واژهٔ پنهان: \u2066CRANE\u2069", t.Host.Text("wordStatsResult"));
 
         t.Host.Click(nameof(GameManagerW.ResetGame));
         t.Host.Click("ShowStats"); // opened in the middle of a game, the card has no result to tell
@@ -163,7 +196,7 @@ public sealed class DailyAndStatisticsTests
 
         t.Host.Click(nameof(GameManagerW.ShareResult));
         Assert.Equal(
-            "حدس کلمهٔ چرخ · English\n۳/۶\n\n🟦🟦🟧🟦⬛\n🟦⬛⬛🟦⬛\n🟧🟧🟧🟧🟧",
+            "حدس کلمهٔ چرخ · English\n۳/۶\n\n\u200E🟦🟦🟧🟦⬛\u200E\n\u200E🟦⬛⬛🟦⬛\u200E\n\u200E🟧🟧🟧🟧🟧\u200E",
             t.Host.Runtime.Device.LastShared);
         Assert.DoesNotContain("crane", t.Host.Runtime.Device.LastShared!, StringComparison.OrdinalIgnoreCase);
 
@@ -174,7 +207,7 @@ public sealed class DailyAndStatisticsTests
     }
 
     [Fact]
-    public void A_lost_daily_game_shares_an_x_with_its_day()
+    public void A_lost_daily_game_shares_a_cross_with_its_day()
     {
         using var t = new WordGuessTable(seed: 1);
         t.Host.Runtime.Device.Clock.Set(new DateTime(2025, 3, 30, 9, 0, 0));
@@ -185,8 +218,33 @@ public sealed class DailyAndStatisticsTests
         }
 
         Assert.True(t.Game.isGameEnded);
-        Assert.StartsWith("حدس کلمهٔ چرخ · English · واژهٔ روز ۱۰\nX/۶\n\n", t.Game.ShareText(), StringComparison.Ordinal);
+        Assert.StartsWith("حدس کلمهٔ چرخ · English · واژهٔ روز ۱۰\n×/۶\n\n", t.Game.ShareText(), StringComparison.Ordinal);
         Assert.Equal(6, t.Game.ShareText().Split('\n').Length - 3);
         Assert.Equal(0, t.Game.Statistics.CurrentStreak(t.Game.Today));
+    }
+
+    /// <summary>Each shared row is drawn like the board's row: a Persian word's first letter is the right-hand square.</summary>
+    [Theory]
+    [InlineData("en", "crane", "crate", "🟧🟧🟧⬛🟧")]
+    [InlineData("fa", "ستاره", "باتوم", "⬛⬛🟦🟦⬛")]
+    [InlineData("fa", "ستاره", "تراشه", "🟧⬛🟧🟦🟦")]
+    public void The_shared_grid_reads_in_the_boards_order(string edition, string secret, string guess, string firstRow)
+    {
+        using var t = new WordGuessTable(seed: 4);
+        if (edition == "fa")
+        {
+            t.Host.Click("WordEditionFa");
+        }
+
+        t.Game.winningWord = secret;
+        t.Guess(guess);
+        foreach (var word in edition == "fa" ? PersianEditionTests.PersianNeverSecret.Take(5) : NeverSecret.Words.Take(5))
+        {
+            t.Guess(word);
+        }
+
+        Assert.True(t.Game.isGameEnded);
+        var rows = t.Game.ShareText().Split('\n');
+        Assert.Equal("\u200E" + firstRow + "\u200E", rows[3]);
     }
 }

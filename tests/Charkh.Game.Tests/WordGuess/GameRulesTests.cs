@@ -22,7 +22,7 @@ public sealed class GameRulesTests
         Assert.Equal(5, t.Game.tries);
         Assert.Equal("", t.Game.currentWord);
         Assert.Equal(1, t.Board.currentWordIndex);
-        Assert.Equal("WWWWW", t.RowColors(1));
+        Assert.Equal("EEEEE", t.RowColors(1));
         Assert.False(t.Game.isGameEnded);
     }
 
@@ -46,7 +46,7 @@ public sealed class GameRulesTests
         Assert.Equal(typed, t.Game.currentWord);
         Assert.Equal(typed.ToUpperInvariant(), t.RowText(0));
         Assert.Equal(0, t.Board.currentWordIndex);
-        Assert.Equal("WWWWW", t.RowColors(0));
+        Assert.Equal(new string('T', typed.Length).PadRight(5, 'E'), t.RowColors(0)); // typed, not scored
 
         // The notice goes by itself, and the try can still be finished.
         t.Host.Advance(2.1);
@@ -108,7 +108,7 @@ public sealed class GameRulesTests
         Assert.True(t.Game.isGameEnded);
         Assert.Equal(0, t.Game.tries);
         Assert.True(t.Shown(nameof(GameUIManager.GameLostUIobject)));
-        Assert.Equal("Word: crane", t.Host.Text(nameof(GameUIManager.GameLostText)));
+        Assert.Equal("واژهٔ پنهان: \u2066CRANE\u2069", t.Host.Text(nameof(GameUIManager.GameLostText)));
 
         // An ended game ignores letters, deletes and submits.
         var row5 = t.RowText(5);
@@ -121,7 +121,7 @@ public sealed class GameRulesTests
     }
 
     [Fact]
-    public void Tallies_count_right_places_over_tries_and_keep_their_text_into_a_new_game()
+    public void Tallies_count_right_places_over_tries_the_winning_one_too_and_start_again_with_each_game()
     {
         using var t = new WordGuessTable();
         t.Game.winningWord = "apple";
@@ -142,7 +142,7 @@ public sealed class GameRulesTests
 
         t.Guess("amble"); // a, l, e in place for the third time: the last of them shows
         Assert.Equal("10", t.Host.Text(nameof(GameManagerW.numCurrentWord)));
-        Assert.Equal("e", t.Host.Text(nameof(GameManagerW.currentWordText)));
+        Assert.Equal("E", t.Host.Text(nameof(GameManagerW.currentWordText))); // in capitals, as on the board
         Assert.Equal([3, 0, 1, 3, 3], t.Game.currentWordcounter);
         Assert.Contains("currentWord i 0 : a currentWord j 0 : a", t.Host.Log.Since(logStart));
 
@@ -154,14 +154,16 @@ public sealed class GameRulesTests
         Assert.False(t.Game.isGameEnded);
         Assert.Equal(0, t.Game.IsLetterInWordcounter);
         Assert.Equal([0, 0, 0, 0, 0], t.Game.currentWordcounter);
-        Assert.Equal("10", t.Host.Text(nameof(GameManagerW.numCurrentWord)));
-        Assert.Equal("e", t.Host.Text(nameof(GameManagerW.currentWordText)));
+        Assert.Equal("0", t.Host.Text(nameof(GameManagerW.numCurrentWord))); // a new game, new tallies
+        Assert.Equal(GameManagerW.NoSteadyLetter, t.Host.Text(nameof(GameManagerW.currentWordText)));
 
-        // The next right-place letter starts the count again.
+        // The winning row counts like any other: 4 from crate, then 5.
         t.Game.winningWord = "crane";
         t.Guess("crate");
         Assert.Equal("4", t.Host.Text(nameof(GameManagerW.numCurrentWord)));
-        Assert.Equal("e", t.Host.Text(nameof(GameManagerW.currentWordText)));
+        t.Guess("crane");
+        Assert.Equal("9", t.Host.Text(nameof(GameManagerW.numCurrentWord)));
+        Assert.Equal(GameManagerW.NoSteadyLetter, t.Host.Text(nameof(GameManagerW.currentWordText)));
     }
 
     [Fact]
@@ -191,8 +193,8 @@ public sealed class GameRulesTests
         Assert.Equal("", t.Game.currentWord);
         Assert.Equal(0, t.Board.currentWordIndex);
         Assert.Equal("", t.RowText(0) + t.RowText(1));
-        Assert.Equal("WWWWW", t.RowColors(1));
-        Assert.Equal("WWWWW", t.RowColors(0));
+        Assert.Equal("EEEEE", t.RowColors(1));
+        Assert.Equal("EEEEE", t.RowColors(0));
         Assert.False(t.Shown(nameof(GameUIManager.GameWonUIobject)));
     }
 

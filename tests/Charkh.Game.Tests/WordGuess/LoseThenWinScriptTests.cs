@@ -43,8 +43,7 @@ public sealed class LoseThenWinScriptTests
         using (var lose = Run(seed, losing))
         {
             var lost = lose.Text(nameof(GameUIManager.GameLostText));
-            Assert.StartsWith("Word: ", lost, StringComparison.Ordinal);
-            secret = lost["Word: ".Length..];
+            secret = WordGuessTable.SecretIn(lost);
         }
 
         var winning = string.Join('\n', secret.Select(c => "click key_" + c)) +

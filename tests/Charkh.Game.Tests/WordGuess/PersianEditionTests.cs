@@ -11,7 +11,7 @@ namespace Charkh.Game.Tests.WordGuess;
 public sealed class PersianEditionTests
 {
     /// <summary>Accepted guesses of the Persian lists that are never the secret.</summary>
-    private static readonly string[] PersianNeverSecret = ["باتوم", "باخبر", "بادزن", "باروت", "بارکش", "باتون"];
+    internal static readonly string[] PersianNeverSecret = ["باتوم", "باخبر", "بادزن", "باروت", "بارکش", "باتون"];
 
     public static TheoryData<string, bool> EditionsAndInput => new()
     {
@@ -32,7 +32,7 @@ public sealed class PersianEditionTests
             }
 
             Assert.True(t.Shown(nameof(GameUIManager.GameLostUIobject)));
-            secret = t.Host.Text(nameof(GameUIManager.GameLostText))["Word: ".Length..];
+            secret = WordGuessTable.SecretIn(t.Host.Text(nameof(GameUIManager.GameLostText)));
             Assert.Equal(5, secret.Length);
         }
 
@@ -122,12 +122,12 @@ public sealed class PersianEditionTests
         t.Host.Click(nameof(GameManagerW.SubmitWord));
         Assert.True(t.Game.isGameEnded);
 
-        words.validWordsTextAsset = new("valid", "ماهي");
+        words.validWordsTextAsset = new("valid", "ماهيت");
         words.correctGuessWordsTextAsset = new("secret", "نمی\u200cشد\nكتابت");
         words.LoadFiles();
         Assert.Equal(["کتابت"], words.correctGuessWords);
         Assert.True(words.CheckIsWordValid("نمیشد"));
-        Assert.True(words.CheckIsWordValid("ماهی"));
+        Assert.True(words.CheckIsWordValid("ماهیت"));
         Assert.True(words.CheckIsWordValid("كتابت"));
     }
 

@@ -24,17 +24,63 @@ public sealed class ReturnFromHubTests
         Assert.Equal(SceneCatalog.Hub, t.Host.Scene.BuildIndex);
     }
 
-    [Fact]
-    public void Coming_back_from_the_hub_gives_a_fresh_game_on_the_new_scene()
+    public enum Leave
+    {
+        MenuButton,
+        Escape,
+        RestartOfTheGame,
+    }
+
+    /// <summary>
+    /// An unfinished free game waits for the player however they leave it: its word and its sent tries come back
+    /// on the new scene's board (letters typed and not sent do not), so leaving never spares a streak a loss.
+    /// </summary>
+    [Theory]
+    [InlineData(Leave.MenuButton)]
+    [InlineData(Leave.Escape)]
+    [InlineData(Leave.RestartOfTheGame)]
+    public void Coming_back_finds_the_unfinished_free_game_on_the_new_scene(Leave leave)
     {
         using var t = new WordGuessTable(seed: 7);
         var kept = t.Game;
         var firstScene = t.Host.Scene;
-        t.Game.winningWord = "crane";
-        t.Guess("react");
+        var secret = kept.winningWord;
+        t.Guess(NeverSecret.Words[0]);
+        var colours = t.RowColors(0);
         t.Tap("sl");
 
-        t.Host.Click("loadMainMenu");
+        if (leave == Leave.RestartOfTheGame)
+        {
+            // A new run of the game on the same store: the kept controller is gone with the old run.
+            var store = t.Host.Runtime.Settings;
+            using var again = new Charkh.Engine.Hosting.HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 99);
+            foreach (var key in new[] { "WordMode", "WordEdition", "wordFree_en_word", "wordFree_en_guesses" })
+            {
+                if (store.HasKey(key))
+                {
+                    again.Runtime.Settings.SetString(key, store.GetString(key));
+                }
+            }
+
+            GameManagerW.Instance = null;
+            again.Start(SceneCatalog.WordGuess);
+            again.Step();
+            Assert.Equal(secret, GameManagerW.Instance!.winningWord);
+            Assert.Equal(5, GameManagerW.Instance.tries);
+            Assert.Equal(NeverSecret.Words[0].ToUpperInvariant(), Row(again.Scene, 0));
+            return;
+        }
+
+        if (leave == Leave.MenuButton)
+        {
+            t.Host.Click("loadMainMenu");
+        }
+        else
+        {
+            t.Host.Key(Key.Escape);
+            t.Host.Frames(2);
+        }
+
         Assert.Equal(SceneCatalog.Hub, t.Host.Scene.BuildIndex);
         Assert.Same(kept, GameManagerW.Instance);
 
@@ -51,24 +97,23 @@ public sealed class ReturnFromHubTests
         Assert.Same(secondScene.FindObjectOfType<GameUIManager>(), kept.gameUIManager);
         Assert.Same(secondScene.Get(nameof(GameManagerW.numCurrentWord)).GetComponent<Label>(), kept.numCurrentWord);
         Assert.Null(secondScene.Find(nameof(GameManagerW)));
-        Assert.Equal(("", 6, false), (kept.currentWord, kept.tries, kept.isGameEnded));
-        Assert.Equal("", t.RowText(0));
+        Assert.Equal((secret, "", 5, false), (kept.winningWord, kept.currentWord, kept.tries, kept.isGameEnded));
+        Assert.Equal((NeverSecret.Words[0].ToUpperInvariant(), colours), (t.RowText(0), t.RowColors(0)));
+        Assert.Equal("", t.RowText(1));
 
-        kept.winningWord = "crane";
-        t.Tap("cr");
-        t.Host.Key(Key.A, Key.Z);
-        t.Host.Key(Key.N);
-        t.Host.Key(Key.E);
+        t.Tap(secret);
         t.Host.Key(Key.Return);
         t.Host.Advance(ContainersManager.RevealSeconds);
-
-        Assert.Equal("RRRRR", t.RowColors(0));
+        Assert.Equal("RRRRR", t.RowColors(1));
         Assert.True(t.Shown(nameof(GameUIManager.GameWonUIobject)));
-        Assert.Equal("0", t.Host.Text(nameof(GameManagerW.numCurrentWord)));
+        Assert.Equal(1, kept.Statistics.Played);
 
-        // The first visit's board was left as it was.
-        Assert.Equal("REACT", Row(firstScene, 0));
-        Assert.Equal("SL", Row(firstScene, 1));
+        // Won, the game no longer waits: the next visit starts a new word.
+        t.Host.Click("loadMainMenu");
+        t.Host.Runtime.LoadScene(SceneCatalog.WordGuess);
+        t.Host.Frames(2);
+        Assert.False(kept.isGameEnded);
+        Assert.Equal(("", 6), (t.RowText(0), kept.tries));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class WordGuessTable : IDisposable
 
     public string RowText(int row) => string.Concat(Enumerable.Range(0, 5).Select(c => CellText(row, c)));
 
-    /// <summary>The row's colours as letters: R right place, I in the word, W wrong (or empty).</summary>
+    /// <summary>The row's colours as letters: R right place, I in the word, W wrong, E empty, T typed and not yet sent.</summary>
     public string RowColors(int row) => string.Concat(Enumerable.Range(0, 5).Select(c => Code(CellColor(row, c))));
 
     public bool Shown(string name) => Host.Scene.Get(name).ActiveInHierarchy;
@@ -57,8 +57,15 @@ public sealed class WordGuessTable : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// <summary>The hidden word a lost card names, as it is typed: without the prefix, the direction marks or capitals.</summary>
+    public static string SecretIn(string lostText)
+    {
+        Assert.StartsWith(GameManagerW.LostTextPrefix, lostText, StringComparison.Ordinal);
+        return string.Concat(lostText[GameManagerW.LostTextPrefix.Length..].Where(c => c is not (>= '\u2066' and <= '\u2069'))).ToLowerInvariant();
+    }
+
     private static char Code(Rgba color) =>
-        color == Right ? 'R' : color == InWord ? 'I' : color == Wrong ? 'W' : '?';
+        color == Right ? 'R' : color == InWord ? 'I' : color == Wrong ? 'W' : color == WordGuessColors.Empty ? 'E' : color == WordGuessColors.Typed ? 'T' : '?';
 }
 
 /// <summary>Words of the further list only: accepted as guesses, never drawn as the secret.</summary>

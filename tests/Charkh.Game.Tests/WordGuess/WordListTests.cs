@@ -21,8 +21,7 @@ public sealed class WordListTests
     [InlineData("crane", true)] // only in the secret list
     [InlineData("adieu", true)] // only in the further list
     [InlineData("Crane", false)] // differs in case
-    [InlineData("fjord", false)] // its entry ends in a carriage return
-    [InlineData("fjord\r", true)]
+    [InlineData("fjord", true)] // its entry ends in a carriage return, which the list reader trims
     [InlineData("", false)]
     [InlineData("zzzzz", false)]
     public void A_guess_is_valid_when_it_equals_an_entry_of_either_list(string word, bool valid)

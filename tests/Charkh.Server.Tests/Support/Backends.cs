@@ -66,3 +66,16 @@ public sealed class OnPostgresFactAttribute : FactAttribute
 {
     public OnPostgresFactAttribute() => Skip = Backend.PostgresSkipReason;
 }
+
+/// <summary>A theory that changes the machine as only root may (mounting a file system, chattr); skipped for other users.</summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = false)]
+public sealed class AsRootTheoryAttribute : TheoryAttribute
+{
+    public AsRootTheoryAttribute()
+    {
+        if (Environment.UserName != "root")
+        {
+            Skip = "needs root (mounts a small file system, makes an open file immutable)";
+        }
+    }
+}

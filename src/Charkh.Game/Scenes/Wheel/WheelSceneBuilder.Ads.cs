@@ -71,7 +71,7 @@ public sealed partial class WheelSceneBuilder
         var native = icon.AddChild("demoAdNative", 0, 0, 84, 92);
         var image = Hidden(WheelUi.Box(native, "bgnativeAdImg", 0, -8, 76, 62, Rgba.White, 12));
         image.AddChild("nativeAdImg", 0, 0, 72, 58).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        var small = Hidden(WheelUi.Box(native, "bgnativeAdIcon", 26, -34, 30, 30, Rgba.White, 8));
+        var small = Hidden(WheelUi.Box(native, "bgnativeAdIcon", 24, -28, 30, 30, Rgba.White, 8)); // inside the tile's corner
         small.AddChild("nativeAdIcon", 0, 0, 26, 26).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
         if (profile.HasHouseHints)
         {
@@ -80,14 +80,21 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelUi.Text(icon, "adCounterText", -28, -38, 30, 20, "", 13, WheelTheme.Gold, bold: true);
-        Hidden(WheelUi.Box(icon, "hideAdIcon", 0, 0, 84, 92, Theme.Background, 20, true));
+
+        // Retired, the ad place shows nothing: the tile and the house ad under it go, and a clear cover takes the
+        // taps, instead of a blank box of the background's colour over the backdrop's glow.
+        var retired = Hidden(WheelUi.Box(root, "hideAdIcon", 0, 0, 84, 92, Rgba.Clear, 20, true));
+        Place(retired, LeftColumn, 622);
+        var house = root.Find("adLink")!;
+        root.AddChild("adPlaceWhileOpen").AddComponent(new ShownWhile(icon, _ => !retired.ActiveSelf));
+        root.AddChild("houseAdWhileOpen").AddComponent(new ShownWhile(house, _ => !retired.ActiveSelf));
 
         var banner = Hidden(WheelUi.Box(root, "bannerAdPlace", 0, At(0, 935).Y, 540, 50, WheelTheme.Board));
         _ = banner;
         // The banner's close control: shown with a banner, its button hides the banner again.
         var close = Hidden(root.AddChild("closeBannerAd", 0, 0, 30, 30));
         Place(close, 520, 900);
-        var hide = WheelUi.Button(close, "HideBannerAd", 0, 0, 30, 30, "", Theme.Bad, Rgba.White, radius: 15);
+        var hide = WheelUi.Button(close, "HideBannerAd", 0, 0, 30, 30, "", WheelTheme.Bad, Rgba.White, radius: 15);
         WheelUi.CrossIcon(hide.Owner, 14, Rgba.White);
 
         // The hint icon advances the ad stage as it opens the hint panel.
@@ -156,7 +163,8 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasRewardedAds)
         {
             Notice("bgAdFromHint", "تبلیغی نیست", noAd, "باشه", 200);
-            RewardNotice("nativeAdThanks", "ممنون که به تبلیغ سر زدی!", "به خاطر همین، ۵۰۰ امتیاز هدیه داری.", OperationNames.AwardAdPoints, "۵۰۰ امتیاز بگیر");
+            // One card, one gift: its button adds the points (no second notice to say so), once a level.
+            RewardNotice("nativeAdThanks", "ممنون که به تبلیغ سر زدی!", "به خاطر همین، ۵۰۰ امتیاز هدیه داری.", OperationNames.Award500, "۵۰۰ امتیاز بگیر");
         }
 
         if (profile.Edition == WheelEdition.J)
@@ -179,6 +187,7 @@ public sealed partial class WheelSceneBuilder
             WheelUi.Text(card, "secondChanceBody", 0, -18, 400, 70, "ممنون که تبلیغ را دیدی. امتیاز و سکه‌هایی که با آن این مرحله را شروع کردی برمی‌گردند؛ دوباره امتحانش کن!", 17, Rgba.White, wrap: true);
             WheelUi.Button(card, OperationNames.RepeatLevelBySecondChance, 0, 72, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21);
             again.SetActive(false);
+            OneCardAtATime(root.Find("loseCard")!, again);
         }
 
         if (profile.HasHouseHints)
@@ -271,7 +280,7 @@ public sealed partial class WheelSceneBuilder
             var banner = holder.AddChild(cover + "Banner").AddComponent(new BannerAdPanel());
 
             // A player who closed the strip can bring it back from the card.
-            var again = WheelUi.Button(panel, OperationNames.ShowBannerAd, 0, (panel.Size.Y / 2) + 26, 170, 34, "دیدن پیشنهاد ما", new Rgba(255, 255, 255, 20), Theme.TextDim, 14, 17);
+            var again = WheelUi.Button(panel, OperationNames.ShowBannerAd, 0, (panel.Size.Y / 2) + 26, 170, 34, "دیدن پیشنهاد ما", new Rgba(255, 255, 255, 20), Rgba.White, 14, 17);
             again.AddListener(banner.ShowBannerAd);
         }
     }

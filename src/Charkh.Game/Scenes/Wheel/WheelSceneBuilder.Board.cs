@@ -30,7 +30,7 @@ public sealed partial class WheelSceneBuilder
         {
             var p = CellPosition(i);
             var cell = WheelUi.Box(board, "wordText" + i, p.X, p.Y, CellWidth, CellHeight, IdleCell, 7);
-            cell.AddComponent(new Label { Text = "", FontSize = 27, Color = Rgba.White, Bold = true });
+            cell.AddComponent(new Label { Text = "", FontSize = 22, Color = Rgba.White, Bold = true }); // the widest letters (ش, ص) keep clear of the edges
         }
 
         if (profile.HasLights)

@@ -27,7 +27,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelUi.Coin(plus, "coinPlusCoin", 0, 0, 100);
-        var plusText = WheelUi.Box(plus, "coinPlusBadge", 46, -44, 56, 40, Theme.Good, 20, false, Rgba.White, 2);
+        var plusText = WheelUi.Box(plus, "coinPlusBadge", 46, -44, 56, 40, WheelTheme.Good, 20, false, Rgba.White, 2);
         WheelUi.Text(plusText, "coinPlusText", 0, 0, 50, 36, "+1", 24, Rgba.White, bold: true);
         var burst = Clips.Burst(sparks, 120, 1.2f);
         var pop = Clips.PopIn(0.3f);
@@ -65,7 +65,7 @@ public sealed partial class WheelSceneBuilder
         _ = shine;
         var turning = show.AddChild("coinAnimShowTurn");
         WheelUi.Coin(turning, "coinAnimShowCoin", 0, 0, 110);
-        var label = WheelUi.Box(show, "coinAnimShowBadge", 0, 86, 170, 40, Theme.Good, 20, false, Rgba.White, 2);
+        var label = WheelUi.Box(show, "coinAnimShowBadge", 0, 86, 170, 40, WheelTheme.Good, 20, false, Rgba.White, 2);
         WheelUi.Text(label, "coinAnimShowText", 0, 0, 160, 36, "یک سکه جایزه!", 19, Rgba.White, bold: true);
         var turn = Clips.CoinTurn(Vector2.Zero, 3.4f);
         var rise = Clips.PopIn(0.4f);

@@ -22,8 +22,8 @@ public sealed partial class WheelSceneBuilder
         // The key lock is a switch of two buttons: the one shown is the one that changes it.
         var on = SideButton("keyboardLockButtonOn", RightColumn, 622, "قفل: خاموش");
         WheelUi.LockIcon(on.Owner.Find("keyboardLockButtonOnIcon")!, 40, Theme.TextDim, false);
-        var off = SideButton("keyboardLockButtonOff", RightColumn, 622, "قفل: روشن", WheelTheme.GoldDeep);
-        WheelUi.LockIcon(off.Owner.Find("keyboardLockButtonOffIcon")!, 40, Rgba.White, true);
+        var off = SideButton("keyboardLockButtonOff", RightColumn, 622, "قفل: روشن", WheelTheme.GoldDeep, Theme.TextDark);
+        WheelUi.LockIcon(off.Owner.Find("keyboardLockButtonOffIcon")!, 40, Theme.TextDark, true);
         on.AddListener(() =>
         {
             on.Owner.SetActive(false);
@@ -44,14 +44,14 @@ public sealed partial class WheelSceneBuilder
         }
     }
 
-    private Button SideButton(string name, float x, float y, string caption, Rgba? color = null)
+    private Button SideButton(string name, float x, float y, string caption, Rgba? color = null, Rgba? text = null)
     {
         var b = WheelUi.Button(root, name, 0, 0, 84, 92, "", color ?? WheelTheme.Card, Theme.Text, radius: 20);
         Place(b.Owner, x, y);
         b.Owner.GetComponent<Picture>()!.StrokeColor = WheelTheme.CardEdge;
         b.Owner.GetComponent<Picture>()!.StrokeWidth = 2;
         b.Owner.AddChild(name + "Icon", 0, -14, 44, 44);
-        WheelUi.Text(b.Owner, name + "Caption", 0, 26, 80, 22, caption, 14, Theme.Text, bold: true);
+        WheelUi.Text(b.Owner, name + "Caption", 0, 26, 80, 22, caption, 14, text ?? Theme.Text, bold: true);
         return b;
     }
 
@@ -83,7 +83,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.HideOnClick(pay, panel);
         if (profile.HintByAd is { } byAd)
         {
-            var ad = WheelUi.Button(card, byAd, -100, top + 175, 190, 60, "با دیدن تبلیغ", Theme.Info, Rgba.White, 20);
+            var ad = WheelUi.Button(card, byAd, -100, top + 175, 190, 60, "با دیدن تبلیغ", WheelTheme.Info, Rgba.White, 20);
             WheelUi.HideOnClick(ad, panel);
         }
 
@@ -120,13 +120,13 @@ public sealed partial class WheelSceneBuilder
         y += rowPitch;
         if (profile.HasTimer)
         {
-            var zero = WheelUi.Button(card, "resetTotalScore", 0, y, 360, 58, "صفر کردن امتیاز", Theme.Info, Rgba.White, 20);
+            var zero = WheelUi.Button(card, "resetTotalScore", 0, y, 360, 58, "صفر کردن امتیاز", WheelTheme.Info, Rgba.White, 20);
             WheelUi.HideOnClick(zero, panel);
             y += rowPitch;
         }
 
         // The edition's reset asks first (its own button, "resetLevel", is on the question).
-        resetAsker = WheelUi.Button(card, "resetLevelAsk", 0, y, 360, 58, ResetCaption, Theme.Bad, Rgba.White, 20);
+        resetAsker = WheelUi.Button(card, "resetLevelAsk", 0, y, 360, 58, ResetCaption, WheelTheme.Bad, Rgba.White, 20);
         y += (rowPitch / 2) + 8;
         BuildLinkGrid(card, y);
 

@@ -53,11 +53,26 @@ public sealed partial class WheelSceneBuilder
         wait.SetActive(false);
     }
 
+    /// <summary>
+    /// While a celebration or a hint holds every tap, the raised keyboard says it waits instead of looking ready
+    /// (its keys would take no tap and no typed letter). Built after the blockers, whose cover it follows.
+    /// </summary>
+    private void BuildKeyboardWaiting()
+    {
+        var keyboard = root.Find("keyBoard")!;
+        var veil = WheelUi.Box(keyboard, "keyBoardWaiting", 0, 36, 540, KeyboardHeight - 72, new Rgba(8, 10, 24, 170), 0, true);
+        var pill = WheelUi.Box(veil, "keyBoardWaitingPill", 0, 0, 260, 48, WheelTheme.Card, 24, false, profile.Accent, 2);
+        WheelUi.Text(pill, "keyBoardWaitingText", 0, 0, 250, 44, "یک لحظه صبر کن…", 19, Theme.Text, bold: true);
+        veil.SetActive(false);
+        var blocker = root.Find("bgTransparentBeforEvents")!;
+        root.AddChild("keyBoardWaitingWhileBlocked").AddComponent(new ShownWhile(veil, _ => blocker.ActiveSelf));
+    }
+
     private static void AddKey(SceneObject keyboard, int index, float x, float y)
     {
         var letter = KeyLetters[index];
         var isClose = letter == "c";
-        var key = WheelUi.Box(keyboard, "keyp" + index, x, y, 45, 60, isClose ? Theme.Bad : WheelTheme.Key, 10, true, isClose ? Rgba.White : new Rgba(170, 180, 215), 1.5f);
+        var key = WheelUi.Box(keyboard, "keyp" + index, x, y, 45, 60, isClose ? WheelTheme.Bad : WheelTheme.Key, 10, true, isClose ? Rgba.White : new Rgba(170, 180, 215), 1.5f);
         key.AddComponent(new Button());
 
         // The first label under a key is its letter; the close key's "c" is drawn as a cross instead.

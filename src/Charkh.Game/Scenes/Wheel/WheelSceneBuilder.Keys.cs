@@ -63,6 +63,14 @@ public sealed partial class WheelSceneBuilder
             dialogs.Add((() => card.ActiveInHierarchy, close.Click));
         }
 
+        // A level in play asks before it is left, as its home control does then; the question's own cancel comes
+        // first. The keyboard still closes before Escape asks.
+        if (root.Find("leaveLevelConfirm") is { } leaveLevel && root.Find("loadMainMenuAskInPlay") is { } askInPlay)
+        {
+            dialogs.Insert(1, (() => askInPlay.ActiveInHierarchy, () => leaveLevel.SetActive(true)));
+            Dialog("leaveLevelConfirm", "leaveLevelConfirmCancel");
+        }
+
         var home = Named("loadMainMenu");
         root.AddChild("backKey").AddComponent(new BackKey { dialogs = dialogs, back = home.Click });
         root.AddChild("typedKeys").AddComponent(new TypedKeys

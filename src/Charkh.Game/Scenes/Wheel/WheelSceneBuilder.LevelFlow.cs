@@ -1,5 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -25,7 +26,8 @@ public sealed partial class WheelSceneBuilder
         Animate(veil, Clips.FadeIn(veil, 0.5f));
         veil.SetActive(false);
 
-        var card = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80, 250), WheelTheme.Gold, 24, true);
+        // Opaque: the topic card and edition T's clock lie under it.
+        var card = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80), WheelTheme.Gold, 24, true);
         WheelUi.Text(card, "levelShowTitle", profile.HasPictures ? -60 : 0, -30, 340, 44, "آفرین! درست حدس زدی", 26, WheelTheme.Gold, bold: true);
         WheelUi.Text(card, "levelShowBody", profile.HasPictures ? -60 : 0, 26, 340, 50, "چرخ برای مرحلهٔ بعد آماده می‌شود...", 18, Rgba.White, wrap: true);
         if (profile.HasPictures)
@@ -48,7 +50,8 @@ public sealed partial class WheelSceneBuilder
             Notice("level100notification", "به مرحلهٔ صدم رسیدی!", "تو یک قهرمان واقعی چرخ و کلمه هستی. هزار آفرین!", "ممنون", 210, 600, new Rgba(120, 60, 150, 250));
         }
 
-        var ad = WheelUi.Card(root, "adTextwarning", 0, At(0, 905).Y, 470, 44, WheelTheme.Toast, WheelTheme.CardEdge, 14, false);
+        // Just under the solved board, on the show's veil: clear of the spin button and the footer.
+        var ad = WheelUi.Card(root, "adTextwarning", 0, At(0, 412).Y, 470, 44, WheelTheme.Toast, WheelTheme.CardEdge, 14, false);
         WheelUi.Text(ad, "adTextwarningText", 0, 0, 450, 40, "پس از این مرحله ممکن است یک تبلیغ کوتاه نمایش داده شود.", 15, Theme.TextDim);
         ad.SetActive(false);
     }
@@ -94,10 +97,11 @@ public sealed partial class WheelSceneBuilder
             WheelUi.Text(card, "nextLevelCheer", 0, top + 150, 400, 120, "پاسخ را کامل کردی. آماده‌ای برای معمای بعدی؟", 20, Rgba.White, wrap: true);
         }
 
-        WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Theme.TextDim, wrap: true);
+        WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Rgba.White, wrap: true);
         WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
         next.SetActive(false);
         LeaveWonLevelQuestion(next);
+        LeaveLevelInPlayQuestion(next);
 
         // Lost: points went below zero from the eleventh level on.
         var lose = WheelUi.Cover(root, "bgLoseGame", WheelTheme.Shade);
@@ -111,7 +115,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasTimer)
         {
             y += 74;
-            WheelUi.Button(loseCard, "AdsRewardloadForLoseScore", 0, y, 300, 58, "شانس دوباره با دیدن تبلیغ", Theme.Info, Rgba.White, 18);
+            WheelUi.Button(loseCard, "AdsRewardloadForLoseScore", 0, y, 300, 58, "شانس دوباره با دیدن تبلیغ", WheelTheme.Info, Rgba.White, 18);
         }
 
         y += 72;
@@ -142,7 +146,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasHouseHints)
         {
             y += 72;
-            WheelUi.Button(endCard, "chooseSceanT", 0, y, 320, 56, "بازی با نسخهٔ زمان‌دار", Theme.Info, Rgba.White, 18);
+            WheelUi.Button(endCard, "chooseSceanT", 0, y, 320, 56, "بازی با نسخهٔ زمان‌دار", WheelTheme.Info, Rgba.White, 18);
         }
 
         y += 70;
@@ -173,7 +177,7 @@ public sealed partial class WheelSceneBuilder
         var card = Screen(cover, "leaveWonConfirmCard", 520, 300, WheelTheme.Card, WheelTheme.Gold);
         WheelUi.Text(card, "leaveWonConfirmTitle", 0, -104, 420, 44, "این برد هنوز ذخیره نشده", 26, Rgba.White, bold: true);
         WheelUi.Text(card, "leaveWonConfirmBody", 0, -28, 420, 90, "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.", 18, Theme.Text, wrap: true);
-        var leave = WheelUi.Button(card, "leaveWonConfirmLeave", 90, 90, 170, 58, "رفتن به منو", Theme.Bad, Rgba.White, 20);
+        var leave = WheelUi.Button(card, "leaveWonConfirmLeave", 90, 90, 170, 58, "رفتن به منو", WheelTheme.Bad, Rgba.White, 20);
         WheelUi.HideOnClick(leave, cover);
         WheelUi.Forward(leave, root, "loadMainMenu");
         var stay = WheelUi.Button(card, "leaveWonConfirmCancel", -90, 90, 170, 58, "ماندن", WheelTheme.Board, Theme.Text, 18);
@@ -184,6 +188,38 @@ public sealed partial class WheelSceneBuilder
         var ask = WheelUi.Button(home.Parent!, "loadMainMenuAsk", home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
         WheelUi.ShowOnClick(ask, cover);
         root.AddChild("loadMainMenuAskWhileWon").AddComponent(new ShownWhile(ask.Owner, _ => won.ActiveInHierarchy));
+    }
+
+    /// <summary>
+    /// A level in play keeps nothing when it is left: the letters found, the points and coins it won or lost are gone,
+    /// and it starts over at the next visit. So while leaving would throw something away, the top bar's home control
+    /// asks first, as on the won level's screen (Escape asks too). Edition T keeps the level's clock meanwhile.
+    /// </summary>
+    private void LeaveLevelInPlayQuestion(SceneObject won)
+    {
+        var cover = WheelUi.Cover(root, "leaveLevelConfirm", WheelTheme.Shade);
+        var card = Screen(cover, "leaveLevelConfirmCard", 520, 320, WheelTheme.Card, profile.Accent);
+        WheelUi.Text(card, "leaveLevelConfirmTitle", 0, -112, 420, 44, "مرحله را نیمه‌کاره رها می‌کنی؟", 25, Rgba.White, bold: true);
+        var body = "حرف‌هایی که پیدا کردی و امتیاز و سکه‌های این مرحله از دست می‌روند؛ بار بعد همین مرحله را از اول بازی می‌کنی.";
+        if (profile.HasTimer)
+        {
+            body += " ساعت مرحله همان‌جا می‌ماند و با همان زمان ادامه می‌دهی.";
+        }
+
+        WheelUi.Text(card, "leaveLevelConfirmBody", 0, -28, 420, 110, body, 17, Theme.Text, wrap: true);
+        var leave = WheelUi.Button(card, "leaveLevelConfirmLeave", 90, 100, 170, 58, "رفتن به منو", WheelTheme.Bad, Rgba.White, 20);
+        WheelUi.HideOnClick(leave, cover);
+        WheelUi.Forward(leave, root, "loadMainMenu");
+        var stay = WheelUi.Button(card, "leaveLevelConfirmCancel", -90, 100, 170, 58, "ادامهٔ بازی", profile.Accent, Theme.TextDark, 19);
+        WheelUi.HideOnClick(stay, cover);
+        cover.SetActive(false);
+
+        var home = root.Find("loadMainMenu")!;
+        var ask = WheelUi.Button(home.Parent!, "loadMainMenuAskInPlay", home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
+        WheelUi.ShowOnClick(ask, cover);
+        WheelController? game = null; // found once, not by a search of the scene every frame
+        root.AddChild("loadMainMenuAskWhileInPlay").AddComponent(new ShownWhile(ask.Owner, scene =>
+            !won.ActiveInHierarchy && (game ??= scene.FindObjectOfType<WheelController>())?.LeavingLosesProgress == true));
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>
@@ -204,13 +240,13 @@ public sealed partial class WheelSceneBuilder
     private void ResetQuestion(string name, string operation, Button asker)
     {
         var cover = WheelUi.Cover(root, name, WheelTheme.Shade);
-        var card = Screen(cover, name + "Card", 520, 300, WheelTheme.Card, Theme.Bad);
+        var card = Screen(cover, name + "Card", 520, 300, WheelTheme.Card, WheelTheme.Bad);
         WheelUi.Text(card, name + "Title", 0, -104, 420, 44, "از نو شروع می‌کنی؟", 26, Rgba.White, bold: true);
         var body = profile.HasTimer
             ? "مرحله، امتیاز و سکه‌های این نسخه پاک می‌شوند و به منو برمی‌گردی؛ بار بعد از مرحلهٔ ۱ بازی می‌کنی."
             : "مرحله، امتیاز و سکه‌های این نسخه پاک می‌شوند و بازی از مرحلهٔ ۱ دوباره شروع می‌شود.";
         WheelUi.Text(card, name + "Body", 0, -28, 420, 90, body, 18, Theme.Text, wrap: true);
-        var yes = WheelUi.Button(card, operation, 90, 90, 170, 58, profile.HasTimer ? "بله، پاک کن" : "بله، از نو", Theme.Bad, Rgba.White, 20);
+        var yes = WheelUi.Button(card, operation, 90, 90, 170, 58, profile.HasTimer ? "بله، پاک کن" : "بله، از نو", WheelTheme.Bad, Rgba.White, 20);
         WheelUi.HideOnClick(yes, cover);
         var no = WheelUi.Button(card, name + "Cancel", -90, 90, 170, 58, "نه، ادامه می‌دهم", WheelTheme.Board, Theme.Text, 18);
         WheelUi.HideOnClick(no, cover);

@@ -38,15 +38,28 @@ public sealed partial class WheelSceneBuilder
             start.GetComponent<AnimationController>()!.Declare(ShowAnimation.Trigger, Clips.FadeInHoldOut(start, 4f));
         }
 
-        // Messages over the wheel share its middle: the latest one stays, the earlier ones make way.
-        MakesWay(profile.KeyLockWarning, "imageStartLevel");
-        MakesWay("coinMinus", "imageStartLevel", profile.KeyLockWarning);
-        MakesWay("hintRefusedPopup", "imageStartLevel", profile.KeyLockWarning, "coinMinus");
-        foreach (var guess in new[] { profile.KeyUsedPopup, profile.KeyNotInPanelPopup, profile.KeyLockPenaltyPopup })
+        // Messages over the wheel share its middle: the latest one stays, the earlier ones make way, so the player
+        // reads one message at a time.
+        string[] messages =
+        [
+            "imageStartLevel", profile.KeyLockWarning, "coinMinus", "hintRefusedPopup",
+            profile.KeyUsedPopup, profile.KeyNotInPanelPopup, profile.KeyLockPenaltyPopup,
+        ];
+        foreach (var name in messages.Where(n => n != "imageStartLevel" && root.Find(n) != null))
         {
-            MakesWay(guess, "imageStartLevel", profile.KeyLockWarning);
+            MakesWay(name, [.. messages.Where(n => n != name && root.Find(n) != null)]);
         }
     }
+
+    private const string CommonRules =
+        "۱. چرخ را بچرخان؛ عددی که نشانگر رویش می‌ایستد، ارزش هر حرف است.\n۲. حرفی را انتخاب کن؛ به ازای هر بار که در پاسخ آمده باشد امتیاز می‌گیری.\n۳. هر هزار امتیاز یک سکه می‌شود. خانه‌های منفی امتیاز کم می‌کنند!";
+
+    /// <summary>The rules card's text: T adds its clock, V its extra hints and the heart and pik beside the pointer.</summary>
+    private string RulesText => profile.HasTimer
+        ? CommonRules + "\n۴. هر مرحله زمان دارد و ساعتش در گوشهٔ کارت موضوع است؛ اگر وقت تمام شود، با دیدن تبلیغ زمان بگیر یا مرحله را از نو شروع کن."
+        : profile.HasHouseHints
+            ? CommonRules + "\n۴. زیر موضوع سه راهنمای بیشتر هست که هر کدام بیشتر از قبلی کمک می‌کند. قلب کنار نشانگر یعنی خانهٔ خوب، پیک یعنی خانهٔ منفی."
+            : CommonRules;
 
     private void MakesWay(string name, params string[] others) => root.Find(name)!.GetComponent<ShowAnimation>()!.MakesWay = others;
 
@@ -69,12 +82,8 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildNotices()
     {
-        if (profile.HasLights)
-        {
-            Notice("infoInLevel1", "چطور بازی کنیم؟",
-                "۱. چرخ را بچرخان؛ عددی که نشانگر رویش می‌ایستد، ارزش هر حرف است.\n۲. حرفی را انتخاب کن؛ به ازای هر بار که در پاسخ آمده باشد امتیاز می‌گیری.\n۳. هر هزار امتیاز یک سکه می‌شود. خانه‌های منفی امتیاز کم می‌کنند!",
-                "فهمیدم", 300);
-        }
+        // Each edition explains its rules once, at its first level: T adds its clock, V its extra hints and markers.
+        Notice("infoInLevel1", "چطور بازی کنیم؟", RulesText, "فهمیدم", profile.HasTimer || profile.HasHouseHints ? 360 : 300);
 
         Notice("lockKeyHelp", "قفل حروف را امتحان کن!",
             "با روشن کردن قفل حروف، صفحه‌کلید پس از هر حرف بالا می‌ماند و می‌توانی با یک چرخش چند حرف بزنی؛ اما هر حرف اشتباه به اندازهٔ ارزش چرخ امتیاز کم می‌کند.",

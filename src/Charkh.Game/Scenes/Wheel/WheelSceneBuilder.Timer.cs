@@ -11,18 +11,25 @@ public sealed partial class WheelSceneBuilder
     public const float ExtraTimeReward = EditionTAds.ExtraTimeByAd;
 
     /// <summary>
-    /// Edition T's level clock: <c>levelTimer</c> carries the clock's behaviour and holds the clock panel (in the
-    /// topic card's corner), the time-out panel and its sound. It stays shown, so the clock keeps running when its
+    /// The clock's pill in the topic card's corner. It belongs with the board, under every cover, notice and the
+    /// level show, so the cheering card of a won level and the panels lie over it.
+    /// </summary>
+    private void BuildTimerPill()
+    {
+        var clock = WheelUi.Box(root, "bgLevelTimer", 0, 0, 122, 42, new Rgba(10, 16, 40), 21, false, profile.Accent, 2);
+        Place(clock, 76, 100);
+        WheelUi.ClockIcon(clock, 38, 24, profile.Accent);
+        WheelUi.Text(clock, "timeText", -14, 1, 80, 36, "05:00", 23, Rgba.White, bold: true);
+    }
+
+    /// <summary>
+    /// Edition T's level clock: <c>levelTimer</c> carries the clock's behaviour and holds the time-out panel and
+    /// its sound (the clock's pill is built with the board). It stays shown, so the clock keeps running when its
     /// panel is hidden.
     /// </summary>
     private void BuildTimer()
     {
         var timer = root.AddChild("levelTimer");
-        var clock = WheelUi.Box(timer, "bgLevelTimer", 0, 0, 122, 42, new Rgba(10, 16, 40), 21, false, profile.Accent, 2);
-        Place(clock, 76, 100);
-        WheelUi.ClockIcon(clock, 38, 24, profile.Accent);
-        WheelUi.Text(clock, "timeText", -14, 1, 80, 36, "05:00", 23, Rgba.White, bold: true);
-
         var timeout = WheelUi.Cover(root, "bgTimeOut", WheelTheme.Shade);
         timer.Add(timeout);
         var card = Screen(timeout, "timeOutCard", 540, 460, new Rgba(120, 30, 48, 250), new Rgba(255, 140, 150));
@@ -30,7 +37,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, "timeOutTitle", 0, -118, 420, 50, "وقت تمام شد!", 32, Rgba.White, bold: true);
         WheelUi.Text(card, "timeOutBody", 0, -46, 400, 80, "با دیدن یک تبلیغ کوتاه زمان بیشتری بگیر، یا همین مرحله را از نو شروع کن.", 17, Rgba.White, wrap: true);
         WheelUi.Button(card, "AdsRewardloadForAddTime", 0, 36, 320, 60, "زمان بیشتر با دیدن تبلیغ", WheelTheme.Gold, Theme.TextDark, 19);
-        var again = WheelUi.Button(card, "repeatLevelAfterTimeOut", 0, 108, 320, 56, "شروع دوبارهٔ مرحله", Theme.Info, Rgba.White, 19);
+        var again = WheelUi.Button(card, "repeatLevelAfterTimeOut", 0, 108, 320, 56, "شروع دوبارهٔ مرحله", WheelTheme.Info, Rgba.White, 19);
         WheelUi.Forward(again, root, "repeatLevel");
         var home = WheelUi.Button(card, "loadMainMenuAfterTimeOut", 0, 176, 200, 46, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 16);
         WheelUi.Forward(home, root, "loadMainMenu");
@@ -41,6 +48,7 @@ public sealed partial class WheelSceneBuilder
 
         // Shown when a watched ad has earned the extra time; its button hands the time out.
         var extra = WheelUi.Cover(root, "getExtraTimeByAd", WheelTheme.Shade);
+        OneCardAtATime(card, extra);
         var extraCard = Screen(extra, "extraTimeCard", 560, 260, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
         WheelUi.Text(extraCard, "extraTimeTitle", 0, -80, 400, 44, "زمان جایزه آماده است!", 25, WheelTheme.Gold, bold: true);
         WheelUi.Text(extraCard, "extraTimeBody", 0, -20, 400, 50, "ممنون که تبلیغ را دیدی. یک دقیقه به زمانت اضافه می‌شود.", 17, Rgba.White, wrap: true);
@@ -48,4 +56,11 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Button(extraCard, OperationNames.AddExtraTimeByAd, 0, 70, 260, 60, "+۶۰ ثانیه", WheelTheme.Gold, Theme.TextDark, 24);
         extra.SetActive(false);
     }
+
+    /// <summary>
+    /// A reward card answers the card under it (the time-out, the lost level): while it is up, the card it answers
+    /// steps aside instead of showing behind it.
+    /// </summary>
+    private void OneCardAtATime(SceneObject answered, SceneObject reward) =>
+        root.AddChild(answered.Name + "WhileNo" + reward.Name).AddComponent(new ShownWhile(answered, _ => !reward.ActiveSelf));
 }

@@ -37,7 +37,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.MutedBar(effects.Owner, "stopEffectsImg", 34).SetActive(false);
 
         // A point taken for a repeated key shows beside the score.
-        var minusOne = WheelUi.Box(root, "repeatedKeyMinus1", -8 + 0, At(0, 88).Y, 64, 34, Theme.Bad, 17, false, Rgba.White, 2);
+        var minusOne = WheelUi.Box(root, "repeatedKeyMinus1", -8 + 0, At(0, 88).Y, 64, 34, WheelTheme.Bad, 17, false, Rgba.White, 2);
         WheelUi.Text(minusOne, "repeatedKeyMinus1Text", 0, 0, 60, 30, "-1", 20, Rgba.White, bold: true);
         Animate(minusOne, Clips.PopIn(0.25f));
         minusOne.SetActive(false);

@@ -42,7 +42,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, "imageHelpjText", -70, -12, 330, 62, "", 16, Theme.Text, align: TextAlign.Right, wrap: true);
         var hintStrip = WheelUi.Box(card, "hintStrip", -70, 48, 336, 48, new Rgba(255, 255, 255, 18), 12);
         WheelUi.Text(hintStrip, "helpByHintText", 0, 0, 320, 44, "", 15, new Rgba(255, 226, 150), align: TextAlign.Right, wrap: true);
-        WheelUi.Text(card, "errorWarning", -70, 72, 330, 16, "", 12, Theme.Bad, align: TextAlign.Right);
+        WheelUi.Text(card, "errorWarning", -70, 72, 330, 16, "", 12, WheelTheme.Bad, align: TextAlign.Right);
 
         pictureZoomOpener = frame.GetComponent<Button>();
     }

@@ -25,7 +25,7 @@ public sealed partial class WheelSceneBuilder
     private static readonly Rgba[] SectorColors =
     [
         new(230, 57, 70), new(244, 162, 97), new(233, 196, 106), new(42, 157, 143),
-        new(69, 123, 157), new(142, 68, 173), new(67, 170, 139), new(242, 132, 130),
+        new(69, 123, 157), new(142, 68, 173), new(44, 130, 104), new(242, 132, 130),
     ];
 
     /// <summary>

@@ -24,6 +24,13 @@ public sealed partial class WheelSceneBuilder
         this.profile = profile;
     }
 
+    /// <remarks>
+    /// One layer order on every wheel screen, back to front, as the build order gives it: the board (top bar, topic
+    /// and its clock, answer panel, wheel, side controls, keyboard); the short messages over the wheel, one at a time;
+    /// the notices the player closes; the coin celebrations; the panels and menus; the level show; the screens that
+    /// end a level and their questions; the time-out; the ad notices and reward cards, each reward card alone over the
+    /// card it answers; the input blockers.
+    /// </remarks>
     public GameScene Build()
     {
         WheelSounds.Prepare(); // the first screen makes its sounds while it lays out the rest
@@ -33,6 +40,11 @@ public sealed partial class WheelSceneBuilder
         BuildBackdrop();
         BuildTopBar();
         BuildTopic();
+        if (profile.HasTimer)
+        {
+            BuildTimerPill();
+        }
+
         BuildAnswerPanel();
         BuildSpinInfo();
         BuildWheel();
@@ -53,6 +65,7 @@ public sealed partial class WheelSceneBuilder
 
         BuildAdNotices();
         BuildBlockers();
+        BuildKeyboardWaiting();
         BuildHardwareKeys();
         WheelSounds.AddTo(root, profile.LoseSound);
         return scene;

@@ -27,7 +27,10 @@ public class WheelAds
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? adImage;
     [Scene(Optional = true)] public SceneObject? closeBannerAd;
 
-    /// <summary>Editions j and T thank the player for a tap on their NativeAd ad, with the 500-point award on it.</summary>
+    /// <summary>
+    /// Editions j and T thank the player for a tap on their native ad, with the 500-point gift on it: once a level,
+    /// whatever the number of taps, so the ad tile is no endless source of points.
+    /// </summary>
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? nativeAdThanks;
 
     private AdListener interstitialListener = null!;
@@ -48,6 +51,9 @@ public class WheelAds
 
     /// <summary>The taps on the ad icon's native ad still reported in this level.</summary>
     public int NativeTapsLeft { get; private set; } = 3;
+
+    /// <summary>Whether this level's native-ad gift was offered already.</summary>
+    public bool NativeGiftOffered { get; private set; }
 
     /// <summary>The native ad of the level.</summary>
     public INativeAd NativeAd { get; private set; } = null!;
@@ -155,9 +161,10 @@ public class WheelAds
             NativeAd.Load();
         }
 
-        if (ReportNativeTap())
+        if (ReportNativeTap() && nativeAdThanks != null && !NativeGiftOffered)
         {
-            nativeAdThanks?.SetActive(true);
+            NativeGiftOffered = true;
+            nativeAdThanks.SetActive(true);
         }
 
         if (NativeTapsLeft == 0)

@@ -26,7 +26,8 @@ public sealed record EditionKeys(
     string EffectsPref,
     string MusicPref,
     string StagesPlayed,
-    string LastPlayDate);
+    string LastPlayDate,
+    string SeenNotices);
 
 /// <summary>
 /// The parts of the game that only some editions have. The scenes build a part only where the edition has it, and the

@@ -48,7 +48,7 @@ public static class Editions
         Features = EditionFeature.Pictures | EditionFeature.Lights | EditionFeature.FlyingLetters | EditionFeature.SpinWarning
             | EditionFeature.Level100Notice | EditionFeature.RewardedAds,
         PuzzleFile = "j.txt",
-        Keys = new("levelj", "Toplevelj", "totalScorej", "numCoinj", "soundEffectPrefj", "matnMusicPrefj", "StagesPlayedj", "LastPlayDate"),
+        Keys = new("levelj", "Toplevelj", "totalScorej", "numCoinj", "soundEffectPrefj", "matnMusicPrefj", "StagesPlayedj", "LastPlayDate", "seenNoticesj"),
         Names = new(
             TotalScore: "totalScorej", HintText: "helpByHintText", PopupSuffix: "j", NextLevelScreen: "imagenextlevel",
             LevelSpinPanel: "bgSpinlevel", HintPriceOperation: "minusTotal500", HintByAdOperation: "AdsloadByHintHelp"),
@@ -106,7 +106,7 @@ public static class Editions
         Features = EditionFeature.TopicText | EditionFeature.Timer | EditionFeature.LockHelpAtFirstLevel
             | EditionFeature.Level100Notice | EditionFeature.RewardedAds,
         PuzzleFile = "T.txt",
-        Keys = new("level", "TopLevel", "TotalScore", "numCoin", "soundEffectPref", "matnMusicPref", "stagesPlayedT", "LastPlayDateT"),
+        Keys = new("level", "TopLevel", "TotalScore", "numCoin", "soundEffectPref", "matnMusicPref", "stagesPlayedT", "LastPlayDateT", "seenNoticesT"),
         Names = new(
             TotalScore: "totalScore", HintText: "helpByHintText", PopupSuffix: "", NextLevelScreen: "imagenextLevel",
             LevelSpinPanel: "bgSpinLevel", HintPriceOperation: "minusTotalForHint", HintByAdOperation: "AdsRewardloadByHintHelp"),
@@ -165,11 +165,12 @@ public static class Editions
         Features = EditionFeature.TopicText | EditionFeature.HouseHints | EditionFeature.FlyingLetters | EditionFeature.SpinWarning
             | EditionFeature.LockHelpAtFirstLevel,
         PuzzleFile = "V.txt",
-        Keys = new("levelV", "ToplevelV", "totalScoreV", "numCoinV", "soundEffectPref", "matnMusicPref", "StagesPlayedV", "LastPlayDateV"),
+        Keys = new("levelV", "ToplevelV", "totalScoreV", "numCoinV", "soundEffectPref", "matnMusicPref", "StagesPlayedV", "LastPlayDateV", "seenNoticesV"),
         Names = new(
             TotalScore: "totalScoreV", HintText: "helpByHintTextV", PopupSuffix: "", NextLevelScreen: "imagenextLevel",
             LevelSpinPanel: "bgSpinLevel", HintPriceOperation: "minusTotal500", HintByAdOperation: null),
-        LetterCell = new(130, 130, 0),
+        // A deep olive: the pale-yellow letters (and the orange of a hint) read on it at 4.5:1 or more.
+        LetterCell = new(68, 68, 0),
         EmptyCell = new(255, 255, 255, 33),
         HiddenLetter = new(255, 255, 255, 0),
         UncoveredLetter = new(255, 220, 110),

@@ -14,7 +14,21 @@ public sealed partial class GameManagerT : WheelController
     /// <summary>The points a hint costs in this level.</summary>
     public int HintPrice { get; private set; }
 
+    /// <summary>
+    /// The level clock kept across a visit elsewhere: the milliseconds left, and the level index they belong to.
+    /// Leaving a level in play keeps its clock (the letters found are lost, as in every edition), so going home and
+    /// back, or starting the level over from the menu, never gives the time back. A level that ends (won, lost, out of
+    /// time) or an edition started over forgets it: the next try starts with the level's full time.
+    /// </summary>
+    public const string KeptClockKey = "levelTimeLeftT";
+    public const string KeptClockLevelKey = "levelTimeLeftLevelT";
+
+    /// <summary>How often, in seconds of the clock, the time left is written down while the level runs (a crash keeps it too).</summary>
+    public const float KeptClockEvery = 5f;
+
     private readonly ClockStoppers stoppers;
+    private bool clockForgotten;
+    private int lastKeptStep = -1;
 
     public GameManagerT()
         : base(Editions.T)
@@ -53,7 +67,17 @@ public sealed partial class GameManagerT : WheelController
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
     {
-        Clock.TimeRemaining = Editions.LevelSecondsT(LevelIndex);
+        var full = Editions.LevelSecondsT(LevelIndex);
+        var settings = Runtime.Settings;
+        Clock.TimeRemaining = settings.HasKey(KeptClockKey) && settings.GetInt(KeptClockLevelKey) == LevelIndex
+            ? Math.Clamp(settings.GetInt(KeptClockKey) / 1000f, 0.001f, full)
+            : full;
+        Clock.DisplayTime(Clock.TimeRemaining);
+        if (Clock.TimeRemaining <= LevelTimer.RedFrom)
+        {
+            Clock.timeText.Color = LevelTimer.Red;
+        }
+
         HintPrice = Profile.HintPrice(LevelIndex);
         minusScoreforHintText.Text = Number(HintPrice);
     }
@@ -67,6 +91,47 @@ public sealed partial class GameManagerT : WheelController
         Clock.bgTimeOut?.SetActive(false);
     }
 
+    protected override void Update(float dt)
+    {
+        base.Update(dt);
+        var step = (int)(Clock.TimeRemaining / KeptClockEvery);
+        if (State == WheelState.InGame && step != lastKeptStep)
+        {
+            lastKeptStep = step;
+            KeepClock();
+        }
+    }
+
+    protected override void OnEnd()
+    {
+        KeepClock();
+        base.OnEnd();
+    }
+
+    /// <summary>Writes down the clock of a level in play with time left; forgets it once the level cannot go on.</summary>
+    private void KeepClock()
+    {
+        var settings = Runtime.Settings;
+        if (ContentFault != null || State == WheelState.Ready)
+        {
+            return; // no level was set up: a clock kept from an earlier visit waits for it
+        }
+
+        if (State == WheelState.InGame && !clockForgotten && Clock.TimeRemaining > 0 && Clock.bgTimeOut?.ActiveSelf != true)
+        {
+            settings.SetInt(KeptClockKey, (int)MathF.Ceiling(Clock.TimeRemaining * 1000));
+            settings.SetInt(KeptClockLevelKey, LevelIndex);
+        }
+        else
+        {
+            settings.DeleteKey(KeptClockKey);
+            settings.DeleteKey(KeptClockLevelKey);
+        }
+    }
+
+    /// <summary>The edition starts over: the level it left gets its full time again.</summary>
+    private void ForgetClock() => clockForgotten = true;
+
     protected internal override void PauseTimer() => Clock.StopTimerRunning();
 
     protected internal override void ResumeTimer() => Clock.PlayTimerRunning();
@@ -78,5 +143,7 @@ public sealed partial class GameManagerT : WheelController
         .. base.Operations(),
         .. HintBoughtWith(OperationNames.PayLevelHintPrice, () => HintPrice, PayLevelHintPrice),
         (OperationNames.ResetTotalScore, ResetTotalScore),
+        (OperationNames.StartAgain, ForgetClock),
+        (OperationNames.End, ForgetClock),
     ];
 }

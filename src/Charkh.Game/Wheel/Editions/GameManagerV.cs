@@ -5,8 +5,11 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition V: a topic text with three extra hint texts, heart and pik markers, and a light around the board.</summary>
 public sealed partial class GameManagerV : WheelController
 {
-    /// <summary>The sectors that hide the heart and show the pik.</summary>
-    public static readonly IReadOnlySet<string> PikSectors = new HashSet<string>(StringComparer.Ordinal) { "-30", "-50", "-10", "666" };
+    /// <summary>
+    /// The sectors that hide the heart and show the pik: the ones that take points. "666" pays 666 a letter like any
+    /// number, so it keeps the heart; a bad-sector marker over a prize would warn the player off the best sector.
+    /// </summary>
+    public static readonly IReadOnlySet<string> PikSectors = new HashSet<string>(StringComparer.Ordinal) { "-30", "-50", "-10" };
 
     [Scene] public Picture heart = null!;
     [Scene] public Picture pik = null!;

@@ -41,15 +41,19 @@ public sealed class GuessRules(WheelController game)
             game.Guesses.KeysAccepted = false;
             bgkeyboardNotAllow.SetActive(true);
             var timing = fast ? game.Profile.UncoverLockOn : game.Profile.UncoverLockOff;
+            var repeated = false;
 
+            // The close key is no letter: the guess labels never show its Latin "c".
+            game.showSameWordName.Text = letter == CloseKey ? " " : letter;
             for (var i = 0; i < WheelController.CellCount; i++)
             {
                 var cell = game.Panel.wordText[i];
                 if (letter != cell.Text)
                 {
-                    game.showSameWordName.Text = letter;
+                    continue;
                 }
-                else if (!game.Guesses.UncoveredCells[i] || letter == CloseKey)
+
+                if (!game.Guesses.UncoveredCells[i] || letter == CloseKey)
                 {
                     game.Guesses.UncoveredCells[i] = true;
                     foreach (var wait in Uncover(cell, timing, withLights: !fast))
@@ -61,7 +65,9 @@ public sealed class GuessRules(WheelController game)
                 }
                 else
                 {
-                    // A key whose letter is already uncovered.
+                    // A key whose letter is already uncovered: the letter is in the answer, so the player hears that
+                    // it was pressed before, never that it is not in the answer, and the key lock takes no penalty.
+                    repeated = true;
                     game.StartRoutine(ShowPopupKeyUsed(), nameof(ShowPopupKeyUsed));
                     game.Scores.Total -= 1;
                     game.Scores.ShowTotal();
@@ -74,13 +80,13 @@ public sealed class GuessRules(WheelController game)
 
                     break;
                 }
+            }
 
-                if (game.Guesses.KeyLockOn && letter == CloseKey)
-                {
-                    game.Guesses.KeysAccepted = false;
-                    game.KeyboardMotion.Lower();
-                    ClearGuessLabels();
-                }
+            if (game.Guesses.KeyLockOn && letter == CloseKey)
+            {
+                game.Guesses.KeysAccepted = false;
+                game.KeyboardMotion.Lower();
+                ClearGuessLabels();
             }
 
             if (!game.Guesses.KeyLockOn)
@@ -88,7 +94,7 @@ public sealed class GuessRules(WheelController game)
                 game.KeyboardMotion.Lower();
             }
 
-            if (game.Guesses.CellsThisGuess == 0 && letter != CloseKey)
+            if (game.Guesses.CellsThisGuess == 0 && letter != CloseKey && !repeated)
             {
                 game.Sound.Play("audiowordTextIsntSound");
                 game.StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
@@ -209,6 +215,17 @@ public sealed class GuessRules(WheelController game)
 
     public void TurnKeyLockOff() => game.Guesses.KeyLockOn = false;
 
+    /// <summary>The level is over: the messages of its guesses leave the screen to the level's show or lost screen.</summary>
+    public void ClearMessages()
+    {
+        foreach (var popup in new[] { keylockUsedMinusSSPopup, keyUsedPopup, PopupKeyIsNotInPanel, warningWrongKey, repeatedKeyMinus1, game.coinMinus })
+        {
+            popup?.SetActive(false);
+        }
+
+        game.Hints.hintRefusedPopup?.SetActive(false);
+    }
+
     /// <summary>Help about the key lock, only while the player is new to all three editions.</summary>
     public void ShowKeyLockHelp()
     {
@@ -218,6 +235,26 @@ public sealed class GuessRules(WheelController game)
         {
             lockKeyHelp?.SetActive(true);
         }
+    }
+
+    /// <summary>The key-lock help, once the card before it is closed with its own control (a spin closes both).</summary>
+    public void ShowKeyLockHelpAfter(SceneObject card)
+    {
+        if (card.Find(card.Name + "Close")?.GetComponent<Button>() is not { } close)
+        {
+            ShowKeyLockHelp();
+            return;
+        }
+
+        var shown = false;
+        close.AddListener(() =>
+        {
+            if (!shown)
+            {
+                shown = true;
+                ShowKeyLockHelp();
+            }
+        });
     }
 
     public IEnumerable<Wait?> ShowWrongKeyWarning() => Popup(warningWrongKey, 0f, game.Profile.WrongKeyFlash);
@@ -234,6 +271,11 @@ public sealed class GuessRules(WheelController game)
         if (delay > 0)
         {
             yield return delay;
+        }
+
+        if (game.State is WheelState.WinGame or WheelState.LoseGame)
+        {
+            yield break; // the level is over: its show or its lost screen speaks now
         }
 
         popup.SetActive(true);

@@ -12,6 +12,8 @@ public sealed class KeyboardMotion(WheelController game)
     public const string CoinMinusSector = "-c";
     public const string CoinPlusSector = "+c";
     public const float KeyboardDownDelay = 0.8f;
+    public const string CoinLostText = "آخ! یک سکه از دست رفت.";
+    public const string NoCoinToLoseText = "خانهٔ سکهٔ منفی! خوشبختانه سکه‌ای نداشتی که از دست برود.";
 
     public void Raise() => game.Invoke(ActOnSector, 0f, nameof(ActOnSector));
 
@@ -22,6 +24,9 @@ public sealed class KeyboardMotion(WheelController game)
         {
             case CoinMinusSector:
                 game.ShowSpinNum.Text = game.Profile.CoinMinusText;
+
+                // With no coin there is nothing to lose, and the notice says so.
+                game.coinMinusText?.Text = game.Scores.Coins > 0 ? CoinLostText : NoCoinToLoseText;
                 game.coinMinus.SetActive(true);
                 game.Sound.Play("audioCoinMinus");
                 game.StartRoutine(game.Scoring.CloseCoinMinus(), nameof(game.Scoring.CloseCoinMinus));

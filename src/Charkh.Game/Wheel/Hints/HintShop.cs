@@ -91,6 +91,9 @@ public sealed class HintShop(WheelController game)
 
         var h = game.Panel.CharAnswer[hintCell];
         game.Guesses.HintCells = 0;
+
+        // The letter is found: its key reads as tried, as after a guess of it.
+        game.KeyPanel.MarkTried(h.ToString(), found: true);
         for (var j = 0; j < WheelController.CellCount; j++)
         {
             if (FirstChar(j) == h)

@@ -40,7 +40,7 @@ public sealed class LevelSetUp(WheelController game)
 
         game.showLevel.Text = WheelController.Number(game.LevelIndex + 1);
         game.BeforeLevelNotice();
-        if (game.LevelIndex == 10)
+        if (game.LevelIndex == 10 && SeenNotices.FirstTime(game, OnceNotice.LevelUp10))
         {
             bgLevelUp10.SetActive(true);
         }

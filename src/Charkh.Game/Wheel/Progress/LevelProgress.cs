@@ -37,7 +37,7 @@ public sealed class LevelProgress(WheelController game)
         yield return 2f;
         game.Sound.Play("audioNextLevel");
         game.StartLights();
-        if (game.Profile.ShowsLevel100(game.LevelIndex))
+        if (game.Profile.ShowsLevel100(game.LevelIndex) && SeenNotices.FirstTime(game, OnceNotice.Level100))
         {
             level100notification?.SetActive(true);
         }

@@ -40,19 +40,28 @@ public sealed class ScoreKeeper
     /// <summary>Shows the coins as they are now.</summary>
     public void ShowCoins() => ShowCoins(Number(Coins));
 
-    /// <summary>Turns 1000 points into one coin, once however large the total; true when it did.</summary>
-    public bool ConvertToCoin()
+    /// <summary>
+    /// Turns every full 1000 points into a coin at once, as the help card promises; returns the coins made. A total
+    /// of 3300 becomes 300 and three coins in one go, so no thousand is left over to turn up on a later guess (where
+    /// even a loss would be met with a coin).
+    /// </summary>
+    public int ConvertToCoins()
     {
         if (Total < PointsPerCoin)
         {
-            return false;
+            return 0;
         }
 
-        Total -= PointsPerCoin;
+        var coins = Total / PointsPerCoin;
+        Total -= coins * PointsPerCoin;
         OldTotal = Total;
-        Coins++;
-        return true;
+        Coins += coins;
+        return coins;
     }
+
+    /// <summary>Reads a shown score ("+305", "-20" behind a direction mark); false for a text that is no number.</summary>
+    public static bool TryRead(string text, out int value) =>
+        int.TryParse(text.Trim('\u200E', '\u200F', ' ', '+'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -16,7 +16,8 @@ public sealed class Scoring(WheelController game)
     /// <summary>The trigger that plays the particle burst on <c>coinPlus</c>, when its scene gives it one.</summary>
     public const string CoinParticlesTrigger = "coinParticles";
 
-    public static readonly Rgba ScoreRed = new(255, 0, 0);
+    /// <summary>A red light enough to read on the dark score box (4.5:1 and more).</summary>
+    public static readonly Rgba ScoreRed = new(255, 100, 100);
 
     [Scene] public Label OldTotalShowText = null!;
     [Scene] public Label TotalShowText = null!;
@@ -29,7 +30,19 @@ public sealed class Scoring(WheelController game)
     [Scene] public SceneObject bgCoinIs10Text = null!;
     [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
 
+    /// <summary>The coins before the conversion being celebrated: several coins at once still pass the milestones.</summary>
+    private int coinsBeforeShow;
 
+    /// <summary>The celebration's title and badge, which say how many coins the points made.</summary>
+    [Scene(Optional = true)] public Label? bgCoinWinTitle;
+    [Scene(Optional = true)] public Label? coinPlusText;
+
+    /// <summary>
+    /// The score label's colour as it shows a score: a negative score reads red wherever it comes from (a guess, the
+    /// key lock's penalty, a hint's price), one above 9 white once the total is too; null leaves the colour that the
+    /// guess's scoring gave (red at 9 points or fewer).
+    /// </summary>
+    public static Rgba? ScoreColour(int shown, int total) => shown < 0 ? ScoreRed : shown > RedAtOrBelow && total > RedAtOrBelow ? Rgba.White : null;
 
     public void Score()
     {
@@ -53,17 +66,21 @@ public sealed class Scoring(WheelController game)
         }
     }
 
-    /// <summary>Turns 1000 points into one coin (once, however large the total) and starts the coin celebration.</summary>
+    /// <summary>Turns every full 1000 points into coins and starts one coin celebration that says how many.</summary>
     private bool ConvertToCoin()
     {
         var before = game.Scores.Total;
-        if (!game.Scores.ConvertToCoin())
+        coinsBeforeShow = game.Scores.Coins;
+        var coins = game.Scores.ConvertToCoins();
+        if (coins == 0)
         {
             return false;
         }
 
         OldTotalShowText.Text = WheelController.Number(before);
         TotalShowText.Text = WheelController.Number(game.Scores.Total);
+        bgCoinWinTitle?.Text = coins == 1 ? "هزار امتیاز = یک سکه!" : $"{WheelController.Number(coins * ScoreKeeper.PointsPerCoin)} امتیاز = {WheelController.Number(coins)} سکه!";
+        coinPlusText?.Text = "+" + WheelController.Number(coins);
         game.StartRoutine(CoinConversionShow(), nameof(CoinConversionShow));
         return true;
     }
@@ -83,7 +100,7 @@ public sealed class Scoring(WheelController game)
     }
 
     /// <summary>
-    /// An award converts at most once. The input overlay goes up only when it does: the coin celebration takes it
+    /// An award converts its full thousands at once. The input overlay goes up only when it does: the coin celebration takes it
     /// down at its end, while an award that converts no coin has nothing that would ever take it down again.
     /// </summary>
     public void AwardPoints(int points)
@@ -136,7 +153,7 @@ public sealed class Scoring(WheelController game)
         game.Scores.ShowCoins();
         game.Sound.Play("audioCoinPlus");
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
-        foreach (var wait in CoinMilestones(afterCoinSector: false))
+        foreach (var wait in CoinMilestones(coinsBeforeShow, afterCoinSector: false))
         {
             yield return wait;
         }
@@ -161,7 +178,7 @@ public sealed class Scoring(WheelController game)
         game.Scores.ShowCoins();
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         yield return 0.1f;
-        foreach (var wait in CoinMilestones(afterCoinSector: true))
+        foreach (var wait in CoinMilestones(game.Scores.Coins - 1, afterCoinSector: true))
         {
             yield return wait;
         }
@@ -173,16 +190,20 @@ public sealed class Scoring(WheelController game)
         game.coinMinus.SetActive(false);
     }
 
-    /// <summary>The end of a coin celebration: notices at exactly 3 and exactly 10 coins, then input is free again.</summary>
-    private IEnumerable<Wait?> CoinMilestones(bool afterCoinSector)
+    /// <summary>
+    /// The end of a coin celebration: a notice when the coins reach 3 and when they reach 10 (several coins at once may
+    /// pass 3 without standing on it), then input is free again.
+    /// </summary>
+    private IEnumerable<Wait?> CoinMilestones(int before, bool afterCoinSector)
     {
-        if (game.Scores.Coins == 3)
+        bool Reached(int milestone) => before < milestone && game.Scores.Coins >= milestone;
+        if (Reached(3))
         {
             yield return 1f;
             bgCoinIs3Text.SetActive(true);
         }
 
-        if (game.Scores.Coins == 10)
+        if (Reached(10))
         {
             yield return 1f;
             bgCoinIs10Text.SetActive(true);

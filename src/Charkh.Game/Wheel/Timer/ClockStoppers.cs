@@ -11,7 +11,7 @@ public sealed class ClockStoppers(WheelController game)
     /// <summary>Screens and notices under which nobody plays the level, so its clock waits.</summary>
     public static readonly IReadOnlyList<string> Names =
     [
-        "levelMenu", "hintPanel", "lockKeyHelp", "bgLevelUp10", "bgLoseGame", "bgLimitLevel", "endGameMenu",
+        "levelMenu", "hintPanel", "infoInLevel1", "leaveLevelConfirm", "lockKeyHelp", "bgLevelUp10", "bgLoseGame", "bgLimitLevel", "endGameMenu",
         "imagenextLevel", "bgTransparentLevelSpin", "bgTimeOut", "getExtraTimeByAd", "repeatGameLosedByAd",
         "bgAdFromHint", "bgAdForExtraTime", "bgAdForRepeatLosedGame", "dontGetREwardedAd",
         "dontGetREwardedAdByExtraTime", "dontGetREwardedAdForLoseScore", "level100notification",

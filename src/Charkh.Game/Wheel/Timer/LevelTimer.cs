@@ -6,7 +6,8 @@ namespace Charkh.Game.Wheel;
 public sealed class LevelTimer : Behaviour
 {
     public const float RedFrom = 10f;
-    public static readonly Rgba Red = new(200, 0, 0);
+    /// <summary>The last seconds' red, light enough to read on the clock's dark pill (6:1).</summary>
+    public static readonly Rgba Red = new(255, 100, 100);
 
     [Scene] public Label timeText = null!;
     [Scene] public SceneObject bgTimeOut = null!;
