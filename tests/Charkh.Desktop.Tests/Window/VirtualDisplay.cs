@@ -29,45 +29,30 @@ public sealed partial class VirtualDisplay : IDisposable
                 .FirstOrDefault(File.Exists)
             : null;
 
-    /// <summary>Starts Xvfb on a display number nobody uses, with these extra options, and waits until it takes connections.</summary>
+    /// <summary>Starts Xvfb, with these extra options, on a display number it picks itself, once it takes connections.</summary>
     public static VirtualDisplay Start(params string[] options)
     {
         var xvfb = Xvfb ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb)");
-        for (var attempt = 0; attempt < 20; attempt++)
+
+        // -displayfd: the server finds a free display itself and writes its number when it is ready, so tests that
+        // start servers at the same time never share one.
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1280x24", "-nolisten", "tcp" }.Concat(options))
         {
-            var number = Random.Shared.Next(200, 900);
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                continue;
-            }
-
-            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp" }.Concat(options))
-            {
-                start.ArgumentList.Add(a);
-            }
-
-            var process = Process.Start(start)!;
-            _ = process.StandardError.ReadToEndAsync();
-            _ = process.StandardOutput.ReadToEndAsync();
-            var name = $":{number}";
-            for (var i = 0; i < 100 && !process.HasExited; i++)
-            {
-                var display = XOpenDisplay(name);
-                if (display != 0)
-                {
-                    _ = XCloseDisplay(display);
-                    return new VirtualDisplay(process, name);
-                }
-
-                Thread.Sleep(50);
-            }
-
-            process.Kill();
-            process.Dispose();
+            start.ArgumentList.Add(a);
         }
 
-        throw new InvalidOperationException("Xvfb did not start");
+        var process = Process.Start(start)!;
+        _ = process.StandardError.ReadToEndAsync();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
+        {
+            process.Kill();
+            process.Dispose();
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+
+        return new VirtualDisplay(process, $":{number}");
     }
 
     /// <summary>The shown window of the process, once it appears; 0 when none appeared in time.</summary>
