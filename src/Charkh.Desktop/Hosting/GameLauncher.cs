@@ -54,17 +54,17 @@ public static class GameLauncher
         // The window comes first: where none can be opened the game says why and starts nothing.
         if (!options.Headless)
         {
-            if (options.Script == null)
-            {
-                ConsoleAttach.Release();
-            }
-
             var (width, height) = options.Size ?? (DesignSize.Width, DesignSize.Height);
             if (WindowOpening.Open(width, height, WindowHost.Title) is { } noWindow)
             {
                 error.WriteLine(noWindow);
                 ConsoleAttach.ShowIfNoConsole(noWindow);
                 return 1;
+            }
+
+            if (options.Script == null)
+            {
+                ConsoleAttach.Release(); // played in its window: the console it was started from may close
             }
         }
 
