@@ -221,7 +221,7 @@ public sealed class GameManager : Behaviour
 
     /// <summary>
     /// Deletes the progress of the three editions and shows the fresh values. Top levels, daily counts and the quiz
-    /// are left alone. The player then sees the reset everywhere: the 100-coin gift notice and marker go when the
+    /// are left alone, and so is whether each edition's rules card was read. The player then sees the reset everywhere: the 100-coin gift notice and marker go when the
     /// coins are under 100 again, and the device is registered again with its new totals, so «رتبهٔ من» and the
     /// top players show them once the server has them.
     /// </summary>
@@ -246,6 +246,18 @@ public sealed class GameManager : Behaviour
         NumLevelV = unchecked(settings.GetInt(HubKeys.LevelV) + 1);
         NumCoinTextV.Text = Number(NumCoinV);
         NumLevelTextV.Text = Number(NumLevelV);
+
+        // A fresh start forgets T's kept clock and the once-only level notices (level 11, level 100), which are
+        // true again on the way up; the rules card stays read.
+        Delete(GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey);
+        foreach (var edition in new[] { Editions.J, Editions.T, Editions.V })
+        {
+            var key = edition.Keys.SeenNotices;
+            if (settings.HasKey(key))
+            {
+                settings.SetInt(key, settings.GetInt(key) & (int)OnceNotice.Rules);
+            }
+        }
 
         totalCoins = unchecked(NumCoinT + NumCoinV + NumCoinj);
         totalCoinsText.Text = Number(totalCoins);

@@ -1,7 +1,5 @@
 using Charkh.Desktop.Rendering;
 using Charkh.Desktop.Tests.Support;
-using Charkh.Engine.Hosting;
-using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
 using SkiaSharp;
 
@@ -24,7 +22,7 @@ public sealed class WheelPanelLettersTests
     public void Wide_letters_stay_inside_their_cells_and_sit_in_the_middle(WheelEdition edition, int scale)
     {
         var profile = Editions.Of(edition);
-        using var host = Wheel(edition, "شش سس ضص");
+        using var host = WheelScreen.Start(edition, "شش سس ضص", points: 5000);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         for (var i = 0; i < 4; i++)
         {
@@ -79,29 +77,5 @@ public sealed class WheelPanelLettersTests
         }
 
         return left == int.MaxValue ? SKRectI.Empty : new SKRectI(left, top, right, bottom);
-    }
-
-    private static HeadlessHost Wheel(WheelEdition edition, string answer)
-    {
-        var host = new HeadlessHost(SceneCatalog.Create(), seed: 3);
-        var texts = new WheelPuzzleTexts();
-        var profile = Editions.Of(edition);
-        texts.Texts[edition] = string.Join("\n", new[]
-        {
-            "answer: " + answer, "description: توضیح", "hint: راهنما",
-            edition == WheelEdition.J ? "picture: 01.svg" : "topic: موضوع",
-        }.Concat(edition == WheelEdition.V ? ["hint1: یک", "hint2: دو", "hint3: سه"] : []));
-        host.Runtime.Services[typeof(WheelPuzzleTexts)] = texts;
-        host.Runtime.Settings.SetInt(profile.Keys.TotalScore, 5000);
-        host.Runtime.Settings.SetInt(profile.Keys.SeenNotices, (int)OnceNotice.Rules);
-        host.Runtime.Settings.SetInt(profile.Keys.Level, 0);
-        foreach (var other in Editions.All)
-        {
-            host.Runtime.Settings.SetInt(other.Keys.Level, other == profile ? 0 : 1); // no key-lock help in the way
-        }
-
-        host.Start(profile.SceneIndex);
-        host.Step();
-        return host;
     }
 }

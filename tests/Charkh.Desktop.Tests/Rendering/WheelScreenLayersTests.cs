@@ -3,7 +3,6 @@ using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Ads;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Scene;
-using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
 using SkiaSharp;
 
@@ -34,7 +33,7 @@ public sealed class WheelScreenLayersTests
     public void The_frame_shows_what_is_on_top(WheelEdition edition, string what)
     {
         var profile = Editions.Of(edition);
-        using var host = Wheel(edition, "تهران", points: what == "negative" ? 0 : 5000);
+        using var host = WheelScreen.Start(edition, "تهران", points: what == "negative" ? 0 : 5000, AdFill.Always);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         Action<SKBitmap> check;
         switch (what)
@@ -163,29 +162,5 @@ public sealed class WheelScreenLayersTests
         }
 
         return n;
-    }
-
-    private static HeadlessHost Wheel(WheelEdition edition, string answer, int points)
-    {
-        var host = new HeadlessHost(SceneCatalog.Create(), seed: 3);
-        host.Runtime.Services[typeof(IAdService)] = new DemoAdNetwork(host.Runtime, AdFill.Always);
-        var texts = new WheelPuzzleTexts();
-        var profile = Editions.Of(edition);
-        texts.Texts[edition] = string.Join("\n", new[]
-        {
-            "answer: " + answer, "description: توضیح", "hint: راهنما",
-            edition == WheelEdition.J ? "picture: 01.svg" : "topic: موضوع",
-        }.Concat(edition == WheelEdition.V ? ["hint1: یک", "hint2: دو", "hint3: سه"] : []));
-        host.Runtime.Services[typeof(WheelPuzzleTexts)] = texts;
-        host.Runtime.Settings.SetInt(profile.Keys.TotalScore, points);
-        host.Runtime.Settings.SetInt(profile.Keys.SeenNotices, (int)OnceNotice.Rules);
-        host.Start(profile.SceneIndex);
-        host.Step();
-        if (host.Get("lockKeyHelp").ActiveInHierarchy)
-        {
-            host.Click("lockKeyHelpClose");
-        }
-
-        return host;
     }
 }

@@ -81,7 +81,9 @@ public sealed class HubTotalsTests
             (HubKeys.CoinsT, 50), (HubKeys.LevelT, 7), (HubKeys.ScoreT, 900), (HubKeys.EffectsTV, 1), (HubKeys.MusicTV, 1),
             (HubKeys.CoinsV, 20), (HubKeys.LevelV, 3), (HubKeys.ScoreV, 40),
             (HubKeys.Coinsj, 30), (HubKeys.Levelj, 12), (HubKeys.Scorej, 70), (HubKeys.Effectsj, 1), (HubKeys.Musicj, 0),
-            ("Toplevelj", 12), ("TopLevel", 7), ("StagesPlayedj", 2), ("PlayerScore", 8));
+            ("Toplevelj", 12), ("TopLevel", 7), ("StagesPlayedj", 2), ("PlayerScore", 8),
+            (GameManagerT.KeptClockKey, 12_000), (GameManagerT.KeptClockLevelKey, 6),
+            ("seenNoticesT", (int)(OnceNotice.Rules | OnceNotice.LevelUp10 | OnceNotice.Level100)), ("seenNoticesV", (int)OnceNotice.LevelUp10));
         Assert.True(rig.Shown(nameof(GameManager.coin100Warning)));
         var settings = rig.Host.Runtime.Settings;
 
@@ -105,10 +107,13 @@ public sealed class HubTotalsTests
         [
             HubKeys.LevelT, HubKeys.ScoreT, HubKeys.CoinsT, HubKeys.EffectsTV, HubKeys.MusicTV, HubKeys.LevelV, HubKeys.ScoreV,
             HubKeys.CoinsV, HubKeys.Levelj, HubKeys.Scorej, HubKeys.Coinsj, HubKeys.Effectsj, HubKeys.Musicj,
+            GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey,
         ];
         Assert.All(deleted, key => Assert.False(settings.HasKey(key), key));
         Assert.Equal((12, 7, 2, 8), (settings.GetInt("Toplevelj"), settings.GetInt("TopLevel"), settings.GetInt("StagesPlayedj"), settings.GetInt("PlayerScore")));
         Assert.Equal(0, rig.Hub.totalScores);
+        // The level notices come again on the way up; the rules card stays read.
+        Assert.Equal(((int)OnceNotice.Rules, 0), (settings.GetInt("seenNoticesT"), settings.GetInt("seenNoticesV")));
 
         // Registered again with the new totals: the record already seen follows without a restart.
         rig.StepUntil(() => rig.TextIn(Record, "totalCoinsText") == "0", "the record after the reset");

@@ -66,6 +66,31 @@ public sealed class LevelInPlayTests
         }
     }
 
+    /// <summary>A won level is not stored until its "next level" button: during its show the home control asks too.</summary>
+    [Theory]
+    [InlineData(WheelEdition.J)]
+    [InlineData(WheelEdition.T)]
+    [InlineData(WheelEdition.V)]
+    public void Leaving_during_a_won_levels_show_asks_first(WheelEdition edition)
+    {
+        using var rig = WheelRig.Start(edition, ["بب", "تهران"]);
+        if (rig.IsShown("lockKeyHelp"))
+        {
+            rig.Press("lockKeyHelpClose");
+        }
+
+        rig.Spin();
+        rig.Key("ب");
+        rig.Wait(3);
+        Assert.Equal(WheelState.WinGame, rig.C.State);
+        Assert.False(rig.IsShown(rig.C.Profile.Names.NextLevelScreen)); // the show still plays
+        rig.Host.Tap(rig.Obj("loadMainMenu").WorldCenter);
+        rig.Host.Step();
+        Assert.True(rig.IsShown("leaveWonConfirm"));
+        Assert.False(rig.IsShown("leaveLevelConfirm"));
+        Assert.Equal(rig.C.Profile.SceneIndex, rig.Host.Scene.BuildIndex);
+    }
+
     /// <summary>
     /// Edition T keeps a level's clock when the level is left in play: back from the menu, or after starting the
     /// level over from the menu, the clock goes on from where it stood. A level that ran out of time, or an edition

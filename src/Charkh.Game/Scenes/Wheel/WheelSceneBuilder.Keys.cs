@@ -52,7 +52,8 @@ public sealed partial class WheelSceneBuilder
         // home control does there.
         if (root.Find(profile.NextLevelScreen) is { } won && root.Find("leaveWonConfirm") is { } leaveWon)
         {
-            dialogs.Add((() => won.ActiveInHierarchy, () => leaveWon.SetActive(true)));
+            var askWon = root.Find("loadMainMenuAsk")!;
+            dialogs.Add((() => won.ActiveInHierarchy || askWon.ActiveInHierarchy, () => leaveWon.SetActive(true)));
             Dialog("leaveWonConfirm", "leaveWonConfirmCancel");
         }
 

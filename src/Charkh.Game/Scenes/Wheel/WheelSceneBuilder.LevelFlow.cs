@@ -100,8 +100,6 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Rgba.White, wrap: true);
         WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
         next.SetActive(false);
-        LeaveWonLevelQuestion(next);
-        LeaveLevelInPlayQuestion(next);
 
         // Lost: points went below zero from the eleventh level on.
         var lose = WheelUi.Cover(root, "bgLoseGame", WheelTheme.Shade);
@@ -158,6 +156,10 @@ public sealed partial class WheelSceneBuilder
         ResetQuestion("resetConfirm", "resetLevel", resetAsker);
         ResetQuestion("endConfirm", "End", endAsker);
 
+        // Leaving asks first while it would throw a won level or a level in play away.
+        LeaveWonLevelQuestion(next);
+        LeaveLevelInPlayQuestion(next);
+
         if (profile.HasLights)
         {
             // Edition j's start panel: the rules show it while a level is set up and hide it at once.
@@ -168,26 +170,20 @@ public sealed partial class WheelSceneBuilder
     }
 
     /// <summary>
-    /// The won level is stored by its "next level" button, so leaving from its screen would throw the win away: there
-    /// the top bar's home control asks first (a control laid over it while the screen is up), and so does Escape.
+    /// The won level is stored by its "next level" button, so leaving before it would throw the win away: from the
+    /// level's show on, and on the next-level screen, the top bar's home control asks first (a control laid over it),
+    /// and so does Escape. Once the last level is stored, the end panel leaves freely.
     /// </summary>
     private void LeaveWonLevelQuestion(SceneObject won)
     {
-        var cover = WheelUi.Cover(root, "leaveWonConfirm", WheelTheme.Shade);
-        var card = Screen(cover, "leaveWonConfirmCard", 520, 300, WheelTheme.Card, WheelTheme.Gold);
-        WheelUi.Text(card, "leaveWonConfirmTitle", 0, -104, 420, 44, "این برد هنوز ذخیره نشده", 26, Rgba.White, bold: true);
-        WheelUi.Text(card, "leaveWonConfirmBody", 0, -28, 420, 90, "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.", 18, Theme.Text, wrap: true);
-        var leave = WheelUi.Button(card, "leaveWonConfirmLeave", 90, 90, 170, 58, "رفتن به منو", WheelTheme.Bad, Rgba.White, 20);
-        WheelUi.HideOnClick(leave, cover);
-        WheelUi.Forward(leave, root, "loadMainMenu");
-        var stay = WheelUi.Button(card, "leaveWonConfirmCancel", -90, 90, 170, 58, "ماندن", WheelTheme.Board, Theme.Text, 18);
-        WheelUi.HideOnClick(stay, cover);
-        cover.SetActive(false);
-
-        var home = root.Find("loadMainMenu")!;
-        var ask = WheelUi.Button(home.Parent!, "loadMainMenuAsk", home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
-        WheelUi.ShowOnClick(ask, cover);
-        root.AddChild("loadMainMenuAskWhileWon").AddComponent(new ShownWhile(ask.Owner, _ => won.ActiveInHierarchy));
+        WheelController? game = null; // found once, not by a search of the scene every frame
+        var end = root.Find("endGameMenu")!;
+        LeaveQuestion(
+            "leaveWon", "loadMainMenuAsk", "این برد هنوز ذخیره نشده",
+            "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.",
+            ("ماندن", WheelTheme.Board, Theme.Text), WheelTheme.Gold,
+            scene => won.ActiveInHierarchy ||
+                ((game ??= scene.FindObjectOfType<WheelController>())?.State == WheelState.WinGame && !end.ActiveInHierarchy));
     }
 
     /// <summary>
@@ -197,29 +193,40 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void LeaveLevelInPlayQuestion(SceneObject won)
     {
-        var cover = WheelUi.Cover(root, "leaveLevelConfirm", WheelTheme.Shade);
-        var card = Screen(cover, "leaveLevelConfirmCard", 520, 320, WheelTheme.Card, profile.Accent);
-        WheelUi.Text(card, "leaveLevelConfirmTitle", 0, -112, 420, 44, "مرحله را نیمه‌کاره رها می‌کنی؟", 25, Rgba.White, bold: true);
         var body = "حرف‌هایی که پیدا کردی و امتیاز و سکه‌های این مرحله از دست می‌روند؛ بار بعد همین مرحله را از اول بازی می‌کنی.";
         if (profile.HasTimer)
         {
             body += " ساعت مرحله همان‌جا می‌ماند و با همان زمان ادامه می‌دهی.";
         }
 
-        WheelUi.Text(card, "leaveLevelConfirmBody", 0, -28, 420, 110, body, 17, Theme.Text, wrap: true);
-        var leave = WheelUi.Button(card, "leaveLevelConfirmLeave", 90, 100, 170, 58, "رفتن به منو", WheelTheme.Bad, Rgba.White, 20);
+        WheelController? game = null; // found once, not by a search of the scene every frame
+        LeaveQuestion(
+            "leaveLevel", "loadMainMenuAskInPlay", "مرحله را نیمه‌کاره رها می‌کنی؟", body,
+            ("ادامهٔ بازی", profile.Accent, Theme.TextDark), profile.Accent,
+            scene => !won.ActiveInHierarchy && (game ??= scene.FindObjectOfType<WheelController>())?.LeavingLosesProgress == true);
+    }
+
+    /// <summary>
+    /// A question before leaving (<c>{name}Confirm</c>, with <c>{name}ConfirmLeave</c> and <c>{name}ConfirmCancel</c>),
+    /// and the control laid over the top bar's home control that asks it while <paramref name="asks"/> holds.
+    /// </summary>
+    private void LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
+    {
+        var cover = WheelUi.Cover(root, name + "Confirm", WheelTheme.Shade);
+        var card = Screen(cover, name + "ConfirmCard", 520, 320, WheelTheme.Card, edge);
+        WheelUi.Text(card, name + "ConfirmTitle", 0, -112, 420, 44, title, 25, Rgba.White, bold: true);
+        WheelUi.Text(card, name + "ConfirmBody", 0, -28, 420, 110, body, 17, Theme.Text, wrap: true);
+        var leave = WheelUi.Button(card, name + "ConfirmLeave", 90, 100, 170, 58, "رفتن به منو", WheelTheme.Bad, Rgba.White, 20);
         WheelUi.HideOnClick(leave, cover);
         WheelUi.Forward(leave, root, "loadMainMenu");
-        var stay = WheelUi.Button(card, "leaveLevelConfirmCancel", -90, 100, 170, 58, "ادامهٔ بازی", profile.Accent, Theme.TextDark, 19);
-        WheelUi.HideOnClick(stay, cover);
+        var cancel = WheelUi.Button(card, name + "ConfirmCancel", -90, 100, 170, 58, stay.Caption, stay.Color, stay.Text, 19);
+        WheelUi.HideOnClick(cancel, cover);
         cover.SetActive(false);
 
         var home = root.Find("loadMainMenu")!;
-        var ask = WheelUi.Button(home.Parent!, "loadMainMenuAskInPlay", home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
+        var ask = WheelUi.Button(home.Parent!, asker, home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
         WheelUi.ShowOnClick(ask, cover);
-        WheelController? game = null; // found once, not by a search of the scene every frame
-        root.AddChild("loadMainMenuAskWhileInPlay").AddComponent(new ShownWhile(ask.Owner, scene =>
-            !won.ActiveInHierarchy && (game ??= scene.FindObjectOfType<WheelController>())?.LeavingLosesProgress == true));
+        root.AddChild(asker + "While").AddComponent(new ShownWhile(ask.Owner, asks));
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>
