@@ -68,6 +68,13 @@ def find(display, wanted):
         x.XFree(children)
 
 
+# Windows come and go while the tree is read (Wine makes and drops helper windows): an error about one that went away
+# is ignored, not fatal as Xlib's default handler makes it.
+ErrorHandler = ctypes.CFUNCTYPE(ctypes.c_int, ctypes.c_void_p, ctypes.c_void_p)
+ignore_errors = ErrorHandler(lambda display, event: 0)
+x.XSetErrorHandler.argtypes = [ErrorHandler]
+x.XSetErrorHandler(ignore_errors)
+
 display = x.XOpenDisplay(None)
 if not display:
     sys.exit("wm-close: cannot open the display")
