@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupMarks.Mark("main");
         ConsoleAttach.Attach();
         return Run(args, Console.Out, Console.Error);
     }

@@ -17,6 +17,7 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options, SceneRegistry scenes, TextWriter error)
     {
+        StartupMarks.Mark("options");
         if (PrepareDataDir(options.DataDir) is { } why)
         {
             error.WriteLine($"Cannot write to the data folder {options.DataDir}: {why}");
@@ -62,6 +63,7 @@ public static class GameLauncher
                 return 1;
             }
 
+            StartupMarks.Mark("window");
             if (options.Script == null)
             {
                 ConsoleAttach.Release(); // played in its window: the console it was started from may close
@@ -72,9 +74,16 @@ public static class GameLauncher
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
         using var session = GameSession.Open(options, scenes);
+        StartupMarks.Mark("session");
         try
         {
             session.Runtime.Start(options.Scene);
+            StartupMarks.Mark("scene");
+            if (!options.Headless)
+            {
+                var (w, h) = options.Size ?? (DesignSize.Width, DesignSize.Height);
+                session.PrepareRenderer(w, h);
+            }
             return options.Headless ? RunHeadless(session, commands, stop.Token) : WindowHost.Run(session, commands, stop.Token);
         }
         catch (ScriptFailureException e)
