@@ -10,7 +10,7 @@ namespace Charkh.Desktop.Window;
 /// display, an OpenGL the driver refuses) and then calls into OpenGL functions that were never loaded, which ends the
 /// process with a crash. So the obvious case (no display named at all) is told before raylib is asked, and raylib's own
 /// report of a failed start, which comes through its log just before the crash would, ends the game there with the
-/// reason. The window is opened before anything of the game starts, so nothing is half-started when it fails.
+/// reason, once the store is written.
 /// </summary>
 internal static unsafe class WindowOpening
 {
@@ -28,12 +28,16 @@ internal static unsafe class WindowOpening
 
     private static bool opening;
     private static string? lastError;
+    private static Action? beforeExit;
 
     /// <summary>raylib's lines while the window opens: printed once it is open, left out when the one line says it is not.</summary>
     private static readonly List<string> Held = [];
 
-    /// <summary>Opens the window; returns null when it is open, else the one line that says why not.</summary>
-    public static string? Open(int width, int height, string title)
+    /// <summary>
+    /// Opens the window; returns null when it is open, else the one line that says why not. Where the game has to end
+    /// inside raylib's start, <paramref name="atExit"/> runs first (the store is written there).
+    /// </summary>
+    public static string? Open(int width, int height, string title, Action? atExit = null)
     {
         if (MissingDisplay(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) is { } none)
         {
@@ -52,6 +56,7 @@ internal static unsafe class WindowOpening
         Raylib.SetTraceLogCallback(&OnLog);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         opening = true;
+        beforeExit = atExit;
         try
         {
             Raylib.InitWindow(width, height, title);
@@ -59,6 +64,7 @@ internal static unsafe class WindowOpening
         finally
         {
             opening = false;
+            beforeExit = null;
         }
 
         if (!Raylib.IsWindowReady())
@@ -146,11 +152,21 @@ internal static unsafe class WindowOpening
     }
 
     /// <summary>
-    /// Ends the game from inside raylib's window start, which must not go on (it would crash). Nothing of the game has
-    /// started yet (no settings, no server), so there is nothing to write or stop.
+    /// Ends the game from inside raylib's window start, which must not go on (it would crash): the store is written as
+    /// at any exit, the line is told, and the process ends with status 1 (the server inside it ends with it; it has
+    /// committed everything it answered).
     /// </summary>
     private static void Fail(string line)
     {
+        try
+        {
+            beforeExit?.Invoke();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store reports its own failures to the device log; the player still learns why there is no window.
+        }
+
         Console.Error.WriteLine(line);
         Console.Error.Flush();
         ConsoleAttach.ShowIfNoConsole(line);

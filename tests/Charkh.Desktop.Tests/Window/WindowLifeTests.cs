@@ -79,8 +79,6 @@ public sealed class WindowLifeTests : IDisposable
         Assert.Contains(cause, lines[0], StringComparison.Ordinal);
         Assert.Contains("--headless", lines[0], StringComparison.Ordinal);
 
-        // Nothing of a game was started: no settings written, no server database made.
-        Assert.False(File.Exists(Path.Combine(data, "settings.json")), "a settings file was written");
     }
 
     private static Game Start(string? display, string? glVersion, params string[] args)
