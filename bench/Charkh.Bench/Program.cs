@@ -5,6 +5,8 @@ namespace Charkh.Bench;
 ///   render busy       the busy frame at 540x960 and 1080x1920
 ///   render wheel-j    (wheel-T, wheel-V) a real wheel scene spinning with the keyboard up (and in j the lights running)
 ///   render            with no case: all four, one after the other
+///   window [case]... the same cases in a real window (under Xvfb when there is no display): drawing, conversion
+///                     and upload, present and the whole frame
 ///   startup           the real executable under Xvfb: start to first presented frame, and resident memory after 10 s
 ///   idle              still screens: headless, the cost of a frame with nothing changed; in the window under Xvfb,
 ///                     the share of one core and the resident memory of the hub and the word-guess board
@@ -21,6 +23,7 @@ public static class Program
         return mode switch
         {
             "render" => RenderBench.Run(rest),
+            "window" => WindowBench.Run(rest),
             "startup" => StartupBench.Run(rest),
             "idle" => IdleBench.Run(rest),
             "soak" => SoakBench.Run(rest),
@@ -31,7 +34,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--frames N] | startup [--runs N] | idle [--headless-only] | soak [--loads N] | pictures");
+        Console.Error.WriteLine("usage: Charkh.Bench render [busy|wheel-j|wheel-T|wheel-V]... [--size WxH] [--frames N] | window [case]... [--frames N] | startup [--runs N] [--exe PATH] | idle [--headless-only] | soak [--loads N] | pictures");
         return 2;
     }
 }

@@ -25,11 +25,16 @@ public static class RenderBench
     {
         var names = new List<string>();
         var frames = 600;
+        var sizes = Sizes;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length)
             {
                 frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--size" && i + 1 < args.Length && ParseSize(args[++i]) is { } size)
+            {
+                sizes = [size];
             }
             else
             {
@@ -51,7 +56,7 @@ public static class RenderBench
         OneCore();
         foreach (var name in names)
         {
-            if (RunCase(name, Cases[name], frames) is { } fault)
+            if (RunCase(name, Cases[name], sizes, frames) is { } fault)
             {
                 Console.Error.WriteLine($"render {name}: {fault}");
                 return 1;
@@ -62,9 +67,9 @@ public static class RenderBench
     }
 
     /// <summary>Times one case at each size; returns what went wrong with the state it draws, or null.</summary>
-    private static string? RunCase(string name, Func<HeadlessHost> make, int frames)
+    private static string? RunCase(string name, Func<HeadlessHost> make, (int Width, int Height)[] sizes, int frames)
     {
-        foreach (var (w, h) in Sizes)
+        foreach (var (w, h) in sizes)
         {
             using var host = make();
             var driver = WheelScenes.Driver(host);
@@ -89,8 +94,10 @@ public static class RenderBench
                 return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
 
+            // With shots asked for, the warm-up is a set number of frames, so that two builds' shots show the same frame.
+            var shots = Environment.GetEnvironmentVariable("CHARKH_BENCH_SHOT");
             var warming = Stopwatch.StartNew();
-            for (var i = 0; i < Warmup || warming.Elapsed < WarmupTime; i++)
+            for (var i = 0; i < Warmup || (warming.Elapsed < WarmupTime && string.IsNullOrEmpty(shots)); i++)
             {
                 Frame(measured: false);
             }
@@ -110,10 +117,15 @@ public static class RenderBench
             var suffix = name == "busy" ? "" : " " + name;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render{suffix} {w}x{h} p50_ms={Percentile(times, 0.50):0.00} p99_ms={Percentile(times, 0.99):0.00}"));
-            if (Environment.GetEnvironmentVariable("CHARKH_BENCH_SHOT") is { Length: > 0 } dir)
+            if (shots is { Length: > 0 } dir)
             {
                 Directory.CreateDirectory(dir);
                 SceneRenderer.WritePng(bitmap, Path.Combine(dir, $"{name}-{w}x{h}.png"));
+
+                // The same frame drawn whole by a fresh renderer, to hold the incremental frame against.
+                using var fresh = SceneRenderer.Create();
+                using var whole = fresh.Render(host.Runtime, w, h);
+                SceneRenderer.WritePng(whole, Path.Combine(dir, $"{name}-{w}x{h}-whole.png"));
             }
         }
 
@@ -121,7 +133,7 @@ public static class RenderBench
     }
 
     /// <summary>The cases by name, in the order a bare "render" runs them.</summary>
-    private static readonly Dictionary<string, Func<HeadlessHost>> Cases = new(StringComparer.Ordinal)
+    internal static readonly Dictionary<string, Func<HeadlessHost>> Cases = new(StringComparer.Ordinal)
     {
         ["busy"] = () => new HeadlessHost(BusyFrame.Registry(), seed: 1).Start(BusyFrame.SceneIndex),
         ["wheel-j"] = () => WheelScenes.Start(SceneCatalog.WheelJ),
@@ -129,7 +141,13 @@ public static class RenderBench
         ["wheel-V"] = () => WheelScenes.Start(SceneCatalog.WheelV),
     };
 
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    /// <summary>A size written as 1080x1920, or null.</summary>
+    internal static (int Width, int Height)? ParseSize(string text) =>
+        text.Split('x') is [var w, var h] && int.TryParse(w, CultureInfo.InvariantCulture, out var width) && int.TryParse(h, CultureInfo.InvariantCulture, out var height) && width > 0 && height > 0
+            ? (width, height)
+            : null;
+
+    internal static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
     /// <summary>The targets are for one core: keep the benchmark on one (the last, which the system uses least).</summary>
     private static void OneCore()

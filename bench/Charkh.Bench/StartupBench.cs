@@ -5,7 +5,8 @@ namespace Charkh.Bench;
 
 /// <summary>
 /// Starts the real executable under Xvfb: the time from process start to the first presented frame (the game prints
-/// it when asked), then its resident memory after 10 s of play.
+/// it when asked) and to each step of starting on the way, then its resident memory after 10 s of play. <c>--exe PATH</c> starts another build, such as the
+/// unpacked release.
 /// </summary>
 public static class StartupBench
 {
@@ -18,14 +19,20 @@ public static class StartupBench
             runs = int.Parse(args[runsAt + 1], CultureInfo.InvariantCulture);
         }
 
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "charkh.exe" : "charkh");
+        // --exe times another build of the game, such as the unpacked release.
+        var exeAt = Array.IndexOf(args, "--exe");
+        var exe = exeAt >= 0 && exeAt + 1 < args.Length
+            ? Path.GetFullPath(args[exeAt + 1])
+            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "charkh.exe" : "charkh");
         if (!File.Exists(exe))
         {
-            Console.Error.WriteLine($"{exe}: the game's executable is not built beside the benchmark");
+            Console.Error.WriteLine($"{exe}: the game's executable is not built beside the benchmark (or give --exe PATH)");
             return 1;
         }
 
         var firstFrames = new List<double>();
+        var marks = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        var markOrder = new List<string>();
         long rss = 0;
         for (var run = 0; run < runs; run++)
         {
@@ -43,6 +50,17 @@ public static class StartupBench
             var line = process.StandardOutput.ReadLine();
             while (line != null && !line.StartsWith("first-frame-ms ", StringComparison.Ordinal))
             {
+                if (line.Split(' ') is ["startup-mark", var name, var ms])
+                {
+                    if (!marks.TryGetValue(name, out var times))
+                    {
+                        marks[name] = times = [];
+                        markOrder.Add(name);
+                    }
+
+                    times.Add(double.Parse(ms, CultureInfo.InvariantCulture));
+                }
+
                 line = process.StandardOutput.ReadLine();
             }
 
@@ -66,6 +84,14 @@ public static class StartupBench
         firstFrames.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup first_frame_ms={firstFrames[firstFrames.Count / 2]:0} (best {firstFrames[0]:0}, worst {firstFrames[^1]:0}, {runs} runs) rss_mb_after_10s={rss / (1024.0 * 1024.0):0}"));
+
+        // Where the time went: the median time from the process's start to each step (see StartupMarks).
+        Console.WriteLine("startup steps_ms " + string.Join(' ', markOrder.Select(name =>
+        {
+            var times = marks[name];
+            times.Sort();
+            return string.Create(CultureInfo.InvariantCulture, $"{name}={times[times.Count / 2]:0}");
+        })));
         return 0;
     }
 
@@ -91,7 +117,16 @@ public static class StartupBench
     {
         for (var i = 0; i < 8 && pid > 1; i++)
         {
-            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            string stat;
+            try
+            {
+                stat = File.ReadAllText($"/proc/{pid}/stat");
+            }
+            catch (IOException)
+            {
+                return false; // ended meanwhile (another game on the machine, say)
+            }
+
             var parent = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], CultureInfo.InvariantCulture);
             if (parent == ancestor)
             {

@@ -9,7 +9,7 @@ namespace Charkh.ServerBench;
 /// <summary>
 /// Load on a standalone game server over loopback: 100,000 stored players, then registrations
 /// (request 1), player lists (request 3) and the own record (request 2) of the top and of the
-/// last-ranked player from 64 connections at once; then more players up to --players (default
+/// last-ranked player and of a random player from 64 connections at once; then more players up to --players (default
 /// 1,000,000) and the own records again, one line per case. With PostgreSQL too, both servers run
 /// from the start and the registrations take turns, so that their figures compare:
 ///   server sqlite register rps=… p99_ms=…
@@ -227,6 +227,20 @@ public static class Program
             var result = await MeasureAsync(settings, address, _ => () => request);
             Report(backend, $"{name} players={players - 2}", result);
         }
+
+        // As players ask: each request the record of a random stored player, whose rows are seldom the last one's.
+        // Each connection cycles through requests made before the clock starts.
+        var stored = players - 2;
+        var random = await MeasureAsync(settings, http.BaseAddress!, worker =>
+        {
+            var pick = new Random(worker);
+            var requests = Enumerable.Range(0, 4096)
+                .Select(_ => LoadConnection.Get(http.BaseAddress!, OwnPath + "bench-" + pick.Next(stored).ToString(CultureInfo.InvariantCulture)))
+                .ToArray();
+            var at = 0;
+            return () => requests[at++ & (requests.Length - 1)];
+        });
+        Report(backend, $"own-random players={stored}", random);
     }
 
     private static Process StartServer(string dataDir, string? connectionString, string? cpus, out Uri address)

@@ -7,7 +7,11 @@ namespace Charkh.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupMarks.Mark("main");
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole program (tests may give their own scenes): exit 0 when done, 1 when something it needs is missing or a script check failed, 2 for a wrong command line or script.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, SceneRegistry? scenes = null)

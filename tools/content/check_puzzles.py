@@ -24,14 +24,14 @@ from dataclasses import dataclass, field
 ROW_CELLS = 14
 ROWS = 2
 
-# The 32 letters that stand on the game's keyboard.
-LETTERS = frozenset("ابپتثجچحخدذرزژسشصضطظعغفقکگلمنوهی")
+# The 32 letters that stand on the game's keyboard, and آ: an answer is written as Persian writes it, the panel shows
+# آ and the key ا uncovers it.
+LETTERS = frozenset("ابپتثجچحخدذرزژسشصضطظعغفقکگلمنوهی") | {"\u0622"}
 
 # Faults worth naming precisely instead of just "not a letter of the keyboard".
 NAMED_CHARS = {
     "\u064a": "Arabic yeh (use Persian ی)",
     "\u0643": "Arabic kaf (use Persian ک)",
-    "\u0622": "alef with madda (write ا)",
     "\u0629": "teh marbuta",
     "\u0626": "yeh with hamza",
     "\u0623": "alef with hamza above",

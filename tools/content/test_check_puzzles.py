@@ -62,7 +62,8 @@ class AnswerRules(unittest.TestCase):
             ("سیبزمینی", None),
             ("ي", "Arabic yeh"),
             ("كتاب", "Arabic kaf"),
-            ("آب", "alef with madda"),
+            # آ is written as Persian writes it; the key ا uncovers it.
+            ("آب انبار", None),
             ("لاک\u200cپشت", "zero-width non-joiner"),
             ("برج۲", "digit"),
             ("شیر  کوه", "two spaces"),

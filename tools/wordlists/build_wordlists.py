@@ -49,7 +49,11 @@ PACKAGE = "scowl"
 # ones (among, which has a variant on one side only).
 SECRET_SPELLINGS = ("english",)
 SECRET_BOTH_SIDES = ("american", "british")
-SECRET_MAX_LEVEL = 35
+SECRET_MAX_LEVEL = 20
+# SCOWL's level 35 (its "small" size) holds words a learner knows (zebra,
+# salad) among many that only a fluent reader does (shunt, sinew, tripe):
+# secret-extra.txt names the learner's ones, read word by word.
+EXTRA_MAX_LEVEL = 35
 # Accepted guesses: every spelling of the American and British word lists up to
 # SCOWL's "huge" size, so a player's British or American spelling is accepted.
 GUESS_SPELLINGS = ("english", "american", "british", "variant_1", "variant_2",
@@ -75,7 +79,7 @@ FILE_NAME = re.compile(r"^(?P<spelling>[a-z_0-9]+)-(?P<kind>[a-z-]+)\.(?P<level>
 # Roman numerals (xviii, clxiv) are not words.
 ROMAN = re.compile(r"^m{0,4}(cm|cd|d?c{0,3})(xc|xl|l?x{0,3})(ix|iv|v?i{0,3})$")
 
-MIN_SECRET = 1800
+MIN_SECRET = 800
 MIN_TOTAL = 10000
 
 
@@ -190,6 +194,9 @@ def main() -> None:
 
     blocked = set(read_list(HERE / "blocklist.txt"))
     not_secret = set(read_list(HERE / "not-secret.txt"))
+    extra = set(read_list(HERE / "secret-extra.txt"))
+    if extra & (blocked | not_secret):
+        sys.exit(f"in secret-extra.txt and a list that keeps words out: {', '.join(sorted(extra & (blocked | not_secret)))}")
     overlap = blocked & not_secret
     if overlap:
         sys.exit(f"in both blocklist.txt and not-secret.txt: {', '.join(sorted(overlap))}")
@@ -208,6 +215,12 @@ def main() -> None:
         secret_pool = five_letter(scowl.words("words", SECRET_SPELLINGS, SECRET_MAX_LEVEL)
                                   | set.intersection(*(scowl.words("words", (s,), SECRET_MAX_LEVEL)
                                                        for s in SECRET_BOTH_SIDES)))
+        extra_pool = five_letter(scowl.words("words", SECRET_SPELLINGS, EXTRA_MAX_LEVEL)
+                                 | set.intersection(*(scowl.words("words", (s,), EXTRA_MAX_LEVEL)
+                                                      for s in SECRET_BOTH_SIDES)))
+        if extra - extra_pool:
+            sys.exit(f"secret-extra.txt: not a common word spelt the same on both sides: {', '.join(sorted(extra - extra_pool))}")
+        secret_pool |= extra
         guess_pool = five_letter(scowl.words("words", GUESS_SPELLINGS, GUESS_MAX_LEVEL))
         # A clipped form SCOWL files as an abbreviation (admin, intro, assoc) is
         # no word of the game, unless some words file also holds it.

@@ -6,6 +6,7 @@ using Charkh.Desktop.Window;
 using Charkh.Engine.Automation;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
+using Charkh.Engine.Scene;
 using Charkh.Game.Content;
 
 namespace Charkh.Desktop.Hosting;
@@ -15,6 +16,7 @@ public static class GameLauncher
 {
     public static int Run(LaunchOptions options, SceneRegistry scenes, TextWriter error)
     {
+        StartupMarks.Mark("options");
         if (PrepareDataDir(options.DataDir) is { } why)
         {
             error.WriteLine($"Cannot write to the data folder {options.DataDir}: {why}");
@@ -53,9 +55,16 @@ public static class GameLauncher
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
         using var session = GameSession.Open(options, scenes);
+        StartupMarks.Mark("session");
         try
         {
             session.Runtime.Start(options.Scene);
+            StartupMarks.Mark("scene");
+            if (!options.Headless)
+            {
+                var (w, h) = options.Size ?? (DesignSize.Width, DesignSize.Height);
+                session.PrepareRenderer(w, h);
+            }
             return options.Headless ? RunHeadless(session, commands, stop.Token) : WindowHost.Run(session, commands, stop.Token);
         }
         catch (ScriptFailureException e)

@@ -17,6 +17,7 @@ namespace Charkh.Desktop.Hosting;
 public sealed class GameSession : IDisposable
 {
     private SceneRenderer? renderer;
+    private Task<SceneRenderer>? preparing;
 
     private GameSession(LaunchOptions options, DeviceLog log, GameRuntime runtime, EmbeddedServer? server)
     {
@@ -35,7 +36,40 @@ public sealed class GameSession : IDisposable
     /// <summary>The server started inside the game; null with --server.</summary>
     public EmbeddedServer? Server { get; }
 
-    public SceneRenderer Renderer => renderer ??= SceneRenderer.Create();
+    /// <summary>The renderer, waiting for <see cref="PrepareRenderer"/> if it is still at work.</summary>
+    public SceneRenderer Renderer => renderer ??= preparing?.GetAwaiter().GetResult() ?? SceneRenderer.Create();
+
+    /// <summary>
+    /// Makes the renderer in the background while the window opens (which takes the start's longest step): loads the
+    /// fonts, starts Skia and draws the current scene once into a frame of its own, so its texts are laid out and its
+    /// pictures loaded before the first frame is due; the window's first frame only fills pixels. The scene is not
+    /// stepped until <see cref="Renderer"/> has been taken, which waits for this to end. A failure here is met again,
+    /// and reported as usual, when the renderer is made in the frame loop.
+    /// </summary>
+    public void PrepareRenderer(int width, int height)
+    {
+        if (renderer != null || preparing != null)
+        {
+            return;
+        }
+
+        preparing = Task.Run(() =>
+        {
+            var made = SceneRenderer.Create();
+            try
+            {
+                using var frame = SceneRenderer.NewFrame(width, height);
+                made.Render(Runtime, frame);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                made.Dispose();
+                return SceneRenderer.Create();
+            }
+
+            return made;
+        });
+    }
 
     public static GameSession Open(LaunchOptions o, SceneRegistry scenes)
     {
@@ -63,17 +97,17 @@ public sealed class GameSession : IDisposable
         }
         else
         {
-            server = EmbeddedServer.Start(o.DataDir, QuestionsFile(log), log);
+            server = EmbeddedServer.Prepare(o.DataDir, QuestionsFile(log), log);
             // Until the server listens the address holds port 0; every address the game makes afterwards (the
             // winners page the player opens, the requests) carries the port it got.
             var address = GameServerAddress.Pending(EmbeddedServer.Address.GetLeftPart(UriPartial.Authority));
             runtime.Services[typeof(GameServerAddress)] = address;
-            server.Started.ContinueWith(
+            server.Listening.ContinueWith(
                 t =>
                 {
                     if (t.IsCompletedSuccessfully)
                     {
-                        address.Bind(server.BoundAddress.Result.GetLeftPart(UriPartial.Authority)); // complete by now
+                        address.Bind(t.Result.GetLeftPart(UriPartial.Authority));
                     }
                     else
                     {
@@ -93,6 +127,18 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        if (renderer == null && preparing != null)
+        {
+            try
+            {
+                renderer = preparing.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Nothing was made, nothing to close.
+            }
+        }
+
         renderer?.Dispose();
         if (Server != null)
         {

@@ -235,6 +235,9 @@ internal sealed class FrameDamage : IDisposable
         return n > 0 && Touches(subtree[index]);
     }
 
+    /// <summary>The pixels that the subtree numbered <paramref name="index"/> can reach, its drawing's edges included.</summary>
+    public SKRectI SubtreeBox(int index) => subtree[index];
+
     /// <summary>Whether the object numbered <paramref name="index"/> draws its own pictures and texts in this pass.</summary>
     public bool OwnDrawn(int index) => pass switch
     {

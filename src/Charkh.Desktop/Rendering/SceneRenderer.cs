@@ -13,6 +13,9 @@ namespace Charkh.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly SKColor Bars = SKColors.Black;
+
+    /// <summary>Groups reaching at least this many pixels are clipped to their own box when the region is not one rectangle.</summary>
+    private const long TightClipArea = 40_000;
     private static readonly Rgba NoticeBack = new(10, 12, 28, 230);
 
     private readonly GameFonts fonts;
@@ -369,6 +372,17 @@ public sealed class SceneRenderer : IDisposable
         }
 
         canvas.Save();
+        if (culling && !canvas.IsClipRect && damage.SubtreeBox(index) is var box && (long)box.Width * box.Height >= TightClipArea)
+        {
+            // The region drawn again is often a few rectangles, and Skia clips every row of every shape to each of
+            // them, at a cost by the row; most large groups (the wheel) meet only one. Clipped to its own box as
+            // well, which holds all it draws, such a group is drawn with the plain rectangle clip, into the same pixels.
+            var matrix = canvas.TotalMatrix;
+            canvas.ResetMatrix();
+            canvas.ClipRect(SKRect.Create(box.Left, box.Top, box.Width, box.Height));
+            canvas.SetMatrix(in matrix);
+        }
+
         canvas.Translate(o.Position.X, o.Position.Y);
         if (o.Rotation != 0)
         {

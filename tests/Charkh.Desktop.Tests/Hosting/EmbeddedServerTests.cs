@@ -19,8 +19,8 @@ public sealed class EmbeddedServerTests
         using var dirA = new TempDir();
         using var dirB = new TempDir();
         using var log = new DeviceLog(null, echoToStderr: false);
-        await using var a = EmbeddedServer.Start(dirA.Path, null, log);
-        await using var b = EmbeddedServer.Start(dirB.Path, null, log);
+        await using var a = EmbeddedServer.Prepare(dirA.Path, null, log);
+        await using var b = EmbeddedServer.Prepare(dirB.Path, null, log);
 
         // A request made at once, before the server listens, waits at the gate and then reaches it.
         using var host = new HeadlessHost(OneScene()).Start(0);
@@ -56,13 +56,52 @@ public sealed class EmbeddedServerTests
     }
 
     [Fact]
+    public async Task The_server_starts_on_the_first_request_not_before()
+    {
+        using var dir = new TempDir();
+        using var log = new DeviceLog(null, echoToStderr: false);
+        await using var server = EmbeddedServer.Prepare(dir.Path, null, log, startAfter: TimeSpan.FromHours(1));
+        using var host = new HeadlessHost(OneScene()).Start(0);
+        host.UseRealNetwork();
+        host.Runtime.Web.SendGate = server.RouteAsync;
+        host.Frames(30);
+        Assert.False(server.Requested);
+        Assert.False(Directory.Exists(Path.Combine(dir.Path, "server")));
+
+        var first = host.Runtime.Web.Get(host.Scene, EmbeddedServer.Address.GetLeftPart(UriPartial.Authority) + ConnectionTest);
+        var clock = Stopwatch.StartNew();
+        while (!first.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            await Task.Delay(1);
+        }
+
+        Assert.True(server.Requested);
+        Assert.True(first.Succeeded, first.Error);
+        Assert.True(Directory.Exists(Path.Combine(dir.Path, "server")));
+    }
+
+    [Fact]
+    public async Task A_server_nothing_asked_for_starts_by_itself_soon_after_so_its_address_becomes_known()
+    {
+        using var dir = new TempDir();
+        using var log = new DeviceLog(null, echoToStderr: false);
+        await using var server = EmbeddedServer.Prepare(dir.Path, null, log, startAfter: TimeSpan.FromMilliseconds(50));
+
+        var bound = await server.Listening.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.True(server.Requested);
+        Assert.NotEqual(0, bound.Port);
+    }
+
+    [Fact]
     public async Task A_broken_quiz_file_is_named_in_the_device_log_and_the_server_answers_with_no_questions()
     {
         using var dir = new TempDir();
         var quiz = Path.Combine(dir.Path, "questions.json");
         File.WriteAllText(quiz, """{"questions": [{"id": 1, "question": "نیمه""");
         using var log = new DeviceLog(null, echoToStderr: false);
-        await using var server = EmbeddedServer.Start(dir.Path, quiz, log);
+        await using var server = EmbeddedServer.Prepare(dir.Path, quiz, log);
 
         using var http = new HttpClient();
         var reply = await http.GetStringAsync(new Uri(await server.BoundAddress, Charkh.Contract.WirePaths.Questions));

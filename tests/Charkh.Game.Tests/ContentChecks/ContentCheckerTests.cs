@@ -5,7 +5,7 @@ namespace Charkh.Game.Tests.ContentChecks;
 /// <summary>
 /// Runs the content checkers of tools/content over every shipped file, and their own table of cases, so a fault a
 /// reader would catch (an answer given away by its hint, an answer repeated in another edition) fails the build
-/// with the checker's message: file, level, line and reason.
+/// with the checker's message: file, level or question, line and reason.
 /// </summary>
 public class ContentCheckerTests
 {
@@ -49,6 +49,13 @@ public class ContentCheckerTests
         var (code, output) = Python("tools/content/check_puzzles.py", "content/wheel/j.txt", "content/wheel/T.txt", "content/wheel/V.txt");
         Assert.True(code == 0, "the puzzle checker found faults:\n" + output);
         Assert.Equal(string.Empty, output);
+    }
+
+    [Fact]
+    public void The_shipped_quiz_passes_the_checker()
+    {
+        var (code, output) = Python("tools/content/check_quiz.py", "content/quiz/questions.json");
+        Assert.True(code == 0, "the quiz checker found faults:\n" + output);
     }
 
     [Fact]

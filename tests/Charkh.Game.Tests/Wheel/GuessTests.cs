@@ -179,4 +179,23 @@ public class GuessTests
         Assert.Equal(300, rig.C.Scores.Total);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(7).Color);
     }
+
+    [Theory]
+    [InlineData(WheelEdition.J)]
+    [InlineData(WheelEdition.V)]
+    public void The_panel_writes_alef_madda_and_the_alef_key_uncovers_it_with_every_alef(WheelEdition edition)
+    {
+        // "آب انبار": آ in cell 0, ا in cells 3 and 6.
+        using var rig = WheelRig.Start(edition, answers: ["آب انبار", "تهران"]);
+        Assert.Equal("آ", rig.Cell(0).Text);
+        Assert.Equal("ا", rig.Cell(3).Text);
+        Assert.Equal('ا', rig.C.Panel.CharAnswer[0]);
+
+        rig.Spin();
+        rig.Key("ا");
+        rig.Wait(3);
+        Assert.All(new[] { 0, 3, 6 }, c => Assert.Equal(rig.C.Profile.UncoveredLetter, rig.Cell(c).Color));
+        Assert.Equal(3, rig.C.Guesses.CellsThisGuess);
+        Assert.Equal("آ", rig.Cell(0).Text);
+    }
 }

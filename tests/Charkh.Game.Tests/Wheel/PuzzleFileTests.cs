@@ -19,10 +19,17 @@ public class PuzzleFileTests
         Assert.Equal(expected.PadRight(PuzzleFile.Cells, '_'), Cells(PuzzleFile.LayOut(phrase)));
     }
 
+    [Fact]
+    public void An_answer_keeps_alef_madda_in_its_shown_cells_and_the_key_alef_in_its_answer()
+    {
+        var entry = PuzzleFile.Parse("T.txt", "answer: بادمجان بم آفت ندارد\ndescription: د\nhint: ر\ntopic: ت", WheelEdition.T)[0];
+        Assert.Equal("بادمجان_بم_آفتندارد", Cells(entry.Shown).TrimEnd('_'));
+        Assert.Equal("بادمجان_بم_افتندارد", Cells(entry.Answer).TrimEnd('_'));
+    }
+
     [Theory]
     [InlineData("علي", "Arabic yeh")]
     [InlineData("كتاب", "Arabic kaf")]
-    [InlineData("آب", "alef with madda")]
     [InlineData("می‌روم", "zero-width non-joiner")]
     [InlineData("سیب2", "not a letter of the keyboard")]
     [InlineData("برج  میلاد", "single spaces")]

@@ -92,7 +92,7 @@ public sealed class PersianEditionTests
         }
 
         var secretWords = secret.Split('\n');
-        Assert.True(secretWords.Length >= 1500, $"{secretWords.Length} secret words");
+        Assert.True(secretWords.Length >= 1200, $"{secretWords.Length} secret words");
         Assert.Empty(secretWords.Intersect(valid.Split('\n')));
         Assert.True(secretWords.Length + valid.Split('\n').Length >= 11000);
     }

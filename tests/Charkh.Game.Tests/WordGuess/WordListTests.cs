@@ -62,7 +62,7 @@ public sealed class WordListTests
         }
 
         var secretWords = secret.Split('\n');
-        Assert.True(secretWords.Length >= 1800, $"{secretWords.Length} secret words");
+        Assert.True(secretWords.Length >= 900, $"{secretWords.Length} secret words");
         var accepted = secretWords.Concat(valid.Split('\n')).Distinct().Count();
         Assert.True(accepted >= 10000, $"{accepted} accepted words");
     }

@@ -3,11 +3,16 @@ using System.Globalization;
 namespace Charkh.Game.Wheel;
 
 /// <summary>One level as its puzzle file gives it, with the answer already laid into the 28 cells.</summary>
+/// <remarks>
+/// <see cref="Answer"/> holds the letters of the keyboard that uncover each cell (ا for آ); <see cref="Shown"/> the
+/// answer as Persian writes it, which the panel shows (آ where the phrase has it).
+/// </remarks>
 public sealed record PuzzleEntry(
     int Level,
     int Line,
     string Phrase,
     char[] Answer,
+    char[] Shown,
     string? Picture,
     string Topic,
     string Description,
@@ -41,12 +46,20 @@ public static class PuzzleFile
 
     public const string PictureFolder = "wheel/pictures/j/";
 
+    /// <summary>
+    /// Letters an answer is written with that have no key of their own, each with the key that uncovers it: the panel
+    /// shows آ, and the key ا uncovers it with every other ا of the answer.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<char, char> KeyOfShown = new Dictionary<char, char> { ['آ'] = 'ا' };
+
+    /// <summary>The key letter that uncovers a cell showing <paramref name="shown"/>.</summary>
+    public static char KeyOf(char shown) => KeyOfShown.TryGetValue(shown, out var key) ? key : shown;
+
     private static readonly Dictionary<char, string> LookAlikes = new()
     {
         ['\u064A'] = "the Arabic yeh ي (U+064A); write the Persian ی (U+06CC)",
         ['\u0649'] = "the Arabic alef maksura ى (U+0649); write the Persian ی (U+06CC)",
         ['\u0643'] = "the Arabic kaf ك (U+0643); write the Persian ک (U+06A9)",
-        ['\u0622'] = "alef with madda آ; write ا",
         ['\u0629'] = "teh marbuta ة",
         ['\u0626'] = "yeh with hamza ئ",
         ['\u0623'] = "alef with hamza above أ",
@@ -172,14 +185,15 @@ public static class PuzzleFile
 
     /// <summary>
     /// Lays a phrase into the 28 cells, row by row (two rows of 14, cell 0 first): a word never splits across the
-    /// rows, words in one row are one empty cell apart, every other cell is character 0.
+    /// rows, words in one row are one empty cell apart, every other cell is character 0. The cells keep the phrase's
+    /// own letters (آ stays آ); <see cref="KeyOf"/> gives the key of each.
     /// </summary>
     /// <exception cref="FormatException">The phrase breaks a rule; the message says which.</exception>
     public static char[] LayOut(string phrase)
     {
         foreach (var c in phrase)
         {
-            if (c != ' ' && !Letters.Contains(c, StringComparison.Ordinal))
+            if (c != ' ' && !Letters.Contains(c, StringComparison.Ordinal) && !KeyOfShown.ContainsKey(c))
             {
                 var what = LookAlikes.TryGetValue(c, out var name) ? name : $"\"{c}\" (U+{(int)c:X4}), not a letter of the keyboard";
                 throw new FormatException($"answer \"{phrase}\" has {what}");
@@ -230,10 +244,10 @@ public static class PuzzleFile
             }
         }
 
-        char[] cells;
+        char[] shown;
         try
         {
-            cells = LayOut(block["answer"]);
+            shown = LayOut(block["answer"]);
         }
         catch (FormatException e)
         {
@@ -252,6 +266,7 @@ public static class PuzzleFile
         }
 
         var extra = edition == WheelEdition.V ? new[] { block["hint1"], block["hint2"], block["hint3"] } : [];
-        return new PuzzleEntry(level, line, block["answer"], cells, picture, block.GetValueOrDefault("topic", ""), block["description"], block["hint"], extra);
+        var cells = Array.ConvertAll(shown, KeyOf);
+        return new PuzzleEntry(level, line, block["answer"], cells, shown, picture, block.GetValueOrDefault("topic", ""), block["description"], block["hint"], extra);
     }
 }

@@ -48,7 +48,7 @@ public sealed class GuessRules(WheelController game)
             for (var i = 0; i < WheelController.CellCount; i++)
             {
                 var cell = game.Panel.wordText[i];
-                if (letter != cell.Text)
+                if (letter != AnswerPanel.KeyOfCell(cell))
                 {
                     continue;
                 }

@@ -126,6 +126,6 @@ public sealed class HintShop(WheelController game)
     private char FirstChar(int cell)
     {
         var text = game.Panel.wordText[cell].Text;
-        return text.Length > 0 ? text[0] : '\0';
+        return text.Length > 0 ? PuzzleFile.KeyOf(text[0]) : '\0';
     }
 }

@@ -24,6 +24,9 @@ public sealed class AnswerPanel(WheelController game)
     /// <summary>The answer of the current level, one letter a cell ('\0' for an empty cell); the puzzle's own array.</summary>
     public char[] CharAnswer { get; private set; } = new char[WheelController.CellCount];
 
+    /// <summary>The answer as Persian writes it, one letter a cell: آ where <see cref="CharAnswer"/> has its key ا.</summary>
+    public char[] ShownAnswer { get; private set; } = new char[WheelController.CellCount];
+
     public string ImageHelp { get; private set; } = "";
 
     public string TopicHintText { get; private set; } = "";
@@ -62,6 +65,7 @@ public sealed class AnswerPanel(WheelController game)
         TopicText = r.TopicText;
         HoverHints = r.ExtraHints;
         CharAnswer = r.Answer;
+        ShownAnswer = r.Shown ?? r.Answer;
         ImageHelp = r.Description;
         TopicHintText = r.Hint;
     }
@@ -85,9 +89,13 @@ public sealed class AnswerPanel(WheelController game)
         {
             wordText[i].Color = game.Profile.HiddenLetter;
             cellBackgrounds[i]?.Color = CharAnswer[i] == '\0' ? game.Profile.EmptyCell : game.Profile.LetterCell;
-            wordText[i].Text = CharAnswer[i].ToString();
+            wordText[i].Text = (i < ShownAnswer.Length ? ShownAnswer[i] : CharAnswer[i]).ToString();
         }
     }
+
+    /// <summary>The key that uncovers a cell: its letter, or ا for a cell that shows آ.</summary>
+    public static string KeyOfCell(Label cell) =>
+        cell.Text.Length == 1 ? PuzzleFile.KeyOf(cell.Text[0]).ToString() : cell.Text;
 
     /// <summary>Starts the hiding sweep once per cell that is not a blank; the sweeps run in step.</summary>
     public void HighlightLetters()
