@@ -23,6 +23,8 @@ public sealed partial class QuizTests
         ["کدام شاعر را «شیخ اجل» می‌خوانند؟", "سعدی", "کدام شاعر را شیخ اجل می‌نامند؟", "سعدی", true],
         ["کدام شاعر را «شیخ اجل» می‌خوانند؟", "سعدی", "لقب «شیخ اجل» از آن کدام شاعر است؟", "سعدی", true],
         ["پایتخت ژاپن کدام شهر است؟", "توکیو", "پایتخت کشور ژاپن کدام شهر است؟", "توکیو", true],
+        ["«سیاست‌نامه» نوشتهٔ کیست؟", "خواجه نظام‌الملک", "«سیاست‌نامه» یا «سیرالملوک» نوشتهٔ کیست؟", "خواجه نظام‌الملک توسی", true],
+        ["کوچک‌ترین استخوان بدن انسان کدام است؟", "رکابی در گوش میانی", "کوچک‌ترین استخوان بدن انسان، در گوش میانی، چه نام دارد؟", "رکابی", true],
         ["مجموعهٔ «هری پاتر» را چه کسی نوشت؟", "جی. کی. رولینگ", "مجموعهٔ «هری پاتر» نوشتهٔ کیست؟", "جی. کی. رولینگ", true],
         // Different questions: another subject with the same answer, or the same frame with another answer.
         ["آرامگاه ابن‌سینا در کدام شهر است؟", "همدان", "آرامگاه باباطاهر در کدام شهر است؟", "همدان", false],
@@ -66,7 +68,8 @@ public sealed partial class QuizTests
 
     /// <summary>
     /// The same text once spaces, joiners, marks, punctuation, letter forms and digits are folded; or the
-    /// same right answer and a question whose words, bar the little words of asking, lie almost all in the other.
+    /// same right answer (or one inside the other) and a question whose words, bar the little words of asking, lie
+    /// almost all in the other.
     /// </summary>
     private static bool AskTheSame((string Text, string Answer) first, (string Text, string Answer) second)
     {
@@ -77,7 +80,7 @@ public sealed partial class QuizTests
             return true;
         }
 
-        if (Fold(first.Answer) != Fold(second.Answer))
+        if (!SameAnswer(Fold(first.Answer), Fold(second.Answer)))
         {
             return false;
         }
@@ -89,6 +92,10 @@ public sealed partial class QuizTests
     }
 
     private const double SharedWordsForTheSameQuestion = 0.8;
+
+    // «خواجه نظام‌الملک» and «خواجه نظام‌الملک توسی» are one answer: the words of one run inside the other.
+    private static bool SameAnswer(string a, string b) =>
+        a.Length <= b.Length ? $" {b} ".Contains($" {a} ", StringComparison.Ordinal) : SameAnswer(b, a);
 
     // Words that only ask, present in almost every question.
     private static readonly HashSet<string> AskingWords = new(
