@@ -13,7 +13,7 @@ internal static class Appearance
         {
             if (components[i] is Button button)
             {
-                return !button.Interactable ? Tint.Disabled : button.Pressed ? Tint.Pressed : Tint.None;
+                return !button.Interactable ? Tint.Disabled : button.Pressed ? Tint.Pressed : button.Hovered ? Tint.Hovered : Tint.None;
             }
         }
 

@@ -567,7 +567,8 @@ public sealed class SceneRenderer : IDisposable
         if (FieldLayout(o, field, tint) is { } layout)
         {
             bounds = Union(bounds, layout.Ink);
-            bounds = Union(bounds, new SKRect(layout.EndCaretX - 2, -field.FontSize, layout.EndCaretX + 2, field.FontSize));
+            var caretX = CaretX(field, layout);
+            bounds = Union(bounds, new SKRect(caretX - 2, -field.FontSize, caretX + 2, field.FontSize));
         }
 
         return bounds;
@@ -748,7 +749,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var colour = tint.Apply(label.Color);
-        return colour.Alpha == 0 ? null : texts.Get(new TextKey(label.Text, label.FontSize, colour, o.Size.X, o.Size.Y, label.Bold, label.Align, label.Wrap, label.FitToBox));
+        return colour.Alpha == 0 ? null : texts.Get(new TextKey(label.Text, TextSize(label.FontSize), Legible(colour), o.Size.X, o.Size.Y, label.Bold, label.Align, label.Wrap, label.FitToBox));
     }
 
     /// <summary>The field's laid-out text or placeholder, or null when it has neither.</summary>
@@ -768,8 +769,18 @@ public sealed class SceneRenderer : IDisposable
 
         var padding = Math.Min(12, o.Size.X / 8);
         var colour = tint.Apply(empty ? field.TextColor.WithAlpha((byte)(field.TextColor.A * 0.45f)) : field.TextColor);
-        return texts.Get(new TextKey(text, field.FontSize, colour, o.Size.X - (2 * padding), o.Size.Y, false, TextAlign.Center, false));
+        return texts.Get(new TextKey(text, TextSize(field.FontSize), Legible(colour), o.Size.X - (2 * padding), o.Size.Y, false, TextAlign.Center, false));
     }
+
+    /// <summary>Where the field's caret stands in its laid-out text (a Latin text has its isolate mark before it).</summary>
+    private static float CaretX(TextField field, TextLayout layout) =>
+        field.Caret >= field.Text.Length ? layout.EndCaretX : layout.CaretX(field.Caret + (field.LatinText ? 1 : 0));
+
+    /// <summary>A text's size at the player's text size (it still shrinks to fit its box).</summary>
+    private int TextSize(int size) => runtime.Display.TextScale == 1 ? size : (int)MathF.Round(size * runtime.Display.TextScale);
+
+    /// <summary>With high contrast, a text's colour as it reads at 7:1 or more on the ground it is made for.</summary>
+    private SKColor Legible(SKColor colour) => runtime.Display.HighContrast && colour.Alpha > 0 ? TextContrast.Raise(colour) : colour;
 
     private void DrawField(SceneObject o, TextField field, Tint tint, bool hasBox)
     {
@@ -794,10 +805,17 @@ public sealed class SceneRenderer : IDisposable
             canvas.DrawPicture(layout.Picture);
         }
 
-        // The caret blinks twice a second at the end of the text.
+        // Everything selected (Ctrl+A) shows as a light band behind the text's ink.
+        if (field.Focused && field.AllSelected && layout != null)
+        {
+            fill.Color = tint.Apply(new Rgba(64, 140, 230, 90));
+            canvas.DrawRect(layout.Bounds, fill);
+        }
+
+        // The caret blinks twice a second where it stands (the end, unless the arrows moved it).
         if (field.Focused && CaretShown)
         {
-            var x = empty || layout == null ? 0 : layout.EndCaretX;
+            var x = empty || layout == null ? 0 : CaretX(field, layout);
             var h = field.FontSize * 1.1f;
             fill.Color = tint.Apply(field.TextColor);
             canvas.DrawRect(new SKRect(x - 1, -h / 2, x + 1, h / 2), fill);

@@ -45,6 +45,12 @@ public sealed class TextLayout : IDisposable
     /// <summary>Where a caret after the last character stands, in the owner's space.</summary>
     public float EndCaretX { get; }
 
+    /// <summary>Lays the text out again to find a caret inside it; set for one-line texts only.</summary>
+    internal Func<int, float>? CaretAt { get; init; }
+
+    /// <summary>Where a caret before character <paramref name="index"/> stands (a field's caret moved by the arrows).</summary>
+    public float CaretX(int index) => CaretAt is { } at && index >= 0 ? at(index) : EndCaretX;
+
     internal long LastUsed { get; set; }
 
     public void Dispose() => Picture.Dispose();
@@ -176,7 +182,30 @@ public sealed class TextLayoutCache : IDisposable
 
         var caret = block.GetCaretInfo(new CaretPosition(block.Length));
         var caretX = caret.IsNone ? x0 + blockWidth : x0 + caret.CaretXCoord;
-        return new TextLayout(picture, size, mw, mh, block.LineCount, bounds, caretX);
+        return new TextLayout(picture, size, mw, mh, block.LineCount, bounds, caretX)
+        {
+            CaretAt = key.Wrap ? null : CaretFinder(key, size, block.MaxWidth, x0, caretX),
+        };
+    }
+
+    /// <summary>
+    /// Finds carets inside a one-line text by laying it out again on the first question: only a field whose caret the
+    /// arrows moved asks, so no other label keeps its layout.
+    /// </summary>
+    private Func<int, float> CaretFinder(TextKey key, float size, float? maxWidth, float x0, float endX)
+    {
+        TextBlock? block = null;
+        return index =>
+        {
+            if (block == null)
+            {
+                block = Make(key, size);
+                block.MaxWidth = maxWidth;
+            }
+
+            var info = block.GetCaretInfo(new CaretPosition(Math.Min(index, block.Length)));
+            return info.IsNone ? endX : x0 + info.CaretXCoord;
+        };
     }
 
     private static bool TooBig(TextBlock block, float w, float h, out float factor)

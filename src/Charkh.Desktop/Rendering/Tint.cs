@@ -3,18 +3,24 @@ using SkiaSharp;
 
 namespace Charkh.Desktop.Rendering;
 
-/// <summary>How a button's state changes the colours of everything it draws: darker while pressed, grey while disabled.</summary>
+/// <summary>How a button's state changes the colours of everything it draws: lighter under the pointer, darker while pressed, grey while disabled.</summary>
 [Flags]
 public enum Tint
 {
     None = 0,
     Pressed = 1,
     Disabled = 2,
+
+    /// <summary>The pointer rests on the button: a little lighter.</summary>
+    Hovered = 4,
 }
 
 public static class TintColours
 {
     public const float PressedShade = 0.78f;
+
+    /// <summary>How far a hovered button goes towards white.</summary>
+    public const float HoverLight = 0.14f;
 
     public static SKColor Apply(this Tint tint, Rgba c)
     {
@@ -26,6 +32,13 @@ public static class TintColours
             g = Lerp(g, grey, 0.8f);
             b = Lerp(b, grey, 0.8f);
             a *= 0.6f;
+        }
+
+        if ((tint & Tint.Hovered) != 0)
+        {
+            r = Lerp(r, 255, HoverLight);
+            g = Lerp(g, 255, HoverLight);
+            b = Lerp(b, 255, HoverLight);
         }
 
         if ((tint & Tint.Pressed) != 0)
@@ -62,6 +75,22 @@ public static class TintColours
             }
 
             m[18] = 0.6f;
+        }
+
+        if ((tint & Tint.Hovered) != 0)
+        {
+            for (var i = 0; i < 15; i++)
+            {
+                if (i % 5 < 3)
+                {
+                    m[i] *= 1 - HoverLight;
+                }
+            }
+
+            // The offset column is in 0..1 of full intensity.
+            m[4] += HoverLight;
+            m[9] += HoverLight;
+            m[14] += HoverLight;
         }
 
         if ((tint & Tint.Pressed) != 0)

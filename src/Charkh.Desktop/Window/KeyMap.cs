@@ -32,7 +32,15 @@ public static class KeyMap
             (Key.Down, KeyboardKey.Down),
             (Key.Left, KeyboardKey.Left),
             (Key.Right, KeyboardKey.Right),
+            (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End),
         ]);
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((Key.D0 + i, KeyboardKey.Zero + i));
+            list.Add((Key.D0 + i, KeyboardKey.Kp0 + i));
+        }
+
         return list;
     }
 }

@@ -51,10 +51,14 @@ public static unsafe class WindowHost
             WindowIcon.Apply(session.Log);
             Raylib.SetWindowMinSize(DesignSize.Width / 4, DesignSize.Height / 4);
             Raylib.SetTargetFPS(0); // the loop below keeps the pace itself, reading input while it waits
-            if (session.Options.Size == null)
+            var placement = new WindowPlacement(runtime.Settings);
+            if (session.Options.Size == null && !placement.Restore())
             {
                 FitToMonitor();
             }
+
+            runtime.Display.FullScreen = placement.FullScreenAtStart;
+            var isFullScreen = false;
 
             if (!MouseButtonEvents.Listen())
             {
@@ -74,13 +78,16 @@ public static unsafe class WindowHost
             var script = commands == null ? null : new ScriptRunner(commands, shots, GameLauncher.ScriptBaseDir());
             var queue = new InputQueue();
             var input = new WindowInput(queue);
-            var fullScreen = false;
             var driver = new StepDriver(runtime, queue)
             {
                 BeforeStep = step =>
                 {
                     var go = script == null || script.BeforeFrame(step);
-                    fullScreen |= step.KeysDown.Contains(Key.F11); // from the keyboard or a script
+                    if (step.KeysDown.Contains(Key.F11)) // from the keyboard or a script
+                    {
+                        runtime.Display.FullScreen = !runtime.Display.FullScreen;
+                    }
+
                     return go;
                 },
             };
@@ -90,6 +97,8 @@ public static unsafe class WindowHost
             var last = clock.Elapsed;
             var presented = TimeSpan.Zero;
             var presentedSize = (0, 0);
+            var handShown = false;
+            var volume = 1f;
             while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
             {
                 var pixelW = Raylib.GetRenderWidth();
@@ -107,11 +116,28 @@ public static unsafe class WindowHost
                     return 0;
                 }
 
-                if (fullScreen)
+                // The hand over what can be pressed, the arrow elsewhere.
+                if (runtime.PointerOverPressable != handShown)
+                {
+                    handShown = !handShown;
+                    Raylib.SetMouseCursor(handShown ? MouseCursor.PointingHand : MouseCursor.Default);
+                }
+
+                runtime.Device.WindowFocused = Raylib.IsWindowFocused();
+
+                if (runtime.Display.FullScreen != isFullScreen)
                 {
                     // Full screen without changing the monitor's mode; F11 again restores the window.
-                    fullScreen = false;
+                    isFullScreen = !isFullScreen;
                     Raylib.ToggleBorderlessWindowed();
+                    placement.StoreFullScreen(isFullScreen);
+                }
+
+                placement.Track(isFullScreen);
+                if (audio != null && runtime.Display.Volume != volume)
+                {
+                    volume = runtime.Display.Volume;
+                    Raylib.SetMasterVolume(volume);
                 }
 
                 if (steps > 0)

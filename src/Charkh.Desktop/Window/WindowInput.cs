@@ -15,6 +15,7 @@ namespace Charkh.Desktop.Window;
 public sealed class WindowInput(InputQueue queue)
 {
     private static readonly Dictionary<KeyboardKey, Key> Codes = KeyMap.Keys.ToDictionary(k => k.Code, k => k.Key);
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
     private bool buttonDown;
 
     public InputQueue Queue { get; } = queue;
@@ -24,25 +25,37 @@ public sealed class WindowInput(InputQueue queue)
     {
         var command = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
                       Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        // Shift as it was when each key went down: a press of Shift comes through the queue before the key it shifts.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var code = (KeyboardKey)Raylib.GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            shift |= code is KeyboardKey.LeftShift or KeyboardKey.RightShift;
             if (command && code == KeyboardKey.V)
             {
                 Queue.Paste(WindowClipboard.GetText() ?? "");
                 continue;
             }
 
+            if (command && code == KeyboardKey.A)
+            {
+                Queue.KeyDown(Key.SelectAll);
+                continue;
+            }
+
             // With Ctrl held a letter is a shortcut (Ctrl+V), not a letter of the game.
             if (Codes.TryGetValue(code, out var key) && !(command && key is >= Key.A and <= Key.Z))
             {
-                Queue.KeyDown(key);
+                Queue.KeyDown(key, shift);
             }
         }
 
-        // Backspace repeats while held, as text fields and the word board expect.
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // Backspace, Delete and the caret keys repeat while held, as text fields and the word board expect.
+        foreach (var code in Repeating)
         {
-            Queue.KeyDown(Key.Backspace);
+            if (Raylib.IsKeyPressedRepeat(code))
+            {
+                Queue.KeyDown(Codes[code]);
+            }
         }
 
         // Characters as the keyboard layout gives them (Persian too), one code point at a time.

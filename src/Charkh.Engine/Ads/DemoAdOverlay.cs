@@ -76,7 +76,8 @@ public sealed class DemoAdOverlay : Behaviour
         behaviour.wait = Text(waitBadge, "demoAdWait", 0, 0, 52, 40, "", 22, Rgba.White, bold: true);
         behaviour.close = Box(overlay, CloseName, 228, -432, 56, 56, new Rgba(255, 255, 255, 40), 28, Rgba.White);
         Cross(behaviour.close);
-        behaviour.close.AddComponent(new Button()).AddListener(behaviour.Close);
+        // Focus goes to the close control as soon as it shows, and Escape takes it too.
+        behaviour.close.AddComponent(new Button { IsMainAction = true }).AddListener(behaviour.Close);
         behaviour.close.SetActive(rewarded);
         if (rewarded)
         {
@@ -102,7 +103,15 @@ public sealed class DemoAdOverlay : Behaviour
 
         shownFor += dt;
         Show(shownFor);
+        if (close.ActiveSelf && Runtime.Input.Use(Charkh.Engine.Runtime.Key.Escape))
+        {
+            Close();
+        }
     }
+
+    /// <summary>Whether a full-window ad is up (the screen's own back key waits for it).</summary>
+    public static bool Showing(Charkh.Engine.Runtime.GameRuntime runtime) =>
+        runtime.Find(RewardedName)?.ActiveInHierarchy == true || runtime.Find(InterstitialName)?.ActiveInHierarchy == true;
 
     private void Show(float seconds)
     {

@@ -127,7 +127,7 @@ public sealed class ScriptRunner
                 throw new ScriptParseException(c.Line, $"wait needs a finite number of seconds, got \"{a}\"");
             case "frames" or "expect-scene" or "load" when !int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0:
                 throw new ScriptParseException(c.Line, $"{c.Verb} needs a whole number, got \"{a}\"");
-            case "key" when ParseKey(a) == null:
+            case "key" when ParseChord(a) == null:
                 throw new ScriptParseException(c.Line, $"unknown key \"{a}\"");
             case "expect-int" or "set-int" when SplitLast(a) is not (_, var v) || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out _):
                 throw new ScriptParseException(c.Line, $"{c.Verb} needs KEY N, got \"{a}\"");
@@ -143,11 +143,35 @@ public sealed class ScriptRunner
     public static bool TryParseDate(string text, out DateTime value) =>
         DateTime.TryParseExact(text, "yyyy-MM-dd'T'HH:mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out value);
 
-    public static Key? ParseKey(string name) =>
-        Enum.TryParse<Key>(name, ignoreCase: false, out var k) && k != Key.None && Enum.IsDefined(k) &&
-        k is (>= Key.A and <= Key.Z) or Key.Space or Key.Return or Key.KeypadEnter or Key.Backspace or Key.Delete or Key.Escape or Key.F11
+    /// <summary>
+    /// A key a script may press: every key the game reads, by its name (A to Z, Space, Return, KeypadEnter, Backspace,
+    /// Delete, Escape, F11, Tab, Up, Down, Left, Right, Home, End), a digit 0 to 9, or Ctrl+A.
+    /// </summary>
+    public static Key? ParseKey(string name)
+    {
+        if (name.Length == 1 && name[0] is >= '0' and <= '9')
+        {
+            return Key.D0 + (name[0] - '0');
+        }
+
+        if (name == "Ctrl+A")
+        {
+            return Key.SelectAll;
+        }
+
+        return name.Length > 0 && char.IsAsciiLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: false, out var k) && Enum.IsDefined(k) &&
+               k is (>= Key.A and <= Key.Z) or Key.Space or Key.Return or Key.KeypadEnter or Key.Backspace or Key.Delete or
+                   Key.Escape or Key.F11 or Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right or Key.Home or Key.End
             ? k
             : null;
+    }
+
+    /// <summary>A key with Shift held or not: <c>Shift+Tab</c> is Tab with Shift held.</summary>
+    public static (Key Key, bool Shift)? ParseChord(string name)
+    {
+        var shift = name.StartsWith("Shift+", StringComparison.Ordinal);
+        return ParseKey(shift ? name["Shift+".Length..] : name) is { } key ? (key, shift) : null;
+    }
 
     private static (string Head, string Tail)? SplitFirst(string a)
     {
@@ -186,18 +210,24 @@ public sealed class ScriptRunner
                 Tap(c, input, SceneQuery.FindButtonByText(runtime, a), $"a shown, interactable button showing \"{a}\"");
                 return true;
             case "key":
-                input.KeysDown.Add(ParseKey(a)!.Value);
-                return true;
+                {
+                    var (key, shift) = ParseChord(a)!.Value;
+                    input.KeysDown.Add(key);
+                    if (shift)
+                    {
+                        input.KeysHeld.Add(Key.LeftShift);
+                    }
+
+                    return true;
+                }
+
             case "focus":
                 var field = Find(c, a).GetComponent<TextField>() ?? throw new ScriptFailureException(c.Line, $"expected a text field on \"{a}\", found none");
                 runtime.SetFocus(field);
                 return false;
             case "type":
-                if (runtime.FocusedField == null)
-                {
-                    throw new ScriptFailureException(c.Line, "expected a focused text field, found none");
-                }
-
+                // Characters as the keyboard layout gives them: into the focused field, or to the screen that reads
+                // typed letters (the word board, the wheel's keys).
                 input.Typed += a;
                 return true;
             case "expect-text":

@@ -80,6 +80,9 @@ public sealed class DeviceServices
     /// <summary>The window's size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>False while the window is not the one the player is using (a timed level pauses then).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>
     /// The screen's orientation as the game sees it. On a desktop the game is always portrait, letterboxed in
     /// whatever window it gets: a wide, resized or fullscreen window never turns it to landscape. Tests may report

@@ -17,7 +17,7 @@ public sealed class GameRuntime : IDisposable
     private readonly GameScene persistent = new(-1, "kept");
     private int? requestedScene;
     private Button? pressedButton;
-    private TextField? focused;
+    private Button? hoveredButton;
 
     public GameRuntime(SceneRegistry scenes, SettingsStore settings, DeviceServices device, RandomSource random)
     {
@@ -29,6 +29,8 @@ public sealed class GameRuntime : IDisposable
         Device.Clock.Bind(() => Time);
         Device.ShowNotice ??= text => ShowNotice(text);
         Device.Post ??= Post;
+        Focus = new FocusNavigator(this);
+        Display = new DisplayPreferences(TouchAll);
         persistent.Begin(this);
     }
 
@@ -73,7 +75,19 @@ public sealed class GameRuntime : IDisposable
     /// </summary>
     public event Action? FrameStarting;
 
-    public TextField? FocusedField => focused;
+    /// <summary>Text size, contrast, motion, volume and full screen, as the player chose them.</summary>
+    public DisplayPreferences Display { get; }
+
+    /// <summary>Keyboard focus and its ring, the same for every screen.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>The text field that typing goes to: the focused control, when it is a field.</summary>
+    public TextField? FocusedField => Focus.Current as TextField;
+
+    /// <summary>True while the pointer rests over something that can be pressed (the window shows a hand).</summary>
+    public bool PointerOverPressable => hoveredButton != null || hoveredField;
+
+    private bool hoveredField;
 
     public T Service<T>()
         where T : class => (T)Services[typeof(T)];
@@ -147,6 +161,10 @@ public sealed class GameRuntime : IDisposable
         }
 
         persistent.Tick(dt);
+        if (CurrentScene == scene)
+        {
+            Focus.HandleKeys(Input);
+        }
 
         if (scene != null && !scene.Ended)
         {
@@ -238,8 +256,8 @@ public sealed class GameRuntime : IDisposable
             if (e.Kind == PointerKind.Down)
             {
                 var field = Receiver<TextField>(hit);
-                SetFocus(field is { Interactable: true } ? field : null);
                 pressedButton = button is { Interactable: true } ? button : null;
+                Focus.Tapped(field is { Interactable: true } ? field : pressedButton);
                 if (pressedButton != null)
                 {
                     pressedButton.Pressed = true;
@@ -260,47 +278,107 @@ public sealed class GameRuntime : IDisposable
             }
         }
 
-        if (focused != null)
+        Hover(input.PointerPosition);
+        if (FocusedField is { } focused && Focus.IsReachable(focused))
         {
-            if (!focused.Owner.ActiveInHierarchy || focused.Owner.Scene?.Ended == true)
-            {
-                SetFocus(null);
-            }
-            else
-            {
-                if (input.Typed.Length > 0)
-                {
-                    focused.Type(input.Typed);
-                }
-
-                if (input.Pasted is { } paste)
-                {
-                    focused.Type(paste.ReplaceLineEndings(" ").Trim());
-                }
-
-                if (input.KeysDown.Contains(Key.Backspace))
-                {
-                    focused.Backspace();
-                }
-            }
+            Edit(focused, input);
         }
     }
 
-    public void SetFocus(TextField? field)
+    /// <summary>The focused field takes what was typed and its editing keys, which nothing else then sees.</summary>
+    private void Edit(TextField field, InputFrame input)
     {
-        if (focused != null)
+        if (input.Typed.Length > 0)
         {
-            focused.Focused = false;
-            focused.Owner.Touch();
+            field.Type(input.Typed);
         }
 
-        focused = field;
-        if (field != null)
+        if (input.Pasted is { } paste)
         {
-            field.Focused = true;
-            field.Owner.Touch();
+            field.Type(paste.ReplaceLineEndings(" ").Trim());
+        }
+
+        var keys = Input;
+        var forward = field.ReadsRightToLeft ? -1 : 1;
+        if (keys.Use(Key.Backspace))
+        {
+            field.Backspace();
+        }
+        else if (keys.Use(Key.Delete))
+        {
+            field.DeleteForward();
+        }
+        else if (keys.Use(Key.Left))
+        {
+            field.MoveCaret(-forward);
+        }
+        else if (keys.Use(Key.Right))
+        {
+            field.MoveCaret(forward);
+        }
+        else if (keys.Use(Key.Home))
+        {
+            field.CaretHome();
+        }
+        else if (keys.Use(Key.End))
+        {
+            field.CaretEnd();
+        }
+        else if (keys.Use(Key.SelectAll))
+        {
+            field.SelectAll();
+        }
+
+        // A space typed into a field is a character, not a press; letters and digits the same.
+        _ = keys.Use(Key.Space);
+        foreach (var k in input.KeysDown)
+        {
+            if (k is >= Key.A and <= Key.Z or >= Key.D0 and <= Key.D9)
+            {
+                _ = keys.Use(k);
+            }
         }
     }
+
+    /// <summary>Every object of the screen and the kept ones is drawn again (the text size or contrast changed).</summary>
+    private void TouchAll()
+    {
+        foreach (var root in new[] { CurrentScene?.Root, persistent.Root })
+        {
+            foreach (var o in root?.SelfAndDescendants() ?? [])
+            {
+                o.Touch();
+            }
+        }
+    }
+
+    /// <summary>The button under the resting pointer is drawn lighter; a held press shows pressed instead.</summary>
+    private void Hover(Vector2? pointer)
+    {
+        // Asked every frame: a card may open under a resting pointer (one hit test walks only what takes taps).
+        var hit = pointer is { } p ? HitTest(p) : null;
+        var button = Receiver<Button>(hit);
+        button = button is { Interactable: true } ? button : null;
+        hoveredField = button == null && Receiver<TextField>(hit) is { Interactable: true };
+        if (button == hoveredButton)
+        {
+            return;
+        }
+
+        if (hoveredButton != null)
+        {
+            hoveredButton.Hovered = false;
+        }
+
+        hoveredButton = button;
+        if (button != null)
+        {
+            button.Hovered = true;
+        }
+    }
+
+    /// <summary>Puts the caret in a field (a script's `focus`), or takes focus away with null.</summary>
+    public void SetFocus(TextField? field) => Focus.Focus(field, showRing: false);
 
     private static void Contacts(GameScene scene)
     {
@@ -333,8 +411,9 @@ public sealed class GameRuntime : IDisposable
         var index = requestedScene!.Value;
         requestedScene = null;
         CurrentScene?.End();
-        SetFocus(null);
+        Focus.SceneChanged();
         pressedButton = null;
+        hoveredButton = null;
         Settings.Flush();
         var scene = Scenes.Build(index, this);
         CurrentScene = scene;

@@ -21,6 +21,14 @@ public enum Key
     Down,
     Left,
     Right,
+    Home,
+    End,
+
+    /// <summary>The digit keys of the top row (the keypad's digits arrive as these too).</summary>
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+
+    /// <summary>Ctrl+A (Cmd+A on a Mac): select everything in the focused text field.</summary>
+    SelectAll,
 }
 
 public enum PointerKind
@@ -68,8 +76,19 @@ public sealed class InputState
     private InputFrame frame = new();
     private Vector2? previousPointer;
 
-    /// <summary>True in the frame a key went down.</summary>
-    public bool GetKeyDown(Key key) => frame.KeysDown.Contains(key);
+    private readonly HashSet<Key> used = [];
+
+    /// <summary>True in the frame a key went down, unless something earlier in the frame already acted on it.</summary>
+    public bool GetKeyDown(Key key) => frame.KeysDown.Contains(key) && !used.Contains(key);
+
+    /// <summary>
+    /// Takes a key that went down this frame: true once, and from then on the key counts as used, so neither another
+    /// behaviour nor the focus (which presses the focused control after the ticks) acts on it again.
+    /// </summary>
+    public bool Use(Key key) => GetKeyDown(key) && used.Add(key);
+
+    /// <summary>Either shift key is held (Shift+Tab goes back).</summary>
+    public bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
     /// <summary>True while a key is held (including the frame it went down).</summary>
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key) || frame.KeysDown.Contains(key);
@@ -80,6 +99,9 @@ public sealed class InputState
     public string Typed => frame.Typed;
 
     public Vector2? PointerPosition => frame.PointerPosition;
+
+    /// <summary>True in a frame the pointer went down (a tap, even one released in the same frame).</summary>
+    public bool PointerPressed => frame.Pointer.Exists(e => e.Kind == PointerKind.Down);
 
     public bool PointerHeld => frame.PointerHeld;
 
@@ -92,6 +114,7 @@ public sealed class InputState
     internal void Begin(InputFrame next)
     {
         frame = next;
+        used.Clear();
         Drag = next.PointerHeld && previousPointer is { } p && next.PointerPosition is { } q ? q - p : Vector2.Zero;
         previousPointer = next.PointerHeld ? next.PointerPosition : null;
     }

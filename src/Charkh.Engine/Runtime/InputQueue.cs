@@ -25,6 +25,9 @@ public sealed class InputQueue
 
     public void KeyDown(Key key) => events.Enqueue(new Event(EventKind.Key, key, null, default));
 
+    /// <summary>A key pressed with Shift held at that moment (Shift+Tab), however soon Shift is let go.</summary>
+    public void KeyDown(Key key, bool shift) => events.Enqueue(new Event(EventKind.Key, key, null, default, shift));
+
     public void Text(string text)
     {
         if (text.Length > 0)
@@ -68,6 +71,11 @@ public sealed class InputQueue
                 case EventKind.Key:
                     frame.KeysDown.Add(e.Key);
                     frame.KeysHeld.Remove(e.Key);
+                    if (e.Shift)
+                    {
+                        frame.KeysHeld.Add(Key.LeftShift);
+                    }
+
                     keyTaken = true;
                     break;
                 case EventKind.Text:
@@ -94,5 +102,5 @@ public sealed class InputQueue
         Pointer,
     }
 
-    private readonly record struct Event(EventKind Kind, Key Key, string? Text, PointerEvent Pointer);
+    private readonly record struct Event(EventKind Kind, Key Key, string? Text, PointerEvent Pointer, bool Shift = false);
 }

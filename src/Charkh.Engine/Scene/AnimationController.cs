@@ -32,7 +32,9 @@ public sealed class AnimationController : Component
         Playing = trigger;
         PlayTime = 0;
         clip.Apply(Owner, 0);
-        if (clip.Length <= 0)
+
+        // With reduced motion the clip ends where it would have ended, without moving on the way.
+        if (clip.Length <= 0 || Owner.Scene?.Runtime?.Display.ReducedMotion == true)
         {
             clip.Apply(Owner, 1);
             Playing = null;

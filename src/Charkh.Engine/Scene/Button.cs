@@ -1,11 +1,12 @@
 namespace Charkh.Engine.Scene;
 
 /// <summary>A clickable element. The owner's rectangle is the tap area.</summary>
-public sealed class Button : Component
+public sealed class Button : Component, IFocusable
 {
     private readonly List<Action> listeners = [];
     private bool interactable = true;
     private bool pressed;
+    private bool hovered;
 
     public bool Interactable
     {
@@ -20,6 +21,18 @@ public sealed class Button : Component
         internal set => SetLook(ref pressed, value);
     }
 
+    /// <summary>True while the pointer rests over the button (drawn lighter).</summary>
+    public bool Hovered
+    {
+        get => hovered;
+        internal set => SetLook(ref hovered, value);
+    }
+
+    public bool CanFocus => interactable;
+
+    public int TabOrder { get; set; }
+
+    public bool IsMainAction { get; set; }
 
     public int ListenerCount => listeners.Count;
 

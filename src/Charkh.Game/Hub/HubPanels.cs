@@ -65,10 +65,13 @@ public static class HubPanels
         var score = Layout.Text(scoreBox, "totalScoresText", 0, 14, 170, 40, "—", 26, Theme.Accent, bold: true);
 
         var register = Layout.Button(card, "registerButton", 0, 222, 340, 62, "ثبت نام و شمارهٔ موبایل", null, Theme.Accent, 22, radius: 31);
+        register.IsMainAction = true;
         Layout.Text(register.Owner, "registerHint", 0, 50, 400, 26, "تا نامت در جدول برترین‌ها دیده شود", 15, Theme.TextDim);
 
         // A registered player changes the name or the number here (the register button is hidden then).
-        var edit = Layout.Button(card, "editProfileButton", 0, 222, 340, 62, "ویرایش نام و شماره", null, Theme.PanelLight, 22, Rgba.White, 31).Owner.Hidden();
+        var editButton = Layout.Button(card, "editProfileButton", 0, 222, 340, 62, "ویرایش نام و شماره", null, Theme.PanelLight, 22, Rgba.White, 31);
+        editButton.IsMainAction = true;
+        var edit = editButton.Owner.Hidden();
         var status = Layout.Text(card, "thisUserDataStatus", 0, 175, 420, 28, "", 16, Theme.Bad, bold: true);
 
         layer.AddComponent(new getThisUserData
@@ -163,6 +166,10 @@ public static class HubPanels
         Layout.Text(card, "MobileNumberRule", 0, 42, 410, 26, ProfileTexts.NumberRule, 14, Theme.TextDim, TextAlign.Right);
 
         var submit = Layout.Button(card, "SubmitUpdateButton", 0, 114, 300, 64, "ثبت", null, Theme.Good, 28, Rgba.White, 32);
+
+        // The form opens on the name; Tab goes on to the number, and Enter in either field submits.
+        userName.IsMainAction = true;
+        userName.SubmitButton = number.SubmitButton = submit;
         var status = Layout.Text(card, "DATA", 0, 186, 430, 60, "", 18, Theme.Accent, wrap: true);
         Layout.Text(card, "deviceIdCaption", 0, 244, 430, 24, "شناسهٔ این دستگاه", 14, Theme.TextDim);
         var deviceId = Layout.Text(card, "deviceIdText", 0, 270, 430, 24, "", 14, Theme.TextDim);
@@ -193,7 +200,8 @@ public static class HubPanels
             hub.ResetLevels();
             layer.SetActive(false);
         }, Theme.Bad, 22, Rgba.White, 30);
-        Layout.Button(card, "cancelResetLevels", -98, 124, 180, 60, "انصراف", () => layer.SetActive(false), Theme.PanelLight, 22, Rgba.White, 30);
+        // Focus opens on the way out, so Enter alone never wipes the progress.
+        Layout.Button(card, "cancelResetLevels", -98, 124, 180, 60, "انصراف", () => layer.SetActive(false), Theme.PanelLight, 22, Rgba.White, 30).IsMainAction = true;
         return layer;
     }
 }

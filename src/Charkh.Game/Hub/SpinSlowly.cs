@@ -29,6 +29,11 @@ public sealed class SpinSlowly : Behaviour
         }
 
         elapsed += dt;
+        if (Runtime.Display.ReducedMotion)
+        {
+            return; // the emblem stays where it stands
+        }
+
         var slowing = Math.Clamp((elapsed - turnSeconds) / slowDownSeconds, 0f, 1f);
         Owner.Rotation = (Owner.Rotation + (degreesPerSecond * (1 - slowing) * dt)) % 360;
     }

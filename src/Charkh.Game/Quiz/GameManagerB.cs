@@ -387,15 +387,6 @@ public sealed class GameManagerB : Behaviour
 
     public void LoadHub() => Runtime.LoadScene(SceneCatalog.Hub);
 
-    protected override void Update(float dt)
-    {
-        // Escape, the back key, goes back to the menu from anywhere in the quiz.
-        if (Runtime.Input.GetKeyDown(Key.Escape))
-        {
-            LoadHub();
-        }
-    }
-
     private void ShowFinishedPanel(string title)
     {
         if (finishedTitleText != null)

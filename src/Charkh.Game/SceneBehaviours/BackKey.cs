@@ -17,7 +17,8 @@ public sealed class BackKey : Behaviour
 
     protected override void Update(float dt)
     {
-        if (!Runtime.Input.GetKeyDown(Key.Escape))
+        // Over a full-window ad, Escape is the ad's: it closes the ad once it may be closed, and never leaves.
+        if (!Runtime.Input.GetKeyDown(Key.Escape) || Engine.Ads.DemoAdOverlay.Showing(Runtime))
         {
             return;
         }

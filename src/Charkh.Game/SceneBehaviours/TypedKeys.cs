@@ -13,6 +13,9 @@ public sealed class TypedKeys : Behaviour
     /// <summary>Whether the on-screen keyboard is open to take a letter.</summary>
     public Func<bool> isOpen = () => false;
 
+    /// <summary>A key not reachable by a tap that still takes its letter (it is on its way onto the screen).</summary>
+    public Func<Button, bool> onTheWay = _ => false;
+
     /// <summary>The on-screen keys by their letter.</summary>
     public Dictionary<string, Button> keys = new(StringComparer.Ordinal);
 
@@ -27,7 +30,7 @@ public sealed class TypedKeys : Behaviour
         // One letter a frame, as a tap would: a guess shuts the keys until it has run.
         foreach (var c in typed)
         {
-            if (PersianLetters.FromTyped(c) is { } letter && keys.TryGetValue(letter, out var key) && Reaches(Runtime, key))
+            if (PersianLetters.FromTyped(c) is { } letter && keys.TryGetValue(letter, out var key) && (Reaches(Runtime, key) || (key.Interactable && onTheWay(key))))
             {
                 key.Click();
                 return;

@@ -1,6 +1,7 @@
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
+using Charkh.Game.Settings;
 using Charkh.Game.Ui;
 
 namespace Charkh.Game.Scenes;
@@ -27,6 +28,8 @@ public static class HubScene
         // The controller first, so its start has run when a panel's own start reads the screen.
         root.AddChild("GameManager").AddComponent(hub);
         HubPanels.Build(root, hub);
+        var settings = SettingsCard.Build(root, runtime);
+        SettingsCard.Opener(root.Find("mainMenu")!, settings, "openSettings", X(130), Y(50), 58);
         return scene;
     }
 
@@ -75,7 +78,9 @@ public static class HubScene
         var prize = Layout.Button(warning, "TelegramCoinLink", -178, 0, 112, 48, "جایزه", hub.TelegramCoinLink, HubIcons.TelegramBlue, 20, Rgba.White, 24);
         prize.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
 
-        var play = Layout.Button(menu, "ShowSceneSelectionMenu", 0, Y(562), 380, 98, "", hub.ShowSceneSelectionMenu, Theme.Accent, radius: 49).Owner;
+        var playButton = Layout.Button(menu, "ShowSceneSelectionMenu", 0, Y(562), 380, 98, "", hub.ShowSceneSelectionMenu, Theme.Accent, radius: 49);
+        playButton.IsMainAction = true;
+        var play = playButton.Owner;
         play.GetComponent<Picture>()!.StrokeColor = new Rgba(255, 236, 170);
         play.GetComponent<Picture>()!.StrokeWidth = 4;
         Layout.Text(play, "ShowSceneSelectionMenuText", -22, 0, 240, 80, "بازی کن", 40, Theme.TextDark, bold: true);
@@ -176,7 +181,9 @@ public static class HubScene
         for (var i = 0; i < cards.Length; i++)
         {
             var (index, title, about, colour) = cards[i];
-            var card = Layout.Button(selection, "LoadScene" + index, 0, Y(212 + (i * 156)), 504, 144, "", () => hub.LoadScene(index), Theme.Panel, radius: 26).Owner;
+            var cardButton = Layout.Button(selection, "LoadScene" + index, 0, Y(212 + (i * 156)), 504, 144, "", () => hub.LoadScene(index), Theme.Panel, radius: 26);
+            cardButton.IsMainAction = i == 0;
+            var card = cardButton.Owner;
             var picture = card.GetComponent<Picture>()!;
             picture.StrokeColor = new Rgba(colour.R, colour.G, colour.B, 150);
             picture.StrokeWidth = 3;

@@ -3,6 +3,8 @@ using System.Numerics;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Quiz;
+using Charkh.Game.SceneBehaviours;
+using Charkh.Game.Settings;
 using Charkh.Game.Ui;
 
 namespace Charkh.Game.Scenes;
@@ -39,7 +41,9 @@ public static class QuizScene
         manager.noQuestionsNotice.Owner.Hidden();
 
         // Under the card, where the first answer would be: a failed fetch is never a dead end.
-        manager.quizRetryButton = Layout.Button(root, "quizRetry", 0, FirstOptionY, 300, 72, QuizTexts.Retry, manager.Retry, Theme.Accent, 26, radius: 36).Owner.Hidden();
+        var retry = Layout.Button(root, "quizRetry", 0, FirstOptionY, 300, 72, QuizTexts.Retry, manager.Retry, Theme.Accent, 26, radius: 36);
+        retry.IsMainAction = true;
+        manager.quizRetryButton = retry.Owner.Hidden();
 
         var options = Layout.Group(root, nameof(GameManagerB.optionButtons));
         manager.optionButtons = new Button[OptionButtonCount];
@@ -51,7 +55,11 @@ public static class QuizScene
             label.Wrap = true; // long choices wrap onto a second line inside their button
             label.Owner.Size = new Vector2(OptionWidth - 36, OptionHeight - 16);
             button.Owner.Hidden(); // shown with the first question
+            button.IsMainAction = i == 0;
             manager.optionButtons[i] = button;
+
+            // 1 to 4 answer, top to bottom, as the answers stand.
+            root.AddChild("answerKey" + (i + 1).ToString(CultureInfo.InvariantCulture)).AddComponent(new ShortcutKey { key = Key.D1 + i, button = button });
         }
 
         BuildFinishedPanel(root, manager);
@@ -59,6 +67,11 @@ public static class QuizScene
         // The footer lies below the finished panel's dimming, so the way back stays open when the goal is reached.
         var footer = Layout.Panel(root, "footer", 0, FooterY, DesignSize.Width, FooterHeight, Theme.BackgroundDeep);
         Layout.Button(footer, "loadMainMenu", 0, 0, 280, 60, QuizTexts.BackToMenu, manager.LoadHub, Theme.PanelLight, 24, Theme.Text);
+
+        // Escape, the back key, goes back to the menu from anywhere in the quiz (a settings card first closes).
+        root.AddChild("backKey").AddComponent(new BackKey { back = manager.LoadHub });
+        var settings = SettingsCard.Build(root, runtime);
+        SettingsCard.Opener(footer, settings, "openSettings", 200, 0, 56);
         return scene;
     }
 
@@ -80,6 +93,6 @@ public static class QuizScene
         manager.finishedScoreText = Layout.Text(card, nameof(GameManagerB.finishedScoreText), 0, -75, 400, 50, "", 30, bold: true);
         manager.finishedCoinsText = Layout.Text(card, nameof(GameManagerB.finishedCoinsText), 0, -25, 400, 40, "", 24, Theme.TextDim);
         manager.resultUploadText = Layout.Text(card, nameof(GameManagerB.resultUploadText), 0, 45, 400, 70, "", 21, wrap: true);
-        Layout.Button(card, "quizPlayAgain", 0, 140, 280, 70, QuizTexts.PlayAgain, manager.PlayAgain, Theme.Good, 28, Theme.Text);
+        Layout.Button(card, "quizPlayAgain", 0, 140, 280, 70, QuizTexts.PlayAgain, manager.PlayAgain, Theme.Good, 28, Theme.Text).IsMainAction = true;
     }
 }

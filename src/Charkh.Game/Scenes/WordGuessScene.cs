@@ -2,6 +2,7 @@ using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Content;
 using Charkh.Game.SceneBehaviours;
+using Charkh.Game.Settings;
 using Charkh.Game.Ui;
 using Charkh.Game.WordGuess;
 
@@ -80,11 +81,19 @@ public static class WordGuessScene
             currentWordText = steadyLetter,
             numCurrentWord = rightPlaceCount,
         });
+        var howTo = HowToPlay(root, runtime);
         root.AddChild("backKey").AddComponent(new BackKey
         {
-            dialogs = [(() => stats.Owner.ActiveInHierarchy, stats.Close), (() => help.ActiveInHierarchy, () => help.SetActive(false))],
+            dialogs =
+            [
+                (() => stats.Owner.ActiveInHierarchy, stats.Close),
+                (() => help.ActiveInHierarchy, () => help.SetActive(false)),
+                (() => howTo.ActiveSelf, () => howTo.SetActive(false)),
+            ],
             back = () => GameManagerW.Instance?.LoadHub(),
         });
+        var settings = SettingsCard.Build(root, runtime);
+        SettingsCard.Opener(root, settings, "openSettings", -108, Layout.At(0, 52).Y, 40);
         return scene;
     }
 
@@ -110,7 +119,8 @@ public static class WordGuessScene
     private static void TopBar(SceneObject root, WordGuessView view)
     {
         var y = Layout.At(0, 52).Y;
-        Layout.Text(root, "title", 0, y, 260, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
+        // Narrow enough for the settings gear beside it at every text size (a larger text shrinks to fit).
+        Layout.Text(root, "title", 0, y, 170, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
         Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
         Layout.Button(root, "wordHelp", 112, y, 48, 48, "؟", () => OpenHelp(root), Theme.Info, 26, Theme.Text, 24);
@@ -125,8 +135,20 @@ public static class WordGuessScene
         Choice(root, "WordModeFree", -200, c, "آزاد", () => GameManagerW.Instance?.ChooseMode(false), view.modeButtons, "free");
 
         var h = Layout.At(0, 146).Y;
-        view.hint = Layout.Text(root, "hint", 0, h, 500, 30, WordEdition.English.Hint, 18, Theme.TextDim);
-        view.countdown = Layout.Text(root, "wordDailyCountdown", 0, h, 500, 30, "", 19, Theme.Accent, bold: true);
+        view.hint = Layout.Text(root, "hint", 88, h, 340, 30, WordEdition.English.Hint, 18, Theme.TextDim);
+        view.countdown = Layout.Text(root, "wordDailyCountdown", 88, h, 340, 30, "", 19, Theme.Accent, bold: true);
+
+        // At the left of the hint line: hard mode's switch.
+        var hard = Layout.Button(root, HardMode.StoreKey, -190, h, 144, 32, "", null, Theme.PanelLight, 15, Theme.Text, 10);
+        var hardText = Layout.Text(hard.Owner, HardMode.StoreKey + "Text", 0, 0, 136, 28, "", 15, Theme.Text, bold: true);
+        hard.AddListener(() =>
+        {
+            if (GameManagerW.Instance is { } game)
+            {
+                game.HardModeOn = !game.HardModeOn;
+            }
+        });
+        hard.Owner.AddComponent(new HardModeSwitch { caption = hardText });
         view.countdown.Owner.Hidden();
     }
 
@@ -226,7 +248,7 @@ public static class WordGuessScene
             {
                 var rowWidth = lettersWidth + (2 * (wideKey + gap));
                 var left = -rowWidth / 2;
-                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => GameManagerW.Instance?.SubmitWord(), Theme.Accent, 22, radius: 8);
+                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => GameManagerW.Instance?.SubmitWord(), Theme.Accent, 22, radius: 8).IsMainAction = true;
                 Layout.Button(keyboard, nameof(GameManagerW.DeleteLetter), (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => GameManagerW.Instance?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
             }
 
@@ -252,6 +274,7 @@ public static class WordGuessScene
     {
         var notEnough = Notice(root, nameof(GameUIManager.NotEnoughLettersUIobject), "حروف کافی نیست؛ کلمه‌ای پنج‌حرفی بنویسید");
         var notInList = Notice(root, nameof(GameUIManager.NotInListUIobject), "این کلمه در فهرست واژه‌ها نیست");
+        var hardMode = Notice(root, nameof(GameUIManager.HardModeUIobject), "");
 
         var won = EndPanel(root, nameof(GameUIManager.GameWonUIobject), "آفرین! کلمه را پیدا کردید", Theme.Good);
         var guesses = Layout.Text(won, "GameWonGuesses", 0, -30, 440, 44, "", 24, Theme.Text);
@@ -266,6 +289,8 @@ public static class WordGuessScene
         {
             NotEnoughLettersUIobject = notEnough,
             NotInListUIobject = notInList,
+            HardModeUIobject = hardMode,
+            HardModeText = hardMode.GetComponentInChildren<Label>(),
             GameWonUIobject = won,
             GameLostUIobject = lost,
             GameLostText = lostText,
@@ -313,6 +338,7 @@ public static class WordGuessScene
         panel.result = Layout.Text(card, "wordStatsResult", 0, 158, 460, 32, "", 19, Theme.Text, bold: true);
         panel.countdown = Layout.Text(card, "wordStatsCountdown", 0, 194, 440, 32, "", 20, Theme.Accent, bold: true);
         panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), 0, 250, 220, 56, "اشتراک نتیجه", () => GameManagerW.Instance?.ShareResult(), Theme.Good, 22, Theme.Text);
+        panel.share.IsMainAction = true;
         card.AddComponent(panel);
         card.Hidden();
         return panel;
@@ -341,6 +367,58 @@ public static class WordGuessScene
         }
     }
 
+    /// <summary>The store key that remembers the how-to card was shown once (at the first start of the game).</summary>
+    public const string HowToSeenKey = "WordHowToSeen";
+
+    /// <summary>
+    /// How to play, with an example row for each colour; it opens by itself the first time the game is played (the
+    /// rules stay a tap away on «؟»). It lies over the board only and never stands in the way: the first key, letter or tap puts it
+    /// away and still does what it would have done.
+    /// </summary>
+    private static SceneObject HowToPlay(SceneObject root, GameRuntime runtime)
+    {
+        var layer = Layout.Group(root, "howToPlayPanel", 0, Layout.At(0, 426).Y, 500, 450).Hidden();
+        layer.AddComponent(new PutAwayOnInput());
+
+        // Taps go through the card to what lies beneath (only the board's cells do): nothing pressed is lost.
+        var card = Layout.Panel(layer, "howToPlayCard", 0, 0, 500, 450, Theme.Panel, 24, blocksInput: false);
+        card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
+        card.GetComponent<Picture>()!.StrokeWidth = 3;
+        Layout.Text(card, "howToPlayTitle", 0, -192, 440, 44, "چطور بازی کنیم؟", 27, Theme.Accent, bold: true);
+        Layout.Text(card, "howToPlayBody", 0, -138, 450, 58, "کلمهٔ پنهان پنج‌حرفی را در شش حدس پیدا کنید؛ پس از هر حدس رنگ خانه‌ها می‌گوید چقدر نزدیک شده‌اید.", 16, Theme.Text, TextAlign.Right, wrap: true);
+
+        // Each example: a word, the cell that shows the colour, the colour and what it says; the other cells stay plain.
+        (string Name, string Word, int Cell, Rgba Colour, string Says)[] examples =
+        [
+            ("howToRightPlace", "CRANE", 0, WordGuessColors.RightPlace, "حرف C در کلمه هست و در جای درست."),
+            ("howToInWord", "PILOT", 2, WordGuessColors.InWord, "حرف L در کلمه هست، اما در جای دیگری."),
+            ("howToWrong", "VAGUE", 3, WordGuessColors.Wrong, "حرف U در کلمه نیست."),
+        ];
+        for (var i = 0; i < examples.Length; i++)
+        {
+            var (name, word, cell, colour, says) = examples[i];
+            var y = -72 + (i * 84);
+            var row = Layout.Group(card, name, 0, y, 250, 42);
+            for (var p = 0; p < word.Length; p++)
+            {
+                var box = Layout.Panel(row, name + "Cell" + p, -100 + (p * 50), 0, 42, 42, p == cell ? colour : WordGuessColors.Typed, 7, blocksInput: false);
+                Layout.Text(box, name + "Letter" + p, 0, 0, 40, 40, word[p].ToString(), 22, WordGuessColors.Letter, bold: true);
+            }
+
+            Layout.Text(card, name + "Says", 0, y + 33, 440, 24, says, 15, Theme.TextDim, TextAlign.Right);
+        }
+
+        Layout.Button(card, "howToPlayClose", 0, 190, 180, 46, "فهمیدم", () => layer.SetActive(false), Theme.Accent, 21, radius: 23).IsMainAction = true;
+
+        if (!runtime.Settings.HasKey(HowToSeenKey))
+        {
+            runtime.Settings.SetInt(HowToSeenKey, 1);
+            layer.SetActive(true);
+        }
+
+        return layer;
+    }
+
     /// <summary>A short notice over the legend that hides itself.</summary>
     private static SceneObject Notice(SceneObject root, string name, string text)
     {
@@ -357,7 +435,7 @@ public static class WordGuessScene
         panel.GetComponent<Picture>()!.StrokeColor = accent;
         panel.GetComponent<Picture>()!.StrokeWidth = 3;
         Layout.Text(panel, name + "Heading", 0, -100, 460, 54, heading, 32, accent, bold: true);
-        Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26);
+        Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26).IsMainAction = true;
         Layout.Button(panel, "loadMainMenu", -122, 92, 220, 72, "بازگشت به منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         panel.AddComponent(new HideWhenGameRestarts());
         return panel.Hidden();

@@ -154,6 +154,12 @@ public sealed class GameManagerW : Behaviour
             gameUIManager!.ShowNotInListUIobject();
             containersManager!.ShakeCurrentRow();
         }
+        else if (HardModeOn && !restoring && HardMode.Missing(Tried(), edition.Fold(currentWord), ShownHint) is { } why)
+        {
+            // A try made before hard mode was switched on comes back as it was.
+            gameUIManager!.ShowHardModeMissing(why);
+            containersManager!.ShakeCurrentRow();
+        }
         else if (edition.Fold(currentWord) == winningWord)
         {
             // The win test comes before the try count: a right sixth try wins.
@@ -273,6 +279,20 @@ public sealed class GameManagerW : Behaviour
         ? "\u2067" + word + "\u2069"
         : Ui.LatinRun.Isolate(word.ToUpperInvariant());
 
+    /// <summary>Hard mode: every revealed hint must be used in the later tries (stored under "WordHardMode").</summary>
+    public bool HardModeOn
+    {
+        get => Runtime.Settings.GetInt(HardMode.StoreKey) == 1;
+        set => Runtime.Settings.SetInt(HardMode.StoreKey, value ? 1 : 0);
+    }
+
+    /// <summary>The tries of this game so far, folded, with their codes.</summary>
+    private List<(string Word, string Codes)> Tried() => [.. triedWords.Zip(rowResults)];
+
+    private readonly List<string> triedWords = [];
+
+    private static string ShownHint(char letter) => ShownLetter(letter);
+
     public bool IsLetterInRightPlace(int index) => currentWord[index] == winningWord[index];
 
     public bool IsLetterInWord(int index) => winningWord.Contains(currentWord[index], StringComparison.Ordinal);
@@ -331,6 +351,7 @@ public sealed class GameManagerW : Behaviour
         }
 
         rowResults.Clear();
+        triedWords.Clear();
         keyboardColors?.Clear();
         statsPanel?.Close();
         if (dailyMode)
@@ -541,6 +562,7 @@ public sealed class GameManagerW : Behaviour
         }
 
         rowResults.Add(new string(codes));
+        triedWords.Add(edition.Fold(currentWord));
         keyboardColors?.Score(currentWord, new string(codes), restoring ? 0 : ContainersManager.RevealSeconds);
         containersManager!.MoveToNextContainer();
         currentWord = "";

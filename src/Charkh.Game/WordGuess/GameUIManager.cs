@@ -9,6 +9,11 @@ public sealed class GameUIManager : Behaviour
 
     public SceneObject NotInListUIobject = null!;
 
+    /// <summary>Hard mode's notice: which revealed hint the guess left out.</summary>
+    public SceneObject? HardModeUIobject;
+
+    public Label? HardModeText;
+
     public SceneObject GameWonUIobject = null!;
 
     public SceneObject GameLostUIobject = null!;
@@ -19,6 +24,13 @@ public sealed class GameUIManager : Behaviour
     public void ShowNotEnoughLettersUIobject() => NotEnoughLettersUIobject.SetActive(true);
 
     public void ShowNotInListUIobject() => NotInListUIobject.SetActive(true);
+
+    public void ShowHardModeMissing(string why)
+    {
+        HardModeText?.Text = why;
+        HardModeUIobject?.SetActive(false); // shown again, its two seconds start over
+        HardModeUIobject?.SetActive(true);
+    }
 
     public void ShowGameWonUIobject() => GameWonUIobject.SetActive(true);
 

@@ -17,17 +17,24 @@ public sealed class InputManager : Behaviour
             return;
         }
 
-        if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace))
+        // The keys it acts on are used up, so the focused control is not pressed by them as well: Enter sends the
+        // guess, as players of this game expect, unless the keyboard put focus on a control beside the board (then
+        // it presses that control); Space starts the next game once one ended and otherwise presses the focused
+        // control.
+        if (input.Use(Key.Delete) || input.Use(Key.Backspace))
         {
             DeleteLetter();
         }
-        else if (input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Return))
+        else if (EnterSendsGuess() && (input.Use(Key.KeypadEnter) || input.Use(Key.Return)))
         {
             SubmitWord();
         }
         else if (input.GetKeyDown(Key.Space))
         {
-            ResetGame();
+            if (GameManagerW.Instance is { isGameEnded: true } && input.Use(Key.Space))
+            {
+                ResetGame();
+            }
         }
         else if (GameManagerW.Instance is { edition.IsPersian: true })
         {
@@ -45,7 +52,7 @@ public sealed class InputManager : Behaviour
         {
             foreach (var key in validkeyCodes)
             {
-                if (input.GetKeyDown(key))
+                if (input.Use(key))
                 {
                     AddLetter(key.ToString());
                     return;
@@ -54,17 +61,36 @@ public sealed class InputManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Enter is the guess's while focus is out of sight (a mouse player), nowhere, or on the on-screen keyboard.
+    /// </summary>
+    private bool EnterSendsGuess()
+    {
+        var focus = Runtime.Focus;
+        if (!focus.RingShown || focus.Current is not { } control)
+        {
+            return true;
+        }
+
+        for (var o = control.Owner; o != null; o = o.Parent)
+        {
+            if (o.Name.StartsWith(KeyboardPrefix, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The on-screen keyboards are named "keyboard" and "keyboardfa".</summary>
+    private const string KeyboardPrefix = "keyboard";
+
     private static void DeleteLetter() => GameManagerW.Instance?.DeleteLetter();
 
     private static void SubmitWord() => GameManagerW.Instance?.SubmitWord();
 
-    private static void ResetGame()
-    {
-        if (GameManagerW.Instance is { isGameEnded: true } controller)
-        {
-            controller.ResetGame();
-        }
-    }
+    private static void ResetGame() => GameManagerW.Instance?.ResetGame();
 
     private static void AddLetter(string letter) => GameManagerW.Instance?.AddLetter(letter);
 }

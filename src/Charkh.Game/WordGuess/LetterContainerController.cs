@@ -107,7 +107,9 @@ public sealed class LetterContainerController : Behaviour
                 SetContainerColor(color);
             }
 
-            Owner.Scale = new Vector2(1, t >= 1 ? 1 : MathF.Abs(MathF.Cos(MathF.PI * t)));
+            // With reduced motion the cell takes its colour at the same moment, without turning over.
+            var still = Runtime.Display.ReducedMotion;
+            Owner.Scale = new Vector2(1, t >= 1 || still ? 1 : MathF.Abs(MathF.Cos(MathF.PI * t)));
             if (t >= 1)
             {
                 revealing = null;
@@ -119,7 +121,7 @@ public sealed class LetterContainerController : Behaviour
         if (!float.IsNaN(bounceAt) && clock >= bounceAt)
         {
             var b = (clock - bounceAt) / BounceSeconds;
-            Owner.Position = Owner.Position with { Y = b >= 1 ? 0 : -BounceHeight * MathF.Sin(MathF.PI * b) };
+            Owner.Position = Owner.Position with { Y = b >= 1 || Runtime.Display.ReducedMotion ? 0 : -BounceHeight * MathF.Sin(MathF.PI * b) };
             if (b >= 1)
             {
                 bounceAt = float.NaN;

@@ -40,7 +40,8 @@ public sealed class WordContainerController : Behaviour
 
         shake += dt;
         var t = shake / ShakeSeconds;
-        Owner.Position = Owner.Position with { X = t >= 1 ? 0 : ShakeWidth * (1 - t) * MathF.Sin(t * 6 * MathF.PI) };
+        // With reduced motion the row stays still; the notice beside it says why the word was not taken.
+        Owner.Position = Owner.Position with { X = t >= 1 || Runtime.Display.ReducedMotion ? 0 : ShakeWidth * (1 - t) * MathF.Sin(t * 6 * MathF.PI) };
         if (t >= 1)
         {
             shake = float.NaN;

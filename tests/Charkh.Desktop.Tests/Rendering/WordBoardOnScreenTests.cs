@@ -14,7 +14,9 @@ public sealed class WordBoardOnScreenTests
     [Fact]
     public void Erased_letters_leave_no_ink_on_their_cells()
     {
-        using var host = new HeadlessHost(SceneCatalog.Create(), seed: 3).Start(SceneCatalog.WordGuess);
+        using var host = new HeadlessHost(SceneCatalog.Create(), seed: 3);
+        host.Runtime.Settings.SetInt(WordGuessScene.HowToSeenKey, 1); // not a first start: the how-to card stays away
+        host.Start(SceneCatalog.WordGuess);
         using var watch = FrameWatch.On(host, check: false);
         host.Advance(2.5);
         var empty = Cells(host, watch, row: 0);
@@ -40,7 +42,9 @@ public sealed class WordBoardOnScreenTests
     public void A_new_game_shows_an_empty_board()
     {
         // With seed 3 the secret is "essay": six words of the further list lose the game.
-        using var host = new HeadlessHost(SceneCatalog.Create(), seed: 3).Start(SceneCatalog.WordGuess);
+        using var host = new HeadlessHost(SceneCatalog.Create(), seed: 3);
+        host.Runtime.Settings.SetInt(WordGuessScene.HowToSeenKey, 1); // not a first start: the how-to card stays away
+        host.Start(SceneCatalog.WordGuess);
         using var watch = FrameWatch.On(host, check: false);
         host.Advance(2.5);
         var empty = Board(host, watch);

@@ -185,7 +185,7 @@ public sealed partial class WheelSceneBuilder
             var card = Screen(again, "secondChanceCard", 560, 260, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
             WheelUi.Text(card, "secondChanceTitle", 0, -80, 400, 44, "شانس دوباره!", 26, WheelTheme.Gold, bold: true);
             WheelUi.Text(card, "secondChanceBody", 0, -18, 400, 70, "ممنون که تبلیغ را دیدی. امتیاز و سکه‌هایی که با آن این مرحله را شروع کردی برمی‌گردند؛ دوباره امتحانش کن!", 17, Rgba.White, wrap: true);
-            WheelUi.Button(card, OperationNames.RepeatLevelBySecondChance, 0, 72, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21);
+            WheelUi.Button(card, OperationNames.RepeatLevelBySecondChance, 0, 72, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21).IsMainAction = true;
             again.SetActive(false);
             OneCardAtATime(root.Find("loseCard")!, again);
         }
@@ -210,6 +210,8 @@ public sealed partial class WheelSceneBuilder
         }
 
         var next = WheelUi.Button(card, OperationNames.GoToNextLevel, 0, 214, 260, 58, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 22);
+
+        next.IsMainAction = true;
         WheelUi.HideOnClick(next, panel);
         panel.SetActive(false);
     }
@@ -220,6 +222,7 @@ public sealed partial class WheelSceneBuilder
         var (panel, card) = HouseAdCard("bgGoAd10", "پیشنهاد ما", "سری به سایت ما بزن؛ هر روز مطلب تازه‌ای منتظر توست.");
         var pictures = AdIconPictures.Select(p => HousePicturePoster(card, p)).ToList();
         var visit = WheelUi.Button(card, OperationNames.Award100, 0, 186, 300, 54, "دیدن صفحه و ۱۰۰ امتیاز", WheelTheme.Gold, Theme.TextDark, 19);
+        visit.IsMainAction = true;
         visit.AddListener(() => pictures.FirstOrDefault(p => p.ActiveSelf)?.GetComponent<Button>()?.Click());
         WheelUi.HideOnClick(visit, panel);
         var look = WheelUi.Button(card, OperationNames.Award10, 0, 240, 220, 40, "بستن و ۱۰ امتیاز", WheelTheme.Board, Theme.TextDim, 16);
@@ -261,6 +264,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, name + "Title", 0, -24, 400, 36, title, 22, WheelTheme.Gold, bold: true);
         WheelUi.Text(card, name + "Body", 0, 16, 400, 34, body, 16, Theme.Text, wrap: true);
         var take = WheelUi.Button(card, operation, 0, 70, 220, 48, caption, WheelTheme.Gold, Theme.TextDark, 18);
+        take.IsMainAction = true;
         WheelUi.HideOnClick(take, card);
         notices.Add((card, take));
         Animate(card);

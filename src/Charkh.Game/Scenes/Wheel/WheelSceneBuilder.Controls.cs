@@ -12,6 +12,7 @@ public sealed partial class WheelSceneBuilder
     private Button resetAsker = null!;
     private Button spinButton = null!;
     private Button menuOpener = null!;
+    private Button settingsOpener = null!;
 
     /// <summary>Beside the wheel: hint and key lock on the right, the level menu on the left.</summary>
     private void BuildSideControls()
@@ -107,13 +108,20 @@ public sealed partial class WheelSceneBuilder
     {
         const float rowPitch = 72;
         var panel = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
-        var rows = profile.HasTimer ? 3 : 2;
+        var rows = profile.HasTimer ? 4 : 3;
         var height = 84 + (rows * rowPitch) + 8 + LinksSectionHeight + 72;
         var c = WheelUi.InCover(panel, 0, At(0, WheelUi.TopBarHeight + ((DesignSize.Height - WheelUi.TopBarHeight) / 2)).Y);
         var card = WheelUi.Card(panel, "levelMenuCard", c.X, c.Y, 460, height);
         var y = (-height / 2f) + 38;
         WheelUi.Text(card, "levelMenuTitle", 0, y, 380, 40, "گزینه‌ها", 24, profile.Accent, bold: true);
         y += 46 + (rowPitch / 2);
+
+        // The settings card is laid over the screen once the rest is built; this row opens it.
+        settingsOpener = WheelUi.Button(card, "openSettings", 0, y, 360, 58, "تنظیمات", WheelTheme.Card, Rgba.White, 20);
+        settingsOpener.Owner.GetComponent<Picture>()!.StrokeColor = WheelTheme.CardEdge;
+        settingsOpener.Owner.GetComponent<Picture>()!.StrokeWidth = 2;
+        WheelUi.HideOnClick(settingsOpener, panel);
+        y += rowPitch;
 
         var again = WheelUi.Button(card, "repeatLevelFromMenu", 0, y, 360, 58, "تکرار همین مرحله", WheelTheme.GoldDeep, Rgba.White, 20);
         WheelUi.Forward(again, root, "repeatLevel");

@@ -73,7 +73,8 @@ public sealed partial class WheelSceneBuilder
         var letter = KeyLetters[index];
         var isClose = letter == "c";
         var key = WheelUi.Box(keyboard, "keyp" + index, x, y, 45, 60, isClose ? WheelTheme.Bad : WheelTheme.Key, 10, true, isClose ? Rgba.White : new Rgba(170, 180, 215), 1.5f);
-        key.AddComponent(new Button());
+        // The first key is where focus goes when the keyboard comes up over the spin button.
+        key.AddComponent(new Button { IsMainAction = index == 0 });
 
         // The first label under a key is its letter; the close key's "c" is drawn as a cross instead.
         WheelUi.Text(key, "keyp" + index + "Text", 0, -1, 41, 54, letter, 28, isClose ? Rgba.Clear : WheelTheme.KeyText, bold: true);

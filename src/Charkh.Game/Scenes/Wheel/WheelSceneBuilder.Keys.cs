@@ -1,3 +1,4 @@
+using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.SceneBehaviours;
 
@@ -6,14 +7,17 @@ namespace Charkh.Game.Scenes.Wheel;
 public sealed partial class WheelSceneBuilder
 {
     /// <summary>
-    /// The hardware keys: letters typed on the keyboard press the on-screen key of the same letter while the keyboard
-    /// is up, and Escape closes what is open from the top down (the keyboard through its close key, a notice through its
+    /// The hardware keys: letters typed on the keyboard press the on-screen key of the same letter whenever a guess is
+    /// possible (while the keyboard is up, and while it is still sliding up after the spin), Space presses the spin
+    /// button whenever it could be tapped, and Escape closes what is open from the top down (the keyboard through its close key, a notice through its
     /// button), then goes home; on the won level's screen it asks first.
     /// </summary>
     private void BuildHardwareKeys()
     {
         var keyboard = root.Find("keyBoard")!;
+        var keyboardMotion = keyboard.GetComponent<AnimationController>()!;
         bool KeyboardUp() => keyboard.ActiveInHierarchy && Math.Abs(keyboard.Position.Y - KeyboardUpY) < 1f;
+        bool KeyboardRising() => keyboard.ActiveInHierarchy && keyboardMotion.Playing == "keyBoardUpTrigger";
         Button Named(string name) => root.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"the wheel scene has no button \"{name}\"");
         var closeKey = Named("keyp" + (KeyLetters.Count - 1));
 
@@ -46,6 +50,10 @@ public sealed partial class WheelSceneBuilder
 
         Dialog("topicBigView", "topicBigView");
         Dialog("resetConfirm", "resetConfirmCancel");
+        Dialog("pausePanel", "pauseResume");
+
+        // On the time-out card Escape goes back to the menu, as its own button does.
+        Dialog("bgTimeOut", "loadMainMenuAfterTimeOut");
         Dialog("endConfirm", "endConfirmCancel");
 
         // The won level is stored by its "next level" button: Escape on that screen asks before it leaves, as the
@@ -73,11 +81,16 @@ public sealed partial class WheelSceneBuilder
         }
 
         var home = Named("loadMainMenu");
+        var covers = dialogs.Skip(1).Select(d => d.IsOpen).ToList();
         root.AddChild("backKey").AddComponent(new BackKey { dialogs = dialogs, back = home.Click });
         root.AddChild("typedKeys").AddComponent(new TypedKeys
         {
-            isOpen = KeyboardUp,
+            isOpen = () => KeyboardUp() || KeyboardRising(),
+            // A key still below the window while the keyboard slides up takes its letter too, unless a card is open.
+            onTheWay = key => KeyboardRising() && key.Owner.WorldCenter.Y > DesignSize.Height && !covers.Any(open => open()),
             keys = Enumerable.Range(0, KeyLetters.Count - 1).ToDictionary(i => KeyLetters[i], i => Named("keyp" + i), StringComparer.Ordinal),
         });
+        spinButton.IsMainAction = true;
+        root.AddChild("spinKey").AddComponent(new ShortcutKey { key = Key.Space, button = spinButton });
     }
 }

@@ -98,7 +98,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelUi.Text(card, "nextLevelNote", 0, top + 262, 420, 50, "امتیاز و سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", 15, Rgba.White, wrap: true);
-        WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33);
+        WheelUi.Button(card, NextLevelControl, 0, top + 336, 280, 66, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 26, 33).IsMainAction = true;
         next.SetActive(false);
 
         // Lost: points went below zero from the eleventh level on.
@@ -109,7 +109,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(loseCard, "loseTitle", 0, y, 420, 50, "باختی!", 36, Rgba.White, bold: true);
         WheelUi.Text(loseCard, "loseBody", 0, y + 80, 400, 90, "امتیازت منفی شد؛ امتیاز و سکه‌های این نسخه از دست رفت. همین مرحله را دوباره بازی کن!", 17, Rgba.White, wrap: true);
         y += 170;
-        WheelUi.Button(loseCard, "repeatLevel", 0, y, 300, 62, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 22);
+        WheelUi.Button(loseCard, "repeatLevel", 0, y, 300, 62, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 22).IsMainAction = true;
         if (profile.HasTimer)
         {
             y += 74;
@@ -129,6 +129,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(limitCard, "limitTitle", 0, -58, 420, 44, "سهم امروز تمام شد", 28, profile.Accent, bold: true);
         WheelUi.Text(limitCard, "limitBody", 0, 20, 400, 100, "از مرحلهٔ دوازدهم به بعد، هر روز سه مرحله را می‌توانی ببری. فردا دوباره سر بزن؛ معماهای تازه منتظرت هستند!", 17, Theme.Text, wrap: true);
         var limitHome = WheelUi.Button(limitCard, "loadMainMenuFromLimit", 0, 120, 240, 56, "بازگشت به منو", profile.Accent, Theme.TextDark, 19);
+        limitHome.IsMainAction = true;
         WheelUi.Forward(limitHome, root, "loadMainMenu");
         limit.SetActive(false);
 
@@ -220,6 +221,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.HideOnClick(leave, cover);
         WheelUi.Forward(leave, root, "loadMainMenu");
         var cancel = WheelUi.Button(card, name + "ConfirmCancel", -90, 100, 170, 58, stay.Caption, stay.Color, stay.Text, 19);
+        cancel.IsMainAction = true; // focus opens on staying, so Enter alone never throws the level away
         WheelUi.HideOnClick(cancel, cover);
         cover.SetActive(false);
 
@@ -256,6 +258,7 @@ public sealed partial class WheelSceneBuilder
         var yes = WheelUi.Button(card, operation, 90, 90, 170, 58, profile.HasTimer ? "بله، پاک کن" : "بله، از نو", WheelTheme.Bad, Rgba.White, 20);
         WheelUi.HideOnClick(yes, cover);
         var no = WheelUi.Button(card, name + "Cancel", -90, 90, 170, 58, "نه، ادامه می‌دهم", WheelTheme.Board, Theme.Text, 18);
+        no.IsMainAction = true;
         WheelUi.HideOnClick(no, cover);
         WheelUi.ShowOnClick(asker, cover);
         cover.SetActive(false);

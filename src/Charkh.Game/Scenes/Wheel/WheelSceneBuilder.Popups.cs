@@ -52,7 +52,7 @@ public sealed partial class WheelSceneBuilder
     }
 
     private const string CommonRules =
-        "۱. چرخ را بچرخان؛ عددی که نشانگر رویش می‌ایستد، ارزش هر حرف است.\n۲. حرفی را انتخاب کن؛ به ازای هر بار که در پاسخ آمده باشد امتیاز می‌گیری.\n۳. هر هزار امتیاز یک سکه می‌شود. خانه‌های منفی امتیاز کم می‌کنند!";
+        "۱. چرخ را بچرخان؛ عددی که نشانگر رویش می‌ایستد، ارزش هر حرف است.\n۲. حرفی را انتخاب کن؛ به ازای هر بار که در پاسخ آمده باشد امتیاز می‌گیری. کلید «ا» خانه‌های «آ» را هم باز می‌کند.\n۳. هر هزار امتیاز یک سکه می‌شود. خانه‌های منفی امتیاز کم می‌کنند!";
 
     /// <summary>The rules card's text: T adds its clock, V its extra hints and the heart and pik beside the pointer.</summary>
     private string RulesText => profile.HasTimer

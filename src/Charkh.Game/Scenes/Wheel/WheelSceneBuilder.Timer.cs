@@ -55,6 +55,35 @@ public sealed partial class WheelSceneBuilder
         // Its button hands the time out: a minute more, and the clock runs again.
         WheelUi.Button(extraCard, OperationNames.AddExtraTimeByAd, 0, 70, 260, 60, "+۶۰ ثانیه", WheelTheme.Gold, Theme.TextDark, 24);
         extra.SetActive(false);
+
+        BuildPause(timer);
+    }
+
+    /// <summary>
+    /// The pause: a control beside the clock, and the window losing focus, cover the whole play with an opaque card
+    /// (the answer cannot be read while the clock waits) until the player goes on.
+    /// </summary>
+    private void BuildPause(SceneObject timer)
+    {
+        var pause = WheelUi.Button(timer, "pauseButton", 0, 0, 44, 42, "", new Rgba(10, 16, 40), Rgba.White, radius: 21);
+        Place(pause.Owner, 162, 100);
+        pause.Owner.GetComponent<Picture>()!.StrokeColor = profile.Accent;
+        pause.Owner.GetComponent<Picture>()!.StrokeWidth = 2;
+        foreach (var x in new[] { -6f, 6f })
+        {
+            WheelUi.Box(pause.Owner, "pauseBar" + (x < 0 ? "Right" : "Left"), x, 0, 6, 18, Rgba.White, 2);
+        }
+
+        var panel = WheelUi.Cover(root, "pausePanel", Theme.BackgroundDeep, top: 0);
+        timer.Add(panel);
+        var card = Screen(panel, "pauseCard", 460, 300, WheelTheme.Card, profile.Accent);
+        WheelUi.Text(card, "pauseTitle", 0, -90, 400, 50, "مکث", 34, profile.Accent, bold: true);
+        WheelUi.Text(card, "pauseBody", 0, -26, 400, 60, "زمان ایستاده است. هر وقت آماده بودی ادامه بده.", 18, Theme.Text, wrap: true);
+        var resume = WheelUi.Button(card, "pauseResume", 0, 70, 260, 62, "ادامه", WheelTheme.Gold, Theme.TextDark, 24);
+        resume.IsMainAction = true;
+        WheelUi.HideOnClick(resume, panel);
+        WheelUi.ShowOnClick(pause, panel);
+        panel.SetActive(false);
     }
 
     /// <summary>

@@ -67,6 +67,8 @@ public sealed partial class WheelSceneBuilder
         BuildBlockers();
         BuildKeyboardWaiting();
         BuildHardwareKeys();
+        var settings = Settings.SettingsCard.Build(root, runtime);
+        settingsOpener.AddListener(() => settings.SetActive(true));
         WheelSounds.AddTo(root, profile.LoseSound);
         return scene;
     }

@@ -138,6 +138,21 @@ public sealed class WheelSound(WheelController game)
         }
     }
 
+    /// <summary>The settings card changed the stored switches: the screen follows them at once.</summary>
+    public void ReloadPreferences()
+    {
+        var musicWasOn = MusicOn;
+        ApplyPreferences();
+        if (musicWasOn && !MusicOn)
+        {
+            Music?.Pause();
+        }
+        else if (!musicWasOn && MusicOn)
+        {
+            Music?.Play();
+        }
+    }
+
     /// <summary>
     /// Stores both preferences. A level completed stores them, and so does every press of a sound switch: a mute
     /// chosen on any screen holds when the player goes home, plays again or leaves the game.

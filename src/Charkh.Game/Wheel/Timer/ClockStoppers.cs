@@ -15,6 +15,7 @@ public sealed class ClockStoppers(WheelController game)
         "imagenextLevel", "bgTransparentLevelSpin", "bgTimeOut", "getExtraTimeByAd", "repeatGameLosedByAd",
         "bgAdFromHint", "bgAdForExtraTime", "bgAdForRepeatLosedGame", "dontGetREwardedAd",
         "dontGetREwardedAdByExtraTime", "dontGetREwardedAdForLoseScore", "level100notification",
+        "pausePanel", Settings.SettingsCard.PanelName, Settings.SettingsCard.AboutName,
     ];
 
     private SceneObject[] stoppers = [];

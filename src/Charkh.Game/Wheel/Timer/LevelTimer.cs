@@ -13,6 +13,7 @@ public sealed class LevelTimer : Behaviour
     [Scene] public SceneObject bgTimeOut = null!;
     [Scene] public SceneObject bgLevelTimer = null!;
     [Scene] public SoundSource audioTimeoutsound = null!;
+    [Scene(Optional = true)] public SceneObject? pausePanel;
 
     /// <summary>Seconds left on the clock.</summary>
     public float TimeRemaining { get; set; } = 300f;
@@ -68,6 +69,13 @@ public sealed class LevelTimer : Behaviour
     {
         if (!Running || LevelBeingPlayed?.Invoke() == false)
         {
+            return;
+        }
+
+        // The player went to another window: the play is covered and the clock waits for them.
+        if (!Runtime.Device.WindowFocused && pausePanel != null)
+        {
+            pausePanel.SetActive(true);
             return;
         }
 
