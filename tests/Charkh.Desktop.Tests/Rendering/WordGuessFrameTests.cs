@@ -1,5 +1,6 @@
 using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Hosting;
+using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.Ui;
@@ -117,6 +118,63 @@ public sealed class WordGuessFrameTests
                 Assert.Equal(Px(WordGuessColors.RightPlace), f.GetPixel(CellX(c) - 24, RowY + (WonRow * 67) - 24));
             }
         });
+    }
+
+    /// <summary>
+    /// A lost game shows one card at a time: the statistics card that opens over it puts the lost card away (no red
+    /// border around it), and closing it brings the lost card back with its buttons.
+    /// </summary>
+    [Fact]
+    public void A_lost_game_shows_the_statistics_card_alone_and_the_lost_card_after_it()
+    {
+        using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
+        host.Step();
+        host.Click("WordEditionEn");
+        GameManagerW.Instance!.winningWord = "yacht";
+        foreach (var word in new[] { "about", "above", "acorn", "actor", "acute", "adapt" })
+        {
+            foreach (var letter in word)
+            {
+                host.Click("key_" + letter);
+            }
+
+            host.Key(Key.Return);
+            host.Advance(ContainersManager.RevealSeconds + 0.2);
+        }
+
+        host.Advance(3);
+        var lost = nameof(GameUIManager.GameLostUIobject);
+        bool RedAt(SKBitmap f, int x, int y) => Close(f.GetPixel(x, y), Px(Theme.Bad), 40);
+        using (var stats = Render.Frame(host))
+        {
+            Render.Check(stats, "wordguess-lost-stats", f =>
+            {
+                Assert.True(host.Get("wordStatsPanel").ActiveInHierarchy);
+                Assert.False(host.Get(lost).ActiveInHierarchy);
+                var box = PixelProbe.Box(host.Runtime, f, "wordStatsPanel");
+                for (var y = box.MidY; y < f.Height; y += 6)
+                {
+                    Assert.False(Enumerable.Range(0, box.Left).Concat(Enumerable.Range(box.Right, f.Width - box.Right)).Any(x => RedAt(f, x, y)), $"a red border beside the statistics card at y {y}");
+                }
+            });
+        }
+
+        host.Key(Key.Escape);
+        using var after = Render.Frame(host);
+        Render.Check(after, "wordguess-lost-card", f =>
+        {
+            Assert.True(host.Get(lost).ActiveInHierarchy);
+            var box = PixelProbe.Box(host.Runtime, f, lost);
+            Assert.True(Enumerable.Range(box.Left, 8).Any(x => RedAt(f, x, box.MidY)), "the lost card's border is not drawn");
+            Assert.NotNull(host.FindButton(nameof(GameManagerW.ResetGame)));
+        });
+
+        // Opened again from the top bar, the card starts the next game itself.
+        host.Click(nameof(GameManagerW.ShowStats));
+        Assert.False(host.Get(lost).ActiveInHierarchy);
+        host.Click(nameof(GameManagerW.ResetGame));
+        Assert.False(GameManagerW.Instance!.isGameEnded);
+        Assert.False(host.Get("wordStatsPanel").ActiveInHierarchy || host.Get(lost).ActiveInHierarchy);
     }
 
     /// <summary>
