@@ -121,6 +121,50 @@ public sealed class WordGuessFrameTests
     }
 
     /// <summary>
+    /// Typed on a Persian layout while the last row still turns over: every letter lands in the next row, and a
+    /// typed hamza form shows as the letter the help card names (ئ as ی), so «مسئله» fills the row and is accepted.
+    /// </summary>
+    [Fact]
+    public void Letters_typed_during_the_reveal_fill_the_next_row_with_the_hamza_folded()
+    {
+        using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
+        host.Step();
+        host.Click("WordEditionFa");
+        var game = GameManagerW.Instance!;
+        game.winningWord = "ستاره";
+        foreach (var c in "تأثیر")
+        {
+            host.Type(c.ToString());
+        }
+
+        host.Key(Key.Return);
+        host.Advance(1.0);
+        Assert.True(1.0 + 0.2 < ContainersManager.RevealSeconds, "the row should still be turning");
+        foreach (var c in "مسئله")
+        {
+            host.Type(c.ToString());
+        }
+
+        Assert.Equal("مسیله", game.currentWord);
+        using (var frame = Render.Frame(host))
+        {
+            Render.Check(frame, "wordguess-fa-typed-during-reveal", f =>
+            {
+                for (var i = 0; i < 5; i++)
+                {
+                    Assert.True(LetterInk(f, CellX(i), RowY + 67) > 40, $"cell {i} of the second row is empty");
+                }
+            });
+        }
+
+        Assert.Equal("ی", host.Text("LetterText12")); // the third cell from the right
+        host.Advance(ContainersManager.RevealSeconds);
+        host.Key(Key.Return);
+        Assert.False(host.Get(nameof(GameUIManager.NotEnoughLettersUIobject)).ActiveInHierarchy);
+        Assert.Equal(4, game.tries);
+    }
+
+    /// <summary>
     /// A lost game shows one card at a time: the statistics card that opens over it puts the lost card away (no red
     /// border around it), and closing it brings the lost card back with its buttons.
     /// </summary>
@@ -233,10 +277,10 @@ public sealed class WordGuessFrameTests
     private static SKColor Px(Rgba c) => new(c.R, c.G, c.B, 255);
 
     /// <summary>White letter pixels inside the cell at design x <paramref name="x"/> of row 0.</summary>
-    private static int LetterInk(SKBitmap f, int x)
+    private static int LetterInk(SKBitmap f, int x, int rowY = RowY)
     {
         var n = 0;
-        for (var y = RowY - 26; y < RowY + 26; y++)
+        for (var y = rowY - 26; y < rowY + 26; y++)
         {
             for (var i = x - 26; i < x + 26; i++)
             {
