@@ -61,6 +61,20 @@ public sealed class HubFrameTests
             Assert.False(IsGreen(shortest) && !reachable);
             var mark = PixelProbe.Box(host.Runtime, f, "connectionUnreachableMark");
             Assert.Equal(!reachable, IsRed(f.GetPixel(mark.Left + 4, mark.MidY)));
+
+            // The Persian verdict stands above the server's raw reply, drawn in the signal's colour.
+            var verdict = PixelProbe.Box(host.Runtime, f, "connectionStatus");
+            Assert.True(verdict.Bottom <= PixelProbe.Box(host.Runtime, f, "connectionReplyBox").Top, "the verdict is not above the reply");
+            var coloured = 0;
+            for (var y = verdict.Top; y < verdict.Bottom; y++)
+            {
+                for (var x = verdict.Left; x < verdict.Right; x++)
+                {
+                    coloured += reachable ? (IsGreen(f.GetPixel(x, y)) ? 1 : 0) : (IsRed(f.GetPixel(x, y)) ? 1 : 0);
+                }
+            }
+
+            Assert.True(coloured > 100, $"the verdict shows {coloured} pixels of its colour");
         });
     }
 
