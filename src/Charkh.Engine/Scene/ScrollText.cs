@@ -27,7 +27,10 @@ public sealed class ScrollText : Behaviour, IFocusable
     public float Offset => offset;
 
     /// <summary>How far it can scroll: 0 when the text fits.</summary>
-    public float MaxOffset => MathF.Max(0, textHeight - Owner.Size.Y);
+    public float MaxOffset => textHeight > Owner.Size.Y ? textHeight + Spare - Owner.Size.Y : 0;
+
+    /// <summary>A text taller than its box is laid out in this much more, so the layout never shrinks it to fit.</summary>
+    private const float Spare = 2;
 
     public bool CanFocus => MaxOffset > 0;
 
@@ -129,8 +132,8 @@ public sealed class ScrollText : Behaviour, IFocusable
         offset = Math.Clamp(offset, 0, MaxOffset);
 
         // A text that fits keeps the box's own height (and is centred in it, as before); a longer one is as tall as
-        // it is, with a unit to spare so the layout never shrinks it, and its top follows the offset.
-        var height = MathF.Max(Owner.Size.Y, textHeight + 2);
+        // it is (and a little spare), and its top follows the offset.
+        var height = MaxOffset > 0 ? textHeight + Spare : Owner.Size.Y;
         var o = Label.Owner;
         o.Size = new Vector2(Owner.Size.X, height);
         o.Position = new Vector2(0, (height - Owner.Size.Y) / 2 - offset);
