@@ -8,7 +8,7 @@ namespace Charkh.Engine.Scene;
 /// the place of the label it holds; the label keeps its name and is made as tall as its text (measured by the
 /// runtime's <see cref="GameRuntime.TextMeasure"/>, so it is never shrunk to fit). The mouse wheel and a held drag
 /// inside the box scroll it; with focus (Tab reaches a box that has more to show), the arrows, Page Up and Page Down,
-/// Home and End do. A text that fits is drawn exactly as the label alone would be.
+/// Home and End do, and Page Up and Page Down also while focus is on another control of its card. A text that fits is drawn exactly as the label alone would be.
 /// </summary>
 public sealed class ScrollText : Behaviour, IFocusable
 {
@@ -89,18 +89,36 @@ public sealed class ScrollText : Behaviour, IFocusable
             }
         }
 
-        if (ReferenceEquals(Runtime.Focus.Current, this))
+        // With focus the arrows, the page keys, Home and End scroll; Page Up and Page Down also while focus is on a
+        // control beside the box (the close button of its card). A key that scrolls nothing (the end reached) is left
+        // to move focus on.
+        var focused = ReferenceEquals(Runtime.Focus.Current, this);
+        var beside = focused || (Runtime.Focus.Current?.Owner is { } other && Owner.Parent is { } card && IsWithin(other, card));
+        var page = Owner.Size.Y - LineStep;
+        foreach (var (key, by, needsFocus) in new[]
         {
-            // A key that scrolls nothing (the end reached) is left to move focus on.
-            var page = Owner.Size.Y - LineStep;
-            foreach (var (key, by) in new[] { (Key.Down, LineStep), (Key.Up, -LineStep), (Key.PageDown, page), (Key.PageUp, -page), (Key.End, MaxOffset), (Key.Home, -MaxOffset) })
+            (Key.PageDown, page, false), (Key.PageUp, -page, false), (Key.Down, LineStep, true), (Key.Up, -LineStep, true),
+            (Key.End, MaxOffset, true), (Key.Home, -MaxOffset, true),
+        })
+        {
+            if ((needsFocus ? focused : beside) && input.GetKeyDown(key) && ScrollBy(by))
             {
-                if (input.GetKeyDown(key) && ScrollBy(by))
-                {
-                    input.Use(key);
-                }
+                input.Use(key);
             }
         }
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Measures the text again when it, its size or the measure changed, and makes the label as tall.</summary>

@@ -115,6 +115,14 @@ public sealed class ScrollingTextTests
         Assert.Equal(0, scroll.Offset);
         using var back = renderer.Render(host.Runtime, 540, 960);
         Render.Check(back, name + "-back", f => Assert.True(Same(start, f, area), "back at the top, the box does not show its first lines again"));
+
+        // Tab goes on to the card's button below the text; Page Down still turns the text's page from there.
+        host.Key(Key.Tab);
+        host.Step();
+        Assert.True(host.Runtime.Focus.Current is Button { Owner: var button } && button.Parent == box.Parent, $"Tab went to {host.Runtime.Focus.Current?.Owner.Name}");
+        host.Key(Key.PageDown);
+        host.Step();
+        Assert.Equal(Math.Min(box.Size.Y - ScrollText.LineStep, scroll.MaxOffset), scroll.Offset, 0.01f);
     }
 
     private static HeadlessHost Start(SceneRenderer renderer, WheelEdition edition, int textSize, bool rulesSeen = false)
