@@ -39,6 +39,8 @@ dotnet publish "$project" -c Release -r "$rid" --self-contained \
 rm -f "$out"/Charkh.Server "$out"/Charkh.Server.exe "$out"/Charkh.Server.deps.json "$out"/Charkh.Server.runtimeconfig.json
 # Debug symbols of the native libraries (Windows), for their makers, not for players.
 rm -f "$out"/*.pdb
+# ASP.NET Core's module for hosting under IIS: the game's server runs inside the game and never loads it.
+rm -f "$out"/aspnetcorev2_inprocess.dll
 
 exe=charkh
 [ "$rid" = win-x64 ] && exe=charkh.exe
@@ -49,7 +51,23 @@ for need in "$exe" content assets/fonts/Vazirmatn-FD-Regular.ttf assets/icon/cha
   fi
 done
 
-sed "s/@VERSION@/$version/g" tools/release/README.txt > "$out/README.txt"
+# The player's README speaks of this system only: lines marked @linux, @windows or @macos are kept for that system.
+# Windows gets CRLF line ends and a byte-order mark, so every Notepad shows the Persian title right.
+case "$rid" in win-*) system=windows ;; osx-*) system=macos ;; *) system=linux ;; esac
+python3 - "$system" "$version" tools/release/README.txt "$out/README.txt" <<'PY'
+import re, sys
+system, version, source, target = sys.argv[1:]
+lines = []
+for line in open(source, encoding="utf-8").read().replace("@VERSION@", version).splitlines():
+    m = re.match(r"@(linux|windows|macos) (.*)$", line)
+    if m is None:
+        lines.append(line)
+    elif m.group(1) == system:
+        lines.append(m.group(2))
+newline, bom = ("\r\n", "\ufeff") if system == "windows" else ("\n", "")
+with open(target, "w", encoding="utf-8", newline="") as f:
+    f.write(bom + newline.join(lines) + newline)
+PY
 cp LICENSE "$out/LICENSE.txt"
 cp assets/fonts/OFL.txt "$out/OFL.txt"
 if [ "$rid" = linux-x64 ]; then

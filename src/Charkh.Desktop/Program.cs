@@ -1,5 +1,6 @@
 using Charkh.Desktop.Cli;
 using Charkh.Desktop.Hosting;
+using Charkh.Desktop.Platform;
 using Charkh.Engine.Runtime;
 using Charkh.Game.Scenes;
 
@@ -10,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupMarks.Mark("main");
+        ConsoleAttach.Attach();
         return Run(args, Console.Out, Console.Error);
     }
 

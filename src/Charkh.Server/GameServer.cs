@@ -314,7 +314,7 @@ public sealed partial class GameServer : IAsyncDisposable
         var failures = new FailureLog(requests);
         app.Use((context, next) =>
         {
-            guard.RequestStarted(context);
+            ConnectionGuard.RequestStarted(context);
             return RequestAsync(context, next, requests, failures);
         });
         api.Map(app);

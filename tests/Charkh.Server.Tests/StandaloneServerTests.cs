@@ -300,6 +300,13 @@ public sealed class StandaloneServerTests(Xunit.Abstractions.ITestOutputHelper o
             }
         }
 
+        // The players' client sends one request first: its code is then ready, and a request follows
+        // its connection within a few milliseconds, as a player's does.
+        using (var warm = new HttpClient { BaseAddress = address })
+        {
+            Assert.Equal("ok", await warm.GetStringAsync("/healthz"));
+        }
+
         var holders = Enumerable.Range(0, 30).Select(h => Task.Run(() => HoldAsync(h * (FloodSize / 30), FloodSize / 30))).ToList();
         var probes = new List<(HttpStatusCode? Status, double Seconds, string Fault)>();
         try

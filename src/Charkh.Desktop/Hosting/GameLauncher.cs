@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Charkh.Desktop.Cli;
+using Charkh.Desktop.Platform;
 using Charkh.Desktop.Rendering;
 using Charkh.Desktop.Window;
 using Charkh.Engine.Automation;
@@ -51,6 +52,12 @@ public static class GameLauncher
             }
         }
 
+        // No display named at all: said before anything of the game starts.
+        if (!options.Headless && WindowOpening.MissingDisplay(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) is { } noDisplay)
+        {
+            return NoWindow(noDisplay, error);
+        }
+
         using var stop = new CancellationTokenSource();
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
@@ -60,12 +67,27 @@ public static class GameLauncher
         {
             session.Runtime.Start(options.Scene);
             StartupMarks.Mark("scene");
-            if (!options.Headless)
+            if (options.Headless)
             {
-                var (w, h) = options.Size ?? (DesignSize.Width, DesignSize.Height);
-                session.PrepareRenderer(w, h);
+                return RunHeadless(session, commands, stop.Token);
             }
-            return options.Headless ? RunHeadless(session, commands, stop.Token) : WindowHost.Run(session, commands, stop.Token);
+
+            // The renderer is made in the background while the window opens, the start's longest step. Where the
+            // window layer fails inside that step the game ends there, with the store written first.
+            var (w, h) = options.Size ?? (DesignSize.Width, DesignSize.Height);
+            session.PrepareRenderer(w, h);
+            if (WindowOpening.Open(w, h, WindowHost.Title, () => session.Runtime.Settings.Flush()) is { } noWindow)
+            {
+                return NoWindow(noWindow, error);
+            }
+
+            StartupMarks.Mark("window");
+            if (options.Script == null)
+            {
+                ConsoleAttach.Release(); // played in its window: the console it was started from may close
+            }
+
+            return WindowHost.Run(session, commands, stop.Token);
         }
         catch (ScriptFailureException e)
         {
@@ -114,6 +136,14 @@ public static class GameLauncher
         }
 
         return 0;
+    }
+
+    /// <summary>The one line for a window that cannot be opened, where the player can see it; exit status 1.</summary>
+    private static int NoWindow(string line, TextWriter error)
+    {
+        error.WriteLine(line);
+        ConsoleAttach.ShowIfNoConsole(line);
+        return 1;
     }
 
     /// <summary>A script's file names are taken from the folder the game was started in.</summary>

@@ -133,7 +133,8 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        Runtime.Dispose();
+        // A renderer still drawing its first frame (the window failed to open, say) finishes before the game it
+        // draws is closed.
         if (renderer == null && preparing != null)
         {
             try
@@ -146,6 +147,7 @@ public sealed class GameSession : IDisposable
             }
         }
 
+        Runtime.Dispose();
         renderer?.Dispose();
         if (Server != null)
         {

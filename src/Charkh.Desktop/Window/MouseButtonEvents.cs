@@ -9,16 +9,21 @@ namespace Charkh.Desktop.Window;
 /// <summary>
 /// Every press and release of the mouse's left button as the window system reports it, in order. raylib keeps the
 /// button only as a state, so a press and its release that arrive together (a touchpad's tap-to-click, a remote
-/// desktop, a tool) leave no trace in it. Its window layer (GLFW) does report each one; on Linux its own function for
-/// listening is found in the symbol table of the raylib library the game ships with, and the game listens beside
-/// raylib (which still gets every event). Where that cannot be done, <see cref="Available"/> is false and the host
-/// reads the button's state often instead.
+/// desktop, a tool) leave no trace in it. The window system does report each one, and the game listens beside raylib
+/// (which still gets every event): on Linux through its window layer's (GLFW's) own button callback, whose function is
+/// found in the symbol table of the raylib library the game ships with; on Windows from the window's own button
+/// messages, read by a window procedure put in front of GLFW's through the window handle. Where neither can be done
+/// (macOS), <see cref="Available"/> is false and the host reads the button's state often instead.
 /// </summary>
-internal static unsafe class MouseButtonEvents
+internal static unsafe partial class MouseButtonEvents
 {
     private const int LeftButton = 0;
+    private const int WindowProcedure = -4; // GWLP_WNDPROC
+    private const uint LeftButtonDown = 0x0201; // WM_LBUTTONDOWN
+    private const uint LeftButtonUp = 0x0202; // WM_LBUTTONUP
     private static readonly Queue<bool> Pending = new();
     private static delegate* unmanaged<nint, int, int, int, void> previous;
+    private static nint previousProcedure;
 
     /// <summary>True once the window's button events reach <see cref="Take"/>.</summary>
     public static bool Available { get; private set; }
@@ -31,6 +36,11 @@ internal static unsafe class MouseButtonEvents
             return true;
         }
 
+        if (OperatingSystem.IsWindows())
+        {
+            return ListenToWindowMessages();
+        }
+
         try
         {
             if (!OperatingSystem.IsLinux() || Find("glfwSetMouseButtonCallback") is not { } setCallback)
@@ -38,7 +48,7 @@ internal static unsafe class MouseButtonEvents
                 return false;
             }
 
-            var window = (nint)Raylib.GetWindowHandle();
+            var window = (nint)Raylib.GetWindowHandle(); // the GLFW window on Linux
             if (window == 0)
             {
                 return false;
@@ -71,6 +81,50 @@ internal static unsafe class MouseButtonEvents
             previous(window, button, action, mods);
         }
     }
+
+    /// <summary>Puts a window procedure in front of the game window's (raylib gives the window handle on Windows).</summary>
+    private static bool ListenToWindowMessages()
+    {
+        try
+        {
+            var window = (nint)Raylib.GetWindowHandle();
+            if (window == 0)
+            {
+                return false;
+            }
+
+            delegate* unmanaged<nint, uint, nint, nint, nint> procedure = &OnMessage;
+            previousProcedure = SetWindowLongPtrW(window, WindowProcedure, (nint)procedure);
+            if (previousProcedure == 0)
+            {
+                return false;
+            }
+
+            Available = true;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static nint OnMessage(nint window, uint message, nint wParam, nint lParam)
+    {
+        if (message is LeftButtonDown or LeftButtonUp)
+        {
+            Pending.Enqueue(message == LeftButtonDown);
+        }
+
+        return CallWindowProcW(previousProcedure, window, message, wParam, lParam);
+    }
+
+    [LibraryImport("user32.dll")]
+    private static partial nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [LibraryImport("user32.dll")]
+    private static partial nint CallWindowProcW(nint procedure, nint window, uint message, nint wParam, nint lParam);
 
     /// <summary>The address of a function of the loaded raylib library by its symbol name, or null.</summary>
     private static nint? Find(string name)

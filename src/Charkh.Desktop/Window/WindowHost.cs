@@ -27,21 +27,10 @@ public static unsafe class WindowHost
     /// <summary>Set by the startup benchmark: prints the time from process start to the first presented frame.</summary>
     public const string FirstFrameVariable = StartupMarks.Variable;
 
+    /// <summary>Plays the session in the window <see cref="WindowOpening"/> opened, and closes it at the end.</summary>
     public static int Run(GameSession session, IReadOnlyList<ScriptCommand>? commands, CancellationToken stop)
     {
         var runtime = session.Runtime;
-        var (width, height) = session.Options.Size ?? (DesignSize.Width, DesignSize.Height);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            session.Log.Write("The window could not be opened.");
-            return 1;
-        }
-
-        StartupMarks.Mark("window");
-
         RaylibAudio? audio = null;
         FrameTexture? frame = null;
         KeptFrame? keptFrame = null;
@@ -99,7 +88,8 @@ public static unsafe class WindowHost
             var presentedSize = (0, 0);
             var handShown = false;
             var volume = 1f;
-            while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
+            var close = new CloseRequest();
+            while (!close.Asked && !stop.IsCancellationRequested)
             {
                 var pixelW = Raylib.GetRenderWidth();
                 var pixelH = Raylib.GetRenderHeight();
@@ -165,6 +155,7 @@ public static unsafe class WindowHost
                     Raylib.BeginDrawing();
                     frame?.Draw(screenW, screenH); // covers the whole window, bars included: no clear first
                     Raylib.EndDrawing(); // presents, then polls the window's events
+                    close.Read();
                     presented = now;
                     presentedSize = size;
                     if (reportFirstFrame)
@@ -177,16 +168,16 @@ public static unsafe class WindowHost
                 }
                 else
                 {
-                    Raylib.PollInputEvents();
+                    close.Poll();
                 }
 
                 // Until the next frame is due, the window's events are read every millisecond or so: raylib knows the
                 // mouse button only as a state, and a click shorter than a frame must not slip between two reads.
                 input.Read(view, pixelW / (float)screenW);
-                while (pacing.Wait(clock.Elapsed))
+                while (!close.Asked && pacing.Wait(clock.Elapsed))
                 {
                     Thread.Sleep(1);
-                    Raylib.PollInputEvents();
+                    close.Poll();
                     input.Read(view, pixelW / (float)screenW);
                 }
             }

@@ -6,13 +6,20 @@ namespace Charkh.Desktop.Window;
 
 /// <summary>
 /// The game's emblem on the window, the task bar and the window switcher. The PNG is drawn from
-/// <c>assets/icon/charkh.svg</c> (a test keeps the two the same); without it the window keeps the system's icon.
+/// <c>assets/icon/charkh.svg</c> (a test keeps the two the same, and the Windows icon file too); without it the window
+/// keeps the system's icon.
 /// </summary>
 public static class WindowIcon
 {
     public const string SourceFile = "icon/charkh.svg";
     public const string PngFile = "icon/charkh.png";
     public const int Size = 256;
+
+    /// <summary>The Windows program's icon, built into charkh.exe (the project's ApplicationIcon), drawn from the same SVG.</summary>
+    public const string WindowsIconFile = "icon/charkh.ico";
+
+    /// <summary>The sizes Windows shows a program's icon at (lists, the task bar, Explorer's views, high-density screens).</summary>
+    public static readonly int[] WindowsSizes = [16, 20, 24, 32, 40, 48, 64, 96, 128, 256];
 
     public static void Apply(DeviceLog log)
     {

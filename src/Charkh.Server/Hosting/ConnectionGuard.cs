@@ -15,7 +15,8 @@ namespace Charkh.Server.Hosting;
 /// longer than <see cref="IdleGrace"/> are closed, oldest first, to make room; at the cap the oldest
 /// idle one is closed for each newcomer, however young, since a player's request follows its
 /// connection at once and a flood's never comes. Only when every connection is in the middle of a
-/// request is a newcomer turned away, with a short 503.
+/// request is a newcomer turned away, with a short 503. A request touches only its own connection's
+/// counters, never the shared list, so the guard costs the requests next to nothing.
 /// </summary>
 internal sealed class ConnectionGuard(int cap, Func<int, string> statusText) : IDisposable
 {
@@ -40,51 +41,50 @@ internal sealed class ConnectionGuard(int cap, Func<int, string> statusText) : I
 
     private readonly Lock gate = new();
 
-    // The idle connections, oldest first.
-    private readonly LinkedList<Tracked> idle = new();
+    // Every open connection, in the order they opened.
+    private readonly LinkedList<Tracked> all = new();
 
     // From here on, the connections idle past the grace make room.
     private readonly int nearCap = Math.Max(1, cap - Math.Max(1, cap / 16));
     private int open;
 
-    /// <summary>Connections closed to make room, since the start; for the tests and the log.</summary>
-    public long Evicted { get; private set; }
-
     public async Task OnConnectionAsync(ConnectionContext connection, ConnectionDelegate next)
     {
-        var tracked = new Tracked(connection);
+        var now = Stopwatch.GetTimestamp();
+        var tracked = new Tracked(connection, now);
         List<Tracked>? closing = null;
         var refused = false;
         lock (gate)
         {
             open++;
-            var now = Stopwatch.GetTimestamp();
             if (open >= nearCap)
             {
-                while (open >= nearCap && idle.First is { } oldest && now - oldest.Value.IdleSince >= GraceTicks)
+                MakeRoom(now, ref closing);
+            }
+
+            if (open > cap)
+            {
+                // At the cap: the oldest idle connection, however young.
+                var oldest = all.First;
+                while (oldest is not null && oldest.Value.UnderWay)
+                {
+                    oldest = oldest.Next;
+                }
+
+                if (oldest is not null)
                 {
                     (closing ??= []).Add(Evict(oldest));
                 }
-
-                if (open > cap)
+                else
                 {
-                    if (idle.First is { } oldest)
-                    {
-                        (closing ??= []).Add(Evict(oldest));
-                    }
-                    else
-                    {
-                        refused = true;
-                        open--;
-                        tracked.Closed = true;
-                    }
+                    refused = true;
+                    open--;
                 }
             }
 
             if (!refused)
             {
-                tracked.IdleSince = now;
-                tracked.Node = idle.AddLast(tracked);
+                tracked.Node = all.AddLast(tracked);
             }
         }
 
@@ -113,7 +113,7 @@ internal sealed class ConnectionGuard(int cap, Func<int, string> statusText) : I
 
         connection.Items[typeof(Tracked)] = tracked;
         var transport = connection.Transport;
-        connection.Transport = new DuplexPipe(transport.Input, new RefusalWriter(transport.Output, () => Volatile.Read(ref tracked.Requests) > 0, statusText));
+        connection.Transport = new DuplexPipe(transport.Input, new RefusalWriter(transport.Output, () => tracked.UnderWay, statusText));
         try
         {
             await next(connection).ConfigureAwait(false);
@@ -123,18 +123,41 @@ internal sealed class ConnectionGuard(int cap, Func<int, string> statusText) : I
             room.Release();
             lock (gate)
             {
-                if (!tracked.Closed)
+                if (tracked.Node is not null)
                 {
-                    tracked.Closed = true;
+                    all.Remove(tracked.Node);
+                    tracked.Node = null;
                     open--;
-                    if (tracked.Node is not null)
-                    {
-                        idle.Remove(tracked.Node);
-                        tracked.Node = null;
-                    }
                 }
             }
         }
+    }
+
+    // Under the gate: the connections idle past the grace, oldest first, until below the mark. A
+    // connection opened within the grace cannot have been idle for longer, so the walk ends at the
+    // first of those.
+    private void MakeRoom(long now, ref List<Tracked>? closing)
+    {
+        var node = all.First;
+        while (node is not null && open >= nearCap && now - node.Value.OpenedAt >= GraceTicks)
+        {
+            var next = node.Next;
+            if (!node.Value.UnderWay && now - node.Value.IdleSince >= GraceTicks)
+            {
+                (closing ??= []).Add(Evict(node));
+            }
+
+            node = next;
+        }
+    }
+
+    // Under the gate: counted out now, though its socket closes a moment later.
+    private Tracked Evict(LinkedListNode<Tracked> node)
+    {
+        all.Remove(node);
+        node.Value.Node = null;
+        open--;
+        return node.Value;
     }
 
     /// <summary>Waits, before the listener takes another connection, until there is room for it.</summary>
@@ -143,24 +166,12 @@ internal sealed class ConnectionGuard(int cap, Func<int, string> statusText) : I
     /// <summary>Gives back the room of a connection that the listener did not hand on.</summary>
     public void GiveBackRoom() => room.Release();
 
-    // Under the gate: counted out now, though its socket closes a moment later.
-    private Tracked Evict(LinkedListNode<Tracked> node)
-    {
-        idle.Remove(node);
-        var tracked = node.Value;
-        tracked.Node = null;
-        tracked.Closed = true;
-        open--;
-        Evicted++;
-        return tracked;
-    }
-
     /// <summary>
     /// A request arrived whole on its connection: it is no longer idle until its reply has gone out.
     /// Connections that Kestrel did not accept through the guard (a server put in its place) carry
     /// nothing and are left alone.
     /// </summary>
-    public void RequestStarted(HttpContext context)
+    public static void RequestStarted(HttpContext context)
     {
         if (context.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(typeof(Tracked), out var item) != true
             || item is not Tracked tracked)
@@ -168,54 +179,45 @@ internal sealed class ConnectionGuard(int cap, Func<int, string> statusText) : I
             return;
         }
 
-        lock (gate)
-        {
-            tracked.Requests++;
-            if (tracked.Node is not null)
-            {
-                idle.Remove(tracked.Node);
-                tracked.Node = null;
-            }
-        }
+        tracked.Started();
 
         // After the whole reply has been written, not when the handler returns.
         context.Response.OnCompleted(
             static state =>
             {
-                var (guard, tracked) = ((ConnectionGuard, Tracked))state;
-                guard.RequestEnded(tracked);
+                ((Tracked)state).Ended();
                 return Task.CompletedTask;
             },
-            (this, tracked));
-    }
-
-    private void RequestEnded(Tracked tracked)
-    {
-        lock (gate)
-        {
-            if (--tracked.Requests == 0 && !tracked.Closed && tracked.Node is null)
-            {
-                tracked.IdleSince = Stopwatch.GetTimestamp();
-                tracked.Node = idle.AddLast(tracked);
-            }
-        }
-    }
-
-    private sealed class Tracked(ConnectionContext connection)
-    {
-        public ConnectionContext Connection { get; } = connection;
-
-        public LinkedListNode<Tracked>? Node { get; set; }
-
-        public long IdleSince { get; set; }
-
-        // Read without the gate by the connection's writer.
-        public int Requests;
-
-        public bool Closed { get; set; }
+            tracked);
     }
 
     public void Dispose() => room.Dispose();
+
+    private sealed class Tracked(ConnectionContext connection, long openedAt)
+    {
+        private int requests;
+        private long idleSince = openedAt;
+
+        public ConnectionContext Connection { get; } = connection;
+
+        /// <summary>Its place among the open connections; null once it is closed or closing.</summary>
+        public LinkedListNode<Tracked>? Node { get; set; }
+
+        public long OpenedAt { get; } = openedAt;
+
+        public long IdleSince => Volatile.Read(ref idleSince);
+
+        public bool UnderWay => Volatile.Read(ref requests) > 0;
+
+        public void Started() => Interlocked.Increment(ref requests);
+
+        public void Ended()
+        {
+            // The time first: a walk that finds no request under way then finds the reply's end.
+            Volatile.Write(ref idleSince, Stopwatch.GetTimestamp());
+            Interlocked.Decrement(ref requests);
+        }
+    }
 
     private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe
     {

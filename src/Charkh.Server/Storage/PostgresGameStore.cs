@@ -426,9 +426,10 @@ internal sealed class PostgresGameStore : SqlGameStore
         // registrations a second, 8 gave 37,100 to 38,700, 2 and 16 fewer (28,100 to 33,400).
         private const int MaxRunning = 4;
 
-        // Syncs under way at once: with one, a batch committed during a sync waited for it and then
-        // for the next; see docs/performance.md for the figures.
-        private const int MaxSyncing = 3;
+        // Syncs under way at once, each on a connection of its own: with one, a batch committed
+        // during a sync waited for it and then for the next. Since every sync waits for a real flush,
+        // eight did better than three in 7 of 10 alternating runs; see docs/performance.md.
+        private const int MaxSyncing = 8;
 
         private readonly Lock gate = new();
         private readonly Queue<(DeviceRegistration Registration, TaskCompletionSource Done)> waiting = new();

@@ -31,6 +31,89 @@ public sealed class WindowIconTests
         Assert.Equal(0, drawn.GetPixel(2, WindowIcon.Size - 3).Alpha);
     }
 
+    /// <summary>
+    /// The Windows program's icon (<c>assets/icon/charkh.ico</c>, built into <c>charkh.exe</c>) holds the emblem drawn
+    /// at every size Explorer and the task bar ask for, each as a PNG entry.
+    /// </summary>
+    [Fact]
+    public void The_windows_icon_holds_the_svg_drawn_at_every_size()
+    {
+        var ico = ContentPaths.Asset(WindowIcon.WindowsIconFile);
+        var entries = File.Exists(ico) ? ReadIco(File.ReadAllBytes(ico)) : [];
+        var fresh = Path.Combine(Render.FailureDir, "charkh.ico");
+        var same = entries.Select(e => e.Size).SequenceEqual(WindowIcon.WindowsSizes);
+        for (var i = 0; same && i < entries.Count; i++)
+        {
+            using var drawn = DrawSvg(ContentPaths.Asset(WindowIcon.SourceFile), entries[i].Size);
+            using var committed = SKBitmap.Decode(entries[i].Png);
+            same = committed != null && committed.Width == drawn.Width && committed.Height == drawn.Height && MaxDifference(drawn, committed) <= 8;
+        }
+
+        if (!same)
+        {
+            Directory.CreateDirectory(Render.FailureDir);
+            File.WriteAllBytes(fresh, WriteIco(WindowIcon.WindowsSizes.Select(size =>
+            {
+                using var drawn = DrawSvg(ContentPaths.Asset(WindowIcon.SourceFile), size);
+                using var data = drawn.Encode(SKEncodedImageFormat.Png, 100);
+                return data.ToArray();
+            }).ToList()));
+        }
+
+        Assert.True(same, $"assets/{WindowIcon.WindowsIconFile} is not the SVG drawn at {string.Join(", ", WindowIcon.WindowsSizes)} px: the fresh icon is {fresh}");
+    }
+
+    /// <summary>An icon file: a directory of entries (width, height, colours, planes, bits, length, offset), then the images.</summary>
+    private static byte[] WriteIco(List<byte[]> pngs)
+    {
+        using var file = new MemoryStream();
+        using var w = new BinaryWriter(file);
+        w.Write((ushort)0);
+        w.Write((ushort)1); // an icon
+        w.Write((ushort)pngs.Count);
+        var offset = 6 + (16 * pngs.Count);
+        foreach (var png in pngs)
+        {
+            using var image = SKBitmap.Decode(png);
+            w.Write((byte)(image.Width >= 256 ? 0 : image.Width));
+            w.Write((byte)(image.Height >= 256 ? 0 : image.Height));
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(png.Length);
+            w.Write(offset);
+            offset += png.Length;
+        }
+
+        foreach (var png in pngs)
+        {
+            w.Write(png);
+        }
+
+        return file.ToArray();
+    }
+
+    private static List<(int Size, byte[] Png)> ReadIco(byte[] ico)
+    {
+        var entries = new List<(int, byte[])>();
+        if (ico.Length < 6 || BitConverter.ToUInt16(ico, 2) != 1)
+        {
+            return entries;
+        }
+
+        for (var i = 0; i < BitConverter.ToUInt16(ico, 4); i++)
+        {
+            var at = 6 + (16 * i);
+            var size = ico[at] == 0 ? 256 : ico[at];
+            var length = BitConverter.ToInt32(ico, at + 8);
+            var offset = BitConverter.ToInt32(ico, at + 12);
+            entries.Add((size, ico.AsSpan(offset, length).ToArray()));
+        }
+
+        return entries;
+    }
+
     private static SKBitmap DrawSvg(string path, int size)
     {
         using var svg = SvgPicture.Load(path);
