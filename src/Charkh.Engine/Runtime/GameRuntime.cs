@@ -53,6 +53,9 @@ public sealed class GameRuntime : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>How tall laid-out text is; the renderer puts its own in place, an estimate stands in until then.</summary>
+    public Text.ITextMeasure TextMeasure { get; set; } = new Text.EstimatedTextMeasure();
+
     public GameScene? CurrentScene { get; private set; }
 
     /// <summary>Objects kept alive across scene changes.</summary>
@@ -279,6 +282,14 @@ public sealed class GameRuntime : IDisposable
         }
 
         Hover(input.PointerPosition);
+
+        // A card that opened over the tapped control (the profile form over its button) takes what is typed next:
+        // focus moves into it before the letters are handed out, so none is lost.
+        if ((input.Typed.Length > 0 || input.Pasted != null) && Focus.Current is { } current && !Focus.IsReachable(current))
+        {
+            Focus.Validate();
+        }
+
         if (FocusedField is { } focused && Focus.IsReachable(focused))
         {
             Edit(focused, input);
