@@ -22,6 +22,7 @@ public sealed class GameManager : Behaviour
     public SceneObject start1 = null!;
     public int totalCoins;
     public Label totalCoinsText = null!;
+
     /// <summary>The wheel editions in the order the hub reads them and registers them.</summary>
     public IReadOnlyList<HubEdition> WheelEditions { get; } = [.. Editions.InHubOrder.Select(e => new HubEdition(e))];
 

@@ -191,12 +191,14 @@ public static class HubScene
             var badge = HubIcons.Badge(card, card.Name + "Badge", 188, 0, 100, colour);
             GameIcon(badge, index);
 
-            var hasStats = index is SceneCatalog.WheelJ or SceneCatalog.WheelT or SceneCatalog.WheelV;
+            // A wheel edition's card shows its level and coins.
+            var wheel = Editions.All.FirstOrDefault(e => e.SceneIndex == index);
+            var hasStats = wheel != null;
             Layout.Text(card, card.Name + "Title", -18, hasStats ? -40 : -24, 300, 40, title, 25, Theme.Text, TextAlign.Right, bold: true);
             Layout.Text(card, card.Name + "About", -18, hasStats ? -4 : 18, 300, 52, about, 17, Theme.TextDim, TextAlign.Right, wrap: true);
-            if (hasStats)
+            if (wheel != null)
             {
-                var edition = hub.Edition(Editions.ForScene(index));
+                var edition = hub.Edition(wheel);
                 edition.LevelText = HubWidgets.StatChip(card, card.Name + "Level", 64, 42, 132, "مرحله", edition.LevelTextName, Theme.Accent);
                 edition.CoinsText = HubWidgets.StatChip(card, card.Name + "Coins", -80, 42, 132, "سکه", edition.CoinsTextName, HubIcons.Gold);
             }
