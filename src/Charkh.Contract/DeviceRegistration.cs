@@ -68,8 +68,25 @@ public sealed record DeviceRegistration(
         : throw new ArgumentOutOfRangeException(nameof(edition), edition.Letter, "not an edition of the registration");
 
     /// <summary>The integers in the order of <see cref="NumberFields"/>.</summary>
-    public IReadOnlyList<int> Numbers =>
-        [.. RegistrationEdition.InWireOrder.SelectMany(e => new[] { this[e].Coins, this[e].Level }), TotalCoins, TotalScores];
+    public int[] Numbers
+    {
+        get
+        {
+            // Every registration the server stores goes through here; a plain loop keeps it cheap.
+            var numbers = new int[NumberFields.Count];
+            var i = 0;
+            foreach (var edition in RegistrationEdition.InWireOrder)
+            {
+                var standing = this[edition];
+                numbers[i++] = standing.Coins;
+                numbers[i++] = standing.Level;
+            }
+
+            numbers[i++] = TotalCoins;
+            numbers[i] = TotalScores;
+            return numbers;
+        }
+    }
 
     /// <summary>The form as it goes on the wire, in order; numbers as plain decimal text.</summary>
     public List<KeyValuePair<string, string>> ToFields()
@@ -96,26 +113,13 @@ public sealed record DeviceRegistration(
         var mobileNumber = form.MobileNumber(WireFields.MobileNumber);
         var deviceId = form.DeviceId(WireFields.DeviceId);
         var numbers = NumberFields.Select(form.Integer).ToList();
-        var editions = RegistrationEdition.InWireOrder;
-        EditionStanding At(RegistrationEdition e)
+        List<RegistrationEdition> editions = [.. RegistrationEdition.InWireOrder];
+        EditionStanding At(RegistrationEdition edition)
         {
-            var i = 2 * IndexOf(editions, e);
+            var i = 2 * editions.IndexOf(edition);
             return new(numbers[i], numbers[i + 1]);
         }
 
         return Of(userName, mobileNumber, deviceId, At, numbers[^2], numbers[^1]);
-    }
-
-    private static int IndexOf(IReadOnlyList<RegistrationEdition> editions, RegistrationEdition edition)
-    {
-        for (var i = 0; i < editions.Count; i++)
-        {
-            if (editions[i] == edition)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 }

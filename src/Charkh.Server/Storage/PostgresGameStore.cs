@@ -83,7 +83,7 @@ internal sealed class PostgresGameStore : SqlGameStore
                     .Bind("@" + PlayerColumns.UserName, r.UserName)
                     .Bind("@" + PlayerColumns.MobileNumber, r.MobileNumber);
                 var numbers = r.Numbers;
-                for (var i = 0; i < numbers.Count; i++)
+                for (var i = 0; i < numbers.Length; i++)
                 {
                     command.Bind("@" + PlayerColumns.Numbers[i], numbers[i]);
                 }
