@@ -256,14 +256,14 @@ public sealed class GameManager : Behaviour
         }
 
         // A fresh start forgets T's kept clock and the once-only level notices (level 11, level 100), which are
-        // true again on the way up; the rules card stays read.
+        // true again on the way up; what the player has read (the rules card, the key-lock tip) stays read.
         Delete(GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey);
         foreach (var edition in new[] { Editions.J, Editions.T, Editions.V })
         {
             var key = edition.Keys.SeenNotices;
             if (settings.HasKey(key))
             {
-                settings.SetInt(key, settings.GetInt(key) & (int)OnceNotice.Rules);
+                settings.SetInt(key, settings.GetInt(key) & (int)(OnceNotice.Rules | OnceNotice.KeyLockHelp));
             }
         }
 

@@ -60,8 +60,8 @@ public static class HubScene
 
         var emblem = HubIcons.Wheel(menu, "menuWheel", 0, Y(206), 176);
         emblem.Find("menuWheelDisc")!.AddComponent(new SpinSlowly());
-        Layout.Text(menu, "menuTitle", 0, Y(344), 460, 72, "چرخ و کلمه", 54, Theme.Accent, bold: true);
-        Layout.Text(menu, "menuSubtitle", 0, Y(392), 460, 36, "سرگرمی کلمه‌ای فارسی", 22, Theme.TextDim);
+        var title = Layout.Text(menu, "menuTitle", 0, Y(344), 460, 72, "چرخ و کلمه", 54, Theme.Accent, bold: true);
+        var subtitle = Layout.Text(menu, "menuSubtitle", 0, Y(392), 460, 36, "سرگرمی کلمه‌ای فارسی", 22, Theme.TextDim);
 
         // The first-play notice: no edition has passed its first level yet.
         var welcome = Layout.Panel(menu, "start1", 0, Y(456), 488, 70, Theme.PanelLight, 20).Hidden();
@@ -78,6 +78,8 @@ public static class HubScene
         Layout.Text(warning, "coin100WarningText", 40, 0, 290, 62, "تبریک! 100 سکه جمع کردی. جایزه‌ات را در کانال بگیر.", 18, Theme.TextDark, TextAlign.Right, bold: true, wrap: true);
         var prize = Layout.Button(warning, "TelegramCoinLink", -178, 0, 112, 48, "جایزه", hub.TelegramCoinLink, HubIcons.TelegramBlue, 20, Rgba.White, 24);
         prize.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
+
+        menu.AddComponent(new HubHeader([emblem, title.Owner, subtitle.Owner], [welcome, warning]));
 
         var playButton = Layout.Button(menu, "ShowSceneSelectionMenu", 0, Y(562), 380, 98, "", hub.ShowSceneSelectionMenu, Theme.Accent, radius: 49);
         playButton.IsMainAction = true;
