@@ -37,8 +37,8 @@ public sealed class HubTotalsTests
             ["2", "5", "3", "1", "4", "12", "9"],
             new[]
             {
-                nameof(GameManager.NumCoinTextT), nameof(GameManager.NumLevelTextT), nameof(GameManager.NumCoinTextV),
-                nameof(GameManager.NumLevelTextV), nameof(GameManager.NumCoinTextj), nameof(GameManager.NumLevelTextj),
+                "NumCoinTextT", "NumLevelTextT", "NumCoinTextV",
+                "NumLevelTextV", "NumCoinTextj", "NumLevelTextj",
                 nameof(GameManager.totalCoinsText),
             }.Select(rig.Text));
         Assert.Equal(9060, rig.Hub.totalScores);
