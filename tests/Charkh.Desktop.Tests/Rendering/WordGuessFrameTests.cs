@@ -31,7 +31,7 @@ public sealed class WordGuessFrameTests
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
         host.Click("WordEditionFa");
-        var game = GameManagerW.Instance!;
+        var game = GameManagerW.Of(host.Runtime)!;
         game.winningWord = "ستاره";
 
         host.Click("key_س");
@@ -128,7 +128,7 @@ public sealed class WordGuessFrameTests
     {
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
-        var game = GameManagerW.Instance!;
+        var game = GameManagerW.Of(host.Runtime)!;
         game.winningWord = "crane";
         foreach (var letter in "adieu")
         {

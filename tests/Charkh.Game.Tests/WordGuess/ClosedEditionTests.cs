@@ -21,7 +21,7 @@ public sealed class ClosedEditionTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "secret.txt"), secret);
         using var host = DamagedContentTests.ListScene(WordEdition.English, ContentPaths.Content("words/valid.txt"), Path.Combine(dir, "secret.txt"), withGame: true);
         host.Step();
-        var game = GameManagerW.Instance!;
+        var game = GameManagerW.Of(host.Runtime)!;
         Assert.True(game.isGameEnded);
         Assert.Equal(GameManagerW.EditionClosedNotice, host.Runtime.Notice);
         Assert.Contains(host.Log.Since(0), l => l.Contains("has no word to draw", StringComparison.Ordinal));

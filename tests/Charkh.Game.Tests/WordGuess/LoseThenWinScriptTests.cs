@@ -49,8 +49,8 @@ public sealed class LoseThenWinScriptTests
         var winning = string.Join('\n', secret.Select(c => "click key_" + c)) +
                       "\nkey Return\nexpect-shown GameWonUIobject\nexpect-text LetterText04 " + char.ToUpperInvariant(secret[4]);
         using var win = Run(seed, winning);
-        Assert.True(GameManagerW.Instance!.isGameEnded);
-        Assert.Equal(GameManagerW.TriesPerGame, GameManagerW.Instance.tries);
+        Assert.True(GameManagerW.Of(win.Runtime)!.isGameEnded);
+        Assert.Equal(GameManagerW.TriesPerGame, GameManagerW.Of(win.Runtime)!.tries);
     }
 
     /// <summary>Starts the word-guess scene with a seed and runs a script to its end; a failing command throws.</summary>

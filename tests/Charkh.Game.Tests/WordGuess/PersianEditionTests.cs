@@ -60,7 +60,7 @@ public sealed class PersianEditionTests
 
             using var again = new HeadlessHost(SceneCatalog.Create(), dataDir: dir, seed: 1).Start(SceneCatalog.WordGuess);
             again.Step();
-            var game = GameManagerW.Instance!;
+            var game = GameManagerW.Of(again.Runtime)!;
             Assert.True(game.edition.IsPersian);
             Assert.True(again.Get("keyboardfa").ActiveInHierarchy);
             Assert.False(again.Get("keyboard").ActiveInHierarchy);
