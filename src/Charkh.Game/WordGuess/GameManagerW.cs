@@ -88,6 +88,7 @@ public sealed class GameManagerW : Behaviour
     public WordStatsPanel? statsPanel;
 
     private GameScene? boundScene;
+    private ColorDataStore colors = new();
     private bool restoring;
     private bool wonLast;
     private GameScene? lookedAt;
@@ -529,6 +530,7 @@ public sealed class GameManagerW : Behaviour
         keyboardColors = scene.FindObjectOfType<KeyboardColors>();
         view = scene.FindObjectOfType<WordGuessView>();
         statsPanel = scene.FindObjectOfType<WordStatsPanel>();
+        colors = ColorDataStore.In(scene);
         boundScene = scene;
         dailyMode = Runtime.Settings.GetString(ModeKey, "free") == "daily";
         UseEdition(WordEdition.FromId(Runtime.Settings.GetString(WordEdition.StoreKey, WordEdition.English.Id)));
@@ -546,18 +548,18 @@ public sealed class GameManagerW : Behaviour
             if (IsLetterInRightPlace(p))
             {
                 codes[p] = 'R';
-                Colour(p, ColorDataStore.GetLetterInRightPlaceColor());
+                Colour(p, colors.GetLetterInRightPlaceColor());
                 Tally(p);
             }
             else if (IsLetterInWord(p))
             {
                 codes[p] = 'I';
-                Colour(p, ColorDataStore.GetLetterInWordColor());
+                Colour(p, colors.GetLetterInWordColor());
             }
             else
             {
                 // The cell keeps the wrong-letter colour the board was cleared to; it still turns over.
-                Colour(p, ColorDataStore.GetWrongLetterColor());
+                Colour(p, colors.GetWrongLetterColor());
             }
         }
 
