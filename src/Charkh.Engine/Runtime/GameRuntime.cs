@@ -53,6 +53,9 @@ public sealed class GameRuntime : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>The clock this game's scene changes are stamped with (see <see cref="ChangeClock"/>).</summary>
+    public ChangeClock Changes { get; } = new();
+
     public GameScene? CurrentScene { get; private set; }
 
     /// <summary>Objects kept alive across scene changes.</summary>
