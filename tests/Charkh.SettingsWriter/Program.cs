@@ -10,8 +10,16 @@ if (args.Length > 1 && args[1] == "once")
     Thread.Sleep(Timeout.Infinite); // the test kills this process; only the store's own timer may write meanwhile
 }
 
+// "ready" only once the first generation is on disk, so a kill at any later moment finds a file however slow the
+// machine is; the killing test then sees the old or the new generation, never none.
+WriteGeneration(store, 1);
 Console.WriteLine("ready");
-for (var i = 1; ; i++)
+for (var i = 2; ; i++)
+{
+    WriteGeneration(store, i);
+}
+
+static void WriteGeneration(SettingsStore store, int i)
 {
     // Every generation writes the same number under every key, so a torn file would show mixed values.
     for (var k = 0; k < 200; k++)

@@ -37,7 +37,14 @@ public sealed class GameSession : IDisposable
     public EmbeddedServer? Server { get; }
 
     /// <summary>The renderer, waiting for <see cref="PrepareRenderer"/> if it is still at work.</summary>
-    public SceneRenderer Renderer => renderer ??= preparing?.GetAwaiter().GetResult() ?? SceneRenderer.Create();
+    public SceneRenderer Renderer => renderer ??= Measuring(preparing?.GetAwaiter().GetResult() ?? SceneRenderer.Create());
+
+    /// <summary>The game measures its text with the renderer's own layout from here on.</summary>
+    private SceneRenderer Measuring(SceneRenderer made)
+    {
+        Runtime.TextMeasure = new RichTextMeasure(made.Texts);
+        return made;
+    }
 
     /// <summary>
     /// Makes the renderer in the background while the window opens (which takes the start's longest step): loads the

@@ -777,7 +777,7 @@ public sealed class SceneRenderer : IDisposable
         field.Caret >= field.Text.Length ? layout.EndCaretX : layout.CaretX(field.Caret + (field.LatinText ? 1 : 0));
 
     /// <summary>A text's size at the player's text size (it still shrinks to fit its box).</summary>
-    private int TextSize(int size) => runtime.Display.TextScale == 1 ? size : (int)MathF.Round(size * runtime.Display.TextScale);
+    private int TextSize(int size) => runtime.Display.ScaledFontSize(size);
 
     /// <summary>With high contrast, a text's colour as it reads at 7:1 or more on the ground it is made for.</summary>
     private SKColor Legible(SKColor colour) => runtime.Display.HighContrast && colour.Alpha > 0 ? TextContrast.Raise(colour) : colour;

@@ -208,6 +208,15 @@ public sealed class TextLayoutCache : IDisposable
         };
     }
 
+    /// <summary>The height of a text wrapped at <paramref name="width"/>, laid out as a wrapped label is.</summary>
+    public float WrappedHeight(string text, int fontSize, bool bold, TextAlign align, float width)
+    {
+        var size = Math.Max(1, fontSize);
+        var block = Make(new TextKey(text, size, SKColors.White, width, 0, bold, align, true), size);
+        block.MaxWidth = width;
+        return block.MeasuredHeight;
+    }
+
     private static bool TooBig(TextBlock block, float w, float h, out float factor)
     {
         factor = 1;

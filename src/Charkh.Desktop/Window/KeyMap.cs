@@ -34,6 +34,8 @@ public static class KeyMap
             (Key.Right, KeyboardKey.Right),
             (Key.Home, KeyboardKey.Home),
             (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp),
+            (Key.PageDown, KeyboardKey.PageDown),
         ]);
         for (var i = 0; i < 10; i++)
         {

@@ -145,7 +145,7 @@ public sealed class ScriptRunner
 
     /// <summary>
     /// A key a script may press: every key the game reads, by its name (A to Z, Space, Return, KeypadEnter, Backspace,
-    /// Delete, Escape, F11, Tab, Up, Down, Left, Right, Home, End), a digit 0 to 9, or Ctrl+A.
+    /// Delete, Escape, F11, Tab, Up, Down, Left, Right, Home, End, PageUp, PageDown), a digit 0 to 9, or Ctrl+A.
     /// </summary>
     public static Key? ParseKey(string name)
     {
@@ -161,7 +161,8 @@ public sealed class ScriptRunner
 
         return name.Length > 0 && char.IsAsciiLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: false, out var k) && Enum.IsDefined(k) &&
                k is (>= Key.A and <= Key.Z) or Key.Space or Key.Return or Key.KeypadEnter or Key.Backspace or Key.Delete or
-                   Key.Escape or Key.F11 or Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right or Key.Home or Key.End
+                   Key.Escape or Key.F11 or Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right or Key.Home or Key.End or
+                   Key.PageUp or Key.PageDown
             ? k
             : null;
     }

@@ -17,6 +17,9 @@ public sealed class DisplayPreferences
     /// <summary>Every text is drawn this much larger (1, 1.15 or 1.3); a text still shrinks to fit its box.</summary>
     public float TextScale { get; private set; } = 1;
 
+    /// <summary>The size a text of <paramref name="size"/> is drawn at, with the player's text size applied.</summary>
+    public int ScaledFontSize(int size) => TextScale == 1 ? size : (int)MathF.Round(size * TextScale);
+
     /// <summary>Texts are drawn with at least 7:1 contrast against the game's grounds.</summary>
     public bool HighContrast { get; private set; }
 

@@ -124,6 +124,11 @@ public sealed class FocusNavigator
             {
                 return ReferenceEquals(f, control);
             }
+
+            if (o.GetComponent<IFocusable>() is { } other)
+            {
+                return ReferenceEquals(other, control); // a box of text that scrolls
+            }
         }
 
         return false;

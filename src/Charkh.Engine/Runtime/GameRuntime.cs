@@ -56,6 +56,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The clock this game's scene changes are stamped with (see <see cref="ChangeClock"/>).</summary>
     public ChangeClock Changes { get; } = new();
 
+    /// <summary>How tall laid-out text is; the renderer puts its own in place, an estimate stands in until then.</summary>
+    public Text.ITextMeasure TextMeasure { get; set; } = new Text.EstimatedTextMeasure();
+
     public GameScene? CurrentScene { get; private set; }
 
     /// <summary>Objects kept alive across scene changes.</summary>

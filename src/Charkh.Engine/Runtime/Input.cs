@@ -23,6 +23,8 @@ public enum Key
     Right,
     Home,
     End,
+    PageUp,
+    PageDown,
 
     /// <summary>The digit keys of the top row (the keypad's digits arrive as these too).</summary>
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,

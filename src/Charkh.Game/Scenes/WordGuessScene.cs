@@ -388,7 +388,10 @@ public static class WordGuessScene
         card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
         card.GetComponent<Picture>()!.StrokeWidth = 3;
         Layout.Text(card, "howToPlayTitle", 0, -192, 440, 44, "چطور بازی کنیم؟", 27, Theme.Accent, bold: true);
-        Layout.Text(card, "howToPlayBody", 0, -138, 450, 58, "کلمهٔ پنهان پنج‌حرفی را در شش حدس پیدا کنید؛ پس از هر حدس رنگ خانه‌ها می‌گوید چقدر نزدیک شده‌اید.", 16, Theme.Text, TextAlign.Right, wrap: true);
+        var body = Layout.Text(card, "howToPlayBody", 0, -138, 450, 58, "کلمهٔ پنهان پنج‌حرفی را در شش حدس پیدا کنید؛ پس از هر حدس رنگ خانه‌ها می‌گوید چقدر نزدیک شده‌اید.", 16, Theme.Text, TextAlign.Right, wrap: true);
+
+        // At a large text size the body scrolls with the mouse wheel; taps still go through (any tap puts the card away).
+        ScrollText.Around(body.Owner, takeTaps: false);
 
         // Each example: a word, the cell that shows the colour, the colour and what it says; the other cells stay plain.
         (string Name, string Word, int Cell, Rgba Colour, string Says)[] examples =

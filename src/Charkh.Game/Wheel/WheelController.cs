@@ -70,6 +70,7 @@ public abstract partial class WheelController : Behaviour
         Guessing = new GuessRules(this);
         KeyboardMotion = new KeyboardMotion(this);
         Spinning = new SpinRules(this);
+        StillSpin = new StillSpin(this);
         Panel = new AnswerPanel(this);
         SetUp = new LevelSetUp(this);
         Progress = new LevelProgress(this);
@@ -112,6 +113,9 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>The spin button and each frame of a spin.</summary>
     public SpinRules Spinning { get; }
+
+    /// <summary>A spin with reduced motion: the wheel shown still at the angle it will stop at.</summary>
+    public StillSpin StillSpin { get; }
 
     /// <summary>The answer panel and the puzzle of the level.</summary>
     public AnswerPanel Panel { get; }
@@ -301,7 +305,7 @@ public abstract partial class WheelController : Behaviour
     public void End() => Progress.StartAgain();
 
     /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    protected virtual IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, Panel, SetUp, Progress, Ads];
+    protected virtual IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, StillSpin, Panel, SetUp, Progress, Ads];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -346,7 +350,13 @@ public abstract partial class WheelController : Behaviour
         if (numOfSpin != null)
         {
             Spin = new WheelSpin(numOfSpin.Text);
-            Spin.ShownChanged += name => numOfSpin.Text = name;
+            Spin.ShownChanged += name =>
+            {
+                if (!StillSpin.Holding)
+                {
+                    numOfSpin.Text = name;
+                }
+            };
         }
 
         Panel.BindCells(missing);

@@ -107,7 +107,8 @@ public sealed partial class WheelSceneBuilder
         var card = WheelUi.Card(root, name, 0, At(0, screenY).Y, 440, height, color ?? WheelTheme.Card, profile.Accent, 22, true);
         var top = -height / 2;
         WheelUi.Text(card, name + "Title", 0, top + 32, 400, 36, title, 22, profile.Accent, bold: true);
-        WheelUi.Text(card, name + "Body", 0, (top + 60 + (height / 2) - 44) / 2, 404, height - 130, body, 16, Theme.Text, wrap: true, align: TextAlign.Right);
+        var text = WheelUi.Text(card, name + "Body", 0, (top + 60 + (height / 2) - 44) / 2, 404, height - 130, body, 16, Theme.Text, wrap: true, align: TextAlign.Right);
+        ScrollText.Around(text.Owner); // a long text (or a large text size) scrolls instead of shrinking
         var close = WheelUi.Button(card, name + "Close", 0, (height / 2) - 34, 150, 44, ok, profile.Accent, Theme.TextDark, 18);
         WheelUi.HideOnClick(close, card);
         notices.Add((card, close));

@@ -121,7 +121,7 @@ public sealed partial class WheelSceneBuilder
             var c = WheelUi.InCover(panel, 0, At(0, 330).Y);
             var readCard = WheelUi.Card(panel, name + "Card", c.X, c.Y, 480, 360);
             WheelUi.Text(readCard, name + "Title", 0, -140, 420, 40, title, 24, profile.Accent, bold: true);
-            WheelUi.Text(readCard, label, 0, 0, 440, 220, "", 19, Theme.Text, align: TextAlign.Right, wrap: true);
+            ScrollText.Around(WheelUi.Text(readCard, label, 0, 0, 440, 220, "", 19, Theme.Text, align: TextAlign.Right, wrap: true).Owner);
             var close = WheelUi.Button(readCard, name + "Close", 0, 144, 150, 46, "بستن", WheelTheme.Board, Theme.TextDim, 17);
             WheelUi.HideOnClick(close, panel);
             Animate(readCard);

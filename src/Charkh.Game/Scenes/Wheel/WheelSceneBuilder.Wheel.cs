@@ -22,6 +22,9 @@ public sealed partial class WheelSceneBuilder
 
     public const float SectorMarkWidth = 22;
 
+    /// <summary>The dark wood inside the rim, under the sectors.</summary>
+    private static readonly Rgba RimInner = new(60, 30, 10);
+
     private static readonly Rgba[] SectorColors =
     [
         new(230, 57, 70), new(244, 162, 97), new(233, 196, 106), new(42, 157, 143),
@@ -41,7 +44,7 @@ public sealed partial class WheelSceneBuilder
 
         WheelUi.Ellipse(group, "wheelShadow", 6, 10, (WheelRadius * 2) + 30, (WheelRadius * 2) + 30, new Rgba(0, 0, 0, 90));
         WheelUi.Ellipse(group, "wheelRim", 0, 0, (WheelRadius * 2) + 28, (WheelRadius * 2) + 28, WheelTheme.GoldDeep, WheelTheme.Gold, 3);
-        WheelUi.Ellipse(group, "wheelRimInner", 0, 0, (WheelRadius * 2) + 4, (WheelRadius * 2) + 4, new Rgba(60, 30, 10));
+        WheelUi.Ellipse(group, "wheelRimInner", 0, 0, (WheelRadius * 2) + 4, (WheelRadius * 2) + 4, RimInner);
         RimBulbs(group);
 
         var spinner = group.AddChild("spinner", 0, 0, WheelRadius * 2, WheelRadius * 2);
@@ -49,8 +52,21 @@ public sealed partial class WheelSceneBuilder
         var sweep = 360f / names.Count;
         for (var i = 0; i < names.Count; i++)
         {
-            AddSector(spinner, names[i], i, sweep);
+            AddSector(spinner, names[i], i, sweep, names[i], withContact: true);
         }
+
+        // With reduced motion the player sees this still copy of the wheel while the rules turn the one beneath:
+        // it shows the angle the spin will end at, under a short fade (the veil), and gives way when the wheel stops
+        // there. Its ground is the rim's inner colour, so nothing of the turning wheel shows through.
+        var still = group.AddChild("spinnerStill", 0, 0, WheelRadius * 2, WheelRadius * 2);
+        WheelUi.Ellipse(still, "spinnerStillGround", 0, 0, WheelRadius * 2, WheelRadius * 2, RimInner);
+        for (var i = 0; i < names.Count; i++)
+        {
+            AddSector(still, names[i], i, sweep, "still" + names[i], withContact: false);
+        }
+
+        still.SetActive(false);
+        WheelUi.Ellipse(group, "spinnerVeil", 0, 0, (WheelRadius * 2) + 4, (WheelRadius * 2) + 4, RimInner.WithAlpha(0)).SetActive(false);
 
         // The hub stays still above the turning sectors.
         WheelUi.Ellipse(group, "wheelHub", 0, 0, 66, 66, WheelTheme.Gold, WheelTheme.GoldDeep, 4);
@@ -72,11 +88,15 @@ public sealed partial class WheelSceneBuilder
         }
     }
 
-    private static void AddSector(SceneObject spinner, string name, int index, float sweep)
+    /// <summary>
+    /// One sector of the wheel, named <paramref name="objectName"/>: its wedge and value, and on the wheel the rules
+    /// turn the trigger area the pointer reads (named by the value, which is what the pointer reports).
+    /// </summary>
+    private static void AddSector(SceneObject spinner, string name, int index, float sweep, string objectName, bool withContact)
     {
         var center = index * sweep;
         var (fill, ink) = SectorLook(name, index);
-        var sector = spinner.AddChild(name, 0, 0, WheelRadius * 2, WheelRadius * 2);
+        var sector = spinner.AddChild(objectName, 0, 0, WheelRadius * 2, WheelRadius * 2);
         sector.AddComponent(new Picture
         {
             Shape = PictureShape.Wedge,
@@ -87,21 +107,24 @@ public sealed partial class WheelSceneBuilder
             StrokeWidth = 1.5f,
             BlocksInput = false,
         });
-        sector.AddComponent(new TriggerArea { Polygon = WedgePolygon(center - (sweep / 2), sweep, WheelRadius) });
+        if (withContact)
+        {
+            sector.AddComponent(new TriggerArea { Polygon = WedgePolygon(center - (sweep / 2), sweep, WheelRadius) });
+        }
 
         // The value reads across the sector, upright when the sector is at the pointer.
         var at = Polar(center, WheelRadius * 0.74f);
-        var label = sector.AddChild(name + "Value", at.X, at.Y, (WheelRadius * 0.74f * sweep * MathF.PI / 180f) - 4, 28);
+        var label = sector.AddChild(objectName + "Value", at.X, at.Y, (WheelRadius * 0.74f * sweep * MathF.PI / 180f) - 4, 28);
         label.Rotation = center;
         label.AddComponent(new Label { Text = SectorCaption(name), FontSize = name.EndsWith('c') ? 21 : 19, Color = ink, Bold = true });
 
         // A bar under the value marks which way is up, as on dice and billiard balls: upside down at the bottom
         // of the wheel, 666 still reads 666 (the bar above it), never 999, and -10 never reads 01-.
-        WheelUi.Box(label, name + "ValueMark", 0, SectorMarkBelow, SectorMarkWidth, 2.5f, ink, 1.25f);
+        WheelUi.Box(label, objectName + "ValueMark", 0, SectorMarkBelow, SectorMarkWidth, 2.5f, ink, 1.25f);
         if (name.EndsWith('c'))
         {
             var coinAt = Polar(center, WheelRadius * 0.5f);
-            var coin = WheelUi.Coin(sector, name + "Coin", coinAt.X, coinAt.Y, 24);
+            var coin = WheelUi.Coin(sector, objectName + "Coin", coinAt.X, coinAt.Y, 24);
             coin.Rotation = center;
         }
     }

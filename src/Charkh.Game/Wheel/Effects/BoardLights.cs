@@ -3,7 +3,11 @@ using Charkh.Engine.Scheduling;
 
 namespace Charkh.Game.Wheel;
 
-/// <summary>Edition j's light strips around the board and the red frame of a wrong key.</summary>
+/// <summary>
+/// Edition j's light strips around the board and the red frame of a wrong key. With reduced motion nothing chases,
+/// blinks or flickers: each effect lights its objects steadily for as long as it would have run, with the same waits,
+/// and leaves them as it would have.
+/// </summary>
 public sealed class BoardLights(Behaviour owner)
 {
     /// <summary>A wait this short lasts until the next frame.</summary>
@@ -25,6 +29,8 @@ public sealed class BoardLights(Behaviour owner)
 
     public void FlashRedFrame() => owner.StartRoutine(RedFrameRoutine(), nameof(RedFrameRoutine));
 
+    private bool Still => owner.Runtime.Display.ReducedMotion;
+
     /// <summary>Three blinks of the strip after a 2 s pause.</summary>
     public IEnumerable<Wait?> BlinkLightsRoutine()
     {
@@ -33,7 +39,7 @@ public sealed class BoardLights(Behaviour owner)
         {
             ligthsOn.SetActive(true);
             yield return 0.2f;
-            ligthsOn.SetActive(false);
+            ligthsOn.SetActive(Still && i < 2);
             yield return 0.1f;
         }
     }
@@ -43,14 +49,14 @@ public sealed class BoardLights(Behaviour owner)
     {
         for (var i = 0; i < ligthsOn.Children.Count; i++)
         {
-            ligthsOn.Children[i].SetActive(true);
+            SwitchFrom(i, true);
             yield return 0.01f;
         }
 
         yield return 0.3f;
         for (var i = 0; i < 3; i++)
         {
-            ligthsOn.SetActive(false);
+            ligthsOn.SetActive(Still);
             yield return 0.3f;
             ligthsOn.SetActive(true);
             yield return 0.3f;
@@ -58,8 +64,18 @@ public sealed class BoardLights(Behaviour owner)
 
         for (var i = 0; i < ligthsOn.Children.Count; i++)
         {
-            ligthsOn.Children[i].SetActive(false);
+            SwitchFrom(i, false);
             yield return 0.01f;
+        }
+    }
+
+    /// <summary>Switches the strip's light <paramref name="i"/>; held still, the first step switches them all at once.</summary>
+    private void SwitchFrom(int i, bool show)
+    {
+        var lights = ligthsOn.Children;
+        for (var k = i; k < (Still ? lights.Count : i + 1); k++)
+        {
+            lights[k].SetActive(show);
         }
     }
 
@@ -95,7 +111,7 @@ public sealed class BoardLights(Behaviour owner)
         yield return 0.08f;
         for (var i = 0; i < 4; i++)
         {
-            panelCadrMinusRed.SetActive(i % 2 == 1);
+            panelCadrMinusRed.SetActive(Still || i % 2 == 1);
             yield return 0.08f;
         }
 
@@ -103,12 +119,12 @@ public sealed class BoardLights(Behaviour owner)
         ligthsMinusRed.SetActive(false);
     }
 
-    /// <summary>Every second marquee light from <paramref name="first"/> on, one per frame.</summary>
+    /// <summary>Every second marquee light from <paramref name="first"/> on, one per frame; held still, all stay lit.</summary>
     private IEnumerable<Wait?> SwitchEvery(int first, bool show)
     {
         for (var i = first; i < ligthsOnOff.Children.Count; i += 2)
         {
-            ligthsOnOff.Children[i].SetActive(show);
+            ligthsOnOff.Children[i].SetActive(show || Still);
             yield return NextFrame;
         }
     }

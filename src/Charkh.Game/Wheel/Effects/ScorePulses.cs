@@ -5,13 +5,20 @@ namespace Charkh.Game.Wheel;
 
 /// <summary>
 /// After a guess the labels that report it pulse one after another, and the last hands over to a counter that moves
-/// the total-score label step by step to the new total.
+/// the total-score label step by step to the new total. With reduced motion a pulse keeps its waits and its place in
+/// the cascade but the label keeps its size: the growth is counted aside (a pulse still grows only from below 240,
+/// counting what is held aside), so every pulse decides as it would have.
 /// </summary>
 public sealed class ScorePulses(WheelController game)
 {
     public const int PulseGrowth = 50;
     public const int PulseLimit = 240;
     public const float CounterStepSeconds = 0.05f;
+
+    /// <summary>The growth of each label that reduced motion keeps off the screen.</summary>
+    private readonly Dictionary<Label, int> heldGrowth = [];
+
+    private bool Still => game.Runtime.Display.ReducedMotion;
 
     public IEnumerable<Wait?> PulseSectorLabel() =>
         Pulse(game.numOfSpin, game.Profile.Pulses.NumSpin, onGrow: () => game.Spin.Show(game.Spin.Sector ?? ""), next: () => game.StartRoutine(PulseLetterLabel(), nameof(PulseLetterLabel)));
@@ -40,13 +47,19 @@ public sealed class ScorePulses(WheelController game)
     /// <summary>The coin icon settles at 0.7 and the coin label pulses once.</summary>
     public IEnumerable<Wait?> PulseCoinLabel()
     {
-        game.coin.Scale = System.Numerics.Vector2.One;
+        // Held still, the coin does not pop back to full size; it only settles where the pulse leaves it.
+        var still = Still;
+        if (!still)
+        {
+            game.coin.Scale = System.Numerics.Vector2.One;
+        }
+
         yield return 0.3f;
         game.coin.Scale = new System.Numerics.Vector2(0.7f);
         yield return 0.5f;
-        game.coinText.FontSize += PulseGrowth;
+        Grow(game.coinText, PulseGrowth, still);
         yield return 0.3f;
-        game.coinText.FontSize -= PulseGrowth;
+        Grow(game.coinText, -PulseGrowth, still);
     }
 
     public IEnumerable<Wait?> CountUpByOne() => Count(+1, game.Scores.OldTotal, endOnTotal: false);
@@ -91,15 +104,16 @@ public sealed class ScorePulses(WheelController game)
     /// One pulse: the font grows by 50 (only from below 240) and shrinks back after the grow wait; then the other
     /// wait, and the next member of the cascade starts.
     /// </summary>
-    private static IEnumerable<Wait?> Pulse(Label label, PulseWaits waits, Action? onGrow = null, Action? beforeOther = null, Action? next = null)
+    private IEnumerable<Wait?> Pulse(Label label, PulseWaits waits, Action? onGrow = null, Action? beforeOther = null, Action? next = null)
     {
-        var grew = label.FontSize < PulseLimit;
+        var still = Still;
+        var grew = label.FontSize + heldGrowth.GetValueOrDefault(label) < PulseLimit;
         if (grew)
         {
             onGrow?.Invoke();
-            label.FontSize += PulseGrowth;
+            Grow(label, PulseGrowth, still);
             yield return waits.Grow;
-            label.FontSize -= PulseGrowth;
+            Grow(label, -PulseGrowth, still);
         }
 
         if (waits.Other is { } other)
@@ -113,6 +127,19 @@ public sealed class ScorePulses(WheelController game)
         }
 
         next?.Invoke();
+    }
+
+    /// <summary>Grows a label's font, or with reduced motion counts the growth aside.</summary>
+    private void Grow(Label label, int by, bool still)
+    {
+        if (still)
+        {
+            heldGrowth[label] = heldGrowth.GetValueOrDefault(label) + by;
+        }
+        else
+        {
+            label.FontSize += by;
+        }
     }
 
     /// <summary>

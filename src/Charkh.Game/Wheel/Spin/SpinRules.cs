@@ -22,12 +22,17 @@ public sealed class SpinRules(WheelController game)
         game.showSameWordName.Text = " ";
         game.ShowSpinNum.Text = " ";
         game.Sound.Play("audioSpin");
+        if (game.Runtime.Display.ReducedMotion)
+        {
+            game.StillSpin.Begin();
+        }
     }
 
     /// <summary>One frame of a spin: the wheel turns, then the sector is read one frame late.</summary>
     public void Turn(float dt)
     {
-        if (game.Spin.Turn(game.spinner, dt))
+        var stopped = game.Spin.Turn(game.spinner, dt);
+        if (stopped)
         {
             game.Sound.SpinSound?.Stop();
             game.Sound.SpinSound?.Volume = 1f;
@@ -37,9 +42,20 @@ public sealed class SpinRules(WheelController game)
 
         if (game.Spin.TakeShownReading())
         {
-            game.OnSectorRead();
+            if (game.StillSpin.Holding)
+            {
+                game.StillSpin.HoldReading();
+            }
+            else
+            {
+                game.OnSectorRead();
+            }
         }
 
         game.Spin.Show(game.Pointer.SectorName ?? "");
+        if (stopped)
+        {
+            game.StillSpin.End();
+        }
     }
 }

@@ -59,15 +59,34 @@ public sealed class WheelSpin
     /// <summary>One frame of the wheel's motion; true in the frame the wheel comes to rest.</summary>
     public bool Turn(SceneObject wheel, float dt)
     {
-        wheel.Rotation += Speed * dt;
-        Speed -= SlowdownPerFrame;
-        if (Speed > 0)
+        var rotation = wheel.Rotation;
+        var speed = Speed;
+        var turning = Frame(ref rotation, ref speed, dt);
+        wheel.Rotation = rotation;
+        Speed = turning ? speed : 0;
+        return !turning;
+    }
+
+    /// <summary>
+    /// The angle a wheel at <paramref name="rotation"/> comes to rest at when it spins from the current speed in
+    /// frames of <paramref name="dt"/>: the same arithmetic as the frames themselves, so it is the very angle.
+    /// </summary>
+    public float RestingAngle(float rotation, float dt)
+    {
+        var speed = Speed;
+        while (Frame(ref rotation, ref speed, dt))
         {
-            return false;
         }
 
-        Speed = 0;
-        return true;
+        return rotation;
+    }
+
+    /// <summary>One frame of motion: the angle moves by the speed, the speed drops; true while the wheel still turns.</summary>
+    private static bool Frame(ref float rotation, ref float speed, float dt)
+    {
+        rotation += speed * dt;
+        speed -= SlowdownPerFrame;
+        return speed > 0;
     }
 
     /// <summary>
