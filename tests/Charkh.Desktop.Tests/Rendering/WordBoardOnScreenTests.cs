@@ -6,7 +6,6 @@ using Charkh.Game.Scenes;
 namespace Charkh.Desktop.Tests.Rendering;
 
 /// <summary>What the player sees on the word-guess board, asked of the frame the window would show.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class WordBoardOnScreenTests
 {
     private static readonly Key[] About = [Key.A, Key.B, Key.O, Key.U, Key.T];

@@ -9,7 +9,6 @@ using SkiaSharp;
 namespace Charkh.Desktop.Tests.Rendering;
 
 /// <summary>The Persian word-guess board, keyboard, flip and statistics card as the player sees them.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class WordGuessFrameTests
 {
     // Row 0 of the board in design units: cells of 60 with a pitch of 67, centred, the row's middle at y 244.

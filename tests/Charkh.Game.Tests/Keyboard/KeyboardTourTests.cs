@@ -17,7 +17,6 @@ namespace Charkh.Game.Tests.Keyboard;
 /// The keyboard tours under tests/scripts/keyboard-*.txt, played on the real scenes with the real server answering in
 /// memory: every one goes from the menu through a game by keys alone, and none may click, press or focus.
 /// </summary>
-[Collection(WordGuessCollection.Name)] // a tour plays the word-guess screen
 public sealed class KeyboardTourTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("charkh-keyboard-").FullName;

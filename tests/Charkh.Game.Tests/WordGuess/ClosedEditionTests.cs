@@ -5,7 +5,6 @@ using Charkh.Game.WordGuess;
 namespace Charkh.Game.Tests.WordGuess;
 
 /// <summary>An edition whose secret list has no usable word: closed with a Persian notice, never a crash.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class ClosedEditionTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("charkh-closed-").FullName;

@@ -5,7 +5,6 @@ using Charkh.Game.WordGuess;
 
 namespace Charkh.Game.Tests.WordGuess;
 
-[Collection(WordGuessCollection.Name)]
 public sealed class KeyboardTests
 {
     [Theory]

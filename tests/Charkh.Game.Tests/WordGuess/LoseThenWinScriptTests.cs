@@ -11,7 +11,6 @@ namespace Charkh.Game.Tests.WordGuess;
 /// tests/scripts/wordguess-lose.txt loses a seeded game, and wordguess-win.txt, from a fresh start with the same seed,
 /// wins it with the word the lost panel showed.
 /// </summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class LoseThenWinScriptTests
 {
     internal static string Script(string name) => File.ReadAllText(Path.Combine(ContentPaths.Root, "tests", "scripts", name));

@@ -7,7 +7,6 @@ using Charkh.Game.WordGuess;
 namespace Charkh.Game.Tests.WordGuess;
 
 /// <summary>Both editions played the way a player plays them: on-screen keys and the physical keyboard.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class PersianEditionTests
 {
     /// <summary>Accepted guesses of the Persian lists that are never the secret.</summary>
