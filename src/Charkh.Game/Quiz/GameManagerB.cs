@@ -142,7 +142,7 @@ public sealed class GameManagerB : Behaviour
 
     private IEnumerable<Wait?> FetchQuestions()
     {
-        var address = Runtime.TryService<GameServerAddress>();
+        var address = GameServices.Of(Runtime).Server;
         if (address == null)
         {
             Runtime.Log.Write("No game server address is set.");
@@ -348,7 +348,7 @@ public sealed class GameManagerB : Behaviour
     public IEnumerable<Wait?> UpdatePlayerDataOnServer()
     {
         SetUploadText(QuizTexts.Uploading);
-        var address = Runtime.TryService<GameServerAddress>();
+        var address = GameServices.Of(Runtime).Server;
         if (address == null)
         {
             Runtime.Log.Write("No game server address is set.");

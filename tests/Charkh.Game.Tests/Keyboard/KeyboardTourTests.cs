@@ -104,7 +104,7 @@ public sealed class KeyboardTourTests : IDisposable
     internal HeadlessHost Start(int seed, RealServer server)
     {
         var host = new HeadlessHost(SceneCatalog.Create(), dataDir, seed: seed);
-        host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        GameServices.Of(host.Runtime).Server = new GameServerAddress("http://localhost");
         host.UseGameClockNetwork(server.Network);
         host.Runtime.Device.ServerIsLocal = true;
         return host.Start(SceneCatalog.Hub);

@@ -1,6 +1,7 @@
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game.Scenes;
 using Charkh.Game.WordGuess;
 
 namespace Charkh.Game.Tests.WordGuess;
@@ -110,7 +111,7 @@ public sealed class KeyboardTests
 
     private static SceneRegistry KeyboardScene()
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, _ =>
         {
             var scene = new GameScene(0, "keyboard");
