@@ -275,20 +275,10 @@ public static class Program
 
     private static byte[] Registration(Uri address, string device, int score, Random random)
     {
-        string Field(string name, string value) => name + "=" + Uri.EscapeDataString(value);
-        string Number(string name, int max) => Field(name, random.Next(max).ToString(CultureInfo.InvariantCulture));
-        var body = string.Join('&',
-            Field(WireFields.UserName, WireTexts.PlaceholderName),
-            Field(WireFields.MobileNumber, "09123456789"),
-            Field(WireFields.DeviceId, device),
-            Number(WireFields.NumCoinT, 500),
-            Number(WireFields.NumLevelT, 300),
-            Number(WireFields.NumCoinV, 500),
-            Number(WireFields.NumLevelV, 300),
-            Number(WireFields.NumCoinJ, 500),
-            Number(WireFields.NumLevelJ, 300),
-            Number(WireFields.TotalCoins, 1500),
-            Field(WireFields.TotalScores, score.ToString(CultureInfo.InvariantCulture)));
+        // Drawn in the order the fields are sent, so a seed makes the same bodies as ever.
+        var standings = RegistrationEdition.InWireOrder.ToDictionary(e => e, _ => new EditionStanding(random.Next(500), random.Next(300)));
+        var registration = DeviceRegistration.Of(WireTexts.PlaceholderName, "09123456789", device, e => standings[e], random.Next(1500), score);
+        var body = string.Join('&', registration.ToFields().Select(f => f.Key + "=" + Uri.EscapeDataString(f.Value)));
         return LoadConnection.PostForm(address, RegisterPath, body);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Charkh.Contract;
 using Charkh.Server.Players;
 using Charkh.Server.Tests.Support;
 
@@ -265,7 +266,7 @@ public sealed class RankTests
         Assert.Equal([8], other.Ranks.Top(10).Select(p => p.Score));
     }
 
-    private static DeviceRegistration Registration(string device, int score) => new(device, "n", "m", 0, 0, 0, 0, 0, 0, 0, score);
+    private static DeviceRegistration Registration(string device, int score) => new("n", "m", device, default, default, default, 0, score);
 
     // A store on the test server's database that looks at the log of writes only when told to.
     private static async Task<Storage.PostgresGameStore> OpenStoreAsync(TestServer server, TimeProvider clock)
@@ -293,15 +294,15 @@ public sealed class RankTests
     [InlineData("x", "x")]
     public void A_batch_of_registrations_writes_its_rows_in_device_order(string arriving, string statements)
     {
-        var registrations = arriving.Split(' ').Select((device, i) => new DeviceRegistration(device, "n", "m", i, 0, 0, 0, 0, 0, 0, 0)).ToList();
+        var registrations = arriving.Split(' ').Select((device, i) => new DeviceRegistration("n", "m", device, new(i, 0), default, default, 0, 0)).ToList();
 
         var rounds = Storage.PostgresGameStore.RegistrationRounds(registrations);
 
         Assert.Equal(statements, string.Join('|', rounds.Select(round => string.Join(' ', round.Select(r => r.DeviceId)))));
         foreach (var device in registrations.Select(r => r.DeviceId).Distinct())
         {
-            var order = rounds.SelectMany(round => round).Where(r => r.DeviceId == device).Select(r => r.NumCoinT);
-            Assert.Equal(registrations.Where(r => r.DeviceId == device).Select(r => r.NumCoinT), order);
+            var order = rounds.SelectMany(round => round).Where(r => r.DeviceId == device).Select(r => r.T.Coins);
+            Assert.Equal(registrations.Where(r => r.DeviceId == device).Select(r => r.T.Coins), order);
         }
     }
 

@@ -277,11 +277,12 @@ public sealed class FocusNavigator
     }
 
     /// <summary>
-    /// The first press of a moving key shows where focus is without moving it; later presses move it.
+    /// The first press of a moving key shows where focus is without moving it; later presses move it. A text field
+    /// with focus already shows it by its caret, so Tab from a field the player clicked goes on to the next at once.
     /// </summary>
     private void Navigate(Action move)
     {
-        var wasShown = RingShown && Current != null && IsReachable(Current);
+        var wasShown = (RingShown || Current is TextField { Focused: true }) && Current != null && IsReachable(Current);
         Validate();
         RingShown = true;
         tapped = false;

@@ -280,6 +280,14 @@ public sealed class GameRuntime : IDisposable
         }
 
         Hover(input.PointerPosition);
+
+        // A card that opened over the tapped control (the profile form over its button) takes what is typed next:
+        // focus moves into it before the letters are handed out, so none is lost.
+        if ((input.Typed.Length > 0 || input.Pasted != null) && Focus.Current is { } current && !Focus.IsReachable(current))
+        {
+            Focus.Validate();
+        }
+
         if (FocusedField is { } focused && Focus.IsReachable(focused))
         {
             Edit(focused, input);

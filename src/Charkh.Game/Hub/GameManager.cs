@@ -22,21 +22,10 @@ public sealed class GameManager : Behaviour
     public SceneObject start1 = null!;
     public int totalCoins;
     public Label totalCoinsText = null!;
-    public int NumCoinT;
-    public Label NumCoinTextT = null!;
-    public int NumLevelT;
-    public Label NumLevelTextT = null!;
-    public int totalScoreT;
-    public int NumCoinV;
-    public Label NumCoinTextV = null!;
-    public int NumLevelV;
-    public Label NumLevelTextV = null!;
-    public int totalScoreV;
-    public int NumCoinj;
-    public Label NumCoinTextj = null!;
-    public int NumLevelj;
-    public Label NumLevelTextj = null!;
-    public int totalScorej;
+
+    /// <summary>The wheel editions in the order the hub reads them and registers them.</summary>
+    public IReadOnlyList<HubEdition> WheelEditions { get; } = [.. Editions.InHubOrder.Select(e => new HubEdition(e))];
+
     public int totalScores;
     public string mobileNumber = "09123456789";
     public string userName = WireTexts.PlaceholderName;
@@ -88,9 +77,8 @@ public sealed class GameManager : Behaviour
         mainMenu.SetActive(true);
         GetValuesFromOtherSceans();
         TotalCoinsMethod();
-        totalScores = unchecked((totalCoins * ScoreKeeper.PointsPerCoin) + totalScoreT + totalScoreV + totalScorej);
-        Runtime.Log.Write("totalScores: " + Number(totalScores));
-        if (NumLevelT == 1 && NumLevelV == 1 && NumLevelj == 1)
+        AddUpScores();
+        if (WheelEditions.All(e => e.Level == 1))
         {
             Start1Active();
         }
@@ -101,29 +89,55 @@ public sealed class GameManager : Behaviour
     public void GetValuesFromOtherSceans()
     {
         var settings = Runtime.Settings;
-        NumCoinT = settings.GetInt(HubKeys.CoinsT);
-        NumLevelT = unchecked(settings.GetInt(HubKeys.LevelT) + 1);
-        NumCoinTextT.Text = Number(NumCoinT);
-        NumLevelTextT.Text = Number(NumLevelT);
+        foreach (var edition in WheelEditions)
+        {
+            edition.Coins = settings.GetInt(edition.Profile.Keys.Coins);
+            edition.Level = unchecked(settings.GetInt(edition.Profile.Keys.Level) + 1);
+            edition.CoinsText.Text = Number(edition.Coins);
+            edition.LevelText.Text = Number(edition.Level);
+        }
 
-        NumCoinV = settings.GetInt(HubKeys.CoinsV);
-        NumLevelV = unchecked(settings.GetInt(HubKeys.LevelV) + 1);
-        NumCoinTextV.Text = Number(NumCoinV);
-        NumLevelTextV.Text = Number(NumLevelV);
+        ReadTotalScores();
+    }
 
-        NumCoinj = settings.GetInt(HubKeys.Coinsj);
-        NumLevelj = unchecked(settings.GetInt(HubKeys.Levelj) + 1);
-        NumCoinTextj.Text = Number(NumCoinj);
-        NumLevelTextj.Text = Number(NumLevelj);
+    /// <summary>The edition on the hub for a wheel scene's profile.</summary>
+    public HubEdition Edition(EditionProfile profile) => WheelEditions.Single(e => e.Profile == profile);
 
-        totalScoreT = settings.GetInt(HubKeys.ScoreT);
-        totalScoreV = settings.GetInt(HubKeys.ScoreV);
-        totalScorej = settings.GetInt(HubKeys.Scorej);
+    private void ReadTotalScores()
+    {
+        foreach (var edition in WheelEditions)
+        {
+            edition.TotalScore = Runtime.Settings.GetInt(edition.Profile.Keys.TotalScore);
+        }
+    }
+
+    private int SumOfCoins()
+    {
+        var sum = 0;
+        foreach (var edition in WheelEditions)
+        {
+            sum = unchecked(sum + edition.Coins);
+        }
+
+        return sum;
+    }
+
+    // A thousand points a coin, and each edition's total score, in 32-bit arithmetic.
+    private void AddUpScores()
+    {
+        var sum = unchecked(totalCoins * ScoreKeeper.PointsPerCoin);
+        foreach (var edition in WheelEditions)
+        {
+            sum = unchecked(sum + edition.TotalScore);
+        }
+
+        totalScores = sum;
+        Runtime.Log.Write("totalScores: " + Number(totalScores));
     }
 
     public void TotalCoinsMethod()
     {
-        totalCoins = unchecked(NumCoinT + NumCoinV + NumCoinj);
+        totalCoins = SumOfCoins();
         totalCoinsText.Text = Number(totalCoins);
         if (totalCoins == CoinNoticeAt)
         {
@@ -157,7 +171,8 @@ public sealed class GameManager : Behaviour
 
     private IEnumerable<Wait?> RegisterAndShowStatus(save_user_info_at_start registration)
     {
-        foreach (var step in registration.SendDeviceData(userName, mobileNumber, deviceId, NumCoinT, NumLevelT, NumCoinV, NumLevelV, NumCoinj, NumLevelj, totalCoins, totalScores))
+        var sent = DeviceRegistration.Of(userName, mobileNumber, deviceId, r => WheelEditions.Single(e => e.Profile.Registration == r).Standing, totalCoins, totalScores);
+        foreach (var step in registration.SendDeviceData(sent))
         {
             yield return step;
         }
@@ -228,38 +243,31 @@ public sealed class GameManager : Behaviour
     public void ResetLevels()
     {
         var settings = Runtime.Settings;
-        Delete(HubKeys.LevelT, HubKeys.ScoreT, HubKeys.CoinsT, HubKeys.EffectsTV, HubKeys.MusicTV);
-        NumLevelT = unchecked(settings.GetInt(HubKeys.LevelT) + 1);
-        NumCoinT = settings.GetInt(HubKeys.CoinsT);
-        NumLevelTextT.Text = Number(NumLevelT);
-        NumCoinTextT.Text = Number(NumCoinT);
 
-        Delete(HubKeys.Levelj, HubKeys.Scorej, HubKeys.Coinsj, HubKeys.Effectsj, HubKeys.Musicj);
-        NumLevelj = unchecked(settings.GetInt(HubKeys.Levelj) + 1);
-        NumCoinj = settings.GetInt(HubKeys.Coinsj);
-        NumLevelTextj.Text = Number(NumLevelj);
-        NumCoinTextj.Text = Number(NumCoinj);
-
-        // T and V share the sound preferences, so these two go a second time.
-        Delete(HubKeys.LevelV, HubKeys.ScoreV, HubKeys.CoinsV, HubKeys.EffectsTV, HubKeys.MusicTV);
-        NumCoinV = settings.GetInt(HubKeys.CoinsV);
-        NumLevelV = unchecked(settings.GetInt(HubKeys.LevelV) + 1);
-        NumCoinTextV.Text = Number(NumCoinV);
-        NumLevelTextV.Text = Number(NumLevelV);
+        // Each edition's own keys; T and V share the sound preferences, so those two go a second time with V.
+        foreach (var edition in WheelEditions)
+        {
+            var keys = edition.Profile.Keys;
+            Delete(keys.Level, keys.TotalScore, keys.Coins, keys.EffectsPref, keys.MusicPref);
+            edition.Level = unchecked(settings.GetInt(keys.Level) + 1);
+            edition.Coins = settings.GetInt(keys.Coins);
+            edition.LevelText.Text = Number(edition.Level);
+            edition.CoinsText.Text = Number(edition.Coins);
+        }
 
         // A fresh start forgets T's kept clock and the once-only level notices (level 11, level 100), which are
-        // true again on the way up; the rules card stays read.
+        // true again on the way up; what the player has read (the rules card, the key-lock tip) stays read.
         Delete(GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey);
         foreach (var edition in new[] { Editions.J, Editions.T, Editions.V })
         {
             var key = edition.Keys.SeenNotices;
             if (settings.HasKey(key))
             {
-                settings.SetInt(key, settings.GetInt(key) & (int)OnceNotice.Rules);
+                settings.SetInt(key, settings.GetInt(key) & (int)(OnceNotice.Rules | OnceNotice.KeyLockHelp));
             }
         }
 
-        totalCoins = unchecked(NumCoinT + NumCoinV + NumCoinj);
+        totalCoins = SumOfCoins();
         totalCoinsText.Text = Number(totalCoins);
 
         if (totalCoins < CoinNoticeAt)
@@ -268,11 +276,8 @@ public sealed class GameManager : Behaviour
             up100show.SetActive(false);
         }
 
-        totalScoreT = settings.GetInt(HubKeys.ScoreT);
-        totalScoreV = settings.GetInt(HubKeys.ScoreV);
-        totalScorej = settings.GetInt(HubKeys.Scorej);
-        totalScores = unchecked((totalCoins * ScoreKeeper.PointsPerCoin) + totalScoreT + totalScoreV + totalScorej);
-        Runtime.Log.Write("totalScores: " + Number(totalScores));
+        ReadTotalScores();
+        AddUpScores();
         FetchUsersData();
     }
 

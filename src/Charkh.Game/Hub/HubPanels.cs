@@ -141,10 +141,11 @@ public static class HubPanels
         var signal = HubIcons.Signal(card, "connectionIcon", 0, -150, 56, Theme.TextDim);
         var down = HubIcons.Shape(card, "connectionUnreachableMark", 34, -172, 30, 30, Theme.Bad, PictureShape.Ellipse).Hidden();
         HubIcons.Cross(down, "connectionUnreachableMarkCross", 0, 0, 15, Rgba.White);
-        Layout.Text(card, "connectionAbout", 0, -92, 420, 50, "پاسخ سرور بازی، همان‌طور که رسید، در کادر زیر دیده می‌شود.", 17, Theme.TextDim, wrap: true);
-        var box = Layout.Panel(card, "connectionReplyBox", 0, 20, 416, 150, Theme.BackgroundDeep, 18, blocksInput: false);
-        var data = Layout.Text(box, "DATA", 0, 0, 392, 134, "در انتظار پاسخ سرور…", 20, Theme.Text, wrap: true);
-        var status = Layout.Text(card, "connectionStatus", 0, 114, 416, 30, "", 18, Theme.TextDim, bold: true);
+        // The verdict in Persian first, then the server's reply as it came (often English), for whoever asks after it.
+        var status = Layout.Text(card, "connectionStatus", 0, -100, 416, 34, "", 21, Theme.TextDim, bold: true);
+        Layout.Text(card, "connectionAbout", 0, -64, 420, 30, "پاسخ سرور بازی، همان‌طور که رسید:", 16, Theme.TextDim);
+        var box = Layout.Panel(card, "connectionReplyBox", 0, 34, 416, 140, Theme.BackgroundDeep, 18, blocksInput: false);
+        var data = Layout.Text(box, "DATA", 0, 0, 392, 124, "در انتظار پاسخ سرور…", 20, Theme.Text, wrap: true);
         var component = layer.AddComponent(new connectToDatabase { DATA = data, statusText = status, signalIcon = signal, unreachableMark = down });
         Layout.Button(card, "GetData", 0, 170, 300, 58, "آزمون دوباره (خواندن)", () => component.StartRoutine(component.GetData(), nameof(connectToDatabase.GetData)), Theme.PanelLight, 20, Rgba.White, 29);
         return layer;

@@ -3,6 +3,7 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
 using Charkh.Game.Settings;
 using Charkh.Game.Ui;
+using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Scenes;
 
@@ -59,8 +60,8 @@ public static class HubScene
 
         var emblem = HubIcons.Wheel(menu, "menuWheel", 0, Y(206), 176);
         emblem.Find("menuWheelDisc")!.AddComponent(new SpinSlowly());
-        Layout.Text(menu, "menuTitle", 0, Y(344), 460, 72, "چرخ و کلمه", 54, Theme.Accent, bold: true);
-        Layout.Text(menu, "menuSubtitle", 0, Y(392), 460, 36, "سرگرمی کلمه‌ای فارسی", 22, Theme.TextDim);
+        var title = Layout.Text(menu, "menuTitle", 0, Y(344), 460, 72, "چرخ و کلمه", 54, Theme.Accent, bold: true);
+        var subtitle = Layout.Text(menu, "menuSubtitle", 0, Y(392), 460, 36, "سرگرمی کلمه‌ای فارسی", 22, Theme.TextDim);
 
         // The first-play notice: no edition has passed its first level yet.
         var welcome = Layout.Panel(menu, "start1", 0, Y(456), 488, 70, Theme.PanelLight, 20).Hidden();
@@ -77,6 +78,8 @@ public static class HubScene
         Layout.Text(warning, "coin100WarningText", 40, 0, 290, 62, "تبریک! 100 سکه جمع کردی. جایزه‌ات را در کانال بگیر.", 18, Theme.TextDark, TextAlign.Right, bold: true, wrap: true);
         var prize = Layout.Button(warning, "TelegramCoinLink", -178, 0, 112, 48, "جایزه", hub.TelegramCoinLink, HubIcons.TelegramBlue, 20, Rgba.White, 24);
         prize.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
+
+        menu.AddComponent(new HubHeader([emblem, title.Owner, subtitle.Owner], [welcome, warning]));
 
         var playButton = Layout.Button(menu, "ShowSceneSelectionMenu", 0, Y(562), 380, 98, "", hub.ShowSceneSelectionMenu, Theme.Accent, radius: 49);
         playButton.IsMainAction = true;
@@ -190,31 +193,16 @@ public static class HubScene
             var badge = HubIcons.Badge(card, card.Name + "Badge", 188, 0, 100, colour);
             GameIcon(badge, index);
 
-            var hasStats = index is SceneCatalog.WheelJ or SceneCatalog.WheelT or SceneCatalog.WheelV;
+            // A wheel edition's card shows its level and coins.
+            var wheel = Editions.All.FirstOrDefault(e => e.SceneIndex == index);
+            var hasStats = wheel != null;
             Layout.Text(card, card.Name + "Title", -18, hasStats ? -40 : -24, 300, 40, title, 25, Theme.Text, TextAlign.Right, bold: true);
             Layout.Text(card, card.Name + "About", -18, hasStats ? -4 : 18, 300, 52, about, 17, Theme.TextDim, TextAlign.Right, wrap: true);
-            if (hasStats)
+            if (wheel != null)
             {
-                var (level, coins) = index switch
-                {
-                    SceneCatalog.WheelJ => ("NumLevelTextj", "NumCoinTextj"),
-                    SceneCatalog.WheelT => ("NumLevelTextT", "NumCoinTextT"),
-                    _ => ("NumLevelTextV", "NumCoinTextV"),
-                };
-                var levelLabel = HubWidgets.StatChip(card, card.Name + "Level", 64, 42, 132, "مرحله", level, Theme.Accent);
-                var coinLabel = HubWidgets.StatChip(card, card.Name + "Coins", -80, 42, 132, "سکه", coins, HubIcons.Gold);
-                switch (index)
-                {
-                    case SceneCatalog.WheelJ:
-                        (hub.NumLevelTextj, hub.NumCoinTextj) = (levelLabel, coinLabel);
-                        break;
-                    case SceneCatalog.WheelT:
-                        (hub.NumLevelTextT, hub.NumCoinTextT) = (levelLabel, coinLabel);
-                        break;
-                    default:
-                        (hub.NumLevelTextV, hub.NumCoinTextV) = (levelLabel, coinLabel);
-                        break;
-                }
+                var edition = hub.Edition(wheel);
+                edition.LevelText = HubWidgets.StatChip(card, card.Name + "Level", 64, 42, 132, "مرحله", edition.LevelTextName, Theme.Accent);
+                edition.CoinsText = HubWidgets.StatChip(card, card.Name + "Coins", -80, 42, 132, "سکه", edition.CoinsTextName, HubIcons.Gold);
             }
 
             var go = HubIcons.Shape(card, card.Name + "Go", -212, 0, 46, 46, new Rgba(colour.R, colour.G, colour.B, 90), PictureShape.Ellipse);

@@ -72,6 +72,7 @@ public static class WordGuessScene
         root.AddChild("InputManager").AddComponent(new InputManager());
         var ui = Outcomes(root);
         var stats = StatsPanel(root);
+        stats.endCards.AddRange([ui.GameWonUIobject, ui.GameLostUIobject]);
         var help = HelpCard(root);
 
         root.AddChild("GameManagerW").AddComponent(new GameManagerW
@@ -340,7 +341,9 @@ public static class WordGuessScene
         // How the game just played ended, so the card never hides the result it opens over.
         panel.result = Layout.Text(card, "wordStatsResult", 0, 158, 460, 32, "", 19, Theme.Text, bold: true);
         panel.countdown = Layout.Text(card, "wordStatsCountdown", 0, 194, 440, 32, "", 20, Theme.Accent, bold: true);
-        panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), 0, 250, 220, 56, "اشتراک نتیجه", () => Game(card)?.ShareResult(), Theme.Good, 22, Theme.Text);
+        // Over an ended game the card also starts the next one, as the won or lost card it puts away did.
+        panel.newGame = Layout.Button(card, nameof(GameManagerW.ResetGame), 122, 250, 220, 56, "بازی تازه", () => Game(card)?.ResetGame(), Theme.Accent, 22).Owner;
+        panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), -122, 250, 220, 56, "اشتراک نتیجه", () => Game(card)?.ShareResult(), Theme.Good, 22, Theme.Text);
         panel.share.IsMainAction = true;
         card.AddComponent(panel);
         card.Hidden();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
@@ -16,22 +15,10 @@ public sealed class save_user_info_at_start : Behaviour
     /// <summary>How the last registration ended: null while it waits, then whether the server took it.</summary>
     public bool? Succeeded { get; private set; }
 
-    /// <summary>Request 1: three texts, then eight integers, in this order.</summary>
-    public IEnumerable<Wait?> SendDeviceData(
-        string userName,
-        string mobileNumber,
-        string deviceid,
-        int numCoinT,
-        int numLevelT,
-        int numCoinV,
-        int numLevelV,
-        int numCoinj,
-        int numLevelj,
-        int totalCoins,
-        int totalScores)
+    /// <summary>Request 1: the registration's fields, in the order it gives them.</summary>
+    public IEnumerable<Wait?> SendDeviceData(DeviceRegistration registration)
     {
-        var fields = Fields(userName, mobileNumber, deviceid, numCoinT, numLevelT, numCoinV, numLevelV, numCoinj, numLevelj, totalCoins, totalScores);
-        var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, url), fields);
+        var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, url), registration.ToFields());
         yield return request;
 
         Succeeded = request.Succeeded;
@@ -44,33 +31,4 @@ public sealed class save_user_info_at_start : Behaviour
             Runtime.Log.Write("Error: " + request.Error);
         }
     }
-
-    public static List<KeyValuePair<string, string>> Fields(
-        string userName,
-        string mobileNumber,
-        string deviceid,
-        int numCoinT,
-        int numLevelT,
-        int numCoinV,
-        int numLevelV,
-        int numCoinj,
-        int numLevelj,
-        int totalCoins,
-        int totalScores) =>
-    [
-        new(WireFields.UserName, userName),
-        new(WireFields.MobileNumber, mobileNumber),
-        new(WireFields.DeviceId, deviceid),
-        Number(WireFields.NumCoinT, numCoinT),
-        Number(WireFields.NumLevelT, numLevelT),
-        Number(WireFields.NumCoinV, numCoinV),
-        Number(WireFields.NumLevelV, numLevelV),
-        Number(WireFields.NumCoinJ, numCoinj),
-        Number(WireFields.NumLevelJ, numLevelj),
-        Number(WireFields.TotalCoins, totalCoins),
-        Number(WireFields.TotalScores, totalScores),
-    ];
-
-    private static KeyValuePair<string, string> Number(string name, int value) =>
-        new(name, value.ToString(CultureInfo.InvariantCulture));
 }

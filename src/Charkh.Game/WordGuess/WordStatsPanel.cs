@@ -22,11 +22,22 @@ public sealed class WordStatsPanel : Behaviour
     public Rgba lossColor = new(255, 120, 120);
     public Button share = null!;
 
+    /// <summary>«بازی تازه», shown while the game the card opened over has ended.</summary>
+    public SceneObject? newGame;
+
     /// <summary>Bars for wins in 1 to 6 guesses: the bar's object (its width shows the share) and its count.</summary>
     public List<(SceneObject Bar, Label Count)> bars = [];
 
     public Rgba barColor;
     public Rgba lastBarColor;
+
+    /// <summary>
+    /// The won and lost cards. One card at a time: the statistics card puts away the one it opens over (it says how
+    /// the game ended itself) and brings it back when it closes on the ended game.
+    /// </summary>
+    public List<SceneObject> endCards = [];
+
+    private readonly List<SceneObject> putAway = [];
 
     private GameManagerW? game;
     private bool daily;
@@ -37,6 +48,12 @@ public sealed class WordStatsPanel : Behaviour
     {
         game = controller;
         Fill(controller);
+        foreach (var card in endCards.Where(c => c.ActiveSelf))
+        {
+            card.SetActive(false);
+            putAway.Add(card);
+        }
+
         Owner.SetActive(true);
         Owner.BringToFront();
     }
@@ -58,6 +75,12 @@ public sealed class WordStatsPanel : Behaviour
     {
         CancelInvoke(nameof(ShowResult));
         Owner.SetActive(false);
+        foreach (var card in putAway)
+        {
+            card.SetActive(game is { isGameEnded: true });
+        }
+
+        putAway.Clear();
     }
 
     protected override void Update(float dt)
@@ -117,6 +140,7 @@ public sealed class WordStatsPanel : Behaviour
         {
             countdown.Text = WordGuessView.CountdownText(Runtime.Device.Clock.Now, controller.dailyDay, controller.isGameEnded);
         }
+        newGame?.SetActive(controller.isGameEnded);
         share.Interactable = controller.isGameEnded && controller.rowResults.Count > 0;
         share.Owner.GetComponent<Picture>()!.Color = share.Interactable ? lastBarColor : barColor;
     }

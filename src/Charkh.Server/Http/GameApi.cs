@@ -93,18 +93,7 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
     private async Task RegisterAsync(HttpContext context)
     {
         var form = await FormFields.ReadBodyAsync(context.Request).ConfigureAwait(false);
-        var registration = new DeviceRegistration(
-            UserName: OptionalText(form, WireFields.UserName, FieldRules.UserName),
-            MobileNumber: OptionalText(form, WireFields.MobileNumber, FieldRules.MobileNumber),
-            DeviceId: form.DeviceId(WireFields.DeviceId),
-            NumCoinT: form.Integer(WireFields.NumCoinT),
-            NumLevelT: form.Integer(WireFields.NumLevelT),
-            NumCoinV: form.Integer(WireFields.NumCoinV),
-            NumLevelV: form.Integer(WireFields.NumLevelV),
-            NumCoinJ: form.Integer(WireFields.NumCoinJ),
-            NumLevelJ: form.Integer(WireFields.NumLevelJ),
-            TotalCoins: form.Integer(WireFields.TotalCoins),
-            TotalScores: form.Integer(WireFields.TotalScores));
+        var registration = DeviceRegistration.Parse(new RegistrationForm(form));
         await store.RegisterAsync(registration).ConfigureAwait(false);
         await TextAsync(context, WireTexts.DeviceSaved).ConfigureAwait(false);
     }
@@ -177,6 +166,18 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
         context.Response.ContentType = "text/html; charset=utf-8";
         context.Response.Headers.ContentSecurityPolicy = WinnersPage.ContentSecurityPolicy;
         await context.Response.WriteAsync(WinnersPage.Render(list.Players), context.RequestAborted).ConfigureAwait(false);
+    }
+
+    // The registration read by the server's field rules.
+    private sealed class RegistrationForm(FormFields form) : IRegistrationForm
+    {
+        public string UserName(string field) => OptionalText(form, field, FieldRules.UserName);
+
+        public string MobileNumber(string field) => OptionalText(form, field, FieldRules.MobileNumber);
+
+        public string DeviceId(string field) => form.DeviceId(field);
+
+        public int Integer(string field) => form.Integer(field);
     }
 
     private static string OptionalText(FormFields form, string name, Func<string, string, string> rule)

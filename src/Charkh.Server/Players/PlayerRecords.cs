@@ -1,19 +1,5 @@
 namespace Charkh.Server.Players;
 
-/// <summary>What the hub reports at every start (request 1).</summary>
-internal sealed record DeviceRegistration(
-    string DeviceId,
-    string UserName,
-    string MobileNumber,
-    int NumCoinT,
-    int NumLevelT,
-    int NumCoinV,
-    int NumLevelV,
-    int NumCoinJ,
-    int NumLevelJ,
-    int TotalCoins,
-    int TotalScores);
-
 /// <summary>The name and number a player submits in the profile panel (request 4).</summary>
 internal sealed record ProfileUpdate(string DeviceId, string UserName, string MobileNumber);
 

@@ -1,3 +1,4 @@
+using Charkh.Contract;
 using Charkh.Server.Players;
 using Charkh.Server.Quiz;
 

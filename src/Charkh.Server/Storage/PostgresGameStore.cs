@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Charkh.Contract;
 using Charkh.Server.Players;
 using Npgsql;
 
@@ -77,18 +78,16 @@ internal sealed class PostgresGameStore : SqlGameStore
             async db =>
             {
                 var command = db.Command(PostgresSql.Register)
-                    .Bind("@device_id", r.DeviceId)
-                    .Bind("@user_name", r.UserName)
-                    .Bind("@mobile_number", r.MobileNumber)
-                    .Bind("@num_coin_t", r.NumCoinT)
-                    .Bind("@num_level_t", r.NumLevelT)
-                    .Bind("@num_coin_v", r.NumCoinV)
-                    .Bind("@num_level_v", r.NumLevelV)
-                    .Bind("@num_coin_j", r.NumCoinJ)
-                    .Bind("@num_level_j", r.NumLevelJ)
-                    .Bind("@total_coins", r.TotalCoins)
-                    .Bind("@total_scores", r.TotalScores)
-                    .Bind("@now", Now());
+                    .Bind("@" + PlayerColumns.DeviceId, r.DeviceId)
+                    .Bind("@" + PlayerColumns.UserName, r.UserName)
+                    .Bind("@" + PlayerColumns.MobileNumber, r.MobileNumber);
+                var numbers = r.Numbers;
+                for (var i = 0; i < numbers.Length; i++)
+                {
+                    command.Bind("@" + PlayerColumns.Numbers[i], numbers[i]);
+                }
+
+                command.Bind("@now", Now());
                 await RankAfterCommitAsync(db, command).ConfigureAwait(false);
                 return true;
             },
@@ -681,25 +680,28 @@ internal sealed class PostgresGameStore : SqlGameStore
             return ranks;
         }
 
-        private static NpgsqlBatchCommand Command(List<DeviceRegistration> round, long now) =>
-            new(PostgresSql.RegisterMany)
+        private static NpgsqlBatchCommand Command(List<DeviceRegistration> round, long now)
+        {
+            var command = new NpgsqlBatchCommand(PostgresSql.RegisterMany)
             {
                 Parameters =
                 {
-                    new NpgsqlParameter<string[]>("device_id", round.ConvertAll(r => r.DeviceId).ToArray()),
-                    new NpgsqlParameter<string[]>("user_name", round.ConvertAll(r => r.UserName).ToArray()),
-                    new NpgsqlParameter<string[]>("mobile_number", round.ConvertAll(r => r.MobileNumber).ToArray()),
-                    new NpgsqlParameter<int[]>("num_coin_t", round.ConvertAll(r => r.NumCoinT).ToArray()),
-                    new NpgsqlParameter<int[]>("num_level_t", round.ConvertAll(r => r.NumLevelT).ToArray()),
-                    new NpgsqlParameter<int[]>("num_coin_v", round.ConvertAll(r => r.NumCoinV).ToArray()),
-                    new NpgsqlParameter<int[]>("num_level_v", round.ConvertAll(r => r.NumLevelV).ToArray()),
-                    new NpgsqlParameter<int[]>("num_coin_j", round.ConvertAll(r => r.NumCoinJ).ToArray()),
-                    new NpgsqlParameter<int[]>("num_level_j", round.ConvertAll(r => r.NumLevelJ).ToArray()),
-                    new NpgsqlParameter<int[]>("total_coins", round.ConvertAll(r => r.TotalCoins).ToArray()),
-                    new NpgsqlParameter<int[]>("total_scores", round.ConvertAll(r => r.TotalScores).ToArray()),
-                    new NpgsqlParameter<long>("now", now),
+                    new NpgsqlParameter<string[]>(PlayerColumns.DeviceId, round.ConvertAll(r => r.DeviceId).ToArray()),
+                    new NpgsqlParameter<string[]>(PlayerColumns.UserName, round.ConvertAll(r => r.UserName).ToArray()),
+                    new NpgsqlParameter<string[]>(PlayerColumns.MobileNumber, round.ConvertAll(r => r.MobileNumber).ToArray()),
                 },
             };
+
+            // One array a number column, each holding that number of every registration in the round.
+            var numbers = round.ConvertAll(r => r.Numbers);
+            for (var i = 0; i < PlayerColumns.Numbers.Count; i++)
+            {
+                command.Parameters.Add(new NpgsqlParameter<int[]>(PlayerColumns.Numbers[i], numbers.ConvertAll(n => n[i]).ToArray()));
+            }
+
+            command.Parameters.Add(new NpgsqlParameter<long>("now", now));
+            return command;
+        }
     }
 
     /// <summary>

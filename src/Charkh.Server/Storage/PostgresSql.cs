@@ -15,16 +15,10 @@ internal static class PostgresSql
     // array with one value a registration. One statement a batch, not one a registration, spares
     // the database a plan run and the wire a message for each.
     public static readonly string RegisterMany = Logged(
-        Sql.RegisterInsert + """
-        SELECT r.device_id, r.user_name, r.mobile_number,
-            r.num_coin_t, r.num_level_t, r.num_coin_v, r.num_level_v, r.num_coin_j, r.num_level_j,
-            r.total_coins, r.total_scores, 0, @now, @now
-        FROM unnest(@device_id, @user_name, @mobile_number,
-            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
-            @total_coins, @total_scores)
-            AS r(device_id, user_name, mobile_number,
-                num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
-                total_coins, total_scores)
+        Sql.RegisterInsert + $"""
+        SELECT {PlayerColumns.List(PlayerColumns.Registration, "r.")}, 0, @now, @now
+        FROM unnest({PlayerColumns.List(PlayerColumns.Registration, "@")})
+            AS r({PlayerColumns.List(PlayerColumns.Registration)})
         """ + Sql.RegisterOnConflict + CountWrite);
 
     // One registration; what a failed batch falls back to.

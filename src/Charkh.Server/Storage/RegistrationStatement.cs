@@ -1,4 +1,4 @@
-using Charkh.Server.Players;
+using Charkh.Contract;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -17,7 +17,10 @@ internal sealed class RegistrationStatement : IDisposable
     private readonly sqlite3_stmt statement;
     private readonly sqlite3_stmt idStatement;
     private readonly int idDeviceId;
-    private readonly int deviceId, userName, mobileNumber, coinT, levelT, coinV, levelV, coinJ, levelJ, totalCoins, totalScores, now;
+    private readonly int deviceId, userName, mobileNumber, now;
+
+    // The parameters of the numbers, in the order of the registration's Numbers.
+    private readonly int[] numbers;
 
     public RegistrationStatement(SqliteConnection connection)
     {
@@ -25,17 +28,10 @@ internal sealed class RegistrationStatement : IDisposable
         Check(raw.sqlite3_prepare_v3(db, Sql.RegisterUpsert, raw.SQLITE_PREPARE_PERSISTENT, out statement, out _));
         Check(raw.sqlite3_prepare_v3(db, Sql.PlayerId, raw.SQLITE_PREPARE_PERSISTENT, out idStatement, out _));
         idDeviceId = Index(idStatement, "@device_id");
-        deviceId = Index("@device_id");
-        userName = Index("@user_name");
-        mobileNumber = Index("@mobile_number");
-        coinT = Index("@num_coin_t");
-        levelT = Index("@num_level_t");
-        coinV = Index("@num_coin_v");
-        levelV = Index("@num_level_v");
-        coinJ = Index("@num_coin_j");
-        levelJ = Index("@num_level_j");
-        totalCoins = Index("@total_coins");
-        totalScores = Index("@total_scores");
+        deviceId = Index("@" + PlayerColumns.DeviceId);
+        userName = Index("@" + PlayerColumns.UserName);
+        mobileNumber = Index("@" + PlayerColumns.MobileNumber);
+        numbers = [.. PlayerColumns.Numbers.Select(c => Index("@" + c))];
         now = Index("@now");
     }
 
@@ -47,14 +43,12 @@ internal sealed class RegistrationStatement : IDisposable
             Check(raw.sqlite3_bind_text16(statement, deviceId, r.DeviceId));
             Check(raw.sqlite3_bind_text16(statement, userName, r.UserName));
             Check(raw.sqlite3_bind_text16(statement, mobileNumber, r.MobileNumber));
-            Check(raw.sqlite3_bind_int(statement, coinT, r.NumCoinT));
-            Check(raw.sqlite3_bind_int(statement, levelT, r.NumLevelT));
-            Check(raw.sqlite3_bind_int(statement, coinV, r.NumCoinV));
-            Check(raw.sqlite3_bind_int(statement, levelV, r.NumLevelV));
-            Check(raw.sqlite3_bind_int(statement, coinJ, r.NumCoinJ));
-            Check(raw.sqlite3_bind_int(statement, levelJ, r.NumLevelJ));
-            Check(raw.sqlite3_bind_int(statement, totalCoins, r.TotalCoins));
-            Check(raw.sqlite3_bind_int(statement, totalScores, r.TotalScores));
+            var values = r.Numbers;
+            for (var i = 0; i < numbers.Length; i++)
+            {
+                Check(raw.sqlite3_bind_int(statement, numbers[i], values[i]));
+            }
+
             Check(raw.sqlite3_bind_int64(statement, now, nowMs));
             var rc = raw.sqlite3_step(statement);
             if (rc != raw.SQLITE_DONE)

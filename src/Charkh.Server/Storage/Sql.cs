@@ -18,54 +18,42 @@ internal static class Sql
 
     public const string RecordVersion = "INSERT INTO charkh_schema (version, applied_ms) VALUES (@version, @now)";
 
+    // The parts of the registration, which PostgreSQL's statements are made of too. They come first:
+    // the statements below are made of them, and static fields are set in the order they are written.
+    internal static readonly string RegisterInsert =
+        $"INSERT INTO players ({PlayerColumns.List(PlayerColumns.Registration)}, registered, created_ms, updated_ms)\n";
+
+    internal static readonly string RegisterValues =
+        $"VALUES ({PlayerColumns.List(PlayerColumns.Registration, "@")}, 0, @now, @now)";
+
+    internal static readonly string RegisterOnConflict = $"""
+
+        ON CONFLICT (device_id) DO UPDATE SET
+            {PlayerColumns.TakenOver(PlayerColumns.Numbers)},
+            updated_ms = excluded.updated_ms
+        """;
+
     // Request 1: coins, levels and totals always; the name and number only for a new record, so
     // that the hub's fixed values never replace what the player set in the profile panel. Without
     // an answer: SQLite's RETURNING runs the statement into a table of its own and reads it back,
     // which cost a registration more than the upsert and a look-up of the id together (PlayerId).
-    public const string RegisterUpsert = RegisterInsert + RegisterValues + RegisterOnConflict;
-
-    // The parts of the registration, which PostgreSQL's statements are made of too.
-    internal const string RegisterInsert = """
-        INSERT INTO players (device_id, user_name, mobile_number,
-            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
-            total_coins, total_scores, registered, created_ms, updated_ms)
-
-        """;
-
-    internal const string RegisterValues = """
-        VALUES (@device_id, @user_name, @mobile_number,
-            @num_coin_t, @num_level_t, @num_coin_v, @num_level_v, @num_coin_j, @num_level_j,
-            @total_coins, @total_scores, 0, @now, @now)
-        """;
-
-    internal const string RegisterOnConflict = """
-
-        ON CONFLICT (device_id) DO UPDATE SET
-            num_coin_t = excluded.num_coin_t, num_level_t = excluded.num_level_t,
-            num_coin_v = excluded.num_coin_v, num_level_v = excluded.num_level_v,
-            num_coin_j = excluded.num_coin_j, num_level_j = excluded.num_level_j,
-            total_coins = excluded.total_coins, total_scores = excluded.total_scores,
-            updated_ms = excluded.updated_ms
-        """;
+    public static readonly string RegisterUpsert = RegisterInsert + RegisterValues + RegisterOnConflict;
 
     public const string PlayerId = "SELECT id FROM players WHERE device_id = @device_id";
 
     public const string IsRegistered = "SELECT registered FROM players WHERE device_id = @device_id";
 
     // Request 4: a device the server has not seen yet gets a record with zero totals.
-    public const string UpdateProfile = UpdateProfileUpsert + """
-
-        RETURNING id, total_scores
-        """;
-
-    internal const string UpdateProfileUpsert = """
-        INSERT INTO players (device_id, user_name, mobile_number,
-            num_coin_t, num_level_t, num_coin_v, num_level_v, num_coin_j, num_level_j,
-            total_coins, total_scores, registered, created_ms, updated_ms)
-        VALUES (@device_id, @user_name, @mobile_number, 0, 0, 0, 0, 0, 0, 0, 0, 1, @now, @now)
+    internal static readonly string UpdateProfileUpsert = RegisterInsert + $"""
+        VALUES (@device_id, @user_name, @mobile_number, {string.Join(", ", PlayerColumns.Numbers.Select(_ => "0"))}, 1, @now, @now)
         ON CONFLICT (device_id) DO UPDATE SET
             user_name = excluded.user_name, mobile_number = excluded.mobile_number,
             registered = 1, updated_ms = excluded.updated_ms
+        """;
+
+    public static readonly string UpdateProfile = UpdateProfileUpsert + """
+
+        RETURNING id, total_scores
         """;
 
     // The record; its position comes from the rank index.

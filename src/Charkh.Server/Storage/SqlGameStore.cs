@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Text.Json;
+using Charkh.Contract;
 using Charkh.Server.Players;
 using Charkh.Server.Quiz;
 

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using Charkh.Contract;
 using Charkh.Server.Players;
 using Microsoft.Data.Sqlite;
 

@@ -62,6 +62,20 @@ public sealed class HubFrameTests
             Assert.False(IsGreen(shortest) && !reachable);
             var mark = PixelProbe.Box(host.Runtime, f, "connectionUnreachableMark");
             Assert.Equal(!reachable, IsRed(f.GetPixel(mark.Left + 4, mark.MidY)));
+
+            // The Persian verdict stands above the server's raw reply, drawn in the signal's colour.
+            var verdict = PixelProbe.Box(host.Runtime, f, "connectionStatus");
+            Assert.True(verdict.Bottom <= PixelProbe.Box(host.Runtime, f, "connectionReplyBox").Top, "the verdict is not above the reply");
+            var coloured = 0;
+            for (var y = verdict.Top; y < verdict.Bottom; y++)
+            {
+                for (var x = verdict.Left; x < verdict.Right; x++)
+                {
+                    coloured += reachable ? (IsGreen(f.GetPixel(x, y)) ? 1 : 0) : (IsRed(f.GetPixel(x, y)) ? 1 : 0);
+                }
+            }
+
+            Assert.True(coloured > 100, $"the verdict shows {coloured} pixels of its colour");
         });
     }
 
@@ -85,6 +99,62 @@ public sealed class HubFrameTests
             Assert.False(host.Get("up100show").ActiveInHierarchy);
             Assert.Equal(Px(Theme.Background), PixelProbe.CentreColour(host.Runtime, f, "up100show"));
             Assert.NotEqual(Px(Theme.Accent), PixelProbe.CentreColour(host.Runtime, f, "coin100Warning"));
+        });
+    }
+
+    /// <summary>
+    /// Between the subtitle and «بازی کن» no wide empty strip is left: with the welcome shown (a new player), after the
+    /// first win (no notice) and after the reset. Measured on the frame: the tallest run of rows with no ink across
+    /// the screen, from the subtitle's last inked row down to the play button.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void No_empty_band_is_left_between_the_subtitle_and_the_play_button(int levelj, bool reset)
+    {
+        using var host = Hub(Server.Dead, (HubKeys.Levelj, levelj));
+        if (reset)
+        {
+            host.Click("askResetLevels");
+            host.Click("resetLevels");
+        }
+
+        host.Frames(2);
+        using var frame = Render.Frame(host);
+        Render.Check(frame, $"hub-band-{levelj}-{reset}", f =>
+        {
+            var ground = Px(Theme.Background);
+            bool Inked(int y)
+            {
+                for (var x = 40; x < f.Width - 40; x++)
+                {
+                    var p = f.GetPixel(x, y);
+                    if (Math.Abs(p.Red - ground.Red) + Math.Abs(p.Green - ground.Green) + Math.Abs(p.Blue - ground.Blue) > 90)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+
+            var subtitle = PixelProbe.Box(host.Runtime, f, "menuSubtitle");
+            var playTop = PixelProbe.Box(host.Runtime, f, "ShowSceneSelectionMenu").Top;
+            var y = subtitle.Bottom;
+            while (y > subtitle.Top && !Inked(y))
+            {
+                y--;
+            }
+
+            var (run, longest) = (0, 0);
+            for (; y < playTop; y++)
+            {
+                run = Inked(y) ? 0 : run + 1;
+                longest = Math.Max(longest, run);
+            }
+
+            Assert.True(longest < 80, $"an empty strip of {longest} px above the play button");
         });
     }
 

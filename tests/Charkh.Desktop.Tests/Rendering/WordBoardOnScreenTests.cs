@@ -63,7 +63,8 @@ public sealed class WordBoardOnScreenTests
             }
         }
 
-        Assert.True(host.Get("GameLostUIobject").ActiveInHierarchy, "six wrong words did not lose the game");
+        // The statistics card has opened over the lost card; its «بازی تازه» starts the next game.
+        Assert.True(Charkh.Game.WordGuess.GameManagerW.Of(host.Runtime) is { isGameEnded: true } && host.Text("wordStatsResult").StartsWith(Charkh.Game.WordGuess.GameManagerW.LostTextPrefix, StringComparison.Ordinal), "six wrong words did not lose the game");
         host.Click("ResetGame");
         host.Advance(0.5);
         var fresh = Board(host, watch);

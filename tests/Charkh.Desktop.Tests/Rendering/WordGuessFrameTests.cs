@@ -1,5 +1,6 @@
 using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Hosting;
+using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.Ui;
@@ -119,6 +120,107 @@ public sealed class WordGuessFrameTests
     }
 
     /// <summary>
+    /// Typed on a Persian layout while the last row still turns over: every letter lands in the next row, and a
+    /// typed hamza form shows as the letter the help card names (ئ as ی), so «مسئله» fills the row and is accepted.
+    /// </summary>
+    [Fact]
+    public void Letters_typed_during_the_reveal_fill_the_next_row_with_the_hamza_folded()
+    {
+        using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
+        host.Step();
+        host.Click("WordEditionFa");
+        var game = GameManagerW.Of(host.Runtime)!;
+        game.winningWord = "ستاره";
+        foreach (var c in "تأثیر")
+        {
+            host.Type(c.ToString());
+        }
+
+        host.Key(Key.Return);
+        host.Advance(1.0);
+        Assert.True(1.0 + 0.2 < ContainersManager.RevealSeconds, "the row should still be turning");
+        foreach (var c in "مسئله")
+        {
+            host.Type(c.ToString());
+        }
+
+        Assert.Equal("مسیله", game.currentWord);
+        using (var frame = Render.Frame(host))
+        {
+            Render.Check(frame, "wordguess-fa-typed-during-reveal", f =>
+            {
+                for (var i = 0; i < 5; i++)
+                {
+                    Assert.True(LetterInk(f, CellX(i), RowY + 67) > 40, $"cell {i} of the second row is empty");
+                }
+            });
+        }
+
+        Assert.Equal("ی", host.Text("LetterText12")); // the third cell from the right
+        host.Advance(ContainersManager.RevealSeconds);
+        host.Key(Key.Return);
+        Assert.False(host.Get(nameof(GameUIManager.NotEnoughLettersUIobject)).ActiveInHierarchy);
+        Assert.Equal(4, game.tries);
+    }
+
+    /// <summary>
+    /// A lost game shows one card at a time: the statistics card that opens over it puts the lost card away (no red
+    /// border around it), and closing it brings the lost card back with its buttons.
+    /// </summary>
+    [Fact]
+    public void A_lost_game_shows_the_statistics_card_alone_and_the_lost_card_after_it()
+    {
+        using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
+        host.Step();
+        host.Click("WordEditionEn");
+        GameManagerW.Of(host.Runtime)!.winningWord = "yacht";
+        foreach (var word in new[] { "about", "above", "acorn", "actor", "acute", "adapt" })
+        {
+            foreach (var letter in word)
+            {
+                host.Click("key_" + letter);
+            }
+
+            host.Key(Key.Return);
+            host.Advance(ContainersManager.RevealSeconds + 0.2);
+        }
+
+        host.Advance(3);
+        var lost = nameof(GameUIManager.GameLostUIobject);
+        bool RedAt(SKBitmap f, int x, int y) => Close(f.GetPixel(x, y), Px(Theme.Bad), 40);
+        using (var stats = Render.Frame(host))
+        {
+            Render.Check(stats, "wordguess-lost-stats", f =>
+            {
+                Assert.True(host.Get("wordStatsPanel").ActiveInHierarchy);
+                Assert.False(host.Get(lost).ActiveInHierarchy);
+                var box = PixelProbe.Box(host.Runtime, f, "wordStatsPanel");
+                for (var y = box.MidY; y < f.Height; y += 6)
+                {
+                    Assert.False(Enumerable.Range(0, box.Left).Concat(Enumerable.Range(box.Right, f.Width - box.Right)).Any(x => RedAt(f, x, y)), $"a red border beside the statistics card at y {y}");
+                }
+            });
+        }
+
+        host.Key(Key.Escape);
+        using var after = Render.Frame(host);
+        Render.Check(after, "wordguess-lost-card", f =>
+        {
+            Assert.True(host.Get(lost).ActiveInHierarchy);
+            var box = PixelProbe.Box(host.Runtime, f, lost);
+            Assert.True(Enumerable.Range(box.Left, 8).Any(x => RedAt(f, x, box.MidY)), "the lost card's border is not drawn");
+            Assert.NotNull(host.FindButton(nameof(GameManagerW.ResetGame)));
+        });
+
+        // Opened again from the top bar, the card starts the next game itself.
+        host.Click(nameof(GameManagerW.ShowStats));
+        Assert.False(host.Get(lost).ActiveInHierarchy);
+        host.Click(nameof(GameManagerW.ResetGame));
+        Assert.False(GameManagerW.Of(host.Runtime)!.isGameEnded);
+        Assert.False(host.Get("wordStatsPanel").ActiveInHierarchy || host.Get(lost).ActiveInHierarchy);
+    }
+
+    /// <summary>
     /// Empty, typed-but-unsent and "not in the word" cells each look their own: dark with a faint outline, lighter with
     /// a bright outline, filled grey without one.
     /// </summary>
@@ -174,10 +276,10 @@ public sealed class WordGuessFrameTests
     private static SKColor Px(Rgba c) => new(c.R, c.G, c.B, 255);
 
     /// <summary>White letter pixels inside the cell at design x <paramref name="x"/> of row 0.</summary>
-    private static int LetterInk(SKBitmap f, int x)
+    private static int LetterInk(SKBitmap f, int x, int rowY = RowY)
     {
         var n = 0;
-        for (var y = RowY - 26; y < RowY + 26; y++)
+        for (var y = rowY - 26; y < rowY + 26; y++)
         {
             for (var i = x - 26; i < x + 26; i++)
             {

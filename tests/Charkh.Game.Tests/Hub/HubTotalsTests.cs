@@ -37,8 +37,8 @@ public sealed class HubTotalsTests
             ["2", "5", "3", "1", "4", "12", "9"],
             new[]
             {
-                nameof(GameManager.NumCoinTextT), nameof(GameManager.NumLevelTextT), nameof(GameManager.NumCoinTextV),
-                nameof(GameManager.NumLevelTextV), nameof(GameManager.NumCoinTextj), nameof(GameManager.NumLevelTextj),
+                "NumCoinTextT", "NumLevelTextT", "NumCoinTextV",
+                "NumLevelTextV", "NumCoinTextj", "NumLevelTextj",
                 nameof(GameManager.totalCoinsText),
             }.Select(rig.Text));
         Assert.Equal(9060, rig.Hub.totalScores);
@@ -83,7 +83,8 @@ public sealed class HubTotalsTests
             (HubKeys.Coinsj, 30), (HubKeys.Levelj, 12), (HubKeys.Scorej, 70), (HubKeys.Effectsj, 1), (HubKeys.Musicj, 0),
             ("Toplevelj", 12), ("TopLevel", 7), ("StagesPlayedj", 2), ("PlayerScore", 8),
             (GameManagerT.KeptClockKey, 12_000), (GameManagerT.KeptClockLevelKey, 6),
-            ("seenNoticesT", (int)(OnceNotice.Rules | OnceNotice.LevelUp10 | OnceNotice.Level100)), ("seenNoticesV", (int)OnceNotice.LevelUp10));
+            ("seenNoticesT", (int)(OnceNotice.Rules | OnceNotice.LevelUp10 | OnceNotice.Level100)),
+            ("seenNoticesV", (int)(OnceNotice.LevelUp10 | OnceNotice.KeyLockHelp)));
         Assert.True(rig.Shown(nameof(GameManager.coin100Warning)));
         var settings = rig.Host.Runtime.Settings;
 
@@ -112,8 +113,8 @@ public sealed class HubTotalsTests
         Assert.All(deleted, key => Assert.False(settings.HasKey(key), key));
         Assert.Equal((12, 7, 2, 8), (settings.GetInt("Toplevelj"), settings.GetInt("TopLevel"), settings.GetInt("StagesPlayedj"), settings.GetInt("PlayerScore")));
         Assert.Equal(0, rig.Hub.totalScores);
-        // The level notices come again on the way up; the rules card stays read.
-        Assert.Equal(((int)OnceNotice.Rules, 0), (settings.GetInt("seenNoticesT"), settings.GetInt("seenNoticesV")));
+        // The level notices come again on the way up; the rules card and the key-lock tip stay read.
+        Assert.Equal(((int)OnceNotice.Rules, (int)OnceNotice.KeyLockHelp), (settings.GetInt("seenNoticesT"), settings.GetInt("seenNoticesV")));
 
         // Registered again with the new totals: the record already seen follows without a restart.
         rig.StepUntil(() => rig.TextIn(Record, "totalCoinsText") == "0", "the record after the reset");

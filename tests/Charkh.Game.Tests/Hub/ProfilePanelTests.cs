@@ -76,6 +76,32 @@ public sealed class ProfilePanelTests
         Assert.True(rig.Shown(Panel));
     }
 
+    /// <summary>
+    /// Opened with the mouse, then typed: letters typed at once land in the name (focus moved into the form), and
+    /// after a click in the name the first Tab goes on to the number, and Enter sends the form.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Opened_by_a_click_the_form_takes_typing_tab_and_enter(bool clickTheName)
+    {
+        await using var server = await RealServer.InMemoryAsync();
+        using var rig = Open(new HubRig(server.Network, online: true));
+        if (clickTheName)
+        {
+            rig.Host.Tap(rig.Field("UsernameInput").Owner.WorldCenter);
+        }
+
+        rig.Host.Type("Sara_92");
+        rig.Host.Key(Key.Tab);
+        rig.Host.Type("09350001122");
+        Assert.Equal(("Sara_92", "09350001122"), (rig.Field("UsernameInput").Text, rig.Field("MobileNumberInput").Text));
+
+        rig.Host.Key(Key.Return);
+        rig.StepUntil(() => !rig.Shown(Panel), "the panel to close");
+        Assert.Equal("Sara_92", server.Stored(rig.DeviceId)!.UserName);
+    }
+
     [Fact]
     public async Task A_successful_submit_closes_the_panel_hides_the_register_button_and_the_record_shows_registered()
     {

@@ -36,6 +36,25 @@ public sealed class RegistrationTests
     }
 
     [Fact]
+    public void The_form_goes_out_field_by_field_in_the_order_deployed_servers_read_it()
+    {
+        // Written out as the wire carries it, names and order: a server already in use reads exactly this.
+        using var rig = new HubRig(Networks.Refused, online: true).Start(
+            (HubKeys.CoinsT, 2), (HubKeys.LevelT, 4), (HubKeys.ScoreT, 10),
+            (HubKeys.CoinsV, -3), (HubKeys.LevelV, 6), (HubKeys.ScoreV, 20),
+            (HubKeys.Coinsj, 11), (HubKeys.Levelj, 9), (HubKeys.Scorej, 30));
+        rig.StepUntil(() => rig.LogCount("Error: ") == 1, "the registration");
+
+        var sent = Assert.Single(rig.Net.Sent);
+        Assert.Equal("POST", sent.Method);
+        Assert.EndsWith("/vexapo/save_user_info_at_start.php", sent.Url, StringComparison.Ordinal);
+        Assert.Equal(
+            "userName=defult+Name&mobileNumber=09123456789&deviceid=" + rig.DeviceId
+            + "&numCoinT=2&numLevelT=5&numCoinV=-3&numLevelV=7&numCoinj=11&numLevelj=10&totalCoins=10&totalScores=10060",
+            sent.Form);
+    }
+
+    [Fact]
     public async Task No_coins_and_a_high_score_go_out_as_plain_decimals()
     {
         await using var server = await RealServer.InMemoryAsync();

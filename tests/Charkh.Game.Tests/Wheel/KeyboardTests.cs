@@ -77,6 +77,31 @@ public class KeyboardTests
         Assert.Equal(shown, rig.C.Guessing.lockKeyHelp?.ActiveSelf ?? false);
     }
 
+    /// <summary>
+    /// The tip shows once per edition: closed in T, it is gone when T is entered again from the hub, and stays gone
+    /// after the hub's reset; V, entered for the first time, still shows its own.
+    /// </summary>
+    [Fact]
+    public void The_lock_help_closed_once_does_not_come_back_on_the_next_entry_nor_after_a_reset()
+    {
+        using var rig = WheelRig.Start(WheelEdition.T);
+        Assert.True(rig.IsShown("lockKeyHelp"));
+        rig.Press("lockKeyHelpClose");
+
+        rig.Reload(Scenes.SceneCatalog.Hub);
+        rig.Reload(Editions.T.SceneIndex);
+        Assert.False(rig.IsShown("lockKeyHelp"));
+
+        rig.Reload(Scenes.SceneCatalog.Hub);
+        rig.Press("askResetLevels");
+        rig.Press("resetLevels");
+        rig.Reload(Editions.T.SceneIndex);
+        Assert.False(rig.IsShown("lockKeyHelp"));
+
+        rig.Reload(Editions.V.SceneIndex);
+        Assert.True(rig.IsShown("lockKeyHelp"));
+    }
+
     [Fact]
     public void Edition_V_flashes_its_light_when_a_key_is_used_twice()
     {

@@ -111,6 +111,7 @@ public sealed partial class WheelSceneBuilder
         ScrollText.Around(text.Owner); // a long text (or a large text size) scrolls instead of shrinking
         var close = WheelUi.Button(card, name + "Close", 0, (height / 2) - 34, 150, 44, ok, profile.Accent, Theme.TextDark, 18);
         WheelUi.HideOnClick(close, card);
+        close.IsMainAction = true; // a notice that comes up takes focus, so Enter closes it; then focus goes back to the wheel
         notices.Add((card, close));
         Animate(card);
         card.SetActive(false);

@@ -1,3 +1,4 @@
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 
 namespace Charkh.Game.Wheel;
@@ -102,6 +103,9 @@ public sealed record EditionProfile
     public required WheelEdition Edition { get; init; }
 
     public required int SceneIndex { get; init; }
+
+    /// <summary>The edition's letter and fields in the registration the hub sends.</summary>
+    public required RegistrationEdition Registration { get; init; }
 
     /// <summary>The edition's name on its screen.</summary>
     public required string Title { get; init; }

@@ -1,3 +1,4 @@
+using Charkh.Contract;
 using Charkh.Engine.Scene;
 using Charkh.Game.Links;
 using Charkh.Game.Scenes;
@@ -43,6 +44,7 @@ public static class Editions
     {
         Edition = WheelEdition.J,
         SceneIndex = SceneCatalog.WheelJ,
+        Registration = RegistrationEdition.J,
         Title = "چرخ و کلمهٔ تصویری",
         Accent = new(255, 196, 57),
         Features = EditionFeature.Pictures | EditionFeature.Lights | EditionFeature.FlyingLetters | EditionFeature.SpinWarning
@@ -101,6 +103,7 @@ public static class Editions
     {
         Edition = WheelEdition.T,
         SceneIndex = SceneCatalog.WheelT,
+        Registration = RegistrationEdition.T,
         Title = "چرخ و کلمهٔ زمان‌دار",
         Accent = new(96, 204, 255),
         Features = EditionFeature.TopicText | EditionFeature.Timer | EditionFeature.LockHelpAtFirstLevel
@@ -160,6 +163,7 @@ public static class Editions
     {
         Edition = WheelEdition.V,
         SceneIndex = SceneCatalog.WheelV,
+        Registration = RegistrationEdition.V,
         Title = "چرخ و کلمهٔ راهنمادار",
         Accent = new(255, 150, 190),
         Features = EditionFeature.TopicText | EditionFeature.HouseHints | EditionFeature.FlyingLetters | EditionFeature.SpinWarning
@@ -211,6 +215,10 @@ public static class Editions
     };
 
     public static IReadOnlyList<EditionProfile> All { get; } = [J, T, V];
+
+    /// <summary>The editions in the order the hub reads them and the registration sends them.</summary>
+    public static IReadOnlyList<EditionProfile> InHubOrder { get; } =
+        [.. RegistrationEdition.InWireOrder.Select(r => All.Single(e => e.Registration == r))];
 
     public static EditionProfile Of(WheelEdition edition) => edition switch
     {

@@ -226,12 +226,15 @@ public sealed class GuessRules(WheelController game)
         game.Hints.hintRefusedPopup?.SetActive(false);
     }
 
-    /// <summary>Help about the key lock, only while the player is new to all three editions.</summary>
+    /// <summary>
+    /// Help about the key lock, while the player is new to all three editions, and once per edition: a tip read and
+    /// closed does not come back each time the edition is entered.
+    /// </summary>
     public void ShowKeyLockHelp()
     {
         var settings = game.Runtime.Settings;
         var othersAtStart = Editions.All.Where(e => e != game.Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
-        if (othersAtStart && game.LevelIndex == 0)
+        if (othersAtStart && game.LevelIndex == 0 && lockKeyHelp != null && SeenNotices.FirstTime(game, OnceNotice.KeyLockHelp))
         {
             lockKeyHelp?.SetActive(true);
         }

@@ -1,6 +1,9 @@
 namespace Charkh.Game.Wheel;
 
-/// <summary>The notices an edition shows once: the rules at the first start, the warning at level 11, the cheer at level 100.</summary>
+/// <summary>
+/// The notices an edition shows once: the rules and the key-lock tip at the first start, the warning at level 11, the
+/// cheer at level 100.
+/// </summary>
 [Flags]
 public enum OnceNotice
 {
@@ -8,6 +11,7 @@ public enum OnceNotice
     Rules = 1,
     LevelUp10 = 2,
     Level100 = 4,
+    KeyLockHelp = 8,
 }
 
 /// <summary>
