@@ -138,13 +138,13 @@ public sealed partial class GameServer : IAsyncDisposable
         QuizPool? quiz = null;
         try
         {
-            store = usePostgres ? OpenPostgres(options.ConnectionString!, loggerFactory) : SqliteGameStore.Open(options.DataDir, options.SqliteSyncEveryCommit);
+            store = usePostgres ? OpenPostgres(options.ConnectionString!, options.Clock, loggerFactory) : SqliteGameStore.Open(options.DataDir, options.SqliteSyncEveryCommit, options.Clock);
             // A broken file seeds an empty database with no question (the quiz says so to its players) rather than
             // stopping the server; the pool already stored is left as it is.
             await store.MigrateAsync(fromFile ?? (fileBroken ? [] : null), ct).ConfigureAwait(false);
             await store.StartRankingAsync(ct).ConfigureAwait(false);
             quiz = await QuizPool.OpenAsync(store, questionsPath, fromFile, loggerFactory.CreateLogger<QuizPool>(), ct).ConfigureAwait(false);
-            var ranking = new RankingCache(store, options.MaxListRows, usePostgres ? SharedRankingMaxAge : null);
+            var ranking = new RankingCache(store, options.MaxListRows, usePostgres ? SharedRankingMaxAge : null, options.Clock);
             var maxConnections = OpenFileLimit.Cap(options.MaxConnections);
             var app = Build(options, urls, maxConnections, new GameApi(store, ranking, quiz));
             try
@@ -177,9 +177,9 @@ public sealed partial class GameServer : IAsyncDisposable
         }
     }
 
-    private static PostgresGameStore OpenPostgres(string connectionString, ILoggerFactory loggerFactory)
+    private static PostgresGameStore OpenPostgres(string connectionString, TimeProvider clock, ILoggerFactory loggerFactory)
     {
-        var store = PostgresGameStore.Open(connectionString);
+        var store = PostgresGameStore.Open(connectionString, clock);
         var logger = loggerFactory.CreateLogger<PostgresGameStore>();
         store.FollowFailed = e => logger.LogWarning("Following the other servers' writes failed for now: {Fault}", e.Message);
         return store;

@@ -34,6 +34,9 @@ public sealed record GameServerOptions
     /// </summary>
     public bool SqliteSyncEveryCommit { get; init; } = true;
 
+    /// <summary>The clock the stores write their times by and the shared ranking ages by; the tests give their own.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The least important log lines written; Information adds one line per request.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Warning;
 

@@ -3,6 +3,7 @@ using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Content;
+using Charkh.Game.Scenes;
 using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.Wheel;
 using Charkh.Game.WordGuess;
@@ -121,7 +122,7 @@ public sealed class DamagedContentTests : IDisposable
 
     internal static HeadlessHost ListScene(WordEdition edition, string valid, string secret, bool withGame = false)
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, runtime =>
         {
             if (withGame)

@@ -4,6 +4,7 @@ using Charkh.Engine.Ads;
 using Charkh.Engine.Device;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Storage;
+using Charkh.Game;
 using Charkh.Game.Content;
 using Charkh.Game.ServerLink;
 using Charkh.Game.Wheel;
@@ -94,12 +95,12 @@ public sealed class GameSession : IDisposable
             device.Clock.Set(date);
         }
 
-        runtime.Services[typeof(IAdService)] = new DemoAdNetwork(runtime, o.Ads, HouseGameAds.Creatives);
+        runtime.Services.Ads = new DemoAdNetwork(runtime, o.Ads, HouseGameAds.Creatives);
 
         EmbeddedServer? server = null;
         if (o.Server is { } url)
         {
-            runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(url.OriginalString);
+            GameServices.Of(runtime).Server = new GameServerAddress(url.OriginalString);
             device.ServerIsLocal = url.IsLoopback;
         }
         else
@@ -108,7 +109,7 @@ public sealed class GameSession : IDisposable
             // Until the server listens the address holds port 0; every address the game makes afterwards (the
             // winners page the player opens, the requests) carries the port it got.
             var address = GameServerAddress.Pending(EmbeddedServer.Address.GetLeftPart(UriPartial.Authority));
-            runtime.Services[typeof(GameServerAddress)] = address;
+            GameServices.Of(runtime).Server = address;
             server.Listening.ContinueWith(
                 t =>
                 {

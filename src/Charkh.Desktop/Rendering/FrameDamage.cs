@@ -25,7 +25,7 @@ internal enum DrawPass
 /// What changed since the last frame, in pixels, and what can be kept as still pixels.
 /// <para>
 /// Every drawn object has the pixel box its own drawing covers. What changed is told by the objects themselves: their
-/// setters stamp them on a real change and mark their ancestors (<see cref="Changes"/>). An object that changed, that
+/// setters stamp them on a real change and mark their ancestors (<see cref="ChangeClock"/>). An object that changed, that
 /// moved with an ancestor, that appeared or that went away damages its old and its new box; the frame is drawn again
 /// only inside the damage, over the pixels the target kept from the last frame.
 /// </para>
@@ -164,7 +164,7 @@ internal sealed class FrameDamage : IDisposable
 
         // Changes stamped after the last frame's plan are this frame's; a new size moves everything.
         since = closed;
-        closed = Changes.Advance();
+        closed = game.Changes.Advance();
         caretFlipped = caret != caretShown;
         caretShown = caret;
         if (scene != null)
@@ -406,7 +406,7 @@ internal sealed class FrameDamage : IDisposable
     /// <summary>
     /// Numbers the object and its subtree in drawing order and finds what changed: an object is drawn again (its old
     /// and its new box damaged) when it is new, when its own drawing or its place changed since the last frame (the
-    /// stamps its setters left, see <see cref="Changes"/>), when an ancestor moved it, or when its button tint or its
+    /// stamps its setters left, see <see cref="ChangeClock"/>), when an ancestor moved it, or when its button tint or its
     /// caret changed. An unchanged object keeps its boxes.
     /// </summary>
     private SKRectI Visit(SceneObject o, Matrix3x2 parent, bool moved, Tint tint, SKRectI clip)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using SkiaSharp;
 
@@ -7,7 +8,7 @@ namespace Charkh.Desktop.Rendering;
 /// <summary>
 /// Static layers: a group whose content has not changed since the last frame is drawn from a recording of itself
 /// (its pictures, texts and children), made once. A recording carries the change stamp it was made at (see
-/// <see cref="Changes"/>) and is made again, whole, when the group's content carries a newer one. The group's own transform stays outside the recording, so a
+/// <see cref="ChangeClock"/>) and is made again, whole, when the group's content carries a newer one. The group's own transform stays outside the recording, so a
 /// turning wheel is one recorded layer played back at a new angle each frame. Recordings are vector drawings, so they
 /// stay sharp at any size and angle. A layer that keeps turning is drawn, while it turns, from pixels: the recording
 /// is drawn once upright at the frame's scale and that image is turned, which costs far less than drawing rotated
@@ -42,7 +43,7 @@ internal sealed class LayerCache : IDisposable
     public LayerCache(SceneRenderer renderer) => this.renderer = renderer;
 
     /// <summary>Starts a frame: changes made from now on are newer than what this frame's recordings show.</summary>
-    public void BeginFrame() => closed = Changes.Advance();
+    public void BeginFrame(GameRuntime game) => closed = game.Changes.Advance();
 
     /// <summary>Groups drawn from their recording in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }

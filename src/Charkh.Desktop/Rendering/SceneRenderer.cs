@@ -127,7 +127,7 @@ public sealed class SceneRenderer : IDisposable
     private void RenderHeld(GameRuntime game, SKBitmap target)
     {
         runtime = game;
-        layers.BeginFrame();
+        layers.BeginFrame(game);
         var (w, h) = (target.Width, target.Height);
         if (target.ColorType != SKImageInfo.PlatformColorType || target.AlphaType != SKAlphaType.Premul)
         {
@@ -251,7 +251,7 @@ public sealed class SceneRenderer : IDisposable
         try
         {
             runtime = game;
-            layers.BeginFrame();
+            layers.BeginFrame(game);
             culling = false;
             DrawFrame(game, target, width, height, background: true, notice: true);
             EndFrame();

@@ -52,13 +52,13 @@ public sealed class DemoAdNetwork : IAdService
     /// <summary>The registered ad service, or a demo network with <paramref name="fill"/>, registered now.</summary>
     public static IAdService EnsureRegistered(GameRuntime runtime, AdFill fill = AdFill.Never, IReadOnlyList<DemoAdCreative>? creatives = null)
     {
-        if (runtime.TryService<IAdService>() is { } service)
+        if (runtime.Services.Ads is { } service)
         {
             return service;
         }
 
         var demo = new DemoAdNetwork(runtime, fill, creatives);
-        runtime.Services[typeof(IAdService)] = demo;
+        runtime.Services.Ads = demo;
         return demo;
     }
 

@@ -25,6 +25,7 @@ public sealed class GameRuntime : IDisposable
         Settings = settings;
         Device = device;
         Random = random;
+        Services = scenes.NewServices();
         Web = new WebClient(Post) { IsOffline = () => device.Offline };
         Device.Clock.Bind(() => Time);
         Device.ShowNotice ??= text => ShowNotice(text);
@@ -48,10 +49,13 @@ public sealed class GameRuntime : IDisposable
 
     public IAudioBackend? Audio { get; set; }
 
-    /// <summary>Services the game adds (the ad network, the server address...), looked up by type.</summary>
-    public Dictionary<Type, object> Services { get; } = [];
+    /// <summary>Services the host and the game put in (the ad network, the server address...).</summary>
+    public RuntimeServices Services { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The clock this game's scene changes are stamped with (see <see cref="ChangeClock"/>).</summary>
+    public ChangeClock Changes { get; } = new();
 
     /// <summary>How tall laid-out text is; the renderer puts its own in place, an estimate stands in until then.</summary>
     public Text.ITextMeasure TextMeasure { get; set; } = new Text.EstimatedTextMeasure();
@@ -91,12 +95,6 @@ public sealed class GameRuntime : IDisposable
     public bool PointerOverPressable => hoveredButton != null || hoveredField;
 
     private bool hoveredField;
-
-    public T Service<T>()
-        where T : class => (T)Services[typeof(T)];
-
-    public T? TryService<T>()
-        where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Hands an action to the frame thread; it runs in the queue phase of the next frame.</summary>
     public void Post(Action action) => mainQueue.Enqueue(action);

@@ -7,6 +7,9 @@ public sealed class SceneRegistry
 {
     private readonly Dictionary<int, Func<GameRuntime, GameScene>> builders = [];
 
+    /// <summary>Makes the services record of each runtime that plays these scenes.</summary>
+    public Func<RuntimeServices> NewServices { get; set; } = () => new RuntimeServices();
+
     public void Register(int buildIndex, Func<GameRuntime, GameScene> builder) => builders[buildIndex] = builder;
 
     public bool Contains(int buildIndex) => builders.ContainsKey(buildIndex);

@@ -64,7 +64,7 @@ public sealed class SceneObject
     }
 
     /// <summary>
-    /// When its own drawing last changed (a component's text, colour, shape...): a <see cref="Changes"/> stamp.
+    /// When its own drawing last changed (a component's text, colour, shape...): a <see cref="ChangeClock"/> stamp.
     /// </summary>
     public long LookChanged { get; private set; }
 
@@ -81,7 +81,12 @@ public sealed class SceneObject
     public void MarkLook()
     {
         HeldStill();
-        var now = Changes.Current;
+        if (Scene?.Runtime is not { } runtime)
+        {
+            return; // not in a running game: nothing has drawn it, and it is drawn whole when it comes in
+        }
+
+        var now = runtime.Changes.Current;
         LookChanged = now;
         MarkAncestors(now);
     }
@@ -100,7 +105,12 @@ public sealed class SceneObject
     public void MarkPlace()
     {
         HeldStill();
-        var now = Changes.Current;
+        if (Scene?.Runtime is not { } runtime)
+        {
+            return;
+        }
+
+        var now = runtime.Changes.Current;
         PlaceChanged = now;
         MarkAncestors(now);
     }
@@ -168,11 +178,12 @@ public sealed class SceneObject
         child.Parent?.Remove(child);
         child.Parent = this;
         children.Add(child);
-        child.MarkPlace();
         if (Scene != null)
         {
             Scene.Adopt(child);
         }
+
+        child.MarkPlace(); // stamped by the clock of the game it joins
 
         return child;
     }

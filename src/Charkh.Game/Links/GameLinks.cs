@@ -37,7 +37,7 @@ public sealed class GameLinks(GameRuntime runtime)
     public const int DremloPostV = 2;
     public const int CoinPost = 15;
 
-    public LinkAddresses Addresses => runtime.TryService<LinkAddresses>() ?? LinkAddresses.Default;
+    public LinkAddresses Addresses => GameServices.Of(runtime).Links ?? LinkAddresses.Default;
 
     /// <summary>The default of every owner's <c>gameDownloadLink</c>.</summary>
     public string GameDownloadLink => Addresses.StorePage;

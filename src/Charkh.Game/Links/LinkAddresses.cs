@@ -2,7 +2,7 @@ namespace Charkh.Game.Links;
 
 /// <summary>
 /// Every address the game opens outside itself, in one place. The defaults are the game's own site, channel and store
-/// entries; a host may put another <see cref="LinkAddresses"/> into <c>runtime.Services</c> to change them. The
+/// entries; a host may put another <see cref="LinkAddresses"/> into <see cref="GameServices.Links"/> to change them. The
 /// winners page is not here: it lives on the game's server, under the server's base address.
 /// </summary>
 public sealed record LinkAddresses

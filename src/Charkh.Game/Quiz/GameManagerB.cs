@@ -86,9 +86,6 @@ public sealed class GameManagerB : Behaviour
     private int chosenIndex = -1;
     private Rgba[] optionColors = [];
 
-    // Every shuffle of this run draws from the game's shared generator, so a seeded run is repeatable.
-    protected override void Awake() => ListExtensions.rng = Runtime.Random.Shared;
-
     protected override void Start()
     {
         // The score and coin labels keep the scene's text (built from these same keys) until the first answer.
@@ -145,7 +142,7 @@ public sealed class GameManagerB : Behaviour
 
     private IEnumerable<Wait?> FetchQuestions()
     {
-        var address = Runtime.TryService<GameServerAddress>();
+        var address = GameServices.Of(Runtime).Server;
         if (address == null)
         {
             Runtime.Log.Write("No game server address is set.");
@@ -178,7 +175,7 @@ public sealed class GameManagerB : Behaviour
         }
 
         questions = list.questions;
-        questions.Shuffle();
+        questions.Shuffle(Runtime.Random.Shared);
         ShowQuestion();
     }
 
@@ -208,7 +205,7 @@ public sealed class GameManagerB : Behaviour
 
         var choices = new List<string>(current.options);
         correctAnswerIndex = 0;
-        choices.Shuffle();
+        choices.Shuffle(Runtime.Random.Shared);
         for (var i = 0; i < optionButtons.Length; i++)
         {
             var button = optionButtons[i];
@@ -351,7 +348,7 @@ public sealed class GameManagerB : Behaviour
     public IEnumerable<Wait?> UpdatePlayerDataOnServer()
     {
         SetUploadText(QuizTexts.Uploading);
-        var address = Runtime.TryService<GameServerAddress>();
+        var address = GameServices.Of(Runtime).Server;
         if (address == null)
         {
             Runtime.Log.Write("No game server address is set.");
@@ -421,7 +418,7 @@ public sealed class GameManagerB : Behaviour
         if (currentQuestionIndex >= questions!.Count)
         {
             currentQuestionIndex = 0;
-            questions.Shuffle();
+            questions.Shuffle(Runtime.Random.Shared);
         }
     }
 

@@ -12,9 +12,12 @@ public static class SceneCatalog
     public const int WordGuess = 4;
     public const int Quiz = 5;
 
+    /// <summary>An empty registry whose runtimes carry the game's services; a test registers its own scenes in it.</summary>
+    public static SceneRegistry NewRegistry() => new() { NewServices = () => new GameServices() };
+
     public static SceneRegistry Create()
     {
-        var registry = new SceneRegistry();
+        var registry = NewRegistry();
         registry.Register(Hub, HubScene.Build);
         registry.Register(WheelJ, rt => WheelScene.Build(rt, WheelJ));
         registry.Register(WheelT, rt => WheelScene.Build(rt, WheelT));

@@ -91,7 +91,7 @@ public static class WordGuessScene
                 (() => help.ActiveInHierarchy, () => help.SetActive(false)),
                 (() => howTo.ActiveSelf, () => howTo.SetActive(false)),
             ],
-            back = () => GameManagerW.Instance?.LoadHub(),
+            back = () => GameManagerW.Of(runtime)?.LoadHub(),
         });
         var settings = SettingsCard.Build(root, runtime);
         SettingsCard.Opener(root, settings, "openSettings", -108, Layout.At(0, 52).Y, 40);
@@ -99,6 +99,9 @@ public static class WordGuessScene
     }
 
     /// <summary>Faint letter tiles in the margins beside the board that drift as the phone turns.</summary>
+    /// <summary>The run's kept controller, reached from an object of the built scene when its button is pressed.</summary>
+    private static GameManagerW? Game(SceneObject anchor) => anchor.Scene?.Runtime is { } runtime ? GameManagerW.Of(runtime) : null;
+
     private static void Decor(SceneObject root, WordGuessView view)
     {
         var decor = Layout.Group(root, "decor", 0, 0, DesignSize.Width, DesignSize.Height);
@@ -122,18 +125,18 @@ public static class WordGuessScene
         var y = Layout.At(0, 52).Y;
         // Narrow enough for the settings gear beside it at every text size (a larger text shrinks to fit).
         Layout.Text(root, "title", 0, y, 170, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
-        Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
-        var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22);
+        Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => Game(root)?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
+        var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => Game(root)?.ResetGame(), Theme.Accent, 22);
         Layout.Button(root, "wordHelp", 112, y, 48, 48, "؟", () => OpenHelp(root), Theme.Info, 26, Theme.Text, 24);
         reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });
 
         // Read right to left: the editions, the statistics, the two ways of playing.
         var c = Layout.At(0, 104).Y;
-        Choice(root, "WordEditionFa", 200, c, "فارسی", () => GameManagerW.Instance?.ChooseEdition(WordEdition.Persian.Id), view.editionButtons, WordEdition.Persian.Id);
-        Choice(root, "WordEditionEn", 108, c, "English", () => GameManagerW.Instance?.ChooseEdition(WordEdition.English.Id), view.editionButtons, WordEdition.English.Id);
-        Layout.Button(root, nameof(GameManagerW.ShowStats), 0, c, 92, 40, "آمار", () => GameManagerW.Instance?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
-        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => GameManagerW.Instance?.ChooseMode(true), view.modeButtons, "daily");
-        Choice(root, "WordModeFree", -200, c, "آزاد", () => GameManagerW.Instance?.ChooseMode(false), view.modeButtons, "free");
+        Choice(root, "WordEditionFa", 200, c, "فارسی", () => Game(root)?.ChooseEdition(WordEdition.Persian.Id), view.editionButtons, WordEdition.Persian.Id);
+        Choice(root, "WordEditionEn", 108, c, "English", () => Game(root)?.ChooseEdition(WordEdition.English.Id), view.editionButtons, WordEdition.English.Id);
+        Layout.Button(root, nameof(GameManagerW.ShowStats), 0, c, 92, 40, "آمار", () => Game(root)?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
+        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => Game(root)?.ChooseMode(true), view.modeButtons, "daily");
+        Choice(root, "WordModeFree", -200, c, "آزاد", () => Game(root)?.ChooseMode(false), view.modeButtons, "free");
 
         var h = Layout.At(0, 146).Y;
         view.hint = Layout.Text(root, "hint", 88, h, 340, 30, WordEdition.English.Hint, 18, Theme.TextDim);
@@ -144,7 +147,7 @@ public static class WordGuessScene
         var hardText = Layout.Text(hard.Owner, HardMode.StoreKey + "Text", 0, 0, 136, 28, "", 15, Theme.Text, bold: true);
         hard.AddListener(() =>
         {
-            if (GameManagerW.Instance is { } game)
+            if (Game(root) is { } game)
             {
                 game.HardModeOn = !game.HardModeOn;
             }
@@ -249,8 +252,8 @@ public static class WordGuessScene
             {
                 var rowWidth = lettersWidth + (2 * (wideKey + gap));
                 var left = -rowWidth / 2;
-                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => GameManagerW.Instance?.SubmitWord(), Theme.Accent, 22, radius: 8).IsMainAction = true;
-                Layout.Button(keyboard, nameof(GameManagerW.DeleteLetter), (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => GameManagerW.Instance?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
+                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => Game(keyboard)?.SubmitWord(), Theme.Accent, 22, radius: 8).IsMainAction = true;
+                Layout.Button(keyboard, nameof(GameManagerW.DeleteLetter), (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => Game(keyboard)?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
             }
 
             var start = -lettersWidth / 2;
@@ -258,7 +261,7 @@ public static class WordGuessScene
             {
                 var letter = letters[i].ToString();
                 var x = start + (keyWidth / 2) + (i * (keyWidth + gap));
-                var key = Layout.Button(keyboard, "key_" + letter, x, y, keyWidth, KeyHeight, letter.ToUpperInvariant(), () => GameManagerW.Instance?.AddLetter(letter), WordGuessColors.Key, size, Theme.Text, 8);
+                var key = Layout.Button(keyboard, "key_" + letter, x, y, keyWidth, KeyHeight, letter.ToUpperInvariant(), () => Game(keyboard)?.AddLetter(letter), WordGuessColors.Key, size, Theme.Text, 8);
                 colors.keys[letter] = key.Owner.GetComponent<Picture>()!;
             }
         }
@@ -339,8 +342,8 @@ public static class WordGuessScene
         panel.result = Layout.Text(card, "wordStatsResult", 0, 158, 460, 32, "", 19, Theme.Text, bold: true);
         panel.countdown = Layout.Text(card, "wordStatsCountdown", 0, 194, 440, 32, "", 20, Theme.Accent, bold: true);
         // Over an ended game the card also starts the next one, as the won or lost card it puts away did.
-        panel.newGame = Layout.Button(card, nameof(GameManagerW.ResetGame), 122, 250, 220, 56, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 22).Owner;
-        panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), -122, 250, 220, 56, "اشتراک نتیجه", () => GameManagerW.Instance?.ShareResult(), Theme.Good, 22, Theme.Text);
+        panel.newGame = Layout.Button(card, nameof(GameManagerW.ResetGame), 122, 250, 220, 56, "بازی تازه", () => Game(card)?.ResetGame(), Theme.Accent, 22).Owner;
+        panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), -122, 250, 220, 56, "اشتراک نتیجه", () => Game(card)?.ShareResult(), Theme.Good, 22, Theme.Text);
         panel.share.IsMainAction = true;
         card.AddComponent(panel);
         card.Hidden();
@@ -441,8 +444,8 @@ public static class WordGuessScene
         panel.GetComponent<Picture>()!.StrokeColor = accent;
         panel.GetComponent<Picture>()!.StrokeWidth = 3;
         Layout.Text(panel, name + "Heading", 0, -100, 460, 54, heading, 32, accent, bold: true);
-        Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => GameManagerW.Instance?.ResetGame(), Theme.Accent, 26).IsMainAction = true;
-        Layout.Button(panel, "loadMainMenu", -122, 92, 220, 72, "بازگشت به منو", () => GameManagerW.Instance?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
+        Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => Game(panel)?.ResetGame(), Theme.Accent, 26).IsMainAction = true;
+        Layout.Button(panel, "loadMainMenu", -122, 92, 220, 72, "بازگشت به منو", () => Game(panel)?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         panel.AddComponent(new HideWhenGameRestarts());
         return panel.Hidden();
     }

@@ -10,7 +10,7 @@ public static class ServerPaths
 
     /// <summary>The server the game talks to: the host's <see cref="GameServerAddress"/>, else the standalone default.</summary>
     public static GameServerAddress Server(GameRuntime runtime) =>
-        runtime.TryService<GameServerAddress>() ?? new GameServerAddress(StandaloneBaseUrl);
+        GameServices.Of(runtime).Server ?? new GameServerAddress(StandaloneBaseUrl);
 
     /// <summary>A path on the game's server, or an address that is already absolute (a scene may point elsewhere).</summary>
     public static string Resolve(GameRuntime runtime, string pathOrUrl) =>

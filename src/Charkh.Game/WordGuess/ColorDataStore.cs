@@ -3,19 +3,12 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.WordGuess;
 
 /// <summary>
-/// Makes the three scoring colours chosen in the scene available to the whole word-guess game, with the looks of an
+/// Makes the three scoring colours chosen in the scene available to the parts of its word-guess game, with the looks of an
 /// empty cell and of a typed cell not yet sent: the three must never be told apart by luck, so an empty cell is dark
 /// with a faint outline, a typed one lighter with a bright outline, and a scored one filled without an outline.
 /// </summary>
 public sealed class ColorDataStore : Behaviour
 {
-    private static Rgba _wrongLetterColor;
-    private static Rgba _letterInWordColor;
-    private static Rgba _letterInRightPlaceColor;
-    private static Rgba _emptyCellColor;
-    private static Rgba _typedCellColor;
-    private static Rgba _emptyOutlineColor;
-    private static Rgba _typedOutlineColor;
 
     /// <summary>A letter not in the secret word.</summary>
     public Rgba wrongLetterColor;
@@ -36,28 +29,23 @@ public sealed class ColorDataStore : Behaviour
 
     public Rgba typedOutlineColor;
 
-    public static Rgba GetWrongLetterColor() => _wrongLetterColor;
+    public Rgba GetWrongLetterColor() => wrongLetterColor;
 
-    public static Rgba GetEmptyCellColor() => _emptyCellColor;
+    public Rgba GetEmptyCellColor() => emptyCellColor;
 
-    public static Rgba GetTypedCellColor() => _typedCellColor;
+    public Rgba GetTypedCellColor() => typedCellColor;
 
-    public static Rgba GetEmptyOutlineColor() => _emptyOutlineColor;
+    public Rgba GetEmptyOutlineColor() => emptyOutlineColor;
 
-    public static Rgba GetTypedOutlineColor() => _typedOutlineColor;
+    public Rgba GetTypedOutlineColor() => typedOutlineColor;
 
-    public static Rgba GetLetterInWordColor() => _letterInWordColor;
+    public Rgba GetLetterInWordColor() => letterInWordColor;
 
-    public static Rgba GetLetterInRightPlaceColor() => _letterInRightPlaceColor;
+    public Rgba GetLetterInRightPlaceColor() => letterInRightPlaceColor;
 
-    protected override void Awake()
-    {
-        _wrongLetterColor = wrongLetterColor;
-        _letterInWordColor = letterInWordColor;
-        _letterInRightPlaceColor = letterInRightPlaceColor;
-        _emptyCellColor = emptyCellColor;
-        _typedCellColor = typedCellColor;
-        _emptyOutlineColor = emptyOutlineColor;
-        _typedOutlineColor = typedOutlineColor;
-    }
+    /// <summary>
+    /// The scene's colours; a scene built without them (a test's bare board) gets the zero colours every field starts
+    /// with.
+    /// </summary>
+    public static ColorDataStore In(GameScene? scene) => scene?.FindObjectOfType<ColorDataStore>() ?? new ColorDataStore();
 }

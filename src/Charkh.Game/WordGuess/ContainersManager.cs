@@ -9,6 +9,8 @@ namespace Charkh.Game.WordGuess;
 /// </summary>
 public sealed class ContainersManager : Behaviour
 {
+    private ColorDataStore? colors;
+
     public List<WordContainerController> wordContainersList = [];
 
     /// <summary>The row of the current try.</summary>
@@ -37,7 +39,7 @@ public sealed class ContainersManager : Behaviour
     {
         for (var i = 0; i < GameManagerW.WordLength; i++)
         {
-            SetLetterContainerColor(i, ColorDataStore.GetLetterInRightPlaceColor());
+            SetLetterContainerColor(i, Colors.GetLetterInRightPlaceColor());
         }
     }
 
@@ -60,7 +62,7 @@ public sealed class ContainersManager : Behaviour
         var cells = wordContainersList[currentWordIndex].lettersList;
         for (var i = 0; i < GameManagerW.WordLength; i++)
         {
-            cells[i].RevealContainerColor(ColorDataStore.GetLetterInRightPlaceColor(), i * RevealStagger);
+            cells[i].RevealContainerColor(Colors.GetLetterInRightPlaceColor(), i * RevealStagger);
             cells[i].Bounce(RevealSeconds + (i * BounceStagger));
         }
     }
@@ -88,4 +90,6 @@ public sealed class ContainersManager : Behaviour
             row.ClearContainer();
         }
     }
+
+    private ColorDataStore Colors => colors ??= ColorDataStore.In(Owner.Scene);
 }

@@ -8,8 +8,8 @@ namespace Charkh.Game.WordGuess;
 /// <summary>
 /// The word-guess controller: a hidden five-letter word, six tries, each try coloured letter by letter.
 /// <para>
-/// One controller lives for the whole run: the first one made becomes <see cref="Instance"/> and is kept across scene
-/// changes; a controller made by a later visit removes itself. The kept controller binds itself to every new
+/// One controller lives for the whole run: the first one made is kept across scene changes among the runtime's kept
+/// objects (see <see cref="Of"/>); a controller made by a later visit removes itself. The kept controller binds itself to every new
 /// word-guess scene it meets (its board, lists, outcome objects and tally labels) and starts a fresh game there, so a
 /// player coming back from the hub always finds a working game.
 /// </para>
@@ -34,8 +34,12 @@ public sealed class GameManagerW : Behaviour
     /// <summary>The store key that remembers the way of playing: "free" or "daily".</summary>
     public const string ModeKey = "WordMode";
 
-    /// <summary>The one live controller; the hardware keys and the scene's buttons reach the game through it.</summary>
-    public static GameManagerW? Instance;
+    /// <summary>
+    /// The kept controller of a run, or null before the first word-guess visit; the hardware keys and the scene's
+    /// buttons reach the game through it.
+    /// </summary>
+    public static GameManagerW? Of(GameRuntime runtime) =>
+        runtime.KeptScene.FindObjectOfType<GameManagerW>() is { Enabled: true } kept ? kept : null;
 
     public string winningWord = "";
 
@@ -84,6 +88,7 @@ public sealed class GameManagerW : Behaviour
     public WordStatsPanel? statsPanel;
 
     private GameScene? boundScene;
+    private ColorDataStore colors = new();
     private bool restoring;
     private bool wonLast;
     private GameScene? lookedAt;
@@ -470,7 +475,7 @@ public sealed class GameManagerW : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsLiveIn(Runtime))
+        if (Of(Runtime) is { } kept && kept != this)
         {
             // A later visit's controller: the kept one takes over this scene.
             Enabled = false;
@@ -478,7 +483,6 @@ public sealed class GameManagerW : Behaviour
             return;
         }
 
-        Instance = this;
         Runtime.KeepAlive(Owner);
     }
 
@@ -526,15 +530,13 @@ public sealed class GameManagerW : Behaviour
         keyboardColors = scene.FindObjectOfType<KeyboardColors>();
         view = scene.FindObjectOfType<WordGuessView>();
         statsPanel = scene.FindObjectOfType<WordStatsPanel>();
+        colors = ColorDataStore.In(scene);
         boundScene = scene;
         dailyMode = Runtime.Settings.GetString(ModeKey, "free") == "daily";
         UseEdition(WordEdition.FromId(Runtime.Settings.GetString(WordEdition.StoreKey, WordEdition.English.Id)));
         StartGame();
         return true;
     }
-
-    private bool IsLiveIn(GameRuntime runtime) =>
-        Enabled && Owner.Scene is { Ended: false } scene && scene.Runtime == runtime;
 
     private void MoveToNextTry()
     {
@@ -546,18 +548,18 @@ public sealed class GameManagerW : Behaviour
             if (IsLetterInRightPlace(p))
             {
                 codes[p] = 'R';
-                Colour(p, ColorDataStore.GetLetterInRightPlaceColor());
+                Colour(p, colors.GetLetterInRightPlaceColor());
                 Tally(p);
             }
             else if (IsLetterInWord(p))
             {
                 codes[p] = 'I';
-                Colour(p, ColorDataStore.GetLetterInWordColor());
+                Colour(p, colors.GetLetterInWordColor());
             }
             else
             {
                 // The cell keeps the wrong-letter colour the board was cleared to; it still turns over.
-                Colour(p, ColorDataStore.GetWrongLetterColor());
+                Colour(p, colors.GetWrongLetterColor());
             }
         }
 

@@ -10,7 +10,7 @@ public sealed class GuessCountText : Behaviour
 
     protected override void OnShown()
     {
-        if (GameManagerW.Instance is not { } game)
+        if (GameManagerW.Of(Runtime) is not { } game)
         {
             return;
         }

@@ -31,12 +31,12 @@ public sealed class InputManager : Behaviour
         }
         else if (input.GetKeyDown(Key.Space))
         {
-            if (GameManagerW.Instance is { isGameEnded: true } && input.Use(Key.Space))
+            if (GameManagerW.Of(Runtime) is { isGameEnded: true } && input.Use(Key.Space))
             {
                 ResetGame();
             }
         }
-        else if (GameManagerW.Instance is { edition.IsPersian: true })
+        else if (GameManagerW.Of(Runtime) is { edition.IsPersian: true })
         {
             // The Persian edition reads the characters the system's layout typed (a Persian layout gives Persian
             // letters; an English one gives the letter on the same key), every one of them in order.
@@ -86,11 +86,11 @@ public sealed class InputManager : Behaviour
     /// <summary>The on-screen keyboards are named "keyboard" and "keyboardfa".</summary>
     private const string KeyboardPrefix = "keyboard";
 
-    private static void DeleteLetter() => GameManagerW.Instance?.DeleteLetter();
+    private void DeleteLetter() => GameManagerW.Of(Runtime)?.DeleteLetter();
 
-    private static void SubmitWord() => GameManagerW.Instance?.SubmitWord();
+    private void SubmitWord() => GameManagerW.Of(Runtime)?.SubmitWord();
 
-    private static void ResetGame() => GameManagerW.Instance?.ResetGame();
+    private void ResetGame() => GameManagerW.Of(Runtime)?.ResetGame();
 
-    private static void AddLetter(string letter) => GameManagerW.Instance?.AddLetter(letter);
+    private void AddLetter(string letter) => GameManagerW.Of(Runtime)?.AddLetter(letter);
 }

@@ -8,6 +8,8 @@ namespace Charkh.Game.WordGuess;
 /// </summary>
 public sealed class KeyboardColors : Behaviour
 {
+    private ColorDataStore? colors;
+
     /// <summary>Key backgrounds by letter, for both editions' keyboards.</summary>
     public Dictionary<string, Picture> keys = [];
 
@@ -50,11 +52,11 @@ public sealed class KeyboardColors : Behaviour
         }
     }
 
-    public static Rgba ColorOf(int rank) => rank switch
+    public Rgba ColorOf(int rank) => rank switch
     {
-        3 => ColorDataStore.GetLetterInRightPlaceColor(),
-        2 => ColorDataStore.GetLetterInWordColor(),
-        _ => ColorDataStore.GetWrongLetterColor(),
+        3 => Colors.GetLetterInRightPlaceColor(),
+        2 => Colors.GetLetterInWordColor(),
+        _ => Colors.GetWrongLetterColor(),
     };
 
     protected override void Update(float dt)
@@ -77,6 +79,8 @@ public sealed class KeyboardColors : Behaviour
         }
     }
 
-    private static int RankOf(Rgba color) =>
-        color == ColorDataStore.GetLetterInRightPlaceColor() ? 3 : color == ColorDataStore.GetLetterInWordColor() ? 2 : 1;
+    private int RankOf(Rgba color) =>
+        color == Colors.GetLetterInRightPlaceColor() ? 3 : color == Colors.GetLetterInWordColor() ? 2 : 1;
+
+    private ColorDataStore Colors => colors ??= ColorDataStore.In(Owner.Scene);
 }

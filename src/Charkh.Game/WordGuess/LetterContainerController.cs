@@ -9,6 +9,8 @@ namespace Charkh.Game.WordGuess;
 /// </summary>
 public sealed class LetterContainerController : Behaviour
 {
+    private ColorDataStore? colors;
+
     public const float FlipSeconds = 0.4f;
     public const float BounceSeconds = 0.35f;
     private const float BounceHeight = 18;
@@ -60,8 +62,8 @@ public sealed class LetterContainerController : Behaviour
 
     private void Look(bool typed)
     {
-        containerImage.Color = typed ? ColorDataStore.GetTypedCellColor() : ColorDataStore.GetEmptyCellColor();
-        containerImage.StrokeColor = typed ? ColorDataStore.GetTypedOutlineColor() : ColorDataStore.GetEmptyOutlineColor();
+        containerImage.Color = typed ? Colors.GetTypedCellColor() : Colors.GetEmptyCellColor();
+        containerImage.StrokeColor = typed ? Colors.GetTypedOutlineColor() : Colors.GetEmptyOutlineColor();
         containerImage.StrokeWidth = typed ? TypedOutlineWidth : OutlineWidth;
     }
 
@@ -140,4 +142,6 @@ public sealed class LetterContainerController : Behaviour
             Owner.Touch();
         }
     }
+
+    private ColorDataStore Colors => colors ??= ColorDataStore.In(Owner.Scene);
 }

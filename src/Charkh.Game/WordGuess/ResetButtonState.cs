@@ -11,7 +11,7 @@ public sealed class ResetButtonState : Behaviour
 
     protected override void Update(float dt)
     {
-        var ready = GameManagerW.Instance is { isGameEnded: true } controller && controller.BoundScene == Owner.Scene;
+        var ready = GameManagerW.Of(Runtime) is { isGameEnded: true } controller && controller.BoundScene == Owner.Scene;
         if (Owner.GetComponent<Button>() is { } button)
         {
             button.Interactable = ready;

@@ -107,7 +107,7 @@ public sealed class WordGuessView : Behaviour
 
         // The text changes once a second, or when another daily game starts or ends; build it only then.
         var now = Runtime.Device.Clock.Now;
-        var game = GameManagerW.Instance;
+        var game = GameManagerW.Of(Runtime);
         var state = (now.Ticks / TimeSpan.TicksPerSecond, game?.dailyDay ?? 0, game?.isGameEnded == true);
         if (state != shown)
         {

@@ -53,15 +53,14 @@ internal sealed class PostgresGameStore : SqlGameStore
 
     private readonly RegistrationBatches registrations;
 
-    private readonly TimeProvider clock;
     private readonly bool follow;
 
     private PostgresGameStore(NpgsqlDataSource dataSource, NpgsqlDataSource batchSource, NpgsqlDataSource syncSource, TimeProvider clock, bool follow)
+        : base(clock)
     {
         this.dataSource = dataSource;
         this.batchSource = batchSource;
         this.syncSource = syncSource;
-        this.clock = clock;
         this.follow = follow;
         registrations = new RegistrationBatches(this);
     }
@@ -231,7 +230,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         // Before the first registration, as a sync counts only for the batches sent after its
         // connection opened.
         await registrations.OpenWitnessesAsync(ct).ConfigureAwait(false);
-        await ReloadRanksAsync(clock.GetTimestamp(), ct).ConfigureAwait(false);
+        await ReloadRanksAsync(Clock.GetTimestamp(), ct).ConfigureAwait(false);
         lastForgetAt = lastLookAt;
         if (follow)
         {
@@ -276,12 +275,12 @@ internal sealed class PostgresGameStore : SqlGameStore
     /// <summary>One look at the writes since the previous one; public for the tests.</summary>
     public async Task FollowOnceAsync(CancellationToken ct)
     {
-        var now = clock.GetTimestamp();
+        var now = Clock.GetTimestamp();
 
         // After a failed look every player is read again: the database may have restarted, and a
         // restart takes back the commits not yet on its disk, which a look may have read already
         // (the registration batches' commits are seen before their sync; see RegistrationBatches).
-        if (lookFailed || clock.GetElapsedTime(lastLookAt, now) > ReloadAfter)
+        if (lookFailed || Clock.GetElapsedTime(lastLookAt, now) > ReloadAfter)
         {
             await ReloadRanksAsync(now, ct).ConfigureAwait(false);
             lookFailed = false;
@@ -317,7 +316,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         lastLookAt = now;
         looks.Enqueue((now, next));
 
-        if (clock.GetElapsedTime(lastForgetAt, now) >= ForgetEvery)
+        if (Clock.GetElapsedTime(lastForgetAt, now) >= ForgetEvery)
         {
             lastForgetAt = now;
             await ForgetOldWritesAsync(now, ct).ConfigureAwait(false);
@@ -332,7 +331,7 @@ internal sealed class PostgresGameStore : SqlGameStore
     private async Task ForgetOldWritesAsync(long now, CancellationToken ct)
     {
         string? before = null;
-        while (looks.TryPeek(out var look) && clock.GetElapsedTime(look.At, now) >= KeepWrites)
+        while (looks.TryPeek(out var look) && Clock.GetElapsedTime(look.At, now) >= KeepWrites)
         {
             before = looks.Dequeue().Since;
         }
@@ -643,7 +642,7 @@ internal sealed class PostgresGameStore : SqlGameStore
         private async Task<List<(long Id, int Score, long Writes)>> WriteTogetherAsync(List<DeviceRegistration> registrations)
         {
             var ranks = new List<(long Id, int Score, long Writes)>(registrations.Count);
-            var now = Now();
+            var now = store.Now();
             var connection = await store.batchSource.OpenConnectionAsync().ConfigureAwait(false);
             await using (connection.ConfigureAwait(false))
             {

@@ -10,8 +10,11 @@ namespace Charkh.Server.Storage;
 /// The store's logic over plain ADO.NET; SQLite and PostgreSQL differ only in how they run a write,
 /// a read and the schema steps.
 /// </summary>
-internal abstract class SqlGameStore : IGameStore
+internal abstract class SqlGameStore(TimeProvider clock) : IGameStore
 {
+    /// <summary>The clock the stored times are read from; the tests give their own.</summary>
+    protected TimeProvider Clock { get; } = clock;
+
     public event Action? PlayersChanged;
 
     /// <summary>Every player's position; kept in step with the committed writes.</summary>
@@ -47,7 +50,7 @@ internal abstract class SqlGameStore : IGameStore
 
     protected void OnPlayersChanged() => PlayersChanged?.Invoke();
 
-    protected static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    protected long Now() => Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     public Task MigrateAsync(IReadOnlyList<Question>? seedQuestions, CancellationToken ct) =>
         MigrateExclusiveAsync(

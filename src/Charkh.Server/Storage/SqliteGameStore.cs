@@ -18,14 +18,15 @@ internal sealed class SqliteGameStore : SqlGameStore
     private readonly SqliteWriter writer;
     private readonly SqliteReaders readers;
 
-    private SqliteGameStore(string connectionString, SqliteConnection writeConnection, LogSync? logSync, LogCheckpoints checkpoints)
+    private SqliteGameStore(string connectionString, SqliteConnection writeConnection, LogSync? logSync, LogCheckpoints checkpoints, TimeProvider clock)
+        : base(clock)
     {
         this.connectionString = connectionString;
         writer = new SqliteWriter(writeConnection, OnPlayersChanged, logSync, checkpoints);
         readers = new SqliteReaders(connectionString);
     }
 
-    public static SqliteGameStore Open(string dataDir, bool syncEveryCommit = true)
+    public static SqliteGameStore Open(string dataDir, bool syncEveryCommit = true, TimeProvider? clock = null)
     {
         Directory.CreateDirectory(dataDir);
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
@@ -73,7 +74,7 @@ internal sealed class SqliteGameStore : SqlGameStore
         }
 
         var logSync = syncEveryCommit ? new LogSync(connection.DataSource + "-wal") : null;
-        return new SqliteGameStore(connectionString, connection, logSync, checkpoints);
+        return new SqliteGameStore(connectionString, connection, logSync, checkpoints, clock ?? TimeProvider.System);
     }
 
     // SQLite opens a file it may not write as read-only without a word, makes its log files beside

@@ -13,7 +13,6 @@ namespace Charkh.Desktop.Tests.Hosting;
 /// input queued since, so a press and its release inside one display frame count, in order, and the same seed plays
 /// the same game at 30, 60 or 144 frames a second and headless.
 /// </summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class DisplayRateTests
 {
     [Theory]

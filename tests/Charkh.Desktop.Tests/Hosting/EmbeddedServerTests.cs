@@ -5,6 +5,7 @@ using Charkh.Engine.Device;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game.Scenes;
 
 namespace Charkh.Desktop.Tests.Hosting;
 
@@ -113,7 +114,7 @@ public sealed class EmbeddedServerTests
 
     private static SceneRegistry OneScene()
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, _ => new GameScene(0, "web"));
         return registry;
     }

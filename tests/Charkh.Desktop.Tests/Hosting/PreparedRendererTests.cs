@@ -7,7 +7,6 @@ using Charkh.Game.Scenes;
 namespace Charkh.Desktop.Tests.Hosting;
 
 /// <summary>The renderer made while the window opens draws the window's first frame exactly as one made then would.</summary>
-[Collection(WordGuessCollection.Name)] // its word-guess case starts that scene too
 public sealed class PreparedRendererTests
 {
     [Theory]

@@ -4,6 +4,8 @@ using Charkh.Desktop.Hosting;
 using Charkh.Desktop.Platform;
 using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Runtime;
+using Charkh.Game;
+using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
 
 namespace Charkh.Desktop.Tests.Platform;
@@ -56,8 +58,8 @@ public sealed class SystemOpenerTests : IDisposable
     public async Task The_game_learns_the_port_the_embedded_server_got()
     {
         var options = new LaunchOptions { DataDir = temp.Path, Headless = true };
-        using var session = GameSession.Open(options, new SceneRegistry());
-        var address = session.Runtime.Service<GameServerAddress>();
+        using var session = GameSession.Open(options, SceneCatalog.NewRegistry());
+        var address = GameServices.Of(session.Runtime).Server!;
         await session.Server!.Started.WaitAsync(TimeSpan.FromSeconds(20));
         for (var i = 0; i < 100 && !address.Known; i++)
         {

@@ -9,7 +9,6 @@ using SkiaSharp;
 namespace Charkh.Desktop.Tests.Rendering;
 
 /// <summary>Every screen at every text size, with reduced motion and high contrast, as the player sees it.</summary>
-[Collection(WordGuessCollection.Name)] // it draws the word-guess screen too
 public sealed class DisplaySettingsTests
 {
     public static TheoryData<int, string, int> ScreensAndSizes()

@@ -131,7 +131,6 @@ public sealed class FrameInvariantWheelsTests : FrameInvariantTour
     public void Every_frame_drawn_as_the_window_draws_it_equals_a_whole_redraw(string tour, string script) => Play(tour, script);
 }
 
-[Collection(WordGuessCollection.Name)]
 public sealed class FrameInvariantScreensTests : FrameInvariantTour
 {
     public static TheoryData<string, string> Tours => new()

@@ -2,6 +2,7 @@ using Charkh.Contract;
 using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Net;
+using Charkh.Game;
 using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
@@ -25,7 +26,7 @@ public sealed class HubFrameTests
     private static HeadlessHost Hub(Server server, params (string Key, int Value)[] stored)
     {
         var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
-        host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        GameServices.Of(host.Runtime).Server = new GameServerAddress("http://localhost");
         host.UseGameClockNetwork(server == Server.Answers ? Answering : GameClockTransport.NothingListens);
         host.Runtime.Device.ServerIsLocal = true;
         host.Runtime.Device.Offline = server == Server.Offline;

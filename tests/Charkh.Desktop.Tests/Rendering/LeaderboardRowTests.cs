@@ -3,6 +3,7 @@ using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Net;
 using Charkh.Engine.Scene;
+using Charkh.Game;
 using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
 using SkiaSharp;
@@ -92,7 +93,7 @@ public sealed class LeaderboardRowTests
     private static HeadlessHost OpenList(ListServer server)
     {
         var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
-        host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        GameServices.Of(host.Runtime).Server = new GameServerAddress("http://localhost");
         host.UseGameClockNetwork(server.Network);
         host.Runtime.Device.ServerIsLocal = true;
         host.Start(SceneCatalog.Hub);

@@ -5,6 +5,7 @@ using Charkh.Engine.Ads;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game;
 using Charkh.Game.Scenes;
 using Charkh.Game.Settings;
 using Charkh.Game.Wheel;
@@ -129,14 +130,14 @@ public sealed class ScrollingTextTests
     {
         var host = new HeadlessHost(SceneCatalog.Create(), seed: 3);
         host.Runtime.TextMeasure = new RichTextMeasure(renderer.Texts);
-        host.Runtime.Services[typeof(IAdService)] = new DemoAdNetwork(host.Runtime, AdFill.Never);
+        host.Runtime.Services.Ads = new DemoAdNetwork(host.Runtime, AdFill.Never);
         var texts = new WheelPuzzleTexts();
         texts.Texts[edition] = string.Join("\n", new[]
         {
             "answer: تهران", "description: " + LongDescription, "hint: راهنما",
             edition == WheelEdition.J ? "picture: 01.svg" : "topic: موضوع",
         }.Concat(edition == WheelEdition.V ? ["hint1: یک", "hint2: دو", "hint3: سه"] : []));
-        host.Runtime.Services[typeof(WheelPuzzleTexts)] = texts;
+        GameServices.Of(host.Runtime).PuzzleTexts = texts;
         if (rulesSeen)
         {
             host.Runtime.Settings.SetInt(Editions.Of(edition).Keys.SeenNotices, (int)OnceNotice.Rules);

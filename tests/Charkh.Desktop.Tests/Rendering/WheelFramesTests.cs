@@ -2,6 +2,7 @@ using Charkh.Desktop.Rendering;
 using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Scene;
+using Charkh.Game;
 using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
 using SkiaSharp;
@@ -388,7 +389,7 @@ public sealed class WheelFramesTests
             texts.Texts[e] = string.Join("\n---\n", Enumerable.Range(0, 3).Select(i => Puzzle(e, answer, i)));
         }
 
-        host.Runtime.Services[typeof(WheelPuzzleTexts)] = texts;
+        GameServices.Of(host.Runtime).PuzzleTexts = texts;
         if (screen is { } s)
         {
             host.Runtime.Device.ScreenSize = s;

@@ -6,7 +6,6 @@ using Charkh.Game.Scenes;
 namespace Charkh.Desktop.Tests.Rendering;
 
 /// <summary>What the player sees on the word-guess board, asked of the frame the window would show.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class WordBoardOnScreenTests
 {
     private static readonly Key[] About = [Key.A, Key.B, Key.O, Key.U, Key.T];
@@ -65,7 +64,7 @@ public sealed class WordBoardOnScreenTests
         }
 
         // The statistics card has opened over the lost card; its «بازی تازه» starts the next game.
-        Assert.True(Charkh.Game.WordGuess.GameManagerW.Instance is { isGameEnded: true } && host.Text("wordStatsResult").StartsWith(Charkh.Game.WordGuess.GameManagerW.LostTextPrefix, StringComparison.Ordinal), "six wrong words did not lose the game");
+        Assert.True(Charkh.Game.WordGuess.GameManagerW.Of(host.Runtime) is { isGameEnded: true } && host.Text("wordStatsResult").StartsWith(Charkh.Game.WordGuess.GameManagerW.LostTextPrefix, StringComparison.Ordinal), "six wrong words did not lose the game");
         host.Click("ResetGame");
         host.Advance(0.5);
         var fresh = Board(host, watch);

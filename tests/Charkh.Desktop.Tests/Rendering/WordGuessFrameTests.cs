@@ -10,7 +10,6 @@ using SkiaSharp;
 namespace Charkh.Desktop.Tests.Rendering;
 
 /// <summary>The Persian word-guess board, keyboard, flip and statistics card as the player sees them.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class WordGuessFrameTests
 {
     // Row 0 of the board in design units: cells of 60 with a pitch of 67, centred, the row's middle at y 244.
@@ -32,7 +31,7 @@ public sealed class WordGuessFrameTests
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
         host.Click("WordEditionFa");
-        var game = GameManagerW.Instance!;
+        var game = GameManagerW.Of(host.Runtime)!;
         game.winningWord = "ستاره";
 
         host.Click("key_س");
@@ -130,7 +129,7 @@ public sealed class WordGuessFrameTests
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
         host.Click("WordEditionFa");
-        var game = GameManagerW.Instance!;
+        var game = GameManagerW.Of(host.Runtime)!;
         game.winningWord = "ستاره";
         foreach (var c in "تأثیر")
         {
@@ -174,7 +173,7 @@ public sealed class WordGuessFrameTests
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
         host.Click("WordEditionEn");
-        GameManagerW.Instance!.winningWord = "yacht";
+        GameManagerW.Of(host.Runtime)!.winningWord = "yacht";
         foreach (var word in new[] { "about", "above", "acorn", "actor", "acute", "adapt" })
         {
             foreach (var letter in word)
@@ -217,7 +216,7 @@ public sealed class WordGuessFrameTests
         host.Click(nameof(GameManagerW.ShowStats));
         Assert.False(host.Get(lost).ActiveInHierarchy);
         host.Click(nameof(GameManagerW.ResetGame));
-        Assert.False(GameManagerW.Instance!.isGameEnded);
+        Assert.False(GameManagerW.Of(host.Runtime)!.isGameEnded);
         Assert.False(host.Get("wordStatsPanel").ActiveInHierarchy || host.Get(lost).ActiveInHierarchy);
     }
 
@@ -230,7 +229,7 @@ public sealed class WordGuessFrameTests
     {
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
-        var game = GameManagerW.Instance!;
+        var game = GameManagerW.Of(host.Runtime)!;
         game.winningWord = "crane";
         foreach (var letter in "adieu")
         {

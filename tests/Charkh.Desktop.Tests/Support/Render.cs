@@ -2,6 +2,7 @@ using Charkh.Desktop.Rendering;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game.Scenes;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Support;
@@ -17,7 +18,7 @@ public static class Render
     /// <summary>A running game whose scene 0 is built by <paramref name="build"/> (on the scene's root).</summary>
     public static HeadlessHost Game(Action<SceneObject> build)
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, _ =>
         {
             var scene = new GameScene(0, "test") { Background = Background };

@@ -1,5 +1,7 @@
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game;
+using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
 
 namespace Charkh.Desktop.Tests.Support;
@@ -9,7 +11,7 @@ public static class Scenes
 {
     public static SceneRegistry TwoRooms()
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, rt => Room(rt, 0, "go", "برو", 1));
         registry.Register(1, rt => Room(rt, 1, "back", "بازگشت", 0));
         return registry;
@@ -33,7 +35,7 @@ public static class Scenes
     {
         protected override void Start()
         {
-            var address = Runtime.TryService<GameServerAddress>();
+            var address = GameServices.Of(Runtime).Server;
             if (address == null)
             {
                 Runtime.Log.Write("no server address");

@@ -1,5 +1,6 @@
 using Charkh.Engine.Ads;
 using Charkh.Engine.Hosting;
+using Charkh.Game;
 using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
 
@@ -12,7 +13,7 @@ public static class WheelScreen
     public static HeadlessHost Start(WheelEdition edition, string answer, int points, AdFill ads = AdFill.Never)
     {
         var host = new HeadlessHost(SceneCatalog.Create(), seed: 3);
-        host.Runtime.Services[typeof(IAdService)] = new DemoAdNetwork(host.Runtime, ads);
+        host.Runtime.Services.Ads = new DemoAdNetwork(host.Runtime, ads);
         var texts = new WheelPuzzleTexts();
         var profile = Editions.Of(edition);
         texts.Texts[edition] = string.Join("\n", new[]
@@ -20,7 +21,7 @@ public static class WheelScreen
             "answer: " + answer, "description: توضیح", "hint: راهنما",
             edition == WheelEdition.J ? "picture: 01.svg" : "topic: موضوع",
         }.Concat(edition == WheelEdition.V ? ["hint1: یک", "hint2: دو", "hint3: سه"] : []));
-        host.Runtime.Services[typeof(WheelPuzzleTexts)] = texts;
+        GameServices.Of(host.Runtime).PuzzleTexts = texts;
         host.Runtime.Settings.SetInt(profile.Keys.TotalScore, points);
         host.Runtime.Settings.SetInt(profile.Keys.SeenNotices, (int)OnceNotice.Rules);
         host.Start(profile.SceneIndex);

@@ -20,7 +20,7 @@ public sealed class HubRig : IDisposable
     {
         Directory.CreateDirectory(dataDir);
         Host = new HeadlessHost(SceneCatalog.Create(), dataDir, seed: 1);
-        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress(serverUrl);
+        GameServices.Of(Host.Runtime).Server = new GameServerAddress(serverUrl);
         Net = Host.UseGameClockNetwork(network ?? ServerLink.Networks.Refused);
         Online = online;
     }

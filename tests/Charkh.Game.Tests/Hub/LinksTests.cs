@@ -61,7 +61,7 @@ public sealed class LinksTests
     public void Addresses_set_by_the_host_replace_the_defaults()
     {
         using var rig = new HubRig();
-        rig.Host.Runtime.Services[typeof(LinkAddresses)] = LinkAddresses.Default with { TelegramChannel = "tg://resolve?domain=charkh" };
+        GameServices.Of(rig.Host.Runtime).Links = LinkAddresses.Default with { TelegramChannel = "tg://resolve?domain=charkh" };
         rig.Start();
         rig.Host.Click("TelegramGroupLink");
         Assert.Equal(["tg://resolve?domain=charkh"], rig.Host.Runtime.Device.OpenedLinks);
@@ -126,7 +126,7 @@ public sealed class LinksTests
     public void An_address_of_another_scheme_is_refused_by_the_device()
     {
         using var rig = new HubRig();
-        rig.Host.Runtime.Services[typeof(LinkAddresses)] = LinkAddresses.Default with { PartnerHome = "file:///etc/passwd" };
+        GameServices.Of(rig.Host.Runtime).Links = LinkAddresses.Default with { PartnerHome = "file:///etc/passwd" };
         rig.Start();
         rig.Host.Click("goToPinsavo");
         Assert.Empty(rig.Host.Runtime.Device.OpenedLinks);
@@ -183,7 +183,7 @@ public sealed class LinksTests
     {
         using var rig = new HubRig().Start();
         var address = GameServerAddress.Pending("http://127.0.0.1:0");
-        rig.Host.Runtime.Services[typeof(GameServerAddress)] = address;
+        GameServices.Of(rig.Host.Runtime).Server = address;
         rig.Host.Click("showUserDataManager");
         rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
         Assert.Empty(rig.Host.Runtime.Device.OpenedLinks);
@@ -196,7 +196,7 @@ public sealed class LinksTests
 
         var dead = GameServerAddress.Pending("http://127.0.0.1:0");
         dead.MarkFailed();
-        rig.Host.Runtime.Services[typeof(GameServerAddress)] = dead;
+        GameServices.Of(rig.Host.Runtime).Server = dead;
         rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
         Assert.Equal(ServerTexts.Unreachable, rig.Host.Runtime.Notice);
     }

@@ -14,7 +14,7 @@ public sealed class AdKeysTests
     {
         using var rig = WheelRig.Start(WheelEdition.J);
         var ads = new DemoAdNetwork(rig.Runtime, AdFill.Always, HouseGameAds.Creatives);
-        rig.Runtime.Services[typeof(IAdService)] = ads;
+        rig.Runtime.Services.Ads = ads;
         ads.PrepareInterstitial(AdIdentifiers.Interstitial);
         rig.Host.Advance(1);
         ads.Show(AdIdentifiers.Interstitial);

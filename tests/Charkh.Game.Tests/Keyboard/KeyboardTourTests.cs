@@ -17,7 +17,6 @@ namespace Charkh.Game.Tests.Keyboard;
 /// The keyboard tours under tests/scripts/keyboard-*.txt, played on the real scenes with the real server answering in
 /// memory: every one goes from the menu through a game by keys alone, and none may click, press or focus.
 /// </summary>
-[Collection(WordGuessCollection.Name)] // a tour plays the word-guess screen
 public sealed class KeyboardTourTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("charkh-keyboard-").FullName;
@@ -105,7 +104,7 @@ public sealed class KeyboardTourTests : IDisposable
     internal HeadlessHost Start(int seed, RealServer server)
     {
         var host = new HeadlessHost(SceneCatalog.Create(), dataDir, seed: seed);
-        host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        GameServices.Of(host.Runtime).Server = new GameServerAddress("http://localhost");
         host.UseGameClockNetwork(server.Network);
         host.Runtime.Device.ServerIsLocal = true;
         return host.Start(SceneCatalog.Hub);

@@ -4,11 +4,8 @@ using Microsoft.Data.Sqlite;
 
 namespace Charkh.Game.Tests.Quiz;
 
-/// <summary>
-/// The quiz's shuffles draw from one static generator that each quiz scene points at its own game's generator, so
-/// the quiz tests run on their own, one after another, to stay repeatable.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The quiz tests that talk to one real game server share it; they run beside the other test classes.</summary>
+[CollectionDefinition(Name)]
 public sealed class QuizCollection : ICollectionFixture<GameServerFixture>
 {
     public const string Name = "quiz";

@@ -37,7 +37,7 @@ public sealed class QuizRun : IDisposable
             Host.Runtime.Settings.SetInt(GameManagerB.PlayerCoinsKey, c);
         }
 
-        Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        GameServices.Of(Host.Runtime).Server = new GameServerAddress("http://localhost");
         Net = Host.UseGameClockNetwork(network);
         Host.Start(SceneCatalog.Quiz);
     }

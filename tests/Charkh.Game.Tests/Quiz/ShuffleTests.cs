@@ -2,7 +2,6 @@ using Charkh.Game.Quiz;
 
 namespace Charkh.Game.Tests.Quiz;
 
-[Collection(QuizCollection.Name)]
 public sealed class ShuffleTests
 {
     /// <summary>A generator that always draws the same end of the range and remembers each range asked for.</summary>
@@ -22,26 +21,17 @@ public sealed class ShuffleTests
     [InlineData(true, "abcd")] // k = n − 1 every time: every element stays where it is
     public void Shuffles_from_the_back_drawing_over_the_whole_remaining_range(bool drawLast, string expected)
     {
-        var saved = ListExtensions.rng;
         var draws = new FixedDraws(drawLast);
-        ListExtensions.rng = draws;
-        try
-        {
-            var list = "abcd".ToList();
-            list.Shuffle();
-            Assert.Equal(expected, new string(list.ToArray()));
-            Assert.Equal([4, 3, 2], draws.Ranges);
+        var list = "abcd".ToList();
+        list.Shuffle(draws);
+        Assert.Equal(expected, new string(list.ToArray()));
+        Assert.Equal([4, 3, 2], draws.Ranges);
 
-            draws.Ranges.Clear();
-            var single = new List<char> { 'x' };
-            single.Shuffle();
-            new List<char>().Shuffle();
-            Assert.Empty(draws.Ranges);
-            Assert.Equal(['x'], single);
-        }
-        finally
-        {
-            ListExtensions.rng = saved;
-        }
+        draws.Ranges.Clear();
+        var single = new List<char> { 'x' };
+        single.Shuffle(draws);
+        new List<char>().Shuffle(draws);
+        Assert.Empty(draws.Ranges);
+        Assert.Equal(['x'], single);
     }
 }

@@ -14,7 +14,7 @@ public class AdsTests
     {
         var rig = WheelRig.Start(edition, answers ?? OneLetterLevels, sectors, store);
         var ads = new DemoAdNetwork(rig.Runtime, fill, HouseGameAds.Creatives);
-        rig.Runtime.Services[typeof(IAdService)] = ads;
+        rig.Runtime.Services.Ads = ads;
         rig.Reload(Editions.Of(edition).SceneIndex);
         if (rig.Host.FindButton("lockKeyHelpClose") != null)
         {
@@ -507,10 +507,10 @@ public class AdsTests
     public void The_wheel_registers_a_demo_network_that_never_fills_when_none_is_given()
     {
         using var host = new HeadlessHost(FixtureScene.Registry(["300"]), null, 1);
-        host.Runtime.Services[typeof(WheelPuzzleTexts)] = new WheelPuzzleTexts { Texts = { [WheelEdition.V] = TestPuzzles.Text(WheelEdition.V, "ب") } };
+        GameServices.Of(host.Runtime).PuzzleTexts = new WheelPuzzleTexts { Texts = { [WheelEdition.V] = TestPuzzles.Text(WheelEdition.V, "ب") } };
         host.Start(3);
         host.Step();
-        var ads = Assert.IsType<DemoAdNetwork>(host.Runtime.Service<IAdService>());
+        var ads = Assert.IsType<DemoAdNetwork>(host.Runtime.Services.Ads!);
         Assert.Equal(AdFill.Never, ads.Fill);
         Assert.Equal(AdIdentifiers.App, ads.AppId);
         Assert.Equal(36, AdIdentifiers.App.Length);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Tests.Wheel;
@@ -37,7 +38,7 @@ internal static class FixtureScene
     /// <summary>A registry with the three fixture editions and an empty hub.</summary>
     public static SceneRegistry Registry(IReadOnlyList<string> sectors, float clipSeconds = 0.5f)
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, _ => new GameScene(0, "hub"));
         foreach (var edition in Enum.GetValues<WheelEdition>())
         {

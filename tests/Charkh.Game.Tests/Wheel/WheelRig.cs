@@ -94,7 +94,7 @@ internal sealed class WheelRig : IDisposable
             texts.Texts[e] = TestPuzzles.Text(e, answers ?? ["سارا ساز", "تهران", "شیراز"]);
         }
 
-        host.Runtime.Services[typeof(WheelPuzzleTexts)] = texts;
+        GameServices.Of(host.Runtime).PuzzleTexts = texts;
         host.Runtime.Device.Clock.Set(Today);
         if (rulesSeen)
         {

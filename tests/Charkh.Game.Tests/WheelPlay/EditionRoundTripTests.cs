@@ -30,7 +30,7 @@ public class EditionRoundTripTests
         // Four cells of one letter on a 300 sector: 1200 points, so one coin and 200 points are carried home.
         using var rig = WheelRig.Start(edition, ["بببب", "تهران"]);
         rig.Host.Runtime.Device.Offline = true;
-        rig.Host.Runtime.Services[typeof(GameServerAddress)] = new GameServerAddress("http://localhost");
+        GameServices.Of(rig.Host.Runtime).Server = new GameServerAddress("http://localhost");
         rig.Host.UseGameClockNetwork(ServerLink.Networks.Refused);
         rig.Spin();
         rig.Key("ب");

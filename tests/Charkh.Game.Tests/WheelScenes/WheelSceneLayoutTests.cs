@@ -205,7 +205,7 @@ public sealed class WheelSceneLayoutTests
     [MemberData(nameof(Editions))]
     public void TheBareLayoutRunsBeforeAnyRulesAreAttached(int edition)
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(edition, rt => new WheelSceneBuilder(rt, WheelSceneProfile.ForBuildIndex(edition)).Build());
         using var host = new HeadlessHost(registry, seed: 1).Start(edition);
         host.Advance(1);
@@ -259,7 +259,7 @@ public sealed class WheelSceneLayoutTests
     public void TheEarnedExtraTimeButtonGivesAMinuteAndRestartsTheClock()
     {
         using var host = new HeadlessHost(SceneCatalog.Create(), seed: 1);
-        host.Runtime.Services[typeof(Charkh.Engine.Ads.IAdService)] = new Charkh.Engine.Ads.DemoAdNetwork(host.Runtime, Charkh.Engine.Ads.AdFill.Always);
+        host.Runtime.Services.Ads = new Charkh.Engine.Ads.DemoAdNetwork(host.Runtime, Charkh.Engine.Ads.AdFill.Always);
         WheelRig.SeeRules(host.Runtime.Settings);
         host.Start(SceneCatalog.WheelT);
         host.Click("lockKeyHelpClose"); // the first level's help holds the clock until it is closed

@@ -2,7 +2,6 @@ using Charkh.Game.WordGuess;
 
 namespace Charkh.Game.Tests.WordGuess;
 
-[Collection(WordGuessCollection.Name)]
 public sealed class BoardTests
 {
     [Fact]

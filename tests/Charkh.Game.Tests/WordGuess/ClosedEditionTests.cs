@@ -5,7 +5,6 @@ using Charkh.Game.WordGuess;
 namespace Charkh.Game.Tests.WordGuess;
 
 /// <summary>An edition whose secret list has no usable word: closed with a Persian notice, never a crash.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class ClosedEditionTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("charkh-closed-").FullName;
@@ -21,7 +20,7 @@ public sealed class ClosedEditionTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "secret.txt"), secret);
         using var host = DamagedContentTests.ListScene(WordEdition.English, ContentPaths.Content("words/valid.txt"), Path.Combine(dir, "secret.txt"), withGame: true);
         host.Step();
-        var game = GameManagerW.Instance!;
+        var game = GameManagerW.Of(host.Runtime)!;
         Assert.True(game.isGameEnded);
         Assert.Equal(GameManagerW.EditionClosedNotice, host.Runtime.Notice);
         Assert.Contains(host.Log.Since(0), l => l.Contains("has no word to draw", StringComparison.Ordinal));

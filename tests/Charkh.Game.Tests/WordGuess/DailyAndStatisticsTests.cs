@@ -5,7 +5,6 @@ using Charkh.Game.WordGuess;
 
 namespace Charkh.Game.Tests.WordGuess;
 
-[Collection(WordGuessCollection.Name)]
 public sealed class DailyAndStatisticsTests
 {
     [Fact]
@@ -59,8 +58,8 @@ public sealed class DailyAndStatisticsTests
             host.Runtime.Settings.SetString(GameManagerW.ModeKey, "daily");
             host.Start(SceneCatalog.WordGuess);
             host.Step();
-            Assert.True(GameManagerW.Instance!.dailyMode);
-            return GameManagerW.Instance.winningWord;
+            Assert.True(GameManagerW.Of(host.Runtime)!.dailyMode);
+            return GameManagerW.Of(host.Runtime)!.winningWord;
         }
 
         var day = new DateTime(2026, 12, 23, 8, 30, 0);
@@ -73,8 +72,8 @@ public sealed class DailyAndStatisticsTests
     public void The_committed_daily_script_keeps_its_try_across_a_visit_to_the_menu()
     {
         using var host = LoseThenWinScriptTests.Run(5, LoseThenWinScriptTests.Script("wordguess-daily.txt"));
-        Assert.True(GameManagerW.Instance!.dailyMode);
-        Assert.Single(GameManagerW.Instance.rowResults);
+        Assert.True(GameManagerW.Of(host.Runtime)!.dailyMode);
+        Assert.Single(GameManagerW.Of(host.Runtime)!.rowResults);
     }
 
     [Fact]

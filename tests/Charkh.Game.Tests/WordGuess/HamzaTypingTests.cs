@@ -6,7 +6,6 @@ namespace Charkh.Game.Tests.WordGuess;
 /// Every character the standard Persian keyboard (ISIRI 9147) types on its two levels, through the character path a
 /// window's keyboard takes, and words written as they usually are with a hamza.
 /// </summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class HamzaTypingTests
 {
     // Base level, then Shift, each row of the layout as it types; what lands in the row for each character.

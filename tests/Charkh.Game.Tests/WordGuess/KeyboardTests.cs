@@ -1,11 +1,11 @@
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game.Scenes;
 using Charkh.Game.WordGuess;
 
 namespace Charkh.Game.Tests.WordGuess;
 
-[Collection(WordGuessCollection.Name)]
 public sealed class KeyboardTests
 {
     [Theory]
@@ -111,7 +111,7 @@ public sealed class KeyboardTests
 
     private static SceneRegistry KeyboardScene()
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, _ =>
         {
             var scene = new GameScene(0, "keyboard");

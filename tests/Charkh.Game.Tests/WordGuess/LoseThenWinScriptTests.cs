@@ -11,7 +11,6 @@ namespace Charkh.Game.Tests.WordGuess;
 /// tests/scripts/wordguess-lose.txt loses a seeded game, and wordguess-win.txt, from a fresh start with the same seed,
 /// wins it with the word the lost panel showed.
 /// </summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class LoseThenWinScriptTests
 {
     internal static string Script(string name) => File.ReadAllText(Path.Combine(ContentPaths.Root, "tests", "scripts", name));
@@ -49,8 +48,8 @@ public sealed class LoseThenWinScriptTests
         var winning = string.Join('\n', secret.Select(c => "click key_" + c)) +
                       "\nkey Return\nexpect-shown GameWonUIobject\nexpect-text LetterText04 " + char.ToUpperInvariant(secret[4]);
         using var win = Run(seed, winning);
-        Assert.True(GameManagerW.Instance!.isGameEnded);
-        Assert.Equal(GameManagerW.TriesPerGame, GameManagerW.Instance.tries);
+        Assert.True(GameManagerW.Of(win.Runtime)!.isGameEnded);
+        Assert.Equal(GameManagerW.TriesPerGame, GameManagerW.Of(win.Runtime)!.tries);
     }
 
     /// <summary>Starts the word-guess scene with a seed and runs a script to its end; a failing command throws.</summary>

@@ -7,7 +7,6 @@ using Charkh.Game.WordGuess;
 namespace Charkh.Game.Tests.WordGuess;
 
 /// <summary>Both editions played the way a player plays them: on-screen keys and the physical keyboard.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class PersianEditionTests
 {
     /// <summary>Accepted guesses of the Persian lists that are never the secret.</summary>
@@ -60,7 +59,7 @@ public sealed class PersianEditionTests
 
             using var again = new HeadlessHost(SceneCatalog.Create(), dataDir: dir, seed: 1).Start(SceneCatalog.WordGuess);
             again.Step();
-            var game = GameManagerW.Instance!;
+            var game = GameManagerW.Of(again.Runtime)!;
             Assert.True(game.edition.IsPersian);
             Assert.True(again.Get("keyboardfa").ActiveInHierarchy);
             Assert.False(again.Get("keyboard").ActiveInHierarchy);

@@ -3,7 +3,6 @@ using Charkh.Game.Settings;
 namespace Charkh.Game.Tests.WordGuess;
 
 /// <summary>With reduced motion a try's cells change colour at the same moments, without turning over or bouncing.</summary>
-[Collection(WordGuessCollection.Name)]
 public sealed class ReducedMotionTests
 {
     private static List<(string Colours, float LeastScale, float MostLift)> Play(bool reduced)

@@ -5,7 +5,6 @@ using Charkh.Game.WordGuess;
 
 namespace Charkh.Game.Tests.WordGuess;
 
-[Collection(WordGuessCollection.Name)]
 public sealed class ReturnFromHubTests
 {
     [Fact]
@@ -62,11 +61,10 @@ public sealed class ReturnFromHubTests
                 }
             }
 
-            GameManagerW.Instance = null;
             again.Start(SceneCatalog.WordGuess);
             again.Step();
-            Assert.Equal(secret, GameManagerW.Instance!.winningWord);
-            Assert.Equal(5, GameManagerW.Instance.tries);
+            Assert.Equal(secret, GameManagerW.Of(again.Runtime)!.winningWord);
+            Assert.Equal(5, GameManagerW.Of(again.Runtime)!.tries);
             Assert.Equal(NeverSecret.Words[0].ToUpperInvariant(), Row(again.Scene, 0));
             return;
         }
@@ -82,7 +80,7 @@ public sealed class ReturnFromHubTests
         }
 
         Assert.Equal(SceneCatalog.Hub, t.Host.Scene.BuildIndex);
-        Assert.Same(kept, GameManagerW.Instance);
+        Assert.Same(kept, GameManagerW.Of(t.Host.Runtime));
 
         t.Host.Runtime.LoadScene(SceneCatalog.WordGuess);
         t.Host.Frames(2);
@@ -90,7 +88,7 @@ public sealed class ReturnFromHubTests
         Assert.NotSame(firstScene, secondScene);
 
         // The kept controller plays on the new scene's objects; the new scene's own controller stepped aside.
-        Assert.Same(kept, GameManagerW.Instance);
+        Assert.Same(kept, GameManagerW.Of(t.Host.Runtime));
         Assert.Same(secondScene, kept.BoundScene);
         Assert.Same(secondScene.FindObjectOfType<ContainersManager>(), kept.containersManager);
         Assert.Same(secondScene.FindObjectOfType<WordsManager>(), kept.wordsManager);

@@ -3,6 +3,7 @@ using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.SceneBehaviours;
+using Charkh.Game.Scenes;
 using Charkh.Game.Ui;
 
 namespace Charkh.Game.Tests.WordGuess;
@@ -76,7 +77,7 @@ public sealed class SceneBehaviourTests
 
     private static SceneRegistry OneObject(Action<SceneObject> setUp)
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, _ =>
         {
             var scene = new GameScene(0, "behaviours");

@@ -17,7 +17,7 @@ public sealed class WordGuessTable : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public GameManagerW Game => GameManagerW.Instance ?? throw new InvalidOperationException("no word-guess controller");
+    public GameManagerW Game => GameManagerW.Of(Host.Runtime) ?? throw new InvalidOperationException("no word-guess controller");
 
     public ContainersManager Board => Host.Scene.FindObjectOfType<ContainersManager>()!;
 

@@ -2,6 +2,7 @@ using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Content;
+using Charkh.Game.Scenes;
 using Charkh.Game.WordGuess;
 
 namespace Charkh.Game.Tests.WordGuess;
@@ -69,7 +70,7 @@ public sealed class WordListTests
 
     private static SceneRegistry ListScene(string secret, string valid)
     {
-        var registry = new SceneRegistry();
+        var registry = SceneCatalog.NewRegistry();
         registry.Register(0, _ =>
         {
             var scene = new GameScene(0, "lists");

@@ -23,7 +23,7 @@ public static class PuzzleSource
     public static (IReadOnlyList<PuzzleEntry>? Entries, string? Fault) Load(GameRuntime runtime, EditionProfile profile)
     {
         var shownName = "content/wheel/" + profile.PuzzleFile;
-        if (runtime.TryService<WheelPuzzleTexts>()?.Texts.TryGetValue(profile.Edition, out var given) == true)
+        if (GameServices.Of(runtime).PuzzleTexts?.Texts.TryGetValue(profile.Edition, out var given) == true)
         {
             return Parse(shownName, given, profile.Edition, null, allowRepeatedAnswers: true);
         }
