@@ -253,19 +253,11 @@ public sealed class GameManager : Behaviour
             edition.Coins = settings.GetInt(keys.Coins);
             edition.LevelText.Text = Number(edition.Level);
             edition.CoinsText.Text = Number(edition.Coins);
+            SeenNotices.ForgetLevelNotices(settings, edition.Profile);
         }
 
-        // A fresh start forgets T's kept clock and the once-only level notices (level 11, level 100), which are
-        // true again on the way up; what the player has read (the rules card, the key-lock tip) stays read.
+        // A fresh start of T forgets its kept clock too.
         Delete(GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey);
-        foreach (var edition in new[] { Editions.J, Editions.T, Editions.V })
-        {
-            var key = edition.Keys.SeenNotices;
-            if (settings.HasKey(key))
-            {
-                settings.SetInt(key, settings.GetInt(key) & (int)(OnceNotice.Rules | OnceNotice.KeyLockHelp));
-            }
-        }
 
         totalCoins = SumOfCoins();
         totalCoinsText.Text = Number(totalCoins);

@@ -36,4 +36,17 @@ public static class SeenNotices
         settings.SetInt(key, (int)(seen | notice));
         return true;
     }
+
+    /// <summary>
+    /// Starting an edition over: the level notices (level 11, level 100) are true again on the way up, while what the
+    /// player has read (the rules card, the key-lock tip) stays read.
+    /// </summary>
+    public static void ForgetLevelNotices(Engine.Storage.SettingsStore settings, EditionProfile profile)
+    {
+        var key = profile.Keys.SeenNotices;
+        if (settings.HasKey(key))
+        {
+            settings.SetInt(key, settings.GetInt(key) & (int)(OnceNotice.Rules | OnceNotice.KeyLockHelp));
+        }
+    }
 }
