@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Charkh.Desktop.Tests.Support;
 using Charkh.Engine.Tests.Support;
 
 namespace Charkh.Desktop.Tests.Hosting;
@@ -36,24 +37,6 @@ public sealed class FullDiskTests
     private static int Count(string text, string part) =>
         text.Split('\n').Count(l => l.Contains(part, StringComparison.Ordinal));
 
-    private static (int Code, string Errors) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "charkh"), args)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out after 90 s");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int Code, string Errors) Run(params string[] args) =>
+        GameProcess.Run(new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "charkh"), args));
 }

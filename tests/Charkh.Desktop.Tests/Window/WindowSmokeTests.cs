@@ -50,28 +50,12 @@ public sealed class WindowSmokeTests : IDisposable
 
     private static (int Code, string Output) Run(string xvfb, params string[] args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "charkh");
-        var start = new ProcessStartInfo(xvfb)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", exe }.Concat(args))
+        var start = new ProcessStartInfo(xvfb);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", Path.Combine(AppContext.BaseDirectory, "charkh") }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out after 90 s");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return GameProcess.Run(start);
     }
 }
