@@ -257,7 +257,7 @@ public sealed class GameManager : Behaviour
         }
 
         // A fresh start of T forgets its kept clock too.
-        Delete(GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey);
+        Delete(EditionTController.KeptClockKey, EditionTController.KeptClockLevelKey);
 
         totalCoins = SumOfCoins();
         totalCoinsText.Text = Number(totalCoins);
