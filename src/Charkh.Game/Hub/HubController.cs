@@ -257,7 +257,7 @@ public sealed class HubController : Behaviour
         }
 
         // A fresh start of T forgets its kept clock too.
-        Delete(GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey);
+        Delete(EditionTController.KeptClockKey, EditionTController.KeptClockLevelKey);
 
         TotalCoins = SumOfCoins();
         TotalCoinsText.Text = Number(TotalCoins);

@@ -82,7 +82,7 @@ public sealed class HubTotalsTests
             (HubKeys.CoinsV, 20), (HubKeys.LevelV, 3), (HubKeys.ScoreV, 40),
             (HubKeys.Coinsj, 30), (HubKeys.Levelj, 12), (HubKeys.Scorej, 70), (HubKeys.Effectsj, 1), (HubKeys.Musicj, 0),
             ("Toplevelj", 12), ("TopLevel", 7), ("StagesPlayedj", 2), ("PlayerScore", 8),
-            (GameManagerT.KeptClockKey, 12_000), (GameManagerT.KeptClockLevelKey, 6),
+            (EditionTController.KeptClockKey, 12_000), (EditionTController.KeptClockLevelKey, 6),
             ("seenNoticesT", (int)(OnceNotice.Rules | OnceNotice.LevelUp10 | OnceNotice.Level100)),
             ("seenNoticesV", (int)(OnceNotice.LevelUp10 | OnceNotice.KeyLockHelp)));
         Assert.True(rig.Shown("coin100Warning"));
@@ -108,7 +108,7 @@ public sealed class HubTotalsTests
         [
             HubKeys.LevelT, HubKeys.ScoreT, HubKeys.CoinsT, HubKeys.EffectsTV, HubKeys.MusicTV, HubKeys.LevelV, HubKeys.ScoreV,
             HubKeys.CoinsV, HubKeys.Levelj, HubKeys.Scorej, HubKeys.Coinsj, HubKeys.Effectsj, HubKeys.Musicj,
-            GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey,
+            EditionTController.KeptClockKey, EditionTController.KeptClockLevelKey,
         ];
         Assert.All(deleted, key => Assert.False(settings.HasKey(key), key));
         Assert.Equal((12, 7, 2, 8), (settings.GetInt("Toplevelj"), settings.GetInt("TopLevel"), settings.GetInt("StagesPlayedj"), settings.GetInt("PlayerScore")));
