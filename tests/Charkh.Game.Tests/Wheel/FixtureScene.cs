@@ -115,7 +115,7 @@ internal static class FixtureScene
         var level = new LevelFlowView(
             L(N.LevelLabel), If(EditionFeature.Pictures, () => L(N.ContentFaultLabel)), If(EditionFeature.Lights, () => O(N.StartPanel)),
             If(EditionFeature.Lights, () => O(N.LevelStartToast)), O(N.RulesNotice), O(N.LoseRuleNotice), O(N.LostScreen),
-            O(N.DailyLimitScreen), O(N.EndScreen), O(names.NextLevelScreen), O(names.LevelSpinPanel), O(N.LevelShowVeil),
+            O(N.DailyLimitScreen), O(N.EndScreen), O(names.NextLevelScreen), O(names.LevelShowCard), O(N.LevelShowVeil),
             If(EditionFeature.FlyingLetters, () => O(N.FlyingLetters)), If(EditionFeature.Level100Notice, () => O(N.Level100Notice)),
             O(N.AdWarning), O(N.InputBlocker));
         var puzzle = new PuzzleView(

@@ -28,7 +28,7 @@ public sealed partial class WheelSceneBuilder
         veil.SetActive(false);
 
         // Opaque: the topic card and edition T's clock lie under it.
-        var card = levelShowCard = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80), WheelTheme.Gold, 24, true);
+        var card = levelShowCard = WheelUi.Card(root, profile.LevelShowCard, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80), WheelTheme.Gold, 24, true);
         WheelUi.Text(card, "levelShowTitle", profile.HasPictures ? -60 : 0, -30, 340, 44, "آفرین! درست حدس زدی", 26, WheelTheme.Gold, bold: true);
         WheelUi.Text(card, "levelShowBody", profile.HasPictures ? -60 : 0, 26, 340, 50, "چرخ برای مرحلهٔ بعد آماده می‌شود...", 18, Rgba.White, wrap: true);
         if (profile.HasPictures)

@@ -62,7 +62,7 @@ public sealed partial class EditionTController : WheelController
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
     {
-        var full = Editions.LevelSecondsT(LevelIndex);
+        var full = Editions.TimedLevelSeconds(LevelIndex);
         var settings = Runtime.Settings;
         Clock.TimeRemaining = settings.HasKey(KeptClockKey) && settings.GetInt(KeptClockLevelKey) == LevelIndex
             ? Math.Clamp(settings.GetInt(KeptClockKey) / 1000f, 0.001f, full)
