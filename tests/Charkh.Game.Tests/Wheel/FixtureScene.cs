@@ -145,7 +145,16 @@ internal static class FixtureScene
             var timeOut = O(N.TimeOutScreen);
             var alarm = Make(grid, WheelSounds.TimeOut, typeof(SoundSource))
                 .AddComponent(new SoundSource { Clip = Clip(WheelSounds.TimeOut, clipSeconds) });
-            return new TimerView(grid.Add(N.LevelTimer), clockPill, text, timeOut, alarm, O(N.PausePanel), L(N.LevelHintPrice));
+            var pause = O(N.PausePanel);
+            var timed = ads.Timed!;
+            SceneObject?[] stoppers =
+            [
+                level.RulesNotice, guess.KeyLockHelp, level.LoseRuleNotice, level.LostScreen, level.DailyLimitScreen, level.EndScreen,
+                level.NextLevelScreen, level.LevelShowVeil, timeOut, timed.ExtraTimeEarned, timed.SecondChanceEarned, ads.NoAdForHint,
+                timed.NoAdForExtraTime, timed.NoAdForSecondChance, timed.HintAdNotWatched, timed.ExtraTimeAdNotWatched,
+                timed.SecondChanceAdNotWatched, level.Level100Notice, pause,
+            ];
+            return new TimerView(grid.Add(N.LevelTimer), clockPill, text, timeOut, alarm, pause, L(N.LevelHintPrice), [.. stoppers.OfType<SceneObject>()]);
         });
         var lights = If(EditionFeature.Lights, () => new BoardLightsView(O(N.LightStrip), O(N.Marquee), O(N.RedFrame), O(N.RedLights)));
         var markers = If(EditionFeature.HouseHints, () => new MarkersView(P(N.Heart), P(N.Pik), P(N.AroundLight)));

@@ -70,7 +70,7 @@ public sealed partial class WheelSceneBuilder
     /// <summary>The hint: what it costs, paid with points (or, in j and T, with an ad).</summary>
     private void BuildHintPanel()
     {
-        var panel = WheelUi.Cover(root, "hintPanel", WheelTheme.Shade);
+        var panel = hintPanel = WheelUi.Cover(root, "hintPanel", WheelTheme.Shade);
         var c = WheelUi.InCover(panel, 0, At(0, 560).Y);
         var card = WheelUi.Card(panel, "hintCard", c.X, c.Y, 440, profile.HasHouseHints ? 420 : 330);
         var top = profile.HasHouseHints ? -170f : -125f;
@@ -113,7 +113,7 @@ public sealed partial class WheelSceneBuilder
     private void BuildLevelMenu()
     {
         const float rowPitch = 72;
-        var panel = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
+        var panel = levelMenu = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
         var rows = profile.HasTimer ? 4 : 3;
         var height = 84 + (rows * rowPitch) + 8 + LinksSectionHeight + 72;
         var c = WheelUi.InCover(panel, 0, At(0, WheelUi.TopBarHeight + ((DesignSize.Height - WheelUi.TopBarHeight) / 2)).Y);

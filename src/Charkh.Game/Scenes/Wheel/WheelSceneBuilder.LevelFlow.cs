@@ -202,7 +202,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelController? game = null; // found once, not by a search of the scene every frame
-        LeaveQuestion(
+        leaveLevelConfirm = LeaveQuestion(
             "leaveLevel", "loadMainMenuAskInPlay", "مرحله را نیمه‌کاره رها می‌کنی؟", body,
             ("ادامهٔ بازی", profile.Accent, Theme.TextDark), profile.Accent,
             scene => !won.ActiveInHierarchy && (game ??= scene.FindObjectOfType<WheelController>())?.LeavingLosesProgress == true);
@@ -212,7 +212,7 @@ public sealed partial class WheelSceneBuilder
     /// A question before leaving (<c>{name}Confirm</c>, with <c>{name}ConfirmLeave</c> and <c>{name}ConfirmCancel</c>),
     /// and the control laid over the top bar's home control that asks it while <paramref name="asks"/> holds.
     /// </summary>
-    private void LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
+    private SceneObject LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
     {
         var cover = WheelUi.Cover(root, name + "Confirm", WheelTheme.Shade);
         var card = Screen(cover, name + "ConfirmCard", 520, 320, WheelTheme.Card, edge);
@@ -230,6 +230,7 @@ public sealed partial class WheelSceneBuilder
         var ask = WheelUi.Button(home.Parent!, asker, home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
         WheelUi.ShowOnClick(ask, cover);
         root.AddChild(asker + "While").AddComponent(new ShownWhile(ask.Owner, asks));
+        return cover;
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>

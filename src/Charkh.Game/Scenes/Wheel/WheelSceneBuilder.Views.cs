@@ -87,6 +87,11 @@ public sealed partial class WheelSceneBuilder
     private SceneObject hintRefusedPopup = null!;
     private Label hintRefusedText = null!;
 
+    private SceneObject hintPanel = null!;
+    private SceneObject levelMenu = null!;
+    private SceneObject leaveLevelConfirm = null!;
+    private SceneObject settingsPanel = null!;
+
     private SceneObject? timer;
     private SceneObject? clockPill;
     private Label? clockText;
@@ -138,6 +143,18 @@ public sealed partial class WheelSceneBuilder
     private SceneObject? hintHouseAd;
     private HousePictures hintPictures = HousePictures.None;
 
+    /// <summary>The screens, cards and notices under which nobody plays the level, so edition T's clock waits.</summary>
+    private SceneObject[] ClockStoppers() =>
+    [
+        .. new[]
+        {
+            levelMenu, hintPanel, rulesNotice, leaveLevelConfirm, keyLockHelp, loseRuleNotice, lostScreen, dailyLimitScreen, endScreen,
+            nextLevelScreen, levelShowVeil, timeOutScreen, extraTimeEarned, secondChanceEarned, noAdForHint, noAdForExtraTime,
+            noAdForSecondChance, hintAdNotWatched, extraTimeAdNotWatched, secondChanceAdNotWatched, level100Notice, pausePanel,
+            settingsPanel, root.Find(Settings.SettingsCard.AboutName),
+        }.OfType<SceneObject>(),
+    ];
+
     /// <summary>The views of what was built; the edition's parts are there exactly where its row of the table has them.</summary>
     private WheelViews Views() => new(
         new SpinView(wheelGroup, spinner, pointer, sector, letterValue, stillWheel, stillVeil, bankruptWarning),
@@ -166,7 +183,7 @@ public sealed partial class WheelSceneBuilder
                     houseAdGift, nextLevelHouseAd, nextLevelPictures, adIconHouseAd, adIconPictures, nativeHeadline, nativeDescription,
                     nativeImageForHint, nativeIconForHint, nativeForHint, nativeIconFrameForHint, hintHouseAd, hintPictures)
                 : null),
-        profile.HasTimer ? new TimerView(timer!, clockPill!, clockText!, timeOutScreen!, timeOutSound!, pausePanel, levelHintPrice!) : null,
+        profile.HasTimer ? new TimerView(timer!, clockPill!, clockText!, timeOutScreen!, timeOutSound!, pausePanel, levelHintPrice!, ClockStoppers()) : null,
         profile.HasLights ? new BoardLightsView(lightStrip!, marquee!, redFrame!, redLights!) : null,
         profile.HasHouseHints ? new MarkersView(heart!, pik!, aroundLight!) : null);
 }

@@ -70,7 +70,7 @@ public sealed partial class WheelSceneBuilder
         BuildBlockers();
         BuildKeyboardWaiting();
         BuildHardwareKeys();
-        var settings = Settings.SettingsCard.Build(root, runtime);
+        var settings = settingsPanel = Settings.SettingsCard.Build(root, runtime);
         settingsOpener.AddListener(() => settings.SetActive(true));
         WheelSounds.AddTo(root, profile.LoseSound);
         return new BuiltWheelScene(scene, Views());

@@ -36,7 +36,7 @@ public sealed partial class EditionTController : WheelController
         Clock = clock;
         Timer = views.Timer!;
         Ads = new EditionTAds(this);
-        stoppers = new ClockStoppers(this);
+        stoppers = new ClockStoppers(this, Timer.ClockStoppers);
     }
 
     /// <summary>Takes the level's hint price.</summary>
@@ -52,7 +52,6 @@ public sealed partial class EditionTController : WheelController
     protected override void BindParts(List<string> missing)
     {
         base.BindParts(missing);
-        stoppers.Bind();
         Clock.LevelBeingPlayed = stoppers.LevelBeingPlayed;
     }
 

@@ -133,7 +133,8 @@ public sealed record HintView(SceneObject? RefusedPopup, Label? RefusedText);
 
 /// <summary>
 /// Edition T's clock: the object that carries its behaviour, the clock's pill and its text, the time-out screen and
-/// its sound, the pause panel (may be absent) and the hint price of the level on the hint panel.
+/// its sound, the pause panel (may be absent), the hint price of the level on the hint panel, and the screens, cards
+/// and notices under which nobody plays the level, so that the clock waits while one is shown.
 /// </summary>
 public sealed record TimerView(
     SceneObject Clock,
@@ -142,7 +143,8 @@ public sealed record TimerView(
     SceneObject TimeOutScreen,
     SoundSource TimeOutSound,
     SceneObject? PausePanel,
-    Label HintPrice);
+    Label HintPrice,
+    IReadOnlyList<SceneObject> ClockStoppers);
 
 /// <summary>Edition j's light strip, its marquee, the red frame of a wrong key and its red lights.</summary>
 public sealed record BoardLightsView(SceneObject Strip, SceneObject Marquee, SceneObject RedFrame, SceneObject RedLights);
