@@ -55,7 +55,8 @@ internal static class FixtureScene
         var profile = Editions.Of(edition);
         var scene = new GameScene(profile.SceneIndex, "fixture" + edition);
         var grid = new Grid(scene.Root);
-        var views = Views(grid, profile, clipSeconds);
+        var sounds = new Dictionary<string, SoundSource>(StringComparer.Ordinal);
+        var views = Views(grid, profile, clipSeconds, sounds);
 
         foreach (var name in OperationButtons)
         {
@@ -77,10 +78,7 @@ internal static class FixtureScene
         foreach (var name in SoundObjects)
         {
             var owner = scene.Find(name) ?? grid.Add(name);
-            if (owner.GetComponent<SoundSource>() == null)
-            {
-                owner.AddComponent(new SoundSource { Clip = Clip(name, clipSeconds), Loop = name == "matnMusic1" });
-            }
+            sounds[name] = owner.GetComponent<SoundSource>() ?? owner.AddComponent(new SoundSource { Clip = Clip(name, clipSeconds), Loop = name == "matnMusic1" });
         }
 
         WheelGame.Attach(scene, edition, views);
@@ -88,7 +86,7 @@ internal static class FixtureScene
     }
 
     /// <summary>One object for every object the edition's rules use, each with what its view asks of it.</summary>
-    private static WheelViews Views(Grid grid, EditionProfile profile, float clipSeconds)
+    private static WheelViews Views(Grid grid, EditionProfile profile, float clipSeconds, IReadOnlyDictionary<string, SoundSource> sounds)
     {
         SceneObject O(string name) => Make(grid, name, typeof(SceneObject));
         Label L(string name) => Make(grid, name, typeof(Label)).GetComponent<Label>()!;
@@ -125,7 +123,7 @@ internal static class FixtureScene
             If(EditionFeature.TopicText, () => L(N.TopicTitle)),
             If(EditionFeature.HouseHints, () => new[] { L(N.ExtraHint1), L(N.ExtraHint2), L(N.ExtraHint3) }),
             L(N.Description), L(names.HintText), If(EditionFeature.Pictures, () => L(N.PictureHelp)), If(EditionFeature.Lights, () => L(N.LevelStartText)));
-        var sound = new SoundSwitchesView(B(N.MusicSwitch), B(N.EffectsSwitch), O(N.MusicMuted), O(N.EffectsMuted));
+        var sound = new SoundView(B(N.MusicSwitch), B(N.EffectsSwitch), O(N.MusicMuted), O(N.EffectsMuted), sounds);
         var hints = new HintView(O(N.HintRefusedPopup), L(N.HintRefusedText));
         var ads = new AdsView(
             L(N.AdCounter), O(N.RetiredAdPlace), O(N.NoAdForHint), P(N.NativeAdImage), P(N.NativeAdIcon), O(N.NativeAdImageFrame),

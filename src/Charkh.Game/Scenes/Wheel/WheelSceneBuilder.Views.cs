@@ -83,6 +83,7 @@ public sealed partial class WheelSceneBuilder
     private Button effectsSwitch = null!;
     private SceneObject musicMuted = null!;
     private SceneObject effectsMuted = null!;
+    private IReadOnlyDictionary<string, SoundSource> sounds = null!;
 
     private SceneObject hintRefusedPopup = null!;
     private Label hintRefusedText = null!;
@@ -170,7 +171,7 @@ public sealed partial class WheelSceneBuilder
         new PuzzleView(
             cells, topicPicture, nextLevelPicture, levelShowPicture, zoomedPicture, topicTitle,
             profile.HasHouseHints ? extraHints : null, description, hint, pictureHelp, levelStartText),
-        new SoundSwitchesView(musicSwitch, effectsSwitch, musicMuted, effectsMuted),
+        new SoundView(musicSwitch, effectsSwitch, musicMuted, effectsMuted, sounds),
         new HintView(hintRefusedPopup, hintRefusedText),
         new AdsView(
             adCounter, retiredAdPlace, noAdForHint, nativeImage, nativeIcon, nativeImageFrame, nativeIconFrame, adTile,

@@ -72,7 +72,7 @@ public sealed partial class WheelSceneBuilder
         BuildHardwareKeys();
         var settings = settingsPanel = Settings.SettingsCard.Build(root, runtime);
         settingsOpener.AddListener(() => settings.SetActive(true));
-        WheelSounds.AddTo(root, profile.LoseSound);
+        sounds = WheelSounds.AddTo(root, spinner, profile.LoseSound);
         return new BuiltWheelScene(scene, Views());
     }
 

@@ -14,7 +14,7 @@ public sealed record WheelViews(
     ScoreView Score,
     LevelFlowView Level,
     PuzzleView Puzzle,
-    SoundSwitchesView Sound,
+    SoundView Sound,
     HintView Hints,
     AdsView Ads,
     TimerView? Timer,
@@ -125,8 +125,16 @@ public sealed record PuzzleView(
     Label? PictureHelp,
     Label? LevelStartText);
 
-/// <summary>The music and effects switches (may be absent) and the bars that show each is off.</summary>
-public sealed record SoundSwitchesView(Button? MusicSwitch, Button? EffectsSwitch, SceneObject MusicMuted, SceneObject EffectsMuted);
+/// <summary>
+/// The music and effects switches (may be absent), the bars that show each is off, and the music and the effects by
+/// the name of the object that carries each (<c>matnMusic1</c>, <c>spinner</c>, <c>coinPlusSound</c>, …).
+/// </summary>
+public sealed record SoundView(
+    Button? MusicSwitch,
+    Button? EffectsSwitch,
+    SceneObject MusicMuted,
+    SceneObject EffectsMuted,
+    IReadOnlyDictionary<string, SoundSource> Sources);
 
 /// <summary>The popup that says why a hint was refused, and its text (both may be absent).</summary>
 public sealed record HintView(SceneObject? RefusedPopup, Label? RefusedText);
