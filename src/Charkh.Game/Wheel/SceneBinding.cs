@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Charkh.Engine.Scene;
 
@@ -57,6 +58,7 @@ public sealed class SceneAttribute : Attribute
 public static class SceneBinder
 {
     /// <summary>Binds every <see cref="SceneAttribute"/> field; what the scene lacks is added to <paramref name="missing"/>.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The trimmed release keeps the game's own assemblies whole (partial trimming), so every behaviour keeps its scene fields.")]
     public static void Bind(object target, SceneObject root, EditionProfile edition, List<string> missing)
     {
         foreach (var field in target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
