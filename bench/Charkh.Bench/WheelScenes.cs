@@ -56,7 +56,7 @@ public static class WheelScenes
     public sealed class WheelDriver
     {
         private readonly WheelController controller;
-        private readonly GameManagerj? lights;
+        private readonly EditionJController? lights;
         private DelayedRoutine? strip;
         private float lastRotation = float.NaN;
         private int lastLightsLit = -1;
@@ -65,7 +65,7 @@ public static class WheelScenes
         public WheelDriver(WheelController controller)
         {
             this.controller = controller;
-            lights = controller as GameManagerj;
+            lights = controller as EditionJController;
         }
 
         /// <summary>Measured frames in which the wheel stood still.</summary>
@@ -104,21 +104,21 @@ public static class WheelScenes
         public void Check()
         {
             Checked++;
-            var rotation = controller.spinner.Rotation;
+            var rotation = controller.Views.Spin.Spinner.Rotation;
             if (rotation == lastRotation || controller.Spin.Speed <= 0)
             {
                 StillFrames++;
             }
 
             lastRotation = rotation;
-            if (Math.Abs(controller.keyBoard.Position.Y - WheelSceneBuilder.KeyboardUpY) > 0.5f)
+            if (Math.Abs(controller.Views.Guess.Keyboard.Position.Y - WheelSceneBuilder.KeyboardUpY) > 0.5f)
             {
                 KeyboardDownFrames++;
             }
 
             if (lights != null)
             {
-                var lit = Lit(lights.Lights.ligthsOn) + Lit(lights.Lights.ligthsOnOff) + (lights.Lights.ligthsOn.ActiveSelf ? 1000 : 0);
+                var lit = Lit(lights.Views.Lights!.Strip) + Lit(lights.Views.Lights!.Marquee) + (lights.Views.Lights!.Strip.ActiveSelf ? 1000 : 0);
                 if (lit == lastLightsLit)
                 {
                     DarkFrames++;

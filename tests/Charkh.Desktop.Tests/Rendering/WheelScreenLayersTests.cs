@@ -90,7 +90,7 @@ public sealed class WheelScreenLayersTests
                 break;
             case "reward":
                 // Out of time, an ad watched to its end: the reward card stands alone.
-                ((GameManagerT)c).Clock.TimeRemaining = 0.5f;
+                ((EditionTController)c).Clock.TimeRemaining = 0.5f;
                 host.Advance(1);
                 host.Click("AdsRewardloadForAddTime");
                 host.Advance(5.2);
@@ -144,7 +144,7 @@ public sealed class WheelScreenLayersTests
         Assert.True(c.KeyPanel.Owner.WorldCenter.Y < 960, "the keyboard never came up");
     }
 
-    private static Button Key(WheelController c, string letter) => c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
+    private static Button Key(WheelController c, string letter) => c.KeyPanel.Keys.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
 
     private static SKColor Colour(Rgba c) => new(c.R, c.G, c.B);
 

@@ -42,10 +42,10 @@ public class EditionRoundTripTests
         rig.C.Progress.GoToNextLevel();
         rig.Host.Step();
         rig.Host.Step();
-        Assert.Equal("2", rig.C.showLevel.Text);
+        Assert.Equal("2", rig.C.Views.Level.LevelNumber.Text);
 
         rig.Reload(SceneCatalog.Hub);
-        var hub = rig.Host.Scene.FindObjectOfType<GameManager>();
+        var hub = rig.Host.Scene.FindObjectOfType<HubController>();
         Assert.NotNull(hub);
         foreach (var (e, labels) in HubLabels)
         {
