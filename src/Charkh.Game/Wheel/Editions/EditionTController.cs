@@ -36,7 +36,7 @@ public sealed partial class EditionTController : WheelController
         Clock = clock;
         Timer = views.Timer!;
         Ads = new EditionTAds(this);
-        stoppers = new ClockStoppers(this);
+        stoppers = new ClockStoppers(this, Timer.ClockStoppers);
     }
 
     /// <summary>Takes the level's hint price.</summary>
@@ -52,7 +52,6 @@ public sealed partial class EditionTController : WheelController
     protected override void BindParts(List<string> missing)
     {
         base.BindParts(missing);
-        stoppers.Bind();
         Clock.LevelBeingPlayed = stoppers.LevelBeingPlayed;
     }
 
@@ -62,7 +61,7 @@ public sealed partial class EditionTController : WheelController
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
     {
-        var full = Editions.LevelSecondsT(LevelIndex);
+        var full = Editions.TimedLevelSeconds(LevelIndex);
         var settings = Runtime.Settings;
         Clock.TimeRemaining = settings.HasKey(KeptClockKey) && settings.GetInt(KeptClockLevelKey) == LevelIndex
             ? Math.Clamp(settings.GetInt(KeptClockKey) / 1000f, 0.001f, full)
