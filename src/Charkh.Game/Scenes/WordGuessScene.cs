@@ -142,8 +142,8 @@ public static partial class WordGuessScene
         Choice(root, "WordEditionFa", 200, c, "فارسی", () => Game(root)?.ChooseEdition(WordEdition.Persian.Id), view.EditionButtons, WordEdition.Persian.Id);
         Choice(root, "WordEditionEn", 108, c, "English", () => Game(root)?.ChooseEdition(WordEdition.English.Id), view.EditionButtons, WordEdition.English.Id);
         Layout.Button(root, ShowStatsButton, 0, c, 92, 40, "آمار", () => Game(root)?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
-        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => Game(root)?.ChooseMode(true), view.ModeButtons, "daily");
-        Choice(root, "WordModeFree", -200, c, "آزاد", () => Game(root)?.ChooseMode(false), view.ModeButtons, "free");
+        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => Game(root)?.ChooseMode(true), view.ModeButtons, WordGuessController.ModeDaily);
+        Choice(root, "WordModeFree", -200, c, "آزاد", () => Game(root)?.ChooseMode(false), view.ModeButtons, WordGuessController.ModeFree);
 
         var h = Layout.At(0, 146).Y;
         view.Hint = Layout.Text(root, "hint", 88, h, 340, 30, WordEdition.English.Hint, 18, Theme.TextDim);

@@ -36,8 +36,13 @@ public sealed partial class WordGuessController : Behaviour
 
     public const string NumCurrentWordObject = "numCurrentWord";
 
-    /// <summary>The store key that remembers the way of playing: "free" or "daily".</summary>
+    /// <summary>The store key that remembers the way of playing: <see cref="ModeFree"/> or <see cref="ModeDaily"/>.</summary>
     public const string ModeKey = "WordMode";
+
+    /// <summary>The two ways of playing, as the store, the statistics' keys and the mode buttons name them.</summary>
+    public const string ModeDaily = "daily";
+
+    public const string ModeFree = "free";
 
     /// <summary>
     /// The kept controller of a run, or null before the first word-guess visit; the hardware keys and the scene's
@@ -224,7 +229,7 @@ public sealed partial class WordGuessController : Behaviour
         }
 
         DailyMode = daily;
-        Runtime.Settings.SetString(ModeKey, daily ? "daily" : "free");
+        Runtime.Settings.SetString(ModeKey, daily ? ModeDaily : ModeFree);
         View?.Show(Edition, DailyMode);
         StartGame();
     }
@@ -397,7 +402,7 @@ public sealed partial class WordGuessController : Behaviour
         StatsPanel = scene.FindObjectOfType<WordStatsPanel>();
         colors = ColorDataStore.In(scene);
         boundScene = scene;
-        DailyMode = Runtime.Settings.GetString(ModeKey, "free") == "daily";
+        DailyMode = Runtime.Settings.GetString(ModeKey, ModeFree) == ModeDaily;
         UseEdition(WordEdition.FromId(Runtime.Settings.GetString(WordEdition.StoreKey, WordEdition.English.Id)));
         StartGame();
         return true;

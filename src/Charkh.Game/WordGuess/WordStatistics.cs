@@ -14,7 +14,7 @@ namespace Charkh.Game.WordGuess;
 /// </summary>
 public sealed class WordStatistics(SettingsStore store, string edition, bool daily)
 {
-    private string Key(string field) => $"wordStats_{edition}_{(daily ? "daily" : "free")}_{field}";
+    private string Key(string field) => $"wordStats_{edition}_{(daily ? WordGuessController.ModeDaily : WordGuessController.ModeFree)}_{field}";
 
     public int Played => store.GetInt(Key("played"));
 
