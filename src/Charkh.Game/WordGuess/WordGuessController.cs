@@ -284,12 +284,12 @@ public sealed partial class WordGuessController : Behaviour
         {
             // An unfinished free game waits for the player, as the daily word does: leaving it neither wipes it nor
             // spares a streak its loss.
-            var kept = Runtime.Settings.GetString(FreeKey("word"));
+            var kept = Runtime.Settings.GetString(FreeKey(WordField));
             WinningWord = kept.Length == WordLength ? kept : WordsManager!.GetRandomWord();
             if (kept != WinningWord)
             {
-                Runtime.Settings.SetString(FreeKey("word"), WinningWord);
-                Runtime.Settings.SetString(FreeKey("guesses"), "");
+                Runtime.Settings.SetString(FreeKey(WordField), WinningWord);
+                Runtime.Settings.SetString(FreeKey(GuessesField), "");
             }
         }
 
@@ -316,14 +316,14 @@ public sealed partial class WordGuessController : Behaviour
         StatsPanel?.Close();
         if (DailyMode)
         {
-            if (Runtime.Settings.GetInt(DailyKey("day")) == DailyDay)
+            if (Runtime.Settings.GetInt(DailyKey(DayField)) == DailyDay)
             {
-                Restore(Runtime.Settings.GetString(DailyKey("guesses")));
+                Restore(Runtime.Settings.GetString(DailyKey(GuessesField)));
             }
         }
         else
         {
-            Restore(Runtime.Settings.GetString(FreeKey("guesses")));
+            Restore(Runtime.Settings.GetString(FreeKey(GuessesField)));
         }
     }
 
