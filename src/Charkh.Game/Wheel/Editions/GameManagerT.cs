@@ -35,6 +35,8 @@ public sealed partial class GameManagerT : WheelController
     {
         Ads = new EditionTAds(this);
         stoppers = new ClockStoppers(this);
+        Round.LevelWon += OnLevelWon;
+        Round.LevelLost += OnLevelLost;
     }
 
     /// <summary>Takes the level's hint price.</summary>
@@ -43,7 +45,7 @@ public sealed partial class GameManagerT : WheelController
     public void ResetTotalScore()
     {
         Runtime.Settings.DeleteKey(Profile.Keys.TotalScore);
-        Scores.Total = 0;
+        Round.ResetTotal();
         Scores.ShowTotal();
     }
 
@@ -62,7 +64,7 @@ public sealed partial class GameManagerT : WheelController
     }
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
-    protected internal override void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
+    private void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
@@ -78,14 +80,15 @@ public sealed partial class GameManagerT : WheelController
             Clock.timeText.Color = LevelTimer.Red;
         }
 
-        HintPrice = Profile.HintPrice(LevelIndex);
+        HintPrice = Round.HintPrice;
         minusScoreforHintText.Text = Number(HintPrice);
     }
 
     /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
     protected internal override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
 
-    protected internal override void OnLevelLost()
+    /// <summary>A lost level takes the clock off the screen, and its time-out with it.</summary>
+    private void OnLevelLost()
     {
         bgLevelTimer.SetActive(false);
         Clock.bgTimeOut?.SetActive(false);

@@ -15,9 +15,8 @@ public sealed class LevelSetUp(WheelController game)
     public void EnterReady()
     {
         var settings = game.Runtime.Settings;
-        game.Scores.Total = settings.GetInt(game.Profile.Keys.TotalScore);
+        game.Round.Begin(settings.GetInt(game.Profile.Keys.TotalScore), settings.GetInt(game.Profile.Keys.Coins));
         game.Scores.ShowTotal();
-        game.Scores.Coins = settings.GetInt(game.Profile.Keys.Coins);
         game.Scores.ShowCoins();
         game.errorWarning?.Text = "";
         game.Panel.ClearTopicText();
@@ -26,7 +25,6 @@ public sealed class LevelSetUp(WheelController game)
         game.Panel.FillAnswerPanel();
         game.Panel.HighlightLetters();
         game.mainMenu?.SetActive(true);
-        Array.Clear(game.Guesses.UncoveredCells);
         game.GetState(WheelState.InGame);
 
         topicDescriptionRtlText.Text = game.Panel.ImageHelp;

@@ -10,7 +10,7 @@ namespace Charkh.Game.Wheel;
 public sealed class Scoring(WheelController game)
 {
     public const int RedAtOrBelow = 9;
-    public const int LosingFromLevel = 10;
+    public const int LosingFromLevel = WheelRound.LosingFromLevel;
     public const int AdAwardPoints = 500;
 
     /// <summary>The trigger that plays the particle burst on <c>coinPlus</c>, when its scene gives it one.</summary>
@@ -44,19 +44,19 @@ public sealed class Scoring(WheelController game)
     /// </summary>
     public static Rgba? ScoreColour(int shown, int total) => shown < 0 ? ScoreRed : shown > RedAtOrBelow && total > RedAtOrBelow ? Rgba.White : null;
 
+    /// <summary>Scores the guess on the round and plays the outcome: the coin celebration, the score's colour, a lost level.</summary>
     public void Score()
     {
-        var points = game.Guesses.CellsThisGuess * (game.Spin.Points ?? 0);
-        game.Guesses.PointsText = WheelController.Number(points);
-        game.Scores.OldTotal = game.Scores.Total;
-        game.Scores.Total += points;
-        if (ConvertToCoin())
+        var outcome = game.Round.ScoreGuess(game.Spin.Sector);
+        game.Guesses.PointsText = WheelController.Number(outcome.Points);
+        coinsBeforeShow = outcome.CoinsBefore;
+        if (ShowConversion(outcome.Conversion))
         {
             game.StartLights();
         }
 
         game.totalScoreLabel.Color = game.Scores.Total > RedAtOrBelow ? Rgba.White : ScoreRed;
-        if (game.Scores.Total < 0 && game.LevelIndex >= LosingFromLevel)
+        if (outcome.Lost)
         {
             TotalShowText.Text = WheelController.Number(game.Scores.Total);
             game.totalScoreLabel.Color = ScoreRed;
@@ -66,19 +66,16 @@ public sealed class Scoring(WheelController game)
         }
     }
 
-    /// <summary>Turns every full 1000 points into coins and starts one coin celebration that says how many.</summary>
-    private bool ConvertToCoin()
+    /// <summary>Starts one coin celebration that says how many coins the points made; false when they made none.</summary>
+    private bool ShowConversion(CoinConversion? conversion)
     {
-        var before = game.Scores.Total;
-        coinsBeforeShow = game.Scores.Coins;
-        var coins = game.Scores.ConvertToCoins();
-        if (coins == 0)
+        if (conversion is not { Coins: var coins })
         {
             return false;
         }
 
-        OldTotalShowText.Text = WheelController.Number(before);
-        TotalShowText.Text = WheelController.Number(game.Scores.Total);
+        OldTotalShowText.Text = WheelController.Number(conversion.TotalBefore);
+        TotalShowText.Text = WheelController.Number(conversion.TotalAfter);
         bgCoinWinTitle?.Text = coins == 1 ? "هزار امتیاز = یک سکه!" : $"{WheelController.Number(coins * ScoreKeeper.PointsPerCoin)} امتیاز = {WheelController.Number(coins)} سکه!";
         coinPlusText?.Text = "+" + WheelController.Number(coins);
         game.StartRoutine(CoinConversionShow(), nameof(CoinConversionShow));
@@ -105,10 +102,12 @@ public sealed class Scoring(WheelController game)
     /// </summary>
     public void AwardPoints(int points)
     {
-        game.Scores.OldTotal = game.Scores.Total;
-        game.Scores.Total += points;
+        game.Round.Award(points);
+
+        // The count-up starts on the total before the conversion: its first step runs here.
         game.StartRoutine(game.Pulses.CountUpByFive(), nameof(ScorePulses.CountUpByFive));
-        if (ConvertToCoin())
+        coinsBeforeShow = game.Scores.Coins;
+        if (ShowConversion(game.Round.ConvertPoints()))
         {
             game.bgTransparentBeforEvents.SetActive(true);
         }
@@ -117,8 +116,7 @@ public sealed class Scoring(WheelController game)
     /// <summary>A deduction has no lower bound and never loses the game by itself.</summary>
     public void DeductPoints(int points)
     {
-        game.Scores.BeforeDeduction = game.Scores.Total;
-        game.Scores.Total -= points;
+        game.Round.Deduct(points);
         game.StartRoutine(game.Pulses.CountDownDeduction(), nameof(ScorePulses.CountDownDeduction));
     }
 
