@@ -50,7 +50,7 @@ public static class SoakBench
             var scene = scenes[i % scenes.Length];
             runtime.LoadScene(scene);
             Step(runtime, kept);
-            var quiz = runtime.CurrentScene?.FindObjectOfType<GameManagerB>();
+            var quiz = runtime.CurrentScene?.FindObjectOfType<QuizController>();
             for (var f = 0; f < MaxFramesWaiting && (runtime.Web.InFlight > 0 || (quiz != null && !QuestionShown(quiz))); f++)
             {
                 if (runtime.Web.InFlight > 0)
@@ -99,8 +99,8 @@ public static class SoakBench
         kept.Render(runtime, 540, 960);
     }
 
-    private static bool QuestionShown(GameManagerB quiz) =>
-        quiz.questionText?.Text is { Length: > 0 } text && text != QuizTexts.Loading;
+    private static bool QuestionShown(QuizController quiz) =>
+        quiz.QuestionText?.Text is { Length: > 0 } text && text != QuizTexts.Loading;
 
     private static long Rss()
     {

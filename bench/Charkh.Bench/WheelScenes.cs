@@ -56,7 +56,7 @@ public static class WheelScenes
     public sealed class WheelDriver
     {
         private readonly WheelController controller;
-        private readonly GameManagerj? lights;
+        private readonly EditionJController? lights;
         private DelayedRoutine? strip;
         private float lastRotation = float.NaN;
         private int lastLightsLit = -1;
@@ -65,7 +65,7 @@ public static class WheelScenes
         public WheelDriver(WheelController controller)
         {
             this.controller = controller;
-            lights = controller as GameManagerj;
+            lights = controller as EditionJController;
         }
 
         /// <summary>Measured frames in which the wheel stood still.</summary>

@@ -50,9 +50,9 @@ public sealed class DamagedContentTests : IDisposable
 
         using var host = ListScene(edition, secret ? other : path, secret ? path : other);
         var words = host.Scene.FindObjectOfType<WordsManager>()!;
-        var loaded = secret ? words.correctGuessWords : words.validWords;
+        var loaded = secret ? words.CorrectGuessWords : words.ValidWords;
 
-        Assert.All(words.validWords.Concat(words.correctGuessWords), w => Assert.Null(WordListFile.Fault(w, edition)));
+        Assert.All(words.ValidWords.Concat(words.CorrectGuessWords), w => Assert.Null(WordListFile.Fault(w, edition)));
         var faults = host.Log.Since(0).Where(l => l.Contains(path, StringComparison.Ordinal)).ToList();
         Assert.InRange(faults.Count, 0, WordListFile.MaxLoggedFaults + 2);
         if (LossFree.Contains(kind))
@@ -129,18 +129,18 @@ public sealed class DamagedContentTests : IDisposable
             {
                 var scene = Scenes.WordGuessScene.Build(runtime);
                 var words = scene.FindObjectOfType<WordsManager>()!;
-                words.validWordsTextAsset = TextResource.FromFile(valid, runtime.Log);
-                words.correctGuessWordsTextAsset = TextResource.FromFile(secret, runtime.Log);
-                words.editionLists[edition.Id] = (words.validWordsTextAsset, words.correctGuessWordsTextAsset);
+                words.ValidWordsTextAsset = TextResource.FromFile(valid, runtime.Log);
+                words.CorrectGuessWordsTextAsset = TextResource.FromFile(secret, runtime.Log);
+                words.EditionLists[edition.Id] = (words.ValidWordsTextAsset, words.CorrectGuessWordsTextAsset);
                 return scene;
             }
 
             var lists = new GameScene(0, "lists");
             lists.Root.AddChild("WordsManager").AddComponent(new WordsManager
             {
-                edition = edition,
-                validWordsTextAsset = TextResource.FromFile(valid, runtime.Log),
-                correctGuessWordsTextAsset = TextResource.FromFile(secret, runtime.Log),
+                Edition = edition,
+                ValidWordsTextAsset = TextResource.FromFile(valid, runtime.Log),
+                CorrectGuessWordsTextAsset = TextResource.FromFile(secret, runtime.Log),
             });
             return lists;
         });

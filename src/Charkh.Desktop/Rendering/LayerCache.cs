@@ -32,7 +32,7 @@ internal sealed class LayerCache : IDisposable
 
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
 
-    private readonly SceneRenderer renderer;
+    private readonly NodeDrawer drawer;
     private readonly Dictionary<SceneObject, State> states = new(ReferenceEqualityComparer.Instance);
     private long frame;
     private int drawn;
@@ -40,7 +40,7 @@ internal sealed class LayerCache : IDisposable
 
     private long closed;
 
-    public LayerCache(SceneRenderer renderer) => this.renderer = renderer;
+    public LayerCache(NodeDrawer drawer) => this.drawer = drawer;
 
     /// <summary>Starts a frame: changes made from now on are newer than what this frame's recordings show.</summary>
     public void BeginFrame(GameRuntime game) => closed = game.Changes.Advance();
@@ -51,9 +51,9 @@ internal sealed class LayerCache : IDisposable
     /// <summary>Of those, the ones drawn from their image, turning.</summary>
     public int RasteredLastFrame { get; private set; }
 
-    /// <summary>Draws the group's content from its recording when it held still; false to draw it directly.</summary>
+    /// <summary>Draws the group's content (the display item numbered <paramref name="index"/>) from its recording when it held still; false to draw it directly.</summary>
     /// <param name="recording">True while the group is drawn into another layer's recording: it stays shapes then, as the recording must.</param>
-    public bool TryDraw(SceneObject o, Tint tint, SKCanvas canvas, bool recording, out bool turned)
+    public bool TryDraw(int index, SceneObject o, Tint tint, SKCanvas canvas, bool recording, out bool turned)
     {
         turned = false;
         if (!states.TryGetValue(o, out var st))
@@ -64,7 +64,7 @@ internal sealed class LayerCache : IDisposable
 
         st.LastSeen = frame;
         var content = Content(o);
-        var caret = renderer.CaretIn(o);
+        var caret = drawer.CaretIn(o);
         var stable = st.Seen && content <= st.SeenAt && tint == st.Tint && caret == st.Caret;
         st.SeenAt = closed;
         st.Tint = tint;
@@ -80,7 +80,7 @@ internal sealed class LayerCache : IDisposable
         if (st.Picture == null || content > st.PictureAt || tint != st.PictureTint || caret != st.PictureCaret)
         {
             st.Picture?.Dispose();
-            st.Picture = Record(o, tint);
+            st.Picture = Record(index, o);
             st.PictureAt = closed;
             st.PictureTint = tint;
             st.PictureCaret = caret;
@@ -195,7 +195,7 @@ internal sealed class LayerCache : IDisposable
         states.Clear();
     }
 
-    private SKPicture Record(SceneObject o, Tint tint)
+    private SKPicture Record(int index, SceneObject o)
     {
         var bounds = SKRect.Empty;
         Bounds(o, Matrix3x2.Identity, ref bounds, isRoot: true);
@@ -204,7 +204,7 @@ internal sealed class LayerCache : IDisposable
         // With a bounding hierarchy the picture's cull rectangle shrinks to what the drawing reaches.
         using var recorder = new SKPictureRecorder();
         var c = recorder.BeginRecording(bounds, true);
-        renderer.DrawContentOn(c, o, tint);
+        drawer.DrawContentOn(c, index);
         return recorder.EndRecording();
     }
 
@@ -218,7 +218,7 @@ internal sealed class LayerCache : IDisposable
 
         var local = isRoot
             ? toRoot
-            : Matrix3x2.CreateScale(o.Scale) * Matrix3x2.CreateRotation(o.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(o.Position) * toRoot;
+            : NodeTransform.Local(o) * toRoot;
         var hx = o.Size.X / 2;
         var hy = o.Size.Y / 2;
         foreach (var corner in (ReadOnlySpan<Vector2>)[new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy)])

@@ -11,17 +11,17 @@ namespace Charkh.Game.Hub;
 /// </summary>
 public static class HubPanels
 {
-    public static void Build(SceneObject root, GameManager hub)
+    public static void Build(SceneObject root, HubController hub)
     {
         var record = OwnRecord(root);
         var players = AllPlayers(root, hub);
         var connection = ConnectionTest(root);
-        var profile = Profile(root, record.GetComponent<getThisUserData>()!);
+        var profile = Profile(root, record.GetComponent<OwnRecordClient>()!);
         var reset = ResetQuestion(root, hub);
-        hub.submitPanel = profile;
-        hub.ownRecord = record.GetComponent<getThisUserData>();
-        hub.playerList = players.GetComponent<getUserDataManager>();
-        profile.GetComponent<submitOrUpdatePanel>()!.playerList = hub.playerList;
+        hub.SubmitPanel = profile;
+        hub.OwnRecord = record.GetComponent<OwnRecordClient>();
+        hub.PlayerList = players.GetComponent<PlayerListClient>();
+        profile.GetComponent<ProfilePanel>()!.PlayerList = hub.PlayerList;
         Opens(root, "showThisUserData", record);
         Opens(root, "showUserDataManager", players);
         Opens(root, "showConnectToDatabase", connection);
@@ -29,11 +29,11 @@ public static class HubPanels
         Opens(root, "editProfileButton", profile);
         Opens(root, "askResetLevels", reset);
         // Escape closes the topmost open dialog; with none open it leaves the game selection for the main menu.
-        var mainMenu = hub.mainMenu;
+        var mainMenu = hub.MainMenu;
         root.AddChild("dialogBack").AddComponent(new BackKey
         {
-            dialogs = [.. new[] { record, players, connection, profile, reset }.Select(d => ((Func<bool>)(() => d.ActiveSelf), (Action)(() => d.SetActive(false))))],
-            back = () => mainMenu.SetActive(true),
+            Dialogs = [.. new[] { record, players, connection, profile, reset }.Select(d => ((Func<bool>)(() => d.ActiveSelf), (Action)(() => d.SetActive(false))))],
+            Back = () => mainMenu.SetActive(true),
         });
     }
 
@@ -54,7 +54,7 @@ public static class HubPanels
         var medal = HubIcons.Shape(card, "rankMedal", 0, -88, 122, 122, HubIcons.Gold, PictureShape.Ellipse);
         HubIcons.Ring(medal, "rankMedalRim", 0, 0, 100, HubIcons.GoldDeep, 4);
         var index = Layout.Text(medal, "indexText", 0, 2, 92, 64, "—", 38, Theme.TextDark, bold: true);
-        var rankCaption = Layout.Text(card, "rankCaption", 0, -12, 300, 26, getThisUserData.RankedCaption, 16, Theme.TextDim);
+        var rankCaption = Layout.Text(card, "rankCaption", 0, -12, 300, 26, OwnRecordClient.RankedCaption, 16, Theme.TextDim);
         var name = Layout.Text(card, "userNameText", 0, 28, 400, 46, "—", 28, Theme.Text, bold: true);
 
         var coinsBox = Layout.Panel(card, "recordCoinsBox", 104, 116, 188, 84, Theme.PanelLight, 18, blocksInput: false);
@@ -74,22 +74,22 @@ public static class HubPanels
         var edit = editButton.Owner.Hidden();
         var status = Layout.Text(card, "thisUserDataStatus", 0, 175, 420, 28, "", 16, Theme.Bad, bold: true);
 
-        layer.AddComponent(new getThisUserData
+        layer.AddComponent(new OwnRecordClient
         {
-            indexText = index,
-            userNameText = name,
-            totalCoinsText = coins,
-            totalScoresText = score,
-            registerButton = register,
-            bgyourInfo = frame,
-            editProfileButton = edit,
-            statusText = status,
-            rankCaption = rankCaption,
+            IndexText = index,
+            UserNameText = name,
+            TotalCoinsText = coins,
+            TotalScoresText = score,
+            RegisterButton = register,
+            YourInfoBackground = frame,
+            EditProfileButton = edit,
+            StatusText = status,
+            RankCaption = rankCaption,
         });
         return layer;
     }
 
-    private static SceneObject AllPlayers(SceneObject root, GameManager hub)
+    private static SceneObject AllPlayers(SceneObject root, HubController hub)
     {
         var (layer, card) = HubWidgets.Dialog(root, "userDataManagerPanel", 500, 840, "جدول برترین‌ها");
         var warning = Layout.Text(card, "warningText", 0, -330, 440, 30, "", 18, Theme.Bad, bold: true);
@@ -101,7 +101,7 @@ public static class HubPanels
         var viewport = Layout.Panel(card, "userListViewport", 0, 14, 456, 556, new Rgba(14, 19, 45, 120), 16);
         viewport.ClipChildren = true;
         var content = Layout.Group(viewport, "contentPanel", 0, -278, 456, 0);
-        viewport.AddComponent(new ScrollList { content = content });
+        viewport.AddComponent(new ScrollList { Content = content });
 
         var template = Layout.Panel(card, "userEntryTemplate", 0, 0, RowWidth, RowHeight, Theme.PanelLight, 14, blocksInput: false).Hidden();
         Row(template);
@@ -110,7 +110,7 @@ public static class HubPanels
         HubIcons.Globe(web.Owner, "WinnersQuorlaneLinkIcon", 136, 0, 26, Rgba.White);
         Layout.Text(card, "userListHint", 0, 386, 440, 24, "برای دیدن بقیه، فهرست را بکشید یا بچرخانید", 14, Theme.TextDim);
 
-        layer.AddComponent(new getUserDataManager { contentPanel = content, userEntryTemplate = template, warningText = warning });
+        layer.AddComponent(new PlayerListClient { ContentPanel = content, UserEntryTemplate = template, WarningText = warning });
         return layer;
     }
 
@@ -146,12 +146,12 @@ public static class HubPanels
         Layout.Text(card, "connectionAbout", 0, -64, 420, 30, "پاسخ سرور بازی، همان‌طور که رسید:", 16, Theme.TextDim);
         var box = Layout.Panel(card, "connectionReplyBox", 0, 34, 416, 140, Theme.BackgroundDeep, 18, blocksInput: false);
         var data = Layout.Text(box, "DATA", 0, 0, 392, 124, "در انتظار پاسخ سرور…", 20, Theme.Text, wrap: true);
-        var component = layer.AddComponent(new connectToDatabase { DATA = data, statusText = status, signalIcon = signal, unreachableMark = down });
-        Layout.Button(card, "GetData", 0, 170, 300, 58, "آزمون دوباره (خواندن)", () => component.StartRoutine(component.GetData(), nameof(connectToDatabase.GetData)), Theme.PanelLight, 20, Rgba.White, 29);
+        var component = layer.AddComponent(new ConnectionTestClient { ReplyText = data, StatusText = status, SignalIcon = signal, UnreachableMark = down });
+        Layout.Button(card, "GetData", 0, 170, 300, 58, "آزمون دوباره (خواندن)", () => component.StartRoutine(component.GetData(), nameof(ConnectionTestClient.GetData)), Theme.PanelLight, 20, Rgba.White, 29);
         return layer;
     }
 
-    private static SceneObject Profile(SceneObject root, getThisUserData ownRecord)
+    private static SceneObject Profile(SceneObject root, OwnRecordClient ownRecord)
     {
         var (layer, card) = HubWidgets.Dialog(root, "submitPanel", 488, 660, "ثبت نام و شمارهٔ موبایل");
         var title = card.Find("submitPanelTitle")!.GetComponent<Label>()!;
@@ -175,23 +175,23 @@ public static class HubPanels
         Layout.Text(card, "deviceIdCaption", 0, 244, 430, 24, "شناسهٔ این دستگاه", 14, Theme.TextDim);
         var deviceId = Layout.Text(card, "deviceIdText", 0, 270, 430, 24, "", 14, Theme.TextDim);
 
-        layer.AddComponent(new submitOrUpdatePanel
+        layer.AddComponent(new ProfilePanel
         {
-            DATA = status,
+            MessageText = status,
             UsernameInput = userName,
             MobileNumberInput = number,
             SubmitUpdateButton = submit,
-            deviceIdText = deviceId,
-            submitPanel = layer,
-            registerButton = ownRecord.registerButton.Owner,
-            editProfileButton = ownRecord.editProfileButton,
-            ownRecord = ownRecord,
-            titleText = title,
+            DeviceIdText = deviceId,
+            SubmitPanel = layer,
+            RegisterButton = ownRecord.RegisterButton.Owner,
+            EditProfileButton = ownRecord.EditProfileButton,
+            OwnRecord = ownRecord,
+            TitleText = title,
         });
         return layer;
     }
 
-    private static SceneObject ResetQuestion(SceneObject root, GameManager hub)
+    private static SceneObject ResetQuestion(SceneObject root, HubController hub)
     {
         var (layer, card) = HubWidgets.Dialog(root, "resetConfirm", 452, 380, "شروع دوباره؟");
         HubIcons.Restart(card, "resetConfirmIcon", 0, -80, 60, Theme.Bad, Theme.Panel);

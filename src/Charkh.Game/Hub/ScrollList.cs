@@ -4,18 +4,18 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Hub;
 
 /// <summary>
-/// Scrolls a clipped list: the mouse wheel and a held drag inside the viewport (the owner) move <see cref="content"/>,
+/// Scrolls a clipped list: the mouse wheel and a held drag inside the viewport (the owner) move <see cref="Content"/>,
 /// whose pivot is the top of the list, between its first and its last row.
 /// </summary>
 public sealed class ScrollList : Behaviour
 {
-    public SceneObject content = null!;
+    public SceneObject Content { get; set; } = null!;
 
     /// <summary>Design units per wheel step.</summary>
-    public float wheelStep = 58;
+    public float WheelStep { get; set; } = 58;
 
     /// <summary>Space above the first row and below the last one.</summary>
-    public float padding = 6;
+    public float Padding { get; set; } = 6;
 
     private float offset;
 
@@ -26,7 +26,7 @@ public sealed class ScrollList : Behaviour
         get
         {
             var bottom = 0f;
-            foreach (var row in content.Children)
+            foreach (var row in Content.Children)
             {
                 if (row.ActiveSelf)
                 {
@@ -34,7 +34,7 @@ public sealed class ScrollList : Behaviour
                 }
             }
 
-            return MathF.Max(0, bottom + (2 * padding) - Owner.Size.Y);
+            return MathF.Max(0, bottom + (2 * Padding) - Owner.Size.Y);
         }
     }
 
@@ -45,7 +45,7 @@ public sealed class ScrollList : Behaviour
         var input = Runtime.Input;
         if (input.PointerPosition is { } pointer && Owner.ContainsPoint(pointer))
         {
-            offset -= input.Scroll * wheelStep;
+            offset -= input.Scroll * WheelStep;
             if (input.PointerHeld)
             {
                 offset -= input.Drag.Y;
@@ -58,11 +58,11 @@ public sealed class ScrollList : Behaviour
     private void Place()
     {
         offset = Math.Clamp(offset, 0, MaxOffset);
-        var top = new Vector2(0, (-Owner.Size.Y / 2) + padding - offset);
-        if (content.Position != top)
+        var top = new Vector2(0, (-Owner.Size.Y / 2) + Padding - offset);
+        if (Content.Position != top)
         {
-            content.Position = top;
-            content.Touch();
+            Content.Position = top;
+            Content.Touch();
         }
     }
 }

@@ -8,18 +8,18 @@ namespace Charkh.Game.Hub;
 /// </summary>
 public sealed class SpinSlowly : Behaviour
 {
-    public float degreesPerSecond = 12;
+    public float DegreesPerSecond { get; set; } = 12;
 
     /// <summary>How long it turns at full pace.</summary>
-    public float turnSeconds = 5;
+    public float TurnSeconds { get; set; } = 5;
 
     /// <summary>How long it takes from full pace to rest.</summary>
-    public float slowDownSeconds = 3;
+    public float SlowDownSeconds { get; set; } = 3;
 
     private float elapsed;
 
     /// <summary>Whether it has come to rest.</summary>
-    public bool AtRest => elapsed >= turnSeconds + slowDownSeconds;
+    public bool AtRest => elapsed >= TurnSeconds + SlowDownSeconds;
 
     protected override void Update(float dt)
     {
@@ -34,7 +34,7 @@ public sealed class SpinSlowly : Behaviour
             return; // the emblem stays where it stands
         }
 
-        var slowing = Math.Clamp((elapsed - turnSeconds) / slowDownSeconds, 0f, 1f);
-        Owner.Rotation = (Owner.Rotation + (degreesPerSecond * (1 - slowing) * dt)) % 360;
+        var slowing = Math.Clamp((elapsed - TurnSeconds) / SlowDownSeconds, 0f, 1f);
+        Owner.Rotation = (Owner.Rotation + (DegreesPerSecond * (1 - slowing) * dt)) % 360;
     }
 }

@@ -5,27 +5,27 @@ using Charkh.Contract;
 namespace Charkh.Game.Quiz;
 
 /// <summary>
-/// One quiz question as the server sends it. The first of <see cref="options"/> is always the correct answer; the
+/// One quiz question as the server sends it. The first of <see cref="Options"/> is always the correct answer; the
 /// player sees the options shuffled.
 /// </summary>
 public sealed class Question
 {
     /// <summary>The question's number on the server; the quiz only uses it in its log.</summary>
     [JsonPropertyName(QuestionJsonNames.Id)]
-    public int id { get; set; }
+    public int Id { get; set; }
 
     [JsonPropertyName(QuestionJsonNames.Question)]
-    public string question { get; set; } = "";
+    public string Text { get; set; } = "";
 
     [JsonPropertyName(QuestionJsonNames.Options)]
-    public List<string> options { get; set; } = [];
+    public List<string> Options { get; set; } = [];
 }
 
 /// <summary>The server's reply to the question request: the whole pool.</summary>
 public sealed class QuestionList
 {
     [JsonPropertyName(QuestionJsonNames.Questions)]
-    public List<Question> questions { get; set; } = [];
+    public List<Question> Questions { get; set; } = [];
 
     /// <summary>
     /// Maps a reply onto the pool. A member that is absent keeps its empty value, and an explicit null counts as
@@ -69,7 +69,7 @@ public sealed class QuestionList
             }
             else
             {
-                list.questions.Add(question);
+                list.Questions.Add(question);
             }
 
             position++;
@@ -98,7 +98,7 @@ public sealed class QuestionList
                 return (null, $".id: {id.GetRawText()} is not a 32-bit integer");
             }
 
-            q.id = number;
+            q.Id = number;
         }
 
         if (item.TryGetProperty(QuestionJsonNames.Question, out var text) && text.ValueKind != JsonValueKind.Null)
@@ -108,7 +108,7 @@ public sealed class QuestionList
                 return (null, ".question: not a string");
             }
 
-            q.question = text.GetString()!;
+            q.Text = text.GetString()!;
         }
 
         if (item.TryGetProperty(QuestionJsonNames.Options, out var options) && options.ValueKind != JsonValueKind.Null)
@@ -125,7 +125,7 @@ public sealed class QuestionList
                     return (null, ".options: an option that is not a string");
                 }
 
-                q.options.Add(option.GetString()!);
+                q.Options.Add(option.GetString()!);
             }
         }
 

@@ -10,10 +10,10 @@ namespace Charkh.Game.SceneBehaviours;
 public sealed class BackKey : Behaviour
 {
     /// <summary>The dialogs from the bottom up: whether each is open, and what its close control does.</summary>
-    public List<(Func<bool> IsOpen, Action Close)> dialogs = [];
+    public List<(Func<bool> IsOpen, Action Close)> Dialogs { get; set; } = [];
 
     /// <summary>The screen's way back (its menu or home control); nothing when it has none.</summary>
-    public Action? back;
+    public Action? Back { get; set; }
 
     protected override void Update(float dt)
     {
@@ -23,15 +23,15 @@ public sealed class BackKey : Behaviour
             return;
         }
 
-        for (var i = dialogs.Count - 1; i >= 0; i--)
+        for (var i = Dialogs.Count - 1; i >= 0; i--)
         {
-            if (dialogs[i].IsOpen())
+            if (Dialogs[i].IsOpen())
             {
-                dialogs[i].Close();
+                Dialogs[i].Close();
                 return;
             }
         }
 
-        back?.Invoke();
+        Back?.Invoke();
     }
 }

@@ -6,10 +6,10 @@ namespace Charkh.Game.SceneBehaviours;
 public sealed class DisableAfterTime : Behaviour
 {
     /// <summary>Seconds the object stays shown.</summary>
-    public float time = 2f;
+    public float Seconds { get; set; } = 2f;
 
     public void Disable() => Owner.SetActive(false);
 
     // Nothing cancels a scheduled hide: showing again while shown does not extend it.
-    protected override void OnShown() => Invoke(Disable, time);
+    protected override void OnShown() => Invoke(Disable, Seconds);
 }

@@ -8,14 +8,14 @@ namespace Charkh.Game.SceneBehaviours;
 public sealed class Gyro : Behaviour
 {
     /// <summary>How far the object moves per unit of rotation rate.</summary>
-    public float shiftModofier = 1f;
+    public float ShiftModifier { get; set; } = 1f;
 
-    public DeviceServices? gyro;
+    public DeviceServices? Device { get; set; }
 
     protected override void Start()
     {
-        gyro = Runtime.Device;
-        gyro.GyroEnabled = true;
+        Device = Runtime.Device;
+        Device.GyroEnabled = true;
     }
 
     /// <summary>The shift for a rotation rate: rounded to one decimal (halves to even), times the modifier.</summary>
@@ -25,12 +25,12 @@ public sealed class Gyro : Behaviour
     // Once per frame and not scaled by the frame time: the object moves this far every frame the phone turns.
     protected override void Update(float dt)
     {
-        if (gyro == null)
+        if (Device == null)
         {
             return;
         }
 
-        var shift = Shift(gyro.GyroRotationRate.Y, shiftModofier);
+        var shift = Shift(Device.GyroRotationRate.Y, ShiftModifier);
         if (shift == 0)
         {
             return;

@@ -9,15 +9,15 @@ namespace Charkh.Game.SceneBehaviours;
 /// </summary>
 public sealed class ShortcutKey : Behaviour
 {
-    public Key key;
+    public Key Key { get; set; }
 
-    public Button button = null!;
+    public Button Button { get; set; } = null!;
 
     protected override void Update(float dt)
     {
-        if (Runtime.Input.GetKeyDown(key) && TypedKeys.Reaches(Runtime, button) && Runtime.Input.Use(key))
+        if (Runtime.Input.GetKeyDown(Key) && TypedKeys.Reaches(Runtime, Button) && Runtime.Input.Use(Key))
         {
-            button.Click();
+            Button.Click();
         }
     }
 }

@@ -11,18 +11,18 @@ namespace Charkh.Game.SceneBehaviours;
 public sealed class TypedKeys : Behaviour
 {
     /// <summary>Whether the on-screen keyboard is open to take a letter.</summary>
-    public Func<bool> isOpen = () => false;
+    public Func<bool> IsOpen { get; set; } = () => false;
 
     /// <summary>A key not reachable by a tap that still takes its letter (it is on its way onto the screen).</summary>
-    public Func<Button, bool> onTheWay = _ => false;
+    public Func<Button, bool> OnTheWay { get; set; } = _ => false;
 
     /// <summary>The on-screen keys by their letter.</summary>
-    public Dictionary<string, Button> keys = new(StringComparer.Ordinal);
+    public Dictionary<string, Button> Keys { get; set; } = new(StringComparer.Ordinal);
 
     protected override void Update(float dt)
     {
         var typed = Runtime.Input.Typed;
-        if (typed.Length == 0 || !isOpen())
+        if (typed.Length == 0 || !IsOpen())
         {
             return;
         }
@@ -30,7 +30,7 @@ public sealed class TypedKeys : Behaviour
         // One letter a frame, as a tap would: a guess shuts the keys until it has run.
         foreach (var c in typed)
         {
-            if (PersianLetters.FromTyped(c) is { } letter && keys.TryGetValue(letter, out var key) && (Reaches(Runtime, key) || (key.Interactable && onTheWay(key))))
+            if (PersianLetters.FromTyped(c) is { } letter && Keys.TryGetValue(letter, out var key) && (Reaches(Runtime, key) || (key.Interactable && OnTheWay(key))))
             {
                 key.Click();
                 return;

@@ -20,9 +20,9 @@ public static class HubScene
     {
         var scene = new GameScene(SceneCatalog.Hub, "hub") { Background = Theme.BackgroundDeep };
         var root = scene.Root;
-        var hub = new GameManager();
+        var hub = new HubController();
 
-        hub.bgLoader = Backdrop(root);
+        hub.Backdrop = Backdrop(root);
         SceneSelection(root, hub);
         MainMenu(root, hub);
 
@@ -47,10 +47,10 @@ public static class HubScene
         return back;
     }
 
-    private static void MainMenu(SceneObject root, GameManager hub)
+    private static void MainMenu(SceneObject root, HubController hub)
     {
         var menu = Layout.Panel(root, "mainMenu", 0, 0, W, H, Theme.Background);
-        hub.mainMenu = menu;
+        hub.MainMenu = menu;
         foreach (var (x, y, d, a) in new[] { (470f, 140f, 300f, 22), (40f, 560f, 260f, 16), (500f, 900f, 200f, 14) })
         {
             HubIcons.Shape(menu, "menuGlow" + x, X(x), Y(y), d, d, new Rgba(255, 255, 255, (byte)a), PictureShape.Ellipse);
@@ -65,7 +65,7 @@ public static class HubScene
 
         // The first-play notice: no edition has passed its first level yet.
         var welcome = Layout.Panel(menu, "start1", 0, Y(456), 488, 70, Theme.PanelLight, 20).Hidden();
-        hub.start1 = welcome;
+        hub.FirstPlayNotice = welcome;
         welcome.GetComponent<Picture>()!.StrokeColor = Theme.Accent;
         welcome.GetComponent<Picture>()!.StrokeWidth = 2;
         HubIcons.Star(welcome, "start1Star", 212, 0, 34, Theme.Accent);
@@ -73,7 +73,7 @@ public static class HubScene
 
         // Shown at exactly 100 coins (over the first-play notice, which cannot be due then); a way to the prize post of the channel.
         var warning = Layout.Panel(menu, "coin100Warning", 0, Y(456), 488, 70, Theme.Accent, 20).Hidden();
-        hub.coin100Warning = warning;
+        hub.Coin100Warning = warning;
         HubIcons.Coin(warning, "coin100WarningCoin", 206, 0, 44);
         Layout.Text(warning, "coin100WarningText", 40, 0, 290, 62, "تبریک! 100 سکه جمع کردی. جایزه‌ات را در کانال بگیر.", 18, Theme.TextDark, TextAlign.Right, bold: true, wrap: true);
         var prize = Layout.Button(warning, "TelegramCoinLink", -178, 0, 112, 48, "جایزه", hub.TelegramCoinLink, HubIcons.TelegramBlue, 20, Rgba.White, 24);
@@ -115,7 +115,7 @@ public static class HubScene
                     var count = Layout.Panel(tile, "numInviteBadge", -52, -44, 40, 40, Theme.Bad, 20, blocksInput: false);
                     count.GetComponent<Picture>()!.StrokeColor = Rgba.White;
                     count.GetComponent<Picture>()!.StrokeWidth = 2;
-                    hub.numInviteText = Layout.Text(count, "numInviteText", 0, 0, 34, 30, "0", 19, Rgba.White, bold: true);
+                    hub.NumInviteText = Layout.Text(count, "numInviteText", 0, 0, 34, 30, "0", 19, Rgba.White, bold: true);
                     // A red badge reading 0 would look like news waiting; it comes up with the first invitation.
                     count.SetActive(false);
                     break;
@@ -125,34 +125,34 @@ public static class HubScene
         Links(menu, hub);
     }
 
-    private static void TopBar(SceneObject menu, GameManager hub)
+    private static void TopBar(SceneObject menu, HubController hub)
     {
         var pill = Layout.Panel(menu, "totalCoinsPill", X(420), Y(50), 196, 60, Theme.BackgroundDeep, 30, blocksInput: false);
         pill.GetComponent<Picture>()!.StrokeColor = HubIcons.GoldDeep;
         pill.GetComponent<Picture>()!.StrokeWidth = 2;
         HubIcons.Coin(pill, "totalCoinsIcon", 68, 0, 44);
-        hub.totalCoinsText = Layout.Text(pill, "totalCoinsText", -26, -2, 124, 48, "0", 30, HubIcons.Gold, bold: true);
+        hub.TotalCoinsText = Layout.Text(pill, "totalCoinsText", -26, -2, 124, 48, "0", 30, HubIcons.Gold, bold: true);
         Layout.Text(menu, "totalCoinsCaption", X(420), Y(96), 196, 24, "همهٔ سکه‌ها", 15, Theme.TextDim);
 
         // The 100-coin marker; tapping it brings the prize notice back.
         var marker = Layout.Group(menu, "up100show", X(216), Y(50), 92, 54).Hidden();
-        hub.up100show = marker;
+        hub.Up100Marker = marker;
         var again = Layout.Button(marker, "Coin100WarningMethod", 0, 0, 92, 54, "", hub.Coin100WarningMethod, HubIcons.Gold, radius: 27).Owner;
         HubIcons.Star(again, "up100showStar", 24, 0, 30, Theme.Bad);
         Layout.Text(again, "up100showText", -14, 0, 52, 40, "100+", 20, Theme.TextDark, bold: true);
 
         var server = HubWidgets.RoundLink(menu, "showConnectToDatabase", X(54), Y(50), 58, Theme.PanelLight, "", null);
         menu.Find("showConnectToDatabaseCaption")!.SetActive(false);
-        hub.serverStatusIcon = HubIcons.Signal(server, "showConnectToDatabaseIcon", 0, 2, 30, Theme.TextDim);
+        hub.ServerStatusIcon = HubIcons.Signal(server, "showConnectToDatabaseIcon", 0, 2, 30, Theme.TextDim);
         var down = HubIcons.Shape(server, "serverUnreachableMark", 20, -20, 24, 24, Theme.Bad, PictureShape.Ellipse).Hidden();
         HubIcons.Cross(down, "serverUnreachableMarkCross", 0, 0, 12, Rgba.White);
-        hub.serverUnreachableMark = down;
+        hub.ServerUnreachableMark = down;
 
         // Starts neutral; the registration's outcome turns it into "reachable" or "unreachable".
-        hub.serverStatusText = Layout.Text(menu, "showConnectToDatabaseLabel", X(96), Y(96), 168, 24, "سرور", 15, Theme.TextDim, TextAlign.Left, bold: true);
+        hub.ServerStatusText = Layout.Text(menu, "showConnectToDatabaseLabel", X(96), Y(96), 168, 24, "سرور", 15, Theme.TextDim, TextAlign.Left, bold: true);
     }
 
-    private static void Links(SceneObject menu, GameManager hub)
+    private static void Links(SceneObject menu, HubController hub)
     {
         Layout.Panel(menu, "linksShelf", 0, Y(872), 508, 132, new Rgba(14, 19, 45, 150), 26, blocksInput: false);
         const float y = 858;
@@ -164,7 +164,7 @@ public static class HubScene
         HubIcons.Restart(HubWidgets.RoundLink(menu, "askResetLevels", X(74), Y(y), d, Theme.PanelLight, "شروع دوباره", null), "askResetLevelsIcon", 0, 0, 34, Theme.TextDim, Theme.PanelLight);
     }
 
-    private static void SceneSelection(SceneObject root, GameManager hub)
+    private static void SceneSelection(SceneObject root, HubController hub)
     {
         var selection = Layout.Group(root, "sceneSelection", 0, 0, W, H);
         Layout.Text(selection, "sceneSelectionTitle", X(300), Y(62), 380, 56, "انتخاب بازی", 34, Theme.Accent, TextAlign.Right, bold: true);

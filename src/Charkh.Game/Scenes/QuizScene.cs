@@ -25,41 +25,41 @@ public static class QuizScene
     {
         var scene = new GameScene(SceneCatalog.Quiz, "quiz") { Background = Theme.Background };
         var root = scene.Root;
-        var manager = root.AddChild(nameof(GameManagerB)).AddComponent(new GameManagerB());
+        var manager = root.AddChild("GameManagerB").AddComponent(new QuizController());
 
         Layout.Text(root, "title", 0, -425, 500, 60, QuizTexts.Title, 34, Theme.Accent, bold: true);
         Layout.Text(root, "goal", 0, -378, 500, 34, QuizTexts.Goal, 19, Theme.TextDim);
 
         // The quiz keeps its own score and coins; the cards start with what is stored, the controller takes over
         // from the first answer on.
-        manager.playerScoreText = StatCard(root, "scoreCard", 112, QuizTexts.ScoreCaption, nameof(GameManagerB.playerScoreText), runtime.Settings.GetInt(GameManagerB.PlayerScoreKey));
-        manager.playerCoinsText = StatCard(root, "coinsCard", -112, QuizTexts.CoinsCaption, nameof(GameManagerB.playerCoinsText), runtime.Settings.GetInt(GameManagerB.PlayerCoinsKey));
+        manager.PlayerScoreText = StatCard(root, "scoreCard", 112, QuizTexts.ScoreCaption, "playerScoreText", runtime.Settings.GetInt(QuizController.PlayerScoreKey));
+        manager.PlayerCoinsText = StatCard(root, "coinsCard", -112, QuizTexts.CoinsCaption, "playerCoinsText", runtime.Settings.GetInt(QuizController.PlayerCoinsKey));
 
         var card = Layout.Panel(root, "questionCard", 0, -135, 490, 230, Theme.Panel, 22, blocksInput: false);
-        manager.questionText = Layout.Text(card, nameof(GameManagerB.questionText), 0, 0, 450, 200, QuizTexts.Loading, 30, bold: true, wrap: true);
-        manager.noQuestionsNotice = Layout.Text(card, nameof(GameManagerB.noQuestionsNotice), 0, 0, 450, 200, "", 26, Theme.Accent, wrap: true);
-        manager.noQuestionsNotice.Owner.Hidden();
+        manager.QuestionText = Layout.Text(card, "questionText", 0, 0, 450, 200, QuizTexts.Loading, 30, bold: true, wrap: true);
+        manager.NoQuestionsNotice = Layout.Text(card, "noQuestionsNotice", 0, 0, 450, 200, "", 26, Theme.Accent, wrap: true);
+        manager.NoQuestionsNotice.Owner.Hidden();
 
         // Under the card, where the first answer would be: a failed fetch is never a dead end.
         var retry = Layout.Button(root, "quizRetry", 0, FirstOptionY, 300, 72, QuizTexts.Retry, manager.Retry, Theme.Accent, 26, radius: 36);
         retry.IsMainAction = true;
-        manager.quizRetryButton = retry.Owner.Hidden();
+        manager.QuizRetryButton = retry.Owner.Hidden();
 
-        var options = Layout.Group(root, nameof(GameManagerB.optionButtons));
-        manager.optionButtons = new Button[OptionButtonCount];
+        var options = Layout.Group(root, "optionButtons");
+        manager.OptionButtons = new Button[OptionButtonCount];
         for (var i = 0; i < OptionButtonCount; i++)
         {
             var y = FirstOptionY + (i * (OptionHeight + OptionGap));
-            var button = Layout.Button(options, nameof(GameManagerB.optionButtons) + i.ToString(CultureInfo.InvariantCulture), 0, y, OptionWidth, OptionHeight, " ", color: Theme.Cell, size: 26, radius: 18);
+            var button = Layout.Button(options, "optionButtons" + i.ToString(CultureInfo.InvariantCulture), 0, y, OptionWidth, OptionHeight, " ", color: Theme.Cell, size: 26, radius: 18);
             var label = button.Owner.GetComponentInChildren<Label>()!;
             label.Wrap = true; // long choices wrap onto a second line inside their button
             label.Owner.Size = new Vector2(OptionWidth - 36, OptionHeight - 16);
             button.Owner.Hidden(); // shown with the first question
             button.IsMainAction = i == 0;
-            manager.optionButtons[i] = button;
+            manager.OptionButtons[i] = button;
 
             // 1 to 4 answer, top to bottom, as the answers stand.
-            root.AddChild("answerKey" + (i + 1).ToString(CultureInfo.InvariantCulture)).AddComponent(new ShortcutKey { key = Key.D1 + i, button = button });
+            root.AddChild("answerKey" + (i + 1).ToString(CultureInfo.InvariantCulture)).AddComponent(new ShortcutKey { Key = Key.D1 + i, Button = button });
         }
 
         BuildFinishedPanel(root, manager);
@@ -69,7 +69,7 @@ public static class QuizScene
         Layout.Button(footer, "loadMainMenu", 0, 0, 280, 60, QuizTexts.BackToMenu, manager.LoadHub, Theme.PanelLight, 24, Theme.Text);
 
         // Escape, the back key, goes back to the menu from anywhere in the quiz (a settings card first closes).
-        root.AddChild("backKey").AddComponent(new BackKey { back = manager.LoadHub });
+        root.AddChild("backKey").AddComponent(new BackKey { Back = manager.LoadHub });
         var settings = SettingsCard.Build(root, runtime);
         SettingsCard.Opener(footer, settings, "openSettings", 200, 0, 56);
         return scene;
@@ -82,17 +82,17 @@ public static class QuizScene
         return Layout.Text(card, valueName, 0, 14, 180, 44, QuizTexts.Number(stored), 34, Theme.Accent, bold: true);
     }
 
-    private static void BuildFinishedPanel(SceneObject root, GameManagerB manager)
+    private static void BuildFinishedPanel(SceneObject root, QuizController manager)
     {
         // Covers everything but the footer with the menu button, so no answer can be tapped while it is up.
         var height = DesignSize.Height - FooterHeight;
-        var panel = Layout.Panel(root, nameof(GameManagerB.finishedPanel), 0, (height - DesignSize.Height) / 2f, DesignSize.Width, height, Theme.Overlay).Hidden();
-        manager.finishedPanel = panel;
+        var panel = Layout.Panel(root, "finishedPanel", 0, (height - DesignSize.Height) / 2f, DesignSize.Width, height, Theme.Overlay).Hidden();
+        manager.FinishedPanel = panel;
         var card = Layout.Panel(panel, "finishedCard", 0, 0, 440, 420, Theme.Panel, 24);
-        manager.finishedTitleText = Layout.Text(card, nameof(GameManagerB.finishedTitleText), 0, -150, 400, 60, QuizTexts.FinishedTitle, 34, Theme.Accent, bold: true);
-        manager.finishedScoreText = Layout.Text(card, nameof(GameManagerB.finishedScoreText), 0, -75, 400, 50, "", 30, bold: true);
-        manager.finishedCoinsText = Layout.Text(card, nameof(GameManagerB.finishedCoinsText), 0, -25, 400, 40, "", 24, Theme.TextDim);
-        manager.resultUploadText = Layout.Text(card, nameof(GameManagerB.resultUploadText), 0, 45, 400, 70, "", 21, wrap: true);
+        manager.FinishedTitleText = Layout.Text(card, "finishedTitleText", 0, -150, 400, 60, QuizTexts.FinishedTitle, 34, Theme.Accent, bold: true);
+        manager.FinishedScoreText = Layout.Text(card, "finishedScoreText", 0, -75, 400, 50, "", 30, bold: true);
+        manager.FinishedCoinsText = Layout.Text(card, "finishedCoinsText", 0, -25, 400, 40, "", 24, Theme.TextDim);
+        manager.ResultUploadText = Layout.Text(card, "resultUploadText", 0, 45, 400, 70, "", 21, wrap: true);
         Layout.Button(card, "quizPlayAgain", 0, 140, 280, 70, QuizTexts.PlayAgain, manager.PlayAgain, Theme.Good, 28, Theme.Text).IsMainAction = true;
     }
 }

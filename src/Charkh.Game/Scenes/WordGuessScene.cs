@@ -32,37 +32,37 @@ public static class WordGuessScene
         // The colours first, so the rows made below start in the empty-cell colour.
         root.AddChild("ColorDataStore").AddComponent(new ColorDataStore
         {
-            wrongLetterColor = WordGuessColors.Wrong,
-            letterInWordColor = WordGuessColors.InWord,
-            letterInRightPlaceColor = WordGuessColors.RightPlace,
-            emptyCellColor = WordGuessColors.Empty,
-            emptyOutlineColor = WordGuessColors.EmptyOutline,
-            typedCellColor = WordGuessColors.Typed,
-            typedOutlineColor = WordGuessColors.TypedOutline,
+            WrongLetterColor = WordGuessColors.Wrong,
+            LetterInWordColor = WordGuessColors.InWord,
+            LetterInRightPlaceColor = WordGuessColors.RightPlace,
+            EmptyCellColor = WordGuessColors.Empty,
+            EmptyOutlineColor = WordGuessColors.EmptyOutline,
+            TypedCellColor = WordGuessColors.Typed,
+            TypedOutlineColor = WordGuessColors.TypedOutline,
         });
 
         var words = root.AddChild("WordsManager").AddComponent(new WordsManager
         {
-            validWordsTextAsset = TextResource.FromFile(ContentPaths.Content(ValidList), runtime.Log),
-            correctGuessWordsTextAsset = TextResource.FromFile(ContentPaths.Content(SecretList), runtime.Log),
+            ValidWordsTextAsset = TextResource.FromFile(ContentPaths.Content(ValidList), runtime.Log),
+            CorrectGuessWordsTextAsset = TextResource.FromFile(ContentPaths.Content(SecretList), runtime.Log),
         });
         foreach (var edition in WordEdition.All)
         {
-            words.editionLists[edition.Id] = edition == WordEdition.English
-                ? (words.validWordsTextAsset, words.correctGuessWordsTextAsset)
+            words.EditionLists[edition.Id] = edition == WordEdition.English
+                ? (words.ValidWordsTextAsset, words.CorrectGuessWordsTextAsset)
                 : (TextResource.FromFile(ContentPaths.Content(edition.ValidList), runtime.Log), TextResource.FromFile(ContentPaths.Content(edition.SecretList), runtime.Log));
         }
 
-        var view = new WordGuessView { chosenColor = Theme.Accent, otherColor = Theme.PanelLight, cellPitch = Cell + CellGap };
+        var view = new WordGuessView { ChosenColor = Theme.Accent, OtherColor = Theme.PanelLight, CellPitch = Cell + CellGap };
         Decor(root, view);
         TopBar(root, view);
         var (steadyLetter, rightPlaceCount) = Tallies(root);
         var board = Board(root, view);
         Legend(root);
-        var colors = new KeyboardColors { keyColor = WordGuessColors.Key };
+        var colors = new KeyboardColors { KeyColor = WordGuessColors.Key };
         foreach (var edition in WordEdition.All)
         {
-            view.keyboards[edition.Id] = Keyboard(root, edition, colors);
+            view.Keyboards[edition.Id] = Keyboard(root, edition, colors);
         }
 
         root.AddChild("KeyboardColors").AddComponent(colors);
@@ -72,26 +72,26 @@ public static class WordGuessScene
         root.AddChild("InputManager").AddComponent(new InputManager());
         var ui = Outcomes(root);
         var stats = StatsPanel(root);
-        stats.endCards.AddRange([ui.GameWonUIobject, ui.GameLostUIobject]);
+        stats.EndCards.AddRange([ui.GameWonObject, ui.GameLostObject]);
         var help = HelpCard(root);
 
-        root.AddChild("GameManagerW").AddComponent(new GameManagerW
+        root.AddChild("GameManagerW").AddComponent(new WordGuessController
         {
-            containersManager = board,
-            gameUIManager = ui,
-            currentWordText = steadyLetter,
-            numCurrentWord = rightPlaceCount,
+            ContainersManager = board,
+            GameUIManager = ui,
+            CurrentWordText = steadyLetter,
+            NumCurrentWord = rightPlaceCount,
         });
         var howTo = HowToPlay(root, runtime);
         root.AddChild("backKey").AddComponent(new BackKey
         {
-            dialogs =
+            Dialogs =
             [
                 (() => stats.Owner.ActiveInHierarchy, stats.Close),
                 (() => help.ActiveInHierarchy, () => help.SetActive(false)),
                 (() => howTo.ActiveSelf, () => howTo.SetActive(false)),
             ],
-            back = () => GameManagerW.Of(runtime)?.LoadHub(),
+            Back = () => WordGuessController.Of(runtime)?.LoadHub(),
         });
         var settings = SettingsCard.Build(root, runtime);
         SettingsCard.Opener(root, settings, "openSettings", -108, Layout.At(0, 52).Y, 40);
@@ -100,12 +100,12 @@ public static class WordGuessScene
 
     /// <summary>Faint letter tiles in the margins beside the board that drift as the phone turns.</summary>
     /// <summary>The run's kept controller, reached from an object of the built scene when its button is pressed.</summary>
-    private static GameManagerW? Game(SceneObject anchor) => anchor.Scene?.Runtime is { } runtime ? GameManagerW.Of(runtime) : null;
+    private static WordGuessController? Game(SceneObject anchor) => anchor.Scene?.Runtime is { } runtime ? WordGuessController.Of(runtime) : null;
 
     private static void Decor(SceneObject root, WordGuessView view)
     {
         var decor = Layout.Group(root, "decor", 0, 0, DesignSize.Width, DesignSize.Height);
-        decor.AddComponent(new Gyro { shiftModofier = 1f });
+        decor.AddComponent(new Gyro { ShiftModifier = 1f });
         (string Letter, float X, float Y, float Turn)[] tiles =
         [
             ("W", 32, 250, -12), ("O", 58, 400, 9), ("R", 28, 545, -6),
@@ -116,7 +116,7 @@ public static class WordGuessScene
             var at = Layout.At(x, y);
             var tile = Layout.Panel(decor, "decor" + letter, at.X, at.Y, 40, 40, Rgba.White.WithAlpha(12), 8, blocksInput: false);
             tile.Rotation = turn;
-            view.decorLetters.Add(Layout.Text(tile, "decor" + letter + "Text", 0, 0, 40, 40, letter, 24, Rgba.White.WithAlpha(34), bold: true));
+            view.DecorLetters.Add(Layout.Text(tile, "decor" + letter + "Text", 0, 0, 40, 40, letter, 24, Rgba.White.WithAlpha(34), bold: true));
         }
     }
 
@@ -126,21 +126,21 @@ public static class WordGuessScene
         // Narrow enough for the settings gear beside it at every text size (a larger text shrinks to fit).
         Layout.Text(root, "title", 0, y, 170, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
         Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => Game(root)?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
-        var reset = Layout.Button(root, nameof(GameManagerW.ResetGame), -195, y, 130, 54, "بازی تازه", () => Game(root)?.ResetGame(), Theme.Accent, 22);
+        var reset = Layout.Button(root, nameof(WordGuessController.ResetGame), -195, y, 130, 54, "بازی تازه", () => Game(root)?.ResetGame(), Theme.Accent, 22);
         Layout.Button(root, "wordHelp", 112, y, 48, 48, "؟", () => OpenHelp(root), Theme.Info, 26, Theme.Text, 24);
-        reset.Owner.AddComponent(new ResetButtonState { readyColor = Theme.Accent, waitingColor = Theme.PanelLight });
+        reset.Owner.AddComponent(new ResetButtonState { ReadyColor = Theme.Accent, WaitingColor = Theme.PanelLight });
 
         // Read right to left: the editions, the statistics, the two ways of playing.
         var c = Layout.At(0, 104).Y;
-        Choice(root, "WordEditionFa", 200, c, "فارسی", () => Game(root)?.ChooseEdition(WordEdition.Persian.Id), view.editionButtons, WordEdition.Persian.Id);
-        Choice(root, "WordEditionEn", 108, c, "English", () => Game(root)?.ChooseEdition(WordEdition.English.Id), view.editionButtons, WordEdition.English.Id);
-        Layout.Button(root, nameof(GameManagerW.ShowStats), 0, c, 92, 40, "آمار", () => Game(root)?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
-        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => Game(root)?.ChooseMode(true), view.modeButtons, "daily");
-        Choice(root, "WordModeFree", -200, c, "آزاد", () => Game(root)?.ChooseMode(false), view.modeButtons, "free");
+        Choice(root, "WordEditionFa", 200, c, "فارسی", () => Game(root)?.ChooseEdition(WordEdition.Persian.Id), view.EditionButtons, WordEdition.Persian.Id);
+        Choice(root, "WordEditionEn", 108, c, "English", () => Game(root)?.ChooseEdition(WordEdition.English.Id), view.EditionButtons, WordEdition.English.Id);
+        Layout.Button(root, nameof(WordGuessController.ShowStats), 0, c, 92, 40, "آمار", () => Game(root)?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
+        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => Game(root)?.ChooseMode(true), view.ModeButtons, "daily");
+        Choice(root, "WordModeFree", -200, c, "آزاد", () => Game(root)?.ChooseMode(false), view.ModeButtons, "free");
 
         var h = Layout.At(0, 146).Y;
-        view.hint = Layout.Text(root, "hint", 88, h, 340, 30, WordEdition.English.Hint, 18, Theme.TextDim);
-        view.countdown = Layout.Text(root, "wordDailyCountdown", 88, h, 340, 30, "", 19, Theme.Accent, bold: true);
+        view.Hint = Layout.Text(root, "hint", 88, h, 340, 30, WordEdition.English.Hint, 18, Theme.TextDim);
+        view.Countdown = Layout.Text(root, "wordDailyCountdown", 88, h, 340, 30, "", 19, Theme.Accent, bold: true);
 
         // At the left of the hint line: hard mode's switch.
         var hard = Layout.Button(root, HardMode.StoreKey, -190, h, 144, 32, "", null, Theme.PanelLight, 15, Theme.Text, 10);
@@ -152,8 +152,8 @@ public static class WordGuessScene
                 game.HardModeOn = !game.HardModeOn;
             }
         });
-        hard.Owner.AddComponent(new HardModeSwitch { caption = hardText });
-        view.countdown.Owner.Hidden();
+        hard.Owner.AddComponent(new HardModeSwitch { Caption = hardText });
+        view.Countdown.Owner.Hidden();
     }
 
     private static void Choice(SceneObject root, string name, float x, float y, string caption, Action onClick, Dictionary<string, Picture> group, string id)
@@ -169,8 +169,8 @@ public static class WordGuessScene
     private static (Label SteadyLetter, Label RightPlaceCount) Tallies(SceneObject root)
     {
         var y = Layout.At(0, 184).Y;
-        var count = Tile(root, "rightPlaceTile", 128, y, "جای درست در همهٔ حدس‌ها", nameof(GameManagerW.numCurrentWord), "0");
-        var steady = Tile(root, "steadyLetterTile", -128, y, "سه حدس در جای درست", nameof(GameManagerW.currentWordText), GameManagerW.NoSteadyLetter);
+        var count = Tile(root, "rightPlaceTile", 128, y, "جای درست در همهٔ حدس‌ها", WordGuessController.NumCurrentWordObject, "0");
+        var steady = Tile(root, "steadyLetterTile", -128, y, "سه حدس در جای درست", WordGuessController.CurrentWordTextObject, WordGuessController.NoSteadyLetter);
         return (steady, count);
     }
 
@@ -184,8 +184,8 @@ public static class WordGuessScene
 
     private static ContainersManager Board(SceneObject root, WordGuessView view)
     {
-        var rows = GameManagerW.TriesPerGame;
-        var width = (GameManagerW.WordLength * Cell) + ((GameManagerW.WordLength - 1) * CellGap);
+        var rows = WordGuessController.TriesPerGame;
+        var width = (WordGuessController.WordLength * Cell) + ((WordGuessController.WordLength - 1) * CellGap);
         var height = (rows * Cell) + ((rows - 1) * CellGap);
         var board = Layout.Group(root, "ContainersManager", 0, Layout.At(0, BoardTop + (height / 2)).Y, width, height);
         var manager = board.AddComponent(new ContainersManager());
@@ -194,21 +194,21 @@ public static class WordGuessScene
             var rowObject = Layout.Group(board, "WordContainer" + r, 0, (-height / 2) + (Cell / 2) + (r * (Cell + CellGap)), width, Cell);
             var row = new WordContainerController();
             var cells = new List<SceneObject>();
-            for (var c = 0; c < GameManagerW.WordLength; c++)
+            for (var c = 0; c < WordGuessController.WordLength; c++)
             {
                 var x = (-width / 2) + (Cell / 2) + (c * (Cell + CellGap));
                 var cell = Layout.Panel(rowObject, $"LetterContainer{r}{c}", x, 0, Cell, Cell, WordGuessColors.Empty, 10, blocksInput: false);
                 var text = Layout.Text(cell, $"LetterText{r}{c}", 0, 0, Cell, Cell, "", 34, WordGuessColors.Letter, bold: true);
                 cells.Add(cell);
-                row.lettersList.Add(cell.AddComponent(new LetterContainerController
+                row.LettersList.Add(cell.AddComponent(new LetterContainerController
                 {
-                    containerImage = cell.GetComponent<Picture>()!,
-                    containerText = text,
+                    ContainerImage = cell.GetComponent<Picture>()!,
+                    ContainerText = text,
                 }));
             }
 
-            manager.wordContainersList.Add(rowObject.AddComponent(row));
-            view.cells.Add(cells);
+            manager.WordContainersList.Add(rowObject.AddComponent(row));
+            view.Cells.Add(cells);
         }
 
         return manager;
@@ -252,8 +252,8 @@ public static class WordGuessScene
             {
                 var rowWidth = lettersWidth + (2 * (wideKey + gap));
                 var left = -rowWidth / 2;
-                Layout.Button(keyboard, nameof(GameManagerW.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => Game(keyboard)?.SubmitWord(), Theme.Accent, 22, radius: 8).IsMainAction = true;
-                Layout.Button(keyboard, nameof(GameManagerW.DeleteLetter), (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => Game(keyboard)?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
+                Layout.Button(keyboard, nameof(WordGuessController.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => Game(keyboard)?.SubmitWord(), Theme.Accent, 22, radius: 8).IsMainAction = true;
+                Layout.Button(keyboard, nameof(WordGuessController.DeleteLetter), (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => Game(keyboard)?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
             }
 
             var start = -lettersWidth / 2;
@@ -262,7 +262,7 @@ public static class WordGuessScene
                 var letter = letters[i].ToString();
                 var x = start + (keyWidth / 2) + (i * (keyWidth + gap));
                 var key = Layout.Button(keyboard, "key_" + letter, x, y, keyWidth, KeyHeight, letter.ToUpperInvariant(), () => Game(keyboard)?.AddLetter(letter), WordGuessColors.Key, size, Theme.Text, 8);
-                colors.keys[letter] = key.Owner.GetComponent<Picture>()!;
+                colors.Keys[letter] = key.Owner.GetComponent<Picture>()!;
             }
         }
 
@@ -276,27 +276,27 @@ public static class WordGuessScene
 
     private static GameUIManager Outcomes(SceneObject root)
     {
-        var notEnough = Notice(root, nameof(GameUIManager.NotEnoughLettersUIobject), "حروف کافی نیست؛ کلمه‌ای پنج‌حرفی بنویسید");
-        var notInList = Notice(root, nameof(GameUIManager.NotInListUIobject), "این کلمه در فهرست واژه‌ها نیست");
-        var hardMode = Notice(root, nameof(GameUIManager.HardModeUIobject), "");
+        var notEnough = Notice(root, "NotEnoughLettersUIobject", "حروف کافی نیست؛ کلمه‌ای پنج‌حرفی بنویسید");
+        var notInList = Notice(root, "NotInListUIobject", "این کلمه در فهرست واژه‌ها نیست");
+        var hardMode = Notice(root, "HardModeUIobject", "");
 
-        var won = EndPanel(root, nameof(GameUIManager.GameWonUIobject), "آفرین! کلمه را پیدا کردید", Theme.Good);
+        var won = EndPanel(root, "GameWonUIobject", "آفرین! کلمه را پیدا کردید", Theme.Good);
         var guesses = Layout.Text(won, "GameWonGuesses", 0, -30, 440, 44, "", 24, Theme.Text);
-        won.AddComponent(new GuessCountText { label = guesses });
+        won.AddComponent(new GuessCountText { Label = guesses });
         Layout.Text(won, "GameWonSubtitle", 0, 12, 440, 36, "برای کلمه‌ای دیگر «بازی تازه» را بزنید", 19, Theme.TextDim);
 
-        var lost = EndPanel(root, nameof(GameUIManager.GameLostUIobject), "فرصت‌های شما تمام شد", Theme.Bad);
-        var lostText = Layout.Text(lost, nameof(GameUIManager.GameLostText), 0, -28, 440, 48, "", 32, Theme.Text, bold: true);
+        var lost = EndPanel(root, "GameLostUIobject", "فرصت‌های شما تمام شد", Theme.Bad);
+        var lostText = Layout.Text(lost, "GameLostText", 0, -28, 440, 48, "", 32, Theme.Text, bold: true);
         Layout.Text(lost, "GameLostSubtitle", 0, 14, 440, 36, "کلمهٔ پنهان را دیدید؛ یک بار دیگر امتحان کنید", 19, Theme.TextDim);
 
         return root.AddChild("GameUIManager").AddComponent(new GameUIManager
         {
-            NotEnoughLettersUIobject = notEnough,
-            NotInListUIobject = notInList,
-            HardModeUIobject = hardMode,
+            NotEnoughLettersObject = notEnough,
+            NotInListObject = notInList,
+            HardModeObject = hardMode,
             HardModeText = hardMode.GetComponentInChildren<Label>(),
-            GameWonUIobject = won,
-            GameLostUIobject = lost,
+            GameWonObject = won,
+            GameLostObject = lost,
             GameLostText = lostText,
         });
     }
@@ -310,8 +310,8 @@ public static class WordGuessScene
         var card = Layout.Panel(root, "wordStatsPanel", 0, Layout.At(0, 528).Y, 510, 600, Theme.BackgroundDeep, 22);
         card.GetComponent<Picture>()!.StrokeColor = Theme.Info;
         card.GetComponent<Picture>()!.StrokeWidth = 3;
-        var panel = new WordStatsPanel { barColor = Theme.PanelLight, lastBarColor = Theme.Good };
-        panel.heading = Layout.Text(card, "wordStatsHeading", 30, -262, 400, 44, "آمار", 24, Theme.Accent, bold: true);
+        var panel = new WordStatsPanel { BarColor = Theme.PanelLight, LastBarColor = Theme.Good };
+        panel.Heading = Layout.Text(card, "wordStatsHeading", 30, -262, 400, 44, "آمار", 24, Theme.Accent, bold: true);
         Layout.Button(card, "CloseStats", -205, -262, 76, 40, "بستن", () => panel.Close(), Theme.PanelLight, 18, Theme.Text, 10);
 
         (string Name, string Caption)[] numbers =
@@ -326,25 +326,25 @@ public static class WordGuessScene
             Layout.Text(card, numbers[i].Name + "Caption", x, -158, 116, 30, numbers[i].Caption, 16, Theme.TextDim);
         }
 
-        (panel.played, panel.winPercent, panel.streak, panel.bestStreak) = (labels[0], labels[1], labels[2], labels[3]);
+        (panel.Played, panel.WinPercent, panel.Streak, panel.BestStreak) = (labels[0], labels[1], labels[2], labels[3]);
         Layout.Text(card, "wordStatsDistributionCaption", 0, -112, 440, 32, "شمار حدس‌ها در بردها", 19, Theme.TextDim);
-        for (var g = 1; g <= GameManagerW.TriesPerGame; g++)
+        for (var g = 1; g <= WordGuessController.TriesPerGame; g++)
         {
             var y = -72 + ((g - 1) * 38);
             Layout.Text(card, "wordStatsGuess" + g, 200, y, 30, 34, PersianLetters.Digits(g.ToString(System.Globalization.CultureInfo.InvariantCulture)), 20, Theme.Text, bold: true);
             var area = Layout.Group(card, "wordStatsBarArea" + g, 30, y, WordStatsPanel.BarWidth, 34);
             var bar = Layout.Panel(area, "wordStatsBar" + g, 0, 0, 34, 32, Theme.PanelLight, 6, blocksInput: false);
             var count = Layout.Text(bar, "wordStatsDist" + g, 0, 0, 60, 30, "0", 18, Theme.Text, bold: true);
-            panel.bars.Add((bar, count));
+            panel.Bars.Add((bar, count));
         }
 
         // How the game just played ended, so the card never hides the result it opens over.
-        panel.result = Layout.Text(card, "wordStatsResult", 0, 158, 460, 32, "", 19, Theme.Text, bold: true);
-        panel.countdown = Layout.Text(card, "wordStatsCountdown", 0, 194, 440, 32, "", 20, Theme.Accent, bold: true);
+        panel.Result = Layout.Text(card, "wordStatsResult", 0, 158, 460, 32, "", 19, Theme.Text, bold: true);
+        panel.Countdown = Layout.Text(card, "wordStatsCountdown", 0, 194, 440, 32, "", 20, Theme.Accent, bold: true);
         // Over an ended game the card also starts the next one, as the won or lost card it puts away did.
-        panel.newGame = Layout.Button(card, nameof(GameManagerW.ResetGame), 122, 250, 220, 56, "بازی تازه", () => Game(card)?.ResetGame(), Theme.Accent, 22).Owner;
-        panel.share = Layout.Button(card, nameof(GameManagerW.ShareResult), -122, 250, 220, 56, "اشتراک نتیجه", () => Game(card)?.ShareResult(), Theme.Good, 22, Theme.Text);
-        panel.share.IsMainAction = true;
+        panel.NewGame = Layout.Button(card, nameof(WordGuessController.ResetGame), 122, 250, 220, 56, "بازی تازه", () => Game(card)?.ResetGame(), Theme.Accent, 22).Owner;
+        panel.Share = Layout.Button(card, nameof(WordGuessController.ShareResult), -122, 250, 220, 56, "اشتراک نتیجه", () => Game(card)?.ShareResult(), Theme.Good, 22, Theme.Text);
+        panel.Share.IsMainAction = true;
         card.AddComponent(panel);
         card.Hidden();
         return panel;
@@ -433,7 +433,7 @@ public static class WordGuessScene
     {
         var notice = Layout.Panel(root, name, 0, Layout.At(0, 642).Y, 470, 50, WordGuessColors.Toast, 16, blocksInput: false);
         Layout.Text(notice, name + "Text", 0, 0, 450, 44, text, 21, Theme.TextDark, bold: true);
-        notice.AddComponent(new DisableAfterTime { time = 2f });
+        notice.AddComponent(new DisableAfterTime { Seconds = 2f });
         return notice.Hidden();
     }
 
@@ -444,7 +444,7 @@ public static class WordGuessScene
         panel.GetComponent<Picture>()!.StrokeColor = accent;
         panel.GetComponent<Picture>()!.StrokeWidth = 3;
         Layout.Text(panel, name + "Heading", 0, -100, 460, 54, heading, 32, accent, bold: true);
-        Layout.Button(panel, nameof(GameManagerW.ResetGame), 122, 92, 220, 72, "بازی تازه", () => Game(panel)?.ResetGame(), Theme.Accent, 26).IsMainAction = true;
+        Layout.Button(panel, nameof(WordGuessController.ResetGame), 122, 92, 220, 72, "بازی تازه", () => Game(panel)?.ResetGame(), Theme.Accent, 26).IsMainAction = true;
         Layout.Button(panel, "loadMainMenu", -122, 92, 220, 72, "بازگشت به منو", () => Game(panel)?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         panel.AddComponent(new HideWhenGameRestarts());
         return panel.Hidden();

@@ -100,8 +100,8 @@ public static class SettingsCard
         // Escape closes the about card, then this one, before the screen's own back key does anything else.
         foreach (var back in root.SelfAndDescendants().Select(o => o.GetComponent<BackKey>()).OfType<BackKey>())
         {
-            back.dialogs.Add((() => layer.ActiveSelf, () => layer.SetActive(false)));
-            back.dialogs.Add((() => about.ActiveSelf, () => about.SetActive(false)));
+            back.Dialogs.Add((() => layer.ActiveSelf, () => layer.SetActive(false)));
+            back.Dialogs.Add((() => about.ActiveSelf, () => about.SetActive(false)));
         }
         Refresh();
         return layer;

@@ -7,7 +7,7 @@ namespace Charkh.Game.Wheel;
 /// The wheel word game on its screen, the same for the three editions: the controller binds the scene, owns the
 /// parts that hold the rules (one folder each under <c>Wheel/</c>), starts the scene, walks the level through its
 /// states and hands each control the operations bound to its name. An edition's controller
-/// (<see cref="GameManagerj"/>, <see cref="GameManagerT"/>, <see cref="GameManagerV"/>) carries its row of the edition
+/// (<see cref="EditionJController"/>, <see cref="EditionTController"/>, <see cref="EditionVController"/>) carries its row of the edition
 /// table and its few named differences. The controller lives as long as its scene; every level is played in a
 /// fresh load of the scene.
 /// </summary>

@@ -21,9 +21,9 @@ public static class WheelGame
 
         WheelController controller = edition switch
         {
-            WheelEdition.J => new GameManagerj(),
-            WheelEdition.T => new GameManagerT(),
-            _ => new GameManagerV(),
+            WheelEdition.J => new EditionJController(),
+            WheelEdition.T => new EditionTController(),
+            _ => new EditionVController(),
         };
         return scene.Root.AddComponent(controller);
     }

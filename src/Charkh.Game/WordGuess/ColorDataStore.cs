@@ -11,37 +11,37 @@ public sealed class ColorDataStore : Behaviour
 {
 
     /// <summary>A letter not in the secret word.</summary>
-    public Rgba wrongLetterColor;
+    public Rgba WrongLetterColor { get; set; }
 
     /// <summary>A letter in the secret word at another position.</summary>
-    public Rgba letterInWordColor;
+    public Rgba LetterInWordColor { get; set; }
 
     /// <summary>A letter at its right position.</summary>
-    public Rgba letterInRightPlaceColor;
+    public Rgba LetterInRightPlaceColor { get; set; }
 
     /// <summary>An empty cell, and its outline.</summary>
-    public Rgba emptyCellColor;
+    public Rgba EmptyCellColor { get; set; }
 
-    public Rgba emptyOutlineColor;
+    public Rgba EmptyOutlineColor { get; set; }
 
     /// <summary>A cell with a typed letter that has not been sent, and its outline.</summary>
-    public Rgba typedCellColor;
+    public Rgba TypedCellColor { get; set; }
 
-    public Rgba typedOutlineColor;
+    public Rgba TypedOutlineColor { get; set; }
 
-    public Rgba GetWrongLetterColor() => wrongLetterColor;
+    public Rgba GetWrongLetterColor() => WrongLetterColor;
 
-    public Rgba GetEmptyCellColor() => emptyCellColor;
+    public Rgba GetEmptyCellColor() => EmptyCellColor;
 
-    public Rgba GetTypedCellColor() => typedCellColor;
+    public Rgba GetTypedCellColor() => TypedCellColor;
 
-    public Rgba GetEmptyOutlineColor() => emptyOutlineColor;
+    public Rgba GetEmptyOutlineColor() => EmptyOutlineColor;
 
-    public Rgba GetTypedOutlineColor() => typedOutlineColor;
+    public Rgba GetTypedOutlineColor() => TypedOutlineColor;
 
-    public Rgba GetLetterInWordColor() => letterInWordColor;
+    public Rgba GetLetterInWordColor() => LetterInWordColor;
 
-    public Rgba GetLetterInRightPlaceColor() => letterInRightPlaceColor;
+    public Rgba GetLetterInRightPlaceColor() => LetterInRightPlaceColor;
 
     /// <summary>
     /// The scene's colours; a scene built without them (a test's bare board) gets the zero colours every field starts

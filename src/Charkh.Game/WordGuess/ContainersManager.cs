@@ -11,56 +11,56 @@ public sealed class ContainersManager : Behaviour
 {
     private ColorDataStore? colors;
 
-    public List<WordContainerController> wordContainersList = [];
+    public List<WordContainerController> WordContainersList { get; set; } = [];
 
     /// <summary>The row of the current try.</summary>
-    public int currentWordIndex;
+    public int CurrentWordIndex { get; set; }
 
     /// <summary>The cell that receives the next letter: the number of letters typed in this try.</summary>
-    public int currentLetterIndex;
+    public int CurrentLetterIndex { get; set; }
 
     public void AddContainerLetter(string letter)
     {
-        wordContainersList[currentWordIndex].SetLetterContainerText(currentLetterIndex, letter.ToUpper(CultureInfo.CurrentCulture));
-        currentLetterIndex++;
+        WordContainersList[CurrentWordIndex].SetLetterContainerText(CurrentLetterIndex, letter.ToUpper(CultureInfo.CurrentCulture));
+        CurrentLetterIndex++;
     }
 
     /// <summary>Erases the last written letter; the cell keeps its colour.</summary>
     public void DeleteLastLetterContainer()
     {
-        currentLetterIndex--;
-        wordContainersList[currentWordIndex].SetLetterContainerText(currentLetterIndex, "");
+        CurrentLetterIndex--;
+        WordContainersList[CurrentWordIndex].SetLetterContainerText(CurrentLetterIndex, "");
     }
 
     public void SetLetterContainerColor(int index, Rgba color) =>
-        wordContainersList[currentWordIndex].SetLetterContainerColor(index, color);
+        WordContainersList[CurrentWordIndex].SetLetterContainerColor(index, color);
 
     public void SetLetterContainersInRightPlaceColor()
     {
-        for (var i = 0; i < GameManagerW.WordLength; i++)
+        for (var i = 0; i < WordGuessController.WordLength; i++)
         {
             SetLetterContainerColor(i, Colors.GetLetterInRightPlaceColor());
         }
     }
 
     /// <summary>Time from a scored try to its last cell showing its colour.</summary>
-    public static float RevealSeconds => ((GameManagerW.WordLength - 1) * RevealStagger) + LetterContainerController.FlipSeconds;
+    public static float RevealSeconds => ((WordGuessController.WordLength - 1) * RevealStagger) + LetterContainerController.FlipSeconds;
 
     /// <summary>Time from a won try to the end of its bounce.</summary>
-    public static float WinSeconds => RevealSeconds + ((GameManagerW.WordLength - 1) * BounceStagger) + LetterContainerController.BounceSeconds;
+    public static float WinSeconds => RevealSeconds + ((WordGuessController.WordLength - 1) * BounceStagger) + LetterContainerController.BounceSeconds;
 
     public const float RevealStagger = 0.25f;
     public const float BounceStagger = 0.1f;
 
     /// <summary>Colours cell <paramref name="index"/> of the current row with a flip, one cell after another.</summary>
     public void RevealLetterContainerColor(int index, Rgba color) =>
-        wordContainersList[currentWordIndex].lettersList[index].RevealContainerColor(color, index * RevealStagger);
+        WordContainersList[CurrentWordIndex].LettersList[index].RevealContainerColor(color, index * RevealStagger);
 
     /// <summary>The won row: every cell flips to the right-place colour, then the row bounces cell by cell.</summary>
     public void RevealWinningRow()
     {
-        var cells = wordContainersList[currentWordIndex].lettersList;
-        for (var i = 0; i < GameManagerW.WordLength; i++)
+        var cells = WordContainersList[CurrentWordIndex].LettersList;
+        for (var i = 0; i < WordGuessController.WordLength; i++)
         {
             cells[i].RevealContainerColor(Colors.GetLetterInRightPlaceColor(), i * RevealStagger);
             cells[i].Bounce(RevealSeconds + (i * BounceStagger));
@@ -69,23 +69,23 @@ public sealed class ContainersManager : Behaviour
 
     public void ShakeCurrentRow()
     {
-        if (currentWordIndex < wordContainersList.Count)
+        if (CurrentWordIndex < WordContainersList.Count)
         {
-            wordContainersList[currentWordIndex].Shake();
+            WordContainersList[CurrentWordIndex].Shake();
         }
     }
 
     public void MoveToNextContainer()
     {
-        currentWordIndex++;
-        currentLetterIndex = 0;
+        CurrentWordIndex++;
+        CurrentLetterIndex = 0;
     }
 
     public void ClearContainers()
     {
-        currentWordIndex = 0;
-        currentLetterIndex = 0;
-        foreach (var row in wordContainersList)
+        CurrentWordIndex = 0;
+        CurrentLetterIndex = 0;
+        foreach (var row in WordContainersList)
         {
             row.ClearContainer();
         }

@@ -6,18 +6,18 @@ namespace Charkh.Game.WordGuess;
 /// <summary>On the won panel: how many guesses the word took, in Persian digits.</summary>
 public sealed class GuessCountText : Behaviour
 {
-    public Label label = null!;
+    public Label Label { get; set; } = null!;
 
     protected override void OnShown()
     {
-        if (GameManagerW.Of(Runtime) is not { } game)
+        if (WordGuessController.Of(Runtime) is not { } game)
         {
             return;
         }
 
         // A win leaves the tries untouched, so the winning guess is the one after those already used.
-        var used = GameManagerW.TriesPerGame - game.tries + 1;
-        label.Text = "در " + ToPersianDigits(used.ToString(CultureInfo.InvariantCulture)) + " حدس";
+        var used = WordGuessController.TriesPerGame - game.Tries + 1;
+        Label.Text = "در " + ToPersianDigits(used.ToString(CultureInfo.InvariantCulture)) + " حدس";
     }
 
     private static string ToPersianDigits(string number) =>

@@ -6,13 +6,13 @@ namespace Charkh.Game.WordGuess;
 /// <summary>Shows hard mode's switch as the store has it, «سخت: روشن» or «سخت: خاموش».</summary>
 public sealed class HardModeSwitch : Behaviour
 {
-    public Label caption = null!;
+    public Label Caption { get; set; } = null!;
 
     protected override void Update(float dt)
     {
         var on = Runtime.Settings.GetInt(HardMode.StoreKey) == 1;
-        caption.Text = on ? "حالت سخت: روشن" : "حالت سخت: خاموش";
-        caption.Color = on ? Theme.TextDark : Theme.Text;
+        Caption.Text = on ? "حالت سخت: روشن" : "حالت سخت: خاموش";
+        Caption.Color = on ? Theme.TextDark : Theme.Text;
         if (Owner.GetComponent<Picture>() is { } face)
         {
             face.Color = on ? Theme.Accent : Theme.PanelLight;

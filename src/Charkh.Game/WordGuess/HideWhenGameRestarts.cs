@@ -10,7 +10,7 @@ public sealed class HideWhenGameRestarts : Behaviour
 {
     protected override void Update(float dt)
     {
-        if (GameManagerW.Of(Runtime) is { isGameEnded: false } controller && controller.BoundScene == Owner.Scene)
+        if (WordGuessController.Of(Runtime) is { IsGameEnded: false } controller && controller.BoundScene == Owner.Scene)
         {
             Owner.SetActive(false);
         }

@@ -7,7 +7,7 @@ namespace Charkh.Game.WordGuess;
 public sealed class InputManager : Behaviour
 {
     /// <summary>The keys that type a letter, A to Z; when several go down together the first in this list wins.</summary>
-    public List<Key> validkeyCodes = [.. Enumerable.Range((int)Key.A, 26).Select(k => (Key)k)];
+    public List<Key> ValidKeyCodes { get; set; } = [.. Enumerable.Range((int)Key.A, 26).Select(k => (Key)k)];
 
     protected override void Update(float dt)
     {
@@ -31,12 +31,12 @@ public sealed class InputManager : Behaviour
         }
         else if (input.GetKeyDown(Key.Space))
         {
-            if (GameManagerW.Of(Runtime) is { isGameEnded: true } && input.Use(Key.Space))
+            if (WordGuessController.Of(Runtime) is { IsGameEnded: true } && input.Use(Key.Space))
             {
                 ResetGame();
             }
         }
-        else if (GameManagerW.Of(Runtime) is { edition.IsPersian: true })
+        else if (WordGuessController.Of(Runtime) is { Edition.IsPersian: true })
         {
             // The Persian edition reads the characters the system's layout typed (a Persian layout gives Persian
             // letters; an English one gives the letter on the same key), every one of them in order.
@@ -50,7 +50,7 @@ public sealed class InputManager : Behaviour
         }
         else
         {
-            foreach (var key in validkeyCodes)
+            foreach (var key in ValidKeyCodes)
             {
                 if (input.Use(key))
                 {
@@ -86,11 +86,11 @@ public sealed class InputManager : Behaviour
     /// <summary>The on-screen keyboards are named "keyboard" and "keyboardfa".</summary>
     private const string KeyboardPrefix = "keyboard";
 
-    private void DeleteLetter() => GameManagerW.Of(Runtime)?.DeleteLetter();
+    private void DeleteLetter() => WordGuessController.Of(Runtime)?.DeleteLetter();
 
-    private void SubmitWord() => GameManagerW.Of(Runtime)?.SubmitWord();
+    private void SubmitWord() => WordGuessController.Of(Runtime)?.SubmitWord();
 
-    private void ResetGame() => GameManagerW.Of(Runtime)?.ResetGame();
+    private void ResetGame() => WordGuessController.Of(Runtime)?.ResetGame();
 
-    private void AddLetter(string letter) => GameManagerW.Of(Runtime)?.AddLetter(letter);
+    private void AddLetter(string letter) => WordGuessController.Of(Runtime)?.AddLetter(letter);
 }

@@ -11,9 +11,9 @@ public sealed class KeyboardColors : Behaviour
     private ColorDataStore? colors;
 
     /// <summary>Key backgrounds by letter, for both editions' keyboards.</summary>
-    public Dictionary<string, Picture> keys = [];
+    public Dictionary<string, Picture> Keys { get; set; } = [];
 
-    public Rgba keyColor;
+    public Rgba KeyColor { get; set; }
 
     private readonly Dictionary<string, int> best = [];
     private readonly List<(float At, string Letter, int Rank)> pending = [];
@@ -26,9 +26,9 @@ public sealed class KeyboardColors : Behaviour
     {
         best.Clear();
         pending.Clear();
-        foreach (var picture in keys.Values)
+        foreach (var picture in Keys.Values)
         {
-            picture.Color = keyColor;
+            picture.Color = KeyColor;
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class KeyboardColors : Behaviour
 
             pending.RemoveAt(i);
             // Rows can overlap while they turn; a key is never painted down.
-            if (keys.TryGetValue(letter, out var picture) && rank > (picture.Color == keyColor ? 0 : RankOf(picture.Color)))
+            if (Keys.TryGetValue(letter, out var picture) && rank > (picture.Color == KeyColor ? 0 : RankOf(picture.Color)))
             {
                 picture.Color = ColorOf(rank);
             }

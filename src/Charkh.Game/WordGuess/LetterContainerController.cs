@@ -15,9 +15,9 @@ public sealed class LetterContainerController : Behaviour
     public const float BounceSeconds = 0.35f;
     private const float BounceHeight = 18;
 
-    public Picture containerImage = null!;
+    public Picture ContainerImage { get; set; } = null!;
 
-    public Label containerText = null!;
+    public Label ContainerText { get; set; } = null!;
 
     private Rgba? revealing;
     private float revealAt;
@@ -36,14 +36,14 @@ public sealed class LetterContainerController : Behaviour
     public void SetContainerColor(Rgba color)
     {
         scored = true;
-        containerImage.Color = color;
-        containerImage.StrokeColor = null;
+        ContainerImage.Color = color;
+        ContainerImage.StrokeColor = null;
     }
 
     /// <summary>A letter typed into a cell not yet scored lights it up; erasing it makes the cell empty again.</summary>
     public void SetContainerText(string letter)
     {
-        containerText.Text = letter;
+        ContainerText.Text = letter;
         if (!scored && revealing == null)
         {
             Look(letter.Length > 0);
@@ -57,14 +57,14 @@ public sealed class LetterContainerController : Behaviour
         scored = false;
         Rest();
         Look(typed: false);
-        containerText.Text = "";
+        ContainerText.Text = "";
     }
 
     private void Look(bool typed)
     {
-        containerImage.Color = typed ? Colors.GetTypedCellColor() : Colors.GetEmptyCellColor();
-        containerImage.StrokeColor = typed ? Colors.GetTypedOutlineColor() : Colors.GetEmptyOutlineColor();
-        containerImage.StrokeWidth = typed ? TypedOutlineWidth : OutlineWidth;
+        ContainerImage.Color = typed ? Colors.GetTypedCellColor() : Colors.GetEmptyCellColor();
+        ContainerImage.StrokeColor = typed ? Colors.GetTypedOutlineColor() : Colors.GetEmptyOutlineColor();
+        ContainerImage.StrokeWidth = typed ? TypedOutlineWidth : OutlineWidth;
     }
 
     /// <summary>Flips the cell over to <paramref name="color"/>, starting <paramref name="delay"/> seconds from now.</summary>

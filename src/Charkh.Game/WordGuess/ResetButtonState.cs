@@ -5,13 +5,13 @@ namespace Charkh.Game.WordGuess;
 /// <summary>Lets the top reset button be pressed only when a new game can start (the game has ended), and dims it otherwise.</summary>
 public sealed class ResetButtonState : Behaviour
 {
-    public Rgba readyColor;
+    public Rgba ReadyColor { get; set; }
 
-    public Rgba waitingColor;
+    public Rgba WaitingColor { get; set; }
 
     protected override void Update(float dt)
     {
-        var ready = GameManagerW.Of(Runtime) is { isGameEnded: true } controller && controller.BoundScene == Owner.Scene;
+        var ready = WordGuessController.Of(Runtime) is { IsGameEnded: true } controller && controller.BoundScene == Owner.Scene;
         if (Owner.GetComponent<Button>() is { } button)
         {
             button.Interactable = ready;
@@ -19,7 +19,7 @@ public sealed class ResetButtonState : Behaviour
 
         if (Owner.GetComponent<Picture>() is { } picture)
         {
-            picture.Color = ready ? readyColor : waitingColor;
+            picture.Color = ready ? ReadyColor : WaitingColor;
         }
     }
 }

@@ -3,13 +3,13 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.WordGuess;
 
 /// <summary>
-/// Wires an on-screen keyboard to a <see cref="CustomKeyboard"/> when the scene starts: every shown button on this
+/// Wires an on-screen keyboard to a <see cref="WordGuess.CustomKeyboard"/> when the scene starts: every shown button on this
 /// object or beneath it types its label's text, and the scene's BackspaceButton, SubmitButton and ResetButton delete,
 /// submit and reset.
 /// </summary>
 public sealed class SetupKeyboard : Behaviour
 {
-    public CustomKeyboard customKeyboard = null!;
+    public CustomKeyboard CustomKeyboard { get; set; } = null!;
 
     protected override void Start()
     {
@@ -22,12 +22,12 @@ public sealed class SetupKeyboard : Behaviour
 
             // Read once: a label changed later does not change what the key types.
             var text = key.SelfAndDescendants().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Label>()).FirstOrDefault(l => l != null)?.Text ?? "";
-            button.AddListener(() => customKeyboard.AddLetter(text));
+            button.AddListener(() => CustomKeyboard.AddLetter(text));
         }
 
-        Bind("BackspaceButton", customKeyboard.DeleteLetter);
-        Bind("SubmitButton", customKeyboard.SubmitWord);
-        Bind("ResetButton", customKeyboard.ResetGame);
+        Bind("BackspaceButton", CustomKeyboard.DeleteLetter);
+        Bind("SubmitButton", CustomKeyboard.SubmitWord);
+        Bind("ResetButton", CustomKeyboard.ResetGame);
     }
 
     private void Bind(string name, Action operation)

@@ -8,19 +8,19 @@ public sealed class WordContainerController : Behaviour
     public const float ShakeSeconds = 0.4f;
     private const float ShakeWidth = 10;
 
-    public List<LetterContainerController> lettersList = [];
+    public List<LetterContainerController> LettersList { get; set; } = [];
 
     private float shake = float.NaN;
 
     public bool Shaking => !float.IsNaN(shake);
 
-    public void SetLetterContainerColor(int containerId, Rgba color) => lettersList[containerId].SetContainerColor(color);
+    public void SetLetterContainerColor(int containerId, Rgba color) => LettersList[containerId].SetContainerColor(color);
 
-    public void SetLetterContainerText(int containerId, string letter) => lettersList[containerId].SetContainerText(letter);
+    public void SetLetterContainerText(int containerId, string letter) => LettersList[containerId].SetContainerText(letter);
 
     public void ClearContainer()
     {
-        foreach (var letter in lettersList)
+        foreach (var letter in LettersList)
         {
             letter.ClearContainer();
         }

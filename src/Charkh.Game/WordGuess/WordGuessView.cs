@@ -11,28 +11,28 @@ namespace Charkh.Game.WordGuess;
 public sealed class WordGuessView : Behaviour
 {
     /// <summary>The board's cells by row; index 0 of a row is the word's first letter.</summary>
-    public List<List<SceneObject>> cells = [];
+    public List<List<SceneObject>> Cells { get; set; } = [];
 
-    public float cellPitch;
+    public float CellPitch { get; set; }
 
-    public Dictionary<string, SceneObject> keyboards = [];
+    public Dictionary<string, SceneObject> Keyboards { get; set; } = [];
 
     /// <summary>The edition buttons by edition id, and the mode buttons ("daily", "free").</summary>
-    public Dictionary<string, Picture> editionButtons = [];
+    public Dictionary<string, Picture> EditionButtons { get; set; } = [];
 
-    public Dictionary<string, Picture> modeButtons = [];
+    public Dictionary<string, Picture> ModeButtons { get; set; } = [];
 
-    public Rgba chosenColor;
+    public Rgba ChosenColor { get; set; }
 
-    public Rgba otherColor;
+    public Rgba OtherColor { get; set; }
 
-    public Label hint = null!;
+    public Label Hint { get; set; } = null!;
 
     /// <summary>The faint letter tiles beside the board, written in the edition's alphabet.</summary>
-    public List<Label> decorLetters = [];
+    public List<Label> DecorLetters { get; set; } = [];
 
     /// <summary>Shows the time left until the next daily word, while the daily word is played.</summary>
-    public Label countdown = null!;
+    public Label Countdown { get; set; } = null!;
 
     private bool daily;
     private (long Second, int Day, bool Ended) shown = (-1, 0, false);
@@ -40,40 +40,40 @@ public sealed class WordGuessView : Behaviour
     public void Show(WordEdition edition, bool dailyMode)
     {
         daily = dailyMode;
-        foreach (var row in cells)
+        foreach (var row in Cells)
         {
             var half = (row.Count - 1) / 2f;
             for (var c = 0; c < row.Count; c++)
             {
-                var x = (c - half) * cellPitch;
+                var x = (c - half) * CellPitch;
                 row[c].Position = row[c].Position with { X = edition.RightToLeft ? -x : x };
                 row[c].Touch();
             }
         }
 
-        foreach (var (id, keyboard) in keyboards)
+        foreach (var (id, keyboard) in Keyboards)
         {
             keyboard.SetActive(id == edition.Id);
         }
 
-        foreach (var (id, picture) in editionButtons)
+        foreach (var (id, picture) in EditionButtons)
         {
-            picture.Color = id == edition.Id ? chosenColor : otherColor;
+            picture.Color = id == edition.Id ? ChosenColor : OtherColor;
         }
 
-        foreach (var (id, picture) in modeButtons)
+        foreach (var (id, picture) in ModeButtons)
         {
-            picture.Color = (id == "daily") == dailyMode ? chosenColor : otherColor;
+            picture.Color = (id == "daily") == dailyMode ? ChosenColor : OtherColor;
         }
 
-        hint.Text = edition.Hint;
-        for (var i = 0; i < decorLetters.Count; i++)
+        Hint.Text = edition.Hint;
+        for (var i = 0; i < DecorLetters.Count; i++)
         {
-            decorLetters[i].Text = edition.DecorLetters[i % edition.DecorLetters.Length].ToString();
+            DecorLetters[i].Text = edition.DecorLetters[i % edition.DecorLetters.Length].ToString();
         }
 
-        hint.Owner.SetActive(!dailyMode);
-        countdown.Owner.SetActive(dailyMode);
+        Hint.Owner.SetActive(!dailyMode);
+        Countdown.Owner.SetActive(dailyMode);
         shown = (-1, 0, false);
         Update(0);
     }
@@ -107,13 +107,13 @@ public sealed class WordGuessView : Behaviour
 
         // The text changes once a second, or when another daily game starts or ends; build it only then.
         var now = Runtime.Device.Clock.Now;
-        var game = GameManagerW.Of(Runtime);
-        var state = (now.Ticks / TimeSpan.TicksPerSecond, game?.dailyDay ?? 0, game?.isGameEnded == true);
+        var game = WordGuessController.Of(Runtime);
+        var state = (now.Ticks / TimeSpan.TicksPerSecond, game?.DailyDay ?? 0, game?.IsGameEnded == true);
         if (state != shown)
         {
             shown = state;
-            countdown.Text = game != null
-                ? CountdownText(now, game.dailyDay, game.isGameEnded)
+            Countdown.Text = game != null
+                ? CountdownText(now, game.DailyDay, game.IsGameEnded)
                 : CountdownText(now, DailyWord.DayNumber(now), ended: false);
         }
     }

@@ -142,7 +142,7 @@ public static class WordListFile
             }
         }
 
-        return word.Length == GameManagerW.WordLength ? null : $"has {word.Length} letters, not {GameManagerW.WordLength}";
+        return word.Length == WordGuessController.WordLength ? null : $"has {word.Length} letters, not {WordGuessController.WordLength}";
     }
 
     // The entry as the log can show it: control characters written as their code, and not too long.

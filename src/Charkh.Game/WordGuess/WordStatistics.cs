@@ -56,7 +56,7 @@ public sealed class WordStatistics(SettingsStore store, string edition, bool dai
             store.SetInt(Key("lastWonDay"), day);
         }
 
-        var g = Math.Clamp(guesses, 1, GameManagerW.TriesPerGame);
+        var g = Math.Clamp(guesses, 1, WordGuessController.TriesPerGame);
         store.SetInt(Key("dist" + g.ToString(CultureInfo.InvariantCulture)), Distribution(g) + 1);
     }
 }

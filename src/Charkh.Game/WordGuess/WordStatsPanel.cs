@@ -12,43 +12,43 @@ public sealed class WordStatsPanel : Behaviour
 {
     public const float BarWidth = 300;
 
-    public Label played = null!;
-    public Label winPercent = null!;
-    public Label streak = null!;
-    public Label bestStreak = null!;
-    public Label heading = null!;
-    public Label countdown = null!;
-    public Label result = null!;
-    public Rgba lossColor = new(255, 120, 120);
-    public Button share = null!;
+    public Label Played { get; set; } = null!;
+    public Label WinPercent { get; set; } = null!;
+    public Label Streak { get; set; } = null!;
+    public Label BestStreak { get; set; } = null!;
+    public Label Heading { get; set; } = null!;
+    public Label Countdown { get; set; } = null!;
+    public Label Result { get; set; } = null!;
+    public Rgba LossColor { get; set; } = new(255, 120, 120);
+    public Button Share { get; set; } = null!;
 
     /// <summary>«بازی تازه», shown while the game the card opened over has ended.</summary>
-    public SceneObject? newGame;
+    public SceneObject? NewGame { get; set; }
 
     /// <summary>Bars for wins in 1 to 6 guesses: the bar's object (its width shows the share) and its count.</summary>
-    public List<(SceneObject Bar, Label Count)> bars = [];
+    public List<(SceneObject Bar, Label Count)> Bars { get; set; } = [];
 
-    public Rgba barColor;
-    public Rgba lastBarColor;
+    public Rgba BarColor { get; set; }
+    public Rgba LastBarColor { get; set; }
 
     /// <summary>
     /// The won and lost cards. One card at a time: the statistics card puts away the one it opens over (it says how
     /// the game ended itself) and brings it back when it closes on the ended game.
     /// </summary>
-    public List<SceneObject> endCards = [];
+    public List<SceneObject> EndCards { get; set; } = [];
 
     private readonly List<SceneObject> putAway = [];
 
-    private GameManagerW? game;
+    private WordGuessController? game;
     private bool daily;
     private long lastSecond = -1;
     private bool lastEnded;
 
-    public void Open(GameManagerW controller)
+    public void Open(WordGuessController controller)
     {
         game = controller;
         Fill(controller);
-        foreach (var card in endCards.Where(c => c.ActiveSelf))
+        foreach (var card in EndCards.Where(c => c.ActiveSelf))
         {
             card.SetActive(false);
             putAway.Add(card);
@@ -59,7 +59,7 @@ public sealed class WordStatsPanel : Behaviour
     }
 
     /// <summary>Opens the card <paramref name="delay"/> seconds after a game ends, so the last row is seen first.</summary>
-    public void ShowResult(GameManagerW controller, float delay)
+    public void ShowResult(WordGuessController controller, float delay)
     {
         CancelInvoke(nameof(ShowResult));
         if (delay <= 0)
@@ -77,7 +77,7 @@ public sealed class WordStatsPanel : Behaviour
         Owner.SetActive(false);
         foreach (var card in putAway)
         {
-            card.SetActive(game is { isGameEnded: true });
+            card.SetActive(game is { IsGameEnded: true });
         }
 
         putAway.Clear();
@@ -89,60 +89,60 @@ public sealed class WordStatsPanel : Behaviour
         {
             var now = Runtime.Device.Clock.Now;
             var second = now.Ticks / TimeSpan.TicksPerSecond;
-            if (second != lastSecond || game.isGameEnded != lastEnded)
+            if (second != lastSecond || game.IsGameEnded != lastEnded)
             {
                 lastSecond = second;
-                lastEnded = game.isGameEnded;
-                countdown.Text = WordGuessView.CountdownText(now, game.dailyDay, game.isGameEnded);
+                lastEnded = game.IsGameEnded;
+                Countdown.Text = WordGuessView.CountdownText(now, game.DailyDay, game.IsGameEnded);
             }
         }
     }
 
-    private void Fill(GameManagerW controller)
+    private void Fill(WordGuessController controller)
     {
         var stats = controller.Statistics;
-        daily = controller.dailyMode;
-        heading.Text = "آمار · " + controller.edition.ShareName + " · " + (daily ? "واژهٔ روز" : "بازی آزاد");
-        played.Text = Number(stats.Played);
-        winPercent.Text = Number(stats.WinPercent) + "٪";
-        streak.Text = Number(stats.CurrentStreak(controller.Today));
-        bestStreak.Text = Number(stats.BestStreak);
-        var most = Math.Max(1, Enumerable.Range(1, GameManagerW.TriesPerGame).Max(stats.Distribution));
-        var winningRow = controller.isGameEnded && controller.rowResults.Count > 0 && controller.rowResults[^1].All(c => c == 'R')
-            ? controller.rowResults.Count
+        daily = controller.DailyMode;
+        Heading.Text = "آمار · " + controller.Edition.ShareName + " · " + (daily ? "واژهٔ روز" : "بازی آزاد");
+        Played.Text = Number(stats.Played);
+        WinPercent.Text = Number(stats.WinPercent) + "٪";
+        Streak.Text = Number(stats.CurrentStreak(controller.Today));
+        BestStreak.Text = Number(stats.BestStreak);
+        var most = Math.Max(1, Enumerable.Range(1, WordGuessController.TriesPerGame).Max(stats.Distribution));
+        var winningRow = controller.IsGameEnded && controller.RowResults.Count > 0 && controller.RowResults[^1].All(c => c == 'R')
+            ? controller.RowResults.Count
             : 0;
-        for (var g = 1; g <= bars.Count; g++)
+        for (var g = 1; g <= Bars.Count; g++)
         {
-            var (bar, count) = bars[g - 1];
+            var (bar, count) = Bars[g - 1];
             var n = stats.Distribution(g);
             var width = 34 + ((BarWidth - 34) * n / most);
             // Bars grow from the right, as the digits beside them read.
             bar.Size = bar.Size with { X = width };
             bar.Position = bar.Position with { X = (BarWidth / 2) - (width / 2) };
-            bar.GetComponent<Picture>()!.Color = g == winningRow ? lastBarColor : barColor;
+            bar.GetComponent<Picture>()!.Color = g == winningRow ? LastBarColor : BarColor;
             bar.Touch();
             count.Text = Number(n);
         }
 
         // Over a game that has just ended the card says how it ended: the won/lost card it covers says so too.
-        result.Owner.SetActive(controller.isGameEnded && controller.rowResults.Count > 0);
-        if (result.Owner.ActiveSelf)
+        Result.Owner.SetActive(controller.IsGameEnded && controller.RowResults.Count > 0);
+        if (Result.Owner.ActiveSelf)
         {
-            result.Text = winningRow > 0
+            Result.Text = winningRow > 0
                 ? "آفرین! واژه را در " + Number(winningRow) + " حدس پیدا کردی"
-                : GameManagerW.LostTextPrefix + controller.ShownWord(controller.winningWord);
-            result.Color = winningRow > 0 ? lastBarColor : lossColor;
+                : WordGuessController.LostTextPrefix + controller.ShownWord(controller.WinningWord);
+            Result.Color = winningRow > 0 ? LastBarColor : LossColor;
         }
 
-        countdown.Owner.SetActive(daily);
+        Countdown.Owner.SetActive(daily);
         lastSecond = -1;
         if (daily)
         {
-            countdown.Text = WordGuessView.CountdownText(Runtime.Device.Clock.Now, controller.dailyDay, controller.isGameEnded);
+            Countdown.Text = WordGuessView.CountdownText(Runtime.Device.Clock.Now, controller.DailyDay, controller.IsGameEnded);
         }
-        newGame?.SetActive(controller.isGameEnded);
-        share.Interactable = controller.isGameEnded && controller.rowResults.Count > 0;
-        share.Owner.GetComponent<Picture>()!.Color = share.Interactable ? lastBarColor : barColor;
+        NewGame?.SetActive(controller.IsGameEnded);
+        Share.Interactable = controller.IsGameEnded && controller.RowResults.Count > 0;
+        Share.Owner.GetComponent<Picture>()!.Color = Share.Interactable ? LastBarColor : BarColor;
     }
 
     private static string Number(int n) => PersianLetters.Digits(n.ToString(CultureInfo.InvariantCulture));

@@ -6,20 +6,20 @@ namespace Charkh.Game.WordGuess;
 public sealed class WordsManager : Behaviour
 {
     /// <summary>Further accepted guesses; the secret word is never drawn from these.</summary>
-    public TextResource validWordsTextAsset = new("valid", "");
+    public TextResource ValidWordsTextAsset { get; set; } = new("valid", "");
 
     /// <summary>The words the secret is drawn from; they are accepted as guesses too.</summary>
-    public TextResource correctGuessWordsTextAsset = new("secret", "");
+    public TextResource CorrectGuessWordsTextAsset { get; set; } = new("secret", "");
 
-    public List<string> validWords = [];
+    public List<string> ValidWords { get; set; } = [];
 
-    public List<string> correctGuessWords = [];
+    public List<string> CorrectGuessWords { get; set; } = [];
 
     /// <summary>The edition whose lists are loaded; it decides how a guess is compared.</summary>
-    public WordEdition edition = WordEdition.English;
+    public WordEdition Edition { get; set; } = WordEdition.English;
 
     /// <summary>Every edition's two lists (valid, secret), read when the scene is built; <see cref="UseEdition"/> switches.</summary>
-    public Dictionary<string, (TextResource Valid, TextResource Secret)> editionLists = [];
+    public Dictionary<string, (TextResource Valid, TextResource Secret)> EditionLists { get; set; } = [];
 
     /// <summary>
     /// Reads both lists through <see cref="WordListFile"/>: entries trimmed, in the edition's compared form (lower case;
@@ -31,22 +31,22 @@ public sealed class WordsManager : Behaviour
     {
         var log = Owner?.Scene?.Runtime?.Log;
         var joined = new List<string>();
-        validWords = WordListFile.Entries(validWordsTextAsset, edition, log);
-        correctGuessWords = WordListFile.Entries(correctGuessWordsTextAsset, edition, log, edition.IsPersian ? joined : null);
-        if (validWords.Count == 0)
+        ValidWords = WordListFile.Entries(ValidWordsTextAsset, Edition, log);
+        CorrectGuessWords = WordListFile.Entries(CorrectGuessWordsTextAsset, Edition, log, Edition.IsPersian ? joined : null);
+        if (ValidWords.Count == 0)
         {
-            log?.Write($"Word list {validWordsTextAsset.Name} has no word; only the secret list's words are accepted as guesses.");
+            log?.Write($"Word list {ValidWordsTextAsset.Name} has no word; only the secret list's words are accepted as guesses.");
         }
 
-        validWords.AddRange(joined);
-        if (correctGuessWords.Count == 0)
+        ValidWords.AddRange(joined);
+        if (CorrectGuessWords.Count == 0)
         {
-            log?.Write($"Word list {correctGuessWordsTextAsset.Name} has no word to draw; the {edition.Id} edition of word-guess is closed.");
+            log?.Write($"Word list {CorrectGuessWordsTextAsset.Name} has no word to draw; the {Edition.Id} edition of word-guess is closed.");
         }
     }
 
     /// <summary>False when the secret list has no usable word: no game can be started in this edition.</summary>
-    public bool HasSecretWords => correctGuessWords.Count > 0;
+    public bool HasSecretWords => CorrectGuessWords.Count > 0;
 
     /// <summary>
     /// Loads the lists of another edition. False when the scene has none for it or its secret list has no usable
@@ -54,37 +54,37 @@ public sealed class WordsManager : Behaviour
     /// </summary>
     public bool UseEdition(WordEdition next)
     {
-        if (!editionLists.TryGetValue(next.Id, out var lists))
+        if (!EditionLists.TryGetValue(next.Id, out var lists))
         {
             return false;
         }
 
-        var kept = (edition, validWordsTextAsset, correctGuessWordsTextAsset, validWords, correctGuessWords);
-        edition = next;
-        validWordsTextAsset = lists.Valid;
-        correctGuessWordsTextAsset = lists.Secret;
+        var kept = (Edition, ValidWordsTextAsset, CorrectGuessWordsTextAsset, ValidWords, CorrectGuessWords);
+        Edition = next;
+        ValidWordsTextAsset = lists.Valid;
+        CorrectGuessWordsTextAsset = lists.Secret;
         LoadFiles();
-        if (HasSecretWords || kept.correctGuessWords.Count == 0)
+        if (HasSecretWords || kept.CorrectGuessWords.Count == 0)
         {
             return HasSecretWords;
         }
 
-        (edition, validWordsTextAsset, correctGuessWordsTextAsset, validWords, correctGuessWords) = kept;
+        (Edition, ValidWordsTextAsset, CorrectGuessWordsTextAsset, ValidWords, CorrectGuessWords) = kept;
         return false;
     }
 
     /// <summary>Exact match against the further list, then the secret list, after the edition's folding.</summary>
     public bool CheckIsWordValid(string word)
     {
-        var folded = edition.Fold(word);
-        return validWords.Contains(folded) || correctGuessWords.Contains(folded);
+        var folded = Edition.Fold(word);
+        return ValidWords.Contains(folded) || CorrectGuessWords.Contains(folded);
     }
 
     /// <summary>A uniformly drawn entry of the secret list (a word listed twice comes twice as often).</summary>
-    public string GetRandomWord() => correctGuessWords[Runtime.Random.Shared.Next(correctGuessWords.Count)];
+    public string GetRandomWord() => CorrectGuessWords[Runtime.Random.Shared.Next(CorrectGuessWords.Count)];
 
     /// <summary>The word of a local date, the same on every device with the same list: see <see cref="DailyWord"/>.</summary>
-    public string GetDailyWord(DateTime localDate) => correctGuessWords[DailyWord.IndexFor(DailyWord.DayNumber(localDate), correctGuessWords.Count)];
+    public string GetDailyWord(DateTime localDate) => CorrectGuessWords[DailyWord.IndexFor(DailyWord.DayNumber(localDate), CorrectGuessWords.Count)];
 
     // The lists are ready before the controller starts its first game.
     protected override void Awake() => LoadFiles();

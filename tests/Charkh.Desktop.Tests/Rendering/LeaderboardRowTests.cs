@@ -76,7 +76,7 @@ public sealed class LeaderboardRowTests
     {
         using var host = OpenList(new ListServer(Players, OwnRecord));
         var rows = host.Get("contentPanel").Children.ToList();
-        var manager = host.Get("userDataManagerPanel").GetComponent<getUserDataManager>()!;
+        var manager = host.Get("userDataManagerPanel").GetComponent<PlayerListClient>()!;
         StepUntil(host, () => manager.OwnRow != null, "the own row");
         Assert.Same(rows[1], manager.OwnRow);
 
@@ -84,7 +84,7 @@ public sealed class LeaderboardRowTests
         Render.Check(frame, "leaderboard-own-row", f =>
         {
             var colors = rows.Select(r => Background(f, r)).ToList();
-            Assert.Equal(manager.ownRowColor, colors[1]);
+            Assert.Equal(manager.OwnRowColor, colors[1]);
             Assert.NotEqual(colors[1], colors[0]);
             Assert.Equal(colors[0], colors[2]);
         });

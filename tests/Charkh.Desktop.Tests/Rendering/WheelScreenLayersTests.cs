@@ -90,7 +90,7 @@ public sealed class WheelScreenLayersTests
                 break;
             case "reward":
                 // Out of time, an ad watched to its end: the reward card stands alone.
-                ((GameManagerT)c).Clock.TimeRemaining = 0.5f;
+                ((EditionTController)c).Clock.TimeRemaining = 0.5f;
                 host.Advance(1);
                 host.Click("AdsRewardloadForAddTime");
                 host.Advance(5.2);

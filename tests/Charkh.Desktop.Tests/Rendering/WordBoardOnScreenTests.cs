@@ -64,7 +64,7 @@ public sealed class WordBoardOnScreenTests
         }
 
         // The statistics card has opened over the lost card; its «بازی تازه» starts the next game.
-        Assert.True(Charkh.Game.WordGuess.GameManagerW.Of(host.Runtime) is { isGameEnded: true } && host.Text("wordStatsResult").StartsWith(Charkh.Game.WordGuess.GameManagerW.LostTextPrefix, StringComparison.Ordinal), "six wrong words did not lose the game");
+        Assert.True(Charkh.Game.WordGuess.WordGuessController.Of(host.Runtime) is { IsGameEnded: true } && host.Text("wordStatsResult").StartsWith(Charkh.Game.WordGuess.WordGuessController.LostTextPrefix, StringComparison.Ordinal), "six wrong words did not lose the game");
         host.Click("ResetGame");
         host.Advance(0.5);
         var fresh = Board(host, watch);

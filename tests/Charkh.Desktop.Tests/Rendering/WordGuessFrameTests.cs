@@ -31,8 +31,8 @@ public sealed class WordGuessFrameTests
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
         host.Click("WordEditionFa");
-        var game = GameManagerW.Of(host.Runtime)!;
-        game.winningWord = "ستاره";
+        var game = WordGuessController.Of(host.Runtime)!;
+        game.WinningWord = "ستاره";
 
         host.Click("key_س");
         using (var first = Render.Frame(host))
@@ -50,17 +50,17 @@ public sealed class WordGuessFrameTests
             host.Click("key_" + letter);
         }
 
-        host.Click(nameof(GameManagerW.DeleteLetter));
-        host.Click(nameof(GameManagerW.DeleteLetter));
-        host.Click(nameof(GameManagerW.DeleteLetter));
-        host.Click(nameof(GameManagerW.DeleteLetter));
-        host.Click(nameof(GameManagerW.DeleteLetter));
+        host.Click(nameof(WordGuessController.DeleteLetter));
+        host.Click(nameof(WordGuessController.DeleteLetter));
+        host.Click(nameof(WordGuessController.DeleteLetter));
+        host.Click(nameof(WordGuessController.DeleteLetter));
+        host.Click(nameof(WordGuessController.DeleteLetter));
         foreach (var letter in "تراشه")
         {
             host.Click("key_" + letter);
         }
 
-        host.Click(nameof(GameManagerW.SubmitWord));
+        host.Click(nameof(WordGuessController.SubmitWord));
         host.Advance(ContainersManager.RevealSeconds + 0.1);
         using (var missed = Render.Frame(host))
         {
@@ -82,7 +82,7 @@ public sealed class WordGuessFrameTests
             host.Click("key_" + letter);
         }
 
-        host.Click(nameof(GameManagerW.SubmitWord));
+        host.Click(nameof(WordGuessController.SubmitWord));
         host.Advance(LetterContainerController.FlipSeconds * 0.45);
         using (var turning = Render.Frame(host))
         {
@@ -129,8 +129,8 @@ public sealed class WordGuessFrameTests
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
         host.Click("WordEditionFa");
-        var game = GameManagerW.Of(host.Runtime)!;
-        game.winningWord = "ستاره";
+        var game = WordGuessController.Of(host.Runtime)!;
+        game.WinningWord = "ستاره";
         foreach (var c in "تأثیر")
         {
             host.Type(c.ToString());
@@ -144,7 +144,7 @@ public sealed class WordGuessFrameTests
             host.Type(c.ToString());
         }
 
-        Assert.Equal("مسیله", game.currentWord);
+        Assert.Equal("مسیله", game.CurrentWord);
         using (var frame = Render.Frame(host))
         {
             Render.Check(frame, "wordguess-fa-typed-during-reveal", f =>
@@ -159,8 +159,8 @@ public sealed class WordGuessFrameTests
         Assert.Equal("ی", host.Text("LetterText12")); // the third cell from the right
         host.Advance(ContainersManager.RevealSeconds);
         host.Key(Key.Return);
-        Assert.False(host.Get(nameof(GameUIManager.NotEnoughLettersUIobject)).ActiveInHierarchy);
-        Assert.Equal(4, game.tries);
+        Assert.False(host.Get("NotEnoughLettersUIobject").ActiveInHierarchy);
+        Assert.Equal(4, game.Tries);
     }
 
     /// <summary>
@@ -173,7 +173,7 @@ public sealed class WordGuessFrameTests
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
         host.Click("WordEditionEn");
-        GameManagerW.Of(host.Runtime)!.winningWord = "yacht";
+        WordGuessController.Of(host.Runtime)!.WinningWord = "yacht";
         foreach (var word in new[] { "about", "above", "acorn", "actor", "acute", "adapt" })
         {
             foreach (var letter in word)
@@ -186,7 +186,7 @@ public sealed class WordGuessFrameTests
         }
 
         host.Advance(3);
-        var lost = nameof(GameUIManager.GameLostUIobject);
+        var lost = "GameLostUIobject";
         bool RedAt(SKBitmap f, int x, int y) => Close(f.GetPixel(x, y), Px(Theme.Bad), 40);
         using (var stats = Render.Frame(host))
         {
@@ -209,14 +209,14 @@ public sealed class WordGuessFrameTests
             Assert.True(host.Get(lost).ActiveInHierarchy);
             var box = PixelProbe.Box(host.Runtime, f, lost);
             Assert.True(Enumerable.Range(box.Left, 8).Any(x => RedAt(f, x, box.MidY)), "the lost card's border is not drawn");
-            Assert.NotNull(host.FindButton(nameof(GameManagerW.ResetGame)));
+            Assert.NotNull(host.FindButton(nameof(WordGuessController.ResetGame)));
         });
 
         // Opened again from the top bar, the card starts the next game itself.
-        host.Click(nameof(GameManagerW.ShowStats));
+        host.Click(nameof(WordGuessController.ShowStats));
         Assert.False(host.Get(lost).ActiveInHierarchy);
-        host.Click(nameof(GameManagerW.ResetGame));
-        Assert.False(GameManagerW.Of(host.Runtime)!.isGameEnded);
+        host.Click(nameof(WordGuessController.ResetGame));
+        Assert.False(WordGuessController.Of(host.Runtime)!.IsGameEnded);
         Assert.False(host.Get("wordStatsPanel").ActiveInHierarchy || host.Get(lost).ActiveInHierarchy);
     }
 
@@ -229,14 +229,14 @@ public sealed class WordGuessFrameTests
     {
         using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: 2).Start(SceneCatalog.WordGuess);
         host.Step();
-        var game = GameManagerW.Of(host.Runtime)!;
-        game.winningWord = "crane";
+        var game = WordGuessController.Of(host.Runtime)!;
+        game.WinningWord = "crane";
         foreach (var letter in "adieu")
         {
             host.Click("key_" + letter);
         }
 
-        host.Click(nameof(GameManagerW.SubmitWord));
+        host.Click(nameof(WordGuessController.SubmitWord));
         host.Advance(ContainersManager.RevealSeconds + 0.1);
         host.Click("key_s");
         host.Click("key_t");

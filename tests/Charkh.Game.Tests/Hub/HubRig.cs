@@ -42,7 +42,7 @@ public sealed class HubRig : IDisposable
 
     public string DeviceId => Host.Runtime.Device.DeviceId;
 
-    public GameManager Hub => Host.Scene.FindObjectOfType<GameManager>()!;
+    public HubController Hub => Host.Scene.FindObjectOfType<HubController>()!;
 
     public IReadOnlyList<string> LogLines => Host.Log.Since(0);
 

@@ -20,9 +20,9 @@ public sealed class HubTotalsTests
     {
         using var rig = new HubRig().Start((HubKeys.CoinsT, coinsT), (HubKeys.CoinsV, coinsV), (HubKeys.Coinsj, coinsj));
 
-        Assert.Equal(total, rig.Text(nameof(GameManager.totalCoinsText)));
-        Assert.Equal(warning, rig.Shown(nameof(GameManager.coin100Warning)));
-        Assert.Equal(marker, rig.Shown(nameof(GameManager.up100show)));
+        Assert.Equal(total, rig.Text("totalCoinsText"));
+        Assert.Equal(warning, rig.Shown("coin100Warning"));
+        Assert.Equal(marker, rig.Shown("up100show"));
     }
 
     [Fact]
@@ -39,9 +39,9 @@ public sealed class HubTotalsTests
             {
                 "NumCoinTextT", "NumLevelTextT", "NumCoinTextV",
                 "NumLevelTextV", "NumCoinTextj", "NumLevelTextj",
-                nameof(GameManager.totalCoinsText),
+                "totalCoinsText",
             }.Select(rig.Text));
-        Assert.Equal(9060, rig.Hub.totalScores);
+        Assert.Equal(9060, rig.Hub.TotalScores);
         Assert.Contains("totalScores: 9060", rig.LogLines);
     }
 
@@ -57,8 +57,8 @@ public sealed class HubTotalsTests
     {
         using var rig = new HubRig().Start();
 
-        Assert.True(rig.Shown(nameof(GameManager.start1)));
-        Assert.True(rig.Shown(nameof(GameManager.mainMenu)));
+        Assert.True(rig.Shown("start1"));
+        Assert.True(rig.Shown("mainMenu"));
         Assert.Equal(["1", "1", "1", "0"], new[] { "NumLevelTextT", "NumLevelTextV", "NumLevelTextj", "totalCoinsText" }.Select(rig.Text));
         Assert.Contains("totalScores: 0", rig.LogLines);
     }
@@ -70,7 +70,7 @@ public sealed class HubTotalsTests
     public void One_edition_past_its_first_level_keeps_the_first_play_notice_hidden(WheelEdition edition)
     {
         using var rig = new HubRig().Start((Editions.Of(edition).Keys.Level, 1));
-        Assert.False(rig.Shown(nameof(GameManager.start1)));
+        Assert.False(rig.Shown("start1"));
     }
 
     [Fact]
@@ -82,10 +82,10 @@ public sealed class HubTotalsTests
             (HubKeys.CoinsV, 20), (HubKeys.LevelV, 3), (HubKeys.ScoreV, 40),
             (HubKeys.Coinsj, 30), (HubKeys.Levelj, 12), (HubKeys.Scorej, 70), (HubKeys.Effectsj, 1), (HubKeys.Musicj, 0),
             ("Toplevelj", 12), ("TopLevel", 7), ("StagesPlayedj", 2), ("PlayerScore", 8),
-            (GameManagerT.KeptClockKey, 12_000), (GameManagerT.KeptClockLevelKey, 6),
+            (EditionTController.KeptClockKey, 12_000), (EditionTController.KeptClockLevelKey, 6),
             ("seenNoticesT", (int)(OnceNotice.Rules | OnceNotice.LevelUp10 | OnceNotice.Level100)),
             ("seenNoticesV", (int)(OnceNotice.LevelUp10 | OnceNotice.KeyLockHelp)));
-        Assert.True(rig.Shown(nameof(GameManager.coin100Warning)));
+        Assert.True(rig.Shown("coin100Warning"));
         var settings = rig.Host.Runtime.Settings;
 
         // «رتبهٔ من» seen before the reset, with the totals the hub registered.
@@ -101,24 +101,24 @@ public sealed class HubTotalsTests
         Assert.Equal(
             ["1", "0", "1", "0", "1", "0", "0"],
             new[] { "NumLevelTextT", "NumCoinTextT", "NumLevelTextV", "NumCoinTextV", "NumLevelTextj", "NumCoinTextj", "totalCoinsText" }.Select(rig.Text));
-        Assert.False(rig.Shown(nameof(GameManager.coin100Warning))); // no 100-coin gift at 0 coins
-        Assert.False(rig.Shown(nameof(GameManager.up100show)));
+        Assert.False(rig.Shown("coin100Warning")); // no 100-coin gift at 0 coins
+        Assert.False(rig.Shown("up100show"));
         Assert.False(rig.Shown("resetConfirm"));
         string[] deleted =
         [
             HubKeys.LevelT, HubKeys.ScoreT, HubKeys.CoinsT, HubKeys.EffectsTV, HubKeys.MusicTV, HubKeys.LevelV, HubKeys.ScoreV,
             HubKeys.CoinsV, HubKeys.Levelj, HubKeys.Scorej, HubKeys.Coinsj, HubKeys.Effectsj, HubKeys.Musicj,
-            GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey,
+            EditionTController.KeptClockKey, EditionTController.KeptClockLevelKey,
         ];
         Assert.All(deleted, key => Assert.False(settings.HasKey(key), key));
         Assert.Equal((12, 7, 2, 8), (settings.GetInt("Toplevelj"), settings.GetInt("TopLevel"), settings.GetInt("StagesPlayedj"), settings.GetInt("PlayerScore")));
-        Assert.Equal(0, rig.Hub.totalScores);
+        Assert.Equal(0, rig.Hub.TotalScores);
         // The level notices come again on the way up; the rules card and the key-lock tip stay read.
         Assert.Equal(((int)OnceNotice.Rules, (int)OnceNotice.KeyLockHelp), (settings.GetInt("seenNoticesT"), settings.GetInt("seenNoticesV")));
 
         // Registered again with the new totals: the record already seen follows without a restart.
         rig.StepUntil(() => rig.TextIn(Record, "totalCoinsText") == "0", "the record after the reset");
-        Assert.Equal(("0", getThisUserData.NoRank, getThisUserData.NoRankCaption), (rig.TextIn(Record, "totalScoresText"), rig.TextIn(Record, "indexText"), rig.TextIn(Record, "rankCaption")));
+        Assert.Equal(("0", OwnRecordClient.NoRank, OwnRecordClient.NoRankCaption), (rig.TextIn(Record, "totalScoresText"), rig.TextIn(Record, "indexText"), rig.TextIn(Record, "rankCaption")));
         Assert.Equal((0, 0), (server.Stored(rig.DeviceId)!.TotalCoins, server.Stored(rig.DeviceId)!.TotalScores));
     }
 
@@ -140,10 +140,10 @@ public sealed class HubTotalsTests
     public void The_100_coin_marker_brings_its_notice_back()
     {
         using var rig = new HubRig().Start((HubKeys.CoinsT, 150));
-        Assert.False(rig.Shown(nameof(GameManager.coin100Warning)));
+        Assert.False(rig.Shown("coin100Warning"));
 
-        rig.Host.Click(nameof(GameManager.Coin100WarningMethod));
-        Assert.True(rig.Shown(nameof(GameManager.coin100Warning)));
+        rig.Host.Click(nameof(HubController.Coin100WarningMethod));
+        Assert.True(rig.Shown("coin100Warning"));
     }
 
     [Theory]
@@ -158,8 +158,8 @@ public sealed class HubTotalsTests
         var card = rig.Host.Get("LoadScene" + buildIndex);
         Assert.NotSame(card, rig.Host.Runtime.HitTest(card.WorldCenter)); // the main menu covers the selection
 
-        rig.Host.Click(nameof(GameManager.ShowSceneSelectionMenu));
-        Assert.False(rig.Shown(nameof(GameManager.mainMenu)));
+        rig.Host.Click(nameof(HubController.ShowSceneSelectionMenu));
+        Assert.False(rig.Shown("mainMenu"));
         Assert.Same(card, rig.Host.Runtime.HitTest(card.WorldCenter));
         rig.Host.Click("LoadScene" + buildIndex);
 
@@ -171,12 +171,12 @@ public sealed class HubTotalsTests
     {
         using var rig = new HubRig().Start();
         var first = rig.Host.Scene;
-        rig.Host.Click(nameof(GameManager.ShowSceneSelectionMenu));
+        rig.Host.Click(nameof(HubController.ShowSceneSelectionMenu));
         rig.Host.Click("LoadScene0");
         rig.Host.Step();
 
         Assert.NotSame(first, rig.Host.Scene);
-        Assert.True(rig.Shown(nameof(GameManager.mainMenu)));
+        Assert.True(rig.Shown("mainMenu"));
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class HubTotalsTests
         rig.Host.Key(Engine.Runtime.Key.Escape);
         Assert.False(rig.Shown("thisUserDataPanel"));
         rig.Host.Key(Engine.Runtime.Key.Escape);
-        Assert.True(rig.Shown(nameof(GameManager.mainMenu)));
+        Assert.True(rig.Shown("mainMenu"));
     }
 
     [Fact]
@@ -201,10 +201,10 @@ public sealed class HubTotalsTests
         var scene = rig.Host.Scene;
         var hub = rig.Hub;
 
-        Assert.Same(scene.Get(nameof(GameManager.mainMenu)), hub.mainMenu);
-        Assert.Same(scene.Get(nameof(GameManager.submitPanel)), hub.submitPanel);
-        Assert.Same(scene.Get(nameof(GameManager.bgLoader)), hub.bgLoader);
-        Assert.Same(scene.Get(nameof(GameManager.numInviteText)).GetComponent<Label>(), hub.numInviteText);
+        Assert.Same(scene.Get("mainMenu"), hub.MainMenu);
+        Assert.Same(scene.Get("submitPanel"), hub.SubmitPanel);
+        Assert.Same(scene.Get("bgLoader"), hub.Backdrop);
+        Assert.Same(scene.Get("numInviteText").GetComponent<Label>(), hub.NumInviteText);
         string[] buttons =
         [
             "ShowSceneSelectionMenu", "Coin100WarningMethod", "TelegramGroupLink", "TelegramCoinLink", "WinnersQuorlaneLink",

@@ -13,21 +13,21 @@ public sealed class LinksTests
     public void Sharing_from_the_hub_sends_the_invitation_and_counts_only_during_this_visit()
     {
         using var rig = new HubRig().Start();
-        Assert.Equal("0", rig.Text(nameof(GameManager.numInviteText)));
+        Assert.Equal("0", rig.Text("numInviteText"));
         Assert.False(rig.Host.Get("numInviteBadge").ActiveInHierarchy); // no badge before the first invitation
 
-        rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
-        rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
+        rig.Host.Click(nameof(HubController.ShareOnSocialMedia));
+        rig.Host.Click(nameof(HubController.ShareOnSocialMedia));
 
         Assert.Equal(Invitation, rig.Host.Runtime.Device.LastShared);
-        Assert.Equal("2", rig.Text(nameof(GameManager.numInviteText)));
+        Assert.Equal("2", rig.Text("numInviteText"));
         Assert.True(rig.Host.Get("numInviteBadge").ActiveInHierarchy);
         Assert.NotNull(rig.Host.Runtime.Notice); // the desktop's share: a notice that the text is on the clipboard
 
         rig.Host.Runtime.LoadScene(SceneCatalog.Hub);
         rig.Host.Frames(2);
-        Assert.Equal("0", rig.Text(nameof(GameManager.numInviteText)));
-        Assert.Equal(0, rig.Hub.numInvite);
+        Assert.Equal("0", rig.Text("numInviteText"));
+        Assert.Equal(0, rig.Hub.NumInvite);
         Assert.False(rig.Host.Get("numInviteBadge").ActiveInHierarchy);
     }
 
@@ -53,7 +53,7 @@ public sealed class LinksTests
     {
         using var rig = new HubRig(serverUrl: "http://127.0.0.1:5999").Start();
         rig.Host.Click("showUserDataManager");
-        rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
+        rig.Host.Click(nameof(HubController.WinnersQuorlaneLink));
         Assert.Equal(["http://127.0.0.1:5999/vexapo/show_users_data_Table.php"], rig.Host.Runtime.Device.OpenedLinks);
     }
 
@@ -185,19 +185,19 @@ public sealed class LinksTests
         var address = GameServerAddress.Pending("http://127.0.0.1:0");
         GameServices.Of(rig.Host.Runtime).Server = address;
         rig.Host.Click("showUserDataManager");
-        rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
+        rig.Host.Click(nameof(HubController.WinnersQuorlaneLink));
         Assert.Empty(rig.Host.Runtime.Device.OpenedLinks);
         Assert.Equal(GameLinks.ServerStartingNotice, rig.Host.Runtime.Notice);
 
         address.Bind("http://127.0.0.1:41234/");
-        rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
+        rig.Host.Click(nameof(HubController.WinnersQuorlaneLink));
         Assert.Equal(["http://127.0.0.1:41234/vexapo/show_users_data_Table.php"], rig.Host.Runtime.Device.OpenedLinks);
         Assert.Equal("در مرورگر باز شد: \u2066127.0.0.1\u2069", rig.Host.Runtime.Notice);
 
         var dead = GameServerAddress.Pending("http://127.0.0.1:0");
         dead.MarkFailed();
         GameServices.Of(rig.Host.Runtime).Server = dead;
-        rig.Host.Click(nameof(GameManager.WinnersQuorlaneLink));
+        rig.Host.Click(nameof(HubController.WinnersQuorlaneLink));
         Assert.Equal(ServerTexts.Unreachable, rig.Host.Runtime.Notice);
     }
 
@@ -208,7 +208,7 @@ public sealed class LinksTests
     {
         using var rig = new HubRig().Start();
         rig.Host.Runtime.Device.Clipboard = new Clipboard(clipboardFails);
-        rig.Host.Click(nameof(GameManager.ShareOnSocialMedia));
+        rig.Host.Click(nameof(HubController.ShareOnSocialMedia));
         Assert.Equal(notice, rig.Host.Runtime.Notice);
     }
 

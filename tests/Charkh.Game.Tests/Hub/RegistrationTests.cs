@@ -20,7 +20,7 @@ public sealed class RegistrationTests
         rig.StepUntil(() => rig.LogCount(Sent) == 1, "the first registration");
 
         Assert.Contains("Device ID: " + rig.DeviceId, rig.LogLines);
-        Assert.Same(rig.Hub.save_user_info_at_start, rig.Host.Get("GameManager").GetComponent<Charkh.Game.ServerLink.save_user_info_at_start>());
+        Assert.Same(rig.Hub.Registration, rig.Host.Get("GameManager").GetComponent<Charkh.Game.ServerLink.RegistrationClient>());
         var first = server.Stored(rig.DeviceId)!;
         Assert.Equal(
             new StoredPlayer("defult Name", "09123456789", 2, 5, 3, 1, 4, 10, 9, 9060, first.UpdatedMs),
@@ -74,7 +74,7 @@ public sealed class RegistrationTests
 
         Assert.Contains("No internet connection available", rig.LogLines);
         Assert.DoesNotContain(rig.LogLines, l => l.StartsWith("Device ID: ", StringComparison.Ordinal));
-        Assert.Null(rig.Hub.save_user_info_at_start);
+        Assert.Null(rig.Hub.Registration);
         Assert.Equal(0, rig.Host.Runtime.Web.InFlight);
         Assert.Null(server.Stored(rig.DeviceId));
         Assert.Empty(rig.Net.Sent);
@@ -86,6 +86,6 @@ public sealed class RegistrationTests
         using var rig = new HubRig(Networks.Refused, online: true).Start();
         rig.StepUntil(() => rig.LogCount("Error: ") == 1, "the failed registration");
         Assert.Equal(0, rig.LogCount(Sent));
-        Assert.True(rig.Shown(nameof(GameManager.mainMenu)));
+        Assert.True(rig.Shown("mainMenu"));
     }
 }

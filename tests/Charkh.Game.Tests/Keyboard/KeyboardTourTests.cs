@@ -46,7 +46,7 @@ public sealed class KeyboardTourTests : IDisposable
         var pool = QuizRun.ReadPool(await server.GetAsync(WirePaths.Questions));
         using var host = Start(7, server);
         Run(host, ScriptRunner.Parse("wait 1\nkey Return\nkey Down\nkey Down\nkey Down\nkey Down\nkey Return\nframes 2\nexpect-scene 5"));
-        var quiz = host.Scene.FindObjectOfType<GameManagerB>()!;
+        var quiz = host.Scene.FindObjectOfType<QuizController>()!;
         for (var answered = 0; !quiz.RoundOver; answered++)
         {
             Assert.True(answered < 40, "ten right answers should finish the round");
@@ -56,11 +56,11 @@ public sealed class KeyboardTourTests : IDisposable
             host.Key(Key.D1 + position);
         }
 
-        StepUntil(host, () => host.Get(nameof(GameManagerB.finishedPanel)).ActiveInHierarchy);
-        Assert.Equal(GameManagerB.Goal, host.Runtime.Settings.GetInt(GameManagerB.PlayerScoreKey));
+        StepUntil(host, () => host.Get("finishedPanel").ActiveInHierarchy);
+        Assert.Equal(QuizController.Goal, host.Runtime.Settings.GetInt(QuizController.PlayerScoreKey));
         host.Key(Key.Return); // «دوباره» has focus on the finished card
-        Assert.False(host.Get(nameof(GameManagerB.finishedPanel)).ActiveInHierarchy);
-        Assert.Equal(0, host.Runtime.Settings.GetInt(GameManagerB.PlayerScoreKey));
+        Assert.False(host.Get("finishedPanel").ActiveInHierarchy);
+        Assert.Equal(0, host.Runtime.Settings.GetInt(QuizController.PlayerScoreKey));
     }
 
     [Fact]

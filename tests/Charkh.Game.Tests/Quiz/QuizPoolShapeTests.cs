@@ -157,14 +157,14 @@ public sealed class QuizPoolShapeTests
     {
         var network = status < 0 ? ServerLink.Networks.Refused : new ReplyTable(body, status).Network;
         using var quiz = new QuizRun(network, storedScore: 6, storedCoins: 4);
-        quiz.StepUntil(() => quiz.Shown(nameof(GameManagerB.noQuestionsNotice)), "the notice");
+        quiz.StepUntil(() => quiz.Shown("noQuestionsNotice"), "the notice");
 
         foreach (var fragment in logged)
         {
             Assert.Contains(quiz.Log, l => l.Contains(fragment, StringComparison.Ordinal));
         }
 
-        Assert.Equal(QuizTexts.FetchFailed, quiz.Host.Text(nameof(GameManagerB.noQuestionsNotice)));
+        Assert.Equal(QuizTexts.FetchFailed, quiz.Host.Text("noQuestionsNotice"));
         Assert.False(quiz.Shown("questionText"));
         Assert.Empty(quiz.ShownOptions);
         Assert.Equal((6, 4), (quiz.StoredScore, quiz.StoredCoins));
@@ -185,10 +185,10 @@ public sealed class QuizPoolShapeTests
         using var quiz = new QuizRun(server.Network);
         quiz.WaitForLog("No questions available");
         Assert.Contains("Received JSON: " + body, quiz.Log);
-        Assert.True(quiz.Shown(nameof(GameManagerB.noQuestionsNotice)));
-        Assert.Equal(QuizTexts.NoQuestions, quiz.Host.Text(nameof(GameManagerB.noQuestionsNotice)));
+        Assert.True(quiz.Shown("noQuestionsNotice"));
+        Assert.Equal(QuizTexts.NoQuestions, quiz.Host.Text("noQuestionsNotice"));
         Assert.Empty(quiz.ShownOptions);
-        Assert.False(quiz.Host.Runtime.Settings.HasKey(GameManagerB.PlayerScoreKey));
+        Assert.False(quiz.Host.Runtime.Settings.HasKey(QuizController.PlayerScoreKey));
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class QuizPoolShapeTests
         var server = new ReplyTable(ThreeQuestions, questionsStatus: 503);
         using var quiz = Open(server, ThreeQuestions);
         quiz.StepUntil(() => quiz.Shown("quizRetry"), "the retry control");
-        Assert.Equal(QuizTexts.FetchFailed, quiz.Host.Text(nameof(GameManagerB.noQuestionsNotice)));
+        Assert.Equal(QuizTexts.FetchFailed, quiz.Host.Text("noQuestionsNotice"));
 
         quiz.Host.Click("quizRetry"); // still failing: the notice comes back
         Assert.Equal(QuizTexts.Loading, quiz.Question);
@@ -246,7 +246,7 @@ public sealed class QuizPoolShapeTests
         server.QuestionsStatus = 200;
         quiz.Host.Click("quizRetry");
         quiz.WaitForQuestion();
-        Assert.False(quiz.Shown(nameof(GameManagerB.noQuestionsNotice)));
+        Assert.False(quiz.Shown("noQuestionsNotice"));
         Assert.False(quiz.Shown("quizRetry"));
         Assert.Contains(quiz.Question, (string[])["یک", "دو", "سه"]);
     }
@@ -265,7 +265,7 @@ public sealed class QuizPoolShapeTests
         var post = Assert.Single(server.Posts);
         Assert.Equal(("POST", "/vexapo/Sorvik/game_server.php"), (post.Method, new Uri(post.Url).AbsolutePath));
         Assert.Equal($"player_id={quiz.DeviceId}&score=10&coins=21", post.Form); // a form; its content type is the transport's (WebRequestTests)
-        Assert.Equal(shown, quiz.Host.Text(nameof(GameManagerB.resultUploadText)));
+        Assert.Equal(shown, quiz.Host.Text("resultUploadText"));
         Assert.Equal((10, 21), quiz.FlushedValues); // a failed upload keeps what was saved
     }
 }

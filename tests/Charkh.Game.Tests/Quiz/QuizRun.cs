@@ -29,12 +29,12 @@ public sealed class QuizRun : IDisposable
         Host = new HeadlessHost(SceneCatalog.Create(), dataDir, seed: 1);
         if (storedScore is { } s)
         {
-            Host.Runtime.Settings.SetInt(GameManagerB.PlayerScoreKey, s);
+            Host.Runtime.Settings.SetInt(QuizController.PlayerScoreKey, s);
         }
 
         if (storedCoins is { } c)
         {
-            Host.Runtime.Settings.SetInt(GameManagerB.PlayerCoinsKey, c);
+            Host.Runtime.Settings.SetInt(QuizController.PlayerCoinsKey, c);
         }
 
         GameServices.Of(Host.Runtime).Server = new GameServerAddress("http://localhost");
@@ -48,9 +48,9 @@ public sealed class QuizRun : IDisposable
 
     public IReadOnlyList<string> Log => Host.Log.Since(0);
 
-    public int StoredScore => Host.Runtime.Settings.GetInt(GameManagerB.PlayerScoreKey);
+    public int StoredScore => Host.Runtime.Settings.GetInt(QuizController.PlayerScoreKey);
 
-    public int StoredCoins => Host.Runtime.Settings.GetInt(GameManagerB.PlayerCoinsKey);
+    public int StoredCoins => Host.Runtime.Settings.GetInt(QuizController.PlayerCoinsKey);
 
     /// <summary>What the settings file on disk holds (a fresh read, so only flushed values count).</summary>
     public (int Score, int Coins) FlushedValues
@@ -58,7 +58,7 @@ public sealed class QuizRun : IDisposable
         get
         {
             var onDisk = new SettingsStore(Path.Combine(dataDir, "settings.json"));
-            return (onDisk.GetInt(GameManagerB.PlayerScoreKey), onDisk.GetInt(GameManagerB.PlayerCoinsKey));
+            return (onDisk.GetInt(QuizController.PlayerScoreKey), onDisk.GetInt(QuizController.PlayerCoinsKey));
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class QuizRun : IDisposable
     public void ClickOption(int position)
     {
         TapOption(position);
-        Host.Advance(GameManagerB.AnswerMarkSeconds + (2 * HeadlessHost.FrameTime));
+        Host.Advance(QuizController.AnswerMarkSeconds + (2 * HeadlessHost.FrameTime));
     }
 
     /// <summary>A tap where the option button is, whatever covers it, and only that frame.</summary>

@@ -121,7 +121,7 @@ public sealed class QuizServerTests(GameServerFixture server)
         }
 
         Assert.True(quiz.Shown("finishedPanel"));
-        Assert.Equal(QuizTexts.FinishedTitle, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
+        Assert.Equal(QuizTexts.FinishedTitle, quiz.Host.Text("finishedTitleText"));
         Assert.Equal(QuizTexts.FinishedScore(newScore), quiz.Host.Text("finishedScoreText"));
         Assert.Equal(QuizTexts.FinishedCoins(newCoins), quiz.Host.Text("finishedCoinsText"));
         quiz.WaitForLog("Player data updated successfully on server");
@@ -141,17 +141,17 @@ public sealed class QuizServerTests(GameServerFixture server)
         {
             quiz.AnswerWrongly(); // score -1: one more right answer is needed
             Assert.Equal("-1", quiz.Host.Text("playerScoreText"));
-            for (var i = 0; i < GameManagerB.Goal + 1; i++)
+            for (var i = 0; i < QuizController.Goal + 1; i++)
             {
                 Assert.False(quiz.Shown("finishedPanel"), $"round {round} ended after {i} right answers");
                 Assert.True(quiz.AnswerCorrectly());
             }
 
-            var coins = 3 + (round * (GameManagerB.Goal + 1));
+            var coins = 3 + (round * (QuizController.Goal + 1));
             Assert.True(quiz.Shown("finishedPanel"));
-            Assert.Equal(QuizTexts.FinishedTitle, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
+            Assert.Equal(QuizTexts.FinishedTitle, quiz.Host.Text("finishedTitleText"));
             quiz.StepUntil(() => quiz.Log.Count(l => l == uploaded) == round, $"the upload of round {round}");
-            Assert.Equal((GameManagerB.Goal, coins), server.StoredResult(quiz.DeviceId));
+            Assert.Equal((QuizController.Goal, coins), server.StoredResult(quiz.DeviceId));
 
             // Taps on the answers under the panel count for nothing and send nothing.
             var question = quiz.Question;
@@ -161,7 +161,7 @@ public sealed class QuizServerTests(GameServerFixture server)
             }
 
             quiz.Host.Frames(60);
-            Assert.Equal((GameManagerB.Goal, coins), quiz.FlushedValues);
+            Assert.Equal((QuizController.Goal, coins), quiz.FlushedValues);
             Assert.Equal(round, quiz.Log.Count(l => l == uploaded));
             Assert.Equal(round, quiz.Log.Count(l => l == "Game Over!"));
             Assert.Equal(question, quiz.Question);
@@ -189,13 +189,13 @@ public sealed class QuizServerTests(GameServerFixture server)
         using var quiz = Open(stored, 7);
         quiz.Host.Step();
         Assert.True(quiz.Shown("finishedPanel"));
-        Assert.Equal(QuizTexts.RoundAlreadyOver, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
+        Assert.Equal(QuizTexts.RoundAlreadyOver, quiz.Host.Text("finishedTitleText"));
         quiz.StepUntil(() => quiz.Question != QuizTexts.Loading, "the pool");
         quiz.ClickOption(0);
         quiz.ClickOption(1);
         Assert.Equal((stored, 7), (quiz.StoredScore, quiz.StoredCoins));
         Assert.DoesNotContain(quiz.Log, l => l is "Wrong answer!" or "Correct answer!" or "Game Over!");
-        Assert.NotEqual(QuizTexts.FinishedTitle, quiz.Host.Text(nameof(GameManagerB.finishedTitleText)));
+        Assert.NotEqual(QuizTexts.FinishedTitle, quiz.Host.Text("finishedTitleText"));
         Assert.Null(server.StoredResult(quiz.DeviceId));
 
         quiz.Host.Click("quizPlayAgain");
@@ -212,21 +212,21 @@ public sealed class QuizServerTests(GameServerFixture server)
         using var quiz = Open(-1000, 0);
         quiz.WaitForQuestion();
         var plain = quiz.OptionColor(0);
-        var manager = quiz.Host.Get(nameof(GameManagerB)).GetComponent<GameManagerB>()!;
+        var manager = quiz.Host.Get("GameManagerB").GetComponent<QuizController>()!;
 
         // Wrong: the tapped button turns red, the right one green, the question stays.
         var question = quiz.Question;
         var (wrong, right) = (quiz.WrongPosition, quiz.CorrectPosition);
         quiz.TapOption(wrong);
-        Assert.Equal(manager.wrongColor, quiz.OptionColor(wrong));
-        Assert.Equal(manager.rightColor, quiz.OptionColor(right));
+        Assert.Equal(manager.WrongColor, quiz.OptionColor(wrong));
+        Assert.Equal(manager.RightColor, quiz.OptionColor(right));
         Assert.Equal(question, quiz.Question);
         quiz.TapOption(right); // too late: this one does not count
-        quiz.Host.Advance(GameManagerB.AnswerMarkSeconds / 2);
+        quiz.Host.Advance(QuizController.AnswerMarkSeconds / 2);
         Assert.Equal(question, quiz.Question);
         Assert.Equal(-1001, quiz.StoredScore);
 
-        quiz.Host.Advance((GameManagerB.AnswerMarkSeconds / 2) + (2 * Charkh.Engine.Hosting.HeadlessHost.FrameTime));
+        quiz.Host.Advance((QuizController.AnswerMarkSeconds / 2) + (2 * Charkh.Engine.Hosting.HeadlessHost.FrameTime));
         Assert.NotEqual(question, quiz.Question);
         Assert.All(Enumerable.Range(0, QuizScene.OptionButtonCount), i => Assert.Equal(plain, quiz.OptionColor(i)));
         Assert.Equal(["Wrong answer!"], quiz.Log.Where(l => l.EndsWith("answer!", StringComparison.Ordinal)));
@@ -234,7 +234,7 @@ public sealed class QuizServerTests(GameServerFixture server)
         // Right: only the tapped button turns green.
         right = quiz.CorrectPosition;
         quiz.TapOption(right);
-        Assert.Equal(manager.rightColor, quiz.OptionColor(right));
+        Assert.Equal(manager.RightColor, quiz.OptionColor(right));
         Assert.Equal(1, Enumerable.Range(0, QuizScene.OptionButtonCount).Count(i => quiz.OptionColor(i) != plain));
     }
 }

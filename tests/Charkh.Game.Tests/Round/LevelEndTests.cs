@@ -35,7 +35,7 @@ public class LevelEndTests
             s.SetInt(keys.Level, 10);
             s.SetInt(keys.TotalScore, 20);
         });
-        var clock = (rig.C as GameManagerT)?.Clock;
+        var clock = (rig.C as EditionTController)?.Clock;
         rig.Spin();
         rig.Key("ب");
         clock?.TimeRemaining = 0.05f;

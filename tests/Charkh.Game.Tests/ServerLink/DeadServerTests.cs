@@ -57,7 +57,7 @@ public sealed class DeadServerTests
         rig.Host.Click("LoadScene" + SceneCatalog.Quiz);
         rig.Host.Step();
         rig.StepUntil(() => rig.Shown("quizRetry"), "the quiz fetch to time out");
-        Assert.Equal(QuizTexts.FetchFailed, rig.Text(nameof(GameManagerB.noQuestionsNotice)));
+        Assert.Equal(QuizTexts.FetchFailed, rig.Text("noQuestionsNotice"));
         rig.Host.Key(Charkh.Engine.Runtime.Key.Escape);
         Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);
     }

@@ -79,7 +79,7 @@ public sealed class ServerPanelsTests
         var expected = PlayerListReply.Parse(await server.GetAsync(WirePaths.AllPlayers)).Select(r => r with
         {
             UserName = PlayerNames.Shown(r.UserName),
-            Index = r.TotalCoins == "0" && r.TotalScores == "0" ? getThisUserData.NoRank : r.Index, // nothing earned: no rank
+            Index = r.TotalCoins == "0" && r.TotalScores == "0" ? OwnRecordClient.NoRank : r.Index, // nothing earned: no rank
         }).ToList();
         using var rig = new HubRig(server.Network, online: false).Start(); // no registration of this device
         rig.Online = true;
@@ -131,12 +131,12 @@ public sealed class ServerPanelsTests
         var inside = viewport.WorldCenter;
 
         Frame(rig, inside, scroll: -2);
-        Assert.Equal(2 * scroll.wheelStep, scroll.Offset, 3);
+        Assert.Equal(2 * scroll.WheelStep, scroll.Offset, 3);
         Assert.Equal(top - scroll.Offset, content.Position.Y, 3);
 
         Frame(rig, inside, held: true);
         Frame(rig, inside - new Vector2(0, 90), held: true);
-        Assert.Equal((2 * scroll.wheelStep) + 90, scroll.Offset, 3);
+        Assert.Equal((2 * scroll.WheelStep) + 90, scroll.Offset, 3);
 
         Frame(rig, inside, scroll: 50);
         Assert.Equal(0, scroll.Offset);
@@ -178,7 +178,7 @@ public sealed class ServerPanelsTests
 
     private static async Task<string> PostTestAsync(RealServer server)
     {
-        using var body = new FormUrlEncodedContent([new("username", connectToDatabase.TestUserName)]);
+        using var body = new FormUrlEncodedContent([new("username", ConnectionTestClient.TestUserName)]);
         using var reply = await server.Http.PostAsync(new Uri(WirePaths.ConnectionTest.TrimStart('/'), UriKind.Relative), body);
         return await reply.Content.ReadAsStringAsync();
     }

@@ -72,8 +72,8 @@ public sealed class WireContractTests
         var skipped = new List<string>();
         var pool = QuestionList.Parse(await Get(WirePaths.Questions), skipped.Add);
         Assert.Empty(skipped);
-        Assert.NotEmpty(pool.questions);
-        Assert.All(pool.questions, q => Assert.True(q.id > 0 && q.question.Length > 0 && q.options.Count > 1, $"question {q.id} read incompletely"));
+        Assert.NotEmpty(pool.Questions);
+        Assert.All(pool.Questions, q => Assert.True(q.Id > 0 && q.Text.Length > 0 && q.Options.Count > 1, $"question {q.Id} read incompletely"));
 
         Assert.Equal(WireTexts.QuizResultSaved, await Post(WirePaths.QuizResult, (WireFields.PlayerId, Device), (WireFields.Score, "7"), (WireFields.Coins, "2")));
 

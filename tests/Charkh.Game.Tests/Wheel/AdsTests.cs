@@ -264,7 +264,7 @@ public class AdsTests
     {
         var (rig, ads) = Start(WheelEdition.T, fill);
         using var r = rig;
-        var t = (GameManagerT)rig.C;
+        var t = (EditionTController)rig.C;
         var others = new[] { "getExtraTimeByAd", "repeatGameLosedByAd", "dontGetREwardedAd", "dontGetREwardedAdByExtraTime", "dontGetREwardedAdForLoseScore", "bgAdForExtraTime", "bgAdForRepeatLosedGame", "bgAdFromHint" };
         // Each request's button on the screen where it lives: the time-out panel, the lose panel, the hint panel.
         switch (request)
@@ -315,7 +315,7 @@ public class AdsTests
         rig.Wait(0.5);
         Assert.False(rig.IsShown("bgTimeOut"));
         Assert.Equal("01:00", rig.Text("timeText"));
-        var t = (GameManagerT)rig.C;
+        var t = (EditionTController)rig.C;
         ((EditionTAds)t.Ads).getExtraTimeByAd!.SetActive(true); // shown again without a new ad: its button gives nothing
         rig.Press("AddExtraTimeByAd");
         Assert.InRange(t.Clock.TimeRemaining, 58, 60);
@@ -487,7 +487,7 @@ public class AdsTests
     {
         var (rig, ads) = Start(WheelEdition.T, AdFill.Always);
         using var r = rig;
-        var old = (GameManagerT)rig.C;
+        var old = (EditionTController)rig.C;
         rig.Wait(301);
         rig.Press("AdsRewardloadForAddTime");
         rig.Runtime.LoadScene(2); // the level is left while the ad is up

@@ -67,7 +67,7 @@ public class EffectsTests
     public void A_deduction_of_500_from_700_counts_down_by_25()
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s => s.SetInt("totalScorej", 700));
-        var seen = Shown(rig, () => rig.Call(nameof(GameManagerj.PayFlatHintPrice)));
+        var seen = Shown(rig, () => rig.Call(nameof(EditionJController.PayFlatHintPrice)));
         Assert.Equal(Enumerable.Range(8, 20).Reverse().Select(v => "+" + (v * 25)).Append("200"), seen.Where(t => t != "700"));
         Assert.Equal(200, rig.C.Scores.Total);
     }
@@ -144,7 +144,7 @@ public class EffectsTests
             light.SetActive(false);
         }
 
-        var j = (GameManagerj)rig.C;
+        var j = (EditionJController)rig.C;
         j.Lights.MarqueeRunning = false; // stop the level's own marquee at its next cycle
         rig.Wait(1.3);
         j.Lights.MarqueeRunning = true;
@@ -167,7 +167,7 @@ public class EffectsTests
     public void The_chase_lights_one_by_one_flashes_the_strip_and_ends_with_the_strip_shown_and_its_lights_off()
     {
         using var rig = WheelRig.Start(WheelEdition.J, real: false); // a strip of four lights
-        var j = (GameManagerj)rig.C;
+        var j = (EditionJController)rig.C;
         var strip = j.Lights.ligthsOn;
         j.Lights.ChaseLights();
         Assert.True(strip.Children[0].ActiveSelf);
@@ -184,7 +184,7 @@ public class EffectsTests
     public void Two_red_flickers_within_0_4_s_end_with_the_frame_hidden()
     {
         using var rig = WheelRig.Start(WheelEdition.J);
-        var j = (GameManagerj)rig.C;
+        var j = (EditionJController)rig.C;
         j.Lights.FlashRedFrame();
         Assert.True(j.Lights.panelCadrMinusRed.ActiveSelf);
         Assert.True(j.Lights.ligthsMinusRed.ActiveSelf);

@@ -69,9 +69,9 @@ internal static class FixtureScene
 
         var controllerType = edition switch
         {
-            WheelEdition.J => typeof(GameManagerj),
-            WheelEdition.T => typeof(GameManagerT),
-            _ => typeof(GameManagerV),
+            WheelEdition.J => typeof(EditionJController),
+            WheelEdition.T => typeof(EditionTController),
+            _ => typeof(EditionVController),
         };
         foreach (var type in new[] { controllerType, typeof(LevelTimer) }.Concat(PartsWithSceneObjects(controllerType)))
         {

@@ -89,7 +89,7 @@ public class HintTests
         foreach (var (level, seconds, price) in new[] { (0, 300f, 100), (10, 300f, 100), (11, 240f, 150), (30, 240f, 150), (31, 200f, 200) })
         {
             using var rig = WheelRig.Start(WheelEdition.T, answers, store: s => s.SetInt("level", level));
-            var t = (GameManagerT)rig.C;
+            var t = (EditionTController)rig.C;
             Assert.Equal(price, t.HintPrice);
             Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), t.minusScoreforHintText.Text);
             Assert.InRange(t.Clock.TimeRemaining, seconds - 0.05f, seconds);

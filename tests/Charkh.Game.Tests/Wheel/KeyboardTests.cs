@@ -106,7 +106,7 @@ public class KeyboardTests
     public void Edition_V_flashes_its_light_when_a_key_is_used_twice()
     {
         using var rig = WheelRig.Start(WheelEdition.V);
-        var light = ((GameManagerV)rig.C).aroundLight;
+        var light = ((EditionVController)rig.C).aroundLight;
         rig.Spin();
         rig.Key("ر");
         Assert.Equal(new Engine.Scene.Rgba(140, 170, 255, 65), light.Color);

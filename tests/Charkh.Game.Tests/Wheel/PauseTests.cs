@@ -13,7 +13,7 @@ public sealed class PauseTests
         return rig;
     }
 
-    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).Clock;
+    private static LevelTimer Timer(WheelRig rig) => ((EditionTController)rig.C).Clock;
 
     [Fact]
     public void The_pause_control_covers_the_play_and_stops_the_clock_until_the_player_goes_on()

@@ -37,7 +37,7 @@ public class RewardsTests
             s.SetInt("levelV", 10);
             s.SetInt("totalScoreV", 200);
         });
-        ((GameManagerV)rig.C).PayFlatHintPrice();
+        ((EditionVController)rig.C).PayFlatHintPrice();
         rig.Wait(1);
         Assert.Equal(-300, rig.C.Scores.Total);
         Assert.Equal(WheelState.InGame, rig.C.State);

@@ -29,7 +29,7 @@ public class StartTests
     public void The_puzzle_is_laid_into_the_cells_and_hidden_by_the_sweep()
     {
         using var rig = WheelRig.Start(WheelEdition.V, ["سارا ساز"]);
-        var c = (GameManagerV)rig.C;
+        var c = (EditionVController)rig.C;
         Assert.Equal("س", rig.Cell(0).Text);
         Assert.Equal("\0", rig.Cell(4).Text);
         Assert.Equal("موضوع 1", c.Panel.textTopicText!.Text);

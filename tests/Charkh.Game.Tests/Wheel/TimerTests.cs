@@ -5,7 +5,7 @@ namespace Charkh.Game.Tests.Wheel;
 
 public class TimerTests
 {
-    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).Clock;
+    private static LevelTimer Timer(WheelRig rig) => ((EditionTController)rig.C).Clock;
 
     /// <summary>Edition T at its first level with the key-lock help closed, so the clock runs.</summary>
     private static WheelRig Playing(string[]? answers = null, string[]? sectors = null)

@@ -45,7 +45,7 @@ public class EditionRoundTripTests
         Assert.Equal("2", rig.C.showLevel.Text);
 
         rig.Reload(SceneCatalog.Hub);
-        var hub = rig.Host.Scene.FindObjectOfType<GameManager>();
+        var hub = rig.Host.Scene.FindObjectOfType<HubController>();
         Assert.NotNull(hub);
         foreach (var (e, labels) in HubLabels)
         {

@@ -54,7 +54,7 @@ public sealed class GuessMessagesTests
     {
         using var rig = WheelRig.Start(WheelEdition.V, sectors: [sector]);
         rig.Spin();
-        var v = (GameManagerV)rig.C;
+        var v = (EditionVController)rig.C;
         Assert.Equal(pik, v.pik.Color.A > 0);
         Assert.Equal(!pik, v.heart.Color.A > 0);
     }

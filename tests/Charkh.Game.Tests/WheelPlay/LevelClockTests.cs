@@ -98,7 +98,7 @@ public sealed class LevelClockTests
         }
     }
 
-    private static LevelTimer Timer(WheelRig rig) => ((GameManagerT)rig.C).Clock;
+    private static LevelTimer Timer(WheelRig rig) => ((EditionTController)rig.C).Clock;
 
     private static WheelRig Playing()
     {

@@ -8,7 +8,7 @@ namespace Charkh.Game.Tests.WheelPlay;
 /// <summary>What a player meets while a level is in play: leaving it, the clock of edition T, the notices it shows once.</summary>
 public sealed class LevelInPlayTests
 {
-    private static LevelTimer Clock(WheelRig rig) => ((GameManagerT)rig.C).Clock;
+    private static LevelTimer Clock(WheelRig rig) => ((EditionTController)rig.C).Clock;
 
     /// <summary>
     /// The home control and Escape leave at once while nothing of the level would be lost; once a letter is found

@@ -48,7 +48,7 @@ public sealed class ReducedMotionWheelTests
             for (var frame = 0; frame < 300; frame++)
             {
                 sizes.Add(c.numSameWordIs.FontSize);
-                if (c is GameManagerj j)
+                if (c is EditionJController j)
                 {
                     lights.Add((j.Lights.panelCadrMinusRed.ActiveSelf, j.Lights.ligthsOnOff.Children.Count(l => l.ActiveSelf)));
                 }

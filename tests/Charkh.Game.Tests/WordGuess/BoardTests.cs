@@ -8,7 +8,7 @@ public sealed class BoardTests
     public void The_first_board_shows_empty_cells_apart_from_scored_ones()
     {
         using var t = new WordGuessTable();
-        for (var r = 0; r < GameManagerW.TriesPerGame; r++)
+        for (var r = 0; r < WordGuessController.TriesPerGame; r++)
         {
             Assert.Equal("EEEEE", t.RowColors(r));
             Assert.Equal("", t.RowText(r));
@@ -26,7 +26,7 @@ public sealed class BoardTests
         t.Board.AddContainerLetter(letter);
         Assert.Equal("X", t.CellText(0, 0));
         Assert.Equal(shown, t.CellText(0, 1));
-        Assert.Equal(2, t.Board.currentLetterIndex);
+        Assert.Equal(2, t.Board.CurrentLetterIndex);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class BoardTests
         Assert.Equal("A", t.CellText(0, 0));
         Assert.Equal("", t.CellText(0, 1));
         Assert.Equal("TIEEE", t.RowColors(0)); // the typed A stays lit, the erased cell is empty again
-        Assert.Equal(1, t.Board.currentLetterIndex);
+        Assert.Equal(1, t.Board.CurrentLetterIndex);
     }
 
     [Fact]
@@ -61,26 +61,26 @@ public sealed class BoardTests
         Assert.Equal("TTEEE", t.RowColors(0));
         Assert.Equal("C", t.RowText(1));
         Assert.Equal("RRRRR", t.RowColors(1));
-        Assert.Equal((1, 1), (t.Board.currentWordIndex, t.Board.currentLetterIndex));
+        Assert.Equal((1, 1), (t.Board.CurrentWordIndex, t.Board.CurrentLetterIndex));
     }
 
     [Fact]
     public void Clearing_empties_every_row_after_a_finished_game()
     {
         using var t = new WordGuessTable();
-        t.Game.winningWord = "crane";
+        t.Game.WinningWord = "crane";
         t.Guess("react");
         t.Guess("crane");
         Assert.Equal("RRRRR", t.RowColors(1));
 
         t.Board.ClearContainers();
 
-        for (var r = 0; r < GameManagerW.TriesPerGame; r++)
+        for (var r = 0; r < WordGuessController.TriesPerGame; r++)
         {
             Assert.Equal("EEEEE", t.RowColors(r));
             Assert.Equal("", t.RowText(r));
         }
 
-        Assert.Equal((0, 0), (t.Board.currentWordIndex, t.Board.currentLetterIndex));
+        Assert.Equal((0, 0), (t.Board.CurrentWordIndex, t.Board.CurrentLetterIndex));
     }
 }

@@ -20,15 +20,15 @@ public sealed class ClosedEditionTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "secret.txt"), secret);
         using var host = DamagedContentTests.ListScene(WordEdition.English, ContentPaths.Content("words/valid.txt"), Path.Combine(dir, "secret.txt"), withGame: true);
         host.Step();
-        var game = GameManagerW.Of(host.Runtime)!;
-        Assert.True(game.isGameEnded);
-        Assert.Equal(GameManagerW.EditionClosedNotice, host.Runtime.Notice);
+        var game = WordGuessController.Of(host.Runtime)!;
+        Assert.True(game.IsGameEnded);
+        Assert.Equal(WordGuessController.EditionClosedNotice, host.Runtime.Notice);
         Assert.Contains(host.Log.Since(0), l => l.Contains("has no word to draw", StringComparison.Ordinal));
 
         // Typing and submitting change nothing, and nothing is thrown.
         host.Type("crane");
         host.Key(Key.Return);
-        Assert.Equal("", game.currentWord);
+        Assert.Equal("", game.CurrentWord);
     }
 
     [Fact]
@@ -36,11 +36,11 @@ public sealed class ClosedEditionTests : IDisposable
     {
         using var t = new WordGuessTable();
         var words = t.Host.Scene.FindObjectOfType<WordsManager>()!;
-        words.editionLists[WordEdition.Persian.Id] = (new TextResource("valid", ""), new TextResource("fa/secret.txt", "abc\n"));
+        words.EditionLists[WordEdition.Persian.Id] = (new TextResource("valid", ""), new TextResource("fa/secret.txt", "abc\n"));
         t.Host.Click("WordEditionFa");
-        Assert.Equal(WordEdition.English, t.Game.edition);
-        Assert.Equal(GameManagerW.EditionClosedNotice, t.Host.Runtime.Notice);
-        Assert.False(t.Game.isGameEnded);
+        Assert.Equal(WordEdition.English, t.Game.Edition);
+        Assert.Equal(WordGuessController.EditionClosedNotice, t.Host.Runtime.Notice);
+        Assert.False(t.Game.IsGameEnded);
         t.Tap("crane");
         Assert.Equal("CRANE", t.RowText(0)); // the English game goes on
     }

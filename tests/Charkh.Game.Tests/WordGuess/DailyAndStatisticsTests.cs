@@ -55,11 +55,11 @@ public sealed class DailyAndStatisticsTests
             using var host = new HeadlessHost(SceneCatalog.Create(), dataDir: null, seed: seed);
             host.Runtime.Device.Clock.Set(date);
             host.Runtime.Settings.SetString(WordEdition.StoreKey, edition);
-            host.Runtime.Settings.SetString(GameManagerW.ModeKey, "daily");
+            host.Runtime.Settings.SetString(WordGuessController.ModeKey, "daily");
             host.Start(SceneCatalog.WordGuess);
             host.Step();
-            Assert.True(GameManagerW.Of(host.Runtime)!.dailyMode);
-            return GameManagerW.Of(host.Runtime)!.winningWord;
+            Assert.True(WordGuessController.Of(host.Runtime)!.DailyMode);
+            return WordGuessController.Of(host.Runtime)!.WinningWord;
         }
 
         var day = new DateTime(2026, 12, 23, 8, 30, 0);
@@ -72,8 +72,8 @@ public sealed class DailyAndStatisticsTests
     public void The_committed_daily_script_keeps_its_try_across_a_visit_to_the_menu()
     {
         using var host = LoseThenWinScriptTests.Run(5, LoseThenWinScriptTests.Script("wordguess-daily.txt"));
-        Assert.True(GameManagerW.Of(host.Runtime)!.dailyMode);
-        Assert.Single(GameManagerW.Of(host.Runtime)!.rowResults);
+        Assert.True(WordGuessController.Of(host.Runtime)!.DailyMode);
+        Assert.Single(WordGuessController.Of(host.Runtime)!.RowResults);
     }
 
     [Fact]
@@ -89,14 +89,14 @@ public sealed class DailyAndStatisticsTests
         using var t = new WordGuessTable(seed: 3);
         t.Host.Runtime.Device.Clock.Set(new DateTime(2026, 12, 23, 23, 59, 50));
         t.Host.Click("WordModeDaily");
-        var secret = t.Game.winningWord;
-        Assert.Equal("daily", t.Host.Runtime.Settings.GetString(GameManagerW.ModeKey));
+        var secret = t.Game.WinningWord;
+        Assert.Equal("daily", t.Host.Runtime.Settings.GetString(WordGuessController.ModeKey));
         Assert.True(t.Shown("wordDailyCountdown"));
         Assert.StartsWith("واژهٔ بعدی تا ۰۰:۰۰:۰", t.Host.Text("wordDailyCountdown"), StringComparison.Ordinal);
 
         t.Guess(NeverSecret.Words[0]);
         t.Guess(secret);
-        Assert.True(t.Game.isGameEnded);
+        Assert.True(t.Game.IsGameEnded);
 
         // Leaving and coming back shows the same board, already won; the day's word is not played twice.
         t.Host.Click("loadMainMenu");
@@ -104,20 +104,20 @@ public sealed class DailyAndStatisticsTests
         t.Host.Runtime.LoadScene(SceneCatalog.WordGuess);
         t.Host.Step();
         t.Host.Step();
-        Assert.True(t.Game.isGameEnded);
+        Assert.True(t.Game.IsGameEnded);
         Assert.Equal(secret.ToUpperInvariant(), t.RowText(1));
         Assert.Equal("RRRRR", t.RowColors(1));
         Assert.Equal(1, t.Game.Statistics.Played);
 
-        t.Host.Click(nameof(GameManagerW.ResetGame));
-        Assert.False(t.Game.dailyMode);
-        Assert.False(t.Game.isGameEnded);
+        t.Host.Click(nameof(WordGuessController.ResetGame));
+        Assert.False(t.Game.DailyMode);
+        Assert.False(t.Game.IsGameEnded);
 
         // After midnight the daily word is a new one, to play afresh.
         t.Host.Advance(10);
         t.Host.Click("WordModeDaily");
-        Assert.False(t.Game.isGameEnded);
-        Assert.NotEqual(secret, t.Game.winningWord);
+        Assert.False(t.Game.IsGameEnded);
+        Assert.NotEqual(secret, t.Game.WinningWord);
     }
 
     [Fact]
@@ -143,12 +143,12 @@ public sealed class DailyAndStatisticsTests
         Assert.Equal(WordGuessView.NewWordReadyPlay, t.Host.Text("wordDailyCountdown"));
 
         // «بازی تازه» gives today's word.
-        var yesterday = t.Game.winningWord;
+        var yesterday = t.Game.WinningWord;
         t.Host.Click("CloseStats");
-        t.Host.Click(nameof(GameManagerW.ResetGame));
-        Assert.True(t.Game.dailyMode);
-        Assert.False(t.Game.isGameEnded);
-        Assert.NotEqual(yesterday, t.Game.winningWord);
+        t.Host.Click(nameof(WordGuessController.ResetGame));
+        Assert.True(t.Game.DailyMode);
+        Assert.False(t.Game.IsGameEnded);
+        Assert.NotEqual(yesterday, t.Game.WinningWord);
         t.Host.Step();
         Assert.StartsWith("واژهٔ بعدی تا ۲۳:۵۹:", t.Host.Text("wordDailyCountdown"), StringComparison.Ordinal);
     }
@@ -157,7 +157,7 @@ public sealed class DailyAndStatisticsTests
     public void Over_a_lost_game_the_statistics_card_names_the_hidden_word()
     {
         using var t = new WordGuessTable(seed: 1);
-        t.Game.winningWord = "crane";
+        t.Game.WinningWord = "crane";
         foreach (var word in new[] { "react", "adieu", "stone", "plumb", "fight", "jumpy" })
         {
             t.Guess(word);
@@ -167,7 +167,7 @@ public sealed class DailyAndStatisticsTests
         Assert.True(t.Shown("wordStatsPanel"));
         Assert.Equal("واژهٔ پنهان: \u2066CRANE\u2069", t.Host.Text("wordStatsResult"));
 
-        t.Host.Click(nameof(GameManagerW.ResetGame));
+        t.Host.Click(nameof(WordGuessController.ResetGame));
         t.Host.Click("ShowStats"); // opened in the middle of a game, the card has no result to tell
         Assert.False(t.Shown("wordStatsResult"));
     }
@@ -177,11 +177,11 @@ public sealed class DailyAndStatisticsTests
     {
         using var t = new WordGuessTable(seed: 1);
         t.Host.Runtime.Device.Clock.Set(new DateTime(2026, 12, 23, 10, 0, 0));
-        t.Game.winningWord = "crane";
+        t.Game.WinningWord = "crane";
         t.Guess("react");
         t.Guess("adieu");
         t.Tap("crane");
-        t.Host.Click(nameof(GameManagerW.SubmitWord));
+        t.Host.Click(nameof(WordGuessController.SubmitWord));
         Assert.False(t.Shown("wordStatsPanel"));
         t.Host.Advance(ContainersManager.WinSeconds + 0.5);
 
@@ -193,7 +193,7 @@ public sealed class DailyAndStatisticsTests
         Assert.Equal("۰", t.Host.Text("wordStatsDist2"));
         Assert.Equal("آفرین! واژه را در ۳ حدس پیدا کردی", t.Host.Text("wordStatsResult")); // the won card it covers says so too
 
-        t.Host.Click(nameof(GameManagerW.ShareResult));
+        t.Host.Click(nameof(WordGuessController.ShareResult));
         Assert.Equal(
             "حدس کلمهٔ چرخ · English\n۳/۶\n\n\u200E🟦🟦🟧🟦⬛\u200E\n\u200E🟦⬛⬛🟦⬛\u200E\n\u200E🟧🟧🟧🟧🟧\u200E",
             t.Host.Runtime.Device.LastShared);
@@ -201,7 +201,7 @@ public sealed class DailyAndStatisticsTests
 
         t.Host.Click("CloseStats");
         Assert.False(t.Shown("wordStatsPanel"));
-        t.Host.Click(nameof(GameManagerW.ShowStats));
+        t.Host.Click(nameof(WordGuessController.ShowStats));
         Assert.True(t.Shown("wordStatsPanel"));
     }
 
@@ -216,7 +216,7 @@ public sealed class DailyAndStatisticsTests
             t.Guess(word);
         }
 
-        Assert.True(t.Game.isGameEnded);
+        Assert.True(t.Game.IsGameEnded);
         Assert.StartsWith("حدس کلمهٔ چرخ · English · واژهٔ روز ۱۰\n×/۶\n\n", t.Game.ShareText(), StringComparison.Ordinal);
         Assert.Equal(6, t.Game.ShareText().Split('\n').Length - 3);
         Assert.Equal(0, t.Game.Statistics.CurrentStreak(t.Game.Today));
@@ -235,14 +235,14 @@ public sealed class DailyAndStatisticsTests
             t.Host.Click("WordEditionFa");
         }
 
-        t.Game.winningWord = secret;
+        t.Game.WinningWord = secret;
         t.Guess(guess);
         foreach (var word in edition == "fa" ? PersianEditionTests.PersianNeverSecret.Take(5) : NeverSecret.Words.Take(5))
         {
             t.Guess(word);
         }
 
-        Assert.True(t.Game.isGameEnded);
+        Assert.True(t.Game.IsGameEnded);
         var rows = t.Game.ShareText().Split('\n');
         Assert.Equal("\u200E" + firstRow + "\u200E", rows[3]);
     }

@@ -39,11 +39,11 @@ public sealed class HamzaTypingTests
                 t.Host.Type(c.ToString());
             }
 
-            var landed = t.Game.currentWord;
+            var landed = t.Game.CurrentWord;
             Assert.Equal(expected[..landed.Length], landed);
             Assert.Equal(landed, t.RowText(0));
             expected = expected[landed.Length..];
-            while (t.Game.currentWord.Length > 0)
+            while (t.Game.CurrentWord.Length > 0)
             {
                 t.Host.Key(Engine.Runtime.Key.Backspace);
             }
@@ -65,18 +65,18 @@ public sealed class HamzaTypingTests
     {
         using var t = Persian();
         var words = t.Host.Scene.FindObjectOfType<WordsManager>()!;
-        words.validWordsTextAsset = new("valid", "تاثیر\nپاییز\nمومنه\nاسلام\nعلامه\nکمانه\nمعلمه\nآهنگر");
-        words.correctGuessWordsTextAsset = new("secret", "ستاره");
+        words.ValidWordsTextAsset = new("valid", "تاثیر\nپاییز\nمومنه\nاسلام\nعلامه\nکمانه\nمعلمه\nآهنگر");
+        words.CorrectGuessWordsTextAsset = new("secret", "ستاره");
         words.LoadFiles();
-        t.Game.winningWord = "ستاره";
+        t.Game.WinningWord = "ستاره";
 
         t.Host.Type(typed);
         Assert.Equal(listed, t.RowText(0));
-        t.Host.Click(nameof(GameManagerW.SubmitWord));
+        t.Host.Click(nameof(WordGuessController.SubmitWord));
 
-        Assert.False(t.Shown(nameof(GameUIManager.NotInListUIobject)));
-        Assert.False(t.Shown(nameof(GameUIManager.NotEnoughLettersUIobject)));
-        Assert.Equal(GameManagerW.TriesPerGame - 1, t.Game.tries);
+        Assert.False(t.Shown("NotInListUIobject"));
+        Assert.False(t.Shown("NotEnoughLettersUIobject"));
+        Assert.Equal(WordGuessController.TriesPerGame - 1, t.Game.Tries);
     }
 
     [Fact]

@@ -22,35 +22,35 @@ public sealed class KeyboardTests
     public void One_action_per_frame_in_the_order_of_the_key_table(string typed, Key[] keys, string after)
     {
         using var t = new WordGuessTable();
-        t.Game.winningWord = "crane";
+        t.Game.WinningWord = "crane";
         t.Tap(typed);
 
         t.Host.Key(keys);
 
-        Assert.Equal(after, t.Game.currentWord);
+        Assert.Equal(after, t.Game.CurrentWord);
         Assert.Equal(after.ToUpperInvariant(), t.RowText(0));
-        Assert.Equal(keys[0] is Key.Return or Key.KeypadEnter, t.Shown(nameof(GameUIManager.NotEnoughLettersUIobject)));
-        Assert.Equal(6, t.Game.tries);
+        Assert.Equal(keys[0] is Key.Return or Key.KeypadEnter, t.Shown("NotEnoughLettersUIobject"));
+        Assert.Equal(6, t.Game.Tries);
     }
 
     [Fact]
     public void A_whole_game_on_the_hardware_keys_and_Space_for_the_next()
     {
         using var t = new WordGuessTable();
-        t.Game.winningWord = "crane";
+        t.Game.WinningWord = "crane";
         foreach (var key in new[] { Key.C, Key.R, Key.A, Key.N, Key.E, Key.Return })
         {
             t.Host.Key(key);
         }
 
-        Assert.True(t.Game.isGameEnded);
+        Assert.True(t.Game.IsGameEnded);
         Assert.Equal("CRANE", t.RowText(0));
 
         t.Host.Key(Key.Space);
 
-        Assert.False(t.Game.isGameEnded);
+        Assert.False(t.Game.IsGameEnded);
         Assert.Equal("", t.RowText(0));
-        Assert.False(t.Shown(nameof(GameUIManager.GameWonUIobject)));
+        Assert.False(t.Shown("GameWonUIobject"));
     }
 
     [Fact]
@@ -90,12 +90,12 @@ public sealed class KeyboardTests
     public void A_keysW_key_notes_its_label_and_leaves_the_try_alone()
     {
         using var t = new WordGuessTable();
-        var keys = new keysW();
+        var keys = new OnScreenKeys();
         var board = t.Host.Scene.Root.AddChild("keysW", 0, 0, 540, 100);
-        for (var i = 0; i < keysW.KeyCount; i++)
+        for (var i = 0; i < OnScreenKeys.KeyCount; i++)
         {
             var key = board.AddChild("keyW" + i, -260 + (i * 15), -440, 14, 40);
-            keys.keyp[i] = key.AddComponent(new Button());
+            keys.Keys[i] = key.AddComponent(new Button());
             key.AddChild("label").AddComponent(new Label { Text = "ابپتثجچحخدذرزژسشصضطظعغفقکگلمنوهیآ"[i].ToString() });
         }
 
@@ -103,9 +103,9 @@ public sealed class KeyboardTests
         t.Tap("cr");
         t.Host.Click("keyW3");
 
-        Assert.Equal("ت", keys.buttonText);
-        Assert.All(keys.keyp, k => Assert.Equal(2, k!.ListenerCount));
-        Assert.Equal("cr", t.Game.currentWord);
+        Assert.Equal("ت", keys.ButtonText);
+        Assert.All(keys.Keys, k => Assert.Equal(2, k!.ListenerCount));
+        Assert.Equal("cr", t.Game.CurrentWord);
         Assert.Equal("CR", t.RowText(0));
     }
 
@@ -118,7 +118,7 @@ public sealed class KeyboardTests
             var root = scene.Root;
             var field = root.AddChild("field", 0, -300, 400, 60).AddComponent(new TextField());
             var keyboard = root.AddChild("keyboard", 0, 200, 540, 400);
-            var receiver = keyboard.AddComponent(new CustomKeyboard { inputField = field });
+            var receiver = keyboard.AddComponent(new CustomKeyboard { InputField = field });
             AddKey(keyboard, "keyBe", -200, "ب");
             AddKey(keyboard, "keyA", -100, "A");
             AddKey(keyboard, "BackspaceButton", 0, "⌫");
@@ -128,7 +128,7 @@ public sealed class KeyboardTests
             AddKey(root, "SubmitButton", 0, "").SetActive(false);
             AddKey(root, "SubmitButton", 150, "");
             AddKey(root, "ResetButton", 250, "");
-            keyboard.AddComponent(new SetupKeyboard { customKeyboard = receiver });
+            keyboard.AddComponent(new SetupKeyboard { CustomKeyboard = receiver });
             return scene;
         });
         return registry;

@@ -23,7 +23,7 @@ public sealed class LoseThenWinScriptTests
 
         using (var lose = Run(seed, halves[0]))
         {
-            Assert.True(lose.Scene.Get(nameof(GameUIManager.GameLostUIobject)).ActiveInHierarchy);
+            Assert.True(lose.Scene.Get("GameLostUIobject").ActiveInHierarchy);
         }
 
         using var win = Run(seed, halves[1]);
@@ -41,15 +41,15 @@ public sealed class LoseThenWinScriptTests
         string secret;
         using (var lose = Run(seed, losing))
         {
-            var lost = lose.Text(nameof(GameUIManager.GameLostText));
+            var lost = lose.Text("GameLostText");
             secret = WordGuessTable.SecretIn(lost);
         }
 
         var winning = string.Join('\n', secret.Select(c => "click key_" + c)) +
                       "\nkey Return\nexpect-shown GameWonUIobject\nexpect-text LetterText04 " + char.ToUpperInvariant(secret[4]);
         using var win = Run(seed, winning);
-        Assert.True(GameManagerW.Of(win.Runtime)!.isGameEnded);
-        Assert.Equal(GameManagerW.TriesPerGame, GameManagerW.Of(win.Runtime)!.tries);
+        Assert.True(WordGuessController.Of(win.Runtime)!.IsGameEnded);
+        Assert.Equal(WordGuessController.TriesPerGame, WordGuessController.Of(win.Runtime)!.Tries);
     }
 
     /// <summary>Starts the word-guess scene with a seed and runs a script to its end; a failing command throws.</summary>

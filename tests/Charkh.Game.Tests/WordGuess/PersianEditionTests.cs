@@ -30,15 +30,15 @@ public sealed class PersianEditionTests
                 Enter(t, word, physical);
             }
 
-            Assert.True(t.Shown(nameof(GameUIManager.GameLostUIobject)));
-            secret = WordGuessTable.SecretIn(t.Host.Text(nameof(GameUIManager.GameLostText)));
+            Assert.True(t.Shown("GameLostUIobject"));
+            secret = WordGuessTable.SecretIn(t.Host.Text("GameLostText"));
             Assert.Equal(5, secret.Length);
         }
 
         using (var t = Start(edition, seed: 7))
         {
             Enter(t, secret, physical);
-            Assert.True(t.Shown(nameof(GameUIManager.GameWonUIobject)));
+            Assert.True(t.Shown("GameWonUIobject"));
             Assert.Equal("RRRRR", t.RowColors(0));
             Assert.Equal(edition == "fa" ? secret : secret.ToUpperInvariant(), t.RowText(0));
         }
@@ -59,11 +59,11 @@ public sealed class PersianEditionTests
 
             using var again = new HeadlessHost(SceneCatalog.Create(), dataDir: dir, seed: 1).Start(SceneCatalog.WordGuess);
             again.Step();
-            var game = GameManagerW.Of(again.Runtime)!;
-            Assert.True(game.edition.IsPersian);
+            var game = WordGuessController.Of(again.Runtime)!;
+            Assert.True(game.Edition.IsPersian);
             Assert.True(again.Get("keyboardfa").ActiveInHierarchy);
             Assert.False(again.Get("keyboard").ActiveInHierarchy);
-            Assert.Contains(game.winningWord, File.ReadAllText(Path.Combine(Content.ContentPaths.Content("words/fa/secret.txt"))).Split('\n'));
+            Assert.Contains(game.WinningWord, File.ReadAllText(Path.Combine(Content.ContentPaths.Content("words/fa/secret.txt"))).Split('\n'));
 
             // The word's first letter stands in the right-hand cell.
             Assert.True(again.Get("LetterContainer00").WorldCenter.X > again.Get("LetterContainer04").WorldCenter.X);
@@ -112,19 +112,19 @@ public sealed class PersianEditionTests
     {
         using var t = Start("fa", seed: 1);
         var words = t.Host.Scene.FindObjectOfType<WordsManager>()!;
-        t.Game.winningWord = "ستاره";
+        t.Game.WinningWord = "ستاره";
 
         // A diacritic or a non-joiner typed between letters is dropped; Arabic yeh and kaf count as Persian.
         t.Host.Type("س\u064eت\u200cا");
         t.Host.Type("ره");
-        Assert.Equal("ستاره", t.Game.currentWord);
-        t.Host.Click(nameof(GameManagerW.SubmitWord));
-        Assert.True(t.Game.isGameEnded);
+        Assert.Equal("ستاره", t.Game.CurrentWord);
+        t.Host.Click(nameof(WordGuessController.SubmitWord));
+        Assert.True(t.Game.IsGameEnded);
 
-        words.validWordsTextAsset = new("valid", "ماهيت");
-        words.correctGuessWordsTextAsset = new("secret", "نمی\u200cشد\nكتابت");
+        words.ValidWordsTextAsset = new("valid", "ماهيت");
+        words.CorrectGuessWordsTextAsset = new("secret", "نمی\u200cشد\nكتابت");
         words.LoadFiles();
-        Assert.Equal(["کتابت"], words.correctGuessWords);
+        Assert.Equal(["کتابت"], words.CorrectGuessWords);
         Assert.True(words.CheckIsWordValid("نمیشد"));
         Assert.True(words.CheckIsWordValid("ماهیت"));
         Assert.True(words.CheckIsWordValid("كتابت"));
@@ -137,9 +137,9 @@ public sealed class PersianEditionTests
         t.Host.Type("a");  // the key of ش
         t.Host.Type("H");  // Shift with the key of ا gives آ
         t.Host.Key(Key.B); // a key without a character (layouts give one with the key)
-        Assert.Equal("شآ", t.Game.currentWord);
+        Assert.Equal("شآ", t.Game.CurrentWord);
         t.Host.Key(Key.Backspace);
-        Assert.Equal("ش", t.Game.currentWord);
+        Assert.Equal("ش", t.Game.CurrentWord);
     }
 
     [Theory]
@@ -148,12 +148,12 @@ public sealed class PersianEditionTests
     public void Keys_take_the_best_colour_their_letter_had_after_the_row_has_turned(string edition, string secret, string guess, string right, string inWord, string wrong)
     {
         using var t = Start(edition, seed: 1);
-        t.Game.winningWord = secret;
+        t.Game.WinningWord = secret;
         var colors = t.Host.Scene.FindObjectOfType<KeyboardColors>()!;
         var key = (string letter) => t.Host.Get("key_" + letter).GetComponent<Picture>()!.Color;
 
         t.Tap(guess);
-        t.Host.Click(nameof(GameManagerW.SubmitWord));
+        t.Host.Click(nameof(WordGuessController.SubmitWord));
         Assert.Equal(WordGuessColors.Key, key(right)); // not before the row has turned
         t.Host.Advance(ContainersManager.RevealSeconds);
 
@@ -165,7 +165,7 @@ public sealed class PersianEditionTests
         var weaker = edition == "fa" ? "هراتی" : "sheep";
         if (edition == "fa")
         {
-            t.Host.Scene.FindObjectOfType<WordsManager>()!.validWords.Add(weaker);
+            t.Host.Scene.FindObjectOfType<WordsManager>()!.ValidWords.Add(weaker);
         }
 
         t.Guess(weaker);
@@ -177,10 +177,10 @@ public sealed class PersianEditionTests
     public void A_refused_word_shakes_its_row_and_a_won_row_bounces()
     {
         using var t = Start("en", seed: 1);
-        t.Game.winningWord = "crane";
+        t.Game.WinningWord = "crane";
         var row = t.Host.Get("WordContainer0");
         t.Tap("zzzzz");
-        t.Host.Click(nameof(GameManagerW.SubmitWord));
+        t.Host.Click(nameof(WordGuessController.SubmitWord));
         t.Host.Advance(0.05);
         Assert.NotEqual(0, row.Position.X);
         t.Host.Advance(WordContainerController.ShakeSeconds);
@@ -219,7 +219,7 @@ public sealed class PersianEditionTests
             {
                 t.Host.Click("key_" + letter);
             }
-            else if (t.Game.edition.IsPersian)
+            else if (t.Game.Edition.IsPersian)
             {
                 t.Host.Type(letter.ToString());
             }
@@ -235,7 +235,7 @@ public sealed class PersianEditionTests
         }
         else
         {
-            t.Host.Click(nameof(GameManagerW.SubmitWord));
+            t.Host.Click(nameof(WordGuessController.SubmitWord));
         }
 
         t.Host.Advance(ContainersManager.RevealSeconds);

@@ -9,7 +9,7 @@ public sealed class ReducedMotionTests
     {
         using var t = new WordGuessTable();
         _ = new GameSettings(t.Host.Runtime) { ReducedMotion = reduced };
-        t.Game.winningWord = "react"; // a won try: it turns over, then bounces
+        t.Game.WinningWord = "react"; // a won try: it turns over, then bounces
         t.Tap("react");
         t.Host.Click("SubmitWord");
         var frames = new List<(string, float, float)>();

@@ -11,7 +11,7 @@ public sealed class ReturnFromHubTests
     public void Escape_closes_the_statistics_first_and_then_goes_back_to_the_hub()
     {
         using var t = new WordGuessTable(seed: 7);
-        t.Host.Click(nameof(GameManagerW.ShowStats));
+        t.Host.Click(nameof(WordGuessController.ShowStats));
         Assert.True(t.Shown("wordStatsPanel"));
 
         t.Host.Key(Key.Escape);
@@ -43,7 +43,7 @@ public sealed class ReturnFromHubTests
         using var t = new WordGuessTable(seed: 7);
         var kept = t.Game;
         var firstScene = t.Host.Scene;
-        var secret = kept.winningWord;
+        var secret = kept.WinningWord;
         t.Guess(NeverSecret.Words[0]);
         var colours = t.RowColors(0);
         t.Tap("sl");
@@ -63,8 +63,8 @@ public sealed class ReturnFromHubTests
 
             again.Start(SceneCatalog.WordGuess);
             again.Step();
-            Assert.Equal(secret, GameManagerW.Of(again.Runtime)!.winningWord);
-            Assert.Equal(5, GameManagerW.Of(again.Runtime)!.tries);
+            Assert.Equal(secret, WordGuessController.Of(again.Runtime)!.WinningWord);
+            Assert.Equal(5, WordGuessController.Of(again.Runtime)!.Tries);
             Assert.Equal(NeverSecret.Words[0].ToUpperInvariant(), Row(again.Scene, 0));
             return;
         }
@@ -80,7 +80,7 @@ public sealed class ReturnFromHubTests
         }
 
         Assert.Equal(SceneCatalog.Hub, t.Host.Scene.BuildIndex);
-        Assert.Same(kept, GameManagerW.Of(t.Host.Runtime));
+        Assert.Same(kept, WordGuessController.Of(t.Host.Runtime));
 
         t.Host.Runtime.LoadScene(SceneCatalog.WordGuess);
         t.Host.Frames(2);
@@ -88,14 +88,14 @@ public sealed class ReturnFromHubTests
         Assert.NotSame(firstScene, secondScene);
 
         // The kept controller plays on the new scene's objects; the new scene's own controller stepped aside.
-        Assert.Same(kept, GameManagerW.Of(t.Host.Runtime));
+        Assert.Same(kept, WordGuessController.Of(t.Host.Runtime));
         Assert.Same(secondScene, kept.BoundScene);
-        Assert.Same(secondScene.FindObjectOfType<ContainersManager>(), kept.containersManager);
-        Assert.Same(secondScene.FindObjectOfType<WordsManager>(), kept.wordsManager);
-        Assert.Same(secondScene.FindObjectOfType<GameUIManager>(), kept.gameUIManager);
-        Assert.Same(secondScene.Get(nameof(GameManagerW.numCurrentWord)).GetComponent<Label>(), kept.numCurrentWord);
-        Assert.Null(secondScene.Find(nameof(GameManagerW)));
-        Assert.Equal((secret, "", 5, false), (kept.winningWord, kept.currentWord, kept.tries, kept.isGameEnded));
+        Assert.Same(secondScene.FindObjectOfType<ContainersManager>(), kept.ContainersManager);
+        Assert.Same(secondScene.FindObjectOfType<WordsManager>(), kept.WordsManager);
+        Assert.Same(secondScene.FindObjectOfType<GameUIManager>(), kept.GameUIManager);
+        Assert.Same(secondScene.Get("numCurrentWord").GetComponent<Label>(), kept.NumCurrentWord);
+        Assert.Null(secondScene.Find("GameManagerW"));
+        Assert.Equal((secret, "", 5, false), (kept.WinningWord, kept.CurrentWord, kept.Tries, kept.IsGameEnded));
         Assert.Equal((NeverSecret.Words[0].ToUpperInvariant(), colours), (t.RowText(0), t.RowColors(0)));
         Assert.Equal("", t.RowText(1));
 
@@ -103,15 +103,15 @@ public sealed class ReturnFromHubTests
         t.Host.Key(Key.Return);
         t.Host.Advance(ContainersManager.RevealSeconds);
         Assert.Equal("RRRRR", t.RowColors(1));
-        Assert.True(t.Shown(nameof(GameUIManager.GameWonUIobject)));
+        Assert.True(t.Shown("GameWonUIobject"));
         Assert.Equal(1, kept.Statistics.Played);
 
         // Won, the game no longer waits: the next visit starts a new word.
         t.Host.Click("loadMainMenu");
         t.Host.Runtime.LoadScene(SceneCatalog.WordGuess);
         t.Host.Frames(2);
-        Assert.False(kept.isGameEnded);
-        Assert.Equal(("", 6), (t.RowText(0), kept.tries));
+        Assert.False(kept.IsGameEnded);
+        Assert.Equal(("", 6), (t.RowText(0), kept.Tries));
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class ReturnFromHubTests
             t.Guess(word);
         }
 
-        Assert.True(t.Game.isGameEnded);
+        Assert.True(t.Game.IsGameEnded);
         t.Host.Click("loadMainMenu"); // the lost panel's way back
         Assert.Equal(SceneCatalog.Hub, t.Host.Scene.BuildIndex);
 
@@ -134,9 +134,9 @@ public sealed class ReturnFromHubTests
 
             // The very first frame of the new scene already takes a tap.
             t.Host.Click("key_q");
-            Assert.False(t.Game.isGameEnded);
-            Assert.False(t.Shown(nameof(GameUIManager.GameLostUIobject)));
-            Assert.Equal("q", t.Game.currentWord);
+            Assert.False(t.Game.IsGameEnded);
+            Assert.False(t.Shown("GameLostUIobject"));
+            Assert.Equal("q", t.Game.CurrentWord);
             Assert.Equal("Q", t.CellText(0, 0));
 
             t.Host.Click("loadMainMenu");

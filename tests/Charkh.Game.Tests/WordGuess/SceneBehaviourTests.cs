@@ -38,7 +38,7 @@ public sealed class SceneBehaviourTests
     [Fact]
     public void DisableAfterTime_takes_its_time_from_the_scene()
     {
-        using var host = new HeadlessHost(OneObject(o => o.Hidden().AddComponent(new DisableAfterTime { time = 0.5f })), seed: 1).Start(0);
+        using var host = new HeadlessHost(OneObject(o => o.Hidden().AddComponent(new DisableAfterTime { Seconds = 0.5f })), seed: 1).Start(0);
         var notice = host.Get("thing");
         host.Advance(3);
         notice.SetActive(true);
@@ -61,7 +61,7 @@ public sealed class SceneBehaviourTests
         using var host = new HeadlessHost(OneObject(o =>
         {
             o.Rotation = rotation;
-            o.AddComponent(new Gyro { shiftModofier = modifier });
+            o.AddComponent(new Gyro { ShiftModifier = modifier });
         }), seed: 1).Start(0);
         host.Runtime.Device.GyroRotationRate = new Vector3(0.5f, rate, 0.5f);
         var thing = host.Get("thing");

@@ -17,7 +17,7 @@ public sealed class WordGuessTable : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public GameManagerW Game => GameManagerW.Of(Host.Runtime) ?? throw new InvalidOperationException("no word-guess controller");
+    public WordGuessController Game => WordGuessController.Of(Host.Runtime) ?? throw new InvalidOperationException("no word-guess controller");
 
     public ContainersManager Board => Host.Scene.FindObjectOfType<ContainersManager>()!;
 
@@ -51,7 +51,7 @@ public sealed class WordGuessTable : IDisposable
     public void Guess(string word)
     {
         Tap(word);
-        Host.Click(nameof(GameManagerW.SubmitWord));
+        Host.Click(nameof(WordGuessController.SubmitWord));
         Host.Advance(ContainersManager.RevealSeconds);
     }
 
@@ -60,8 +60,8 @@ public sealed class WordGuessTable : IDisposable
     /// <summary>The hidden word a lost card names, as it is typed: without the prefix, the direction marks or capitals.</summary>
     public static string SecretIn(string lostText)
     {
-        Assert.StartsWith(GameManagerW.LostTextPrefix, lostText, StringComparison.Ordinal);
-        return string.Concat(lostText[GameManagerW.LostTextPrefix.Length..].Where(c => c is not (>= '\u2066' and <= '\u2069'))).ToLowerInvariant();
+        Assert.StartsWith(WordGuessController.LostTextPrefix, lostText, StringComparison.Ordinal);
+        return string.Concat(lostText[WordGuessController.LostTextPrefix.Length..].Where(c => c is not (>= '\u2066' and <= '\u2069'))).ToLowerInvariant();
     }
 
     private static char Code(Rgba color) =>

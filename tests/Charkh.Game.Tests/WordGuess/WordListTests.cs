@@ -16,7 +16,7 @@ public sealed class WordListTests
     [InlineData(" one \ttwo", new[] { " one \ttwo" })]
     [InlineData("", new[] { "" })]
     public void Lines_are_cut_at_line_feeds_only_and_nothing_is_trimmed(string text, string[] lines) =>
-        Assert.Equal(lines, TXTFileReader.GetStrings(new TextResource("list", text)));
+        Assert.Equal(lines, WordListReader.GetStrings(new TextResource("list", text)));
 
     [Theory]
     [InlineData("crane", true)] // only in the secret list
@@ -29,8 +29,8 @@ public sealed class WordListTests
     {
         var words = new WordsManager
         {
-            correctGuessWordsTextAsset = new("secret", "crane\nslate"),
-            validWordsTextAsset = new("valid", "adieu\nfjord\r\nxylyl"),
+            CorrectGuessWordsTextAsset = new("secret", "crane\nslate"),
+            ValidWordsTextAsset = new("valid", "adieu\nfjord\r\nxylyl"),
         };
         words.LoadFiles();
         Assert.Equal(valid, words.CheckIsWordValid(word));
@@ -41,7 +41,7 @@ public sealed class WordListTests
     {
         using var host = new HeadlessHost(ListScene("aaaaa\nbbbbb\nbbbbb", "ccccc"), seed: 5).Start(0);
         var words = host.Scene.FindObjectOfType<WordsManager>()!;
-        Assert.Equal(["aaaaa", "bbbbb", "bbbbb"], words.correctGuessWords);
+        Assert.Equal(["aaaaa", "bbbbb", "bbbbb"], words.CorrectGuessWords);
 
         var draws = Enumerable.Range(0, 3000).Select(_ => words.GetRandomWord()).ToList();
 
@@ -76,8 +76,8 @@ public sealed class WordListTests
             var scene = new GameScene(0, "lists");
             scene.Root.AddChild("WordsManager").AddComponent(new WordsManager
             {
-                correctGuessWordsTextAsset = new("secret", secret),
-                validWordsTextAsset = new("valid", valid),
+                CorrectGuessWordsTextAsset = new("secret", secret),
+                ValidWordsTextAsset = new("valid", valid),
             });
             return scene;
         });

@@ -82,15 +82,15 @@ public sealed partial class WheelSceneBuilder
 
         var home = Named("loadMainMenu");
         var covers = dialogs.Skip(1).Select(d => d.IsOpen).ToList();
-        root.AddChild("backKey").AddComponent(new BackKey { dialogs = dialogs, back = home.Click });
+        root.AddChild("backKey").AddComponent(new BackKey { Dialogs = dialogs, Back = home.Click });
         root.AddChild("typedKeys").AddComponent(new TypedKeys
         {
-            isOpen = () => KeyboardUp() || KeyboardRising(),
+            IsOpen = () => KeyboardUp() || KeyboardRising(),
             // A key still below the window while the keyboard slides up takes its letter too, unless a card is open.
-            onTheWay = key => KeyboardRising() && key.Owner.WorldCenter.Y > DesignSize.Height && !covers.Any(open => open()),
-            keys = Enumerable.Range(0, KeyLetters.Count - 1).ToDictionary(i => KeyLetters[i], i => Named("keyp" + i), StringComparer.Ordinal),
+            OnTheWay = key => KeyboardRising() && key.Owner.WorldCenter.Y > DesignSize.Height && !covers.Any(open => open()),
+            Keys = Enumerable.Range(0, KeyLetters.Count - 1).ToDictionary(i => KeyLetters[i], i => Named("keyp" + i), StringComparer.Ordinal),
         });
         spinButton.IsMainAction = true;
-        root.AddChild("spinKey").AddComponent(new ShortcutKey { key = Key.Space, button = spinButton });
+        root.AddChild("spinKey").AddComponent(new ShortcutKey { Key = Key.Space, Button = spinButton });
     }
 }

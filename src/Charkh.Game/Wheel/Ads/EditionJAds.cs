@@ -5,7 +5,7 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition j's rewarded ad for a hint.</summary>
 public sealed class EditionJAds : WheelAds
 {
-    public EditionJAds(GameManagerj game)
+    public EditionJAds(EditionJController game)
         : base(game)
     {
     }

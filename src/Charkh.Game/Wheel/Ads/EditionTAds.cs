@@ -14,9 +14,9 @@ public enum RewardTypeT
 /// <summary>Edition T's rewarded ads: extra time, a second chance, and (by notice only) a hint.</summary>
 public sealed class EditionTAds : WheelAds
 {
-    private readonly GameManagerT timed;
+    private readonly EditionTController timed;
 
-    public EditionTAds(GameManagerT game)
+    public EditionTAds(EditionTController game)
         : base(game) => timed = game;
 
     [Scene(Optional = true)] public SceneObject? bgAdForExtraTime;

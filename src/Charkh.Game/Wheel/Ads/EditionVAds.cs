@@ -6,7 +6,7 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition V alternates service ads with house ads: pictures of the game's own that promote pages.</summary>
 public sealed class EditionVAds : WheelAds
 {
-    public EditionVAds(GameManagerV game)
+    public EditionVAds(EditionVController game)
         : base(game)
     {
     }

@@ -15,7 +15,7 @@ namespace Charkh.Game.Quiz;
 /// shuffled choices, scores one point and one coin per right answer (a wrong one costs a point), keeps the score and
 /// coins in the settings store and sends them to the server once the score reaches the goal.
 /// </summary>
-public sealed class GameManagerB : Behaviour
+public sealed class QuizController : Behaviour
 {
     public const string PlayerScoreKey = "PlayerScore";
     public const string PlayerCoinsKey = "PlayerCoins";
@@ -27,55 +27,55 @@ public sealed class GameManagerB : Behaviour
     public const float AnswerMarkSeconds = 0.8f;
 
     /// <summary>Shows the current question.</summary>
-    public Label? questionText;
+    public Label? QuestionText { get; set; }
 
     /// <summary>One button per choice; the first label on a button (or beneath it) shows its choice.</summary>
-    public Button[] optionButtons = [];
+    public Button[] OptionButtons { get; set; } = [];
 
     /// <summary>The pool received from the server, in asking order.</summary>
-    public List<Question>? questions;
+    public List<Question>? Questions { get; set; }
 
-    public int currentQuestionIndex;
+    public int CurrentQuestionIndex { get; set; }
 
     /// <summary>The quiz score; it may go below zero.</summary>
-    public int playerScore;
+    public int PlayerScore { get; set; }
 
     /// <summary>The quiz's coins; a wrong answer never takes one away.</summary>
-    public int playerCoins;
+    public int PlayerCoins { get; set; }
 
-    public int maxScore = Goal;
+    public int MaxScore { get; set; } = Goal;
 
-    public Label? playerScoreText;
+    public Label? PlayerScoreText { get; set; }
 
-    public Label? playerCoinsText;
+    public Label? PlayerCoinsText { get; set; }
 
     /// <summary>The button position holding the correct choice of the question on screen.</summary>
-    public int correctAnswerIndex;
+    public int CorrectAnswerIndex { get; set; }
 
     /// <summary>Tells the player, in Persian, that no question could be fetched.</summary>
-    public Label? noQuestionsNotice;
+    public Label? NoQuestionsNotice { get; set; }
 
     /// <summary>Tries the question request again after a failed fetch.</summary>
-    public SceneObject? quizRetryButton;
+    public SceneObject? QuizRetryButton { get; set; }
 
     /// <summary>The end of a round: the result and the way to a new round. No answer is taken while it is up.</summary>
-    public SceneObject? finishedPanel;
+    public SceneObject? FinishedPanel { get; set; }
 
-    public Label? finishedTitleText;
+    public Label? FinishedTitleText { get; set; }
 
-    public Label? finishedScoreText;
+    public Label? FinishedScoreText { get; set; }
 
-    public Label? finishedCoinsText;
+    public Label? FinishedCoinsText { get; set; }
 
     /// <summary>How the last result upload went.</summary>
-    public Label? resultUploadText;
+    public Label? ResultUploadText { get; set; }
 
     /// <summary>Colours of the marks on the answer buttons.</summary>
-    public Rgba rightColor = new(124, 214, 150);
+    public Rgba RightColor { get; set; } = new(124, 214, 150);
 
-    public Rgba wrongColor = new(240, 128, 128);
+    public Rgba WrongColor { get; set; } = new(240, 128, 128);
 
-    /// <summary>True from a right answer that reaches the goal until <see cref="quizPlayAgain"/> starts a new round.</summary>
+    /// <summary>True from a right answer that reaches the goal until <see cref="PlayAgain"/> starts a new round.</summary>
     public bool RoundOver { get; private set; }
 
     /// <summary>True while the answer just given is marked; no other answer is taken then.</summary>
@@ -89,14 +89,14 @@ public sealed class GameManagerB : Behaviour
     protected override void Start()
     {
         // The score and coin labels keep the scene's text (built from these same keys) until the first answer.
-        playerScore = Runtime.Settings.GetInt(PlayerScoreKey);
-        playerCoins = Runtime.Settings.GetInt(PlayerCoinsKey);
-        currentQuestionIndex = 0;
-        optionColors = optionButtons.Select(b => b.Owner.GetComponent<Picture>()?.Color ?? Rgba.White).ToArray();
+        PlayerScore = Runtime.Settings.GetInt(PlayerScoreKey);
+        PlayerCoins = Runtime.Settings.GetInt(PlayerCoinsKey);
+        CurrentQuestionIndex = 0;
+        optionColors = OptionButtons.Select(b => b.Owner.GetComponent<Picture>()?.Color ?? Rgba.White).ToArray();
 
         // A round that reached the goal stays over until the player starts a new one, also when the quiz was left
         // meanwhile: its result went out when the goal was reached, and a wrong answer must not "reach" it again.
-        if (playerScore >= maxScore)
+        if (PlayerScore >= MaxScore)
         {
             RoundOver = true;
             ShowFinishedPanel(QuizTexts.RoundAlreadyOver);
@@ -129,12 +129,12 @@ public sealed class GameManagerB : Behaviour
             return;
         }
 
-        noQuestionsNotice?.Owner.SetActive(false);
-        quizRetryButton?.SetActive(false);
-        if (questionText != null)
+        NoQuestionsNotice?.Owner.SetActive(false);
+        QuizRetryButton?.SetActive(false);
+        if (QuestionText != null)
         {
-            questionText.Owner.SetActive(true);
-            questionText.Text = QuizTexts.Loading;
+            QuestionText.Owner.SetActive(true);
+            QuestionText.Text = QuizTexts.Loading;
         }
 
         StartRoutine(GetQuestions(), nameof(GetQuestions));
@@ -174,8 +174,8 @@ public sealed class GameManagerB : Behaviour
             yield break;
         }
 
-        questions = list.questions;
-        questions.Shuffle(Runtime.Random.Shared);
+        Questions = list.Questions;
+        Questions.Shuffle(Runtime.Random.Shared);
         ShowQuestion();
     }
 
@@ -183,32 +183,32 @@ public sealed class GameManagerB : Behaviour
     {
         // A question without options has no correct choice to take, so it cannot be asked; one pool made only of
         // such questions is as good as an empty one.
-        if (questions == null || !questions.Exists(q => q.options.Count > 0))
+        if (Questions == null || !Questions.Exists(q => q.Options.Count > 0))
         {
             Runtime.Log.Write("No questions available");
             ShowNoQuestions(QuizTexts.NoQuestions);
             return;
         }
 
-        while (questions[currentQuestionIndex].options.Count == 0)
+        while (Questions[CurrentQuestionIndex].Options.Count == 0)
         {
-            Runtime.Log.Write($"Question {questions[currentQuestionIndex].id} has no options; skipped.");
+            Runtime.Log.Write($"Question {Questions[CurrentQuestionIndex].Id} has no options; skipped.");
             MoveToNextQuestion();
         }
 
-        var current = questions[currentQuestionIndex];
-        if (questionText != null)
+        var current = Questions[CurrentQuestionIndex];
+        if (QuestionText != null)
         {
-            questionText.Owner.SetActive(true);
-            questionText.Text = current.question;
+            QuestionText.Owner.SetActive(true);
+            QuestionText.Text = current.Text;
         }
 
-        var choices = new List<string>(current.options);
-        correctAnswerIndex = 0;
+        var choices = new List<string>(current.Options);
+        CorrectAnswerIndex = 0;
         choices.Shuffle(Runtime.Random.Shared);
-        for (var i = 0; i < optionButtons.Length; i++)
+        for (var i = 0; i < OptionButtons.Length; i++)
         {
-            var button = optionButtons[i];
+            var button = OptionButtons[i];
             if (i < choices.Count)
             {
                 if (button.Owner.GetComponentInChildren<Label>() is { } label)
@@ -228,7 +228,7 @@ public sealed class GameManagerB : Behaviour
         }
 
         // Only the first button holding the correct text counts; past the last button, none does.
-        correctAnswerIndex = choices.IndexOf(current.options[0]);
+        CorrectAnswerIndex = choices.IndexOf(current.Options[0]);
     }
 
     /// <summary>Answers are taken one at a time: not while the last one is marked, nor after the goal.</summary>
@@ -240,37 +240,37 @@ public sealed class GameManagerB : Behaviour
         }
 
         chosenIndex = index;
-        HandleAnswer(index == correctAnswerIndex);
+        HandleAnswer(index == CorrectAnswerIndex);
     }
 
     public void HandleAnswer(bool isCorrect)
     {
         if (isCorrect)
         {
-            playerScore++;
-            playerCoins++;
+            PlayerScore++;
+            PlayerCoins++;
             Runtime.Log.Write("Correct answer!");
         }
         else
         {
-            playerScore--;
+            PlayerScore--;
             Runtime.Log.Write("Wrong answer!");
         }
 
-        if (playerScoreText != null)
+        if (PlayerScoreText != null)
         {
-            playerScoreText.Text = QuizTexts.Number(playerScore);
+            PlayerScoreText.Text = QuizTexts.Number(PlayerScore);
         }
 
-        if (playerCoinsText != null)
+        if (PlayerCoinsText != null)
         {
-            playerCoinsText.Text = QuizTexts.Number(playerCoins);
+            PlayerCoinsText.Text = QuizTexts.Number(PlayerCoins);
         }
 
         SavePlayerData();
 
         // Only a right answer reaches the goal: a wrong one can never end a round with praise.
-        var reached = isCorrect && playerScore >= maxScore;
+        var reached = isCorrect && PlayerScore >= MaxScore;
         if (reached)
         {
             RoundOver = true; // from here on no answer counts, so the goal is sent once
@@ -284,18 +284,18 @@ public sealed class GameManagerB : Behaviour
     public IEnumerable<Wait?> MarkAnswer(bool isCorrect, bool reachedGoal)
     {
         Marking = true;
-        if (chosenIndex >= 0 && chosenIndex < optionButtons.Length)
+        if (chosenIndex >= 0 && chosenIndex < OptionButtons.Length)
         {
-            Tint(chosenIndex, isCorrect ? rightColor : wrongColor);
+            Tint(chosenIndex, isCorrect ? RightColor : WrongColor);
         }
 
-        if (!isCorrect && correctAnswerIndex >= 0 && correctAnswerIndex < optionButtons.Length)
+        if (!isCorrect && CorrectAnswerIndex >= 0 && CorrectAnswerIndex < OptionButtons.Length)
         {
-            Tint(correctAnswerIndex, rightColor);
+            Tint(CorrectAnswerIndex, RightColor);
         }
 
         yield return Wait.For(AnswerMarkSeconds);
-        for (var i = 0; i < optionButtons.Length; i++)
+        for (var i = 0; i < OptionButtons.Length; i++)
         {
             Tint(i, optionColors[i]);
         }
@@ -322,16 +322,16 @@ public sealed class GameManagerB : Behaviour
         }
 
         RoundOver = false;
-        playerScore = 0;
-        if (playerScoreText != null)
+        PlayerScore = 0;
+        if (PlayerScoreText != null)
         {
-            playerScoreText.Text = QuizTexts.Number(playerScore);
+            PlayerScoreText.Text = QuizTexts.Number(PlayerScore);
         }
 
         SavePlayerData();
-        finishedPanel?.SetActive(false);
+        FinishedPanel?.SetActive(false);
         SetUploadText("");
-        if (questions is { Count: > 0 })
+        if (Questions is { Count: > 0 })
         {
             MoveToNextQuestion();
             ShowQuestion();
@@ -340,8 +340,8 @@ public sealed class GameManagerB : Behaviour
 
     public void SavePlayerData()
     {
-        Runtime.Settings.SetInt(PlayerScoreKey, playerScore);
-        Runtime.Settings.SetInt(PlayerCoinsKey, playerCoins);
+        Runtime.Settings.SetInt(PlayerScoreKey, PlayerScore);
+        Runtime.Settings.SetInt(PlayerCoinsKey, PlayerCoins);
         Runtime.Settings.Flush();
     }
 
@@ -360,8 +360,8 @@ public sealed class GameManagerB : Behaviour
         var request = Runtime.Web.PostForm(Scene, address.Url(WirePaths.QuizResult),
         [
             new(WireFields.PlayerId, Runtime.Device.DeviceId),
-            new(WireFields.Score, playerScore.ToString(CultureInfo.InvariantCulture)),
-            new(WireFields.Coins, playerCoins.ToString(CultureInfo.InvariantCulture)),
+            new(WireFields.Score, PlayerScore.ToString(CultureInfo.InvariantCulture)),
+            new(WireFields.Coins, PlayerCoins.ToString(CultureInfo.InvariantCulture)),
         ]);
         yield return request;
         if (request.Succeeded)
@@ -386,27 +386,27 @@ public sealed class GameManagerB : Behaviour
 
     private void ShowFinishedPanel(string title)
     {
-        if (finishedTitleText != null)
+        if (FinishedTitleText != null)
         {
-            finishedTitleText.Text = title;
+            FinishedTitleText.Text = title;
         }
 
-        if (finishedScoreText != null)
+        if (FinishedScoreText != null)
         {
-            finishedScoreText.Text = QuizTexts.FinishedScore(playerScore);
+            FinishedScoreText.Text = QuizTexts.FinishedScore(PlayerScore);
         }
 
-        if (finishedCoinsText != null)
+        if (FinishedCoinsText != null)
         {
-            finishedCoinsText.Text = QuizTexts.FinishedCoins(playerCoins);
+            FinishedCoinsText.Text = QuizTexts.FinishedCoins(PlayerCoins);
         }
 
-        finishedPanel?.SetActive(true);
+        FinishedPanel?.SetActive(true);
     }
 
     private void Tint(int position, Rgba color)
     {
-        if (optionButtons[position].Owner.GetComponent<Picture>() is { } picture)
+        if (OptionButtons[position].Owner.GetComponent<Picture>() is { } picture)
         {
             picture.Color = color;
         }
@@ -414,36 +414,36 @@ public sealed class GameManagerB : Behaviour
 
     private void MoveToNextQuestion()
     {
-        currentQuestionIndex++;
-        if (currentQuestionIndex >= questions!.Count)
+        CurrentQuestionIndex++;
+        if (CurrentQuestionIndex >= Questions!.Count)
         {
-            currentQuestionIndex = 0;
-            questions.Shuffle(Runtime.Random.Shared);
+            CurrentQuestionIndex = 0;
+            Questions.Shuffle(Runtime.Random.Shared);
         }
     }
 
     private void ShowNoQuestions(string text)
     {
-        questionText?.Owner.SetActive(false);
-        foreach (var button in optionButtons)
+        QuestionText?.Owner.SetActive(false);
+        foreach (var button in OptionButtons)
         {
             button.Owner.SetActive(false);
         }
 
-        if (noQuestionsNotice != null)
+        if (NoQuestionsNotice != null)
         {
-            noQuestionsNotice.Text = text;
-            noQuestionsNotice.Owner.SetActive(true);
+            NoQuestionsNotice.Text = text;
+            NoQuestionsNotice.Owner.SetActive(true);
         }
 
-        quizRetryButton?.SetActive(true); // the server may have questions a moment later
+        QuizRetryButton?.SetActive(true); // the server may have questions a moment later
     }
 
     private void SetUploadText(string text)
     {
-        if (resultUploadText != null)
+        if (ResultUploadText != null)
         {
-            resultUploadText.Text = text;
+            ResultUploadText.Text = text;
         }
     }
 }

@@ -7,34 +7,34 @@ namespace Charkh.Game.ServerLink;
 
 /// <summary>
 /// Fills the list of all players once, when its panel first shows: one copy of the row template per accepted line,
-/// stacked top down under <see cref="contentPanel"/> in the server's order. The player's own row (found by the
+/// stacked top down under <see cref="ContentPanel"/> in the server's order. The player's own row (found by the
 /// position in the own record) stands out, and the placeholder name reads as a guest.
 /// </summary>
-public sealed class getUserDataManager : Behaviour
+public sealed class PlayerListClient : Behaviour
 {
     /// <summary>The English line the log keeps; the player reads <see cref="ServerTexts.NoInternet"/>.</summary>
     public const string NoInternetWarning = "No internet!";
 
-    public string phpScriptURL = WirePaths.AllPlayers;
+    public string Address { get; set; } = WirePaths.AllPlayers;
 
     /// <summary>The rows' parent; its pivot is the top of the list.</summary>
-    public SceneObject contentPanel = null!;
+    public SceneObject ContentPanel { get; set; } = null!;
 
     /// <summary>A hidden row whose first four labels (in child order) take position, name, coins and score.</summary>
-    public SceneObject userEntryTemplate = null!;
+    public SceneObject UserEntryTemplate { get; set; } = null!;
 
-    public Label warningText = null!;
+    public Label WarningText { get; set; } = null!;
 
     /// <summary>Space between two rows, in design units.</summary>
-    public float rowSpacing = 6;
+    public float RowSpacing { get; set; } = 6;
 
     /// <summary>The fill and frame of the player's own row.</summary>
-    public Rgba ownRowColor = new(120, 86, 18);
+    public Rgba OwnRowColor { get; set; } = new(120, 86, 18);
 
-    public Rgba ownRowFrame = new(255, 196, 57);
+    public Rgba OwnRowFrame { get; set; } = new(255, 196, 57);
 
     /// <summary>The player's position as the own record gives it; empty until it has arrived.</summary>
-    public string ownPosition = "";
+    public string OwnPosition { get; set; } = "";
 
     /// <summary>The row of the player, once both replies are in.</summary>
     public SceneObject? OwnRow { get; private set; }
@@ -63,15 +63,15 @@ public sealed class getUserDataManager : Behaviour
 
         downloading?.Stop();
         finding?.Stop();
-        foreach (var row in contentPanel.Children.ToList())
+        foreach (var row in ContentPanel.Children.ToList())
         {
-            contentPanel.Remove(row);
+            ContentPanel.Remove(row);
         }
 
-        contentPanel.Touch();
+        ContentPanel.Touch();
         positions.Clear();
         OwnRow = null;
-        ownPosition = "";
+        OwnPosition = "";
         Download();
     }
 
@@ -85,17 +85,17 @@ public sealed class getUserDataManager : Behaviour
         if (!Runtime.Device.InternetReachable)
         {
             Runtime.Log.Write("No internet connection available");
-            warningText.Text = ServerTexts.NoInternet;
+            WarningText.Text = ServerTexts.NoInternet;
         }
         else
         {
-            warningText.Text = "";
+            WarningText.Text = "";
         }
     }
 
     public IEnumerable<Wait?> DownloadUserData()
     {
-        var request = Runtime.Web.Get(Scene, ServerPaths.Resolve(Runtime, phpScriptURL));
+        var request = Runtime.Web.Get(Scene, ServerPaths.Resolve(Runtime, Address));
         yield return request;
 
         if (request.Succeeded)
@@ -107,9 +107,9 @@ public sealed class getUserDataManager : Behaviour
             Runtime.Log.Write(request.Error);
 
             // Offline the warning already says why; otherwise say in Persian that the server did not answer.
-            if (warningText.Text != ServerTexts.NoInternet)
+            if (WarningText.Text != ServerTexts.NoInternet)
             {
-                warningText.Text = ServerTexts.ListFailed;
+                WarningText.Text = ServerTexts.ListFailed;
             }
         }
     }
@@ -122,8 +122,8 @@ public sealed class getUserDataManager : Behaviour
         yield return request;
         if (request.Succeeded && OwnRecordReply.Judge(request.Text) is { Outcome: OwnRecordOutcome.Record } record)
         {
-            ownPosition = record.Position.Trim();
-            foreach (var row in contentPanel.Children)
+            OwnPosition = record.Position.Trim();
+            foreach (var row in ContentPanel.Children)
             {
                 MarkIfOwn(row, RowPosition(row));
             }
@@ -140,17 +140,17 @@ public sealed class getUserDataManager : Behaviour
 
     public void CreateEntry(string index, string userName, string totalCoins, string totalScores)
     {
-        var row = TemplateCopy.Copy(userEntryTemplate);
-        row.Name = "userEntry" + (contentPanel.Children.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var pitch = userEntryTemplate.Size.Y + rowSpacing;
-        row.Position = new Vector2(0, (contentPanel.Children.Count * pitch) + (userEntryTemplate.Size.Y / 2));
-        contentPanel.Add(row);
+        var row = TemplateCopy.Copy(UserEntryTemplate);
+        row.Name = "userEntry" + (ContentPanel.Children.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var pitch = UserEntryTemplate.Size.Y + RowSpacing;
+        row.Position = new Vector2(0, (ContentPanel.Children.Count * pitch) + (UserEntryTemplate.Size.Y / 2));
+        ContentPanel.Add(row);
         row.SetActive(true);
 
         // As in the own record, a player with nothing earned yet has no rank to show.
         var ranked = !(IsZero(totalCoins) && IsZero(totalScores));
         var labels = Labels(row);
-        string[] values = [ranked ? index : getThisUserData.NoRank, PlayerNames.Shown(userName), totalCoins, totalScores];
+        string[] values = [ranked ? index : OwnRecordClient.NoRank, PlayerNames.Shown(userName), totalCoins, totalScores];
         for (var i = 0; i < labels.Count; i++)
         {
             labels[i].Text = values[i];
@@ -170,7 +170,7 @@ public sealed class getUserDataManager : Behaviour
 
     private void MarkIfOwn(SceneObject row, string index)
     {
-        if (ownPosition.Length == 0 || OwnRow != null || index.Trim() != ownPosition)
+        if (OwnPosition.Length == 0 || OwnRow != null || index.Trim() != OwnPosition)
         {
             return;
         }
@@ -178,8 +178,8 @@ public sealed class getUserDataManager : Behaviour
         OwnRow = row;
         if (row.GetComponent<Picture>() is { } picture)
         {
-            picture.Color = ownRowColor;
-            picture.StrokeColor = ownRowFrame;
+            picture.Color = OwnRowColor;
+            picture.StrokeColor = OwnRowFrame;
             picture.StrokeWidth = 3;
         }
 

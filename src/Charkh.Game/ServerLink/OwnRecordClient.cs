@@ -10,24 +10,24 @@ namespace Charkh.Game.ServerLink;
 /// profile panel: position, name, coins and score, and whether the player still has to register a name and number.
 /// A registered player gets the edit control instead of the register one.
 /// </summary>
-public sealed class getThisUserData : Behaviour
+public sealed class OwnRecordClient : Behaviour
 {
-    public string phpScriptURL = WirePaths.OwnRecord;
-    public Label indexText = null!;
-    public Label userNameText = null!;
-    public Label totalCoinsText = null!;
-    public Label totalScoresText = null!;
-    public Button registerButton = null!;
-    public SceneObject bgyourInfo = null!;
+    public string Address { get; set; } = WirePaths.OwnRecord;
+    public Label IndexText { get; set; } = null!;
+    public Label UserNameText { get; set; } = null!;
+    public Label TotalCoinsText { get; set; } = null!;
+    public Label TotalScoresText { get; set; } = null!;
+    public Button RegisterButton { get; set; } = null!;
+    public SceneObject YourInfoBackground { get; set; } = null!;
 
     /// <summary>Opens the profile panel for a registered player (shown when the register button is not).</summary>
-    public SceneObject? editProfileButton;
+    public SceneObject? EditProfileButton { get; set; }
 
     /// <summary>Says in Persian when the record could not be fetched.</summary>
-    public Label? statusText;
+    public Label? StatusText { get; set; }
 
     /// <summary>The caption under the position: what the position means, or why there is none yet.</summary>
-    public Label? rankCaption;
+    public Label? RankCaption { get; set; }
 
     public const string RankedCaption = "رتبهٔ شما";
     public const string NoRank = "—";
@@ -71,7 +71,7 @@ public sealed class getThisUserData : Behaviour
     /// <summary>Request 2, sent whether or not there is a connection: without one it simply fails.</summary>
     public IEnumerable<Wait?> CheckUserData(string deviceId)
     {
-        var address = ServerPaths.Resolve(Runtime, phpScriptURL) + "?" + WireFields.DeviceId + "=" + Uri.EscapeDataString(deviceId);
+        var address = ServerPaths.Resolve(Runtime, Address) + "?" + WireFields.DeviceId + "=" + Uri.EscapeDataString(deviceId);
         var request = Runtime.Web.Get(Scene, address);
         yield return request;
 
@@ -104,25 +104,25 @@ public sealed class getThisUserData : Behaviour
         // A player with nothing earned yet has no place among the others: the server ranks them all the same, so a
         // first guest would read «۱».
         var ranked = reply.TotalCoins > 0 || reply.TotalScores > 0;
-        indexText.Text = ranked ? reply.Position : NoRank;
-        if (rankCaption != null)
+        IndexText.Text = ranked ? reply.Position : NoRank;
+        if (RankCaption != null)
         {
-            rankCaption.Text = ranked ? RankedCaption : NoRankCaption;
+            RankCaption.Text = ranked ? RankedCaption : NoRankCaption;
         }
 
-        userNameText.Text = PlayerNames.Shown(reply.UserName);
-        totalCoinsText.Text = reply.TotalCoins.ToString(CultureInfo.InvariantCulture);
-        totalScoresText.Text = reply.TotalScores.ToString(CultureInfo.InvariantCulture);
-        registerButton.Owner.SetActive(reply.NeedsRegistration);
-        bgyourInfo.SetActive(!reply.NeedsRegistration);
-        editProfileButton?.SetActive(!reply.NeedsRegistration);
+        UserNameText.Text = PlayerNames.Shown(reply.UserName);
+        TotalCoinsText.Text = reply.TotalCoins.ToString(CultureInfo.InvariantCulture);
+        TotalScoresText.Text = reply.TotalScores.ToString(CultureInfo.InvariantCulture);
+        RegisterButton.Owner.SetActive(reply.NeedsRegistration);
+        YourInfoBackground.SetActive(!reply.NeedsRegistration);
+        EditProfileButton?.SetActive(!reply.NeedsRegistration);
     }
 
     private void SetStatus(string text)
     {
-        if (statusText != null)
+        if (StatusText != null)
         {
-            statusText.Text = text;
+            StatusText.Text = text;
         }
     }
 }

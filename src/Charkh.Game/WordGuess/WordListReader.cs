@@ -1,7 +1,7 @@
 namespace Charkh.Game.WordGuess;
 
 /// <summary>Turns a text resource into its lines.</summary>
-public static class TXTFileReader
+public static class WordListReader
 {
     /// <summary>
     /// Cuts the whole text at every line feed and nothing else. Nothing is trimmed: empty pieces stay, and a carriage

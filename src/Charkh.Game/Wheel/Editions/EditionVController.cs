@@ -3,7 +3,7 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition V: a topic text with three extra hint texts, heart and pik markers, and a light around the board.</summary>
-public sealed partial class GameManagerV : WheelController
+public sealed partial class EditionVController : WheelController
 {
     /// <summary>
     /// The sectors that hide the heart and show the pik: the ones that take points. "666" pays 666 a letter like any
@@ -15,7 +15,7 @@ public sealed partial class GameManagerV : WheelController
     [Scene] public Picture pik = null!;
     [Scene] public Picture aroundLight = null!;
 
-    public GameManagerV()
+    public EditionVController()
         : base(Editions.V) => Ads = new EditionVAds(this);
 
     public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);

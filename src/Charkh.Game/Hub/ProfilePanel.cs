@@ -11,30 +11,30 @@ namespace Charkh.Game.Hub;
 /// and the own record is asked for again after every submit. A registered player opens the same panel to edit.
 /// While typing, the status line says in Persian why an input is refused.
 /// </summary>
-public sealed class submitOrUpdatePanel : Behaviour
+public sealed class ProfilePanel : Behaviour
 {
     public const string NoInternetMessage = ServerTexts.NoInternet;
 
-    public string url = WirePaths.UpdateProfile;
-    public Label DATA = null!;
-    public TextField UsernameInput = null!;
-    public TextField MobileNumberInput = null!;
-    public Button SubmitUpdateButton = null!;
-    public string deviceid = "";
-    public Label deviceIdText = null!;
-    public SceneObject submitPanel = null!;
-    public SceneObject registerButton = null!;
+    public string Address { get; set; } = WirePaths.UpdateProfile;
+    public Label MessageText { get; set; } = null!;
+    public TextField UsernameInput { get; set; } = null!;
+    public TextField MobileNumberInput { get; set; } = null!;
+    public Button SubmitUpdateButton { get; set; } = null!;
+    public string DeviceId { get; set; } = "";
+    public Label DeviceIdText { get; set; } = null!;
+    public SceneObject SubmitPanel { get; set; } = null!;
+    public SceneObject RegisterButton { get; set; } = null!;
 
     /// <summary>The own-record panel, refreshed after every submit; it also tells whether the player is registered.</summary>
-    public getThisUserData? ownRecord;
+    public OwnRecordClient? OwnRecord { get; set; }
 
     /// <summary>The list of all players, fetched again after a submit so it shows the new name.</summary>
-    public getUserDataManager? playerList;
+    public PlayerListClient? PlayerList { get; set; }
 
     /// <summary>The edit control of a registered player.</summary>
-    public SceneObject? editProfileButton;
+    public SceneObject? EditProfileButton { get; set; }
 
-    public Label? titleText;
+    public Label? TitleText { get; set; }
 
     private bool Online => Runtime.Device.InternetReachable;
 
@@ -75,30 +75,30 @@ public sealed class submitOrUpdatePanel : Behaviour
         else
         {
             Runtime.Log.Write("No internet connection available");
-            DATA.Text = NoInternetMessage;
+            MessageText.Text = NoInternetMessage;
         }
 
-        registerButton.SetActive(true);
+        RegisterButton.SetActive(true);
         OnShown();
     }
 
     /// <summary>Opened by a registered player: an edit, starting from the name the server has.</summary>
     protected override void OnShown()
     {
-        if (ownRecord?.Record is not { NeedsRegistration: false } record || UsernameInput == null)
+        if (OwnRecord?.Record is not { NeedsRegistration: false } record || UsernameInput == null)
         {
             return;
         }
 
-        if (titleText != null)
+        if (TitleText != null)
         {
-            titleText.Text = ProfileTexts.EditTitle;
+            TitleText.Text = ProfileTexts.EditTitle;
         }
 
         // A new edit starts with a clear status line (the last reply was already shown as a notice).
         if (Online)
         {
-            DATA.Text = "";
+            MessageText.Text = "";
         }
 
         if (UsernameInput.Text.Length == 0 && ProfileRules.IsValidUserName(record.UserName))
@@ -113,7 +113,7 @@ public sealed class submitOrUpdatePanel : Behaviour
         if (!Online)
         {
             Runtime.Log.Write("No internet connection available");
-            DATA.Text = NoInternetMessage;
+            MessageText.Text = NoInternetMessage;
             SubmitUpdateButton.Interactable = false;
         }
         else
@@ -129,7 +129,7 @@ public sealed class submitOrUpdatePanel : Behaviour
                                           Online;
         if (Online)
         {
-            DATA.Text = ProfileRules.ExplainUserName(UsernameInput.Text) ?? ProfileRules.ExplainMobileNumber(MobileNumberInput.Text) ?? "";
+            MessageText.Text = ProfileRules.ExplainUserName(UsernameInput.Text) ?? ProfileRules.ExplainMobileNumber(MobileNumberInput.Text) ?? "";
         }
     }
 
@@ -138,7 +138,7 @@ public sealed class submitOrUpdatePanel : Behaviour
         if (!Online)
         {
             Runtime.Log.Write("No internet connection available");
-            DATA.Text = NoInternetMessage;
+            MessageText.Text = NoInternetMessage;
             return;
         }
 
@@ -147,24 +147,24 @@ public sealed class submitOrUpdatePanel : Behaviour
         if (name.Length == 0 || number.Length == 0)
         {
             Runtime.Log.Write("Username or mobile number is empty.");
-            DATA.Text = ProfileTexts.EmptyInput;
+            MessageText.Text = ProfileTexts.EmptyInput;
             return;
         }
 
         // The button is enabled before anything is typed, so the refusals are checked here as well.
         if ((ProfileRules.ExplainUserName(name) ?? ProfileRules.ExplainMobileNumber(number)) is { } reason)
         {
-            DATA.Text = reason;
+            MessageText.Text = reason;
             return;
         }
 
         // A panel that opened offline never read the identifier; the connection is back now, so read it here.
-        if (deviceid.Length == 0)
+        if (DeviceId.Length == 0)
         {
             ReadDeviceId();
         }
 
-        StartRoutine(UpdateData(name, number, deviceid), nameof(UpdateData));
+        StartRoutine(UpdateData(name, number, DeviceId), nameof(UpdateData));
     }
 
     /// <summary>Request 4, then its outcome; the button stays enabled meanwhile, so two clicks send twice.</summary>
@@ -172,16 +172,16 @@ public sealed class submitOrUpdatePanel : Behaviour
     {
         var request = Runtime.Web.PostForm(
             Scene,
-            ServerPaths.Resolve(Runtime, url),
+            ServerPaths.Resolve(Runtime, Address),
             [new(WireFields.UserName, userName), new(WireFields.MobileNumber, mobileNumber), new(WireFields.DeviceId, deviceid)]);
         yield return request;
 
         if (request.Succeeded)
         {
-            DATA.Text = request.Text;
-            submitPanel.SetActive(false);
-            registerButton.SetActive(false);
-            editProfileButton?.SetActive(true); // registered now: the way back into this panel
+            MessageText.Text = request.Text;
+            SubmitPanel.SetActive(false);
+            RegisterButton.SetActive(false);
+            EditProfileButton?.SetActive(true); // registered now: the way back into this panel
 
             // The panel has just closed over its status line, so the player reads the server's answer here.
             if (request.Text.Length > 0)
@@ -198,15 +198,15 @@ public sealed class submitOrUpdatePanel : Behaviour
                 Runtime.Log.Write("Server reply: " + request.Text);
             }
 
-            DATA.Text = request.StatusCode == 400 ? ServerTexts.ProfileRefused + PersianPart(request.Text) : ServerTexts.ProfileFailed;
-            var registered = ownRecord?.Record is { NeedsRegistration: false };
-            registerButton.SetActive(!registered);
+            MessageText.Text = request.StatusCode == 400 ? ServerTexts.ProfileRefused + PersianPart(request.Text) : ServerTexts.ProfileFailed;
+            var registered = OwnRecord?.Record is { NeedsRegistration: false };
+            RegisterButton.SetActive(!registered);
         }
 
-        ownRecord?.Refresh();
+        OwnRecord?.Refresh();
         if (request.Succeeded)
         {
-            playerList?.RefreshIfShown();
+            PlayerList?.RefreshIfShown();
         }
     }
 
@@ -216,8 +216,8 @@ public sealed class submitOrUpdatePanel : Behaviour
 
     private void ReadDeviceId()
     {
-        deviceid = Runtime.Device.DeviceId;
-        Runtime.Log.Write("Device ID: " + deviceid);
-        deviceIdText.Text = Ui.LatinRun.Isolate(deviceid);
+        DeviceId = Runtime.Device.DeviceId;
+        Runtime.Log.Write("Device ID: " + DeviceId);
+        DeviceIdText.Text = Ui.LatinRun.Isolate(DeviceId);
     }
 }

@@ -3,7 +3,7 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition T: the puzzle is a text, every level runs against a timer, and a hint's price grows with the level.</summary>
-public sealed partial class GameManagerT : WheelController
+public sealed partial class EditionTController : WheelController
 {
     [Scene] public SceneObject bgLevelTimer = null!;
     [Scene] public Label minusScoreforHintText = null!;
@@ -30,7 +30,7 @@ public sealed partial class GameManagerT : WheelController
     private bool clockForgotten;
     private int lastKeptStep = -1;
 
-    public GameManagerT()
+    public EditionTController()
         : base(Editions.T)
     {
         Ads = new EditionTAds(this);

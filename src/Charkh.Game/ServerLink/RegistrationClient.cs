@@ -8,9 +8,9 @@ namespace Charkh.Game.ServerLink;
 /// Reports the device and its totals to the server. The hub attaches a fresh one for every registration and runs
 /// <see cref="SendDeviceData"/> as its own routine; nothing is shown, stored or retried.
 /// </summary>
-public sealed class save_user_info_at_start : Behaviour
+public sealed class RegistrationClient : Behaviour
 {
-    public string url = WirePaths.Register;
+    public string Address { get; set; } = WirePaths.Register;
 
     /// <summary>How the last registration ended: null while it waits, then whether the server took it.</summary>
     public bool? Succeeded { get; private set; }
@@ -18,7 +18,7 @@ public sealed class save_user_info_at_start : Behaviour
     /// <summary>Request 1: the registration's fields, in the order it gives them.</summary>
     public IEnumerable<Wait?> SendDeviceData(DeviceRegistration registration)
     {
-        var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, url), registration.ToFields());
+        var request = Runtime.Web.PostForm(Scene, ServerPaths.Resolve(Runtime, Address), registration.ToFields());
         yield return request;
 
         Succeeded = request.Succeeded;

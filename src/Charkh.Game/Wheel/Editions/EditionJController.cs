@@ -3,9 +3,9 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>Edition j: the puzzle is a picture; lights run around the board.</summary>
-public sealed partial class GameManagerj : WheelController
+public sealed partial class EditionJController : WheelController
 {
-    public GameManagerj()
+    public EditionJController()
         : base(Editions.J)
     {
         Lights = new BoardLights(this);

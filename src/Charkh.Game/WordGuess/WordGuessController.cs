@@ -14,12 +14,12 @@ namespace Charkh.Game.WordGuess;
 /// player coming back from the hub always finds a working game.
 /// </para>
 /// </summary>
-public sealed class GameManagerW : Behaviour
+public sealed class WordGuessController : Behaviour
 {
     public const int WordLength = 5;
     public const int TriesPerGame = 6;
 
-    /// <summary>How many right-place scorings of one position make <see cref="currentWordText"/> show its letter.</summary>
+    /// <summary>How many right-place scorings of one position make <see cref="CurrentWordText"/> show its letter.</summary>
     public const int SteadyLetterScorings = 3;
 
     /// <summary>
@@ -31,6 +31,11 @@ public sealed class GameManagerW : Behaviour
     /// <summary>What the steady-letter tally shows before a letter has stood right three times.</summary>
     public const string NoSteadyLetter = "-";
 
+    /// <summary>The scene objects of the two counters the controller fills.</summary>
+    public const string CurrentWordTextObject = "currentWordText";
+
+    public const string NumCurrentWordObject = "numCurrentWord";
+
     /// <summary>The store key that remembers the way of playing: "free" or "daily".</summary>
     public const string ModeKey = "WordMode";
 
@@ -38,54 +43,54 @@ public sealed class GameManagerW : Behaviour
     /// The kept controller of a run, or null before the first word-guess visit; the hardware keys and the scene's
     /// buttons reach the game through it.
     /// </summary>
-    public static GameManagerW? Of(GameRuntime runtime) =>
-        runtime.KeptScene.FindObjectOfType<GameManagerW>() is { Enabled: true } kept ? kept : null;
+    public static WordGuessController? Of(GameRuntime runtime) =>
+        runtime.KeptScene.FindObjectOfType<WordGuessController>() is { Enabled: true } kept ? kept : null;
 
-    public string winningWord = "";
+    public string WinningWord { get; set; } = "";
 
     /// <summary>The letters typed in this try, lower-cased, in typing order.</summary>
-    public string currentWord = "";
+    public string CurrentWord { get; set; } = "";
 
-    public bool isGameEnded;
+    public bool IsGameEnded { get; set; }
 
     /// <summary>Tries left in this game.</summary>
-    public int tries = TriesPerGame;
+    public int Tries { get; set; } = TriesPerGame;
 
-    public WordsManager? wordsManager;
+    public WordsManager? WordsManager { get; set; }
 
-    public GameUIManager? gameUIManager;
+    public GameUIManager? GameUIManager { get; set; }
 
-    public ContainersManager? containersManager;
+    public ContainersManager? ContainersManager { get; set; }
 
     /// <summary>Right-place letters scored so far in this game, over all tries.</summary>
-    public int IsLetterInWordcounter;
+    public int IsLetterInWordCounter { get; set; }
 
     /// <summary>Shows a letter whose position has been right-place in three or more tries.</summary>
-    public Label? currentWordText;
+    public Label? CurrentWordText { get; set; }
 
-    /// <summary>Shows <see cref="IsLetterInWordcounter"/>.</summary>
-    public Label? numCurrentWord;
+    /// <summary>Shows <see cref="IsLetterInWordCounter"/>.</summary>
+    public Label? NumCurrentWord { get; set; }
 
     /// <summary>Per position, how many tries scored it right-place in this game.</summary>
-    public int[] currentWordcounter = new int[WordLength];
+    public int[] CurrentWordCounter { get; set; } = new int[WordLength];
 
     /// <summary>The edition being played; chosen in the scene and remembered under "WordEdition".</summary>
-    public WordEdition edition = WordEdition.English;
+    public WordEdition Edition { get; set; } = WordEdition.English;
 
     /// <summary>True while the daily word is played (remembered under "WordMode": "daily" or "free").</summary>
-    public bool dailyMode;
+    public bool DailyMode { get; set; }
 
     /// <summary>The day number of the daily word in play (see <see cref="DailyWord"/>).</summary>
-    public int dailyDay;
+    public int DailyDay { get; set; }
 
     /// <summary>Each scored or won row of this game as colour codes: R right place, I in the word, W not in it.</summary>
-    public List<string> rowResults = [];
+    public List<string> RowResults { get; set; } = [];
 
-    public KeyboardColors? keyboardColors;
+    public KeyboardColors? KeyboardColors { get; set; }
 
-    public WordGuessView? view;
+    public WordGuessView? View { get; set; }
 
-    public WordStatsPanel? statsPanel;
+    public WordStatsPanel? StatsPanel { get; set; }
 
     private GameScene? boundScene;
     private ColorDataStore colors = new();
@@ -98,26 +103,26 @@ public sealed class GameManagerW : Behaviour
 
     public void AddLetter(string letter)
     {
-        if (!EnsureBound() || isGameEnded)
+        if (!EnsureBound() || IsGameEnded)
         {
             return;
         }
 
-        if (edition.IsPersian && letter == PersianLetters.Madda.ToString() && currentWord.EndsWith('ا'))
+        if (Edition.IsPersian && letter == PersianLetters.Madda.ToString() && CurrentWord.EndsWith('ا'))
         {
             // ا then a madda typed on its own is آ, as it would be in a text field.
-            currentWord = currentWord[..^1];
-            containersManager!.DeleteLastLetterContainer();
+            CurrentWord = CurrentWord[..^1];
+            ContainersManager!.DeleteLastLetterContainer();
             letter = "آ";
         }
 
-        if (currentWord.Length > WordLength - 1)
+        if (CurrentWord.Length > WordLength - 1)
         {
             return;
         }
 
         var lower = letter.ToLower(CultureInfo.CurrentCulture);
-        if (edition.IsPersian)
+        if (Edition.IsPersian)
         {
             // Diacritics and the non-joiner are not letters here; only one letter of the alphabet goes in a cell.
             lower = PersianLetters.Fold(lower);
@@ -127,45 +132,45 @@ public sealed class GameManagerW : Behaviour
             }
         }
 
-        currentWord += lower;
-        containersManager!.AddContainerLetter(lower);
+        CurrentWord += lower;
+        ContainersManager!.AddContainerLetter(lower);
     }
 
     public void DeleteLetter()
     {
-        if (!EnsureBound() || isGameEnded || currentWord.Length == 0)
+        if (!EnsureBound() || IsGameEnded || CurrentWord.Length == 0)
         {
             return;
         }
 
-        currentWord = currentWord[..^1];
-        containersManager!.DeleteLastLetterContainer();
+        CurrentWord = CurrentWord[..^1];
+        ContainersManager!.DeleteLastLetterContainer();
     }
 
     public void SubmitWord()
     {
-        if (!EnsureBound() || isGameEnded)
+        if (!EnsureBound() || IsGameEnded)
         {
             return;
         }
 
-        if (currentWord.Length <= WordLength - 1)
+        if (CurrentWord.Length <= WordLength - 1)
         {
-            gameUIManager!.ShowNotEnoughLettersUIobject();
-            containersManager!.ShakeCurrentRow();
+            GameUIManager!.ShowNotEnoughLettersUIobject();
+            ContainersManager!.ShakeCurrentRow();
         }
-        else if (!wordsManager!.CheckIsWordValid(currentWord))
+        else if (!WordsManager!.CheckIsWordValid(CurrentWord))
         {
-            gameUIManager!.ShowNotInListUIobject();
-            containersManager!.ShakeCurrentRow();
+            GameUIManager!.ShowNotInListUIobject();
+            ContainersManager!.ShakeCurrentRow();
         }
-        else if (HardModeOn && !restoring && HardMode.Missing(Tried(), edition.Fold(currentWord), ShownHint) is { } why)
+        else if (HardModeOn && !restoring && HardMode.Missing(Tried(), Edition.Fold(CurrentWord), ShownHint) is { } why)
         {
             // A try made before hard mode was switched on comes back as it was.
-            gameUIManager!.ShowHardModeMissing(why);
-            containersManager!.ShakeCurrentRow();
+            GameUIManager!.ShowHardModeMissing(why);
+            ContainersManager!.ShakeCurrentRow();
         }
-        else if (edition.Fold(currentWord) == winningWord)
+        else if (Edition.Fold(CurrentWord) == WinningWord)
         {
             // The win test comes before the try count: a right sixth try wins.
             GameWon();
@@ -179,12 +184,12 @@ public sealed class GameManagerW : Behaviour
     /// <summary>Starts a new game, only once the current one has ended.</summary>
     public void ResetGame()
     {
-        if (!EnsureBound() || !isGameEnded)
+        if (!EnsureBound() || !IsGameEnded)
         {
             return;
         }
 
-        if (dailyMode && dailyDay == Today)
+        if (DailyMode && DailyDay == Today)
         {
             // Today's word is played; a new game is a free one (the daily word comes back tomorrow).
             ChooseMode(false);
@@ -200,7 +205,7 @@ public sealed class GameManagerW : Behaviour
     public void ChooseEdition(string id)
     {
         var next = WordEdition.FromId(id);
-        if (!EnsureBound() || next == edition)
+        if (!EnsureBound() || next == Edition)
         {
             return;
         }
@@ -213,14 +218,14 @@ public sealed class GameManagerW : Behaviour
     /// <summary>Switches between the daily word and free play; the choice is stored and a game of that kind starts.</summary>
     public void ChooseMode(bool daily)
     {
-        if (!EnsureBound() || daily == dailyMode)
+        if (!EnsureBound() || daily == DailyMode)
         {
             return;
         }
 
-        dailyMode = daily;
+        DailyMode = daily;
         Runtime.Settings.SetString(ModeKey, daily ? "daily" : "free");
-        view?.Show(edition, dailyMode);
+        View?.Show(Edition, DailyMode);
         StartGame();
     }
 
@@ -228,12 +233,12 @@ public sealed class GameManagerW : Behaviour
     {
         if (EnsureBound())
         {
-            statsPanel?.Open(this);
+            StatsPanel?.Open(this);
         }
     }
 
     /// <summary>The statistics of the edition and mode in play.</summary>
-    public WordStatistics Statistics => new(Runtime.Settings, edition.Id, dailyMode);
+    public WordStatistics Statistics => new(Runtime.Settings, Edition.Id, DailyMode);
 
     /// <summary>Today's day number by the device's local clock.</summary>
     public int Today => DailyWord.DayNumber(Runtime.Device.Clock.Now);
@@ -244,12 +249,12 @@ public sealed class GameManagerW : Behaviour
     /// </summary>
     public string ShareText()
     {
-        var won = isGameEnded && wonLast;
-        var title = "حدس کلمهٔ چرخ · " + edition.ShareName + (dailyMode ? " · واژهٔ روز " + PersianLetters.Digits(dailyDay.ToString(CultureInfo.InvariantCulture)) : "");
+        var won = IsGameEnded && wonLast;
+        var title = "حدس کلمهٔ چرخ · " + Edition.ShareName + (DailyMode ? " · واژهٔ روز " + PersianLetters.Digits(DailyDay.ToString(CultureInfo.InvariantCulture)) : "");
         // A loss is "×/۶": the multiplication sign reads as the familiar cross in any script, where a Latin X beside a
         // Persian digit would not.
-        var score = PersianLetters.Digits((won ? rowResults.Count.ToString(CultureInfo.InvariantCulture) : "×") + "/" + TriesPerGame.ToString(CultureInfo.InvariantCulture));
-        var grid = rowResults.Select(ShareRow);
+        var score = PersianLetters.Digits((won ? RowResults.Count.ToString(CultureInfo.InvariantCulture) : "×") + "/" + TriesPerGame.ToString(CultureInfo.InvariantCulture));
+        var grid = RowResults.Select(ShareRow);
         return title + "\n" + score + "\n\n" + string.Join("\n", grid);
     }
 
@@ -261,13 +266,13 @@ public sealed class GameManagerW : Behaviour
     private string ShareRow(string codes)
     {
         var squares = codes.Select(c => c switch { 'R' => "🟧", 'I' => "🟦", _ => "⬛" });
-        return "\u200E" + string.Concat(edition.RightToLeft ? squares.Reverse() : squares) + "\u200E";
+        return "\u200E" + string.Concat(Edition.RightToLeft ? squares.Reverse() : squares) + "\u200E";
     }
 
     /// <summary>Copies the finished game's result through the device's share service.</summary>
     public void ShareResult()
     {
-        if (!EnsureBound() || !isGameEnded || rowResults.Count == 0)
+        if (!EnsureBound() || !IsGameEnded || RowResults.Count == 0)
         {
             return;
         }
@@ -280,7 +285,7 @@ public sealed class GameManagerW : Behaviour
     /// A word as the cards show it: an English one in capitals as on the board, isolated left to right; a Persian one
     /// isolated right to left. Either reads whole whatever text stands around it.
     /// </summary>
-    public string ShownWord(string word) => edition.RightToLeft
+    public string ShownWord(string word) => Edition.RightToLeft
         ? "\u2067" + word + "\u2069"
         : Ui.LatinRun.Isolate(word.ToUpperInvariant());
 
@@ -292,76 +297,76 @@ public sealed class GameManagerW : Behaviour
     }
 
     /// <summary>The tries of this game so far, folded, with their codes.</summary>
-    private List<(string Word, string Codes)> Tried() => [.. triedWords.Zip(rowResults)];
+    private List<(string Word, string Codes)> Tried() => [.. triedWords.Zip(RowResults)];
 
     private readonly List<string> triedWords = [];
 
     private static string ShownHint(char letter) => ShownLetter(letter);
 
-    public bool IsLetterInRightPlace(int index) => currentWord[index] == winningWord[index];
+    public bool IsLetterInRightPlace(int index) => CurrentWord[index] == WinningWord[index];
 
-    public bool IsLetterInWord(int index) => winningWord.Contains(currentWord[index], StringComparison.Ordinal);
+    public bool IsLetterInWord(int index) => WinningWord.Contains(CurrentWord[index], StringComparison.Ordinal);
 
     internal void StartGame()
     {
-        isGameEnded = false;
+        IsGameEnded = false;
         wonLast = false;
-        if (!wordsManager!.HasSecretWords)
+        if (!WordsManager!.HasSecretWords)
         {
             // The edition's secret list had no usable word (its log line names the file): nothing can be drawn, so
             // the board stays empty and closed; the other edition and the way back still work.
-            winningWord = "";
-            currentWord = "";
-            isGameEnded = true;
-            containersManager!.ClearContainers();
-            statsPanel?.Close();
+            WinningWord = "";
+            CurrentWord = "";
+            IsGameEnded = true;
+            ContainersManager!.ClearContainers();
+            StatsPanel?.Close();
             Runtime.ShowNotice(EditionClosedNotice, 8f);
             return;
         }
 
-        if (dailyMode)
+        if (DailyMode)
         {
             var now = Runtime.Device.Clock.Now;
-            dailyDay = DailyWord.DayNumber(now);
-            winningWord = wordsManager!.GetDailyWord(now);
+            DailyDay = DailyWord.DayNumber(now);
+            WinningWord = WordsManager!.GetDailyWord(now);
         }
         else
         {
             // An unfinished free game waits for the player, as the daily word does: leaving it neither wipes it nor
             // spares a streak its loss.
             var kept = Runtime.Settings.GetString(FreeKey("word"));
-            winningWord = kept.Length == WordLength ? kept : wordsManager!.GetRandomWord();
-            if (kept != winningWord)
+            WinningWord = kept.Length == WordLength ? kept : WordsManager!.GetRandomWord();
+            if (kept != WinningWord)
             {
-                Runtime.Settings.SetString(FreeKey("word"), winningWord);
+                Runtime.Settings.SetString(FreeKey("word"), WinningWord);
                 Runtime.Settings.SetString(FreeKey("guesses"), "");
             }
         }
 
-        containersManager!.ClearContainers();
-        tries = TriesPerGame;
-        currentWord = "";
-        IsLetterInWordcounter = 0;
-        Array.Clear(currentWordcounter);
+        ContainersManager!.ClearContainers();
+        Tries = TriesPerGame;
+        CurrentWord = "";
+        IsLetterInWordCounter = 0;
+        Array.Clear(CurrentWordCounter);
 
         // The tallies belong to this game: they start again with it.
-        if (numCurrentWord != null)
+        if (NumCurrentWord != null)
         {
-            numCurrentWord.Text = "0";
+            NumCurrentWord.Text = "0";
         }
 
-        if (currentWordText != null)
+        if (CurrentWordText != null)
         {
-            currentWordText.Text = NoSteadyLetter;
+            CurrentWordText.Text = NoSteadyLetter;
         }
 
-        rowResults.Clear();
+        RowResults.Clear();
         triedWords.Clear();
-        keyboardColors?.Clear();
-        statsPanel?.Close();
-        if (dailyMode)
+        KeyboardColors?.Clear();
+        StatsPanel?.Close();
+        if (DailyMode)
         {
-            if (Runtime.Settings.GetInt(DailyKey("day")) == dailyDay)
+            if (Runtime.Settings.GetInt(DailyKey("day")) == DailyDay)
             {
                 Restore(Runtime.Settings.GetString(DailyKey("guesses")));
             }
@@ -372,10 +377,10 @@ public sealed class GameManagerW : Behaviour
         }
     }
 
-    private string DailyKey(string field) => $"wordDaily_{edition.Id}_{field}";
+    private string DailyKey(string field) => $"wordDaily_{Edition.Id}_{field}";
 
     /// <summary>The unfinished free game of an edition: "wordFree_{edition}_word" and "wordFree_{edition}_guesses".</summary>
-    private string FreeKey(string field) => $"wordFree_{edition.Id}_{field}";
+    private string FreeKey(string field) => $"wordFree_{Edition.Id}_{field}";
 
     /// <summary>
     /// Today's daily word is played once, and an unfinished free game is played to its end: the tries made so far
@@ -388,7 +393,7 @@ public sealed class GameManagerW : Behaviour
         {
             foreach (var guess in guesses.Split(',', StringSplitOptions.RemoveEmptyEntries))
             {
-                if (isGameEnded || guess.Length != WordLength)
+                if (IsGameEnded || guess.Length != WordLength)
                 {
                     break;
                 }
@@ -399,10 +404,10 @@ public sealed class GameManagerW : Behaviour
                 }
 
                 SubmitWord();
-                if (currentWord.Length > 0 && !isGameEnded)
+                if (CurrentWord.Length > 0 && !IsGameEnded)
                 {
                     // A stored try the lists no longer take: leave the board at the tries before it.
-                    while (currentWord.Length > 0)
+                    while (CurrentWord.Length > 0)
                     {
                         DeleteLetter();
                     }
@@ -426,29 +431,29 @@ public sealed class GameManagerW : Behaviour
         }
 
         var store = Runtime.Settings;
-        if (!dailyMode)
+        if (!DailyMode)
         {
             var sent = store.GetString(FreeKey("guesses"));
-            store.SetString(FreeKey("guesses"), sent.Length == 0 ? currentWord : sent + "," + currentWord);
+            store.SetString(FreeKey("guesses"), sent.Length == 0 ? CurrentWord : sent + "," + CurrentWord);
             return;
         }
 
-        var guesses = store.GetInt(DailyKey("day")) == dailyDay ? store.GetString(DailyKey("guesses")) : "";
-        store.SetInt(DailyKey("day"), dailyDay);
-        store.SetString(DailyKey("guesses"), guesses.Length == 0 ? currentWord : guesses + "," + currentWord);
+        var guesses = store.GetInt(DailyKey("day")) == DailyDay ? store.GetString(DailyKey("guesses")) : "";
+        store.SetInt(DailyKey("day"), DailyDay);
+        store.SetString(DailyKey("guesses"), guesses.Length == 0 ? CurrentWord : guesses + "," + CurrentWord);
     }
 
     private void UseEdition(WordEdition next)
     {
-        if (!wordsManager!.UseEdition(next) && wordsManager.edition != next)
+        if (!WordsManager!.UseEdition(next) && WordsManager.Edition != next)
         {
             // The chosen edition cannot be played (its lists are missing or hold no word to draw): the one in play
             // stays, and the player is told why the choice did not take.
             Runtime.ShowNotice(EditionClosedNotice, 8f);
         }
 
-        edition = wordsManager.edition;
-        view?.Show(edition, dailyMode);
+        Edition = WordsManager.Edition;
+        View?.Show(Edition, DailyMode);
     }
 
     /// <summary>What the player reads when an edition's word list could not be used.</summary>
@@ -456,7 +461,7 @@ public sealed class GameManagerW : Behaviour
 
     private void RecordResult(bool won)
     {
-        if (!dailyMode)
+        if (!DailyMode)
         {
             // The free game is over: the next one is a new word.
             Runtime.Settings.DeleteKey(FreeKey("word"));
@@ -465,12 +470,12 @@ public sealed class GameManagerW : Behaviour
 
         if (restoring)
         {
-            statsPanel?.ShowResult(this, 0);
+            StatsPanel?.ShowResult(this, 0);
             return;
         }
 
-        Statistics.Record(won, rowResults.Count, dailyMode ? dailyDay : Today);
-        statsPanel?.ShowResult(this, won ? ContainersManager.WinSeconds + 0.4f : ContainersManager.RevealSeconds + 0.6f);
+        Statistics.Record(won, RowResults.Count, DailyMode ? DailyDay : Today);
+        StatsPanel?.ShowResult(this, won ? ContainersManager.WinSeconds + 0.4f : ContainersManager.RevealSeconds + 0.6f);
     }
 
     protected override void Awake()
@@ -522,17 +527,17 @@ public sealed class GameManagerW : Behaviour
             return false;
         }
 
-        containersManager = containers;
-        wordsManager = words;
-        gameUIManager = ui;
-        currentWordText = scene.Find(nameof(currentWordText))?.GetComponent<Label>();
-        numCurrentWord = scene.Find(nameof(numCurrentWord))?.GetComponent<Label>();
-        keyboardColors = scene.FindObjectOfType<KeyboardColors>();
-        view = scene.FindObjectOfType<WordGuessView>();
-        statsPanel = scene.FindObjectOfType<WordStatsPanel>();
+        ContainersManager = containers;
+        WordsManager = words;
+        GameUIManager = ui;
+        CurrentWordText = scene.Find(CurrentWordTextObject)?.GetComponent<Label>();
+        NumCurrentWord = scene.Find(NumCurrentWordObject)?.GetComponent<Label>();
+        KeyboardColors = scene.FindObjectOfType<KeyboardColors>();
+        View = scene.FindObjectOfType<WordGuessView>();
+        StatsPanel = scene.FindObjectOfType<WordStatsPanel>();
         colors = ColorDataStore.In(scene);
         boundScene = scene;
-        dailyMode = Runtime.Settings.GetString(ModeKey, "free") == "daily";
+        DailyMode = Runtime.Settings.GetString(ModeKey, "free") == "daily";
         UseEdition(WordEdition.FromId(Runtime.Settings.GetString(WordEdition.StoreKey, WordEdition.English.Id)));
         StartGame();
         return true;
@@ -563,13 +568,13 @@ public sealed class GameManagerW : Behaviour
             }
         }
 
-        rowResults.Add(new string(codes));
-        triedWords.Add(edition.Fold(currentWord));
-        keyboardColors?.Score(currentWord, new string(codes), restoring ? 0 : ContainersManager.RevealSeconds);
-        containersManager!.MoveToNextContainer();
-        currentWord = "";
-        tries--;
-        if (tries == 0)
+        RowResults.Add(new string(codes));
+        triedWords.Add(Edition.Fold(CurrentWord));
+        KeyboardColors?.Score(CurrentWord, new string(codes), restoring ? 0 : ContainersManager.RevealSeconds);
+        ContainersManager!.MoveToNextContainer();
+        CurrentWord = "";
+        Tries--;
+        if (Tries == 0)
         {
             GameLost();
         }
@@ -581,19 +586,19 @@ public sealed class GameManagerW : Behaviour
     /// </summary>
     private void Tally(int p)
     {
-        var letter = currentWord[p];
-        var q = currentWord.IndexOf(letter, StringComparison.Ordinal);
-        currentWordcounter[p]++;
-        IsLetterInWordcounter++;
-        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"currentWord i {p} : {letter} currentWord j {q} : {currentWord[q]}"));
-        if (currentWordcounter[p] >= SteadyLetterScorings && currentWordText != null)
+        var letter = CurrentWord[p];
+        var q = CurrentWord.IndexOf(letter, StringComparison.Ordinal);
+        CurrentWordCounter[p]++;
+        IsLetterInWordCounter++;
+        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"currentWord i {p} : {letter} currentWord j {q} : {CurrentWord[q]}"));
+        if (CurrentWordCounter[p] >= SteadyLetterScorings && CurrentWordText != null)
         {
-            currentWordText.Text = ShownLetter(letter);
+            CurrentWordText.Text = ShownLetter(letter);
         }
 
-        if (numCurrentWord != null)
+        if (NumCurrentWord != null)
         {
-            numCurrentWord.Text = IsLetterInWordcounter.ToString(CultureInfo.InvariantCulture);
+            NumCurrentWord.Text = IsLetterInWordCounter.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -604,27 +609,27 @@ public sealed class GameManagerW : Behaviour
     {
         if (restoring)
         {
-            containersManager!.SetLetterContainerColor(p, color);
+            ContainersManager!.SetLetterContainerColor(p, color);
         }
         else
         {
-            containersManager!.RevealLetterContainerColor(p, color);
+            ContainersManager!.RevealLetterContainerColor(p, color);
         }
     }
 
     private void GameWon()
     {
         SaveTry();
-        isGameEnded = true;
+        IsGameEnded = true;
         wonLast = true;
-        gameUIManager!.ShowGameWonUIobject();
+        GameUIManager!.ShowGameWonUIobject();
         if (restoring)
         {
-            containersManager!.SetLetterContainersInRightPlaceColor();
+            ContainersManager!.SetLetterContainersInRightPlaceColor();
         }
         else
         {
-            containersManager!.RevealWinningRow();
+            ContainersManager!.RevealWinningRow();
         }
 
         for (var p = 0; p < WordLength; p++)
@@ -632,15 +637,15 @@ public sealed class GameManagerW : Behaviour
             Tally(p);
         }
 
-        rowResults.Add(new string('R', WordLength));
-        keyboardColors?.Score(currentWord, new string('R', WordLength), restoring ? 0 : ContainersManager.RevealSeconds);
+        RowResults.Add(new string('R', WordLength));
+        KeyboardColors?.Score(CurrentWord, new string('R', WordLength), restoring ? 0 : ContainersManager.RevealSeconds);
         RecordResult(won: true);
     }
 
     private void GameLost()
     {
-        isGameEnded = true;
-        gameUIManager!.ShowGameLostUIobject(ShownWord(winningWord));
+        IsGameEnded = true;
+        GameUIManager!.ShowGameLostUIobject(ShownWord(WinningWord));
         RecordResult(won: false);
     }
 }

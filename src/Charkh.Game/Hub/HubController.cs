@@ -13,50 +13,50 @@ namespace Charkh.Game.Hub;
 /// the server at every start, opens the games, the outside pages and the share, and resets the wheel progress. It
 /// writes no key of its own; everything comes from the editions' stored progress.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class HubController : Behaviour
 {
     /// <summary>The total of coins at which the notices appear.</summary>
     public const int CoinNoticeAt = 100;
 
-    public SceneObject mainMenu = null!;
-    public SceneObject start1 = null!;
-    public int totalCoins;
-    public Label totalCoinsText = null!;
+    public SceneObject MainMenu { get; set; } = null!;
+    public SceneObject FirstPlayNotice { get; set; } = null!;
+    public int TotalCoins { get; set; }
+    public Label TotalCoinsText { get; set; } = null!;
 
     /// <summary>The wheel editions in the order the hub reads them and registers them.</summary>
     public IReadOnlyList<HubEdition> WheelEditions { get; } = [.. Editions.InHubOrder.Select(e => new HubEdition(e))];
 
-    public int totalScores;
-    public string mobileNumber = "09123456789";
-    public string userName = WireTexts.PlaceholderName;
-    public SceneObject submitPanel = null!;
-    public SceneObject bgLoader = null!;
-    public string deviceId = "";
-    public save_user_info_at_start? save_user_info_at_start;
-    public SceneObject coin100Warning = null!;
-    public SceneObject up100show = null!;
-    public string shareMessage = GameLinks.DefaultShareMessage;
+    public int TotalScores { get; set; }
+    public string MobileNumber { get; set; } = "09123456789";
+    public string UserName { get; set; } = WireTexts.PlaceholderName;
+    public SceneObject SubmitPanel { get; set; } = null!;
+    public SceneObject Backdrop { get; set; } = null!;
+    public string DeviceId { get; set; } = "";
+    public RegistrationClient? Registration { get; set; }
+    public SceneObject Coin100Warning { get; set; } = null!;
+    public SceneObject Up100Marker { get; set; } = null!;
+    public string ShareMessage { get; set; } = GameLinks.DefaultShareMessage;
     /// <summary>The store page appended to the invitation; empty means the game's own store entry.</summary>
-    public string gameDownloadLink = "";
-    public int numInvite;
-    public Label numInviteText = null!;
+    public string GameDownloadLink { get; set; } = "";
+    public int NumInvite { get; set; }
+    public Label NumInviteText { get; set; } = null!;
 
     /// <summary>Under the server icon: whether the game's server answered the registration.</summary>
-    public Label? serverStatusText;
+    public Label? ServerStatusText { get; set; }
 
     /// <summary>The server icon's bars, coloured by the outcome, and the mark shown when the server is unreachable.</summary>
-    public SceneObject? serverStatusIcon;
+    public SceneObject? ServerStatusIcon { get; set; }
 
-    public SceneObject? serverUnreachableMark;
+    public SceneObject? ServerUnreachableMark { get; set; }
 
-    public Rgba serverUpColor = new(46, 170, 110);
+    public Rgba ServerUpColor { get; set; } = new(46, 170, 110);
 
-    public Rgba serverDownColor = new(214, 64, 76);
+    public Rgba ServerDownColor { get; set; } = new(214, 64, 76);
 
     /// <summary>The hub's server panels, fetched again once a registration after a reset has reached the server.</summary>
-    public getThisUserData? ownRecord;
+    public OwnRecordClient? OwnRecord { get; set; }
 
-    public getUserDataManager? playerList;
+    public PlayerListClient? PlayerList { get; set; }
 
     /// <summary>Null until the registration has ended (or was skipped offline), then whether the server answered.</summary>
     public bool? ServerReachable { get; private set; }
@@ -66,16 +66,16 @@ public sealed class GameManager : Behaviour
     protected override void Awake()
     {
         links = new GameLinks(Runtime);
-        if (gameDownloadLink.Length == 0)
+        if (GameDownloadLink.Length == 0)
         {
-            gameDownloadLink = links.GameDownloadLink;
+            GameDownloadLink = links.GameDownloadLink;
         }
     }
 
     protected override void Start()
     {
-        mainMenu.SetActive(true);
-        GetValuesFromOtherSceans();
+        MainMenu.SetActive(true);
+        ReadEditionValues();
         TotalCoinsMethod();
         AddUpScores();
         if (WheelEditions.All(e => e.Level == 1))
@@ -86,7 +86,7 @@ public sealed class GameManager : Behaviour
         FetchUsersData();
     }
 
-    public void GetValuesFromOtherSceans()
+    public void ReadEditionValues()
     {
         var settings = Runtime.Settings;
         foreach (var edition in WheelEditions)
@@ -125,32 +125,32 @@ public sealed class GameManager : Behaviour
     // A thousand points a coin, and each edition's total score, in 32-bit arithmetic.
     private void AddUpScores()
     {
-        var sum = unchecked(totalCoins * ScoreKeeper.PointsPerCoin);
+        var sum = unchecked(TotalCoins * ScoreKeeper.PointsPerCoin);
         foreach (var edition in WheelEditions)
         {
             sum = unchecked(sum + edition.TotalScore);
         }
 
-        totalScores = sum;
-        Runtime.Log.Write("totalScores: " + Number(totalScores));
+        TotalScores = sum;
+        Runtime.Log.Write("totalScores: " + Number(TotalScores));
     }
 
     public void TotalCoinsMethod()
     {
-        totalCoins = SumOfCoins();
-        totalCoinsText.Text = Number(totalCoins);
-        if (totalCoins == CoinNoticeAt)
+        TotalCoins = SumOfCoins();
+        TotalCoinsText.Text = Number(TotalCoins);
+        if (TotalCoins == CoinNoticeAt)
         {
-            coin100Warning.SetActive(true);
+            Coin100Warning.SetActive(true);
         }
 
-        if (totalCoins >= CoinNoticeAt)
+        if (TotalCoins >= CoinNoticeAt)
         {
-            up100show.SetActive(true);
+            Up100Marker.SetActive(true);
         }
     }
 
-    public void Start1Active() => start1.SetActive(true);
+    public void Start1Active() => FirstPlayNotice.SetActive(true);
 
     public void FetchUsersData()
     {
@@ -161,17 +161,17 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        deviceId = Runtime.Device.DeviceId;
-        Runtime.Log.Write("Device ID: " + deviceId);
-        save_user_info_at_start = Owner.AddComponent(new save_user_info_at_start());
+        DeviceId = Runtime.Device.DeviceId;
+        Runtime.Log.Write("Device ID: " + DeviceId);
+        Registration = Owner.AddComponent(new RegistrationClient());
 
         // The hub goes on at once; the reply reaches the log, and the server icon shows whether it came.
-        StartRoutine(RegisterAndShowStatus(save_user_info_at_start), nameof(save_user_info_at_start.SendDeviceData));
+        StartRoutine(RegisterAndShowStatus(Registration), nameof(RegistrationClient.SendDeviceData));
     }
 
-    private IEnumerable<Wait?> RegisterAndShowStatus(save_user_info_at_start registration)
+    private IEnumerable<Wait?> RegisterAndShowStatus(RegistrationClient registration)
     {
-        var sent = DeviceRegistration.Of(userName, mobileNumber, deviceId, r => WheelEditions.Single(e => e.Profile.Registration == r).Standing, totalCoins, totalScores);
+        var sent = DeviceRegistration.Of(UserName, MobileNumber, DeviceId, r => WheelEditions.Single(e => e.Profile.Registration == r).Standing, TotalCoins, TotalScores);
         foreach (var step in registration.SendDeviceData(sent))
         {
             yield return step;
@@ -182,37 +182,37 @@ public sealed class GameManager : Behaviour
         // The server has the new totals now (the same ones at a plain start, where the panels have not shown yet).
         if (registration.Succeeded == true)
         {
-            ownRecord?.RefreshIfShown();
-            playerList?.RefreshIfShown();
+            OwnRecord?.RefreshIfShown();
+            PlayerList?.RefreshIfShown();
         }
     }
 
     private void ShowServerStatus(bool reachable)
     {
         ServerReachable = reachable;
-        if (serverStatusText != null)
+        if (ServerStatusText != null)
         {
-            serverStatusText.Text = reachable ? ServerTexts.Reachable : ServerTexts.Unreachable;
-            serverStatusText.Color = reachable ? serverUpColor : serverDownColor;
+            ServerStatusText.Text = reachable ? ServerTexts.Reachable : ServerTexts.Unreachable;
+            ServerStatusText.Color = reachable ? ServerUpColor : ServerDownColor;
         }
 
-        foreach (var bar in serverStatusIcon?.Children ?? [])
+        foreach (var bar in ServerStatusIcon?.Children ?? [])
         {
             if (bar.GetComponent<Picture>() is { } picture)
             {
-                picture.Color = reachable ? serverUpColor : serverDownColor;
+                picture.Color = reachable ? ServerUpColor : ServerDownColor;
             }
         }
 
-        serverUnreachableMark?.SetActive(!reachable);
+        ServerUnreachableMark?.SetActive(!reachable);
     }
 
     /// <summary>Uncovers the game selection that lies under the main menu.</summary>
-    public void ShowSceneSelectionMenu() => mainMenu.SetActive(false);
+    public void ShowSceneSelectionMenu() => MainMenu.SetActive(false);
 
     public void LoadScene(int sceneName) => Runtime.LoadScene(sceneName);
 
-    public void Coin100WarningMethod() => coin100Warning.SetActive(true);
+    public void Coin100WarningMethod() => Coin100Warning.SetActive(true);
 
     public void TelegramGroupLink() => links.TelegramGroupLink();
 
@@ -228,10 +228,10 @@ public sealed class GameManager : Behaviour
 
     public void ShareOnSocialMedia()
     {
-        links.ShareOnSocialMedia(shareMessage, gameDownloadLink);
-        numInvite++;
-        numInviteText.Text = Number(numInvite);
-        numInviteText.Owner.Parent?.SetActive(true);
+        links.ShareOnSocialMedia(ShareMessage, GameDownloadLink);
+        NumInvite++;
+        NumInviteText.Text = Number(NumInvite);
+        NumInviteText.Owner.Parent?.SetActive(true);
     }
 
     /// <summary>
@@ -257,15 +257,15 @@ public sealed class GameManager : Behaviour
         }
 
         // A fresh start of T forgets its kept clock too.
-        Delete(GameManagerT.KeptClockKey, GameManagerT.KeptClockLevelKey);
+        Delete(EditionTController.KeptClockKey, EditionTController.KeptClockLevelKey);
 
-        totalCoins = SumOfCoins();
-        totalCoinsText.Text = Number(totalCoins);
+        TotalCoins = SumOfCoins();
+        TotalCoinsText.Text = Number(TotalCoins);
 
-        if (totalCoins < CoinNoticeAt)
+        if (TotalCoins < CoinNoticeAt)
         {
-            coin100Warning.SetActive(false);
-            up100show.SetActive(false);
+            Coin100Warning.SetActive(false);
+            Up100Marker.SetActive(false);
         }
 
         ReadTotalScores();
