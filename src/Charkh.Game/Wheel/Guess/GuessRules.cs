@@ -183,6 +183,10 @@ public sealed class GuessRules(WheelController game)
 
         keylockUsedMinusSSPopupText.Text = penalty.PopupText(game.Spin.Shown);
         game.StartRoutine(game.Pulses.CountDownByOne(), nameof(ScorePulses.CountDownByOne));
+        if (penalty.Lost)
+        {
+            game.Scoring.LoseLevel();
+        }
     }
 
     private void ClearGuessLabels()

@@ -58,12 +58,21 @@ public sealed class Scoring(WheelController game)
         game.totalScoreLabel.Color = game.Scores.Total > RedAtOrBelow ? Rgba.White : ScoreRed;
         if (outcome.Lost)
         {
-            TotalShowText.Text = WheelController.Number(game.Scores.Total);
-            game.totalScoreLabel.Color = ScoreRed;
-            game.Runtime.Settings.DeleteKey(game.Profile.Keys.TotalScore);
-            game.Runtime.Settings.DeleteKey(game.Profile.Keys.Coins);
-            game.GetState(WheelState.LoseGame);
+            LoseLevel();
         }
+    }
+
+    /// <summary>
+    /// The round lost the level (<see cref="WheelRound.LosesAfter"/>): the total shows red as it stands, the
+    /// edition's stored points and coins go, and the level ends lost.
+    /// </summary>
+    public void LoseLevel()
+    {
+        TotalShowText.Text = WheelController.Number(game.Scores.Total);
+        game.totalScoreLabel.Color = ScoreRed;
+        game.Runtime.Settings.DeleteKey(game.Profile.Keys.TotalScore);
+        game.Runtime.Settings.DeleteKey(game.Profile.Keys.Coins);
+        game.GetState(WheelState.LoseGame);
     }
 
     /// <summary>Starts one coin celebration that says how many coins the points made; false when they made none.</summary>
@@ -113,11 +122,15 @@ public sealed class Scoring(WheelController game)
         }
     }
 
-    /// <summary>A deduction has no lower bound and never loses the game by itself.</summary>
+    /// <summary>A deduction has no lower bound; the round's lose rule does not test it (a later scored guess does).</summary>
     public void DeductPoints(int points)
     {
-        game.Round.Deduct(points);
+        var paid = game.Round.Deduct(points);
         game.StartRoutine(game.Pulses.CountDownDeduction(), nameof(ScorePulses.CountDownDeduction));
+        if (paid.Lost)
+        {
+            LoseLevel();
+        }
     }
 
     /// <summary>The celebration of 1000 points turned into a coin.</summary>
