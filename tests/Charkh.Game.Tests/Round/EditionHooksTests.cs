@@ -12,7 +12,7 @@ public class EditionHooksTests
     public void Edition_js_lights_chase_on_each_letter_found_by_a_slow_guess_only(bool keyLock, bool chased)
     {
         using var rig = WheelRig.Start(WheelEdition.J);
-        var strip = ((EditionJController)rig.C).Lights.ligthsOn;
+        var strip = rig.Obj("ligthsOn");
         if (keyLock)
         {
             rig.Press("keyboardLockButtonOn");

@@ -23,7 +23,7 @@ public class HintTests
         Assert.Equal(rig.C.Profile.HintLetter, rig.Cell(0).Color);
         Assert.Equal(rig.C.Profile.HintLetter, rig.Cell(5).Color);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(1).Color);
-        Assert.Equal("2", rig.C.numSameWordIs.Text);
+        Assert.Equal("2", rig.C.Views.Guess.LetterCount.Text);
         Assert.Equal(2, rig.C.Guesses.CellsFound);
         Assert.Equal(2, rig.Sound("wordTextOkSound").PlayCount);
         Assert.Equal(WheelState.InGame, rig.C.State);
@@ -91,7 +91,7 @@ public class HintTests
             using var rig = WheelRig.Start(WheelEdition.T, answers, store: s => s.SetInt("level", level));
             var t = (EditionTController)rig.C;
             Assert.Equal(price, t.HintPrice);
-            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), t.minusScoreforHintText.Text);
+            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), t.Timer.HintPrice.Text);
             Assert.InRange(t.Clock.TimeRemaining, seconds - 0.05f, seconds);
         }
 

@@ -1,5 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using Charkh.Game.Wheel;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -75,10 +77,14 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, "hintTitle", 0, top, 400, 40, "راهنما", 28, profile.Accent, bold: true);
         WheelUi.Text(card, "hintBody", 0, top + 54, 400, 60, "نخستین حرف پنهانِ پاسخ، هر جا که آمده باشد، نمایان می‌شود.", 17, Theme.Text, wrap: true);
 
-        var price = profile.HintPrice == "minusTotalForHint" ? "" : "500";
+        var price = profile.HintPrice == OperationNames.PayLevelHintPrice ? "" : "500";
         var priceRow = WheelUi.Box(card, "hintPriceRow", 0, top + 110, 260, 40, new Rgba(255, 255, 255, 20), 12);
         WheelUi.Text(priceRow, "hintPriceCaption", 50, 0, 150, 36, "هزینه (امتیاز):", 16, Theme.TextDim);
-        WheelUi.Text(priceRow, profile.HintPrice == "minusTotalForHint" ? "minusScoreforHintText" : "hintPriceText", -70, 0, 100, 36, price, 22, WheelTheme.Gold, bold: true);
+        var priceText = WheelUi.Text(priceRow, profile.HintPrice == OperationNames.PayLevelHintPrice ? N.LevelHintPrice : "hintPriceText", -70, 0, 100, 36, price, 22, WheelTheme.Gold, bold: true);
+        if (profile.HintPrice == OperationNames.PayLevelHintPrice)
+        {
+            levelHintPrice = priceText;
+        }
 
         var pay = WheelUi.Button(card, profile.HintPrice, profile.HintByAd == null ? 0 : 100, top + 175, 190, 60, "با امتیاز", profile.Accent, Theme.TextDark, 20);
         WheelUi.HideOnClick(pay, panel);

@@ -10,13 +10,11 @@ public sealed class EditionJAds : WheelAds
     {
     }
 
-    [Scene(Optional = true)] public SceneObject? dontGetRewardedAdWarning;
-
     /// <summary>
     /// A hint for a watched ad. The hint comes when the ad has been watched to its end: given as the ad starts, it
     /// would be free to anyone who closed the ad at once, under a notice that no reward was earned.
     /// </summary>
-    public void ShowRewardedForHint() => ShowRewarded(bgAdFromHint);
+    public void ShowRewardedForHint() => ShowRewarded(View.NoAdForHint);
 
     public void OnRewardedClosedJ(string placementId, bool rewarded)
     {
@@ -27,7 +25,7 @@ public sealed class EditionJAds : WheelAds
         }
 
         Runtime.Log.Write("RewardAD doesn't shown ane closed");
-        dontGetRewardedAdWarning?.SetActive(true);
+        View.RewardNotWatched?.SetActive(true);
         ShowBannerAd();
     }
 

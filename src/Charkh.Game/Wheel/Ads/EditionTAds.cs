@@ -19,13 +19,7 @@ public sealed class EditionTAds : WheelAds
     public EditionTAds(EditionTController game)
         : base(game) => timed = game;
 
-    [Scene(Optional = true)] public SceneObject? bgAdForExtraTime;
-    [Scene(Optional = true)] public SceneObject? bgAdForRepeatLosedGame;
-    [Scene(Optional = true)] public SceneObject? getExtraTimeByAd;
-    [Scene(Optional = true)] public SceneObject? repeatGameLosedByAd;
-    [Scene(Optional = true)] public SceneObject? dontGetREwardedAd;
-    [Scene(Optional = true)] public SceneObject? dontGetREwardedAdByExtraTime;
-    [Scene(Optional = true)] public SceneObject? dontGetREwardedAdForLoseScore;
+    private TimedAdsView Notices => View.Timed!;
 
     /// <summary>Seconds a watched ad adds to the level's clock.</summary>
     public const float ExtraTimeByAd = 60;
@@ -41,18 +35,18 @@ public sealed class EditionTAds : WheelAds
     private int startScore;
     private int startCoins;
 
-    public void ShowHintAdNotice() => bgAdFromHint?.SetActive(true);
+    public void ShowHintAdNotice() => View.NoAdForHint?.SetActive(true);
 
     public void ShowRewardedForExtraTime()
     {
         PendingReward = RewardTypeT.AdRewardTypeExtraTimeT;
-        ShowRewarded(bgAdForExtraTime);
+        ShowRewarded(Notices.NoAdForExtraTime);
     }
 
     public void ShowRewardedForSecondChance()
     {
         PendingReward = RewardTypeT.AdRewardTypeLoseScoreT;
-        ShowRewarded(bgAdForRepeatLosedGame);
+        ShowRewarded(Notices.NoAdForSecondChance);
     }
 
     public void SetRewardType(RewardTypeT rewardType) => PendingReward = rewardType;
@@ -84,11 +78,11 @@ public sealed class EditionTAds : WheelAds
                 break;
             case RewardTypeT.AdRewardTypeExtraTimeT:
                 extraTimeEarned = true;
-                getExtraTimeByAd?.SetActive(true);
+                Notices.ExtraTimeEarned?.SetActive(true);
                 break;
             case RewardTypeT.AdRewardTypeLoseScoreT:
                 secondChanceEarned = true;
-                repeatGameLosedByAd?.SetActive(true);
+                Notices.SecondChanceEarned?.SetActive(true);
                 break;
             default:
                 Runtime.Log.Write("Unknown rewardT type");
@@ -104,17 +98,17 @@ public sealed class EditionTAds : WheelAds
         switch (type)
         {
             case RewardTypeT.AdRewardTypeExtraTimeT:
-                dontGetREwardedAdForLoseScore?.SetActive(false);
-                dontGetREwardedAd?.SetActive(false);
-                dontGetREwardedAdByExtraTime?.SetActive(true);
+                Notices.SecondChanceAdNotWatched?.SetActive(false);
+                Notices.HintAdNotWatched?.SetActive(false);
+                Notices.ExtraTimeAdNotWatched?.SetActive(true);
                 break;
             case RewardTypeT.AdRewardTypeLoseScoreT:
-                dontGetREwardedAdByExtraTime?.SetActive(false);
-                dontGetREwardedAd?.SetActive(false);
-                dontGetREwardedAdForLoseScore?.SetActive(true);
+                Notices.ExtraTimeAdNotWatched?.SetActive(false);
+                Notices.HintAdNotWatched?.SetActive(false);
+                Notices.SecondChanceAdNotWatched?.SetActive(true);
                 break;
             case RewardTypeT.AdRewardTypeHintT or RewardTypeT.AdRewardTypeScoreT:
-                dontGetREwardedAd?.SetActive(true);
+                Notices.HintAdNotWatched?.SetActive(true);
                 break;
             default:
                 Runtime.Log.Write("Unknown rewardT type");
@@ -126,10 +120,10 @@ public sealed class EditionTAds : WheelAds
 
     public void OnRewardedLoadedT(string placementId) => _ = placementId;
 
-    /// <summary>The control on <c>getExtraTimeByAd</c>: a minute more on the clock, which runs again.</summary>
+    /// <summary>The control on <c>Notices.ExtraTimeEarned</c>: a minute more on the clock, which runs again.</summary>
     public void AddExtraTimeByAd()
     {
-        getExtraTimeByAd?.SetActive(false);
+        Notices.ExtraTimeEarned?.SetActive(false);
         if (!extraTimeEarned)
         {
             return;
@@ -138,18 +132,18 @@ public sealed class EditionTAds : WheelAds
         extraTimeEarned = false;
         timed.Clock.AddExtraTime(ExtraTimeByAd);
         timed.Clock.PlayTimerRunning();
-        timed.Clock.bgTimeOut?.SetActive(false);
+        timed.Timer.TimeOutScreen.SetActive(false);
     }
 
     /// <summary>
-    /// The control on <c>repeatGameLosedByAd</c>. Losing took the edition's points and coins; the second chance gives
+    /// The control on <c>Notices.SecondChanceEarned</c>. Losing took the edition's points and coins; the second chance gives
     /// back those the level started with and plays the level again, where the free replay starts it from nothing.
     /// </summary>
     public void RepeatLevelBySecondChance()
     {
         if (!secondChanceEarned)
         {
-            repeatGameLosedByAd?.SetActive(false);
+            Notices.SecondChanceEarned?.SetActive(false);
             return;
         }
 

@@ -5,11 +5,11 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition T: the puzzle is a text, every level runs against a timer, and a hint's price grows with the level.</summary>
 public sealed partial class EditionTController : WheelController
 {
-    [Scene] public SceneObject bgLevelTimer = null!;
-    [Scene] public Label minusScoreforHintText = null!;
-
     /// <summary>The level's clock.</summary>
-    public LevelTimer Clock { get; private set; } = null!;
+    public LevelTimer Clock { get; }
+
+    /// <summary>The clock's objects and the level's hint price.</summary>
+    public TimerView Timer { get; }
 
     /// <summary>The points a hint costs in this level.</summary>
     public int HintPrice { get; private set; }
@@ -30,9 +30,11 @@ public sealed partial class EditionTController : WheelController
     private bool clockForgotten;
     private int lastKeptStep = -1;
 
-    public EditionTController()
-        : base(Editions.T)
+    public EditionTController(WheelViews views, LevelTimer clock)
+        : base(Editions.T, views)
     {
+        Clock = clock;
+        Timer = views.Timer!;
         Ads = new EditionTAds(this);
         stoppers = new ClockStoppers(this);
         Round.LevelWon += OnLevelWon;
@@ -52,19 +54,12 @@ public sealed partial class EditionTController : WheelController
     protected override void BindParts(List<string> missing)
     {
         base.BindParts(missing);
-        Clock = Scene.Find("levelTimer")?.GetComponent<LevelTimer>()!;
-        if (Clock == null)
-        {
-            missing.Add("the LevelTimer behaviour on \"levelTimer\"");
-            return;
-        }
-
         stoppers.Bind();
         Clock.LevelBeingPlayed = stoppers.LevelBeingPlayed;
     }
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
-    private void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
+    private void OnLevelWon() => Timer.TimeOutScreen.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
@@ -77,21 +72,21 @@ public sealed partial class EditionTController : WheelController
         Clock.DisplayTime(Clock.TimeRemaining);
         if (Clock.TimeRemaining <= LevelTimer.RedFrom)
         {
-            Clock.timeText.Color = LevelTimer.Red;
+            Timer.ClockText.Color = LevelTimer.Red;
         }
 
         HintPrice = Round.HintPrice;
-        minusScoreforHintText.Text = Number(HintPrice);
+        Timer.HintPrice.Text = Number(HintPrice);
     }
 
     /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
-    protected internal override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
+    protected internal override void NoLevelSetUp() => Timer.ClockPill.SetActive(false);
 
     /// <summary>A lost level takes the clock off the screen, and its time-out with it.</summary>
     private void OnLevelLost()
     {
-        bgLevelTimer.SetActive(false);
-        Clock.bgTimeOut?.SetActive(false);
+        Timer.ClockPill.SetActive(false);
+        Timer.TimeOutScreen.SetActive(false);
     }
 
     protected override void Update(float dt)
@@ -120,7 +115,7 @@ public sealed partial class EditionTController : WheelController
             return; // no level was set up: a clock kept from an earlier visit waits for it
         }
 
-        if (State == WheelState.InGame && !clockForgotten && Clock.TimeRemaining > 0 && Clock.bgTimeOut?.ActiveSelf != true)
+        if (State == WheelState.InGame && !clockForgotten && Clock.TimeRemaining > 0 && !Timer.TimeOutScreen.ActiveSelf)
         {
             settings.SetInt(KeptClockKey, (int)MathF.Ceiling(Clock.TimeRemaining * 1000));
             settings.SetInt(KeptClockLevelKey, LevelIndex);
@@ -139,7 +134,7 @@ public sealed partial class EditionTController : WheelController
 
     protected internal override void ResumeTimer() => Clock.PlayTimerRunning();
 
-    protected internal override void HideTimerPanel() => Clock.bgLevelTimer?.SetActive(false);
+    protected internal override void HideTimerPanel() => Timer.ClockPill.SetActive(false);
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [

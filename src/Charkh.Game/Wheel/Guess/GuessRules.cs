@@ -13,14 +13,7 @@ public sealed class GuessRules(WheelController game)
     public const string CloseKey = WheelRound.CloseKey;
     public const float PopupSeconds = 5f;
 
-    [Scene(Suffixed = true)] public SceneObject keylockUsedMinusSSPopup = null!;
-    [Scene] public Label keylockUsedMinusSSPopupText = null!;
-    [Scene(Suffixed = true)] public SceneObject keyUsedPopup = null!;
-    [Scene(Suffixed = true)] public SceneObject PopupKeyIsNotInPanel = null!;
-    [Scene(Suffixed = true)] public SceneObject warningWrongKey = null!;
-    [Scene(Needs = EditionFeature.LockHelpAtFirstLevel)] public SceneObject? lockKeyHelp;
-    [Scene] public SceneObject bgkeyboardNotAllow = null!;
-    [Scene] public SceneObject repeatedKeyMinus1 = null!;
+    private readonly GuessView view = game.Views.Guess;
 
     /// <summary>
     /// A key of the keyboard was pressed (<paramref name="keyIndex"/> is passed along by the keyboard; the rules go by
@@ -38,15 +31,15 @@ public sealed class GuessRules(WheelController game)
         var round = game.Round;
         if (round.BeginGuess())
         {
-            bgkeyboardNotAllow.SetActive(true);
+            view.KeysCover.SetActive(true);
             var timing = fast ? game.Profile.UncoverLockOn : game.Profile.UncoverLockOff;
             var repeated = false;
 
             // The close key is no letter: the guess labels never show its Latin "c".
-            game.showSameWordName.Text = letter == CloseKey ? " " : letter;
+            view.Letter.Text = letter == CloseKey ? " " : letter;
             for (var i = 0; i < WheelController.CellCount; i++)
             {
-                var cell = game.Panel.wordText[i];
+                var cell = game.Panel.Cells[i];
                 if (letter != AnswerPanel.KeyOfCell(cell))
                 {
                     continue;
@@ -102,8 +95,8 @@ public sealed class GuessRules(WheelController game)
             if (fast)
             {
                 game.Spin.Show(game.Spin.Sector ?? "");
-                game.numSameWordIs.Text = WheelController.Number(game.Guesses.CellsThisGuess);
-                game.multiplaySameAndScoreSpinText.Text = game.Guesses.PointsText;
+                view.LetterCount.Text = WheelController.Number(game.Guesses.CellsThisGuess);
+                view.LetterPoints.Text = game.Guesses.PointsText;
                 game.Scores.ShowTotal();
             }
             else
@@ -113,10 +106,10 @@ public sealed class GuessRules(WheelController game)
 
             var tail = fast ? 0.1f : 1f;
             yield return tail;
-            repeatedKeyMinus1.SetActive(false);
+            view.RepeatedKeyPenalty.SetActive(false);
             yield return tail;
             round.AcceptKeys();
-            bgkeyboardNotAllow.SetActive(false);
+            view.KeysCover.SetActive(false);
         }
 
         if (round.TakeDuePenalty(game.Spin.Sector) is { } penalty)
@@ -131,7 +124,7 @@ public sealed class GuessRules(WheelController game)
         if ((cues & RoundCue.RepeatedMark) != 0)
         {
             game.Scores.ShowTotal();
-            repeatedKeyMinus1.SetActive(true);
+            view.RepeatedKeyPenalty.SetActive(true);
             game.Sound.Play("audiowordTextRepeatedSound");
         }
 
@@ -157,7 +150,7 @@ public sealed class GuessRules(WheelController game)
         }
 
         cell.Color = game.Profile.UncoveredLetter;
-        game.showSameWordName.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
+        view.Letter.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
         game.Sound.Play("audiowordTextOkSound");
         if (withLights)
         {
@@ -178,10 +171,10 @@ public sealed class GuessRules(WheelController game)
         game.Sound.Play("audiowordTextRepeatedSound");
         if (clearPoints)
         {
-            game.multiplaySameAndScoreSpinText.Text = " ";
+            view.LetterPoints.Text = " ";
         }
 
-        keylockUsedMinusSSPopupText.Text = penalty.PopupText(game.Spin.Shown);
+        view.KeyLockPenalty.Text = penalty.PopupText(game.Spin.Shown);
         game.StartRoutine(game.Pulses.CountDownByOne(), nameof(ScorePulses.CountDownByOne));
         if (penalty.Lost)
         {
@@ -191,10 +184,10 @@ public sealed class GuessRules(WheelController game)
 
     private void ClearGuessLabels()
     {
-        game.numSameWordIs.Text = " ";
-        game.multiplaySameAndScoreSpinText.Text = " ";
-        game.showSameWordName.Text = " ";
-        game.ShowSpinNum.Text = " ";
+        view.LetterCount.Text = " ";
+        view.LetterPoints.Text = " ";
+        view.Letter.Text = " ";
+        game.Views.Spin.LetterValue.Text = " ";
     }
 
     public void TurnKeyLockOn()
@@ -208,12 +201,12 @@ public sealed class GuessRules(WheelController game)
     /// <summary>The level is over: the messages of its guesses leave the screen to the level's show or lost screen.</summary>
     public void ClearMessages()
     {
-        foreach (var popup in new[] { keylockUsedMinusSSPopup, keyUsedPopup, PopupKeyIsNotInPanel, warningWrongKey, repeatedKeyMinus1, game.coinMinus })
+        foreach (var popup in new[] { view.KeyLockPenaltyPopup, view.KeyUsedPopup, view.KeyNotInAnswerPopup, view.KeyLockWarning, view.RepeatedKeyPenalty, game.Views.Score.CoinLost })
         {
             popup?.SetActive(false);
         }
 
-        game.Hints.hintRefusedPopup?.SetActive(false);
+        game.Views.Hints.RefusedPopup?.SetActive(false);
     }
 
     /// <summary>
@@ -224,9 +217,9 @@ public sealed class GuessRules(WheelController game)
     {
         var settings = game.Runtime.Settings;
         var othersAtStart = Editions.All.Where(e => e != game.Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
-        if (othersAtStart && game.LevelIndex == 0 && lockKeyHelp != null && SeenNotices.FirstTime(game, OnceNotice.KeyLockHelp))
+        if (othersAtStart && game.LevelIndex == 0 && view.KeyLockHelp != null && SeenNotices.FirstTime(game, OnceNotice.KeyLockHelp))
         {
-            lockKeyHelp?.SetActive(true);
+            view.KeyLockHelp?.SetActive(true);
         }
     }
 
@@ -250,13 +243,13 @@ public sealed class GuessRules(WheelController game)
         });
     }
 
-    public IEnumerable<Wait?> ShowWrongKeyWarning() => Popup(warningWrongKey, 0f, game.Profile.WrongKeyFlash);
+    public IEnumerable<Wait?> ShowWrongKeyWarning() => Popup(view.KeyLockWarning, 0f, game.Profile.WrongKeyFlash);
 
-    public IEnumerable<Wait?> ShowPopupKeyUsed() => Popup(keyUsedPopup, 0f, game.Profile.KeyUsedFlash);
+    public IEnumerable<Wait?> ShowPopupKeyUsed() => Popup(view.KeyUsedPopup, 0f, game.Profile.KeyUsedFlash);
 
-    public IEnumerable<Wait?> ShowPopupKeyNotInPanel() => Popup(PopupKeyIsNotInPanel, 0f, game.Profile.KeyUsedFlash);
+    public IEnumerable<Wait?> ShowPopupKeyNotInPanel() => Popup(view.KeyNotInAnswerPopup, 0f, game.Profile.KeyUsedFlash);
 
-    public IEnumerable<Wait?> ShowKeyLockPenaltyPopup() => Popup(keylockUsedMinusSSPopup, game.Profile.PenaltyPopupDelay, game.Profile.KeyUsedFlash);
+    public IEnumerable<Wait?> ShowKeyLockPenaltyPopup() => Popup(view.KeyLockPenaltyPopup, game.Profile.PenaltyPopupDelay, game.Profile.KeyUsedFlash);
 
     /// <summary>A popup shown for 5 s, after an optional delay, with an optional flash of the light around the board.</summary>
     public IEnumerable<Wait?> Popup(SceneObject popup, float delay, LightFlash? flash)

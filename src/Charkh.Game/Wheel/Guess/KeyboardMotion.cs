@@ -23,11 +23,11 @@ public sealed class KeyboardMotion(WheelController game)
         var outcome = game.Round.TakeSector(game.Spin.Sector);
         if (outcome.Has(RoundCue.CoinLostNotice))
         {
-            game.ShowSpinNum.Text = game.Profile.CoinMinusText;
+            game.Views.Spin.LetterValue.Text = game.Profile.CoinMinusText;
 
             // With no coin there is nothing to lose, and the notice says so.
-            game.coinMinusText?.Text = outcome.CoinsBefore > 0 ? CoinLostText : NoCoinToLoseText;
-            game.coinMinus.SetActive(true);
+            game.Views.Score.CoinLostText?.Text = outcome.CoinsBefore > 0 ? CoinLostText : NoCoinToLoseText;
+            game.Views.Score.CoinLost.SetActive(true);
             game.Sound.Play("audioCoinMinus");
             game.StartRoutine(game.Scoring.CloseCoinMinus(), nameof(game.Scoring.CloseCoinMinus));
             if (outcome.Has(RoundCue.CoinLabelPulse))
@@ -38,7 +38,7 @@ public sealed class KeyboardMotion(WheelController game)
         }
         else if (outcome.Has(RoundCue.CoinSectorShow))
         {
-            game.ShowSpinNum.Text = game.Profile.CoinPlusText;
+            game.Views.Spin.LetterValue.Text = game.Profile.CoinPlusText;
             game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
             game.StartRoutine(game.Scoring.CoinSectorShow(), nameof(game.Scoring.CoinSectorShow));
         }
@@ -70,7 +70,7 @@ public sealed class KeyboardMotion(WheelController game)
         game.Spin.Allowed = true;
         if (game.Profile.WheelResetClearsPoints)
         {
-            game.multiplaySameAndScoreSpinText.Text = " ";
+            game.Views.Guess.LetterPoints.Text = " ";
         }
     }
 }
