@@ -276,7 +276,7 @@ public abstract partial class WheelController : Behaviour
 
     public void LoadPictureEdition() => Runtime.LoadScene(Editions.J.SceneIndex);
 
-    public void LoadEditionChoice() => Runtime.LoadScene(Profile.ChooseSceneTTarget);
+    public void LoadEditionChoice() => Runtime.LoadScene(Profile.EditionChoiceScene);
 
     public void RepeatLevel() => Runtime.LoadScene(Profile.SceneIndex);
 

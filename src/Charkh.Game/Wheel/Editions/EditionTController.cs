@@ -36,7 +36,7 @@ public sealed partial class EditionTController : WheelController
         Clock = clock;
         Timer = views.Timer!;
         Ads = new EditionTAds(this);
-        stoppers = new ClockStoppers(this);
+        stoppers = new ClockStoppers(this, Timer.ClockStoppers);
         Round.LevelWon += OnLevelWon;
         Round.LevelLost += OnLevelLost;
     }
@@ -54,7 +54,6 @@ public sealed partial class EditionTController : WheelController
     protected override void BindParts(List<string> missing)
     {
         base.BindParts(missing);
-        stoppers.Bind();
         Clock.LevelBeingPlayed = stoppers.LevelBeingPlayed;
     }
 
@@ -64,7 +63,7 @@ public sealed partial class EditionTController : WheelController
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
     {
-        var full = Editions.LevelSecondsT(LevelIndex);
+        var full = Editions.TimedLevelSeconds(LevelIndex);
         var settings = Runtime.Settings;
         Clock.TimeRemaining = settings.HasKey(KeptClockKey) && settings.GetInt(KeptClockLevelKey) == LevelIndex
             ? Math.Clamp(settings.GetInt(KeptClockKey) / 1000f, 0.001f, full)
