@@ -104,21 +104,21 @@ public static class WheelScenes
         public void Check()
         {
             Checked++;
-            var rotation = controller.spinner.Rotation;
+            var rotation = controller.Views.Spin.Spinner.Rotation;
             if (rotation == lastRotation || controller.Spin.Speed <= 0)
             {
                 StillFrames++;
             }
 
             lastRotation = rotation;
-            if (Math.Abs(controller.keyBoard.Position.Y - WheelSceneBuilder.KeyboardUpY) > 0.5f)
+            if (Math.Abs(controller.Views.Guess.Keyboard.Position.Y - WheelSceneBuilder.KeyboardUpY) > 0.5f)
             {
                 KeyboardDownFrames++;
             }
 
             if (lights != null)
             {
-                var lit = Lit(lights.Lights.ligthsOn) + Lit(lights.Lights.ligthsOnOff) + (lights.Lights.ligthsOn.ActiveSelf ? 1000 : 0);
+                var lit = Lit(lights.Views.Lights!.Strip) + Lit(lights.Views.Lights!.Marquee) + (lights.Views.Lights!.Strip.ActiveSelf ? 1000 : 0);
                 if (lit == lastLightsLit)
                 {
                     DarkFrames++;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 

@@ -12,7 +12,7 @@ namespace Charkh.Engine.Runtime;
 /// control, and comes back when the card closes. The ring shows only once the keyboard moves or presses something; a
 /// tap hides it and moves focus to what was tapped.
 /// </summary>
-public sealed class FocusNavigator
+public sealed partial class FocusNavigator
 {
     /// <summary>How far the ring stands out from the control's rectangle, in design units.</summary>
     public const float RingMargin = 5;
@@ -276,86 +276,6 @@ public sealed class FocusNavigator
         chosenForPlayer = true;
     }
 
-    /// <summary>
-    /// The first press of a moving key shows where focus is without moving it; later presses move it. A text field
-    /// with focus already shows it by its caret, so Tab from a field the player clicked goes on to the next at once.
-    /// </summary>
-    private void Navigate(Action move)
-    {
-        var wasShown = (RingShown || Current is TextField { Focused: true }) && Current != null && IsReachable(Current);
-        Validate();
-        RingShown = true;
-        tapped = false;
-        if (wasShown)
-        {
-            move();
-            chosenForPlayer = false;
-        }
-    }
-
-    private void Step(int direction)
-    {
-        var order = Reachable();
-        if (order.Count == 0)
-        {
-            return;
-        }
-
-        var at = Current == null ? -1 : order.IndexOf(Current);
-        var next = at < 0 ? (direction > 0 ? 0 : order.Count - 1) : (at + direction + order.Count) % order.Count;
-        Set(order[next]);
-    }
-
-    /// <summary>
-    /// The nearest reachable control in a direction: among those ahead, the ones sharing the current row (or column)
-    /// come first, nearest first; others count their sideways distance twice.
-    /// </summary>
-    private void Towards(Vector2 direction)
-    {
-        if (Current == null)
-        {
-            return;
-        }
-
-        var from = Bounds(Current.Owner);
-        var centre = Centre(from);
-        IFocusable? best = null;
-        var bestScore = float.MaxValue;
-        foreach (var c in Reachable())
-        {
-            if (ReferenceEquals(c, Current))
-            {
-                continue;
-            }
-
-            var box = Bounds(c.Owner);
-            var d = Centre(box) - centre;
-            // Ahead means past the middle of the current control's half that way, so an uneven row is still a row.
-            var ahead = Vector2.Dot(d, direction);
-            var reach = direction.X != 0 ? from.Width / 2 : from.Height / 2;
-            if (ahead <= reach)
-            {
-                continue;
-            }
-
-            var side = MathF.Abs(Vector2.Dot(d, new Vector2(direction.Y, direction.X)));
-            var overlaps = direction.X != 0
-                ? box.Top < from.Bottom && box.Bottom > from.Top
-                : box.Left < from.Right && box.Right > from.Left;
-            var score = overlaps ? ahead : 100_000 + ahead + (2 * side);
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = c;
-            }
-        }
-
-        if (best != null)
-        {
-            Set(best);
-        }
-    }
-
     private void Set(IFocusable? control)
     {
         if (ReferenceEquals(Current, control))
@@ -372,113 +292,6 @@ public sealed class FocusNavigator
         if (control is TextField field)
         {
             field.Focused = true;
-        }
-    }
-
-    /// <summary>The ring follows the focused control (it may move, as keys slide in), drawn only while shown.</summary>
-    private void PlaceRing()
-    {
-        var show = RingShown && Current != null && IsReachable(Current);
-        if (!show)
-        {
-            ring?.SetActive(false);
-            return;
-        }
-
-        ring ??= CreateRing();
-        var box = Bounds(Current!.Owner);
-        var parent = ring.Parent!;
-        _ = Matrix3x2.Invert(parent.WorldMatrix, out var toParent);
-        ring.Position = Vector2.Transform(Centre(box), toParent);
-        ring.Size = new Vector2(box.Width + (2 * RingMargin), box.Height + (2 * RingMargin));
-
-        // The ring follows the control's outline: round around a round control, the corners of a rounded one.
-        var shape = Current.Owner.GetComponent<Picture>();
-        var scale = box.Width / Math.Max(1, Current.Owner.Size.X);
-        var radius = shape is { Shape: PictureShape.Ellipse } ? Math.Min(box.Width, box.Height) / 2 : ((shape?.CornerRadius ?? 0) * scale);
-        foreach (var band in ring.Components.OfType<Picture>())
-        {
-            band.CornerRadius = radius + RingMargin;
-        }
-
-        if (parent.Children[^1] != ring)
-        {
-            ring.BringToFront();
-        }
-
-        ring.SetActive(true);
-    }
-
-    private SceneObject CreateRing()
-    {
-        var o = new SceneObject(FocusRingName);
-        // A dark band under a bright one, so the ring shows on light buttons and dark panels alike.
-        o.AddComponent(new Picture { Color = Rgba.Clear, StrokeColor = new Rgba(10, 12, 30), StrokeWidth = 7, CornerRadius = 14, BlocksInput = false });
-        o.AddComponent(new Picture { Color = Rgba.Clear, StrokeColor = new Rgba(120, 230, 255), StrokeWidth = 3.5f, CornerRadius = 14, BlocksInput = false });
-        o.SetActive(false);
-        runtime.KeptScene.Root.Add(o);
-        return o;
-    }
-
-    /// <summary>The name of the ring object, for scripts and tests.</summary>
-    public const string FocusRingName = "focusRing";
-
-    private readonly record struct Box(float Left, float Top, float Right, float Bottom)
-    {
-        public float Width => Right - Left;
-
-        public float Height => Bottom - Top;
-    }
-
-    private static Vector2 Centre(Box b) => new((b.Left + b.Right) / 2, (b.Top + b.Bottom) / 2);
-
-    /// <summary>The axis-aligned design-space box of an object's rectangle, rotation and scale applied.</summary>
-    private static Box Bounds(SceneObject o)
-    {
-        var m = o.WorldMatrix;
-        var (hx, hy) = (o.Size.X / 2, o.Size.Y / 2);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in (ReadOnlySpan<Vector2>)[new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy)])
-        {
-            var p = Vector2.Transform(c, m);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-
-        return new Box(min.X, min.Y, max.X, max.Y);
-    }
-
-    private IEnumerable<SceneObject> Roots()
-    {
-        if (runtime.CurrentScene is { Ended: false } scene)
-        {
-            yield return scene.Root;
-        }
-
-        yield return runtime.KeptScene.Root;
-    }
-
-    private void Collect(SceneObject node, List<(IFocusable, Vector2, float)> found)
-    {
-        if (!node.ActiveSelf)
-        {
-            return;
-        }
-
-        foreach (var c in node.Components)
-        {
-            if (c is IFocusable f && IsReachable(f))
-            {
-                var box = Bounds(node);
-                found.Add((f, Centre(box), box.Height));
-                break;
-            }
-        }
-
-        foreach (var child in node.Children)
-        {
-            Collect(child, found);
         }
     }
 }

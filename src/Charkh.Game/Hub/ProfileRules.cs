@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Charkh.Contract;
-using Charkh.Game.ServerLink;
 
 namespace Charkh.Game.Hub;
 

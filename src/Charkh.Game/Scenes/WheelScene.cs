@@ -11,8 +11,8 @@ public static class WheelScene
     public static GameScene Build(GameRuntime runtime, int buildIndex)
     {
         var profile = WheelSceneProfile.ForBuildIndex(buildIndex);
-        var scene = new WheelSceneBuilder(runtime, profile).Build();
-        WheelGame.Attach(scene, profile.Edition);
-        return scene;
+        var screen = new WheelSceneBuilder(runtime, profile).BuildScreen();
+        WheelGame.Attach(screen.Scene, profile.Edition, screen.Views);
+        return screen.Scene;
     }
 }

@@ -4,50 +4,18 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>
-/// The wheel word game on its screen, the same for the three editions: the controller binds the scene, owns the
-/// parts that hold the rules (one folder each under <c>Wheel/</c>), starts the scene, walks the level through its
-/// states and hands each control the operations bound to its name. An edition's controller
-/// (<see cref="EditionJController"/>, <see cref="EditionTController"/>, <see cref="EditionVController"/>) carries its row of the edition
-/// table and its few named differences. The controller lives as long as its scene; every level is played in a
-/// fresh load of the scene.
+/// The wheel word game on its screen, the same for the three editions: the controller takes the views of its
+/// screen's objects from the scene builder, owns the parts that hold the rules (one folder each under
+/// <c>Wheel/</c>, each given the views it uses), starts the scene, walks the level through its states and hands each
+/// control the operations bound to its name. An edition's controller (<see cref="EditionJController"/>,
+/// <see cref="EditionTController"/>, <see cref="EditionVController"/>) carries its row of the edition table and its
+/// few named differences. The controller lives as long as its scene; every level is played in a fresh load of the
+/// scene.
 /// </summary>
 public abstract partial class WheelController : Behaviour
 {
     public const int CellCount = PuzzleFile.Cells;
     public const int KeyCount = 33;
-
-    // The scene objects that several parts use; each part binds the objects that are its own.
-    [Scene] public Label showLevel = null!;
-    [Scene(Needs = EditionFeature.Pictures)] public Label? errorWarning;
-
-    // ---- wheel ----
-    [Scene] public SceneObject spinner = null!;
-    [Scene] public SceneObject spinnerGr = null!;
-    [Scene] public SceneObject needleObject = null!;
-    [Scene] public Label numOfSpin = null!;
-    [Scene] public Label ShowSpinNum = null!;
-
-    // ---- keyboard and the labels that report a guess ----
-    [Scene] public SceneObject keyBoard = null!;
-    [Scene] public Label showSameWordName = null!;
-    [Scene] public Label numSameWordIs = null!;
-    [Scene] public Label multiplaySameAndScoreSpinText = null!;
-
-    // ---- score and coins ----
-    [Scene(Named = EditionName.TotalScore)] public Label totalScoreLabel = null!;
-    [Scene] public Label coinText = null!;
-    [Scene] public SceneObject coin = null!;
-
-    // ---- level flow ----
-    [Scene(Needs = EditionFeature.Lights)] public SceneObject? mainMenu;
-    [Scene(Needs = EditionFeature.Lights)] public SceneObject? imageStartLevel;
-    [Scene] public SceneObject infoInLevel1 = null!;
-    [Scene] public SceneObject bgLoseGame = null!;
-    [Scene] public SceneObject bgTransparentBeforEvents = null!;
-
-    // ---- the coin sector that takes a coin ----
-    [Scene] public SceneObject coinMinus = null!;
-    [Scene(Optional = true)] public Label? coinMinusText;
 
     private bool ended;
 
@@ -59,9 +27,10 @@ public abstract partial class WheelController : Behaviour
     /// <summary>The keyboard's rise and fall, once a level is set up.</summary>
     public AnimationController? KeyboardAnimator { get; internal set; }
 
-    protected WheelController(EditionProfile profile)
+    protected WheelController(EditionProfile profile, WheelViews views)
     {
         Profile = profile;
+        Views = views;
         Sound = new WheelSound(this);
         Links = new WheelLinks(this);
         Pulses = new ScorePulses(this);
@@ -78,14 +47,17 @@ public abstract partial class WheelController : Behaviour
 
     public EditionProfile Profile { get; }
 
+    /// <summary>The objects of the screen that the rules use, one view a part.</summary>
+    public WheelViews Views { get; }
+
     /// <summary>The state of the level: ready, being played, won or lost.</summary>
     public WheelState State { get; private set; } = WheelState.Ready;
 
     /// <summary>The wheel's pointer, which names the sector it touches.</summary>
-    public Needle Pointer { get; private set; } = null!;
+    public Needle Pointer { get; internal set; } = null!;
 
     /// <summary>The 33 keys.</summary>
-    public WheelKeyboard KeyPanel { get; private set; } = null!;
+    public WheelKeyboard KeyPanel { get; internal set; } = null!;
 
     /// <summary>The random draws of the level (the spin's speed, the ad stages); tests give their own.</summary>
     public Random Chance { get; set; } = null!;
@@ -164,12 +136,6 @@ public abstract partial class WheelController : Behaviour
     {
         Chance = Runtime.Random.Create();
         var missing = new List<string>();
-        SceneBinder.Bind(this, Scene.Root, Profile, missing);
-        foreach (var part in BoundParts())
-        {
-            SceneBinder.Bind(part, Scene.Root, Profile, missing);
-        }
-
         BindParts(missing);
         if (missing.Count > 0)
         {
@@ -195,7 +161,7 @@ public abstract partial class WheelController : Behaviour
         {
             // A faulty puzzle file keeps the edition from starting; the fault is shown, never thrown at the player.
             Runtime.Log.Write($"Wheel content fault: {ContentFault}");
-            errorWarning?.Text = ContentFault;
+            Views.Level.ContentFault?.Text = ContentFault;
             Runtime.ShowNotice(ContentFault, 30f);
             return;
         }
@@ -256,16 +222,16 @@ public abstract partial class WheelController : Behaviour
                 SetUp.EnterReady();
                 break;
             case WheelState.InGame:
-                imageStartLevel?.SetActive(true);
+                Views.Level.LevelStartToast?.SetActive(true);
                 var rules = LevelIndex == 0 && SeenNotices.FirstTime(this, OnceNotice.Rules);
-                infoInLevel1.SetActive(rules);
-                mainMenu?.SetActive(false);
+                Views.Level.RulesNotice.SetActive(rules);
+                Views.Level.StartPanel?.SetActive(false);
                 if (Profile.LockHelpAtFirstLevel && LevelIndex == 0)
                 {
                     // One card at a time: the key-lock help follows the rules card when the player closes it.
                     if (rules)
                     {
-                        Guessing.ShowKeyLockHelpAfter(infoInLevel1);
+                        Guessing.ShowKeyLockHelpAfter(Views.Level.RulesNotice);
                     }
                     else
                     {
@@ -286,7 +252,7 @@ public abstract partial class WheelController : Behaviour
                 break;
             case WheelState.LoseGame:
                 Guessing.ClearMessages();
-                bgLoseGame.SetActive(true);
+                Views.Level.LostScreen.SetActive(true);
                 Sound.PlayLoss();
                 OnLevelLost();
                 break;
@@ -298,14 +264,11 @@ public abstract partial class WheelController : Behaviour
 
     public void LoadPictureEdition() => Runtime.LoadScene(Editions.J.SceneIndex);
 
-    public void LoadEditionChoice() => Runtime.LoadScene(Profile.ChooseSceneTTarget);
+    public void LoadEditionChoice() => Runtime.LoadScene(Profile.EditionChoiceScene);
 
     public void RepeatLevel() => Runtime.LoadScene(Profile.SceneIndex);
 
     public void End() => Progress.StartAgain();
-
-    /// <summary>The parts that carry scene objects of their own, bound by name with the controller's.</summary>
-    protected virtual IEnumerable<object> BoundParts() => [Sound, Hints, Scoring, Guessing, Spinning, StillSpin, Panel, SetUp, Progress, Ads];
 
     /// <summary>A number as the labels show it (decimal, no grouping).</summary>
     internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -319,56 +282,40 @@ public abstract partial class WheelController : Behaviour
 
     // ---- edition hooks (no-ops unless an edition carries the feature) ----
 
-    /// <summary>Binds what the edition adds to the scene; appends what is missing.</summary>
+    /// <summary>Ties the labels to the state they show, and appends what the screen's objects lack.</summary>
     protected virtual void BindParts(List<string> missing)
     {
-        Pointer = needleObject?.GetComponent<Needle>()!;
-        if (needleObject != null && Pointer == null)
+        var total = Views.Score.Total;
+        Scores.TotalShown += text =>
         {
-            missing.Add("the needle behaviour on \"needleObject\"");
-        }
-
-        KeyPanel = keyBoard?.GetComponent<WheelKeyboard>()!;
-        if (keyBoard != null && KeyPanel == null)
-        {
-            missing.Add("the keyboard behaviour on \"keyBoard\"");
-        }
-
-        if (totalScoreLabel != null && coinText != null)
-        {
-            Scores.TotalShown += text =>
+            total.Text = text;
+            if (ScoreKeeper.TryRead(text, out var shown) && Scoring.ScoreColour(shown, Scores.Total) is { } colour)
             {
-                totalScoreLabel.Text = text;
-                if (ScoreKeeper.TryRead(text, out var shown) && Scoring.ScoreColour(shown, Scores.Total) is { } colour)
-                {
-                    totalScoreLabel.Color = colour;
-                }
-            };
-            Scores.CoinsShown += text => coinText.Text = text;
-        }
+                total.Color = colour;
+            }
+        };
+        Scores.CoinsShown += text => Views.Score.Coins.Text = text;
 
-        if (numOfSpin != null)
+        var sector = Views.Spin.Sector;
+        Spin = new WheelSpin(sector.Text);
+        Spin.ShownChanged += name =>
         {
-            Spin = new WheelSpin(numOfSpin.Text);
-            Spin.ShownChanged += name =>
+            if (!StillSpin.Holding)
             {
-                if (!StillSpin.Holding)
-                {
-                    numOfSpin.Text = name;
-                }
-            };
-        }
+                sector.Text = name;
+            }
+        };
 
         Panel.BindCells(missing);
 
-        if (spinnerGr?.GetComponent<AnimationController>() == null && spinnerGr != null)
+        if (Views.Spin.Wheel.GetComponent<AnimationController>() == null)
         {
-            missing.Add("an AnimationController on \"spinnerGr\"");
+            missing.Add($"an AnimationController on \"{SceneObjectNames.WheelGroup}\"");
         }
 
-        if (keyBoard?.GetComponent<AnimationController>() == null && keyBoard != null)
+        if (Views.Guess.Keyboard.GetComponent<AnimationController>() == null)
         {
-            missing.Add("an AnimationController on \"keyBoard\"");
+            missing.Add($"an AnimationController on \"{SceneObjectNames.Keyboard}\"");
         }
     }
 

@@ -6,25 +6,21 @@ namespace Charkh.Game.Wheel;
 public static class WheelGame
 {
     /// <summary>
-    /// Attaches the edition's controller (on the scene root), its keyboard (on <c>keyBoard</c>), the pointer
-    /// (on <c>needleObject</c>) and, in edition T, the level timer (on <c>Clock</c>). The controller binds
-    /// its scene fields by name when the scene comes up and names any object that is missing.
+    /// Attaches the edition's controller (on the scene root), its keyboard (on the keyboard's object), the pointer
+    /// and, in edition T, the level timer (on the clock's object), each given the views of the objects it uses.
     /// </summary>
-    public static WheelController Attach(GameScene scene, WheelEdition edition)
+    public static WheelController Attach(GameScene scene, WheelEdition edition, WheelViews views)
     {
-        scene.Find("needleObject")?.AddComponent(new Needle());
-        scene.Find("keyBoard")?.AddComponent(new WheelKeyboard(edition));
-        if (edition == WheelEdition.T)
-        {
-            scene.Find("levelTimer")?.AddComponent(new LevelTimer());
-        }
-
+        var pointer = views.Spin.Pointer.AddComponent(new Needle());
+        var keys = views.Guess.Keyboard.AddComponent(new WheelKeyboard(views.Guess.Keys));
         WheelController controller = edition switch
         {
-            WheelEdition.J => new EditionJController(),
-            WheelEdition.T => new EditionTController(),
-            _ => new EditionVController(),
+            WheelEdition.J => new EditionJController(views),
+            WheelEdition.T => new EditionTController(views, views.Timer!.Clock.AddComponent(new LevelTimer(views.Timer))),
+            _ => new EditionVController(views),
         };
+        controller.Pointer = pointer;
+        controller.KeyPanel = keys;
         return scene.Root.AddComponent(controller);
     }
 }

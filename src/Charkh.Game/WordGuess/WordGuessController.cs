@@ -14,7 +14,7 @@ namespace Charkh.Game.WordGuess;
 /// player coming back from the hub always finds a working game.
 /// </para>
 /// </summary>
-public sealed class WordGuessController : Behaviour
+public sealed partial class WordGuessController : Behaviour
 {
     public const int WordLength = 5;
     public const int TriesPerGame = 6;
@@ -237,50 +237,6 @@ public sealed class WordGuessController : Behaviour
         }
     }
 
-    /// <summary>The statistics of the edition and mode in play.</summary>
-    public WordStatistics Statistics => new(Runtime.Settings, Edition.Id, DailyMode);
-
-    /// <summary>Today's day number by the device's local clock.</summary>
-    public int Today => DailyWord.DayNumber(Runtime.Device.Clock.Now);
-
-    /// <summary>
-    /// The finished game as text to send: the game's name, the edition, the day of a daily word, the guesses used
-    /// ("X" for a loss) and a grid of coloured squares, one row per try, with no letters.
-    /// </summary>
-    public string ShareText()
-    {
-        var won = IsGameEnded && wonLast;
-        var title = "حدس کلمهٔ چرخ · " + Edition.ShareName + (DailyMode ? " · واژهٔ روز " + PersianLetters.Digits(DailyDay.ToString(CultureInfo.InvariantCulture)) : "");
-        // A loss is "×/۶": the multiplication sign reads as the familiar cross in any script, where a Latin X beside a
-        // Persian digit would not.
-        var score = PersianLetters.Digits((won ? RowResults.Count.ToString(CultureInfo.InvariantCulture) : "×") + "/" + TriesPerGame.ToString(CultureInfo.InvariantCulture));
-        var grid = RowResults.Select(ShareRow);
-        return title + "\n" + score + "\n\n" + string.Join("\n", grid);
-    }
-
-    /// <summary>
-    /// One row of the shared grid in the board's own visual order: a Persian word's first letter is the right-hand
-    /// square, as on the board. Squares alone have no direction, so each row is held left to right between two LRMs,
-    /// which keeps that order in any messenger, whichever way it reads the rest of the message.
-    /// </summary>
-    private string ShareRow(string codes)
-    {
-        var squares = codes.Select(c => c switch { 'R' => "🟧", 'I' => "🟦", _ => "⬛" });
-        return "\u200E" + string.Concat(Edition.RightToLeft ? squares.Reverse() : squares) + "\u200E";
-    }
-
-    /// <summary>Copies the finished game's result through the device's share service.</summary>
-    public void ShareResult()
-    {
-        if (!EnsureBound() || !IsGameEnded || RowResults.Count == 0)
-        {
-            return;
-        }
-
-        Runtime.Device.Share(ShareText());
-        Runtime.ShowNotice("نتیجه رونوشت شد؛ آن را برای دوستانتان بفرستید");
-    }
-
     /// <summary>
     /// A word as the cards show it: an English one in capitals as on the board, isolated left to right; a Persian one
     /// isolated right to left. Either reads whole whatever text stands around it.
@@ -295,17 +251,6 @@ public sealed class WordGuessController : Behaviour
         get => Runtime.Settings.GetInt(HardMode.StoreKey) == 1;
         set => Runtime.Settings.SetInt(HardMode.StoreKey, value ? 1 : 0);
     }
-
-    /// <summary>The tries of this game so far, folded, with their codes.</summary>
-    private List<(string Word, string Codes)> Tried() => [.. triedWords.Zip(RowResults)];
-
-    private readonly List<string> triedWords = [];
-
-    private static string ShownHint(char letter) => ShownLetter(letter);
-
-    public bool IsLetterInRightPlace(int index) => CurrentWord[index] == WinningWord[index];
-
-    public bool IsLetterInWord(int index) => WinningWord.Contains(CurrentWord[index], StringComparison.Ordinal);
 
     internal void StartGame()
     {
@@ -377,72 +322,6 @@ public sealed class WordGuessController : Behaviour
         }
     }
 
-    private string DailyKey(string field) => $"wordDaily_{Edition.Id}_{field}";
-
-    /// <summary>The unfinished free game of an edition: "wordFree_{edition}_word" and "wordFree_{edition}_guesses".</summary>
-    private string FreeKey(string field) => $"wordFree_{Edition.Id}_{field}";
-
-    /// <summary>
-    /// Today's daily word is played once, and an unfinished free game is played to its end: the tries made so far
-    /// come back on the board, colours shown at once.
-    /// </summary>
-    private void Restore(string guesses)
-    {
-        restoring = true;
-        try
-        {
-            foreach (var guess in guesses.Split(',', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (IsGameEnded || guess.Length != WordLength)
-                {
-                    break;
-                }
-
-                foreach (var letter in guess)
-                {
-                    AddLetter(letter.ToString());
-                }
-
-                SubmitWord();
-                if (CurrentWord.Length > 0 && !IsGameEnded)
-                {
-                    // A stored try the lists no longer take: leave the board at the tries before it.
-                    while (CurrentWord.Length > 0)
-                    {
-                        DeleteLetter();
-                    }
-
-                    break;
-                }
-            }
-        }
-        finally
-        {
-            restoring = false;
-        }
-    }
-
-    /// <summary>Keeps the try just sent: the daily word's under its day, a free game's until it ends.</summary>
-    private void SaveTry()
-    {
-        if (restoring)
-        {
-            return;
-        }
-
-        var store = Runtime.Settings;
-        if (!DailyMode)
-        {
-            var sent = store.GetString(FreeKey("guesses"));
-            store.SetString(FreeKey("guesses"), sent.Length == 0 ? CurrentWord : sent + "," + CurrentWord);
-            return;
-        }
-
-        var guesses = store.GetInt(DailyKey("day")) == DailyDay ? store.GetString(DailyKey("guesses")) : "";
-        store.SetInt(DailyKey("day"), DailyDay);
-        store.SetString(DailyKey("guesses"), guesses.Length == 0 ? CurrentWord : guesses + "," + CurrentWord);
-    }
-
     private void UseEdition(WordEdition next)
     {
         if (!WordsManager!.UseEdition(next) && WordsManager.Edition != next)
@@ -458,25 +337,6 @@ public sealed class WordGuessController : Behaviour
 
     /// <summary>What the player reads when an edition's word list could not be used.</summary>
     public const string EditionClosedNotice = "فهرست واژه‌های این بخش خوانده نشد و این بخش فعلاً بسته است؛ بخش دیگر را برگزینید یا به منو برگردید.";
-
-    private void RecordResult(bool won)
-    {
-        if (!DailyMode)
-        {
-            // The free game is over: the next one is a new word.
-            Runtime.Settings.DeleteKey(FreeKey("word"));
-            Runtime.Settings.DeleteKey(FreeKey("guesses"));
-        }
-
-        if (restoring)
-        {
-            StatsPanel?.ShowResult(this, 0);
-            return;
-        }
-
-        Statistics.Record(won, RowResults.Count, DailyMode ? DailyDay : Today);
-        StatsPanel?.ShowResult(this, won ? ContainersManager.WinSeconds + 0.4f : ContainersManager.RevealSeconds + 0.6f);
-    }
 
     protected override void Awake()
     {
@@ -541,111 +401,5 @@ public sealed class WordGuessController : Behaviour
         UseEdition(WordEdition.FromId(Runtime.Settings.GetString(WordEdition.StoreKey, WordEdition.English.Id)));
         StartGame();
         return true;
-    }
-
-    private void MoveToNextTry()
-    {
-        SaveTry();
-        var codes = new char[WordLength];
-        for (var p = 0; p < WordLength; p++)
-        {
-            codes[p] = 'W';
-            if (IsLetterInRightPlace(p))
-            {
-                codes[p] = 'R';
-                Colour(p, colors.GetLetterInRightPlaceColor());
-                Tally(p);
-            }
-            else if (IsLetterInWord(p))
-            {
-                codes[p] = 'I';
-                Colour(p, colors.GetLetterInWordColor());
-            }
-            else
-            {
-                // The cell keeps the wrong-letter colour the board was cleared to; it still turns over.
-                Colour(p, colors.GetWrongLetterColor());
-            }
-        }
-
-        RowResults.Add(new string(codes));
-        triedWords.Add(Edition.Fold(CurrentWord));
-        KeyboardColors?.Score(CurrentWord, new string(codes), restoring ? 0 : ContainersManager.RevealSeconds);
-        ContainersManager!.MoveToNextContainer();
-        CurrentWord = "";
-        Tries--;
-        if (Tries == 0)
-        {
-            GameLost();
-        }
-    }
-
-    /// <summary>
-    /// Counts a right-place letter at <paramref name="p"/>: over every try of this game, the winning one included, so
-    /// the tally never lags the board by the latest row.
-    /// </summary>
-    private void Tally(int p)
-    {
-        var letter = CurrentWord[p];
-        var q = CurrentWord.IndexOf(letter, StringComparison.Ordinal);
-        CurrentWordCounter[p]++;
-        IsLetterInWordCounter++;
-        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"currentWord i {p} : {letter} currentWord j {q} : {CurrentWord[q]}"));
-        if (CurrentWordCounter[p] >= SteadyLetterScorings && CurrentWordText != null)
-        {
-            CurrentWordText.Text = ShownLetter(letter);
-        }
-
-        if (NumCurrentWord != null)
-        {
-            NumCurrentWord.Text = IsLetterInWordCounter.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    private static string ShownLetter(char letter) => letter.ToString().ToUpper(CultureInfo.CurrentCulture);
-
-    /// <summary>A scored cell turns over to its colour; a restored daily board shows its colours at once.</summary>
-    private void Colour(int p, Rgba color)
-    {
-        if (restoring)
-        {
-            ContainersManager!.SetLetterContainerColor(p, color);
-        }
-        else
-        {
-            ContainersManager!.RevealLetterContainerColor(p, color);
-        }
-    }
-
-    private void GameWon()
-    {
-        SaveTry();
-        IsGameEnded = true;
-        wonLast = true;
-        GameUIManager!.ShowGameWonUIobject();
-        if (restoring)
-        {
-            ContainersManager!.SetLetterContainersInRightPlaceColor();
-        }
-        else
-        {
-            ContainersManager!.RevealWinningRow();
-        }
-
-        for (var p = 0; p < WordLength; p++)
-        {
-            Tally(p);
-        }
-
-        RowResults.Add(new string('R', WordLength));
-        KeyboardColors?.Score(CurrentWord, new string('R', WordLength), restoring ? 0 : ContainersManager.RevealSeconds);
-        RecordResult(won: true);
-    }
-
-    private void GameLost()
-    {
-        IsGameEnded = true;
-        GameUIManager!.ShowGameLostUIobject(ShownWord(WinningWord));
-        RecordResult(won: false);
     }
 }

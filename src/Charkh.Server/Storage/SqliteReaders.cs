@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
@@ -8,21 +7,23 @@ namespace Charkh.Server.Storage;
 /// Open read connections to the SQLite file, each keeping its statements prepared. A read takes
 /// one, runs and gives it back, so the own record and the list cost no connection opening and no
 /// statement parsing; as many are kept as reads ran at once, up to <see cref="MaxKept"/>.
+/// <para>
+/// The kept readers sit in slots that a read takes and gives back with one atomic exchange each,
+/// starting at a slot chosen by its thread, so reads on different threads seldom touch the same
+/// slot and never wait on a lock. (A <c>ConcurrentBag</c> here cost every read its count, which
+/// locks the whole bag: at 100,000 own records a second, 15,000 threads a second waited on it.)
+/// </para>
 /// </summary>
 internal sealed class SqliteReaders(string connectionString) : IDisposable
 {
     private static readonly int MaxKept = Math.Max(8, Environment.ProcessorCount * 2);
 
-    private readonly ConcurrentBag<Reader> idle = [];
+    private readonly Reader?[] idle = new Reader?[MaxKept];
     private int disposed;
 
     public async Task<T> ReadAsync<T>(Func<IDbScope, CancellationToken, Task<T>> work, CancellationToken ct)
     {
-        if (!idle.TryTake(out var reader))
-        {
-            reader = await Reader.OpenAsync(connectionString, ct).ConfigureAwait(false);
-        }
-
+        var reader = Take() ?? await Reader.OpenAsync(connectionString, ct).ConfigureAwait(false);
         var healthy = false;
         try
         {
@@ -33,23 +34,65 @@ internal sealed class SqliteReaders(string connectionString) : IDisposable
         finally
         {
             // A reader whose statement failed is closed, not kept: its state is not known.
-            if (healthy && Volatile.Read(ref disposed) == 0 && idle.Count < MaxKept)
-            {
-                idle.Add(reader);
-            }
-            else
+            if (!healthy || !GiveBack(reader))
             {
                 reader.Dispose();
             }
         }
     }
 
+    private Reader? Take()
+    {
+        var start = FirstSlot();
+        for (var i = 0; i < idle.Length; i++)
+        {
+            ref var slot = ref idle[(start + i) % idle.Length];
+            if (Volatile.Read(ref slot) is not null && Interlocked.Exchange(ref slot, null) is { } reader)
+            {
+                return reader;
+            }
+        }
+
+        return null;
+    }
+
+    // False when every slot is taken, or the readers are closing: the caller then closes the reader.
+    private bool GiveBack(Reader reader)
+    {
+        if (Volatile.Read(ref disposed) != 0)
+        {
+            return false;
+        }
+
+        var start = FirstSlot();
+        for (var i = 0; i < idle.Length; i++)
+        {
+            ref var slot = ref idle[(start + i) % idle.Length];
+            if (Volatile.Read(ref slot) is null && Interlocked.CompareExchange(ref slot, reader, null) is null)
+            {
+                // A close that ran meanwhile may have passed this slot already: whatever it left
+                // there is closed here (this reader, or another given back at the same moment, whose
+                // own look then finds the slot empty).
+                if (Volatile.Read(ref disposed) != 0)
+                {
+                    Interlocked.Exchange(ref slot, null)?.Dispose();
+                }
+
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private int FirstSlot() => Environment.CurrentManagedThreadId % idle.Length;
+
     public void Dispose()
     {
         Volatile.Write(ref disposed, 1);
-        while (idle.TryTake(out var reader))
+        for (var i = 0; i < idle.Length; i++)
         {
-            reader.Dispose();
+            Interlocked.Exchange(ref idle[i], null)?.Dispose();
         }
     }
 

@@ -77,7 +77,7 @@ public sealed class StillSpinFramesTests
         // the stop the keyboard or a coin notice comes up over the wheel).
         using var other = WheelScreen.Start(edition, "تهران", points: 0);
         other.Advance(6);
-        other.Scene.FindObjectOfType<WheelController>()!.spinner.Rotation = c.spinner.Rotation;
+        other.Scene.FindObjectOfType<WheelController>()!.Views.Spin.Spinner.Rotation = c.Views.Spin.Spinner.Rotation;
         other.Step();
         using var rest = renderer.Render(other.Runtime, 540, 960);
         var last = Wheel(rest.Copy());

@@ -44,7 +44,7 @@ public sealed class WheelFramesTests
             {
                 for (var i = 0; i < WheelController.CellCount; i++)
                 {
-                    var spread = Spread(f, CellRect(c.Panel.wordText[i].Owner));
+                    var spread = Spread(f, CellRect(c.Panel.Cells[i].Owner));
                     Assert.True(spread < 60, $"frame {frame}: cell {i} shows something (colour spread {spread})");
                 }
 
@@ -53,7 +53,7 @@ public sealed class WheelFramesTests
             host.Step();
         }
 
-        Assert.Equal("2", c.showLevel.Text);
+        Assert.Equal("2", c.Views.Level.LevelNumber.Text);
     }
 
     /// <summary>A wide window, a resized one and a fullscreen one still set up the level, and it can be played.</summary>
@@ -66,7 +66,7 @@ public sealed class WheelFramesTests
             using var host = Wheel(edition, "تهران", level: 1, points: 0, screen: size);
             var c = host.Scene.FindObjectOfType<WheelController>()!;
             Assert.Equal(WheelState.InGame, c.State);
-            Assert.Equal("ت", c.Panel.wordText[0].Text);
+            Assert.Equal("ت", c.Panel.Cells[0].Text);
             host.Click("SpinButtonClick");
             Assert.True(c.Spin.Speed > 0, $"{size}: the spin button does nothing");
             host.Advance(4);
@@ -78,7 +78,7 @@ public sealed class WheelFramesTests
                 // The design is letterboxed in the middle: its board is drawn there, with the level's cells.
                 var scale = size.Y / 960f;
                 var left = (size.X - (540 * scale)) / 2;
-                var cell = c.Panel.wordText[0].Owner.WorldCenter;
+                var cell = c.Panel.Cells[0].Owner.WorldCenter;
                 var px = (int)(left + (cell.X * scale));
                 var py = (int)(cell.Y * scale);
                 var p = f.GetPixel(px, py);
@@ -101,9 +101,9 @@ public sealed class WheelFramesTests
             host.Advance(5); // a coin sector lets the wheel be spun again; a points sector raises the keyboard
         }
 
-        var key = c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
+        var key = c.KeyPanel.Keys.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == "ت");
         host.Click(key.Owner.Name);
-        var box = c.numSameWordIs.Owner.WorldCenter;
+        var box = c.Views.Guess.LetterCount.Owner.WorldCenter;
         // The digit's own place in the strip, clear of the caption above it: a grown digit inks far more of it.
         var area = new SKRectI((int)box.X - 40, (int)box.Y - 8, (int)box.X + 40, (int)box.Y + 16);
         using var renderer = SceneRenderer.Create();
@@ -119,7 +119,7 @@ public sealed class WheelFramesTests
         using var last = renderer.Render(host.Runtime, 540, 960);
         Render.Check(last, $"wheel-pulse-{edition}", f =>
         {
-            Assert.Equal("1", c.numSameWordIs.Text);
+            Assert.Equal("1", c.Views.Guess.LetterCount.Text);
             var settled = new Ink(f, new Rgba(32, 44, 94), area).Count;
             Assert.True(settled > 20, "the count is not drawn");
             Assert.True(inked.Max() > settled * 2, $"the pulse never drew the count larger: {string.Join(",", inked)}");
@@ -154,7 +154,7 @@ public sealed class WheelFramesTests
                 host.Click("lockKeyHelpClose");
             }
 
-            Drawn(c.SetUp.helpByHintLabel);
+            Drawn(c.Views.Puzzle.Hint);
             foreach (var (opener, label) in new[]
             {
                 ("topicDescriptionOpen", "topicDescriptionRtlText"), ("topicHintHover1VCover", "topicHintHover1VText"),
@@ -198,16 +198,16 @@ public sealed class WheelFramesTests
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         c.Chance = new FixedSpeed(SpeedLandingOn(edition, sector));
-        c.spinner.Rotation = 0;
+        c.Views.Spin.Spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(4);
         Assert.Equal(sector, c.Spin.Sector);
-        Assert.Equal(sector, c.numOfSpin.Text);
+        Assert.Equal(sector, c.Views.Spin.Sector.Text);
         using var f = renderer().Render(host.Runtime, 540, 960);
         Render.Check(f, $"wheel-coin-sector-{edition}", f =>
         {
             Assert.Equal(shown, host.Text("numOfSpinShown"));
-            Assert.Equal(0, c.numOfSpin.Color.A); // the code itself is never drawn
+            Assert.Equal(0, c.Views.Spin.Sector.Color.A); // the code itself is never drawn
             var coin = host.Get("numOfSpinShownCoin");
             Assert.True(coin.ActiveInHierarchy);
             var p = f.GetPixel((int)coin.WorldCenter.X, (int)coin.WorldCenter.Y + 6);
@@ -223,9 +223,9 @@ public sealed class WheelFramesTests
     {
         using var host = Wheel(WheelEdition.V, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        var sectors = c.spinner.Children.Where(o => o.GetComponent<Picture>()?.Shape == PictureShape.Wedge).ToList();
+        var sectors = c.Views.Spin.Spinner.Children.Where(o => o.GetComponent<Picture>()?.Shape == PictureShape.Wedge).ToList();
         var i = sectors.FindIndex(o => o.Name == "666");
-        c.spinner.Rotation = 180 - (i * 360f / sectors.Count);
+        c.Views.Spin.Spinner.Rotation = 180 - (i * 360f / sectors.Count);
         host.Step();
         using var renderer = SceneRenderer.Create();
         using var f = renderer.Render(host.Runtime, 540, 960);
@@ -249,7 +249,7 @@ public sealed class WheelFramesTests
         foreach (var letter in new[] { "ت", "ژ" })
         {
             c.Chance = new FixedSpeed(SpeedLandingOn(edition, "100"));
-            c.spinner.Rotation = 0;
+            c.Views.Spin.Spinner.Rotation = 0;
             host.Click("SpinButtonClick");
             host.Advance(4);
             host.Click(KeyOf(c, letter).Owner.Name);
@@ -257,7 +257,7 @@ public sealed class WheelFramesTests
         }
 
         c.Chance = new FixedSpeed(SpeedLandingOn(edition, "100")); // raise the keyboard again to look at it
-        c.spinner.Rotation = 0;
+        c.Views.Spin.Spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(5);
         using var renderer = SceneRenderer.Create();
@@ -283,7 +283,7 @@ public sealed class WheelFramesTests
         using var host = Wheel(edition, "تهران", level: 1, points: 0);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         c.Chance = new FixedSpeed(SpeedLandingOn(edition, sector));
-        c.spinner.Rotation = 0;
+        c.Views.Spin.Spinner.Rotation = 0;
         host.Click("SpinButtonClick");
         host.Advance(4);
         host.Click(KeyOf(c, "ت").Owner.Name);
@@ -335,7 +335,7 @@ public sealed class WheelFramesTests
     }
 
     private static Button KeyOf(WheelController c, string letter) =>
-        c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
+        c.KeyPanel.Keys.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
 
     /// <summary>The start speed that stops a wheel turned to 0° on the sector (the wheel slows by a fixed step a frame).</summary>
     private static int SpeedLandingOn(WheelEdition edition, string sector)
@@ -344,7 +344,7 @@ public sealed class WheelFramesTests
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         for (var speed = WheelSpin.MinStartSpeed; speed <= WheelSpin.MaxStartSpeed; speed++)
         {
-            c.spinner.Rotation = 0;
+            c.Views.Spin.Spinner.Rotation = 0;
             host.Step();
             c.Spin.Show("");
             c.Spin.Sector = null;

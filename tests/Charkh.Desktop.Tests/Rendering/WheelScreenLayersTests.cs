@@ -144,7 +144,7 @@ public sealed class WheelScreenLayersTests
         Assert.True(c.KeyPanel.Owner.WorldCenter.Y < 960, "the keyboard never came up");
     }
 
-    private static Button Key(WheelController c, string letter) => c.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
+    private static Button Key(WheelController c, string letter) => c.KeyPanel.Keys.First(k => k.Owner.GetComponentInChildren<Label>()!.Text == letter);
 
     private static SKColor Colour(Rgba c) => new(c.R, c.G, c.B);
 

@@ -296,7 +296,7 @@ public class AdsTests
         Assert.All(others.Where(o => o != notice), o => Assert.False(rig.IsShown(o), o));
         if (fill == AdFill.Always)
         {
-            Assert.Equal(RewardTypeT.AdRewardTypeHintT, ((EditionTAds)t.Ads).PendingReward); // every close hands the type back to the hint
+            Assert.Equal(TimedAdReward.Hint, ((EditionTAds)t.Ads).PendingReward); // every close hands the type back to the hint
         }
     }
 
@@ -316,7 +316,7 @@ public class AdsTests
         Assert.False(rig.IsShown("bgTimeOut"));
         Assert.Equal("01:00", rig.Text("timeText"));
         var t = (EditionTController)rig.C;
-        ((EditionTAds)t.Ads).getExtraTimeByAd!.SetActive(true); // shown again without a new ad: its button gives nothing
+        t.Views.Ads.Timed!.ExtraTimeEarned!.SetActive(true); // shown again without a new ad: its button gives nothing
         rig.Press("AddExtraTimeByAd");
         Assert.InRange(t.Clock.TimeRemaining, 58, 60);
     }
@@ -373,7 +373,7 @@ public class AdsTests
         rig.Host.Step();
         Assert.True(rig.IsShown("adImage"));
         Assert.True(rig.IsShown("bgnativeAdImg"));
-        Assert.Equal(HouseGameAds.Creatives[0].Image, rig.C.Ads.nativeAdImg!.Asset);
+        Assert.Equal(HouseGameAds.Creatives[0].Image, rig.C.Views.Ads.NativeImage!.Asset);
 
         // The first tap brings the level's one gift, on one card whose button adds the points.
         rig.Press("NativeAdShow");
@@ -448,9 +448,9 @@ public class AdsTests
         using var r = rig;
         rig.Wait(0.5);
         Assert.True(rig.IsShown("bgLimitLevel"));
-        rig.C.Ads.closeBannerAd!.SetActive(true);
+        rig.C.Views.Ads.BannerClose!.SetActive(true);
         rig.C.Ads.HideBannerAd();
-        Assert.True(rig.C.Ads.closeBannerAd.ActiveSelf);
+        Assert.True(rig.C.Views.Ads.BannerClose.ActiveSelf);
         Assert.Equal(1, rig.Host.Log.Since(0).Count(l => l.Contains("Baneer Ad Not loaded", StringComparison.Ordinal)));
 
         // The limit panel's own banner panel shows a strip along the bottom; closed, its card brings it back.
@@ -498,7 +498,7 @@ public class AdsTests
         rig.Wait(5.1);
         rig.Press(DemoAdOverlay.CloseName);
         rig.Wait(0.5);
-        Assert.False(((EditionTAds)old.Ads).getExtraTimeByAd!.ActiveSelf);
+        Assert.False(old.Views.Ads.Timed!.ExtraTimeEarned!.ActiveSelf);
         Assert.False(rig.IsShown("getExtraTimeByAd"));
         Assert.False(rig.IsShown("dontGetREwardedAd"));
     }

@@ -9,7 +9,7 @@ public class EffectsTests
     /// <summary>Runs a counter and records every text the total-score label shows.</summary>
     private static List<string> Shown(WheelRig rig, Action start, double seconds = 3)
     {
-        var label = rig.C.totalScoreLabel;
+        var label = rig.C.Views.Score.Total;
         var seen = new List<string>();
         start();
         seen.Add(label.Text);
@@ -77,7 +77,7 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J);
         var c = rig.C;
-        c.totalScoreLabel.Text = "x";
+        c.Views.Score.Total.Text = "x";
         c.Scores.OldTotal = 1200;
         c.Scores.Total = 1000;
         Assert.Equal(["x"], Shown(rig, () => c.StartRoutine(c.Pulses.CountDownByFive()), 0.5));
@@ -90,14 +90,14 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J);
         var c = rig.C;
-        c.numOfSpin.FontSize = size;
-        c.numOfSpin.Text = "keep";
+        c.Views.Spin.Sector.FontSize = size;
+        c.Views.Spin.Sector.Text = "keep";
         c.Spin.Sector = "300";
         c.StartRoutine(c.Pulses.PulseSectorLabel());
-        Assert.Equal(peak, c.numOfSpin.FontSize);
-        Assert.Equal(spinText, c.numOfSpin.Text);
+        Assert.Equal(peak, c.Views.Spin.Sector.FontSize);
+        Assert.Equal(spinText, c.Views.Spin.Sector.Text);
         rig.Wait(0.1);
-        Assert.Equal(size, c.numOfSpin.FontSize);
+        Assert.Equal(size, c.Views.Spin.Sector.FontSize);
     }
 
     [Theory]
@@ -110,12 +110,12 @@ public class EffectsTests
         var c = rig.C;
         c.Scores.OldTotal = 0;
         c.Scores.Total = 600;
-        c.totalScoreLabel.Text = "start";
+        c.Views.Score.Total.Text = "start";
         c.StartRoutine(c.Pulses.PulseSectorLabel());
         rig.Wait(cascade - 0.03);
-        Assert.Equal("start", c.totalScoreLabel.Text);
+        Assert.Equal("start", c.Views.Score.Total.Text);
         rig.Wait(0.06);
-        Assert.NotEqual("start", c.totalScoreLabel.Text);
+        Assert.NotEqual("start", c.Views.Score.Total.Text);
     }
 
     [Fact]
@@ -123,14 +123,14 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J);
         var c = rig.C;
-        var size = c.coinText.FontSize;
+        var size = c.Views.Score.Coins.FontSize;
         c.StartRoutine(c.Pulses.PulseCoinLabel());
-        Assert.Equal(Vector2.One, c.coin.Scale);
+        Assert.Equal(Vector2.One, c.Views.Score.Coin.Scale);
         rig.Wait(0.85);
-        Assert.Equal(size + 50, c.coinText.FontSize);
+        Assert.Equal(size + 50, c.Views.Score.Coins.FontSize);
         rig.Wait(0.3);
-        Assert.Equal(new Vector2(0.7f), c.coin.Scale);
-        Assert.Equal(size, c.coinText.FontSize);
+        Assert.Equal(new Vector2(0.7f), c.Views.Score.Coin.Scale);
+        Assert.Equal(size, c.Views.Score.Coins.FontSize);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public class EffectsTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, real: false); // a strip of four lights
         var j = (EditionJController)rig.C;
-        var strip = j.Lights.ligthsOn;
+        var strip = j.Views.Lights!.Strip;
         j.Lights.ChaseLights();
         Assert.True(strip.Children[0].ActiveSelf);
         rig.Wait(0.3);
@@ -186,14 +186,14 @@ public class EffectsTests
         using var rig = WheelRig.Start(WheelEdition.J);
         var j = (EditionJController)rig.C;
         j.Lights.FlashRedFrame();
-        Assert.True(j.Lights.panelCadrMinusRed.ActiveSelf);
-        Assert.True(j.Lights.ligthsMinusRed.ActiveSelf);
+        Assert.True(j.Views.Lights!.RedFrame.ActiveSelf);
+        Assert.True(j.Views.Lights!.RedLights.ActiveSelf);
         rig.Wait(0.2);
         j.Lights.FlashRedFrame();
         rig.Wait(0.25);
-        Assert.False(j.Lights.ligthsMinusRed.ActiveSelf); // hidden by the first flicker's end
+        Assert.False(j.Views.Lights!.RedLights.ActiveSelf); // hidden by the first flicker's end
         rig.Wait(0.2);
-        Assert.False(j.Lights.panelCadrMinusRed.ActiveSelf);
+        Assert.False(j.Views.Lights!.RedFrame.ActiveSelf);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public class GuessTests
     }
 
     private static Engine.Scene.Rgba KeyFace(WheelRig rig, string letter) =>
-        rig.C.KeyPanel.keyp.First(k => k.Owner.GetComponentInChildren<Engine.Scene.Label>()?.Text == letter).Owner.GetComponent<Engine.Scene.Picture>()!.Color;
+        rig.C.KeyPanel.Keys.First(k => k.Owner.GetComponentInChildren<Engine.Scene.Label>()?.Text == letter).Owner.GetComponent<Engine.Scene.Picture>()!.Color;
 
     [Theory]
     [InlineData("200", -200, "-200")]
@@ -109,7 +109,7 @@ public class GuessTests
         rig.Key("ژ");
         rig.Wait(0.25);
         Assert.Equal(total, rig.C.Scores.Total);
-        Assert.Equal(popup, rig.C.Guessing.keylockUsedMinusSSPopupText.Text);
+        Assert.Equal(popup, rig.C.Views.Guess.KeyLockPenalty.Text);
         Assert.False(rig.IsShown("keylockUsedMinusSSPopupj"));
         rig.Wait(1);
         Assert.True(rig.IsShown("keylockUsedMinusSSPopupj"));

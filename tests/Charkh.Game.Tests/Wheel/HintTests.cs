@@ -23,7 +23,7 @@ public class HintTests
         Assert.Equal(rig.C.Profile.HintLetter, rig.Cell(0).Color);
         Assert.Equal(rig.C.Profile.HintLetter, rig.Cell(5).Color);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(1).Color);
-        Assert.Equal("2", rig.C.numSameWordIs.Text);
+        Assert.Equal("2", rig.C.Views.Guess.LetterCount.Text);
         Assert.Equal(2, rig.C.Guesses.CellsFound);
         Assert.Equal(2, rig.Sound("wordTextOkSound").PlayCount);
         Assert.Equal(WheelState.InGame, rig.C.State);
@@ -91,11 +91,11 @@ public class HintTests
             using var rig = WheelRig.Start(WheelEdition.T, answers, store: s => s.SetInt("level", level));
             var t = (EditionTController)rig.C;
             Assert.Equal(price, t.HintPrice);
-            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), t.minusScoreforHintText.Text);
+            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), t.Timer.HintPrice.Text);
             Assert.InRange(t.Clock.TimeRemaining, seconds - 0.05f, seconds);
         }
 
-        Assert.Equal([180f, 120f, 90f, 60f, 50f, 40f, 30f], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.LevelSecondsT));
-        Assert.Equal([250, 300, 350, 400, 450, 500, 500], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.HintPriceT));
+        Assert.Equal([180f, 120f, 90f, 60f, 50f, 40f, 30f], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.TimedLevelSeconds));
+        Assert.Equal([250, 300, 350, 400, 450, 500, 500], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.TimedHintPrice));
     }
 }

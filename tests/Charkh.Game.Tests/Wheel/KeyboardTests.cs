@@ -14,8 +14,8 @@ public class KeyboardTests
         using var rig = WheelRig.Start(edition, sectors: ["-c"], store: s => s.SetInt(keys.Coins, coins));
         rig.Spin();
         Assert.Equal(left, rig.C.Scores.Coins);
-        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.coinText.Text);
-        Assert.Equal(shown, rig.C.ShowSpinNum.Text);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.Views.Score.Coins.Text);
+        Assert.Equal(shown, rig.C.Views.Spin.LetterValue.Text);
         Assert.True(rig.IsShown("coinMinus"));
         Assert.Equal(1, rig.Sound("coinMinusSound").PlayCount);
         Assert.True(rig.C.Spin.Allowed);
@@ -36,9 +36,9 @@ public class KeyboardTests
 
         // The coin label shows the coin when the celebration reaches it, 5.1 s in.
         rig.Wait(5.05);
-        Assert.Equal("0", rig.C.coinText.Text);
+        Assert.Equal("0", rig.C.Views.Score.Coins.Text);
         rig.Wait(0.1);
-        Assert.Equal("1", rig.C.coinText.Text);
+        Assert.Equal("1", rig.C.Views.Score.Coins.Text);
         rig.Wait(0.2);
         Assert.False(rig.IsShown("bgTransparentBeforEvents"));
     }
@@ -74,7 +74,7 @@ public class KeyboardTests
             s.SetInt(others[0].Keys.Level, otherA);
             s.SetInt(others[1].Keys.Level, otherB);
         });
-        Assert.Equal(shown, rig.C.Guessing.lockKeyHelp?.ActiveSelf ?? false);
+        Assert.Equal(shown, rig.C.Views.Guess.KeyLockHelp?.ActiveSelf ?? false);
     }
 
     /// <summary>
@@ -106,7 +106,7 @@ public class KeyboardTests
     public void Edition_V_flashes_its_light_when_a_key_is_used_twice()
     {
         using var rig = WheelRig.Start(WheelEdition.V);
-        var light = ((EditionVController)rig.C).aroundLight;
+        var light = ((EditionVController)rig.C).Markers.AroundLight;
         rig.Spin();
         rig.Key("ر");
         Assert.Equal(new Engine.Scene.Rgba(140, 170, 255, 65), light.Color);

@@ -59,16 +59,16 @@ public class ProgressTests
         GuessTheLastLetter(rig);
         rig.Wait(1.9);
         Assert.True(rig.IsShown("bgTransparentLevelSpin"));
-        Assert.False(rig.C.Progress.levelSpinPanel.ActiveSelf);
+        Assert.False(rig.C.Views.Level.LevelShowCard.ActiveSelf);
         rig.Wait(0.2);
-        Assert.True(rig.C.Progress.levelSpinPanel.ActiveSelf);
+        Assert.True(rig.C.Views.Level.LevelShowCard.ActiveSelf);
         Assert.Contains("spintrigger", rig.Triggers("spinnerGr"));
         Assert.Equal(1, rig.Sound("nextLevelSound").PlayCount);
         rig.Wait(show - 0.2);
-        Assert.False(rig.C.Progress.nextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Views.Level.NextLevelScreen.ActiveSelf);
         rig.Wait(0.3);
-        Assert.True(rig.C.Progress.nextLevelScreen.ActiveSelf);
-        Assert.False(rig.C.Progress.levelSpinPanel.ActiveSelf);
+        Assert.True(rig.C.Views.Level.NextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Views.Level.LevelShowCard.ActiveSelf);
         Assert.False(rig.IsShown("bgTransparentLevelSpin"));
         if (edition == WheelEdition.T)
         {
@@ -108,8 +108,8 @@ public class ProgressTests
         Assert.Equal(1, rig.Settings.GetInt("matnMusicPrefj"));
 
         rig.Host.Step();
-        Assert.Equal("2", rig.C.showLevel.Text);
-        Assert.Equal("300", rig.C.totalScoreLabel.Text);
+        Assert.Equal("2", rig.C.Views.Level.LevelNumber.Text);
+        Assert.Equal("300", rig.C.Views.Score.Total.Text);
         Assert.False(rig.C.Sound.MusicOn);
         Assert.True(rig.IsShown("stopMatnSoundImg"));
     }
@@ -135,7 +135,7 @@ public class ProgressTests
         rig.Press("GoToNextLevel");
         rig.Host.Step();
         Assert.True(rig.IsShown("endGameMenu"));
-        Assert.False(rig.C.Progress.nextLevelScreen.ActiveSelf);
+        Assert.False(rig.C.Views.Level.NextLevelScreen.ActiveSelf);
         Assert.Equal(2, rig.Settings.GetInt("level"));
         rig.Reload(2);
         Assert.True(rig.IsShown("endGameMenu"));
@@ -175,7 +175,7 @@ public class ProgressTests
         rig.Runtime.Device.Clock.Set(WheelRig.Today.AddDays(1));
         rig.Reload(3);
         Assert.False(rig.IsShown("bgLimitLevel"));
-        Assert.Equal("15", rig.C.showLevel.Text);
+        Assert.Equal("15", rig.C.Views.Level.LevelNumber.Text);
         Assert.Equal(0, rig.Settings.GetInt("StagesPlayedV"));
     }
 
@@ -238,7 +238,7 @@ public class ProgressTests
         rig.Press("levelMenuButton");
         rig.Press("resetTotalScore");
         Assert.False(rig.Settings.HasKey("TotalScore"));
-        Assert.Equal("0", rig.C.totalScoreLabel.Text);
+        Assert.Equal("0", rig.C.Views.Score.Total.Text);
     }
 
     [Theory]

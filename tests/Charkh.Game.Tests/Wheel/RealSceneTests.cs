@@ -1,5 +1,6 @@
 using System.Reflection;
 using Charkh.Engine.Hosting;
+using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
 
@@ -19,39 +20,58 @@ public class RealSceneTests
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         Assert.Null(c.ContentFault);
         Assert.Equal(WheelState.InGame, c.State);
-        Assert.Equal("1", c.showLevel.Text);
+        Assert.Equal("1", c.Views.Level.LevelNumber.Text);
         Assert.True(c.PuzzleCount >= 30);
         Assert.Contains(c.Panel.CharAnswer, ch => ch != '\0');
     }
 
-    /// <summary>A part whose scene objects were never bound would fail only when its rule first runs, or never show.</summary>
+    /// <summary>
+    /// A view member the builder left unset, or one that holds an object of another screen, would fail only when its
+    /// rule first runs, or never show.
+    /// </summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Every_part_of_the_controller_has_its_scene_objects_bound(int scene)
+    public void Every_view_of_the_controller_holds_objects_of_its_own_screen(int scene)
     {
         using var host = new HeadlessHost(SceneCatalog.Create(), null, 7).Start(scene);
         host.Step();
         var c = host.Scene.FindObjectOfType<WheelController>()!;
-        var parts = c.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance)
-            .Where(p => p.PropertyType.Namespace == typeof(WheelController).Namespace && p.GetIndexParameters().Length == 0)
-            .Select(p => p.GetValue(c))
-            .OfType<object>()
-            .Prepend(c)
-            .ToList();
-        var unbound =
-            from part in parts
-            from field in part.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
-            let attribute = field.GetCustomAttribute<SceneAttribute>()
-            where attribute != null && attribute.Carries(c.Profile)
-            let name = attribute.NameFor(c.Profile, field.Name) + (field.FieldType.IsArray ? "0" : "")
-            where !attribute.Optional || host.Scene.Find(name) != null
-            where field.GetValue(part) is null or Array { Length: 0 }
-            select part.GetType().Name + "." + field.Name;
-        Assert.Empty(unbound);
-        Assert.Contains(parts, p => p is WheelAds);
-        Assert.Contains(parts, p => p is HintShop);
+        var onScreen = host.Scene.Root.SelfAndDescendants().ToHashSet();
+        var members = Members(c.Views, nameof(c.Views)).ToList();
+        Assert.Empty(members.Where(m => m.Value == null && !m.Nullable).Select(m => m.Path));
+        Assert.Empty(members.Where(m => m.Value is SceneObject o && !onScreen.Contains(o)).Select(m => m.Path));
+        Assert.Empty(members.Where(m => m.Value is Component k && !onScreen.Contains(k.Owner)).Select(m => m.Path));
+        Assert.Equal(c.Profile.Has(EditionFeature.Timer), c.Views.Timer != null);
+        Assert.Equal(c.Profile.Has(EditionFeature.Lights), c.Views.Lights != null);
+        Assert.Equal(c.Profile.Has(EditionFeature.HouseHints), c.Views.Markers != null);
+        Assert.Equal(c.Profile.Has(EditionFeature.SpinWarning), c.Views.Spin.BankruptWarning != null);
+        Assert.Equal(c.Profile.Has(EditionFeature.Pictures), c.Views.Puzzle.TopicPicture != null);
+        Assert.Equal(WheelController.CellCount, c.Views.Puzzle.Cells.Count);
+        Assert.Equal(WheelController.KeyCount, c.Views.Guess.Keys.Count);
+    }
+
+    /// <summary>Every member of a view, and of the views and lists inside it, with whether it may be null.</summary>
+    private static IEnumerable<(string Path, object? Value, bool Nullable)> Members(object view, string path)
+    {
+        var nullability = new NullabilityInfoContext();
+        foreach (var p in view.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.GetIndexParameters().Length == 0 && p.DeclaringType == view.GetType()))
+        {
+            var value = p.GetValue(view);
+            var here = path + "." + p.Name;
+            yield return (here, value, nullability.Create(p).ReadState == NullabilityState.Nullable);
+            var inner = value switch
+            {
+                System.Collections.IEnumerable list and not string => list.Cast<object?>().Select((o, i) => (here + "[" + i + "]", o, false)),
+                not null when value.GetType().Namespace == typeof(WheelViews).Namespace => Members(value, here),
+                _ => [],
+            };
+            foreach (var m in inner)
+            {
+                yield return m;
+            }
+        }
     }
 
     [Theory]
@@ -67,17 +87,17 @@ public class RealSceneTests
         var last = float.NaN;
         for (var f = 0; f < 200; f++)
         {
-            if (rig.C.spinner.Rotation != last)
+            if (rig.C.Views.Spin.Spinner.Rotation != last)
             {
                 turning++;
-                last = rig.C.spinner.Rotation;
+                last = rig.C.Views.Spin.Spinner.Rotation;
             }
 
             rig.Host.Step();
         }
 
         Assert.Equal(frames, turning);
-        Assert.Equal(rig.C.ShowSpinNum.Text, rig.C.Spin.Sector);
+        Assert.Equal(rig.C.Views.Spin.LetterValue.Text, rig.C.Spin.Sector);
         Assert.Contains(rig.C.Spin.Sector, Scenes.Wheel.SectorList.Fallback);
     }
 }

@@ -57,9 +57,9 @@ public class RewardsTests
         });
         rig.C.Scoring.Award10();
         rig.Wait(toLabel - 0.05);
-        Assert.Equal("2", rig.C.coinText.Text);
+        Assert.Equal("2", rig.C.Views.Score.Coins.Text);
         rig.Wait(0.1);
-        Assert.Equal("3", rig.C.coinText.Text);
+        Assert.Equal("3", rig.C.Views.Score.Coins.Text);
         Assert.Equal(1, rig.Sound("coinPlusSound").PlayCount);
         Assert.False(rig.IsShown("bgCoinIs3Text"));
         rig.Wait(1);
@@ -88,7 +88,7 @@ public class RewardsTests
         using var rig = WheelRig.Start(WheelEdition.V, sectors: ["+c"], store: s => s.SetInt("numCoinV", 9));
         rig.Spin();
         rig.Wait(5.15);
-        Assert.Equal("10", rig.C.coinText.Text);
+        Assert.Equal("10", rig.C.Views.Score.Coins.Text);
         rig.Wait(1);
         Assert.False(rig.IsShown("bgCoinIs10Text"));
         rig.Wait(0.1);

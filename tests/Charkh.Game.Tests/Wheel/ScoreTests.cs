@@ -24,8 +24,8 @@ public class ScoreTests
         Assert.Equal(celebrations, rig.Sound("CoinsPlusSound999").PlayCount);
         if (celebrations > 0)
         {
-            Assert.Equal((stored + 600).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.Scoring.OldTotalShowText.Text);
-            Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.Scoring.TotalShowText.Text);
+            Assert.Equal((stored + 600).ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.Views.Score.TotalBefore.Text);
+            Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.Views.Score.TotalAfter.Text);
         }
     }
 
@@ -38,7 +38,7 @@ public class ScoreTests
         rig.Spin();
         rig.Key("ر");
         rig.Wait(0.2);
-        Assert.Equal(red ? Red : Rgba.White, rig.C.totalScoreLabel.Color);
+        Assert.Equal(red ? Red : Rgba.White, rig.C.Views.Score.Total.Color);
     }
 
     [Theory]
@@ -60,14 +60,14 @@ public class ScoreTests
         rig.Key("ر");
         rig.Wait(1);
         Assert.Equal(-30, rig.C.Scores.Total);
-        Assert.Equal(Red, rig.C.totalScoreLabel.Color);
+        Assert.Equal(Red, rig.C.Views.Score.Total.Color);
         Assert.Equal(loses, rig.IsShown("bgLoseGame"));
         Assert.Equal(loses ? WheelState.LoseGame : WheelState.InGame, rig.C.State);
         Assert.Equal(!loses, rig.Settings.HasKey(keys.TotalScore));
         Assert.Equal(!loses, rig.Settings.HasKey(keys.Coins));
         if (loses)
         {
-            Assert.Equal("-30", rig.C.Scoring.TotalShowText.Text);
+            Assert.Equal("-30", rig.C.Views.Score.TotalAfter.Text);
             Assert.Equal(WheelSound.DuckedVolume, rig.Sound("matnMusic1").Volume);
         }
     }

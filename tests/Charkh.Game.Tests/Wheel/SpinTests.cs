@@ -23,14 +23,14 @@ public class SpinTests
         using var rig = WheelRig.Start(WheelEdition.J, sectors: sectors, speed: 499);
         var c = rig.C;
         rig.Press("SpinButtonClick");
-        var labels = new List<string> { c.numOfSpin.Text };
+        var labels = new List<string> { c.Views.Spin.Sector.Text };
         var pointer = new List<string?> { c.Pointer.SectorName };
         var changes = 0;
         while (c.Spin.Speed > 0)
         {
             var before = c.Pointer.SectorName;
             rig.Host.Step();
-            labels.Add(c.numOfSpin.Text);
+            labels.Add(c.Views.Spin.Sector.Text);
             pointer.Add(c.Pointer.SectorName);
             changes += before != c.Pointer.SectorName ? 1 : 0;
         }
@@ -42,7 +42,7 @@ public class SpinTests
 
         // The spin's result is the label at the end of the frame before the last one.
         Assert.Equal(labels[^2], c.Spin.Sector);
-        Assert.Equal(labels[^2], c.ShowSpinNum.Text);
+        Assert.Equal(labels[^2], c.Views.Spin.LetterValue.Text);
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public class SpinTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, sectors: ["300"], speed: 200);
         var c = rig.C;
-        c.needleObject.Position = new(-250, -300); // away from the wheel: no contact ever
+        c.Views.Spin.Pointer.Position = new(-250, -300); // away from the wheel: no contact ever
         c.Pointer.SectorName = null;
         c.Spin.Show("");
         rig.Press("SpinButtonClick");

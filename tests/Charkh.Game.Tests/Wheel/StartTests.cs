@@ -14,15 +14,15 @@ public class StartTests
         var c = rig.C;
         Assert.Equal(WheelState.InGame, c.State);
         Assert.Equal(0, c.LevelIndex);
-        Assert.Equal("1", c.showLevel.Text);
-        Assert.Equal("0", c.totalScoreLabel.Text);
-        Assert.Equal("0", c.coinText.Text);
+        Assert.Equal("1", c.Views.Level.LevelNumber.Text);
+        Assert.Equal("0", c.Views.Score.Total.Text);
+        Assert.Equal("0", c.Views.Score.Coins.Text);
         Assert.True(c.Sound.MusicOn);
         Assert.True(c.Sound.EffectsOn);
         Assert.Equal(0, rig.Settings.GetInt(c.Profile.Keys.StagesPlayed));
         Assert.Equal(1, rig.Sound("matnMusic1").PlayCount);
-        Assert.Equal("راهنما 1", c.SetUp.helpByHintLabel.Text);
-        Assert.Equal("توضیح 1", c.SetUp.topicDescriptionRtlText.Text);
+        Assert.Equal("راهنما 1", c.Views.Puzzle.Hint.Text);
+        Assert.Equal("توضیح 1", c.Views.Puzzle.Description.Text);
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public class StartTests
         var c = (EditionVController)rig.C;
         Assert.Equal("س", rig.Cell(0).Text);
         Assert.Equal("\0", rig.Cell(4).Text);
-        Assert.Equal("موضوع 1", c.Panel.textTopicText!.Text);
-        Assert.Equal("سه", c.Panel.topicHintHover3VText!.Text);
+        Assert.Equal("موضوع 1", c.Views.Puzzle.TopicTitle!.Text);
+        Assert.Equal("سه", c.Views.Puzzle.ExtraHints![2].Text);
         rig.Host.Frames(56);
         Assert.All(Enumerable.Range(0, 28), i => Assert.Equal(c.Profile.HiddenLetter, rig.Cell(i).Color));
         Assert.Equal(c.Profile.LetterCell, rig.Obj("wordText0").GetComponent<Engine.Scene.Picture>()!.Color);
@@ -45,7 +45,7 @@ public class StartTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, ["سیب", "موز"], store: s => s.SetInt("levelj", 1));
         var c = rig.C;
-        Assert.All(new[] { c.Panel.topicImg, c.Panel.topicImg2, c.Panel.topicshowImg, c.Panel.topicImgBig }, p => Assert.Equal("wheel/pictures/j/02.svg", p!.Asset));
+        Assert.All(new[] { c.Views.Puzzle.TopicPicture, c.Views.Puzzle.NextLevelPicture, c.Views.Puzzle.LevelShowPicture, c.Views.Puzzle.ZoomedPicture }, p => Assert.Equal("wheel/pictures/j/02.svg", p!.Asset));
         Assert.True(rig.IsShown("imageStartLevel"));
         Assert.False(rig.IsShown("infoInLevel1"));
         Assert.False(rig.IsShown("mainMenu"));
@@ -78,7 +78,7 @@ public class StartTests
         else
         {
             Assert.Equal(WheelState.InGame, rig.C.State);
-            Assert.Equal("1", rig.C.showLevel.Text);
+            Assert.Equal("1", rig.C.Views.Level.LevelNumber.Text);
             Assert.True(rig.Host.Log.Contains($"Stored level index {stored} of wheel edition {edition} is negative; starting at level 0."));
         }
     }
@@ -102,7 +102,7 @@ public class StartTests
         Assert.Equal(WheelState.Ready, rig.C.State);
         const string fault = "content/wheel/j.txt: level 2 (line 6): answer \"علي\" has the Arabic yeh";
         Assert.StartsWith(fault, rig.C.ContentFault, StringComparison.Ordinal);
-        Assert.StartsWith(fault, rig.C.errorWarning!.Text, StringComparison.Ordinal);
+        Assert.StartsWith(fault, rig.C.Views.Level.ContentFault!.Text, StringComparison.Ordinal);
         Assert.True(rig.Host.Log.Contains("Wheel content fault: " + fault));
         rig.Press("SpinButtonClick");
         Assert.Equal(0, rig.C.Spin.Speed); // nothing can be played

@@ -24,7 +24,7 @@ public class TimerTests
     {
         using var rig = WheelRig.Start(WheelEdition.T);
         Timer(rig).DisplayTime(left);
-        Assert.Equal(shown, Timer(rig).timeText.Text);
+        Assert.Equal(shown, ((EditionTController)rig.C).Timer.ClockText.Text);
     }
 
     [Fact]
@@ -34,16 +34,16 @@ public class TimerTests
         var timer = Timer(rig);
         timer.TimeRemaining = 10.02f;
         rig.Host.Step();
-        Assert.Equal(Rgba.White, timer.timeText.Color);
+        Assert.Equal(Rgba.White, rig.C.Views.Timer!.ClockText.Color);
         rig.Host.Step();
-        Assert.Equal(LevelTimer.Red, timer.timeText.Color);
+        Assert.Equal(LevelTimer.Red, rig.C.Views.Timer!.ClockText.Color);
         timer.AddExtraTime(0.01f); // still under 10 s
-        Assert.Equal(Rgba.White, timer.timeText.Color);
+        Assert.Equal(Rgba.White, rig.C.Views.Timer!.ClockText.Color);
         rig.Host.Step();
-        Assert.Equal(LevelTimer.Red, timer.timeText.Color);
+        Assert.Equal(LevelTimer.Red, rig.C.Views.Timer!.ClockText.Color);
         timer.AddExtraTime(30);
         rig.Host.Step();
-        Assert.Equal(Rgba.White, timer.timeText.Color);
+        Assert.Equal(Rgba.White, rig.C.Views.Timer!.ClockText.Color);
     }
 
     [Fact]
@@ -94,11 +94,11 @@ public class TimerTests
         rig.Wait(0.5);
         Assert.True(timer.TimeRemaining < before);
         rig.Wait(0.6);
-        var shown = timer.timeText.Text;
+        var shown = rig.C.Views.Timer!.ClockText.Text;
         var left = timer.TimeRemaining;
         rig.Wait(3);
         Assert.Equal(left, timer.TimeRemaining);
-        Assert.Equal(shown, timer.timeText.Text);
+        Assert.Equal(shown, rig.C.Views.Timer!.ClockText.Text);
     }
 
     [Fact]

@@ -141,8 +141,8 @@ internal sealed class WheelRig : IDisposable
     /// <summary>Taps the key that carries a letter (or "c").</summary>
     public void Key(string letter)
     {
-        var keys = C.KeyPanel.keyp;
-        var index = Array.FindIndex(keys, k => k.Owner.GetComponentInChildren<Label>()?.Text == letter);
+        var keys = C.KeyPanel.Keys;
+        var index = keys.ToList().FindIndex(k => k.Owner.GetComponentInChildren<Label>()?.Text == letter);
         Assert.True(index >= 0, $"no key shows \"{letter}\"");
         Host.Click(keys[index].Owner.Name);
     }
@@ -161,7 +161,7 @@ internal sealed class WheelRig : IDisposable
             C.Chance = new FixedRandom(speeds[sector]);
         }
 
-        var before = C.spinner.Rotation;
+        var before = C.Views.Spin.Spinner.Rotation;
         Press("SpinButtonClick");
         var frames = 1;
         while (C.Spin.Speed > 0)
@@ -170,14 +170,14 @@ internal sealed class WheelRig : IDisposable
             frames++;
         }
 
-        Assert.NotEqual(before, C.spinner.Rotation);
+        Assert.NotEqual(before, C.Views.Spin.Spinner.Rotation);
         return frames;
     }
 
     /// <summary>Puts the wheel at 0° and lets the pointer settle on the sector there, with no sector read yet.</summary>
     private static void RestAtZero(HeadlessHost host, WheelController c)
     {
-        c.spinner.Rotation = 0;
+        c.Views.Spin.Spinner.Rotation = 0;
         host.Step();
         c.Spin.Show("");
         c.Spin.Sector = null;
@@ -216,7 +216,7 @@ internal sealed class WheelRig : IDisposable
 
     public string Text(string name) => Host.Text(name);
 
-    public Label Cell(int i) => C.Panel.wordText[i];
+    public Label Cell(int i) => C.Panel.Cells[i];
 
     public SoundSource Sound(string name) => Host.Get(name).GetComponent<SoundSource>()!;
 

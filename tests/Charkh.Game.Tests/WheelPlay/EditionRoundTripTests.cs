@@ -42,7 +42,7 @@ public class EditionRoundTripTests
         rig.C.Progress.GoToNextLevel();
         rig.Host.Step();
         rig.Host.Step();
-        Assert.Equal("2", rig.C.showLevel.Text);
+        Assert.Equal("2", rig.C.Views.Level.LevelNumber.Text);
 
         rig.Reload(SceneCatalog.Hub);
         var hub = rig.Host.Scene.FindObjectOfType<HubController>();

@@ -41,7 +41,7 @@ public sealed class GuessMessagesTests
         for (var frame = 0; frame < 240; frame++)
         {
             rig.Host.Step();
-            Assert.DoesNotContain("c", rig.C.showSameWordName.Text);
+            Assert.DoesNotContain("c", rig.C.Views.Guess.Letter.Text);
         }
     }
 
@@ -55,8 +55,8 @@ public sealed class GuessMessagesTests
         using var rig = WheelRig.Start(WheelEdition.V, sectors: [sector]);
         rig.Spin();
         var v = (EditionVController)rig.C;
-        Assert.Equal(pik, v.pik.Color.A > 0);
-        Assert.Equal(!pik, v.heart.Color.A > 0);
+        Assert.Equal(pik, v.Markers.Pik.Color.A > 0);
+        Assert.Equal(!pik, v.Markers.Heart.Color.A > 0);
     }
 
     /// <summary>
@@ -76,17 +76,17 @@ public sealed class GuessMessagesTests
         string[] messages = ["keyUsedPopup", "PopupKeyIsNotInPanel", "keylockUsedMinusSSPopup", "warningWrongKey"];
         Assert.Equal(["keylockUsedMinusSSPopup"], messages.Where(rig.IsShown));
         Assert.Equal(-150, rig.C.Scores.Total);
-        for (var frame = 0; frame < 60 * 60 && rig.C.totalScoreLabel.Text != "-150"; frame++)
+        for (var frame = 0; frame < 60 * 60 && rig.C.Views.Score.Total.Text != "-150"; frame++)
         {
             rig.Host.Step();
-            if (ScoreKeeper.TryRead(rig.C.totalScoreLabel.Text, out var shown) && shown < 0)
+            if (ScoreKeeper.TryRead(rig.C.Views.Score.Total.Text, out var shown) && shown < 0)
             {
-                Assert.Equal(Scoring.ScoreRed, rig.C.totalScoreLabel.Color);
+                Assert.Equal(Scoring.ScoreRed, rig.C.Views.Score.Total.Color);
             }
         }
 
-        Assert.Equal("-150", rig.C.totalScoreLabel.Text);
-        Assert.Equal(Scoring.ScoreRed, rig.C.totalScoreLabel.Color);
+        Assert.Equal("-150", rig.C.Views.Score.Total.Text);
+        Assert.Equal(Scoring.ScoreRed, rig.C.Views.Score.Total.Color);
     }
 
     /// <summary>

@@ -90,7 +90,7 @@ public sealed class MuteAndHintTests
         rig.Press(price);
         rig.Wait(3);
         Assert.Equal(points, rig.C.Scores.Total);
-        Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.totalScoreLabel.Text);
+        Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.C.Views.Score.Total.Text);
         Assert.Equal(0, rig.C.Guesses.CellsFound);
         Assert.Equal(rig.C.Profile.HiddenLetter, rig.Cell(0).Color);
         Assert.True(rig.IsShown("hintRefusedPopup"));

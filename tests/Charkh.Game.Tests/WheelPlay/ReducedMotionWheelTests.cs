@@ -38,7 +38,7 @@ public sealed class ReducedMotionWheelTests
                 frames++;
             }
 
-            spins.Add($"{frames} frames, {c.spinner.Rotation:R}°: sector {c.Spin.Sector} ({c.Spin.Points}), label {c.numOfSpin.Text}, beside the keys {c.ShowSpinNum.Text}");
+            spins.Add($"{frames} frames, {c.Views.Spin.Spinner.Rotation:R}°: sector {c.Spin.Sector} ({c.Spin.Points}), label {c.Views.Spin.Sector.Text}, beside the keys {c.Views.Spin.LetterValue.Text}");
             rig.Host.Step();
             if (c.Guesses.KeysAccepted && c.Spin.Points != null)
             {
@@ -47,16 +47,16 @@ public sealed class ReducedMotionWheelTests
 
             for (var frame = 0; frame < 300; frame++)
             {
-                sizes.Add(c.numSameWordIs.FontSize);
+                sizes.Add(c.Views.Guess.LetterCount.FontSize);
                 if (c is EditionJController j)
                 {
-                    lights.Add((j.Lights.panelCadrMinusRed.ActiveSelf, j.Lights.ligthsOnOff.Children.Count(l => l.ActiveSelf)));
+                    lights.Add((j.Views.Lights!.RedFrame.ActiveSelf, j.Views.Lights!.Marquee.Children.Count(l => l.ActiveSelf)));
                 }
 
                 rig.Host.Step();
             }
 
-            spins.Add($"score {c.Scores.Total}, shown {c.totalScoreLabel.Text}, coins {c.Scores.Coins} ({c.coinText.Text}), state {c.State}, cells {string.Concat(c.Panel.wordText.Select(l => l.Text))}");
+            spins.Add($"score {c.Scores.Total}, shown {c.Views.Score.Total.Text}, coins {c.Scores.Coins} ({c.Views.Score.Coins.Text}), state {c.State}, cells {string.Concat(c.Panel.Cells.Select(l => l.Text))}");
         }
 
         rig.Settings.Flush();

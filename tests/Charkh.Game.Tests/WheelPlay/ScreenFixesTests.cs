@@ -42,9 +42,9 @@ public sealed class ScreenFixesTests
             s.SetString(dateKey, WheelRig.Today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
         });
         Assert.True(rig.IsShown("bgLimitLevel"));
-        Assert.Equal("15", rig.C.showLevel.Text);
-        Assert.Equal("420", rig.C.totalScoreLabel.Text);
-        Assert.Equal("6", rig.C.coinText.Text);
+        Assert.Equal("15", rig.C.Views.Level.LevelNumber.Text);
+        Assert.Equal("420", rig.C.Views.Score.Total.Text);
+        Assert.Equal("6", rig.C.Views.Score.Coins.Text);
 
         rig.Host.Tap(rig.Obj("stopMatnSoundButton").WorldCenter);
         Assert.True(rig.IsShown("stopMatnSoundImg"));
@@ -64,7 +64,7 @@ public sealed class ScreenFixesTests
         var keys = Editions.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, store: s => s.SetInt(keys.Level, 3)); // the rig's puzzle file has three levels
         Assert.True(rig.IsShown("endGameMenu"));
-        Assert.Equal("3", rig.C.showLevel.Text);
+        Assert.Equal("3", rig.C.Views.Level.LevelNumber.Text);
         Assert.Same(rig.Obj("stopEffectsButton"), rig.Runtime.HitTest(rig.Obj("stopEffectsButton").WorldCenter));
 
         rig.Press("EndAsk");

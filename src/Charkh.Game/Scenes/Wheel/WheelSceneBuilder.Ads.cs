@@ -3,43 +3,45 @@ using Charkh.Game.Hub;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
 using Charkh.Game.Wheel.Ads;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
 public sealed partial class WheelSceneBuilder
 {
     /// <summary>A house-ad picture: its asset under content/ads, the link operation it opens, and its caption.</summary>
-    private sealed record HousePicture(string Name, string Topic, string Link, string Title, string Line);
+    /// <remarks>The pick is the number under which the house ad's rules ask for the picture (none: the partner's picture).</remarks>
+    private sealed record HousePicture(string Name, int? Pick, string Topic, string Link, string Title, string Line);
 
     /// <summary>The next-level screen's button: edition V goes through its ad first.</summary>
     private string NextLevelControl => profile.HasHouseHints ? OperationNames.ShowInterstitial : OperationNames.GoToNextLevel;
 
     private static readonly HousePicture[] NextLevelPictures =
     [
-        new("AdImageAdGoToNextLevelfilm", "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
-        new("AdImageAdGoToNextLevelfood", "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
-        new("AdImageAdGoToNextLevelgame", "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
-        new("AdImageAdGoToNextLevelPinsavo", "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
-        new("AdImageAdGoToNextLevelqvPosts", "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
+        new("AdImageAdGoToNextLevelfilm", 1, "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
+        new("AdImageAdGoToNextLevelfood", 2, "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
+        new("AdImageAdGoToNextLevelgame", 3, "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
+        new("AdImageAdGoToNextLevelPinsavo", 4, "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
+        new("AdImageAdGoToNextLevelqvPosts", 5, "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
     ];
 
     private static readonly HousePicture[] AdIconPictures =
     [
-        new("AdImagePpinsavo", "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
-        new("AdImageQvFilm", "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
-        new("AdImageQvGame", "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
-        new("AdImageQvFoods", "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
-        new("AdImageQvPosts", "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
-        new("AdImageQv", "home", OperationNames.OpenMakerHome, "سایت ما", "دانستنی‌ها، فیلم، بازی و غذا"),
+        new("AdImagePpinsavo", null, "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
+        new("AdImageQvFilm", 1, "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "فهرست فیلم‌هایی که هر کسی باید ببیند"),
+        new("AdImageQvGame", 2, "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی‌هایی که ارزش نصب دارند"),
+        new("AdImageQvFoods", 3, "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "غذاهایی که باید یک بار چشید"),
+        new("AdImageQvPosts", 4, "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه"),
+        new("AdImageQv", 5, "home", OperationNames.OpenMakerHome, "سایت ما", "دانستنی‌ها، فیلم، بازی و غذا"),
     ];
 
     private static readonly HousePicture[] HintPictures =
     [
-        new("AdImageQvFilmHint", "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "تا حرف بعدی، یک فیلم خوب پیدا کن"),
-        new("AdImageQvGameHint", "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی بعدی‌ات را اینجا پیدا کن"),
-        new("AdImageQvFoodsHint", "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "امشب چه بپزیم؟"),
-        new("AdImageQvPostsHint", "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه در سایت ما"),
-        new("AdImagePpinsavoHint", "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
+        new("AdImageQvFilmHint", 1, "film", OperationNames.OpenFilmsArticle, "بهترین فیلم‌های دنیا", "تا حرف بعدی، یک فیلم خوب پیدا کن"),
+        new("AdImageQvGameHint", 2, "game", OperationNames.OpenGamesArticle, "بهترین بازی‌های موبایل", "بازی بعدی‌ات را اینجا پیدا کن"),
+        new("AdImageQvFoodsHint", 3, "food", OperationNames.OpenFoodsArticle, "خوشمزه‌ترین غذاها", "امشب چه بپزیم؟"),
+        new("AdImageQvPostsHint", 0, "posts", OperationNames.OpenArticles, "همهٔ مطالب خواندنی", "هر روز یک مطلب تازه در سایت ما"),
+        new("AdImagePpinsavoHint", null, "pinsavo", OperationNames.OpenPartnerHome, "سایت همکار ما", "سری به دوستان ما بزن"),
     ];
 
     /// <summary>
@@ -62,28 +64,28 @@ public sealed partial class WheelSceneBuilder
         var icon = Place(root.AddChild("adIcon", 0, 0, 84, 92), LeftColumn, 622);
         if (profile.HasRewardedAds)
         {
-            var card = Hidden(WheelUi.Card(icon, "adImage", 0, 0, 84, 92, WheelTheme.Card, WheelTheme.CardEdge, 20, false));
+            var card = adTile = Hidden(WheelUi.Card(icon, N.AdTile, 0, 0, 84, 92, WheelTheme.Card, WheelTheme.CardEdge, 20, false));
             WheelUi.Button(card, OperationNames.NativeAdTapped, 0, 0, 84, 92, "", Rgba.Clear, Theme.Text, radius: 20);
             var tag = WheelUi.Box(card, "adImageTag", 0, 34, 46, 18, WheelTheme.Gold, 9);
             WheelUi.Text(tag, "adImageTagText", 0, 0, 44, 16, "تبلیغ", 11, Theme.TextDark, bold: true);
         }
 
         var native = icon.AddChild("demoAdNative", 0, 0, 84, 92);
-        var image = Hidden(WheelUi.Box(native, "bgnativeAdImg", 0, -8, 76, 62, Rgba.White, 12));
-        image.AddChild("nativeAdImg", 0, 0, 72, 58).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        var small = Hidden(WheelUi.Box(native, "bgnativeAdIcon", 24, -28, 30, 30, Rgba.White, 8)); // inside the tile's corner
-        small.AddChild("nativeAdIcon", 0, 0, 26, 26).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        var image = nativeImageFrame = Hidden(WheelUi.Box(native, N.NativeAdImageFrame, 0, -8, 76, 62, Rgba.White, 12));
+        nativeImage = image.AddChild(N.NativeAdImage, 0, 0, 72, 58).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        var small = nativeIconFrame = Hidden(WheelUi.Box(native, N.NativeAdIconFrame, 24, -28, 30, 30, Rgba.White, 8)); // inside the tile's corner
+        nativeIcon = small.AddChild(N.NativeAdIcon, 0, 0, 26, 26).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
         if (profile.HasHouseHints)
         {
             // Edition V draws only the native ad's icon here; a tap on it is the native ad's.
             WheelUi.Button(small, OperationNames.NativeAdTapped, 0, 0, 34, 34, "", Rgba.Clear, Theme.Text, radius: 8);
         }
 
-        WheelUi.Text(icon, "adCounterText", -28, -38, 30, 20, "", 13, WheelTheme.Gold, bold: true);
+        adCounter = WheelUi.Text(icon, N.AdCounter, -28, -38, 30, 20, "", 13, WheelTheme.Gold, bold: true);
 
         // Retired, the ad place shows nothing: the tile and the house ad under it go, and a clear cover takes the
         // taps, instead of a blank box of the background's colour over the backdrop's glow.
-        var retired = Hidden(WheelUi.Box(root, "hideAdIcon", 0, 0, 84, 92, Rgba.Clear, 20, true));
+        var retired = retiredAdPlace = Hidden(WheelUi.Box(root, N.RetiredAdPlace, 0, 0, 84, 92, Rgba.Clear, 20, true));
         Place(retired, LeftColumn, 622);
         var house = root.Find("adLink")!;
         root.AddChild("adPlaceWhileOpen").AddComponent(new ShownWhile(icon, _ => !retired.ActiveSelf));
@@ -92,7 +94,7 @@ public sealed partial class WheelSceneBuilder
         var banner = Hidden(WheelUi.Box(root, "bannerAdPlace", 0, At(0, 935).Y, 540, 50, WheelTheme.Board));
         _ = banner;
         // The banner's close control: shown with a banner, its button hides the banner again.
-        var close = Hidden(root.AddChild("closeBannerAd", 0, 0, 30, 30));
+        var close = bannerClose = Hidden(root.AddChild(N.BannerClose, 0, 0, 30, 30));
         Place(close, 520, 900);
         var hide = WheelUi.Button(close, "HideBannerAd", 0, 0, 30, 30, "", WheelTheme.Bad, Rgba.White, radius: 15);
         WheelUi.CrossIcon(hide.Owner, 14, Rgba.White);
@@ -110,7 +112,7 @@ public sealed partial class WheelSceneBuilder
     private void BuildHintPanelAdPlace(SceneObject card, float y)
     {
         var place = card.AddChild("hintAdPlace", 0, y + 5, 380, 100);
-        var house = WheelUi.Box(place, "bgPicAd", 0, 0, 380, 100, new Rgba(255, 255, 255, 10), 14);
+        var house = hintHouseAd = WheelUi.Box(place, N.HintHouseAd, 0, 0, 380, 100, new Rgba(255, 255, 255, 10), 14);
 
         // Until an ad is drawn here, the place holds the game's own house ad: the page of the current ad stage.
         var visit = WheelUi.Button(house, "hintHouseAd", 0, 0, 372, 92, "", new Rgba(255, 255, 255, 16), Theme.Text, radius: 12);
@@ -118,20 +120,16 @@ public sealed partial class WheelSceneBuilder
         HubIcons.Star(visit.Owner, "hintHouseAdStar", 144, 0, 52, WheelTheme.Gold);
         WheelUi.Text(visit.Owner, "hintHouseAdTitle", -20, -18, 290, 30, "پیشنهاد ما", 18, WheelTheme.Gold, bold: true, align: TextAlign.Right);
         WheelUi.Text(visit.Owner, "hintHouseAdBody", -20, 18, 290, 34, "تا حرف بعدی، یک مطلب خواندنی از سایت ما ببین", 14, Theme.Text, align: TextAlign.Right);
-        foreach (var p in HintPictures)
-        {
-            HousePictureStrip(place, p);
-        }
-
-        var native = Hidden(WheelUi.Box(place, "bgNativeAdForHint", 0, 0, 380, 100, Rgba.White, 14));
+        hintPictures = Collect(HintPictures, p => HousePictureStrip(place, p));
+        var native = nativeForHint = Hidden(WheelUi.Box(place, N.NativeAdForHint, 0, 0, 380, 100, Rgba.White, 14));
         WheelUi.Button(native, OperationNames.NativeAdTappedForHint, 0, 0, 380, 100, "", Rgba.Clear, Theme.TextDark, radius: 14);
-        native.AddChild("nativeAdImgForHint", -120, 0, 120, 88).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
-        WheelUi.Text(native, "nativeAdHeadline", 44, -22, 180, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
-        WheelUi.Text(native, "nativeAdDescription", 44, 16, 180, 52, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
+        nativeImageForHint = native.AddChild(N.NativeAdImageForHint, -120, 0, 120, 88).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        nativeHeadline = WheelUi.Text(native, N.NativeAdHeadline, 44, -22, 180, 30, "", 16, Theme.TextDark, bold: true, align: TextAlign.Right);
+        nativeDescription = WheelUi.Text(native, N.NativeAdDescription, 44, 16, 180, 52, "", 13, Theme.TextDark, align: TextAlign.Right, wrap: true);
         var tag = WheelUi.Box(native, "nativeAdForHintTag", -166, -40, 40, 18, WheelTheme.Gold, 9);
         WheelUi.Text(tag, "nativeAdForHintTagText", 0, 0, 38, 16, "تبلیغ", 11, Theme.TextDark, bold: true);
-        var nativeIcon = Hidden(WheelUi.Box(place, "bgnativeAdIconForHint", 166, -34, 34, 34, Rgba.White, 8));
-        nativeIcon.AddChild("nativeAdIconForHint", 0, 0, 30, 30).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
+        var nativeIcon = nativeIconFrameForHint = Hidden(WheelUi.Box(place, N.NativeAdIconFrameForHint, 166, -34, 34, 34, Rgba.White, 8));
+        nativeIconForHint = nativeIcon.AddChild(N.NativeAdIconForHint, 0, 0, 30, 30).AddComponent(new Picture { Shape = PictureShape.Image, BlocksInput = false });
 
         var other = WheelUi.Button(card, OperationNames.PickHintHouseAd, 150, y + 76, 96, 30, "پیشنهاد دیگر", new Rgba(255, 255, 255, 24), Theme.TextDim, 12, 15);
 
@@ -146,13 +144,23 @@ public sealed partial class WheelSceneBuilder
     private const float NoticeAboveCards = 190;
 
     /// <summary>A house-ad strip of the hint panel: the picture with its caption; a tap opens its page.</summary>
-    private void HousePictureStrip(SceneObject place, HousePicture p)
+    private SceneObject HousePictureStrip(SceneObject place, HousePicture p)
     {
         var o = Hidden(place.AddChild(p.Name, 0, 0, 380, 100));
         o.AddComponent(new Picture { Asset = $"ads/house-{p.Topic}-strip.svg", CornerRadius = 14 });
         WheelUi.Forward(o.AddComponent(new Button()), root, p.Link);
         WheelUi.Text(o, p.Name + "Title", -52, -18, 250, 30, p.Title, 18, Rgba.White, bold: true, align: TextAlign.Right);
         WheelUi.Text(o, p.Name + "Line", -52, 18, 250, 28, p.Line, 13, Rgba.White.WithAlpha(220), align: TextAlign.Right);
+        return o;
+    }
+
+    /// <summary>Makes a house ad's pictures in their order on the card, and hands them to the rules in the order of their picks.</summary>
+    private static HousePictures Collect(HousePicture[] pictures, Func<HousePicture, SceneObject> make)
+    {
+        var made = pictures.Select(p => (p.Pick, Object: make(p))).ToList();
+        return new HousePictures(
+            [.. made.Where(m => m.Pick != null).OrderBy(m => m.Pick).Select(m => m.Object)],
+            made.FirstOrDefault(m => m.Pick == null).Object);
     }
 
     /// <summary>What the player sees when an ad is missing or was closed early, the reward notices, and edition V's house ads.</summary>
@@ -162,26 +170,26 @@ public sealed partial class WheelSceneBuilder
         const string notWatched = "تبلیغ تا آخر دیده نشد، پس این بار جایزه‌ای در کار نیست.";
         if (profile.HasRewardedAds)
         {
-            Notice("bgAdFromHint", "تبلیغی نیست", noAd, "باشه", 200);
+            noAdForHint = Notice(N.NoAdForHint, "تبلیغی نیست", noAd, "باشه", 200);
             // One card, one gift: its button adds the points (no second notice to say so), once a level.
-            RewardNotice("nativeAdThanks", "ممنون که به تبلیغ سر زدی!", "به خاطر همین، ۵۰۰ امتیاز هدیه داری.", OperationNames.Award500, "۵۰۰ امتیاز بگیر");
+            nativeThanks = RewardNotice(N.NativeAdThanks, "ممنون که به تبلیغ سر زدی!", "به خاطر همین، ۵۰۰ امتیاز هدیه داری.", OperationNames.Award500, "۵۰۰ امتیاز بگیر");
         }
 
         if (profile.Edition == WheelEdition.J)
         {
-            Notice("dontGetRewardedAdWarning", "جایزه‌ای نگرفتی", notWatched, "باشه", 200);
+            rewardNotWatched = Notice(N.RewardNotWatched, "جایزه‌ای نگرفتی", notWatched, "باشه", 200);
         }
 
         if (profile.HasTimer)
         {
-            Notice("bgAdForExtraTime", "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
-            Notice("bgAdForRepeatLosedGame", "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
-            Notice("dontGetREwardedAd", "جایزه‌ای نگرفتی", notWatched, "باشه", 200);
-            Notice("dontGetREwardedAdByExtraTime", "زمانی اضافه نشد", notWatched, "باشه", 200, NoticeAboveCards);
-            Notice("dontGetREwardedAdForLoseScore", "شانس دوباره از دست رفت", notWatched, "باشه", 200, NoticeAboveCards);
+            noAdForExtraTime = Notice(N.NoAdForExtraTime, "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
+            noAdForSecondChance = Notice(N.NoAdForSecondChance, "تبلیغی نیست", noAd, "باشه", 200, NoticeAboveCards);
+            hintAdNotWatched = Notice(N.HintAdNotWatched, "جایزه‌ای نگرفتی", notWatched, "باشه", 200);
+            extraTimeAdNotWatched = Notice(N.ExtraTimeAdNotWatched, "زمانی اضافه نشد", notWatched, "باشه", 200, NoticeAboveCards);
+            secondChanceAdNotWatched = Notice(N.SecondChanceAdNotWatched, "شانس دوباره از دست رفت", notWatched, "باشه", 200, NoticeAboveCards);
 
             // Shown when a watched ad has earned a second chance after losing: the points and coins come back.
-            var again = WheelUi.Cover(root, "repeatGameLosedByAd", WheelTheme.Shade);
+            var again = secondChanceEarned = WheelUi.Cover(root, N.SecondChanceEarned, WheelTheme.Shade);
             var card = Screen(again, "secondChanceCard", 560, 260, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
             WheelUi.Text(card, "secondChanceTitle", 0, -80, 400, 44, "شانس دوباره!", 26, WheelTheme.Gold, bold: true);
             WheelUi.Text(card, "secondChanceBody", 0, -18, 400, 70, "ممنون که تبلیغ را دیدی. امتیاز و سکه‌هایی که با آن این مرحله را شروع کردی برمی‌گردند؛ دوباره امتحانش کن!", 17, Rgba.White, wrap: true);
@@ -192,7 +200,7 @@ public sealed partial class WheelSceneBuilder
 
         if (profile.HasHouseHints)
         {
-            RewardNotice("plus500Notif", "۵۰۰ امتیاز هدیه!", "ممنون که به تبلیغ سر زدی.", OperationNames.Award500, "۵۰۰ امتیاز بگیر");
+            houseAdGift = RewardNotice(N.HouseAdGift, "۵۰۰ امتیاز هدیه!", "ممنون که به تبلیغ سر زدی.", OperationNames.Award500, "۵۰۰ امتیاز بگیر");
             BuildNextLevelHouseAd();
             BuildAdIconHouseAd();
         }
@@ -203,11 +211,9 @@ public sealed partial class WheelSceneBuilder
     /// <summary>Edition V's next-level house ad: a page of ours, then on to the next level.</summary>
     private void BuildNextLevelHouseAd()
     {
-        var (panel, card) = HouseAdCard("bgAdGoToNextLevel", "پیش از مرحلهٔ بعد", "آفرین! آماده‌ای برای مرحلهٔ بعد؟");
-        foreach (var p in NextLevelPictures)
-        {
-            HousePicturePoster(card, p);
-        }
+        var (panel, card) = HouseAdCard(N.NextLevelHouseAd, "پیش از مرحلهٔ بعد", "آفرین! آماده‌ای برای مرحلهٔ بعد؟");
+        nextLevelHouseAd = panel;
+        nextLevelPictures = Collect(NextLevelPictures, p => HousePicturePoster(card, p));
 
         var next = WheelUi.Button(card, OperationNames.GoToNextLevel, 0, 214, 260, 58, "مرحلهٔ بعد", WheelTheme.Gold, Theme.TextDark, 22);
 
@@ -219,8 +225,10 @@ public sealed partial class WheelSceneBuilder
     /// <summary>Edition V's ad-icon house ad: 100 points for a visit to the page, 10 for a look.</summary>
     private void BuildAdIconHouseAd()
     {
-        var (panel, card) = HouseAdCard("bgGoAd10", "پیشنهاد ما", "سری به سایت ما بزن؛ هر روز مطلب تازه‌ای منتظر توست.");
+        var (panel, card) = HouseAdCard(N.AdIconHouseAd, "پیشنهاد ما", "سری به سایت ما بزن؛ هر روز مطلب تازه‌ای منتظر توست.");
+        adIconHouseAd = panel;
         var pictures = AdIconPictures.Select(p => HousePicturePoster(card, p)).ToList();
+        adIconPictures = Collect(AdIconPictures, p => pictures[Array.IndexOf(AdIconPictures, p)]);
         var visit = WheelUi.Button(card, OperationNames.Award100, 0, 186, 300, 54, "دیدن صفحه و ۱۰۰ امتیاز", WheelTheme.Gold, Theme.TextDark, 19);
         visit.IsMainAction = true;
         visit.AddListener(() => pictures.FirstOrDefault(p => p.ActiveSelf)?.GetComponent<Button>()?.Click());
@@ -257,7 +265,7 @@ public sealed partial class WheelSceneBuilder
     }
 
     /// <summary>A notice whose button hands out a reward, named after the operation it runs.</summary>
-    private void RewardNotice(string name, string title, string body, string operation, string caption)
+    private SceneObject RewardNotice(string name, string title, string body, string operation, string caption)
     {
         var card = WheelUi.Card(root, name, 0, At(0, 560).Y, 440, 220, new Rgba(30, 110, 80, 250), WheelTheme.Gold, 22, true);
         HubIcons.Coin(card, name + "Coin", 0, -68, 44);
@@ -269,6 +277,7 @@ public sealed partial class WheelSceneBuilder
         notices.Add((card, take));
         Animate(card);
         card.SetActive(false);
+        return card;
     }
 
     /// <summary>The end panels (daily limit, end of the puzzles) carry a banner along the bottom of the screen.</summary>
@@ -292,7 +301,7 @@ public sealed partial class WheelSceneBuilder
     /// <summary>Covers that take every tap while the rules play something out: hints, coin celebrations.</summary>
     private void BuildBlockers()
     {
-        var block = WheelUi.Cover(root, "bgTransparentBeforEvents", Rgba.Clear);
+        var block = inputBlocker = WheelUi.Cover(root, N.InputBlocker, Rgba.Clear);
         block.SetActive(false);
     }
 

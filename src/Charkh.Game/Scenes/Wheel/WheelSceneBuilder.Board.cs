@@ -1,6 +1,7 @@
 using System.Numerics;
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -29,8 +30,8 @@ public sealed partial class WheelSceneBuilder
         for (var i = 0; i < CellCount; i++)
         {
             var p = CellPosition(i);
-            var cell = WheelUi.Box(board, "wordText" + i, p.X, p.Y, CellWidth, CellHeight, IdleCell, 7);
-            cell.AddComponent(new Label { Text = "", FontSize = 22, Color = Rgba.White, Bold = true }); // the widest letters (ش, ص) keep clear of the edges
+            var cell = WheelUi.Box(board, N.CellPrefix + i, p.X, p.Y, CellWidth, CellHeight, IdleCell, 7);
+            cells[i] = cell.AddComponent(new Label { Text = "", FontSize = 22, Color = Rgba.White, Bold = true }); // the widest letters (ش, ص) keep clear of the edges
         }
 
         if (profile.HasLights)
@@ -41,8 +42,8 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasHouseHints)
         {
             // A glow over the board that the rules flash on key events.
-            var glow = WheelUi.Box(root, "aroundLight", 0, At(0, BoardY).Y, BoardWidth + 12, BoardHeight + 12, Rgba.Clear, 22);
-            _ = glow;
+            var glow = WheelUi.Box(root, N.AroundLight, 0, At(0, BoardY).Y, BoardWidth + 12, BoardHeight + 12, Rgba.Clear, 22);
+            aroundLight = glow.GetComponent<Picture>();
         }
     }
 
@@ -67,7 +68,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.BulbRow(off, "boardBulbBottom", new(from + 9, edgeY), new(-from - 9, edgeY), perEdge, 7, WheelTheme.BulbOff, false);
 
         // Each child of the strip is one light; they start off and the rules switch them.
-        var strip = board.AddChild("ligthsOn");
+        var strip = lightStrip = board.AddChild(N.LightStrip);
         for (var i = 0; i < perEdge; i++)
         {
             var t = i / (float)(perEdge - 1);
@@ -82,9 +83,9 @@ public sealed partial class WheelSceneBuilder
             WheelUi.Ellipse(strip, "ligthBottom" + i, x, edgeY, 9, 9, WheelTheme.BulbOn, new Rgba(255, 190, 60), 1.5f).SetActive(false);
         }
 
-        var frame = WheelUi.Box(root, "panelCadrMinusRed", 0, At(0, BoardY).Y, BoardWidth + 8, BoardHeight + 8, Rgba.Clear, 20, false, WheelTheme.BulbRed, 5);
+        var frame = redFrame = WheelUi.Box(root, N.RedFrame, 0, At(0, BoardY).Y, BoardWidth + 8, BoardHeight + 8, Rgba.Clear, 20, false, WheelTheme.BulbRed, 5);
         frame.SetActive(false);
-        var redLights = root.AddChild("ligthsMinusRed", 0, At(0, BoardY).Y);
+        var redLights = this.redLights = root.AddChild(N.RedLights, 0, At(0, BoardY).Y);
         WheelUi.BulbRow(redLights, "redLightRight", new(BoardWidth / 2 + 1, -44), new(BoardWidth / 2 + 1, 44), 4, 9, WheelTheme.BulbRed, false);
         WheelUi.BulbRow(redLights, "redLightLeft", new(-BoardWidth / 2 - 1, -44), new(-BoardWidth / 2 - 1, 44), 4, 9, WheelTheme.BulbRed, false);
         redLights.SetActive(false);
@@ -96,11 +97,12 @@ public sealed partial class WheelSceneBuilder
         var strip = WheelUi.Box(root, "spinInfo", 0, At(0, 400).Y, 524, 52, WheelTheme.Card, 16, false, WheelTheme.CardEdge, 1.5f);
         (string Name, string Caption, Rgba Color)[] boxes =
         [
-            ("numOfSpin", "خانهٔ چرخ", profile.Accent),
-            ("showSameWordName", "حرف", Theme.Text),
-            ("numSameWordIs", "تعداد", Theme.Text),
-            ("multiplaySameAndScoreSpinText", "امتیاز حرف", new Rgba(140, 240, 170)),
+            (N.SectorLabel, "خانهٔ چرخ", profile.Accent),
+            (N.LetterLabel, "حرف", Theme.Text),
+            (N.LetterCountLabel, "تعداد", Theme.Text),
+            (N.LetterPointsLabel, "امتیاز حرف", new Rgba(140, 240, 170)),
         ];
+        var reports = new Label[boxes.Length];
         for (var i = 0; i < boxes.Length; i++)
         {
             var x = 196 - (i * 131);
@@ -108,12 +110,13 @@ public sealed partial class WheelSceneBuilder
             // These labels pulse after a guess: a grown font is drawn grown, not shrunk back into the box.
             var label = WheelUi.Text(strip, boxes[i].Name, x, 9, 120, 30, "", 22, boxes[i].Color, bold: true);
             label.FitToBox = false;
-            if (boxes[i].Name == "numOfSpin")
+            reports[i] = label;
+            if (boxes[i].Name == N.SectorLabel)
             {
-                ShowsSectorCaption(strip, label, "numOfSpinShown", x, 9);
+                ShowsSectorCaption(strip, label, N.SectorLabel + "Shown", x, 9);
             }
 
-            if (boxes[i].Name == "multiplaySameAndScoreSpinText")
+            if (boxes[i].Name == N.LetterPointsLabel)
             {
                 label.Owner.AddComponent(new SignTint(boxes[i].Color, new Rgba(255, 120, 120)));
             }
@@ -122,6 +125,8 @@ public sealed partial class WheelSceneBuilder
                 WheelUi.Box(strip, "spinInfoRule" + i, x + 65, 0, 1.5f, 34, WheelTheme.CardEdge.WithAlpha(140));
             }
         }
+
+        (sector, letter, letterCount, letterPoints) = (reports[0], reports[1], reports[2], reports[3]);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -18,7 +19,7 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildCoinShow()
     {
-        var plus = root.AddChild("coinPlus", 0, At(0, CoinShowY).Y, 150, 150);
+        var plus = coinWon = root.AddChild(N.CoinWon, 0, At(0, CoinShowY).Y, 150, 150);
         var sparks = plus.AddChild("coinPlusSparks");
         for (var i = 0; i < 12; i++)
         {
@@ -28,7 +29,7 @@ public sealed partial class WheelSceneBuilder
 
         WheelUi.Coin(plus, "coinPlusCoin", 0, 0, 100);
         var plusText = WheelUi.Box(plus, "coinPlusBadge", 46, -44, 56, 40, WheelTheme.Good, 20, false, Rgba.White, 2);
-        WheelUi.Text(plusText, "coinPlusText", 0, 0, 50, 36, "+1", 24, Rgba.White, bold: true);
+        coinWonText = WheelUi.Text(plusText, N.CoinWonText, 0, 0, 50, 36, "+1", 24, Rgba.White, bold: true);
         var burst = Clips.Burst(sparks, 120, 1.2f);
         var pop = Clips.PopIn(0.3f);
         plus.AddComponent(new AnimationController())
@@ -41,26 +42,26 @@ public sealed partial class WheelSceneBuilder
         plus.AddComponent(new ShowAnimation());
         plus.SetActive(false);
 
-        var win = WheelUi.Card(root, "bgCoinWinText", 0, At(0, 470).Y, 420, 118, new Rgba(30, 110, 80, 245), WheelTheme.Gold, 20, false);
-        WheelUi.Text(win, "bgCoinWinTitle", 0, -32, 390, 36, "هزار امتیاز = یک سکه!", 23, WheelTheme.Gold, bold: true);
-        var before = WheelUi.Box(win, "bgOldTotalShowText", 96, 22, 170, 44, new Rgba(0, 0, 0, 60), 12);
+        var win = conversionNotice = WheelUi.Card(root, N.ConversionNotice, 0, At(0, 470).Y, 420, 118, new Rgba(30, 110, 80, 245), WheelTheme.Gold, 20, false);
+        conversionTitle = WheelUi.Text(win, N.ConversionTitle, 0, -32, 390, 36, "هزار امتیاز = یک سکه!", 23, WheelTheme.Gold, bold: true);
+        var before = conversionBefore = WheelUi.Box(win, N.ConversionBefore, 96, 22, 170, 44, new Rgba(0, 0, 0, 60), 12);
         WheelUi.Text(before, "oldTotalCaption", 34, 0, 90, 40, "امتیاز:", 15, Theme.TextDim);
-        WheelUi.Text(before, "OldTotalShowText", -40, 0, 80, 40, "", 20, Rgba.White, bold: true);
+        totalBefore = WheelUi.Text(before, N.TotalBeforeLabel, -40, 0, 80, 40, "", 20, Rgba.White, bold: true);
         var after = WheelUi.Box(win, "totalAfterBox", -96, 22, 170, 44, new Rgba(0, 0, 0, 60), 12);
         WheelUi.Text(after, "totalAfterCaption", 34, 0, 90, 40, "مانده:", 15, Theme.TextDim);
-        WheelUi.Text(after, "TotalShowText", -40, 0, 80, 40, "", 20, Rgba.White, bold: true);
+        totalAfter = WheelUi.Text(after, N.TotalAfterLabel, -40, 0, 80, 40, "", 20, Rgba.White, bold: true);
         Animate(win);
         win.SetActive(false);
 
         // The converted coin flies up into the coin counter.
         var counter = At(270 + 118 + 34, WheelUi.TopBarHeight / 2);
-        var fly = root.AddChild("coinAnim999", 0, At(0, CoinShowY).Y, 60, 60);
+        var fly = coinToCounter = root.AddChild(N.CoinToCounter, 0, At(0, CoinShowY).Y, 60, 60);
         WheelUi.Coin(fly, "coinAnim999Coin", 0, 0, 60);
         Animate(fly, Clips.Fly(At(270, CoinShowY), counter, 1.5f, 1.6f, 0.5f));
         fly.SetActive(false);
 
         // The coin sector's prize: a coin that turns and rises.
-        var show = root.AddChild("coinAnimShow", 0, At(0, CoinShowY).Y, 200, 200);
+        var show = coinSectorPrize = root.AddChild(N.CoinSectorPrize, 0, At(0, CoinShowY).Y, 200, 200);
         var shine = WheelUi.Ellipse(show, "coinAnimShowGlow", 0, 0, 190, 190, WheelTheme.Gold.WithAlpha(60));
         _ = shine;
         var turning = show.AddChild("coinAnimShowTurn");
@@ -78,12 +79,12 @@ public sealed partial class WheelSceneBuilder
         show.AddComponent(new ShowAnimation());
         show.SetActive(false);
 
-        Notice("bgCoinIs3Text", "سه سکه جمع کردی!", "آفرین! همین‌طور ادامه بده تا به ده سکه برسی.", "عالی", 200, 560, new Rgba(30, 110, 80, 250));
-        Notice("bgCoinIs10Text", "ده سکه! فوق‌العاده است", "تو حالا یک سکه‌باز حرفه‌ای هستی. سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", "عالی", 220, 560, new Rgba(30, 110, 80, 250));
+        threeCoinsNotice = Notice(N.ThreeCoinsNotice, "سه سکه جمع کردی!", "آفرین! همین‌طور ادامه بده تا به ده سکه برسی.", "عالی", 200, 560, new Rgba(30, 110, 80, 250));
+        tenCoinsNotice = Notice(N.TenCoinsNotice, "ده سکه! فوق‌العاده است", "تو حالا یک سکه‌باز حرفه‌ای هستی. سکه‌هایت با رفتن به مرحلهٔ بعد ذخیره می‌شوند.", "عالی", 220, 560, new Rgba(30, 110, 80, 250));
 
         if (profile.HasRewardedAds)
         {
-            var gift = Notice("plus500NotifButton", "۵۰۰ امتیاز هدیه!", "به خاطر دیدن تبلیغ، ۵۰۰ امتیاز به امتیازت اضافه شد.", "ممنون", 200, 560, new Rgba(30, 110, 80, 250));
+            var gift = adGiftNotice = Notice(N.AdGiftNotice, "۵۰۰ امتیاز هدیه!", "به خاطر دیدن تبلیغ، ۵۰۰ امتیاز به امتیازت اضافه شد.", "ممنون", 200, 560, new Rgba(30, 110, 80, 250));
             WheelUi.HideOnClick(gift.AddComponent(new Button()), gift);
         }
     }

@@ -14,12 +14,12 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildHardwareKeys()
     {
-        var keyboard = root.Find("keyBoard")!;
+        var keyboard = this.keyboard;
         var keyboardMotion = keyboard.GetComponent<AnimationController>()!;
         bool KeyboardUp() => keyboard.ActiveInHierarchy && Math.Abs(keyboard.Position.Y - KeyboardUpY) < 1f;
         bool KeyboardRising() => keyboard.ActiveInHierarchy && keyboardMotion.Playing == "keyBoardUpTrigger";
         Button Named(string name) => root.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"the wheel scene has no button \"{name}\"");
-        var closeKey = Named("keyp" + (KeyLetters.Count - 1));
+        var closeKey = keys[KeyLetters.Count - 1];
 
         // While a guess runs the keys are covered: Escape then leaves the keyboard up, as a tap on its close key would.
         var dialogs = new List<(Func<bool> IsOpen, Action Close)>
@@ -58,7 +58,7 @@ public sealed partial class WheelSceneBuilder
 
         // The won level is stored by its "next level" button: Escape on that screen asks before it leaves, as the
         // home control does there.
-        if (root.Find(profile.NextLevelScreen) is { } won && root.Find("leaveWonConfirm") is { } leaveWon)
+        if (nextLevelScreen is { } won && root.Find("leaveWonConfirm") is { } leaveWon)
         {
             var askWon = root.Find("loadMainMenuAsk")!;
             dialogs.Add((() => won.ActiveInHierarchy || askWon.ActiveInHierarchy, () => leaveWon.SetActive(true)));
@@ -88,7 +88,7 @@ public sealed partial class WheelSceneBuilder
             IsOpen = () => KeyboardUp() || KeyboardRising(),
             // A key still below the window while the keyboard slides up takes its letter too, unless a card is open.
             OnTheWay = key => KeyboardRising() && key.Owner.WorldCenter.Y > DesignSize.Height && !covers.Any(open => open()),
-            Keys = Enumerable.Range(0, KeyLetters.Count - 1).ToDictionary(i => KeyLetters[i], i => Named("keyp" + i), StringComparer.Ordinal),
+            Keys = Enumerable.Range(0, KeyLetters.Count - 1).ToDictionary(i => KeyLetters[i], i => keys[i], StringComparer.Ordinal),
         });
         spinButton.IsMainAction = true;
         root.AddChild("spinKey").AddComponent(new ShortcutKey { Key = Key.Space, Button = spinButton });

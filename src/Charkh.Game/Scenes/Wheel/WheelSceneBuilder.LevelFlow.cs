@@ -1,6 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -22,19 +23,19 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildLevelShow()
     {
-        var veil = WheelUi.Cover(root, "bgTransparentLevelSpin", new Rgba(8, 10, 24, 110), BelowBoard);
+        var veil = levelShowVeil = WheelUi.Cover(root, N.LevelShowVeil, new Rgba(8, 10, 24, 110), BelowBoard);
         Animate(veil, Clips.FadeIn(veil, 0.5f));
         veil.SetActive(false);
 
         // Opaque: the topic card and edition T's clock lie under it.
-        var card = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80), WheelTheme.Gold, 24, true);
+        var card = levelShowCard = WheelUi.Card(root, profile.LevelShowCard, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80), WheelTheme.Gold, 24, true);
         WheelUi.Text(card, "levelShowTitle", profile.HasPictures ? -60 : 0, -30, 340, 44, "آفرین! درست حدس زدی", 26, WheelTheme.Gold, bold: true);
         WheelUi.Text(card, "levelShowBody", profile.HasPictures ? -60 : 0, 26, 340, 50, "چرخ برای مرحلهٔ بعد آماده می‌شود...", 18, Rgba.White, wrap: true);
         if (profile.HasPictures)
         {
             var frame = WheelUi.Box(card, "topicshowImgFrame", 180, 0, 128, 128, Rgba.White, 16);
-            var picture = frame.AddChild("topicshowImg", 0, 0, 118, 118);
-            TopicPicture(picture);
+            var picture = frame.AddChild(N.LevelShowPicture, 0, 0, 118, 118);
+            levelShowPicture = TopicPicture(picture);
         }
 
         Animate(card, Clips.PopIn(0.4f));
@@ -47,18 +48,18 @@ public sealed partial class WheelSceneBuilder
 
         if (profile.HasLevel100Notice)
         {
-            Notice("level100notification", "به مرحلهٔ صدم رسیدی!", "تو یک قهرمان واقعی چرخ و کلمه هستی. هزار آفرین!", "ممنون", 210, 600, new Rgba(120, 60, 150, 250));
+            level100Notice = Notice(N.Level100Notice, "به مرحلهٔ صدم رسیدی!", "تو یک قهرمان واقعی چرخ و کلمه هستی. هزار آفرین!", "ممنون", 210, 600, new Rgba(120, 60, 150, 250));
         }
 
         // Just under the solved board, on the show's veil: clear of the spin button and the footer.
-        var ad = WheelUi.Card(root, "adTextwarning", 0, At(0, 412).Y, 470, 44, WheelTheme.Toast, WheelTheme.CardEdge, 14, false);
+        var ad = adWarning = WheelUi.Card(root, N.AdWarning, 0, At(0, 412).Y, 470, 44, WheelTheme.Toast, WheelTheme.CardEdge, 14, false);
         WheelUi.Text(ad, "adTextwarningText", 0, 0, 450, 40, "پس از این مرحله ممکن است یک تبلیغ کوتاه نمایش داده شود.", 15, Theme.TextDim);
         ad.SetActive(false);
     }
 
     private void BuildFlyingLetters()
     {
-        var letters = root.AddChild("letters", 0, At(0, 630).Y);
+        var letters = flyingLetters = root.AddChild(N.FlyingLetters, 0, At(0, 630).Y);
         (string Letter, float X, float Y, Rgba Color)[] pieces =
         [
             ("آ", -200, -170, new Rgba(255, 214, 102)), ("ف", -120, -200, new Rgba(120, 220, 255)),
@@ -82,15 +83,15 @@ public sealed partial class WheelSceneBuilder
     private void BuildLevelEndScreens()
     {
         // Next level: below the board, so the solved answer stays in view.
-        var next = WheelUi.Cover(root, profile.NextLevelScreen, WheelTheme.Shade, BelowBoard);
+        var next = nextLevelScreen = WheelUi.Cover(root, profile.NextLevelScreen, WheelTheme.Shade, BelowBoard);
         var card = Screen(next, "nextLevelCard", 630, 390, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
         var top = -195f;
         WheelUi.Text(card, "nextLevelTitle", 0, top + 40, 420, 44, "مرحله را بردی!", 30, WheelTheme.Gold, bold: true);
         if (profile.HasPictures)
         {
             var frame = WheelUi.Box(card, "topicImg2Frame", 0, top + 150, 160, 150, Rgba.White, 16);
-            var picture = frame.AddChild("topicImg2", 0, 0, 148, 138);
-            TopicPicture(picture);
+            var picture = frame.AddChild(N.NextLevelPicture, 0, 0, 148, 138);
+            nextLevelPicture = TopicPicture(picture);
         }
         else
         {
@@ -102,7 +103,7 @@ public sealed partial class WheelSceneBuilder
         next.SetActive(false);
 
         // Lost: points went below zero from the eleventh level on.
-        var lose = WheelUi.Cover(root, "bgLoseGame", WheelTheme.Shade);
+        var lose = lostScreen = WheelUi.Cover(root, N.LostScreen, WheelTheme.Shade);
         var loseHeight = profile.HasTimer ? 440f : 370f;
         var loseCard = Screen(lose, "loseCard", 520, loseHeight, new Rgba(120, 30, 48, 250), new Rgba(255, 140, 150));
         var y = (-loseHeight / 2) + 44;
@@ -123,7 +124,7 @@ public sealed partial class WheelSceneBuilder
 
         // Daily limit. This cover and the end-of-content one hide the whole board (no level was set up under them)
         // but leave the top bar, which shows the stored points and coins, its way home and the sound switches.
-        var limit = WheelUi.Cover(root, "bgLimitLevel", Theme.BackgroundDeep);
+        var limit = dailyLimitScreen = WheelUi.Cover(root, N.DailyLimitScreen, Theme.BackgroundDeep);
         var limitCard = Screen(limit, "limitCard", 500, 340, WheelTheme.Card, profile.Accent);
         WheelUi.ClockIcon(limitCard.AddChild("limitClock", 0, -120, 56, 56), 0, 56, profile.Accent);
         WheelUi.Text(limitCard, "limitTitle", 0, -58, 420, 44, "سهم امروز تمام شد", 28, profile.Accent, bold: true);
@@ -134,7 +135,7 @@ public sealed partial class WheelSceneBuilder
         limit.SetActive(false);
 
         // End of content.
-        var end = WheelUi.Cover(root, "endGameMenu", Theme.BackgroundDeep);
+        var end = endScreen = WheelUi.Cover(root, N.EndScreen, Theme.BackgroundDeep);
         var endHeight = profile.HasHouseHints ? 440f : 380f;
         var endCard = Screen(end, "endCard", 500, endHeight, new Rgba(120, 60, 150, 250), WheelTheme.Gold);
         y = (-endHeight / 2) + 46;
@@ -164,7 +165,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasLights)
         {
             // Edition j's start panel: the rules show it while a level is set up and hide it at once.
-            var menu = WheelUi.Cover(root, "mainMenu", WheelTheme.Shade);
+            var menu = startPanel = WheelUi.Cover(root, N.StartPanel, WheelTheme.Shade);
             WheelUi.Text(menu, "mainMenuTitle", 0, 0, 400, 60, profile.Title, 32, profile.Accent, bold: true);
             menu.SetActive(false);
         }
@@ -178,7 +179,7 @@ public sealed partial class WheelSceneBuilder
     private void LeaveWonLevelQuestion(SceneObject won)
     {
         WheelController? game = null; // found once, not by a search of the scene every frame
-        var end = root.Find("endGameMenu")!;
+        var end = endScreen;
         LeaveQuestion(
             "leaveWon", "loadMainMenuAsk", "این برد هنوز ذخیره نشده",
             "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.",
@@ -201,7 +202,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelController? game = null; // found once, not by a search of the scene every frame
-        LeaveQuestion(
+        leaveLevelConfirm = LeaveQuestion(
             "leaveLevel", "loadMainMenuAskInPlay", "مرحله را نیمه‌کاره رها می‌کنی؟", body,
             ("ادامهٔ بازی", profile.Accent, Theme.TextDark), profile.Accent,
             scene => !won.ActiveInHierarchy && (game ??= scene.FindObjectOfType<WheelController>())?.LeavingLosesProgress == true);
@@ -211,7 +212,7 @@ public sealed partial class WheelSceneBuilder
     /// A question before leaving (<c>{name}Confirm</c>, with <c>{name}ConfirmLeave</c> and <c>{name}ConfirmCancel</c>),
     /// and the control laid over the top bar's home control that asks it while <paramref name="asks"/> holds.
     /// </summary>
-    private void LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
+    private SceneObject LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
     {
         var cover = WheelUi.Cover(root, name + "Confirm", WheelTheme.Shade);
         var card = Screen(cover, name + "ConfirmCard", 520, 320, WheelTheme.Card, edge);
@@ -229,6 +230,7 @@ public sealed partial class WheelSceneBuilder
         var ask = WheelUi.Button(home.Parent!, asker, home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
         WheelUi.ShowOnClick(ask, cover);
         root.AddChild(asker + "While").AddComponent(new ShownWhile(ask.Owner, asks));
+        return cover;
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>

@@ -1,5 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -11,29 +12,29 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildToasts()
     {
-        Toast(profile.KeyUsedPopup, 498, 400, 58, WheelTheme.ToastBad, "این حرف را قبلاً زده‌ای؛ یک امتیاز کم شد.");
-        Toast(profile.KeyNotInPanelPopup, 566, 360, 58, WheelTheme.ToastBad, "این حرف در پاسخ نیست!");
+        keyUsedPopup = Toast(profile.KeyUsedPopup, 498, 400, 58, WheelTheme.ToastBad, "این حرف را قبلاً زده‌ای؛ یک امتیاز کم شد.");
+        keyNotInAnswerPopup = Toast(profile.KeyNotInAnswerPopup, 566, 360, 58, WheelTheme.ToastBad, "این حرف در پاسخ نیست!");
 
-        var penalty = Toast(profile.KeyLockPenaltyPopup, 634, 360, 58, WheelTheme.ToastBad, "");
+        var penalty = keyLockPenaltyPopup = Toast(profile.KeyLockPenaltyPopup, 634, 360, 58, WheelTheme.ToastBad, "");
         WheelUi.Text(penalty, "keylockPenaltyCaption", 60, 0, 220, 50, "جریمهٔ قفل حروف:", 18, Rgba.White, bold: true, align: TextAlign.Right);
-        WheelUi.Text(penalty, "keylockUsedMinusSSPopupText", -110, 0, 110, 50, "", 26, WheelTheme.Gold, bold: true);
+        keyLockPenalty = WheelUi.Text(penalty, N.KeyLockPenaltyText, -110, 0, 110, 50, "", 26, WheelTheme.Gold, bold: true);
 
-        Toast(profile.KeyLockWarning, 560, 470, 130, WheelTheme.Toast,
+        keyLockWarning = Toast(profile.KeyLockWarning, 560, 470, 130, WheelTheme.Toast,
             "قفل حروف روشن شد! صفحه‌کلید پس از هر حرف بالا می‌ماند تا چند حرف را پشت سر هم امتحان کنی؛ اما هر حرف اشتباه به اندازهٔ ارزش چرخ امتیاز کم می‌کند. با کلید «بستن» صفحه‌کلید را پایین بیاور.", 16);
 
-        var refused = Toast("hintRefusedPopup", 560, 440, 84, WheelTheme.ToastBad, "");
-        WheelUi.Text(refused, "hintRefusedText", 0, 0, 416, 72, "", 18, Rgba.White, bold: true, wrap: true);
+        var refused = hintRefusedPopup = Toast(N.HintRefusedPopup, 560, 440, 84, WheelTheme.ToastBad, "");
+        hintRefusedText = WheelUi.Text(refused, N.HintRefusedText, 0, 0, 416, 72, "", 18, Rgba.White, bold: true, wrap: true);
 
-        var minus = Toast("coinMinus", 560, 360, 74, WheelTheme.ToastBad, "");
+        var minus = coinLost = Toast(N.CoinLost, 560, 360, 74, WheelTheme.ToastBad, "");
         WheelUi.Coin(minus, "coinMinusCoin", 140, 0, 46);
-        WheelUi.Text(minus, "coinMinusText", -30, 0, 260, 60, "آخ! یک سکه از دست رفت.", 19, Rgba.White, bold: true, align: TextAlign.Right);
+        coinLostText = WheelUi.Text(minus, N.CoinLostText, -30, 0, 260, 60, "آخ! یک سکه از دست رفت.", 19, Rgba.White, bold: true, align: TextAlign.Right);
 
         if (profile.HasLights)
         {
             // The start of each level in edition j: its hint, shown for a moment.
-            var start = Toast("imageStartLevel", 560, 420, 120, WheelTheme.Toast, "");
+            var start = levelStartToast = Toast(N.LevelStartToast, 560, 420, 120, WheelTheme.Toast, "");
             WheelUi.Text(start, "imageStartLevelTitle", 0, -34, 400, 34, "مرحلهٔ تازه؛ موفق باشی!", 21, profile.Accent, bold: true);
-            WheelUi.Text(start, "discriptionTextLevel", 0, 16, 396, 64, "", 16, Theme.Text, wrap: true);
+            levelStartText = WheelUi.Text(start, N.LevelStartText, 0, 16, 396, 64, "", 16, Theme.Text, wrap: true);
             start.GetComponent<ShowAnimation>()!.HideAfter = 4f;
             start.GetComponent<AnimationController>()!.Declare(ShowAnimation.Trigger, Clips.FadeInHoldOut(start, 4f));
         }
@@ -42,10 +43,10 @@ public sealed partial class WheelSceneBuilder
         // reads one message at a time.
         string[] messages =
         [
-            "imageStartLevel", profile.KeyLockWarning, "coinMinus", "hintRefusedPopup",
-            profile.KeyUsedPopup, profile.KeyNotInPanelPopup, profile.KeyLockPenaltyPopup,
+            N.LevelStartToast, profile.KeyLockWarning, N.CoinLost, N.HintRefusedPopup,
+            profile.KeyUsedPopup, profile.KeyNotInAnswerPopup, profile.KeyLockPenaltyPopup,
         ];
-        foreach (var name in messages.Where(n => n != "imageStartLevel" && root.Find(n) != null))
+        foreach (var name in messages.Where(n => n != N.LevelStartToast && root.Find(n) != null))
         {
             MakesWay(name, [.. messages.Where(n => n != name && root.Find(n) != null)]);
         }
@@ -83,23 +84,22 @@ public sealed partial class WheelSceneBuilder
     private void BuildNotices()
     {
         // Each edition explains its rules once, at its first level: T adds its clock, V its extra hints and markers.
-        Notice("infoInLevel1", "چطور بازی کنیم؟", RulesText, "فهمیدم", profile.HasTimer || profile.HasHouseHints ? 360 : 300);
+        rulesNotice = Notice(N.RulesNotice, "چطور بازی کنیم؟", RulesText, "فهمیدم", profile.HasTimer || profile.HasHouseHints ? 360 : 300);
 
-        Notice("lockKeyHelp", "قفل حروف را امتحان کن!",
+        var keyLockHelp = Notice(N.KeyLockHelp, "قفل حروف را امتحان کن!",
             "با روشن کردن قفل حروف، صفحه‌کلید پس از هر حرف بالا می‌ماند و می‌توانی با یک چرخش چند حرف بزنی؛ اما هر حرف اشتباه به اندازهٔ ارزش چرخ امتیاز کم می‌کند.",
             "باشه", 250);
-        Notice("bgLevelUp10", "به مرحلهٔ ۱۱ رسیدی!",
+        loseRuleNotice = Notice(N.LoseRuleNotice, "به مرحلهٔ ۱۱ رسیدی!",
             "از این مرحله به بعد اگر امتیازت منفی شود، بازی را می‌بازی و امتیاز و سکه‌هایت از دست می‌رود. با احتیاط بچرخان!",
             "باشه", 230);
 
         // A spin means the player has read enough: the start-of-level notices make way for the wheel.
-        foreach (var name in new[] { "infoInLevel1", "lockKeyHelp", "bgLevelUp10" })
+        foreach (var notice in new[] { rulesNotice, keyLockHelp, loseRuleNotice })
         {
-            if (root.Find(name) is { } notice)
-            {
-                WheelUi.HideOnClick(spinButton, notice);
-            }
+            WheelUi.HideOnClick(spinButton, notice);
         }
+
+        this.keyLockHelp = profile.Table.LockHelpAtFirstLevel ? keyLockHelp : null;
     }
 
     private SceneObject Notice(string name, string title, string body, string ok, float height, float screenY = 580, Rgba? color = null)

@@ -2,6 +2,7 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Sound;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -16,10 +17,10 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildTimerPill()
     {
-        var clock = WheelUi.Box(root, "bgLevelTimer", 0, 0, 122, 42, new Rgba(10, 16, 40), 21, false, profile.Accent, 2);
+        var clock = clockPill = WheelUi.Box(root, N.ClockPill, 0, 0, 122, 42, new Rgba(10, 16, 40), 21, false, profile.Accent, 2);
         Place(clock, 76, 100);
         WheelUi.ClockIcon(clock, 38, 24, profile.Accent);
-        WheelUi.Text(clock, "timeText", -14, 1, 80, 36, "05:00", 23, Rgba.White, bold: true);
+        clockText = WheelUi.Text(clock, N.ClockText, -14, 1, 80, 36, "05:00", 23, Rgba.White, bold: true);
     }
 
     /// <summary>
@@ -29,8 +30,8 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildTimer()
     {
-        var timer = root.AddChild("levelTimer");
-        var timeout = WheelUi.Cover(root, "bgTimeOut", WheelTheme.Shade);
+        var timer = this.timer = root.AddChild(N.LevelTimer);
+        var timeout = timeOutScreen = WheelUi.Cover(root, N.TimeOutScreen, WheelTheme.Shade);
         timer.Add(timeout);
         var card = Screen(timeout, "timeOutCard", 540, 460, new Rgba(120, 30, 48, 250), new Rgba(255, 140, 150));
         WheelUi.ClockIcon(card.AddChild("timeOutClock", 0, -176, 56, 56), 0, 56, Rgba.White);
@@ -44,10 +45,10 @@ public sealed partial class WheelSceneBuilder
         timeout.SetActive(false);
 
         var sound = timer.AddChild(WheelSounds.TimeOut);
-        sound.AddComponent(new SoundSource { Clip = WheelSounds.Clip(WheelSounds.TimeOut) });
+        timeOutSound = sound.AddComponent(new SoundSource { Clip = WheelSounds.Clip(WheelSounds.TimeOut) });
 
         // Shown when a watched ad has earned the extra time; its button hands the time out.
-        var extra = WheelUi.Cover(root, "getExtraTimeByAd", WheelTheme.Shade);
+        var extra = extraTimeEarned = WheelUi.Cover(root, N.ExtraTimeEarned, WheelTheme.Shade);
         OneCardAtATime(card, extra);
         var extraCard = Screen(extra, "extraTimeCard", 560, 260, new Rgba(30, 110, 80, 250), WheelTheme.Gold);
         WheelUi.Text(extraCard, "extraTimeTitle", 0, -80, 400, 44, "زمان جایزه آماده است!", 25, WheelTheme.Gold, bold: true);
@@ -74,7 +75,7 @@ public sealed partial class WheelSceneBuilder
             WheelUi.Box(pause.Owner, "pauseBar" + (x < 0 ? "Right" : "Left"), x, 0, 6, 18, Rgba.White, 2);
         }
 
-        var panel = WheelUi.Cover(root, "pausePanel", Theme.BackgroundDeep, top: 0);
+        var panel = pausePanel = WheelUi.Cover(root, N.PausePanel, Theme.BackgroundDeep, top: 0);
         timer.Add(panel);
         var card = Screen(panel, "pauseCard", 460, 300, WheelTheme.Card, profile.Accent);
         WheelUi.Text(card, "pauseTitle", 0, -90, 400, 50, "مکث", 34, profile.Accent, bold: true);

@@ -1,5 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -13,32 +14,35 @@ public sealed partial class WheelSceneBuilder
 
         var levelBadge = WheelUi.Box(bar, "levelBadge", 222, 0, 80, 50, profile.Accent, 14);
         WheelUi.Text(levelBadge, "levelCaption", 0, -13, 76, 20, "مرحله", 13, Theme.TextDark, bold: true);
-        WheelUi.Text(levelBadge, "showLevel", 0, 9, 76, 30, "1", 24, Theme.TextDark, bold: true);
+        levelNumber = WheelUi.Text(levelBadge, N.LevelLabel, 0, 9, 76, 30, "1", 24, Theme.TextDark, bold: true);
 
         var coinBox = WheelUi.Box(bar, "coinBox", 118, 0, 112, 44, WheelTheme.Card, 22, false, WheelTheme.CardEdge, 1.5f);
-        var coin = WheelUi.Coin(coinBox, "coin", 34, 0, 44);
+        var coin = this.coin = WheelUi.Coin(coinBox, N.Coin, 34, 0, 44);
         coin.Scale = new(0.7f, 0.7f); // the coin's resting size; the coin pulse returns it here
-        WheelUi.Text(coinBox, "coinText", -18, 1, 66, 38, "0", 24, WheelTheme.Gold, bold: true).FitToBox = false; // it pulses
+        coins = WheelUi.Text(coinBox, N.CoinsLabel, -18, 1, 66, 38, "0", 24, WheelTheme.Gold, bold: true);
+        coins.FitToBox = false; // it pulses
 
         var scoreBox = WheelUi.Box(bar, "scoreBox", -8, 0, 128, 44, WheelTheme.Card, 22, false, WheelTheme.CardEdge, 1.5f);
         WheelUi.Text(scoreBox, "scoreCaption", 40, 0, 46, 30, "امتیاز", 14, Theme.TextDim);
-        WheelUi.Text(scoreBox, profile.TotalScoreLabel, -20, 1, 80, 38, "0", 24, Theme.Text, bold: true);
+        total = WheelUi.Text(scoreBox, profile.TotalScoreLabel, -20, 1, 80, 38, "0", 24, Theme.Text, bold: true);
 
         // The way back to the menu is always on top and never covered by the game's panels.
         var home = WheelUi.Button(bar, "loadMainMenu", -236, 0, 52, 48, "", WheelTheme.Card, Theme.Text, radius: 14);
         WheelUi.HouseIcon(home.Owner, 30, Theme.Text);
 
-        var music = WheelUi.Button(bar, "stopMatnSoundButton", -178, 0, 52, 48, "", WheelTheme.Card, Theme.Text, radius: 14);
+        var music = musicSwitch = WheelUi.Button(bar, N.MusicSwitch, -178, 0, 52, 48, "", WheelTheme.Card, Theme.Text, radius: 14);
         WheelUi.NoteIcon(music.Owner, 30, Theme.Text);
-        WheelUi.MutedBar(music.Owner, "stopMatnSoundImg", 34).SetActive(false);
+        musicMuted = WheelUi.MutedBar(music.Owner, N.MusicMuted, 34);
+        musicMuted.SetActive(false);
 
-        var effects = WheelUi.Button(bar, "stopEffectsButton", -120, 0, 52, 48, "", WheelTheme.Card, Theme.Text, radius: 14);
+        var effects = effectsSwitch = WheelUi.Button(bar, N.EffectsSwitch, -120, 0, 52, 48, "", WheelTheme.Card, Theme.Text, radius: 14);
         WheelUi.SpeakerIcon(effects.Owner, 30, Theme.Text);
-        WheelUi.MutedBar(effects.Owner, "stopEffectsImg", 34).SetActive(false);
+        effectsMuted = WheelUi.MutedBar(effects.Owner, N.EffectsMuted, 34);
+        effectsMuted.SetActive(false);
 
         // A point taken for a repeated key shows beside the score.
-        var minusOne = WheelUi.Box(root, "repeatedKeyMinus1", -8 + 0, At(0, 88).Y, 64, 34, WheelTheme.Bad, 17, false, Rgba.White, 2);
-        WheelUi.Text(minusOne, "repeatedKeyMinus1Text", 0, 0, 60, 30, "-1", 20, Rgba.White, bold: true);
+        var minusOne = repeatedKeyPenalty = WheelUi.Box(root, N.RepeatedKeyPenalty, -8 + 0, At(0, 88).Y, 64, 34, WheelTheme.Bad, 17, false, Rgba.White, 2);
+        WheelUi.Text(minusOne, N.RepeatedKeyPenalty + "Text", 0, 0, 60, 30, "-1", 20, Rgba.White, bold: true);
         Animate(minusOne, Clips.PopIn(0.25f));
         minusOne.SetActive(false);
     }

@@ -1,5 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -33,16 +34,16 @@ public sealed partial class WheelSceneBuilder
         // The picture sits on the right, where the eye starts; a tap shows it large.
         var frame = WheelUi.Box(card, "topicImgFrame", 178, 0, 148, 142, Rgba.White, 14, true);
         frame.AddComponent(new Button());
-        var picture = frame.AddChild("topicImg", 0, 0, 136, 130);
-        TopicPicture(picture);
+        var picture = frame.AddChild(N.TopicPicture, 0, 0, 136, 130);
+        topicPicture = TopicPicture(picture);
         var zoom = WheelUi.Box(frame, "topicImgZoomBadge", 56, 52, 28, 28, profile.Accent, 14, false, Rgba.White, 2);
         WheelUi.Text(zoom, "topicImgZoomSign", 0, -1, 24, 24, "+", 20, Theme.TextDark, bold: true);
 
         WheelUi.Text(card, "topicQuestion", -70, -58, 330, 28, "این تصویر چه چیزی را نشان می‌دهد؟", 17, profile.Accent, bold: true, align: TextAlign.Right);
-        WheelUi.Text(card, "imageHelpjText", -70, -12, 330, 62, "", 16, Theme.Text, align: TextAlign.Right, wrap: true);
+        pictureHelp = WheelUi.Text(card, N.PictureHelp, -70, -12, 330, 62, "", 16, Theme.Text, align: TextAlign.Right, wrap: true);
         var hintStrip = WheelUi.Box(card, "hintStrip", -70, 48, 336, 48, new Rgba(255, 255, 255, 18), 12);
-        WheelUi.Text(hintStrip, "helpByHintText", 0, 0, 320, 44, "", 15, new Rgba(255, 226, 150), align: TextAlign.Right, wrap: true);
-        WheelUi.Text(card, "errorWarning", -70, 72, 330, 16, "", 12, WheelTheme.Bad, align: TextAlign.Right);
+        hint = WheelUi.Text(hintStrip, profile.HintTextLabel, 0, 0, 320, 44, "", 15, new Rgba(255, 226, 150), align: TextAlign.Right, wrap: true);
+        contentFault = WheelUi.Text(card, N.ContentFaultLabel, -70, 72, 330, 16, "", 12, WheelTheme.Bad, align: TextAlign.Right);
 
         pictureZoomOpener = frame.GetComponent<Button>();
     }
@@ -59,10 +60,10 @@ public sealed partial class WheelSceneBuilder
         var close = zoom.AddComponent(new Button());
         var c = WheelUi.InCover(zoom, 0, -60);
         var frame = WheelUi.Box(zoom, "topicImgBigFrame", c.X, c.Y, 430, 430, Rgba.White, 24);
-        var big = frame.AddChild("topicImgBig", 0, 0, 410, 410);
-        TopicPicture(big);
+        var big = frame.AddChild(N.ZoomedPicture, 0, 0, 410, 410);
+        zoomedPicture = TopicPicture(big);
         var text = WheelUi.InCover(zoom, 0, 230);
-        WheelUi.Text(zoom, "topicDescriptionRtlText", text.X, text.Y, 460, 90, "", 19, Theme.Text, align: TextAlign.Right, wrap: true);
+        description = WheelUi.Text(zoom, N.Description, text.X, text.Y, 460, 90, "", 19, Theme.Text, align: TextAlign.Right, wrap: true);
         var tip = WheelUi.InCover(zoom, 0, 330);
         WheelUi.Text(zoom, "topicBigViewTip", tip.X, tip.Y, 460, 30, "برای بستن هر جای صفحه را لمس کن", 15, Theme.TextDim);
         Animate(frame, Clips.PopIn(0.3f));
@@ -73,10 +74,10 @@ public sealed partial class WheelSceneBuilder
 
     private void BuildTextTopic(SceneObject card)
     {
-        WheelUi.Text(card, "textTopicText", 56, -46, 390, 44, "", 27, profile.Accent, bold: true, align: TextAlign.Right);
-        WheelUi.Text(card, "topicDescriptionRtlText", 0, 4, 496, 52, "", 16, Theme.Text, align: TextAlign.Right, wrap: true);
+        topicTitle = WheelUi.Text(card, N.TopicTitle, 56, -46, 390, 44, "", 27, profile.Accent, bold: true, align: TextAlign.Right);
+        description = WheelUi.Text(card, N.Description, 0, 4, 496, 52, "", 16, Theme.Text, align: TextAlign.Right, wrap: true);
         var hintStrip = WheelUi.Box(card, "hintStrip", 0, 54, 500, 42, new Rgba(255, 255, 255, 18), 12);
-        WheelUi.Text(hintStrip, profile.HintTextLabel, 0, 0, 484, 38, "", 15, new Rgba(190, 236, 255), align: TextAlign.Right, wrap: true);
+        hint = WheelUi.Text(hintStrip, profile.HintTextLabel, 0, 0, 484, 38, "", 15, new Rgba(190, 236, 255), align: TextAlign.Right, wrap: true);
     }
 
     /// <summary>
@@ -85,8 +86,8 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildHintedTopic(SceneObject card)
     {
-        WheelUi.Text(card, "textTopicText", 0, -58, 496, 32, "", 24, profile.Accent, bold: true, align: TextAlign.Right);
-        WheelUi.Text(card, profile.HintTextLabel, 0, -12, 496, 56, "", ReadableText, new Rgba(255, 214, 232), align: TextAlign.Right, wrap: true);
+        topicTitle = WheelUi.Text(card, N.TopicTitle, 0, -58, 496, 32, "", 24, profile.Accent, bold: true, align: TextAlign.Right);
+        hint = WheelUi.Text(card, profile.HintTextLabel, 0, -12, 496, 56, "", ReadableText, new Rgba(255, 214, 232), align: TextAlign.Right, wrap: true);
 
         // Right to left: the description, then the first, second and third hint.
         (string Opens, string Caption)[] chips =
@@ -115,13 +116,22 @@ public sealed partial class WheelSceneBuilder
     {
         foreach (var (opener, name) in topicReaders)
         {
-            var label = name == "topicDescriptionPanel" ? "topicDescriptionRtlText" : name.Replace("Panel", "Text", StringComparison.Ordinal);
+            var label = name == "topicDescriptionPanel" ? N.Description : name.Replace("Panel", "Text", StringComparison.Ordinal);
             var title = name == "topicDescriptionPanel" ? "توضیح" : opener.Owner.GetComponentInChildren<Label>()!.Text;
             var panel = WheelUi.Cover(root, name, WheelTheme.Shade);
             var c = WheelUi.InCover(panel, 0, At(0, 330).Y);
             var readCard = WheelUi.Card(panel, name + "Card", c.X, c.Y, 480, 360);
             WheelUi.Text(readCard, name + "Title", 0, -140, 420, 40, title, 24, profile.Accent, bold: true);
-            ScrollText.Around(WheelUi.Text(readCard, label, 0, 0, 440, 220, "", 19, Theme.Text, align: TextAlign.Right, wrap: true).Owner);
+            var text = WheelUi.Text(readCard, label, 0, 0, 440, 220, "", 19, Theme.Text, align: TextAlign.Right, wrap: true);
+            ScrollText.Around(text.Owner);
+            if (label == N.Description)
+            {
+                description = text;
+            }
+            else
+            {
+                extraHints.Add(text);
+            }
             var close = WheelUi.Button(readCard, name + "Close", 0, 144, 150, 46, "بستن", WheelTheme.Board, Theme.TextDim, 17);
             WheelUi.HideOnClick(close, panel);
             Animate(readCard);
@@ -134,7 +144,7 @@ public sealed partial class WheelSceneBuilder
     /// A place for the level's picture on a white frame: blank white until the level gives it its picture (giving a
     /// picture its asset makes it an image).
     /// </summary>
-    private static void TopicPicture(SceneObject place) =>
+    private static Picture TopicPicture(SceneObject place) =>
         place.AddComponent(new Picture { Shape = PictureShape.Rect, Color = Rgba.White, BlocksInput = false });
 
     /// <summary>A small number in Persian digits.</summary>

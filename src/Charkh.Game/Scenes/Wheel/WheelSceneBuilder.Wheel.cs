@@ -1,6 +1,7 @@
 using System.Numerics;
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
+using N = Charkh.Game.Wheel.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -37,7 +38,7 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildWheel()
     {
-        var group = root.AddChild("spinnerGr", 0, At(0, WheelCenterY).Y, (WheelRadius * 2) + 28, (WheelRadius * 2) + 28);
+        var group = wheelGroup = root.AddChild(N.WheelGroup, 0, At(0, WheelCenterY).Y, (WheelRadius * 2) + 28, (WheelRadius * 2) + 28);
         group.AddComponent(new AnimationController())
             .Declare("spintrigger", Clips.Spin(2, 4f, 0.1f))
             .Declare("spintriggerDown", Clips.Pulse(0.04f, 0.4f));
@@ -47,7 +48,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Ellipse(group, "wheelRimInner", 0, 0, (WheelRadius * 2) + 4, (WheelRadius * 2) + 4, RimInner);
         RimBulbs(group);
 
-        var spinner = group.AddChild("spinner", 0, 0, WheelRadius * 2, WheelRadius * 2);
+        var spinner = this.spinner = group.AddChild(N.Spinner, 0, 0, WheelRadius * 2, WheelRadius * 2);
         var names = SectorList.Load(runtime.Log);
         var sweep = 360f / names.Count;
         for (var i = 0; i < names.Count; i++)
@@ -58,7 +59,7 @@ public sealed partial class WheelSceneBuilder
         // With reduced motion the player sees this still copy of the wheel while the rules turn the one beneath:
         // it shows the angle the spin will end at, under a short fade (the veil), and gives way when the wheel stops
         // there. Its ground is the rim's inner colour, so nothing of the turning wheel shows through.
-        var still = group.AddChild("spinnerStill", 0, 0, WheelRadius * 2, WheelRadius * 2);
+        var still = stillWheel = group.AddChild(N.StillSpinner, 0, 0, WheelRadius * 2, WheelRadius * 2);
         WheelUi.Ellipse(still, "spinnerStillGround", 0, 0, WheelRadius * 2, WheelRadius * 2, RimInner);
         for (var i = 0; i < names.Count; i++)
         {
@@ -66,7 +67,8 @@ public sealed partial class WheelSceneBuilder
         }
 
         still.SetActive(false);
-        WheelUi.Ellipse(group, "spinnerVeil", 0, 0, (WheelRadius * 2) + 4, (WheelRadius * 2) + 4, RimInner.WithAlpha(0)).SetActive(false);
+        stillVeil = WheelUi.Ellipse(group, N.StillVeil, 0, 0, (WheelRadius * 2) + 4, (WheelRadius * 2) + 4, RimInner.WithAlpha(0));
+        stillVeil.SetActive(false);
 
         // The hub stays still above the turning sectors.
         WheelUi.Ellipse(group, "wheelHub", 0, 0, 66, 66, WheelTheme.Gold, WheelTheme.GoldDeep, 4);
@@ -81,8 +83,8 @@ public sealed partial class WheelSceneBuilder
 
         if (profile.HasSpinWarning)
         {
-            var warning = WheelUi.Card(root, "numOfSpin6Warning6Bankrupted", 0, At(0, 560).Y, 340, 64, WheelTheme.ToastBad, Rgba.White, 16, false);
-            WheelUi.Text(warning, "numOfSpin6Warning6BankruptedText", 0, 0, 320, 56, "مراقب خانه‌های منفی چرخ باش؛ امتیاز منفی گران تمام می‌شود!", 15, Rgba.White, bold: true, wrap: true);
+            var warning = bankruptWarning = WheelUi.Card(root, N.BankruptWarning, 0, At(0, 560).Y, 340, 64, WheelTheme.ToastBad, Rgba.White, 16, false);
+            WheelUi.Text(warning, N.BankruptWarning + "Text", 0, 0, 320, 56, "مراقب خانه‌های منفی چرخ باش؛ امتیاز منفی گران تمام می‌شود!", 15, Rgba.White, bold: true, wrap: true);
             Animate(warning);
             warning.SetActive(false);
         }
@@ -198,7 +200,7 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasLights)
         {
             // Each child is one light of the marquee, numbered in child order; they start off.
-            var marquee = group.AddChild("ligthsOnOff");
+            var marquee = this.marquee = group.AddChild(N.Marquee);
             for (var i = 0; i < count; i++)
             {
                 var p = Polar((i * 360f / count) + 7.5f, WheelRadius + 8);
@@ -213,7 +215,7 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private void BuildNeedle()
     {
-        var needle = WheelUi.Triangle(root, "needleObject", 0, At(0, NeedleY).Y, 36, 40, new Rgba(230, 40, 60));
+        var needle = pointer = WheelUi.Triangle(root, N.Pointer, 0, At(0, NeedleY).Y, 36, 40, new Rgba(230, 40, 60));
         var picture = needle.GetComponent<Picture>()!;
         picture.StrokeColor = Rgba.White;
         picture.StrokeWidth = 2.5f;
@@ -235,14 +237,14 @@ public sealed partial class WheelSceneBuilder
             Place(WheelUi.Ellipse(root, badge, 0, 0, 46, 46, new Rgba(10, 14, 34, 200), profile.Accent.WithAlpha(110), 2), x, 450);
         }
 
-        var heart = Place(root.AddChild("heart", 0, 0, 30, 18), 206, 452);
-        heart.AddComponent(new Picture { Shape = PictureShape.TriangleDown, Color = new Rgba(255, 0, 0, 55), BlocksInput = false });
+        var heart = Place(root.AddChild(N.Heart, 0, 0, 30, 18), 206, 452);
+        this.heart = heart.AddComponent(new Picture { Shape = PictureShape.TriangleDown, Color = new Rgba(255, 0, 0, 55), BlocksInput = false });
         HeartLobes(heart);
         heart.AddComponent(new TintChildren());
 
-        var pik = Place(root.AddChild("pik", 0, 0, 26, 16), 334, 452);
+        var pik = Place(root.AddChild(N.Pik, 0, 0, 26, 16), 334, 452);
         pik.Rotation = 180;
-        pik.AddComponent(new Picture { Shape = PictureShape.TriangleDown, Color = new Rgba(255, 255, 255, 0), BlocksInput = false });
+        this.pik = pik.AddComponent(new Picture { Shape = PictureShape.TriangleDown, Color = new Rgba(255, 255, 255, 0), BlocksInput = false });
         HeartLobes(pik);
         var stem = pik.AddChild("pikStem", 0, -17, 12, 11);
         stem.AddComponent(new Picture { Shape = PictureShape.TriangleDown, BlocksInput = false });

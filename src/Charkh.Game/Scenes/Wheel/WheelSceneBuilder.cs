@@ -31,7 +31,10 @@ public sealed partial class WheelSceneBuilder
     /// end a level and their questions; the time-out; the ad notices and reward cards, each reward card alone over the
     /// card it answers; the input blockers.
     /// </remarks>
-    public GameScene Build()
+    public GameScene Build() => BuildScreen().Scene;
+
+    /// <summary>The screen and the views of the objects its rules use (see <see cref="Build"/> for the layers).</summary>
+    public BuiltWheelScene BuildScreen()
     {
         WheelSounds.Prepare(); // the first screen makes its sounds while it lays out the rest
         scene = new GameScene(profile.BuildIndex, "wheel" + profile.Edition) { Background = Theme.Background };
@@ -67,10 +70,10 @@ public sealed partial class WheelSceneBuilder
         BuildBlockers();
         BuildKeyboardWaiting();
         BuildHardwareKeys();
-        var settings = Settings.SettingsCard.Build(root, runtime);
+        var settings = settingsPanel = Settings.SettingsCard.Build(root, runtime);
         settingsOpener.AddListener(() => settings.SetActive(true));
-        WheelSounds.AddTo(root, profile.LoseSound);
-        return scene;
+        sounds = WheelSounds.AddTo(root, spinner, profile.LoseSound);
+        return new BuiltWheelScene(scene, Views());
     }
 
     /// <summary>A screen position (from the top left of the design) relative to the scene root's centre.</summary>

@@ -10,15 +10,13 @@ public sealed class EditionJAds : WheelAds
     {
     }
 
-    [Scene(Optional = true)] public SceneObject? dontGetRewardedAdWarning;
-
     /// <summary>
     /// A hint for a watched ad. The hint comes when the ad has been watched to its end: given as the ad starts, it
     /// would be free to anyone who closed the ad at once, under a notice that no reward was earned.
     /// </summary>
-    public void ShowRewardedForHint() => ShowRewarded(bgAdFromHint);
+    public void ShowRewardedForHint() => ShowRewarded(View.NoAdForHint);
 
-    public void OnRewardedClosedJ(string placementId, bool rewarded)
+    public void OnRewardedClosed(string placementId, bool rewarded)
     {
         if (rewarded)
         {
@@ -27,13 +25,13 @@ public sealed class EditionJAds : WheelAds
         }
 
         Runtime.Log.Write("RewardAD doesn't shown ane closed");
-        dontGetRewardedAdWarning?.SetActive(true);
+        View.RewardNotWatched?.SetActive(true);
         ShowBannerAd();
     }
 
-    public void OnRewardedShownJ(string placementId) => _ = placementId;
+    public void OnRewardedShown(string placementId) => _ = placementId;
 
-    public void OnRewardedLoadedJ(string placementId) => _ = placementId;
+    public void OnRewardedLoaded(string placementId) => _ = placementId;
 
     public override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
@@ -43,5 +41,5 @@ public sealed class EditionJAds : WheelAds
     ];
 
     protected override void ListenToRewarded() =>
-        AddRewardedListener(OnRewardedLoadedJ, OnRewardedClosedJ).InterstitialShown += OnRewardedShownJ;
+        AddRewardedListener(OnRewardedLoaded, OnRewardedClosed).InterstitialShown += OnRewardedShown;
 }

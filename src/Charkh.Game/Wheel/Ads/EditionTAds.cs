@@ -3,12 +3,12 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>What a rewarded ad of edition T gives.</summary>
-public enum RewardTypeT
+public enum TimedAdReward
 {
-    AdRewardTypeHintT = 0,
-    AdRewardTypeScoreT = 1,
-    AdRewardTypeExtraTimeT = 2,
-    AdRewardTypeLoseScoreT = 3,
+    Hint = 0,
+    Points = 1,
+    ExtraTime = 2,
+    SecondChance = 3,
 }
 
 /// <summary>Edition T's rewarded ads: extra time, a second chance, and (by notice only) a hint.</summary>
@@ -19,19 +19,13 @@ public sealed class EditionTAds : WheelAds
     public EditionTAds(EditionTController game)
         : base(game) => timed = game;
 
-    [Scene(Optional = true)] public SceneObject? bgAdForExtraTime;
-    [Scene(Optional = true)] public SceneObject? bgAdForRepeatLosedGame;
-    [Scene(Optional = true)] public SceneObject? getExtraTimeByAd;
-    [Scene(Optional = true)] public SceneObject? repeatGameLosedByAd;
-    [Scene(Optional = true)] public SceneObject? dontGetREwardedAd;
-    [Scene(Optional = true)] public SceneObject? dontGetREwardedAdByExtraTime;
-    [Scene(Optional = true)] public SceneObject? dontGetREwardedAdForLoseScore;
+    private TimedAdsView Notices => View.Timed!;
 
     /// <summary>Seconds a watched ad adds to the level's clock.</summary>
     public const float ExtraTimeByAd = 60;
 
     /// <summary>What the rewarded ad being shown gives when it is watched to its end.</summary>
-    public RewardTypeT PendingReward { get; private set; } = RewardTypeT.AdRewardTypeHintT;
+    public TimedAdReward PendingReward { get; private set; } = TimedAdReward.Hint;
 
     /// <summary>Rewards earned by a watched ad and not yet taken: the extra time, the second chance.</summary>
     private bool extraTimeEarned;
@@ -41,54 +35,54 @@ public sealed class EditionTAds : WheelAds
     private int startScore;
     private int startCoins;
 
-    public void ShowHintAdNotice() => bgAdFromHint?.SetActive(true);
+    public void ShowHintAdNotice() => View.NoAdForHint?.SetActive(true);
 
     public void ShowRewardedForExtraTime()
     {
-        PendingReward = RewardTypeT.AdRewardTypeExtraTimeT;
-        ShowRewarded(bgAdForExtraTime);
+        PendingReward = TimedAdReward.ExtraTime;
+        ShowRewarded(Notices.NoAdForExtraTime);
     }
 
     public void ShowRewardedForSecondChance()
     {
-        PendingReward = RewardTypeT.AdRewardTypeLoseScoreT;
-        ShowRewarded(bgAdForRepeatLosedGame);
+        PendingReward = TimedAdReward.SecondChance;
+        ShowRewarded(Notices.NoAdForSecondChance);
     }
 
-    public void SetRewardType(RewardTypeT rewardType) => PendingReward = rewardType;
+    public void SetRewardType(TimedAdReward rewardType) => PendingReward = rewardType;
 
-    public void ResetRewardState() => PendingReward = RewardTypeT.AdRewardTypeHintT;
+    public void ResetRewardState() => PendingReward = TimedAdReward.Hint;
 
-    public void OnRewardedClosedT(string placementId, bool rewarded)
+    public void OnRewardedClosed(string placementId, bool rewarded)
     {
         if (rewarded)
         {
-            ClosedRewardedAdT(PendingReward);
+            ShowRewardNotEarned(PendingReward);
         }
         else
         {
-            GetRewardedAd(PendingReward);
+            GiveReward(PendingReward);
         }
     }
 
     /// <summary>Hands out an earned reward.</summary>
-    public void ClosedRewardedAdT(RewardTypeT type)
+    public void ShowRewardNotEarned(TimedAdReward type)
     {
         switch (type)
         {
-            case RewardTypeT.AdRewardTypeHintT:
+            case TimedAdReward.Hint:
                 Game.Hints.Show();
                 break;
-            case RewardTypeT.AdRewardTypeScoreT:
+            case TimedAdReward.Points:
                 Runtime.Log.Write("AdRewardTypeScoreT type");
                 break;
-            case RewardTypeT.AdRewardTypeExtraTimeT:
+            case TimedAdReward.ExtraTime:
                 extraTimeEarned = true;
-                getExtraTimeByAd?.SetActive(true);
+                Notices.ExtraTimeEarned?.SetActive(true);
                 break;
-            case RewardTypeT.AdRewardTypeLoseScoreT:
+            case TimedAdReward.SecondChance:
                 secondChanceEarned = true;
-                repeatGameLosedByAd?.SetActive(true);
+                Notices.SecondChanceEarned?.SetActive(true);
                 break;
             default:
                 Runtime.Log.Write("Unknown rewardT type");
@@ -99,22 +93,22 @@ public sealed class EditionTAds : WheelAds
     }
 
     /// <summary>Tells the player that a reward was not earned.</summary>
-    public void GetRewardedAd(RewardTypeT type)
+    public void GiveReward(TimedAdReward type)
     {
         switch (type)
         {
-            case RewardTypeT.AdRewardTypeExtraTimeT:
-                dontGetREwardedAdForLoseScore?.SetActive(false);
-                dontGetREwardedAd?.SetActive(false);
-                dontGetREwardedAdByExtraTime?.SetActive(true);
+            case TimedAdReward.ExtraTime:
+                Notices.SecondChanceAdNotWatched?.SetActive(false);
+                Notices.HintAdNotWatched?.SetActive(false);
+                Notices.ExtraTimeAdNotWatched?.SetActive(true);
                 break;
-            case RewardTypeT.AdRewardTypeLoseScoreT:
-                dontGetREwardedAdByExtraTime?.SetActive(false);
-                dontGetREwardedAd?.SetActive(false);
-                dontGetREwardedAdForLoseScore?.SetActive(true);
+            case TimedAdReward.SecondChance:
+                Notices.ExtraTimeAdNotWatched?.SetActive(false);
+                Notices.HintAdNotWatched?.SetActive(false);
+                Notices.SecondChanceAdNotWatched?.SetActive(true);
                 break;
-            case RewardTypeT.AdRewardTypeHintT or RewardTypeT.AdRewardTypeScoreT:
-                dontGetREwardedAd?.SetActive(true);
+            case TimedAdReward.Hint or TimedAdReward.Points:
+                Notices.HintAdNotWatched?.SetActive(true);
                 break;
             default:
                 Runtime.Log.Write("Unknown rewardT type");
@@ -124,12 +118,12 @@ public sealed class EditionTAds : WheelAds
         ResetRewardState();
     }
 
-    public void OnRewardedLoadedT(string placementId) => _ = placementId;
+    public void OnRewardedLoaded(string placementId) => _ = placementId;
 
-    /// <summary>The control on <c>getExtraTimeByAd</c>: a minute more on the clock, which runs again.</summary>
+    /// <summary>The control on <c>Notices.ExtraTimeEarned</c>: a minute more on the clock, which runs again.</summary>
     public void AddExtraTimeByAd()
     {
-        getExtraTimeByAd?.SetActive(false);
+        Notices.ExtraTimeEarned?.SetActive(false);
         if (!extraTimeEarned)
         {
             return;
@@ -138,18 +132,18 @@ public sealed class EditionTAds : WheelAds
         extraTimeEarned = false;
         timed.Clock.AddExtraTime(ExtraTimeByAd);
         timed.Clock.PlayTimerRunning();
-        timed.Clock.bgTimeOut?.SetActive(false);
+        timed.Timer.TimeOutScreen.SetActive(false);
     }
 
     /// <summary>
-    /// The control on <c>repeatGameLosedByAd</c>. Losing took the edition's points and coins; the second chance gives
+    /// The control on <c>Notices.SecondChanceEarned</c>. Losing took the edition's points and coins; the second chance gives
     /// back those the level started with and plays the level again, where the free replay starts it from nothing.
     /// </summary>
     public void RepeatLevelBySecondChance()
     {
         if (!secondChanceEarned)
         {
-            repeatGameLosedByAd?.SetActive(false);
+            Notices.SecondChanceEarned?.SetActive(false);
             return;
         }
 
@@ -176,5 +170,5 @@ public sealed class EditionTAds : WheelAds
         (OperationNames.RepeatLevelBySecondChance, RepeatLevelBySecondChance),
     ];
 
-    protected override void ListenToRewarded() => AddRewardedListener(OnRewardedLoadedT, OnRewardedClosedT);
+    protected override void ListenToRewarded() => AddRewardedListener(OnRewardedLoaded, OnRewardedClosed);
 }

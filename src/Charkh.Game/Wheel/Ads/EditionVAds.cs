@@ -6,34 +6,10 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition V alternates service ads with house ads: pictures of the game's own that promote pages.</summary>
 public sealed class EditionVAds : WheelAds
 {
-    public EditionVAds(EditionVController game)
-        : base(game)
-    {
-    }
+    private readonly HouseAdsView house;
 
-    /// <summary>The next-level house-ad pictures, by pick 1 to 5.</summary>
-    private static readonly string[] NextLevelPictures =
-        ["AdImageAdGoToNextLevelfilm", "AdImageAdGoToNextLevelfood", "AdImageAdGoToNextLevelgame", "AdImageAdGoToNextLevelPinsavo", "AdImageAdGoToNextLevelqvPosts"];
-
-    /// <summary>The ad-icon house-ad pictures, by pick 1 to 5.</summary>
-    private static readonly string[] AdIconPictures = ["AdImageQvFilm", "AdImageQvGame", "AdImageQvFoods", "AdImageQvPosts", "AdImageQv"];
-
-    /// <summary>The hint panel's pictures, by pick 0 to 3.</summary>
-    private static readonly string[] HintPictures = ["AdImageQvPostsHint", "AdImageQvFilmHint", "AdImageQvGameHint", "AdImageQvFoodsHint"];
-
-    private const string PartnerPicture = "AdImagePpinsavo";
-    private const string PartnerHintPicture = "AdImagePpinsavoHint";
-
-    [Scene(Optional = true)] public SceneObject? plus500Notif;
-    [Scene(Optional = true)] public SceneObject? bgAdGoToNextLevel;
-    [Scene(Optional = true)] public SceneObject? bgGoAd10;
-    [Scene(Optional = true)] public Label? nativeAdHeadline;
-    [Scene(Optional = true)] public Label? nativeAdDescription;
-    [Scene(Optional = true)] public Picture? nativeAdImgForHint;
-    [Scene(Optional = true)] public Picture? nativeAdIconForHint;
-    [Scene(Optional = true)] public SceneObject? bgNativeAdForHint;
-    [Scene(Optional = true)] public SceneObject? bgnativeAdIconForHint;
-    [Scene(Optional = true)] public SceneObject? bgPicAd;
+    public EditionVAds(EditionVController game, HouseAdsView house)
+        : base(game) => this.house = house;
 
     /// <summary>The next-level control: an interstitial and the next level, or a house ad whose own controls move on.</summary>
     public override void ShowInterstitial()
@@ -47,7 +23,7 @@ public sealed class EditionVAds : WheelAds
                 return;
             }
 
-            bgAdGoToNextLevel?.SetActive(true);
+            house.NextLevelHouseAd?.SetActive(true);
             if (AdStage != 3)
             {
                 AdStage = 1;
@@ -56,19 +32,19 @@ public sealed class EditionVAds : WheelAds
         }
         else
         {
-            bgAdGoToNextLevel?.SetActive(true);
+            house.NextLevelHouseAd?.SetActive(true);
         }
 
         AdStagePick = Game.Chance.Next(1, 6);
-        Show(NextLevelPictures[AdStagePick - 1]);
+        Show(house.NextLevelPictures.ByPick.ElementAtOrDefault(AdStagePick - 1));
     }
 
     public override void ShowAdIconHouseAd()
     {
         NativeAd.Load();
-        foreach (var name in AdIconPictures.Append(PartnerPicture))
+        foreach (var picture in house.AdIconPictures.All)
         {
-            Game.Scene.Find(name)?.SetActive(false);
+            picture.SetActive(false);
         }
 
         if (Service.IsLoaded(InterstitialPlacement))
@@ -82,15 +58,15 @@ public sealed class EditionVAds : WheelAds
             }
         }
 
-        bgGoAd10?.SetActive(true);
+        house.AdIconHouseAd?.SetActive(true);
         switch (AdStage)
         {
             case 2:
                 AdStagePick = Game.Chance.Next(1, 6);
-                Show(AdIconPictures[AdStagePick - 1]);
+                Show(house.AdIconPictures.ByPick.ElementAtOrDefault(AdStagePick - 1));
                 break;
             case 1:
-                Show(PartnerPicture);
+                Show(house.AdIconPictures.Partner);
                 break;
             default:
                 AdStage = 1;
@@ -104,18 +80,18 @@ public sealed class EditionVAds : WheelAds
     public void PickHintHouseAd()
     {
         AdStagePick = Game.Chance.Next(0, 4);
-        foreach (var name in HintPictures.Append(PartnerHintPicture))
+        foreach (var picture in house.HintPictures.All)
         {
-            Game.Scene.Find(name)?.SetActive(false);
+            picture.SetActive(false);
         }
 
         switch (AdStage)
         {
             case 2:
-                Show(HintPictures[AdStagePick]);
+                Show(house.HintPictures.ByPick.ElementAtOrDefault(AdStagePick));
                 break;
             case 1:
-                Show(PartnerHintPicture);
+                Show(house.HintPictures.Partner);
                 break;
             default:
                 Runtime.Log.Write($"adstage {AdStage}: no house ad on the hint panel");
@@ -130,7 +106,7 @@ public sealed class EditionVAds : WheelAds
             return;
         }
 
-        plus500Notif?.SetActive(true);
+        house.Gift?.SetActive(true);
         ShowBannerAd();
         Service.PrepareInterstitial(InterstitialPlacement);
     }
@@ -162,22 +138,22 @@ public sealed class EditionVAds : WheelAds
 
     protected override void NativeTexts(string headline, string description)
     {
-        nativeAdHeadline?.Text = headline;
-        nativeAdDescription?.Text = description;
+        house.NativeHeadline?.Text = headline;
+        house.NativeDescription?.Text = description;
     }
 
     protected override void NativeImageDrawn(string texture)
     {
-        nativeAdImgForHint?.Asset = texture;
-        bgNativeAdForHint?.SetActive(true);
-        bgPicAd?.SetActive(false);
+        house.NativeImageForHint?.Asset = texture;
+        house.NativeForHint?.SetActive(true);
+        house.HintHouseAd?.SetActive(false);
     }
 
     protected override void NativeIconDrawn(string texture)
     {
-        nativeAdIconForHint?.Asset = texture;
-        bgnativeAdIconForHint?.SetActive(true);
+        house.NativeIconForHint?.Asset = texture;
+        house.NativeIconFrameForHint?.SetActive(true);
     }
 
-    private void Show(string pictureName) => Game.Scene.Find(pictureName)?.SetActive(true);
+    private static void Show(SceneObject? picture) => picture?.SetActive(true);
 }

@@ -17,28 +17,23 @@ public class WheelAds
     protected const string BannerPlacement = AdIdentifiers.Banner;
     protected const string NativePlacement = AdIdentifiers.Native;
 
-    [Scene(Optional = true)] public Label? adCounterText;
-    [Scene(Optional = true)] public SceneObject? hideAdIcon;
-    [Scene(Optional = true)] public SceneObject? bgAdFromHint;
-    [Scene(Optional = true)] public Picture? nativeAdImg;
-    [Scene(Optional = true)] public Picture? nativeAdIcon;
-    [Scene(Optional = true)] public SceneObject? bgnativeAdImg;
-    [Scene(Optional = true)] public SceneObject? bgnativeAdIcon;
-    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? adImage;
-    [Scene(Optional = true)] public SceneObject? closeBannerAd;
-
-    /// <summary>
-    /// Editions j and T thank the player for a tap on their native ad, with the 500-point gift on it: once a level,
-    /// whatever the number of taps, so the ad tile is no endless source of points.
-    /// </summary>
-    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? nativeAdThanks;
-
     private AdListener interstitialListener = null!;
     private AdListener? rewardedListener;
     private string? nativeImageTexture;
     private string? nativeIconTexture;
 
-    public WheelAds(WheelController game) => Game = game;
+    public WheelAds(WheelController game)
+    {
+        Game = game;
+        View = game.Views.Ads;
+    }
+
+    /// <summary>
+    /// The ad places of the screen. Editions j and T thank the player for a tap on their native ad, with the
+    /// 500-point gift on it (<see cref="AdsView.NativeThanks"/>): once a level, whatever the number of taps, so the ad
+    /// tile is no endless source of points.
+    /// </summary>
+    protected AdsView View { get; }
 
     /// <summary>Which kind of ad or house ad comes next.</summary>
     public int AdStage { get; set; } = 1;
@@ -85,14 +80,14 @@ public class WheelAds
     public void AdvanceAdStage()
     {
         AdIconPresses++;
-        adCounterText?.Text = WheelController.Number(AdIconPresses);
+        View.Counter?.Text = WheelController.Number(AdIconPresses);
         if (AdStage > 2)
         {
             AdStage = 0;
         }
         else if (AdIconPresses >= 3)
         {
-            hideAdIcon?.SetActive(true);
+            View.RetiredAdPlace?.SetActive(true);
         }
 
         AdStage++;
@@ -127,16 +122,16 @@ public class WheelAds
         NativeTexts(NativeAd.Headline, NativeAd.Description);
         nativeImageTexture = NativeAd.ImageTexture;
         nativeIconTexture = NativeAd.IconTexture;
-        if (nativeAdImg != null && nativeImageTexture != null)
+        if (View.NativeImage != null && nativeImageTexture != null)
         {
-            nativeAdImg.Asset = nativeImageTexture;
+            View.NativeImage.Asset = nativeImageTexture;
             NativeImageDrawn(nativeImageTexture);
         }
 
-        if (nativeAdIcon != null && nativeIconTexture != null)
+        if (View.NativeIcon != null && nativeIconTexture != null)
         {
-            nativeAdIcon.Asset = nativeIconTexture;
-            bgnativeAdIcon?.SetActive(true);
+            View.NativeIcon.Asset = nativeIconTexture;
+            View.NativeIconFrame?.SetActive(true);
             NativeIconDrawn(nativeIconTexture);
         }
     }
@@ -145,7 +140,7 @@ public class WheelAds
     public void NativeAdTapped()
     {
         NativeTapsLeft--;
-        adCounterText?.Text = WheelController.Number(NativeTapsLeft);
+        View.Counter?.Text = WheelController.Number(NativeTapsLeft);
         if (!NativeReloadsOnReport)
         {
             NativeAd.Load();
@@ -161,15 +156,15 @@ public class WheelAds
             NativeAd.Load();
         }
 
-        if (ReportNativeTap() && nativeAdThanks != null && !NativeGiftOffered)
+        if (ReportNativeTap() && View.NativeThanks != null && !NativeGiftOffered)
         {
             NativeGiftOffered = true;
-            nativeAdThanks.SetActive(true);
+            View.NativeThanks.SetActive(true);
         }
 
         if (NativeTapsLeft == 0)
         {
-            hideAdIcon?.SetActive(true);
+            View.RetiredAdPlace?.SetActive(true);
         }
     }
 
@@ -208,7 +203,7 @@ public class WheelAds
         if (Banner.IsLoaded)
         {
             Banner.Hide();
-            closeBannerAd?.SetActive(false);
+            View.BannerClose?.SetActive(false);
         }
         else
         {
@@ -298,8 +293,8 @@ public class WheelAds
 
     protected virtual void NativeImageDrawn(string texture)
     {
-        bgnativeAdImg?.SetActive(true);
-        adImage?.SetActive(true);
+        View.NativeImageFrame?.SetActive(true);
+        View.Tile?.SetActive(true);
     }
 
     protected virtual void NativeIconDrawn(string texture)
@@ -329,7 +324,7 @@ public class WheelAds
         NativeAd.Load();
         if (NativeAd.IsLoaded(NativePlacement) && !NativeReloadsOnReport)
         {
-            adImage?.SetActive(true);
+            View.Tile?.SetActive(true);
         }
 
         ListenToRewarded();
@@ -337,7 +332,7 @@ public class WheelAds
         Banner = Service.CreateBanner(BannerPlacement, BannerSize.Standard, BannerPosition.Bottom);
         Banner.Loaded += OnBannerAdLoaded;
         Banner.Hide();
-        closeBannerAd?.SetActive(false);
+        View.BannerClose?.SetActive(false);
     }
 
     /// <summary>The scene ends: the ads stop listening.</summary>

@@ -5,10 +5,10 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition j: the puzzle is a picture; lights run around the board.</summary>
 public sealed partial class EditionJController : WheelController
 {
-    public EditionJController()
-        : base(Editions.J)
+    public EditionJController(WheelViews views)
+        : base(Editions.J, views)
     {
-        Lights = new BoardLights(this);
+        Lights = new BoardLights(this, views.Lights!);
         Ads = new EditionJAds(this);
     }
 
@@ -37,8 +37,6 @@ public sealed partial class EditionJController : WheelController
 
     /// <summary>Edition j's scene starts its music once the level is set up.</summary>
     protected internal override void AfterLevelSetUp() => PlayEditionMusic();
-
-    protected override IEnumerable<object> BoundParts() => [.. base.BoundParts(), Lights];
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [

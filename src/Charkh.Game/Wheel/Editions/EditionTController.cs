@@ -5,11 +5,11 @@ namespace Charkh.Game.Wheel;
 /// <summary>Edition T: the puzzle is a text, every level runs against a timer, and a hint's price grows with the level.</summary>
 public sealed partial class EditionTController : WheelController
 {
-    [Scene] public SceneObject bgLevelTimer = null!;
-    [Scene] public Label minusScoreforHintText = null!;
-
     /// <summary>The level's clock.</summary>
-    public LevelTimer Clock { get; private set; } = null!;
+    public LevelTimer Clock { get; }
+
+    /// <summary>The clock's objects and the level's hint price.</summary>
+    public TimerView Timer { get; }
 
     /// <summary>The points a hint costs in this level.</summary>
     public int HintPrice { get; private set; }
@@ -30,11 +30,13 @@ public sealed partial class EditionTController : WheelController
     private bool clockForgotten;
     private int lastKeptStep = -1;
 
-    public EditionTController()
-        : base(Editions.T)
+    public EditionTController(WheelViews views, LevelTimer clock)
+        : base(Editions.T, views)
     {
+        Clock = clock;
+        Timer = views.Timer!;
         Ads = new EditionTAds(this);
-        stoppers = new ClockStoppers(this);
+        stoppers = new ClockStoppers(this, Timer.ClockStoppers);
     }
 
     /// <summary>Takes the level's hint price.</summary>
@@ -50,24 +52,16 @@ public sealed partial class EditionTController : WheelController
     protected override void BindParts(List<string> missing)
     {
         base.BindParts(missing);
-        Clock = Scene.Find("levelTimer")?.GetComponent<LevelTimer>()!;
-        if (Clock == null)
-        {
-            missing.Add("the LevelTimer behaviour on \"levelTimer\"");
-            return;
-        }
-
-        stoppers.Bind();
         Clock.LevelBeingPlayed = stoppers.LevelBeingPlayed;
     }
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
-    protected internal override void OnLevelWon() => Clock.bgTimeOut?.SetActive(false);
+    protected internal override void OnLevelWon() => Timer.TimeOutScreen.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
     {
-        var full = Editions.LevelSecondsT(LevelIndex);
+        var full = Editions.TimedLevelSeconds(LevelIndex);
         var settings = Runtime.Settings;
         Clock.TimeRemaining = settings.HasKey(KeptClockKey) && settings.GetInt(KeptClockLevelKey) == LevelIndex
             ? Math.Clamp(settings.GetInt(KeptClockKey) / 1000f, 0.001f, full)
@@ -75,20 +69,20 @@ public sealed partial class EditionTController : WheelController
         Clock.DisplayTime(Clock.TimeRemaining);
         if (Clock.TimeRemaining <= LevelTimer.RedFrom)
         {
-            Clock.timeText.Color = LevelTimer.Red;
+            Timer.ClockText.Color = LevelTimer.Red;
         }
 
         HintPrice = Profile.HintPrice(LevelIndex);
-        minusScoreforHintText.Text = Number(HintPrice);
+        Timer.HintPrice.Text = Number(HintPrice);
     }
 
     /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
-    protected internal override void NoLevelSetUp() => bgLevelTimer.SetActive(false);
+    protected internal override void NoLevelSetUp() => Timer.ClockPill.SetActive(false);
 
     protected internal override void OnLevelLost()
     {
-        bgLevelTimer.SetActive(false);
-        Clock.bgTimeOut?.SetActive(false);
+        Timer.ClockPill.SetActive(false);
+        Timer.TimeOutScreen.SetActive(false);
     }
 
     protected override void Update(float dt)
@@ -117,7 +111,7 @@ public sealed partial class EditionTController : WheelController
             return; // no level was set up: a clock kept from an earlier visit waits for it
         }
 
-        if (State == WheelState.InGame && !clockForgotten && Clock.TimeRemaining > 0 && Clock.bgTimeOut?.ActiveSelf != true)
+        if (State == WheelState.InGame && !clockForgotten && Clock.TimeRemaining > 0 && !Timer.TimeOutScreen.ActiveSelf)
         {
             settings.SetInt(KeptClockKey, (int)MathF.Ceiling(Clock.TimeRemaining * 1000));
             settings.SetInt(KeptClockLevelKey, LevelIndex);
@@ -136,7 +130,7 @@ public sealed partial class EditionTController : WheelController
 
     protected internal override void ResumeTimer() => Clock.PlayTimerRunning();
 
-    protected internal override void HideTimerPanel() => Clock.bgLevelTimer?.SetActive(false);
+    protected internal override void HideTimerPanel() => Timer.ClockPill.SetActive(false);
 
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [

@@ -11,12 +11,15 @@ public sealed partial class EditionVController : WheelController
     /// </summary>
     public static readonly IReadOnlySet<string> PikSectors = new HashSet<string>(StringComparer.Ordinal) { "-30", "-50", "-10" };
 
-    [Scene] public Picture heart = null!;
-    [Scene] public Picture pik = null!;
-    [Scene] public Picture aroundLight = null!;
+    public EditionVController(WheelViews views)
+        : base(Editions.V, views)
+    {
+        Markers = views.Markers!;
+        Ads = new EditionVAds(this, views.Ads.House!);
+    }
 
-    public EditionVController()
-        : base(Editions.V) => Ads = new EditionVAds(this);
+    /// <summary>The heart and pik beside the pointer, and the light around the board.</summary>
+    public MarkersView Markers { get; }
 
     public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
 
@@ -25,19 +28,19 @@ public sealed partial class EditionVController : WheelController
     {
         if (Spin.Sector is { } sector && PikSectors.Contains(sector))
         {
-            heart.Color = new Rgba(255, 255, 255, 0);
-            pik.Color = new Rgba(35, 35, 150, 150);
+            Markers.Heart.Color = new Rgba(255, 255, 255, 0);
+            Markers.Pik.Color = new Rgba(35, 35, 150, 150);
         }
         else
         {
-            heart.Color = new Rgba(255, 0, 0, 55);
-            pik.Color = new Rgba(255, 255, 255, 0);
+            Markers.Heart.Color = new Rgba(255, 0, 0, 55);
+            Markers.Pik.Color = new Rgba(255, 255, 255, 0);
         }
     }
 
     protected internal override void OnSectorRead() => MarkSectorKind();
 
-    protected internal override void SetAroundLight(Rgba colour) => aroundLight.Color = colour;
+    protected internal override void SetAroundLight(Rgba colour) => Markers.AroundLight.Color = colour;
 
     /// <summary>The ad stage of the level is drawn before the level-10 notice.</summary>
     protected internal override void BeforeLevelNotice() => Ads.AdStage = Chance.Next(1, 4);

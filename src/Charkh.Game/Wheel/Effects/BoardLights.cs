@@ -8,15 +8,10 @@ namespace Charkh.Game.Wheel;
 /// blinks or flickers: each effect lights its objects steadily for as long as it would have run, with the same waits,
 /// and leaves them as it would have.
 /// </summary>
-public sealed class BoardLights(Behaviour owner)
+public sealed class BoardLights(Behaviour owner, BoardLightsView view)
 {
     /// <summary>A wait this short lasts until the next frame.</summary>
     private const float NextFrame = 0.000001f;
-
-    [Scene] public SceneObject ligthsOn = null!;
-    [Scene] public SceneObject ligthsOnOff = null!;
-    [Scene] public SceneObject panelCadrMinusRed = null!;
-    [Scene] public SceneObject ligthsMinusRed = null!;
 
     /// <summary>The marquee runs while this is true; nothing in the game turns it off.</summary>
     public bool MarqueeRunning { get; set; } = true;
@@ -37,9 +32,9 @@ public sealed class BoardLights(Behaviour owner)
         yield return 2f;
         for (var i = 0; i < 3; i++)
         {
-            ligthsOn.SetActive(true);
+            view.Strip.SetActive(true);
             yield return 0.2f;
-            ligthsOn.SetActive(Still && i < 2);
+            view.Strip.SetActive(Still && i < 2);
             yield return 0.1f;
         }
     }
@@ -47,7 +42,7 @@ public sealed class BoardLights(Behaviour owner)
     /// <summary>The lights come on one by one, the strip flashes three times, the lights go off one by one.</summary>
     public IEnumerable<Wait?> ChaseLightsRoutine()
     {
-        for (var i = 0; i < ligthsOn.Children.Count; i++)
+        for (var i = 0; i < view.Strip.Children.Count; i++)
         {
             SwitchFrom(i, true);
             yield return 0.01f;
@@ -56,13 +51,13 @@ public sealed class BoardLights(Behaviour owner)
         yield return 0.3f;
         for (var i = 0; i < 3; i++)
         {
-            ligthsOn.SetActive(Still);
+            view.Strip.SetActive(Still);
             yield return 0.3f;
-            ligthsOn.SetActive(true);
+            view.Strip.SetActive(true);
             yield return 0.3f;
         }
 
-        for (var i = 0; i < ligthsOn.Children.Count; i++)
+        for (var i = 0; i < view.Strip.Children.Count; i++)
         {
             SwitchFrom(i, false);
             yield return 0.01f;
@@ -72,7 +67,7 @@ public sealed class BoardLights(Behaviour owner)
     /// <summary>Switches the strip's light <paramref name="i"/>; held still, the first step switches them all at once.</summary>
     private void SwitchFrom(int i, bool show)
     {
-        var lights = ligthsOn.Children;
+        var lights = view.Strip.Children;
         for (var k = i; k < (Still ? lights.Count : i + 1); k++)
         {
             lights[k].SetActive(show);
@@ -106,25 +101,25 @@ public sealed class BoardLights(Behaviour owner)
     /// <summary>The red frame flickers for 0.4 s with the red lights on.</summary>
     public IEnumerable<Wait?> RedFrameRoutine()
     {
-        ligthsMinusRed.SetActive(true);
-        panelCadrMinusRed.SetActive(true);
+        view.RedLights.SetActive(true);
+        view.RedFrame.SetActive(true);
         yield return 0.08f;
         for (var i = 0; i < 4; i++)
         {
-            panelCadrMinusRed.SetActive(Still || i % 2 == 1);
+            view.RedFrame.SetActive(Still || i % 2 == 1);
             yield return 0.08f;
         }
 
-        panelCadrMinusRed.SetActive(false);
-        ligthsMinusRed.SetActive(false);
+        view.RedFrame.SetActive(false);
+        view.RedLights.SetActive(false);
     }
 
     /// <summary>Every second marquee light from <paramref name="first"/> on, one per frame; held still, all stay lit.</summary>
     private IEnumerable<Wait?> SwitchEvery(int first, bool show)
     {
-        for (var i = first; i < ligthsOnOff.Children.Count; i += 2)
+        for (var i = first; i < view.Marquee.Children.Count; i += 2)
         {
-            ligthsOnOff.Children[i].SetActive(show || Still);
+            view.Marquee.Children[i].SetActive(show || Still);
             yield return NextFrame;
         }
     }

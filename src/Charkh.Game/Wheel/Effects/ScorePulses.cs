@@ -21,27 +21,27 @@ public sealed class ScorePulses(WheelController game)
     private bool Still => game.Runtime.Display.ReducedMotion;
 
     public IEnumerable<Wait?> PulseSectorLabel() =>
-        Pulse(game.numOfSpin, game.Profile.Pulses.NumSpin, onGrow: () => game.Spin.Show(game.Spin.Sector ?? ""), next: () => game.StartRoutine(PulseLetterLabel(), nameof(PulseLetterLabel)));
+        Pulse(game.Views.Spin.Sector, game.Profile.Pulses.Sector, onGrow: () => game.Spin.Show(game.Spin.Sector ?? ""), next: () => game.StartRoutine(PulseLetterLabel(), nameof(PulseLetterLabel)));
 
     public IEnumerable<Wait?> PulseLetterLabel() =>
-        Pulse(game.showSameWordName, game.Profile.Pulses.SameWordName, next: () => game.StartRoutine(PulseCountLabel(), nameof(PulseCountLabel)));
+        Pulse(game.Views.Guess.Letter, game.Profile.Pulses.Letter, next: () => game.StartRoutine(PulseCountLabel(), nameof(PulseCountLabel)));
 
     public IEnumerable<Wait?> PulseCountLabel()
     {
-        game.numSameWordIs.Text = WheelController.Number(game.Guesses.CellsThisGuess);
+        game.Views.Guess.LetterCount.Text = WheelController.Number(game.Guesses.CellsThisGuess);
         return Pulse(
-            game.numSameWordIs,
-            game.Profile.Pulses.NumSameWord,
+            game.Views.Guess.LetterCount,
+            game.Profile.Pulses.LetterCount,
             beforeOther: () => game.StartRoutine(PulseSpinValueLabel(), nameof(PulseSpinValueLabel)),
             next: () => game.StartRoutine(PulsePointsLabel(), nameof(PulsePointsLabel)));
     }
 
-    public IEnumerable<Wait?> PulseSpinValueLabel() => Pulse(game.ShowSpinNum, game.Profile.Pulses.ShowSpinNum);
+    public IEnumerable<Wait?> PulseSpinValueLabel() => Pulse(game.Views.Spin.LetterValue, game.Profile.Pulses.LetterValue);
 
     public IEnumerable<Wait?> PulsePointsLabel()
     {
-        game.multiplaySameAndScoreSpinText.Text = game.Guesses.PointsText;
-        return Pulse(game.multiplaySameAndScoreSpinText, game.Profile.Pulses.Multiplay, next: StartScoreCounter);
+        game.Views.Guess.LetterPoints.Text = game.Guesses.PointsText;
+        return Pulse(game.Views.Guess.LetterPoints, game.Profile.Pulses.LetterPoints, next: StartScoreCounter);
     }
 
     /// <summary>The coin icon settles at 0.7 and the coin label pulses once.</summary>
@@ -51,15 +51,15 @@ public sealed class ScorePulses(WheelController game)
         var still = Still;
         if (!still)
         {
-            game.coin.Scale = System.Numerics.Vector2.One;
+            game.Views.Score.Coin.Scale = System.Numerics.Vector2.One;
         }
 
         yield return 0.3f;
-        game.coin.Scale = new System.Numerics.Vector2(0.7f);
+        game.Views.Score.Coin.Scale = new System.Numerics.Vector2(0.7f);
         yield return 0.5f;
-        Grow(game.coinText, PulseGrowth, still);
+        Grow(game.Views.Score.Coins, PulseGrowth, still);
         yield return 0.3f;
-        Grow(game.coinText, -PulseGrowth, still);
+        Grow(game.Views.Score.Coins, -PulseGrowth, still);
     }
 
     public IEnumerable<Wait?> CountUpByOne() => Count(+1, game.Scores.OldTotal, endOnTotal: false);

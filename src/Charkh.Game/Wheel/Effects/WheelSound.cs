@@ -29,10 +29,7 @@ public sealed class WheelSound(WheelController game)
 
     private readonly Dictionary<string, SoundSource?> handles = new(StringComparer.Ordinal);
 
-    [Scene(Optional = true)] public Button? stopMatnSoundButton;
-    [Scene(Optional = true)] public Button? stopEffectsButton;
-    [Scene] public SceneObject stopMatnSoundImg = null!;
-    [Scene] public SceneObject stopEffectsImg = null!;
+    private readonly SoundView switches = game.Views.Sound;
 
     /// <summary>True while the music is on.</summary>
     public bool MusicOn { get; private set; } = true;
@@ -99,13 +96,13 @@ public sealed class WheelSound(WheelController game)
         if (MusicOn)
         {
             Music?.Pause();
-            stopMatnSoundImg.SetActive(true);
+            switches.MusicMuted.SetActive(true);
             MusicOn = false;
         }
         else
         {
             Music?.Play();
-            stopMatnSoundImg.SetActive(false);
+            switches.MusicMuted.SetActive(false);
             MusicOn = true;
         }
 
@@ -115,7 +112,7 @@ public sealed class WheelSound(WheelController game)
     public void ToggleEffects()
     {
         EffectsOn = !EffectsOn;
-        stopEffectsImg.SetActive(!EffectsOn);
+        switches.EffectsMuted.SetActive(!EffectsOn);
         StorePreferences();
     }
 
@@ -127,14 +124,14 @@ public sealed class WheelSound(WheelController game)
         if (EffectsPreference is 0 or 1)
         {
             EffectsOn = EffectsPreference == 0;
-            stopEffectsImg.SetActive(EffectsPreference == 1);
+            switches.EffectsMuted.SetActive(EffectsPreference == 1);
         }
 
         MusicPreference = settings.GetInt(Profile.Keys.MusicPref);
         if (MusicPreference is 0 or 1)
         {
             MusicOn = MusicPreference == 0;
-            stopMatnSoundImg.SetActive(MusicPreference == 1);
+            switches.MusicMuted.SetActive(MusicPreference == 1);
         }
     }
 
@@ -168,11 +165,11 @@ public sealed class WheelSound(WheelController game)
     /// <summary>The two sound switches get their clicks when the level is set up.</summary>
     public void BindSwitches()
     {
-        Switch(stopMatnSoundButton, OperationNames.ToggleMusic)?.AddListener(ToggleMusic);
-        Switch(stopEffectsButton, OperationNames.ToggleEffects)?.AddListener(ToggleEffects);
+        Switch(switches.MusicSwitch, OperationNames.ToggleMusic)?.AddListener(ToggleMusic);
+        Switch(switches.EffectsSwitch, OperationNames.ToggleEffects)?.AddListener(ToggleEffects);
     }
 
-    /// <summary>Binds every sound handle to the sound on the scene object of its name; an absent object leaves the handle.</summary>
+    /// <summary>Binds every sound handle to the sound on the object of its name; an absent sound leaves the handle.</summary>
     private void BindHandles()
     {
         if (Profile.MusicAtSceneStart ? game.LevelIndex >= 0 && game.LevelIndex <= RoundUpEven(game.PuzzleCount) : true)
@@ -193,7 +190,7 @@ public sealed class WheelSound(WheelController game)
 
     private static int RoundUpEven(int n) => n + (n % 2);
 
-    private SoundSource? Sound(string objectName) => game.Scene.Find(objectName)?.GetComponent<SoundSource>();
+    private SoundSource? Sound(string objectName) => switches.Sources.GetValueOrDefault(objectName);
 
     /// <summary>Raises the music again once the ducking effect's time is over (its clip's length is read now).</summary>
     private IEnumerable<Wait?> RestoreAfter(string cue)

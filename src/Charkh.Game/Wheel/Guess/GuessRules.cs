@@ -13,14 +13,7 @@ public sealed class GuessRules(WheelController game)
     public const string CloseKey = "c";
     public const float PopupSeconds = 5f;
 
-    [Scene(Suffixed = true)] public SceneObject keylockUsedMinusSSPopup = null!;
-    [Scene] public Label keylockUsedMinusSSPopupText = null!;
-    [Scene(Suffixed = true)] public SceneObject keyUsedPopup = null!;
-    [Scene(Suffixed = true)] public SceneObject PopupKeyIsNotInPanel = null!;
-    [Scene(Suffixed = true)] public SceneObject warningWrongKey = null!;
-    [Scene(Needs = EditionFeature.LockHelpAtFirstLevel)] public SceneObject? lockKeyHelp;
-    [Scene] public SceneObject bgkeyboardNotAllow = null!;
-    [Scene] public SceneObject repeatedKeyMinus1 = null!;
+    private readonly GuessView view = game.Views.Guess;
 
     /// <summary>
     /// A key of the keyboard was pressed (<paramref name="keyIndex"/> is passed along by the keyboard; the rules go by
@@ -39,15 +32,15 @@ public sealed class GuessRules(WheelController game)
         {
             game.Guesses.CellsThisGuess = 0;
             game.Guesses.KeysAccepted = false;
-            bgkeyboardNotAllow.SetActive(true);
+            view.KeysCover.SetActive(true);
             var timing = fast ? game.Profile.UncoverLockOn : game.Profile.UncoverLockOff;
             var repeated = false;
 
             // The close key is no letter: the guess labels never show its Latin "c".
-            game.showSameWordName.Text = letter == CloseKey ? " " : letter;
+            view.Letter.Text = letter == CloseKey ? " " : letter;
             for (var i = 0; i < WheelController.CellCount; i++)
             {
-                var cell = game.Panel.wordText[i];
+                var cell = game.Panel.Cells[i];
                 if (letter != AnswerPanel.KeyOfCell(cell))
                 {
                     continue;
@@ -71,7 +64,7 @@ public sealed class GuessRules(WheelController game)
                     game.StartRoutine(ShowPopupKeyUsed(), nameof(ShowPopupKeyUsed));
                     game.Scores.Total -= 1;
                     game.Scores.ShowTotal();
-                    repeatedKeyMinus1.SetActive(true);
+                    view.RepeatedKeyPenalty.SetActive(true);
                     game.Sound.Play("audiowordTextRepeatedSound");
                     if (!fast)
                     {
@@ -121,8 +114,8 @@ public sealed class GuessRules(WheelController game)
             if (fast)
             {
                 game.Spin.Show(game.Spin.Sector ?? "");
-                game.numSameWordIs.Text = WheelController.Number(game.Guesses.CellsThisGuess);
-                game.multiplaySameAndScoreSpinText.Text = game.Guesses.PointsText;
+                view.LetterCount.Text = WheelController.Number(game.Guesses.CellsThisGuess);
+                view.LetterPoints.Text = game.Guesses.PointsText;
                 game.Scores.ShowTotal();
             }
             else
@@ -132,10 +125,10 @@ public sealed class GuessRules(WheelController game)
 
             var tail = fast ? 0.1f : 1f;
             yield return tail;
-            repeatedKeyMinus1.SetActive(false);
+            view.RepeatedKeyPenalty.SetActive(false);
             yield return tail;
             game.Guesses.KeysAccepted = true;
-            bgkeyboardNotAllow.SetActive(false);
+            view.KeysCover.SetActive(false);
         }
 
         if (game.Guesses.PenaltyDue)
@@ -161,7 +154,7 @@ public sealed class GuessRules(WheelController game)
         }
 
         cell.Color = game.Profile.UncoveredLetter;
-        game.showSameWordName.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
+        view.Letter.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
         game.Sound.Play("audiowordTextOkSound");
         if (withLights)
         {
@@ -192,19 +185,19 @@ public sealed class GuessRules(WheelController game)
         game.Sound.Play("audiowordTextRepeatedSound");
         if (clearPoints)
         {
-            game.multiplaySameAndScoreSpinText.Text = " ";
+            view.LetterPoints.Text = " ";
         }
 
-        keylockUsedMinusSSPopupText.Text = v >= 0 ? "-" + game.Spin.Shown : game.Spin.Shown;
+        view.KeyLockPenalty.Text = v >= 0 ? "-" + game.Spin.Shown : game.Spin.Shown;
         game.StartRoutine(game.Pulses.CountDownByOne(), nameof(ScorePulses.CountDownByOne));
     }
 
     private void ClearGuessLabels()
     {
-        game.numSameWordIs.Text = " ";
-        game.multiplaySameAndScoreSpinText.Text = " ";
-        game.showSameWordName.Text = " ";
-        game.ShowSpinNum.Text = " ";
+        view.LetterCount.Text = " ";
+        view.LetterPoints.Text = " ";
+        view.Letter.Text = " ";
+        game.Views.Spin.LetterValue.Text = " ";
     }
 
     public void TurnKeyLockOn()
@@ -218,12 +211,12 @@ public sealed class GuessRules(WheelController game)
     /// <summary>The level is over: the messages of its guesses leave the screen to the level's show or lost screen.</summary>
     public void ClearMessages()
     {
-        foreach (var popup in new[] { keylockUsedMinusSSPopup, keyUsedPopup, PopupKeyIsNotInPanel, warningWrongKey, repeatedKeyMinus1, game.coinMinus })
+        foreach (var popup in new[] { view.KeyLockPenaltyPopup, view.KeyUsedPopup, view.KeyNotInAnswerPopup, view.KeyLockWarning, view.RepeatedKeyPenalty, game.Views.Score.CoinLost })
         {
             popup?.SetActive(false);
         }
 
-        game.Hints.hintRefusedPopup?.SetActive(false);
+        game.Views.Hints.RefusedPopup?.SetActive(false);
     }
 
     /// <summary>
@@ -234,9 +227,9 @@ public sealed class GuessRules(WheelController game)
     {
         var settings = game.Runtime.Settings;
         var othersAtStart = Editions.All.Where(e => e != game.Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
-        if (othersAtStart && game.LevelIndex == 0 && lockKeyHelp != null && SeenNotices.FirstTime(game, OnceNotice.KeyLockHelp))
+        if (othersAtStart && game.LevelIndex == 0 && view.KeyLockHelp != null && SeenNotices.FirstTime(game, OnceNotice.KeyLockHelp))
         {
-            lockKeyHelp?.SetActive(true);
+            view.KeyLockHelp?.SetActive(true);
         }
     }
 
@@ -260,13 +253,13 @@ public sealed class GuessRules(WheelController game)
         });
     }
 
-    public IEnumerable<Wait?> ShowWrongKeyWarning() => Popup(warningWrongKey, 0f, game.Profile.WrongKeyFlash);
+    public IEnumerable<Wait?> ShowWrongKeyWarning() => Popup(view.KeyLockWarning, 0f, game.Profile.WrongKeyFlash);
 
-    public IEnumerable<Wait?> ShowPopupKeyUsed() => Popup(keyUsedPopup, 0f, game.Profile.KeyUsedFlash);
+    public IEnumerable<Wait?> ShowPopupKeyUsed() => Popup(view.KeyUsedPopup, 0f, game.Profile.KeyUsedFlash);
 
-    public IEnumerable<Wait?> ShowPopupKeyNotInPanel() => Popup(PopupKeyIsNotInPanel, 0f, game.Profile.KeyUsedFlash);
+    public IEnumerable<Wait?> ShowPopupKeyNotInPanel() => Popup(view.KeyNotInAnswerPopup, 0f, game.Profile.KeyUsedFlash);
 
-    public IEnumerable<Wait?> ShowKeyLockPenaltyPopup() => Popup(keylockUsedMinusSSPopup, game.Profile.PenaltyPopupDelay, game.Profile.KeyUsedFlash);
+    public IEnumerable<Wait?> ShowKeyLockPenaltyPopup() => Popup(view.KeyLockPenaltyPopup, game.Profile.PenaltyPopupDelay, game.Profile.KeyUsedFlash);
 
     /// <summary>A popup shown for 5 s, after an optional delay, with an optional flash of the light around the board.</summary>
     public IEnumerable<Wait?> Popup(SceneObject popup, float delay, LightFlash? flash)

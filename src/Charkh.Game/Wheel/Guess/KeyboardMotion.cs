@@ -23,11 +23,11 @@ public sealed class KeyboardMotion(WheelController game)
         switch (game.Spin.Sector)
         {
             case CoinMinusSector:
-                game.ShowSpinNum.Text = game.Profile.CoinMinusText;
+                game.Views.Spin.LetterValue.Text = game.Profile.CoinMinusText;
 
                 // With no coin there is nothing to lose, and the notice says so.
-                game.coinMinusText?.Text = game.Scores.Coins > 0 ? CoinLostText : NoCoinToLoseText;
-                game.coinMinus.SetActive(true);
+                game.Views.Score.CoinLostText?.Text = game.Scores.Coins > 0 ? CoinLostText : NoCoinToLoseText;
+                game.Views.Score.CoinLost.SetActive(true);
                 game.Sound.Play("audioCoinMinus");
                 game.StartRoutine(game.Scoring.CloseCoinMinus(), nameof(game.Scoring.CloseCoinMinus));
                 if (game.Scores.Coins > 0)
@@ -40,7 +40,7 @@ public sealed class KeyboardMotion(WheelController game)
                 game.Spin.Allowed = true;
                 break;
             case CoinPlusSector:
-                game.ShowSpinNum.Text = game.Profile.CoinPlusText;
+                game.Views.Spin.LetterValue.Text = game.Profile.CoinPlusText;
                 game.Scores.Coins++;
                 game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
                 game.StartRoutine(game.Scoring.CoinSectorShow(), nameof(game.Scoring.CoinSectorShow));
@@ -68,7 +68,7 @@ public sealed class KeyboardMotion(WheelController game)
         game.Spin.Allowed = true;
         if (game.Profile.WheelResetClearsPoints)
         {
-            game.multiplaySameAndScoreSpinText.Text = " ";
+            game.Views.Guess.LetterPoints.Text = " ";
         }
     }
 }

@@ -8,14 +8,15 @@ namespace Charkh.Game.Wheel;
 /// </summary>
 public sealed class WheelKeyboard : Behaviour
 {
-    [Scene(Count = WheelController.KeyCount)] public Button[] keyp = [];
+    private readonly IReadOnlyList<Button> keys;
 
     /// <summary>The letter of the last key pressed.</summary>
     public string LastKeyText { get; private set; } = "";
 
-    private readonly WheelEdition edition;
+    public WheelKeyboard(IReadOnlyList<Button> keys) => this.keys = keys;
 
-    public WheelKeyboard(WheelEdition edition) => this.edition = edition;
+    /// <summary>The keys in key-index order: the 32 letters, then the close key.</summary>
+    public IReadOnlyList<Button> Keys => keys;
 
     /// <summary>A key whose letter was tried and found in the answer.</summary>
     public static readonly Rgba TriedFound = new(150, 222, 172);
@@ -29,7 +30,7 @@ public sealed class WheelKeyboard : Behaviour
     /// </summary>
     public void MarkTried(string letter, bool found)
     {
-        foreach (var key in keyp)
+        foreach (var key in keys)
         {
             if (key.Owner.GetComponentInChildren<Label>()?.Text == letter && key.Owner.GetComponent<Picture>() is { } face)
             {
@@ -40,24 +41,17 @@ public sealed class WheelKeyboard : Behaviour
 
     public void ShareKey(int buttonIndex)
     {
-        LastKeyText = keyp[buttonIndex].Owner.GetComponentInChildren<Label>()?.Text ?? "";
+        LastKeyText = keys[buttonIndex].Owner.GetComponentInChildren<Label>()?.Text ?? "";
         Scene.FindObjectOfType<WheelController>()?.Guessing.KeyPressed(buttonIndex, LastKeyText);
     }
 
     /// <summary>The keys get their listeners when the scene comes up, whether or not the panel is up yet.</summary>
     protected override void Awake()
     {
-        var missing = new List<string>();
-        SceneBinder.Bind(this, Owner, Editions.Of(edition), missing);
-        if (missing.Count > 0)
-        {
-            throw new InvalidOperationException($"The keyboard \"{Owner.Name}\" lacks {string.Join(", ", missing)}.");
-        }
-
-        for (var i = 0; i < keyp.Length; i++)
+        for (var i = 0; i < keys.Count; i++)
         {
             var index = i;
-            keyp[i].AddListener(() => ShareKey(index));
+            keys[i].AddListener(() => ShareKey(index));
         }
     }
 }

@@ -11,10 +11,8 @@ public sealed class HintShop(WheelController game)
 {
     public const float HintStepSeconds = 0.1f;
 
-    /// <summary>Tells the player why a hint bought with points was not given.</summary>
-    [Scene(Optional = true)] public SceneObject? hintRefusedPopup;
-
-    [Scene(Optional = true)] public Label? hintRefusedText;
+    /// <summary>The popup that tells the player why a hint bought with points was not given.</summary>
+    private readonly HintView view = game.Views.Hints;
 
     public void Show() => game.StartRoutine(HintRoutine(), nameof(HintRoutine));
 
@@ -58,18 +56,18 @@ public sealed class HintShop(WheelController game)
     private void Refuse(string message)
     {
         game.Runtime.Log.Write("Hint not bought: " + message);
-        hintRefusedText?.Text = message;
-        if (hintRefusedPopup != null)
+        view.RefusedText?.Text = message;
+        if (view.RefusedPopup != null)
         {
-            game.StartRoutine(game.Guessing.Popup(hintRefusedPopup, 0f, game.Profile.KeyUsedFlash), "showHintRefused");
+            game.StartRoutine(game.Guessing.Popup(view.RefusedPopup, 0f, game.Profile.KeyUsedFlash), "showHintRefused");
         }
     }
 
     public IEnumerable<Wait?> HintRoutine()
     {
-        game.bgTransparentBeforEvents.SetActive(true);
-        game.ShowSpinNum.Text = "";
-        game.multiplaySameAndScoreSpinText.Text = "";
+        game.Views.Level.InputBlocker.SetActive(true);
+        game.Views.Spin.LetterValue.Text = "";
+        game.Views.Guess.LetterPoints.Text = "";
 
         var hintCell = -1;
         for (var i = 0; i < WheelController.CellCount; i++)
@@ -85,7 +83,7 @@ public sealed class HintShop(WheelController game)
 
         if (hintCell < 0)
         {
-            game.bgTransparentBeforEvents.SetActive(false);
+            game.Views.Level.InputBlocker.SetActive(false);
             yield break;
         }
 
@@ -98,8 +96,8 @@ public sealed class HintShop(WheelController game)
         {
             if (FirstChar(j) == h)
             {
-                game.Panel.wordText[hintCell].Color = game.Profile.HintLetter;
-                game.Panel.wordText[j].Color = game.Profile.HintLetter;
+                game.Panel.Cells[hintCell].Color = game.Profile.HintLetter;
+                game.Panel.Cells[j].Color = game.Profile.HintLetter;
 
                 // Only a cell not uncovered yet counts: a guess of the same letter still running when the hint
                 // starts has already counted its cells, and counting them twice would leave the level unwinnable.
@@ -109,23 +107,23 @@ public sealed class HintShop(WheelController game)
                     game.Guesses.CellsFound++;
                 }
 
-                game.showSameWordName.Text = h.ToString();
+                game.Views.Guess.Letter.Text = h.ToString();
                 game.Sound.Play("audiowordTextOkSound");
                 game.StartLights();
                 game.Guesses.UncoveredCells[j] = true;
             }
 
-            game.numSameWordIs.Text = WheelController.Number(game.Guesses.HintCells);
+            game.Views.Guess.LetterCount.Text = WheelController.Number(game.Guesses.HintCells);
             yield return HintStepSeconds;
         }
 
         game.Panel.CheckWin();
-        game.bgTransparentBeforEvents.SetActive(false);
+        game.Views.Level.InputBlocker.SetActive(false);
     }
 
     private char FirstChar(int cell)
     {
-        var text = game.Panel.wordText[cell].Text;
+        var text = game.Panel.Cells[cell].Text;
         return text.Length > 0 ? PuzzleFile.KeyOf(text[0]) : '\0';
     }
 }

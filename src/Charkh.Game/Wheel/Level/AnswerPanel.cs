@@ -9,15 +9,10 @@ namespace Charkh.Game.Wheel;
 /// </summary>
 public sealed class AnswerPanel(WheelController game)
 {
-    [Scene(Count = WheelController.CellCount)] public Label[] wordText = [];
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImg2;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicshowImg;
-    [Scene(Needs = EditionFeature.Pictures)] public Picture? topicImgBig;
-    [Scene(Needs = EditionFeature.TopicText)] public Label? textTopicText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover1VText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover2VText;
-    [Scene(Needs = EditionFeature.HouseHints)] public Label? topicHintHover3VText;
+    private readonly PuzzleView view = game.Views.Puzzle;
+
+    /// <summary>The 28 cells, in reading order (cell 0 at the top right).</summary>
+    public IReadOnlyList<Label> Cells => view.Cells;
 
     private Picture?[] cellBackgrounds = [];
 
@@ -38,12 +33,12 @@ public sealed class AnswerPanel(WheelController game)
     /// <summary>Finds each cell's background picture (on the cell's own object, or on the object it sits on).</summary>
     public void BindCells(List<string> missing)
     {
-        cellBackgrounds = wordText.Select(l => l?.Owner.GetComponent<Picture>() ?? l?.Owner.Parent?.GetComponent<Picture>()).ToArray();
+        cellBackgrounds = Cells.Select(l => l.Owner.GetComponent<Picture>() ?? l.Owner.Parent?.GetComponent<Picture>()).ToArray();
         for (var i = 0; i < cellBackgrounds.Length; i++)
         {
-            if (wordText[i] != null && cellBackgrounds[i] == null)
+            if (cellBackgrounds[i] == null)
             {
-                missing.Add($"a background Picture for \"wordText{i}\"");
+                missing.Add($"a background Picture for \"{SceneObjectNames.CellPrefix}{i}\"");
             }
         }
     }
@@ -56,7 +51,7 @@ public sealed class AnswerPanel(WheelController game)
     {
         if (r.Picture is { } picture)
         {
-            foreach (var place in new[] { topicImg, topicImg2, topicshowImg, topicImgBig })
+            foreach (var place in new[] { view.TopicPicture, view.NextLevelPicture, view.LevelShowPicture, view.ZoomedPicture })
             {
                 place?.Asset = picture;
             }
@@ -73,11 +68,11 @@ public sealed class AnswerPanel(WheelController game)
     /// <summary>Writes the topic text (and edition V's three extra hint texts) into their labels.</summary>
     public void ShowTopicTexts()
     {
-        textTopicText?.Text = TopicText;
-        var labels = new[] { topicHintHover1VText, topicHintHover2VText, topicHintHover3VText };
-        for (var i = 0; i < labels.Length && i < HoverHints.Count; i++)
+        view.TopicTitle?.Text = TopicText;
+        var labels = view.ExtraHints ?? [];
+        for (var i = 0; i < labels.Count && i < HoverHints.Count; i++)
         {
-            labels[i]?.Text = HoverHints[i];
+            labels[i].Text = HoverHints[i];
         }
     }
 
@@ -87,9 +82,9 @@ public sealed class AnswerPanel(WheelController game)
         // what hides the answer, or the letters it has not reached yet could be read.
         for (var i = 0; i < CharAnswer.Length; i++)
         {
-            wordText[i].Color = game.Profile.HiddenLetter;
+            Cells[i].Color = game.Profile.HiddenLetter;
             cellBackgrounds[i]?.Color = CharAnswer[i] == '\0' ? game.Profile.EmptyCell : game.Profile.LetterCell;
-            wordText[i].Text = (i < ShownAnswer.Length ? ShownAnswer[i] : CharAnswer[i]).ToString();
+            Cells[i].Text = (i < ShownAnswer.Length ? ShownAnswer[i] : CharAnswer[i]).ToString();
         }
     }
 
@@ -100,7 +95,7 @@ public sealed class AnswerPanel(WheelController game)
     /// <summary>Starts the hiding sweep once per cell that is not a blank; the sweeps run in step.</summary>
     public void HighlightLetters()
     {
-        foreach (var cell in wordText)
+        foreach (var cell in Cells)
         {
             if (cell.Text != " ")
             {
@@ -128,7 +123,7 @@ public sealed class AnswerPanel(WheelController game)
                 cellBackgrounds[i]?.Color = CharAnswer[i] == '\0' ? game.Profile.EmptyCell : game.Profile.LetterCell;
             }
 
-            wordText[i].Color = game.Profile.HiddenLetter;
+            Cells[i].Color = game.Profile.HiddenLetter;
             yield return delay;
             for (var c = 0; c < WheelController.CellCount; c++)
             {

@@ -6,11 +6,7 @@ namespace Charkh.Game.Wheel;
 /// <summary>Setting up a level once the scene start has decided to play one, and the top bar when it has not.</summary>
 public sealed class LevelSetUp(WheelController game)
 {
-    [Scene] public Label topicDescriptionRtlText = null!;
-    [Scene(Named = EditionName.HintText)] public Label helpByHintLabel = null!;
-    [Scene(Needs = EditionFeature.Pictures)] public Label? imageHelpjText;
-    [Scene(Needs = EditionFeature.Lights)] public Label? discriptionTextLevel;
-    [Scene] public SceneObject bgLevelUp10 = null!;
+    private readonly PuzzleView puzzle = game.Views.Puzzle;
 
     public void EnterReady()
     {
@@ -19,30 +15,30 @@ public sealed class LevelSetUp(WheelController game)
         game.Scores.ShowTotal();
         game.Scores.Coins = settings.GetInt(game.Profile.Keys.Coins);
         game.Scores.ShowCoins();
-        game.errorWarning?.Text = "";
+        game.Views.Level.ContentFault?.Text = "";
         game.Panel.ClearTopicText();
         game.Panel.LoadPuzzle(game.Puzzles[game.LevelIndex]);
         game.Panel.ShowTopicTexts();
         game.Panel.FillAnswerPanel();
         game.Panel.HighlightLetters();
-        game.mainMenu?.SetActive(true);
+        game.Views.Level.StartPanel?.SetActive(true);
         Array.Clear(game.Guesses.UncoveredCells);
         game.GetState(WheelState.InGame);
 
-        topicDescriptionRtlText.Text = game.Panel.ImageHelp;
-        imageHelpjText?.Text = game.Panel.ImageHelp;
-        helpByHintLabel.Text = game.Panel.TopicHintText;
-        discriptionTextLevel?.Text = game.Panel.TopicHintText;
+        puzzle.Description.Text = game.Panel.ImageHelp;
+        puzzle.PictureHelp?.Text = game.Panel.ImageHelp;
+        puzzle.Hint.Text = game.Panel.TopicHintText;
+        puzzle.LevelStartText?.Text = game.Panel.TopicHintText;
 
-        game.WheelAnimator = game.spinnerGr.GetComponent<Engine.Scene.AnimationController>();
+        game.WheelAnimator = game.Views.Spin.Wheel.GetComponent<Engine.Scene.AnimationController>();
         game.LevelShowAnimator = game.WheelAnimator;
-        game.KeyboardAnimator = game.keyBoard.GetComponent<Engine.Scene.AnimationController>();
+        game.KeyboardAnimator = game.Views.Guess.Keyboard.GetComponent<Engine.Scene.AnimationController>();
 
-        game.showLevel.Text = WheelController.Number(game.LevelIndex + 1);
+        game.Views.Level.LevelNumber.Text = WheelController.Number(game.LevelIndex + 1);
         game.BeforeLevelNotice();
         if (game.LevelIndex == 10 && SeenNotices.FirstTime(game, OnceNotice.LevelUp10))
         {
-            bgLevelUp10.SetActive(true);
+            game.Views.Level.LoseRuleNotice.SetActive(true);
         }
 
         game.AfterLevelSetUp();
@@ -57,6 +53,6 @@ public sealed class LevelSetUp(WheelController game)
         var settings = game.Runtime.Settings;
         game.Scores.ShowTotal(WheelController.Number(settings.GetInt(game.Profile.Keys.TotalScore)));
         game.Scores.ShowCoins(WheelController.Number(settings.GetInt(game.Profile.Keys.Coins)));
-        game.showLevel.Text = WheelController.Number(Math.Max(1, Math.Min(game.LevelIndex + 1, game.PuzzleCount)));
+        game.Views.Level.LevelNumber.Text = WheelController.Number(Math.Max(1, Math.Min(game.LevelIndex + 1, game.PuzzleCount)));
     }
 }

@@ -9,14 +9,7 @@ namespace Charkh.Game.Wheel;
 /// </summary>
 public sealed class LevelProgress(WheelController game)
 {
-    [Scene] public SceneObject bgLimitLevel = null!;
-    [Scene] public SceneObject endGameMenu = null!;
-    [Scene(Named = EditionName.NextLevelScreen)] public SceneObject nextLevelScreen = null!;
-    [Scene(Named = EditionName.LevelSpinPanel)] public SceneObject levelSpinPanel = null!;
-    [Scene] public SceneObject bgTransparentLevelSpin = null!;
-    [Scene(Needs = EditionFeature.FlyingLetters)] public SceneObject? letters;
-    [Scene(Needs = EditionFeature.Level100Notice)] public SceneObject? level100notification;
-    [Scene(Optional = true)] public SceneObject? adTextwarning;
+    private readonly LevelFlowView view = game.Views.Level;
 
     private DailyLimit? daily;
 
@@ -27,11 +20,11 @@ public sealed class LevelProgress(WheelController game)
     public IEnumerable<Wait?> LevelChangeShow()
     {
         game.PauseTimer();
-        bgTransparentLevelSpin.SetActive(true);
-        letters?.SetActive(true);
+        view.LevelShowVeil.SetActive(true);
+        view.FlyingLetters?.SetActive(true);
         if (DailyLimit.Counts(game.LevelIndex))
         {
-            adTextwarning?.SetActive(true);
+            view.AdWarning?.SetActive(true);
         }
 
         yield return 2f;
@@ -39,22 +32,22 @@ public sealed class LevelProgress(WheelController game)
         game.StartLights();
         if (game.Profile.ShowsLevel100(game.LevelIndex) && SeenNotices.FirstTime(game, OnceNotice.Level100))
         {
-            level100notification?.SetActive(true);
+            view.Level100Notice?.SetActive(true);
         }
 
-        levelSpinPanel.SetActive(true);
+        view.LevelShowCard.SetActive(true);
         game.LevelShowAnimator?.SetTrigger("spintrigger");
         yield return game.Profile.LevelShowWait;
 
         var stored = game.Runtime.Settings.GetInt(game.Profile.Keys.Level);
         if (stored < game.PuzzleCount)
         {
-            nextLevelScreen.SetActive(true);
+            view.NextLevelScreen.SetActive(true);
             game.HideTimerPanel();
         }
         else if (stored == game.PuzzleCount)
         {
-            endGameMenu.SetActive(true);
+            view.EndScreen.SetActive(true);
             game.HideTimerPanel();
         }
         else
@@ -62,9 +55,9 @@ public sealed class LevelProgress(WheelController game)
             game.Runtime.Log.Write($"{game.Profile.EndErrorPrefix}{game.LevelIndex} puzzles: {game.PuzzleCount} stored level: {stored}");
         }
 
-        levelSpinPanel.SetActive(false);
-        letters?.SetActive(false);
-        bgTransparentLevelSpin.SetActive(false);
+        view.LevelShowCard.SetActive(false);
+        view.FlyingLetters?.SetActive(false);
+        view.LevelShowVeil.SetActive(false);
     }
 
     /// <summary>The next-level button: stores the progress and loads the next level.</summary>
@@ -79,11 +72,11 @@ public sealed class LevelProgress(WheelController game)
         settings.SetInt(game.Profile.Keys.Level, game.LevelIndex);
         if (settings.GetInt(game.Profile.Keys.Level) == game.PuzzleCount)
         {
-            endGameMenu.SetActive(true);
-            nextLevelScreen.SetActive(false);
+            view.EndScreen.SetActive(true);
+            view.NextLevelScreen.SetActive(false);
             if (game.Profile.HidesLevel100AtEnd)
             {
-                level100notification?.SetActive(false);
+                view.Level100Notice?.SetActive(false);
             }
         }
         else
@@ -134,7 +127,7 @@ public sealed class LevelProgress(WheelController game)
                     $"Stored level index {game.LevelIndex} of wheel edition {game.Profile.Edition} is above the {game.PuzzleCount} puzzles; showing the end of the content.");
             }
 
-            endGameMenu.SetActive(true);
+            view.EndScreen.SetActive(true);
             return false;
         }
 
@@ -144,7 +137,7 @@ public sealed class LevelProgress(WheelController game)
             return true;
         }
 
-        bgLimitLevel.SetActive(true);
+        view.DailyLimitScreen.SetActive(true);
         return false;
     }
 }

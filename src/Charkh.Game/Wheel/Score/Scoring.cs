@@ -19,23 +19,10 @@ public sealed class Scoring(WheelController game)
     /// <summary>A red light enough to read on the dark score box (4.5:1 and more).</summary>
     public static readonly Rgba ScoreRed = new(255, 100, 100);
 
-    [Scene] public Label OldTotalShowText = null!;
-    [Scene] public Label TotalShowText = null!;
-    [Scene] public SceneObject coinPlus = null!;
-    [Scene] public SceneObject bgCoinWinText = null!;
-    [Scene] public SceneObject bgOldTotalShowText = null!;
-    [Scene] public SceneObject coinAnim999 = null!;
-    [Scene] public SceneObject coinAnimShow = null!;
-    [Scene] public SceneObject bgCoinIs3Text = null!;
-    [Scene] public SceneObject bgCoinIs10Text = null!;
-    [Scene(Needs = EditionFeature.RewardedAds, Optional = true)] public SceneObject? plus500NotifButton;
+    private readonly ScoreView view = game.Views.Score;
 
     /// <summary>The coins before the conversion being celebrated: several coins at once still pass the milestones.</summary>
     private int coinsBeforeShow;
-
-    /// <summary>The celebration's title and badge, which say how many coins the points made.</summary>
-    [Scene(Optional = true)] public Label? bgCoinWinTitle;
-    [Scene(Optional = true)] public Label? coinPlusText;
 
     /// <summary>
     /// The score label's colour as it shows a score: a negative score reads red wherever it comes from (a guess, the
@@ -55,11 +42,11 @@ public sealed class Scoring(WheelController game)
             game.StartLights();
         }
 
-        game.totalScoreLabel.Color = game.Scores.Total > RedAtOrBelow ? Rgba.White : ScoreRed;
+        view.Total.Color = game.Scores.Total > RedAtOrBelow ? Rgba.White : ScoreRed;
         if (game.Scores.Total < 0 && game.LevelIndex >= LosingFromLevel)
         {
-            TotalShowText.Text = WheelController.Number(game.Scores.Total);
-            game.totalScoreLabel.Color = ScoreRed;
+            view.TotalAfter.Text = WheelController.Number(game.Scores.Total);
+            view.Total.Color = ScoreRed;
             game.Runtime.Settings.DeleteKey(game.Profile.Keys.TotalScore);
             game.Runtime.Settings.DeleteKey(game.Profile.Keys.Coins);
             game.GetState(WheelState.LoseGame);
@@ -77,15 +64,13 @@ public sealed class Scoring(WheelController game)
             return false;
         }
 
-        OldTotalShowText.Text = WheelController.Number(before);
-        TotalShowText.Text = WheelController.Number(game.Scores.Total);
-        bgCoinWinTitle?.Text = coins == 1 ? "هزار امتیاز = یک سکه!" : $"{WheelController.Number(coins * ScoreKeeper.PointsPerCoin)} امتیاز = {WheelController.Number(coins)} سکه!";
-        coinPlusText?.Text = "+" + WheelController.Number(coins);
+        view.TotalBefore.Text = WheelController.Number(before);
+        view.TotalAfter.Text = WheelController.Number(game.Scores.Total);
+        view.ConversionTitle?.Text = coins == 1 ? "هزار امتیاز = یک سکه!" : $"{WheelController.Number(coins * ScoreKeeper.PointsPerCoin)} امتیاز = {WheelController.Number(coins)} سکه!";
+        view.CoinWonText?.Text = "+" + WheelController.Number(coins);
         game.StartRoutine(CoinConversionShow(), nameof(CoinConversionShow));
         return true;
     }
-
-
 
     public void Award500() => AwardPoints(500);
 
@@ -96,7 +81,7 @@ public sealed class Scoring(WheelController game)
     public void AwardAdPoints()
     {
         Award500();
-        plus500NotifButton?.SetActive(true);
+        view.AdGiftNotice?.SetActive(true);
     }
 
     /// <summary>
@@ -110,7 +95,7 @@ public sealed class Scoring(WheelController game)
         game.StartRoutine(game.Pulses.CountUpByFive(), nameof(ScorePulses.CountUpByFive));
         if (ConvertToCoin())
         {
-            game.bgTransparentBeforEvents.SetActive(true);
+            game.Views.Level.InputBlocker.SetActive(true);
         }
     }
 
@@ -126,28 +111,28 @@ public sealed class Scoring(WheelController game)
     public IEnumerable<Wait?> CoinConversionShow()
     {
         var waits = game.Profile.CoinConversionWaits;
-        game.bgTransparentBeforEvents.SetActive(true);
+        game.Views.Level.InputBlocker.SetActive(true);
         yield return waits[0];
-        coinPlus.SetActive(true);
+        view.CoinWon.SetActive(true);
         game.Sound.Play("audioCoinsPlusSound999");
         yield return waits[1];
         PlayCoinParticles();
         yield return waits[2];
-        bgCoinWinText.SetActive(true);
+        view.ConversionNotice.SetActive(true);
         if (game.Profile.CoinConversionBlanksScore)
         {
             game.Scores.ShowTotal("");
         }
 
         yield return waits[3];
-        bgOldTotalShowText.SetActive(false);
-        coinAnim999.SetActive(true);
+        view.ConversionBefore.SetActive(false);
+        view.CoinToCounter.SetActive(true);
         game.Scores.ShowTotal();
         yield return waits[4];
-        coinAnim999.SetActive(false);
+        view.CoinToCounter.SetActive(false);
         yield return waits[5];
-        bgCoinWinText.SetActive(false);
-        coinPlus.SetActive(false);
+        view.ConversionNotice.SetActive(false);
+        view.CoinWon.SetActive(false);
         yield return waits[6];
 
         game.Scores.ShowCoins();
@@ -163,17 +148,17 @@ public sealed class Scoring(WheelController game)
     public IEnumerable<Wait?> CoinSectorShow()
     {
         game.PauseTimer();
-        game.bgTransparentBeforEvents.SetActive(true);
+        game.Views.Level.InputBlocker.SetActive(true);
         yield return 0.5f;
-        coinPlus.SetActive(true);
+        view.CoinWon.SetActive(true);
         game.Sound.Play("audioCoinsssPlus");
         yield return 0.1f;
         PlayCoinParticles();
         yield return 1f;
-        coinAnimShow.SetActive(true);
+        view.CoinSectorPrize.SetActive(true);
         yield return 3.5f;
-        coinAnimShow.SetActive(false);
-        coinPlus.SetActive(false);
+        view.CoinSectorPrize.SetActive(false);
+        view.CoinWon.SetActive(false);
         game.Sound.Play("audioCoinPlus");
         game.Scores.ShowCoins();
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
@@ -187,7 +172,7 @@ public sealed class Scoring(WheelController game)
     public IEnumerable<Wait?> CloseCoinMinus()
     {
         yield return 3f;
-        game.coinMinus.SetActive(false);
+        view.CoinLost.SetActive(false);
     }
 
     /// <summary>
@@ -200,21 +185,21 @@ public sealed class Scoring(WheelController game)
         if (Reached(3))
         {
             yield return 1f;
-            bgCoinIs3Text.SetActive(true);
+            view.ThreeCoinsNotice.SetActive(true);
         }
 
         if (Reached(10))
         {
             yield return 1f;
-            bgCoinIs10Text.SetActive(true);
+            view.TenCoinsNotice.SetActive(true);
         }
 
-        game.bgTransparentBeforEvents.SetActive(false);
+        game.Views.Level.InputBlocker.SetActive(false);
         if (afterCoinSector)
         {
             game.ResumeTimer();
         }
     }
 
-    private void PlayCoinParticles() => coinPlus.GetComponentInChildren<AnimationController>()?.SetTrigger(CoinParticlesTrigger);
+    private void PlayCoinParticles() => view.CoinWon.GetComponentInChildren<AnimationController>()?.SetTrigger(CoinParticlesTrigger);
 }

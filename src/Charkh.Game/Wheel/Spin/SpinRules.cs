@@ -5,7 +5,7 @@ namespace Charkh.Game.Wheel;
 /// <summary>The wheel on the screen: the spin button, each frame of a spin, and the sector the pointer names.</summary>
 public sealed class SpinRules(WheelController game)
 {
-    [Scene(Needs = EditionFeature.SpinWarning)] public SceneObject? numOfSpin6Warning6Bankrupted;
+    private readonly SpinView view = game.Views.Spin;
 
     public void PressSpin()
     {
@@ -15,12 +15,12 @@ public sealed class SpinRules(WheelController game)
         }
 
         game.Guesses.KeysAccepted = true;
-        numOfSpin6Warning6Bankrupted?.SetActive(false);
+        view.BankruptWarning?.SetActive(false);
         game.Spin.Start(game.Chance.Next(WheelSpin.MinStartSpeed, WheelSpin.MaxStartSpeed + 1));
-        game.numSameWordIs.Text = " ";
-        game.multiplaySameAndScoreSpinText.Text = " ";
-        game.showSameWordName.Text = " ";
-        game.ShowSpinNum.Text = " ";
+        game.Views.Guess.LetterCount.Text = " ";
+        game.Views.Guess.LetterPoints.Text = " ";
+        game.Views.Guess.Letter.Text = " ";
+        view.LetterValue.Text = " ";
         game.Sound.Play("audioSpin");
         if (game.Runtime.Display.ReducedMotion)
         {
@@ -31,13 +31,13 @@ public sealed class SpinRules(WheelController game)
     /// <summary>One frame of a spin: the wheel turns, then the sector is read one frame late.</summary>
     public void Turn(float dt)
     {
-        var stopped = game.Spin.Turn(game.spinner, dt);
+        var stopped = game.Spin.Turn(view.Spinner, dt);
         if (stopped)
         {
             game.Sound.SpinSound?.Stop();
             game.Sound.SpinSound?.Volume = 1f;
             game.KeyboardMotion.Raise();
-            game.ShowSpinNum.Text = game.Spin.Shown;
+            view.LetterValue.Text = game.Spin.Shown;
         }
 
         if (game.Spin.TakeShownReading())

@@ -7,7 +7,7 @@ namespace Charkh.Game.Wheel;
 /// <summary>
 /// A spin with reduced motion. The rules turn the wheel exactly as ever, frame by frame, so the pointer reads the same
 /// sectors, the spin lasts as long and gives the same result; the player sees none of the turning. A still copy of
-/// the wheel (<c>spinnerStill</c>) covers it, a short fade (<c>spinnerVeil</c>) takes it to the angle the spin will
+/// the wheel (<c>view.StillWheel</c>) covers it, a short fade (<c>view.StillVeil</c>) takes it to the angle the spin will
 /// end at, and when the wheel stops there the copy gives way to it. Meanwhile the sector label and edition V's
 /// markers hold still too, and show the spin's reading once the wheel stops.
 /// </summary>
@@ -18,8 +18,7 @@ public sealed class StillSpin(WheelController game)
 
     public const float FadeInSeconds = 0.15f;
 
-    [Scene(Optional = true)] public SceneObject? spinnerStill;
-    [Scene(Optional = true)] public SceneObject? spinnerVeil;
+    private readonly SpinView view = game.Views.Spin;
 
     private int run;
 
@@ -32,16 +31,16 @@ public sealed class StillSpin(WheelController game)
     /// <summary>Covers the wheel as it is now and fades the copy to where the spin will end.</summary>
     public void Begin()
     {
-        if (spinnerStill == null || spinnerVeil?.GetComponent<Picture>() is not { } veil)
+        if (view.StillWheel == null || view.StillVeil?.GetComponent<Picture>() is not { } veil)
         {
             return;
         }
 
         Holding = true;
         readingHeld = false;
-        spinnerStill.Rotation = game.spinner.Rotation;
-        spinnerStill.SetActive(true);
-        var resting = game.Spin.RestingAngle(game.spinner.Rotation, FixedStep.Step);
+        view.StillWheel.Rotation = view.Spinner.Rotation;
+        view.StillWheel.SetActive(true);
+        var resting = game.Spin.RestingAngle(view.Spinner.Rotation, FixedStep.Step);
         game.StartRoutine(Fade(++run, veil, resting), nameof(Fade));
     }
 
@@ -58,10 +57,10 @@ public sealed class StillSpin(WheelController game)
 
         Holding = false;
         run++;
-        spinnerStill!.Rotation = game.spinner.Rotation;
-        spinnerStill.SetActive(false);
-        spinnerVeil!.SetActive(false);
-        game.numOfSpin.Text = game.Spin.Shown;
+        view.StillWheel!.Rotation = view.Spinner.Rotation;
+        view.StillWheel.SetActive(false);
+        view.StillVeil!.SetActive(false);
+        view.Sector.Text = game.Spin.Shown;
         if (readingHeld)
         {
             game.OnSectorRead();
@@ -85,7 +84,7 @@ public sealed class StillSpin(WheelController game)
             }
 
             // Under the full veil the copy takes the wheel's resting angle.
-            spinnerStill!.Rotation = resting;
+            view.StillWheel!.Rotation = resting;
         }
 
         veil.Color = veil.Color.WithAlpha(0);

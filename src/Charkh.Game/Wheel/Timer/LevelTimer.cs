@@ -9,11 +9,9 @@ public sealed class LevelTimer : Behaviour
     /// <summary>The last seconds' red, light enough to read on the clock's dark pill (6:1).</summary>
     public static readonly Rgba Red = new(255, 100, 100);
 
-    [Scene] public Label timeText = null!;
-    [Scene] public SceneObject bgTimeOut = null!;
-    [Scene] public SceneObject bgLevelTimer = null!;
-    [Scene] public SoundSource audioTimeoutsound = null!;
-    [Scene(Optional = true)] public SceneObject? pausePanel;
+    private readonly TimerView view;
+
+    public LevelTimer(TimerView view) => this.view = view;
 
     /// <summary>Seconds left on the clock.</summary>
     public float TimeRemaining { get; set; } = 300f;
@@ -32,19 +30,19 @@ public sealed class LevelTimer : Behaviour
         var t = timeToDisplay + 1;
         var minutes = MathF.Floor(t / 60);
         var seconds = MathF.Floor(t % 60);
-        timeText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        view.ClockText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }
 
     public void TimeOut()
     {
-        bgTimeOut.SetActive(true);
-        audioTimeoutsound.Play();
+        view.TimeOutScreen.SetActive(true);
+        view.TimeOutSound.Play();
     }
 
     public void AddExtraTime(float extraTime)
     {
         TimeRemaining += extraTime;
-        timeText.Color = Rgba.White;
+        view.ClockText.Color = Rgba.White;
     }
 
     public void SetTimeRemaining(float newTime) => TimeRemaining = newTime;
@@ -52,16 +50,6 @@ public sealed class LevelTimer : Behaviour
     public void StopTimerRunning() => Running = false;
 
     public void PlayTimerRunning() => Running = true;
-
-    protected override void Awake()
-    {
-        var missing = new List<string>();
-        SceneBinder.Bind(this, Scene.Root, Editions.T, missing);
-        if (missing.Count > 0)
-        {
-            throw new InvalidOperationException($"The level timer lacks {string.Join(", ", missing)}.");
-        }
-    }
 
     protected override void Start() => Running = true;
 
@@ -73,9 +61,9 @@ public sealed class LevelTimer : Behaviour
         }
 
         // The player went to another window: the play is covered and the clock waits for them.
-        if (!Runtime.Device.WindowFocused && pausePanel != null)
+        if (!Runtime.Device.WindowFocused && view.PausePanel != null)
         {
-            pausePanel.SetActive(true);
+            view.PausePanel.SetActive(true);
             return;
         }
 
@@ -94,7 +82,7 @@ public sealed class LevelTimer : Behaviour
 
         if (TimeRemaining <= RedFrom)
         {
-            timeText.Color = Red;
+            view.ClockText.Color = Red;
         }
     }
 }
