@@ -1,5 +1,4 @@
 using System.Globalization;
-using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 
@@ -31,11 +30,6 @@ public sealed partial class WordGuessController : Behaviour
     /// <summary>What the steady-letter tally shows before a letter has stood right three times.</summary>
     public const string NoSteadyLetter = "-";
 
-    /// <summary>The scene objects of the two counters the controller fills.</summary>
-    public const string CurrentWordTextObject = "currentWordText";
-
-    public const string NumCurrentWordObject = "numCurrentWord";
-
     /// <summary>The store key that remembers the way of playing: <see cref="ModeFree"/> or <see cref="ModeDaily"/>.</summary>
     public const string ModeKey = "WordMode";
 
@@ -43,13 +37,6 @@ public sealed partial class WordGuessController : Behaviour
     public const string ModeDaily = "daily";
 
     public const string ModeFree = "free";
-
-    /// <summary>
-    /// The kept controller of a run, or null before the first word-guess visit; the hardware keys and the scene's
-    /// buttons reach the game through it.
-    /// </summary>
-    public static WordGuessController? Of(GameRuntime runtime) =>
-        runtime.KeptScene.FindObjectOfType<WordGuessController>() is { Enabled: true } kept ? kept : null;
 
     public string WinningWord { get; set; } = "";
 
@@ -342,69 +329,4 @@ public sealed partial class WordGuessController : Behaviour
 
     /// <summary>What the player reads when an edition's word list could not be used.</summary>
     public const string EditionClosedNotice = "فهرست واژه‌های این بخش خوانده نشد و این بخش فعلاً بسته است؛ بخش دیگر را برگزینید یا به منو برگردید.";
-
-    protected override void Awake()
-    {
-        if (Of(Runtime) is { } kept && kept != this)
-        {
-            // A later visit's controller: the kept one takes over this scene.
-            Enabled = false;
-            Owner.Parent?.Remove(Owner);
-            return;
-        }
-
-        Runtime.KeepAlive(Owner);
-    }
-
-    protected override void Start() => EnsureBound();
-
-    protected override void Update(float dt) => EnsureBound();
-
-    /// <summary>
-    /// Binds to the current scene when it is a word-guess scene this controller has not played on yet, and starts a
-    /// game there. Runs when the scene starts, and also from the operations, so a tap in a scene's very first frame
-    /// already finds the new board. False when there is no word-guess scene to play on (the hub).
-    /// </summary>
-    private bool EnsureBound()
-    {
-        var scene = Runtime.CurrentScene;
-        if (scene == null || scene.Ended)
-        {
-            return false;
-        }
-
-        if (scene == boundScene)
-        {
-            return true;
-        }
-
-        if (scene == lookedAt)
-        {
-            return false;
-        }
-
-        lookedAt = scene;
-        var containers = scene.FindObjectOfType<ContainersManager>();
-        var words = scene.FindObjectOfType<WordsManager>();
-        var ui = scene.FindObjectOfType<GameUIManager>();
-        if (containers == null || words == null || ui == null)
-        {
-            return false;
-        }
-
-        ContainersManager = containers;
-        WordsManager = words;
-        GameUIManager = ui;
-        CurrentWordText = scene.Find(CurrentWordTextObject)?.GetComponent<Label>();
-        NumCurrentWord = scene.Find(NumCurrentWordObject)?.GetComponent<Label>();
-        KeyboardColors = scene.FindObjectOfType<KeyboardColors>();
-        View = scene.FindObjectOfType<WordGuessView>();
-        StatsPanel = scene.FindObjectOfType<WordStatsPanel>();
-        colors = ColorDataStore.In(scene);
-        boundScene = scene;
-        DailyMode = Runtime.Settings.GetString(ModeKey, ModeFree) == ModeDaily;
-        UseEdition(WordEdition.FromId(Runtime.Settings.GetString(WordEdition.StoreKey, WordEdition.English.Id)));
-        StartGame();
-        return true;
-    }
 }
