@@ -85,6 +85,7 @@ public sealed partial class WheelSceneBuilder
     {
         // Each edition explains its rules once, at its first level: T adds its clock, V its extra hints and markers.
         rulesNotice = Notice(N.RulesNotice, "چطور بازی کنیم؟", RulesText, "فهمیدم", profile.HasTimer || profile.HasHouseHints ? 360 : 300);
+        rulesNoticeClose = notices[^1].Close;
 
         var keyLockHelp = Notice(N.KeyLockHelp, "قفل حروف را امتحان کن!",
             "با روشن کردن قفل حروف، صفحه‌کلید پس از هر حرف بالا می‌ماند و می‌توانی با یک چرخش چند حرف بزنی؛ اما هر حرف اشتباه به اندازهٔ ارزش چرخ امتیاز کم می‌کند.",

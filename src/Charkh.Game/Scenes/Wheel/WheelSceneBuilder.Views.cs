@@ -55,6 +55,7 @@ public sealed partial class WheelSceneBuilder
     private SceneObject? startPanel;
     private SceneObject? levelStartToast;
     private SceneObject rulesNotice = null!;
+    private Button rulesNoticeClose = null!;
     private SceneObject loseRuleNotice = null!;
     private SceneObject lostScreen = null!;
     private SceneObject dailyLimitScreen = null!;
@@ -166,7 +167,7 @@ public sealed partial class WheelSceneBuilder
             total, coins, coin, totalBefore, totalAfter, coinWon, coinWonText, conversionNotice, conversionTitle,
             conversionBefore, coinToCounter, coinSectorPrize, threeCoinsNotice, tenCoinsNotice, adGiftNotice, coinLost, coinLostText),
         new LevelFlowView(
-            levelNumber, contentFault, startPanel, levelStartToast, rulesNotice, loseRuleNotice, lostScreen, dailyLimitScreen,
+            levelNumber, contentFault, startPanel, levelStartToast, rulesNotice, rulesNoticeClose, loseRuleNotice, lostScreen, dailyLimitScreen,
             endScreen, nextLevelScreen, levelShowCard, levelShowVeil, flyingLetters, level100Notice, adWarning, inputBlocker),
         new PuzzleView(
             cells, topicPicture, nextLevelPicture, levelShowPicture, zoomedPicture, topicTitle,

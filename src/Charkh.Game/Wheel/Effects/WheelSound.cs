@@ -165,8 +165,8 @@ public sealed class WheelSound(WheelController game)
     /// <summary>The two sound switches get their clicks when the level is set up.</summary>
     public void BindSwitches()
     {
-        Switch(switches.MusicSwitch, OperationNames.ToggleMusic)?.AddListener(ToggleMusic);
-        Switch(switches.EffectsSwitch, OperationNames.ToggleEffects)?.AddListener(ToggleEffects);
+        switches.MusicSwitch.AddListener(ToggleMusic);
+        switches.EffectsSwitch.AddListener(ToggleEffects);
     }
 
     /// <summary>Binds every sound handle to the sound on the object of its name; an absent sound leaves the handle.</summary>
@@ -200,9 +200,6 @@ public sealed class WheelSound(WheelController game)
         yield return sound.Fixed ?? clip + sound.AfterClip;
         Music?.Volume = RestoredVolume;
     }
-
-    private Button? Switch(Button? field, string operation) =>
-        field ?? game.Scene.Find(operation + Profile.ToggleSuffix)?.GetComponent<Button>();
 
     private sealed record SoundCue(string Object, bool Duck = false, float AfterClip = 0f, float? Fixed = null);
 }

@@ -234,9 +234,9 @@ public sealed class GuessRules(WheelController game)
     }
 
     /// <summary>The key-lock help, once the card before it is closed with its own control (a spin closes both).</summary>
-    public void ShowKeyLockHelpAfter(SceneObject card)
+    public void ShowKeyLockHelpAfter(Button? close)
     {
-        if (card.Find(card.Name + "Close")?.GetComponent<Button>() is not { } close)
+        if (close == null)
         {
             ShowKeyLockHelp();
             return;
