@@ -65,7 +65,7 @@ public sealed class GuessRules(WheelController game)
                     game.Scores.Total -= 1;
                     game.Scores.ShowTotal();
                     view.RepeatedKeyPenalty.SetActive(true);
-                    game.Sound.Play("audiowordTextRepeatedSound");
+                    game.Sound.Play(SoundCues.LetterRepeated);
                     if (!fast)
                     {
                         game.StartRedFrame();
@@ -89,7 +89,7 @@ public sealed class GuessRules(WheelController game)
 
             if (game.Guesses.CellsThisGuess == 0 && letter != CloseKey && !repeated)
             {
-                game.Sound.Play("audiowordTextIsntSound");
+                game.Sound.Play(SoundCues.LetterMissing);
                 game.StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
                 if (!fast)
                 {
@@ -155,7 +155,7 @@ public sealed class GuessRules(WheelController game)
 
         cell.Color = game.Profile.UncoveredLetter;
         view.Letter.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
-        game.Sound.Play("audiowordTextOkSound");
+        game.Sound.Play(SoundCues.LetterFound);
         if (withLights)
         {
             game.StartLights();
@@ -182,7 +182,7 @@ public sealed class GuessRules(WheelController game)
         game.StartRoutine(ShowKeyLockPenaltyPopup(), nameof(ShowKeyLockPenaltyPopup));
         game.Scores.Total -= Math.Abs(v);
         game.Scores.ShowTotal();
-        game.Sound.Play("audiowordTextRepeatedSound");
+        game.Sound.Play(SoundCues.LetterRepeated);
         if (clearPoints)
         {
             view.LetterPoints.Text = " ";

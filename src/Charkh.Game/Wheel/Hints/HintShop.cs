@@ -108,7 +108,7 @@ public sealed class HintShop(WheelController game)
                 }
 
                 game.Views.Guess.Letter.Text = h.ToString();
-                game.Sound.Play("audiowordTextOkSound");
+                game.Sound.Play(SoundCues.LetterFound);
                 game.StartLights();
                 game.Guesses.UncoveredCells[j] = true;
             }

@@ -28,7 +28,7 @@ public sealed class LevelProgress(WheelController game)
         }
 
         yield return 2f;
-        game.Sound.Play("audioNextLevel");
+        game.Sound.Play(SoundCues.NextLevel);
         game.StartLights();
         if (game.Profile.ShowsLevel100(game.LevelIndex) && SeenNotices.FirstTime(game, OnceNotice.Level100))
         {
