@@ -41,14 +41,14 @@ public sealed partial class WheelSceneBuilder
 
         // Messages over the wheel share its middle: the latest one stays, the earlier ones make way, so the player
         // reads one message at a time.
-        string[] messages =
+        SceneObject[] messages =
         [
-            N.LevelStartToast, profile.KeyLockWarning, N.CoinLost, N.HintRefusedPopup,
-            profile.KeyUsedPopup, profile.KeyNotInAnswerPopup, profile.KeyLockPenaltyPopup,
+            .. new[] { levelStartToast }.OfType<SceneObject>(), keyLockWarning, coinLost, hintRefusedPopup,
+            keyUsedPopup, keyNotInAnswerPopup, keyLockPenaltyPopup,
         ];
-        foreach (var name in messages.Where(n => n != N.LevelStartToast && root.Find(n) != null))
+        foreach (var message in messages.Where(m => m != levelStartToast))
         {
-            MakesWay(name, [.. messages.Where(n => n != name && root.Find(n) != null)]);
+            message.GetComponent<ShowAnimation>()!.MakesWay = [.. messages.Where(m => m != message)];
         }
     }
 
@@ -61,8 +61,6 @@ public sealed partial class WheelSceneBuilder
         : profile.HasHouseHints
             ? CommonRules + "\n۴. زیر موضوع سه راهنمای بیشتر هست که هر کدام بیشتر از قبلی کمک می‌کند. قلب کنار نشانگر یعنی خانهٔ خوب، پیک یعنی خانهٔ منفی."
             : CommonRules;
-
-    private void MakesWay(string name, params string[] others) => root.Find(name)!.GetComponent<ShowAnimation>()!.MakesWay = others;
 
     private SceneObject Toast(string name, float screenY, float width, float height, Rgba color, string text, int size = 18)
     {
