@@ -50,7 +50,7 @@ public sealed class WheelSound(WheelController game)
     public SoundSource? LoseSound { get; private set; }
 
     /// <summary>The sound of a spin.</summary>
-    public SoundSource? SpinSound => handles.GetValueOrDefault("audioSpin");
+    public SoundSource? SpinSound => handles.GetValueOrDefault(SoundCues.Spin);
 
     private EditionProfile Profile => game.Profile;
 
@@ -78,7 +78,7 @@ public sealed class WheelSound(WheelController game)
         Music?.Volume = DuckedVolume;
         source?.Play();
         game.StartRoutine(RestoreAfter(cueName), $"ChangeVolumeAfter{cueName}Finished");
-        if (cueName == "audioCoinsPlusSound999")
+        if (cueName == SoundCues.Jackpot)
         {
             game.Runtime.Log.Write("audioCoinsPlusSound999.Play");
         }
