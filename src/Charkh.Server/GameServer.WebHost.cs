@@ -72,6 +72,14 @@ public sealed partial class GameServer
         });
         logging.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(
             console => console.LogToStandardErrorThreshold = LogLevel.Trace);
+        // The same console formatter, written through a queue that takes no lock per line.
+        foreach (var console in logging.Services.Where(d => d.ServiceType == typeof(ILoggerProvider)
+            && d.ImplementationType == typeof(Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider)).ToList())
+        {
+            logging.Services.Remove(console);
+        }
+
+        logging.Services.AddSingleton<ILoggerProvider, QueuedConsoleLoggerProvider>();
     }
 
     private static WebApplication Build(GameServerOptions options, IReadOnlyList<string> urls, int maxConnections, GameApi api)

@@ -162,9 +162,11 @@ public static class GameLauncher
                 return 0;
             }
 
-            if (runtime.Web.InFlight > 0 && runtime.Web.Transport.Time == TimeProvider.System && clock.Elapsed < frameTime)
+            // The time left is read once: read again, a loaded machine can pass the frame's end in between.
+            var left = frameTime - clock.Elapsed;
+            if (runtime.Web.InFlight > 0 && runtime.Web.Transport.Time == TimeProvider.System && left > TimeSpan.Zero)
             {
-                Thread.Sleep(frameTime - clock.Elapsed);
+                Thread.Sleep(left);
             }
 
             clock.Restart();

@@ -94,10 +94,10 @@ internal sealed class FrameComposer : IDisposable
             damage.BeginPass(DrawPass.Rest);
             DrawFrame(game, c, w, h, background: false, notice: false, damage);
             c.Restore();
-            if (damage.CoverObjects > 0)
+            if (!damage.CoverLaid.IsEmpty)
             {
                 c.Flush();
-                FramePixels.LayOver(stillCover!, target, where);
+                FramePixels.LayOver(stillCover!, target, damage.CoverLaid);
             }
 
             if (game.Notice != null)

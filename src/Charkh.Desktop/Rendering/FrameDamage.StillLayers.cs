@@ -57,6 +57,7 @@ internal sealed partial class FrameDamage
     {
         above.SetEmpty();
         solidCover.SetEmpty();
+        coverReach.SetEmpty();
         var covered = 0;
         for (var i = list.Count - 1; i >= 0; i--)
         {
@@ -77,6 +78,7 @@ internal sealed partial class FrameDamage
             {
                 item.Pass = DrawPass.Cover;
                 covered++;
+                coverReach.Op(box, SKRegionOperation.Union);
                 if (!PixelBox.None(item.Solid))
                 {
                     solidCover.Op(item.Solid, SKRegionOperation.Union);

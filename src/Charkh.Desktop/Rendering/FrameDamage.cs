@@ -40,6 +40,8 @@ internal sealed partial class FrameDamage : IDisposable
     private readonly SKRegion coverRegion = new();
     private readonly SKRegion restRegion = new();
     private readonly SKRegion solidCover = new();
+    private readonly SKRegion coverReach = new();
+    private readonly SKRegion coverLaid = new();
     private readonly SKRegion above = new();
 
     /// <summary>By item number: what is kept of the object, and how many items before it draw, in all and per layer (one more at the end).</summary>
@@ -78,6 +80,12 @@ internal sealed partial class FrameDamage : IDisposable
     /// drawn. The cover is laid over the whole damage.
     /// </summary>
     public SKRegion RestRegion => restRegion;
+
+    /// <summary>
+    /// Where the cover is laid over the frame: the damage, within the boxes of the objects the cover holds (it is
+    /// clear everywhere else).
+    /// </summary>
+    public SKRegion CoverLaid => coverLaid;
 
     /// <summary>True when the planned frame is drawn whole (a new target, size or scene).</summary>
     public bool Full { get; private set; }
@@ -180,6 +188,9 @@ internal sealed partial class FrameDamage : IDisposable
         {
             restRegion.Op(solidCover, SKRegionOperation.Difference);
         }
+
+        coverLaid.SetRegion(coverReach);
+        coverLaid.Op(region, SKRegionOperation.Intersect);
     }
 
     /// <summary>Sets the pass the next drawing makes: its region and which objects it draws.</summary>
@@ -230,6 +241,8 @@ internal sealed partial class FrameDamage : IDisposable
         coverRegion.Dispose();
         restRegion.Dispose();
         solidCover.Dispose();
+        coverReach.Dispose();
+        coverLaid.Dispose();
         above.Dispose();
         entries.Clear();
         lastTarget = null;

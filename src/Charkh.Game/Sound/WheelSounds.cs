@@ -57,20 +57,22 @@ public static class WheelSounds
 
     /// <summary>
     /// Adds the music and the effects under a "sounds" group of <paramref name="root"/>, and the spin sound to the
-    /// wheel object named "spinner" (which the rules also find under that name).
+    /// <paramref name="wheel"/> the rules turn (named "spinner" like the sound); returns each sound by the name of the
+    /// object that carries it.
     /// </summary>
-    public static void AddTo(SceneObject root, string loseSound)
+    public static IReadOnlyDictionary<string, SoundSource> AddTo(SceneObject root, SceneObject wheel, string loseSound)
     {
+        var sources = new Dictionary<string, SoundSource>(StringComparer.Ordinal);
         var sounds = root.AddChild("sounds");
-        sounds.AddChild(Music).AddComponent(new SoundSource { Clip = Clip(Music), Loop = true, Volume = MusicVolume });
+        sources[Music] = sounds.AddChild(Music).AddComponent(new SoundSource { Clip = Clip(Music), Loop = true, Volume = MusicVolume });
         foreach (var name in Effects)
         {
-            sounds.AddChild(name).AddComponent(new SoundSource { Clip = Clip(name) });
+            sources[name] = sounds.AddChild(name).AddComponent(new SoundSource { Clip = Clip(name) });
         }
 
-        sounds.AddChild(loseSound).AddComponent(new SoundSource { Clip = Clip(loseSound) });
-        var wheel = root.Find(Spin) ?? sounds.AddChild(Spin);
-        wheel.AddComponent(new SoundSource { Clip = Clip(Spin), Loop = true });
+        sources[loseSound] = sounds.AddChild(loseSound).AddComponent(new SoundSource { Clip = Clip(loseSound) });
+        sources[Spin] = wheel.AddComponent(new SoundSource { Clip = Clip(Spin), Loop = true });
+        return sources;
     }
 
     private static float[] Render(string key) => key switch

@@ -116,7 +116,7 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
     private async Task AllPlayersAsync(HttpContext context)
     {
         var list = await ranking.GetAsync().ConfigureAwait(false);
-        await TextAsync(context, list.Text).ConfigureAwait(false);
+        await TextAsync(context, list.Utf8).ConfigureAwait(false);
     }
 
     // Request 4, from the profile panel: sets the name and number, and creates the record of a
@@ -186,13 +186,15 @@ internal sealed class GameApi(IGameStore store, RankingCache ranking, QuizPool q
         return value.Length == 0 ? value : rule(name, value);
     }
 
-    internal static Task TextAsync(HttpContext context, string text, int status = StatusCodes.Status200OK)
+    internal static Task TextAsync(HttpContext context, string text, int status = StatusCodes.Status200OK) =>
+        TextAsync(context, System.Text.Encoding.UTF8.GetBytes(text), status);
+
+    private static Task TextAsync(HttpContext context, byte[] utf8, int status = StatusCodes.Status200OK)
     {
         context.Response.StatusCode = status;
         context.Response.ContentType = TextType;
-        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-        context.Response.ContentLength = bytes.Length;
-        return context.Response.Body.WriteAsync(bytes, context.RequestAborted).AsTask();
+        context.Response.ContentLength = utf8.Length;
+        return context.Response.Body.WriteAsync(utf8, context.RequestAborted).AsTask();
     }
 
     public static byte[] SerializeQuestions(IReadOnlyList<Question> questions) =>

@@ -65,8 +65,12 @@ internal sealed class RankingCache
 internal sealed class Ranking(IReadOnlyList<RankedPlayer> players)
 {
     private string? text;
+    private byte[]? utf8;
 
     public IReadOnlyList<RankedPlayer> Players { get; } = players;
 
     public string Text => text ??= Replies.PlayerList(Players);
+
+    /// <summary>The reply text as UTF-8, made once: every hub asks for the same list.</summary>
+    public byte[] Utf8 => utf8 ??= System.Text.Encoding.UTF8.GetBytes(Text);
 }

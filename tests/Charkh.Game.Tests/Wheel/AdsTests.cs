@@ -296,7 +296,7 @@ public class AdsTests
         Assert.All(others.Where(o => o != notice), o => Assert.False(rig.IsShown(o), o));
         if (fill == AdFill.Always)
         {
-            Assert.Equal(RewardTypeT.AdRewardTypeHintT, ((EditionTAds)t.Ads).PendingReward); // every close hands the type back to the hint
+            Assert.Equal(TimedAdReward.Hint, ((EditionTAds)t.Ads).PendingReward); // every close hands the type back to the hint
         }
     }
 

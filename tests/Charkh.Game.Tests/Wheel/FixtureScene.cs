@@ -55,7 +55,8 @@ internal static class FixtureScene
         var profile = Editions.Of(edition);
         var scene = new GameScene(profile.SceneIndex, "fixture" + edition);
         var grid = new Grid(scene.Root);
-        var views = Views(grid, profile, clipSeconds);
+        var sounds = new Dictionary<string, SoundSource>(StringComparer.Ordinal);
+        var views = Views(grid, profile, clipSeconds, sounds);
 
         foreach (var name in OperationButtons)
         {
@@ -77,10 +78,7 @@ internal static class FixtureScene
         foreach (var name in SoundObjects)
         {
             var owner = scene.Find(name) ?? grid.Add(name);
-            if (owner.GetComponent<SoundSource>() == null)
-            {
-                owner.AddComponent(new SoundSource { Clip = Clip(name, clipSeconds), Loop = name == "matnMusic1" });
-            }
+            sounds[name] = owner.GetComponent<SoundSource>() ?? owner.AddComponent(new SoundSource { Clip = Clip(name, clipSeconds), Loop = name == "matnMusic1" });
         }
 
         WheelGame.Attach(scene, edition, views);
@@ -88,7 +86,7 @@ internal static class FixtureScene
     }
 
     /// <summary>One object for every object the edition's rules use, each with what its view asks of it.</summary>
-    private static WheelViews Views(Grid grid, EditionProfile profile, float clipSeconds)
+    private static WheelViews Views(Grid grid, EditionProfile profile, float clipSeconds, IReadOnlyDictionary<string, SoundSource> sounds)
     {
         SceneObject O(string name) => Make(grid, name, typeof(SceneObject));
         Label L(string name) => Make(grid, name, typeof(Label)).GetComponent<Label>()!;
@@ -115,7 +113,7 @@ internal static class FixtureScene
         var level = new LevelFlowView(
             L(N.LevelLabel), If(EditionFeature.Pictures, () => L(N.ContentFaultLabel)), If(EditionFeature.Lights, () => O(N.StartPanel)),
             If(EditionFeature.Lights, () => O(N.LevelStartToast)), O(N.RulesNotice), O(N.LoseRuleNotice), O(N.LostScreen),
-            O(N.DailyLimitScreen), O(N.EndScreen), O(names.NextLevelScreen), O(names.LevelSpinPanel), O(N.LevelShowVeil),
+            O(N.DailyLimitScreen), O(N.EndScreen), O(names.NextLevelScreen), O(names.LevelShowCard), O(N.LevelShowVeil),
             If(EditionFeature.FlyingLetters, () => O(N.FlyingLetters)), If(EditionFeature.Level100Notice, () => O(N.Level100Notice)),
             O(N.AdWarning), O(N.InputBlocker));
         var puzzle = new PuzzleView(
@@ -125,7 +123,7 @@ internal static class FixtureScene
             If(EditionFeature.TopicText, () => L(N.TopicTitle)),
             If(EditionFeature.HouseHints, () => new[] { L(N.ExtraHint1), L(N.ExtraHint2), L(N.ExtraHint3) }),
             L(N.Description), L(names.HintText), If(EditionFeature.Pictures, () => L(N.PictureHelp)), If(EditionFeature.Lights, () => L(N.LevelStartText)));
-        var sound = new SoundSwitchesView(B(N.MusicSwitch), B(N.EffectsSwitch), O(N.MusicMuted), O(N.EffectsMuted));
+        var sound = new SoundView(B(N.MusicSwitch), B(N.EffectsSwitch), O(N.MusicMuted), O(N.EffectsMuted), sounds);
         var hints = new HintView(O(N.HintRefusedPopup), L(N.HintRefusedText));
         var ads = new AdsView(
             L(N.AdCounter), O(N.RetiredAdPlace), O(N.NoAdForHint), P(N.NativeAdImage), P(N.NativeAdIcon), O(N.NativeAdImageFrame),
@@ -145,7 +143,16 @@ internal static class FixtureScene
             var timeOut = O(N.TimeOutScreen);
             var alarm = Make(grid, WheelSounds.TimeOut, typeof(SoundSource))
                 .AddComponent(new SoundSource { Clip = Clip(WheelSounds.TimeOut, clipSeconds) });
-            return new TimerView(grid.Add(N.LevelTimer), clockPill, text, timeOut, alarm, O(N.PausePanel), L(N.LevelHintPrice));
+            var pause = O(N.PausePanel);
+            var timed = ads.Timed!;
+            SceneObject?[] stoppers =
+            [
+                level.RulesNotice, guess.KeyLockHelp, level.LoseRuleNotice, level.LostScreen, level.DailyLimitScreen, level.EndScreen,
+                level.NextLevelScreen, level.LevelShowVeil, timeOut, timed.ExtraTimeEarned, timed.SecondChanceEarned, ads.NoAdForHint,
+                timed.NoAdForExtraTime, timed.NoAdForSecondChance, timed.HintAdNotWatched, timed.ExtraTimeAdNotWatched,
+                timed.SecondChanceAdNotWatched, level.Level100Notice, pause,
+            ];
+            return new TimerView(grid.Add(N.LevelTimer), clockPill, text, timeOut, alarm, pause, L(N.LevelHintPrice), [.. stoppers.OfType<SceneObject>()]);
         });
         var lights = If(EditionFeature.Lights, () => new BoardLightsView(O(N.LightStrip), O(N.Marquee), O(N.RedFrame), O(N.RedLights)));
         var markers = If(EditionFeature.HouseHints, () => new MarkersView(P(N.Heart), P(N.Pik), P(N.AroundLight)));

@@ -95,7 +95,7 @@ public class HintTests
             Assert.InRange(t.Clock.TimeRemaining, seconds - 0.05f, seconds);
         }
 
-        Assert.Equal([180f, 120f, 90f, 60f, 50f, 40f, 30f], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.LevelSecondsT));
-        Assert.Equal([250, 300, 350, 400, 450, 500, 500], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.HintPriceT));
+        Assert.Equal([180f, 120f, 90f, 60f, 50f, 40f, 30f], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.TimedLevelSeconds));
+        Assert.Equal([250, 300, 350, 400, 450, 500, 500], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.TimedHintPrice));
     }
 }

@@ -179,7 +179,7 @@ public sealed class WheelSceneLayoutTests
         var profile = WheelSceneProfile.ForBuildIndex(edition);
         host.Get("keyBoard").GetComponent<AnimationController>()!.SetTrigger("keyBoardUpTrigger");
         host.Advance(0.6);
-        foreach (var name in new[] { profile.KeyUsedPopup, profile.KeyNotInPanelPopup, profile.KeyLockPenaltyPopup, profile.KeyLockWarning, "coinMinus", "coinPlus", "coinAnimShow", "bgCoinWinText" })
+        foreach (var name in new[] { profile.KeyUsedPopup, profile.KeyNotInAnswerPopup, profile.KeyLockPenaltyPopup, profile.KeyLockWarning, "coinMinus", "coinPlus", "coinAnimShow", "bgCoinWinText" })
         {
             host.Get(name).SetActive(true);
         }

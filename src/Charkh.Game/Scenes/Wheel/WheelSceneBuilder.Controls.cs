@@ -70,25 +70,25 @@ public sealed partial class WheelSceneBuilder
     /// <summary>The hint: what it costs, paid with points (or, in j and T, with an ad).</summary>
     private void BuildHintPanel()
     {
-        var panel = WheelUi.Cover(root, "hintPanel", WheelTheme.Shade);
+        var panel = hintPanel = WheelUi.Cover(root, "hintPanel", WheelTheme.Shade);
         var c = WheelUi.InCover(panel, 0, At(0, 560).Y);
         var card = WheelUi.Card(panel, "hintCard", c.X, c.Y, 440, profile.HasHouseHints ? 420 : 330);
         var top = profile.HasHouseHints ? -170f : -125f;
         WheelUi.Text(card, "hintTitle", 0, top, 400, 40, "راهنما", 28, profile.Accent, bold: true);
         WheelUi.Text(card, "hintBody", 0, top + 54, 400, 60, "نخستین حرف پنهانِ پاسخ، هر جا که آمده باشد، نمایان می‌شود.", 17, Theme.Text, wrap: true);
 
-        var price = profile.HintPrice == OperationNames.PayLevelHintPrice ? "" : "500";
+        var price = profile.HintPriceOperation == OperationNames.PayLevelHintPrice ? "" : "500";
         var priceRow = WheelUi.Box(card, "hintPriceRow", 0, top + 110, 260, 40, new Rgba(255, 255, 255, 20), 12);
         WheelUi.Text(priceRow, "hintPriceCaption", 50, 0, 150, 36, "هزینه (امتیاز):", 16, Theme.TextDim);
-        var priceText = WheelUi.Text(priceRow, profile.HintPrice == OperationNames.PayLevelHintPrice ? N.LevelHintPrice : "hintPriceText", -70, 0, 100, 36, price, 22, WheelTheme.Gold, bold: true);
-        if (profile.HintPrice == OperationNames.PayLevelHintPrice)
+        var priceText = WheelUi.Text(priceRow, profile.HintPriceOperation == OperationNames.PayLevelHintPrice ? N.LevelHintPrice : "hintPriceText", -70, 0, 100, 36, price, 22, WheelTheme.Gold, bold: true);
+        if (profile.HintPriceOperation == OperationNames.PayLevelHintPrice)
         {
             levelHintPrice = priceText;
         }
 
-        var pay = WheelUi.Button(card, profile.HintPrice, profile.HintByAd == null ? 0 : 100, top + 175, 190, 60, "با امتیاز", profile.Accent, Theme.TextDark, 20);
+        var pay = WheelUi.Button(card, profile.HintPriceOperation, profile.HintByAdOperation == null ? 0 : 100, top + 175, 190, 60, "با امتیاز", profile.Accent, Theme.TextDark, 20);
         WheelUi.HideOnClick(pay, panel);
-        if (profile.HintByAd is { } byAd)
+        if (profile.HintByAdOperation is { } byAd)
         {
             var ad = WheelUi.Button(card, byAd, -100, top + 175, 190, 60, "با دیدن تبلیغ", WheelTheme.Info, Rgba.White, 20);
             WheelUi.HideOnClick(ad, panel);
@@ -113,7 +113,7 @@ public sealed partial class WheelSceneBuilder
     private void BuildLevelMenu()
     {
         const float rowPitch = 72;
-        var panel = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
+        var panel = levelMenu = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
         var rows = profile.HasTimer ? 4 : 3;
         var height = 84 + (rows * rowPitch) + 8 + LinksSectionHeight + 72;
         var c = WheelUi.InCover(panel, 0, At(0, WheelUi.TopBarHeight + ((DesignSize.Height - WheelUi.TopBarHeight) / 2)).Y);

@@ -28,7 +28,7 @@ public sealed partial class WheelSceneBuilder
         veil.SetActive(false);
 
         // Opaque: the topic card and edition T's clock lie under it.
-        var card = levelShowCard = WheelUi.Card(root, profile.SpinLevelShow, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80), WheelTheme.Gold, 24, true);
+        var card = levelShowCard = WheelUi.Card(root, profile.LevelShowCard, 0, At(0, 150).Y, 500, 156, new Rgba(30, 110, 80), WheelTheme.Gold, 24, true);
         WheelUi.Text(card, "levelShowTitle", profile.HasPictures ? -60 : 0, -30, 340, 44, "آفرین! درست حدس زدی", 26, WheelTheme.Gold, bold: true);
         WheelUi.Text(card, "levelShowBody", profile.HasPictures ? -60 : 0, 26, 340, 50, "چرخ برای مرحلهٔ بعد آماده می‌شود...", 18, Rgba.White, wrap: true);
         if (profile.HasPictures)
@@ -202,7 +202,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelController? game = null; // found once, not by a search of the scene every frame
-        LeaveQuestion(
+        leaveLevelConfirm = LeaveQuestion(
             "leaveLevel", "loadMainMenuAskInPlay", "مرحله را نیمه‌کاره رها می‌کنی؟", body,
             ("ادامهٔ بازی", profile.Accent, Theme.TextDark), profile.Accent,
             scene => !won.ActiveInHierarchy && (game ??= scene.FindObjectOfType<WheelController>())?.LeavingLosesProgress == true);
@@ -212,7 +212,7 @@ public sealed partial class WheelSceneBuilder
     /// A question before leaving (<c>{name}Confirm</c>, with <c>{name}ConfirmLeave</c> and <c>{name}ConfirmCancel</c>),
     /// and the control laid over the top bar's home control that asks it while <paramref name="asks"/> holds.
     /// </summary>
-    private void LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
+    private SceneObject LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
     {
         var cover = WheelUi.Cover(root, name + "Confirm", WheelTheme.Shade);
         var card = Screen(cover, name + "ConfirmCard", 520, 320, WheelTheme.Card, edge);
@@ -230,6 +230,7 @@ public sealed partial class WheelSceneBuilder
         var ask = WheelUi.Button(home.Parent!, asker, home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
         WheelUi.ShowOnClick(ask, cover);
         root.AddChild(asker + "While").AddComponent(new ShownWhile(ask.Owner, asks));
+        return cover;
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>

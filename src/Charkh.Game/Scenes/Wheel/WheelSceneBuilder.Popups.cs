@@ -13,7 +13,7 @@ public sealed partial class WheelSceneBuilder
     private void BuildToasts()
     {
         keyUsedPopup = Toast(profile.KeyUsedPopup, 498, 400, 58, WheelTheme.ToastBad, "این حرف را قبلاً زده‌ای؛ یک امتیاز کم شد.");
-        keyNotInAnswerPopup = Toast(profile.KeyNotInPanelPopup, 566, 360, 58, WheelTheme.ToastBad, "این حرف در پاسخ نیست!");
+        keyNotInAnswerPopup = Toast(profile.KeyNotInAnswerPopup, 566, 360, 58, WheelTheme.ToastBad, "این حرف در پاسخ نیست!");
 
         var penalty = keyLockPenaltyPopup = Toast(profile.KeyLockPenaltyPopup, 634, 360, 58, WheelTheme.ToastBad, "");
         WheelUi.Text(penalty, "keylockPenaltyCaption", 60, 0, 220, 50, "جریمهٔ قفل حروف:", 18, Rgba.White, bold: true, align: TextAlign.Right);
@@ -44,7 +44,7 @@ public sealed partial class WheelSceneBuilder
         string[] messages =
         [
             N.LevelStartToast, profile.KeyLockWarning, N.CoinLost, N.HintRefusedPopup,
-            profile.KeyUsedPopup, profile.KeyNotInPanelPopup, profile.KeyLockPenaltyPopup,
+            profile.KeyUsedPopup, profile.KeyNotInAnswerPopup, profile.KeyLockPenaltyPopup,
         ];
         foreach (var name in messages.Where(n => n != N.LevelStartToast && root.Find(n) != null))
         {

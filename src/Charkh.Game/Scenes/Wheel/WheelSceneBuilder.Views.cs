@@ -83,9 +83,15 @@ public sealed partial class WheelSceneBuilder
     private Button effectsSwitch = null!;
     private SceneObject musicMuted = null!;
     private SceneObject effectsMuted = null!;
+    private IReadOnlyDictionary<string, SoundSource> sounds = null!;
 
     private SceneObject hintRefusedPopup = null!;
     private Label hintRefusedText = null!;
+
+    private SceneObject hintPanel = null!;
+    private SceneObject levelMenu = null!;
+    private SceneObject leaveLevelConfirm = null!;
+    private SceneObject settingsPanel = null!;
 
     private SceneObject? timer;
     private SceneObject? clockPill;
@@ -138,6 +144,18 @@ public sealed partial class WheelSceneBuilder
     private SceneObject? hintHouseAd;
     private HousePictures hintPictures = HousePictures.None;
 
+    /// <summary>The screens, cards and notices under which nobody plays the level, so edition T's clock waits.</summary>
+    private SceneObject[] ClockStoppers() =>
+    [
+        .. new[]
+        {
+            levelMenu, hintPanel, rulesNotice, leaveLevelConfirm, keyLockHelp, loseRuleNotice, lostScreen, dailyLimitScreen, endScreen,
+            nextLevelScreen, levelShowVeil, timeOutScreen, extraTimeEarned, secondChanceEarned, noAdForHint, noAdForExtraTime,
+            noAdForSecondChance, hintAdNotWatched, extraTimeAdNotWatched, secondChanceAdNotWatched, level100Notice, pausePanel,
+            settingsPanel, root.Find(Settings.SettingsCard.AboutName),
+        }.OfType<SceneObject>(),
+    ];
+
     /// <summary>The views of what was built; the edition's parts are there exactly where its row of the table has them.</summary>
     private WheelViews Views() => new(
         new SpinView(wheelGroup, spinner, pointer, sector, letterValue, stillWheel, stillVeil, bankruptWarning),
@@ -153,7 +171,7 @@ public sealed partial class WheelSceneBuilder
         new PuzzleView(
             cells, topicPicture, nextLevelPicture, levelShowPicture, zoomedPicture, topicTitle,
             profile.HasHouseHints ? extraHints : null, description, hint, pictureHelp, levelStartText),
-        new SoundSwitchesView(musicSwitch, effectsSwitch, musicMuted, effectsMuted),
+        new SoundView(musicSwitch, effectsSwitch, musicMuted, effectsMuted, sounds),
         new HintView(hintRefusedPopup, hintRefusedText),
         new AdsView(
             adCounter, retiredAdPlace, noAdForHint, nativeImage, nativeIcon, nativeImageFrame, nativeIconFrame, adTile,
@@ -166,7 +184,7 @@ public sealed partial class WheelSceneBuilder
                     houseAdGift, nextLevelHouseAd, nextLevelPictures, adIconHouseAd, adIconPictures, nativeHeadline, nativeDescription,
                     nativeImageForHint, nativeIconForHint, nativeForHint, nativeIconFrameForHint, hintHouseAd, hintPictures)
                 : null),
-        profile.HasTimer ? new TimerView(timer!, clockPill!, clockText!, timeOutScreen!, timeOutSound!, pausePanel, levelHintPrice!) : null,
+        profile.HasTimer ? new TimerView(timer!, clockPill!, clockText!, timeOutScreen!, timeOutSound!, pausePanel, levelHintPrice!, ClockStoppers()) : null,
         profile.HasLights ? new BoardLightsView(lightStrip!, marquee!, redFrame!, redLights!) : null,
         profile.HasHouseHints ? new MarkersView(heart!, pik!, aroundLight!) : null);
 }

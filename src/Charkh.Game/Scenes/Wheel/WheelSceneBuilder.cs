@@ -70,9 +70,9 @@ public sealed partial class WheelSceneBuilder
         BuildBlockers();
         BuildKeyboardWaiting();
         BuildHardwareKeys();
-        var settings = Settings.SettingsCard.Build(root, runtime);
+        var settings = settingsPanel = Settings.SettingsCard.Build(root, runtime);
         settingsOpener.AddListener(() => settings.SetActive(true));
-        WheelSounds.AddTo(root, profile.LoseSound);
+        sounds = WheelSounds.AddTo(root, spinner, profile.LoseSound);
         return new BuiltWheelScene(scene, Views());
     }
 

@@ -34,15 +34,15 @@ public sealed class WheelSceneProfile
 
     public string NextLevelScreen => Table.Names.NextLevelScreen;
 
-    public string SpinLevelShow => Table.Names.LevelSpinPanel;
+    public string LevelShowCard => Table.Names.LevelShowCard;
 
     public string HintTextLabel => Table.Names.HintText;
 
     public string LoseSound => Table.LoseSound;
 
-    public string HintPrice => Table.Names.HintPriceOperation;
+    public string HintPriceOperation => Table.Names.HintPriceOperation;
 
-    public string? HintByAd => Table.Names.HintByAdOperation;
+    public string? HintByAdOperation => Table.Names.HintByAdOperation;
 
     public bool HasPictures => Table.Has(EditionFeature.Pictures);
 
@@ -60,13 +60,13 @@ public sealed class WheelSceneProfile
 
     public bool HasRewardedAds => Table.Has(EditionFeature.RewardedAds);
 
-    public string KeyUsedPopup => "keyUsedPopup" + PopupSuffix;
+    public string KeyUsedPopup => SceneObjectNames.KeyUsedPopup + PopupSuffix;
 
-    public string KeyNotInPanelPopup => "PopupKeyIsNotInPanel" + PopupSuffix;
+    public string KeyNotInAnswerPopup => SceneObjectNames.KeyNotInAnswerPopup + PopupSuffix;
 
-    public string KeyLockPenaltyPopup => "keylockUsedMinusSSPopup" + PopupSuffix;
+    public string KeyLockPenaltyPopup => SceneObjectNames.KeyLockPenaltyPopup + PopupSuffix;
 
-    public string KeyLockWarning => "warningWrongKey" + PopupSuffix;
+    public string KeyLockWarning => SceneObjectNames.KeyLockWarning + PopupSuffix;
 
     public static WheelSceneProfile ForBuildIndex(int buildIndex) => Editions.ForScene(buildIndex).Edition switch
     {

@@ -16,7 +16,7 @@ public sealed class EditionJAds : WheelAds
     /// </summary>
     public void ShowRewardedForHint() => ShowRewarded(View.NoAdForHint);
 
-    public void OnRewardedClosedJ(string placementId, bool rewarded)
+    public void OnRewardedClosed(string placementId, bool rewarded)
     {
         if (rewarded)
         {
@@ -29,9 +29,9 @@ public sealed class EditionJAds : WheelAds
         ShowBannerAd();
     }
 
-    public void OnRewardedShownJ(string placementId) => _ = placementId;
+    public void OnRewardedShown(string placementId) => _ = placementId;
 
-    public void OnRewardedLoadedJ(string placementId) => _ = placementId;
+    public void OnRewardedLoaded(string placementId) => _ = placementId;
 
     public override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
@@ -41,5 +41,5 @@ public sealed class EditionJAds : WheelAds
     ];
 
     protected override void ListenToRewarded() =>
-        AddRewardedListener(OnRewardedLoadedJ, OnRewardedClosedJ).InterstitialShown += OnRewardedShownJ;
+        AddRewardedListener(OnRewardedLoaded, OnRewardedClosed).InterstitialShown += OnRewardedShown;
 }

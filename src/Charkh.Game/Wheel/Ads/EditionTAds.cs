@@ -3,12 +3,12 @@ using Charkh.Engine.Scene;
 namespace Charkh.Game.Wheel;
 
 /// <summary>What a rewarded ad of edition T gives.</summary>
-public enum RewardTypeT
+public enum TimedAdReward
 {
-    AdRewardTypeHintT = 0,
-    AdRewardTypeScoreT = 1,
-    AdRewardTypeExtraTimeT = 2,
-    AdRewardTypeLoseScoreT = 3,
+    Hint = 0,
+    Points = 1,
+    ExtraTime = 2,
+    SecondChance = 3,
 }
 
 /// <summary>Edition T's rewarded ads: extra time, a second chance, and (by notice only) a hint.</summary>
@@ -25,7 +25,7 @@ public sealed class EditionTAds : WheelAds
     public const float ExtraTimeByAd = 60;
 
     /// <summary>What the rewarded ad being shown gives when it is watched to its end.</summary>
-    public RewardTypeT PendingReward { get; private set; } = RewardTypeT.AdRewardTypeHintT;
+    public TimedAdReward PendingReward { get; private set; } = TimedAdReward.Hint;
 
     /// <summary>Rewards earned by a watched ad and not yet taken: the extra time, the second chance.</summary>
     private bool extraTimeEarned;
@@ -39,48 +39,48 @@ public sealed class EditionTAds : WheelAds
 
     public void ShowRewardedForExtraTime()
     {
-        PendingReward = RewardTypeT.AdRewardTypeExtraTimeT;
+        PendingReward = TimedAdReward.ExtraTime;
         ShowRewarded(Notices.NoAdForExtraTime);
     }
 
     public void ShowRewardedForSecondChance()
     {
-        PendingReward = RewardTypeT.AdRewardTypeLoseScoreT;
+        PendingReward = TimedAdReward.SecondChance;
         ShowRewarded(Notices.NoAdForSecondChance);
     }
 
-    public void SetRewardType(RewardTypeT rewardType) => PendingReward = rewardType;
+    public void SetRewardType(TimedAdReward rewardType) => PendingReward = rewardType;
 
-    public void ResetRewardState() => PendingReward = RewardTypeT.AdRewardTypeHintT;
+    public void ResetRewardState() => PendingReward = TimedAdReward.Hint;
 
-    public void OnRewardedClosedT(string placementId, bool rewarded)
+    public void OnRewardedClosed(string placementId, bool rewarded)
     {
         if (rewarded)
         {
-            ClosedRewardedAdT(PendingReward);
+            ShowRewardNotEarned(PendingReward);
         }
         else
         {
-            GetRewardedAd(PendingReward);
+            GiveReward(PendingReward);
         }
     }
 
     /// <summary>Hands out an earned reward.</summary>
-    public void ClosedRewardedAdT(RewardTypeT type)
+    public void ShowRewardNotEarned(TimedAdReward type)
     {
         switch (type)
         {
-            case RewardTypeT.AdRewardTypeHintT:
+            case TimedAdReward.Hint:
                 Game.Hints.Show();
                 break;
-            case RewardTypeT.AdRewardTypeScoreT:
+            case TimedAdReward.Points:
                 Runtime.Log.Write("AdRewardTypeScoreT type");
                 break;
-            case RewardTypeT.AdRewardTypeExtraTimeT:
+            case TimedAdReward.ExtraTime:
                 extraTimeEarned = true;
                 Notices.ExtraTimeEarned?.SetActive(true);
                 break;
-            case RewardTypeT.AdRewardTypeLoseScoreT:
+            case TimedAdReward.SecondChance:
                 secondChanceEarned = true;
                 Notices.SecondChanceEarned?.SetActive(true);
                 break;
@@ -93,21 +93,21 @@ public sealed class EditionTAds : WheelAds
     }
 
     /// <summary>Tells the player that a reward was not earned.</summary>
-    public void GetRewardedAd(RewardTypeT type)
+    public void GiveReward(TimedAdReward type)
     {
         switch (type)
         {
-            case RewardTypeT.AdRewardTypeExtraTimeT:
+            case TimedAdReward.ExtraTime:
                 Notices.SecondChanceAdNotWatched?.SetActive(false);
                 Notices.HintAdNotWatched?.SetActive(false);
                 Notices.ExtraTimeAdNotWatched?.SetActive(true);
                 break;
-            case RewardTypeT.AdRewardTypeLoseScoreT:
+            case TimedAdReward.SecondChance:
                 Notices.ExtraTimeAdNotWatched?.SetActive(false);
                 Notices.HintAdNotWatched?.SetActive(false);
                 Notices.SecondChanceAdNotWatched?.SetActive(true);
                 break;
-            case RewardTypeT.AdRewardTypeHintT or RewardTypeT.AdRewardTypeScoreT:
+            case TimedAdReward.Hint or TimedAdReward.Points:
                 Notices.HintAdNotWatched?.SetActive(true);
                 break;
             default:
@@ -118,7 +118,7 @@ public sealed class EditionTAds : WheelAds
         ResetRewardState();
     }
 
-    public void OnRewardedLoadedT(string placementId) => _ = placementId;
+    public void OnRewardedLoaded(string placementId) => _ = placementId;
 
     /// <summary>The control on <c>Notices.ExtraTimeEarned</c>: a minute more on the clock, which runs again.</summary>
     public void AddExtraTimeByAd()
@@ -170,5 +170,5 @@ public sealed class EditionTAds : WheelAds
         (OperationNames.RepeatLevelBySecondChance, RepeatLevelBySecondChance),
     ];
 
-    protected override void ListenToRewarded() => AddRewardedListener(OnRewardedLoadedT, OnRewardedClosedT);
+    protected override void ListenToRewarded() => AddRewardedListener(OnRewardedLoaded, OnRewardedClosed);
 }

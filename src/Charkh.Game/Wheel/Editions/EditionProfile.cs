@@ -13,7 +13,7 @@ public sealed record UncoverTiming(float LeadWait, float? FlashGap, float? TailW
 public sealed record PulseWaits(float Grow, float? Other);
 
 /// <summary>The five pulses that follow a guess, in the order they run.</summary>
-public sealed record PulseTable(PulseWaits NumSpin, PulseWaits SameWordName, PulseWaits NumSameWord, PulseWaits ShowSpinNum, PulseWaits Multiplay);
+public sealed record PulseTable(PulseWaits Sector, PulseWaits Letter, PulseWaits LetterCount, PulseWaits LetterValue, PulseWaits LetterPoints);
 
 /// <summary>A short flash of the light around the board (edition V).</summary>
 public sealed record LightFlash(Rgba Colour, float Seconds);
@@ -79,7 +79,7 @@ public sealed record EditionSceneNames(
     string HintText,
     string PopupSuffix,
     string NextLevelScreen,
-    string LevelSpinPanel,
+    string LevelShowCard,
     string HintPriceOperation,
     string? HintByAdOperation);
 
@@ -201,7 +201,7 @@ public sealed record EditionProfile
     public required bool AdBetweenLevels { get; init; }
 
     /// <summary>Where <c>LoadEditionChoice</c> leads.</summary>
-    public required int ChooseSceneTTarget { get; init; }
+    public required int EditionChoiceScene { get; init; }
 
     /// <summary>Where <c>StartAgain</c> leads.</summary>
     public required int ResetTarget { get; init; }

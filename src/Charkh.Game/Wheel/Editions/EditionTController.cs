@@ -36,7 +36,9 @@ public sealed partial class EditionTController : WheelController
         Clock = clock;
         Timer = views.Timer!;
         Ads = new EditionTAds(this);
-        stoppers = new ClockStoppers(this);
+        stoppers = new ClockStoppers(this, Timer.ClockStoppers);
+        Round.LevelWon += OnLevelWon;
+        Round.LevelLost += OnLevelLost;
     }
 
     /// <summary>Takes the level's hint price.</summary>
@@ -45,24 +47,23 @@ public sealed partial class EditionTController : WheelController
     public void ResetTotalScore()
     {
         Runtime.Settings.DeleteKey(Profile.Keys.TotalScore);
-        Scores.Total = 0;
+        Round.ResetTotal();
         Scores.ShowTotal();
     }
 
     protected override void BindParts(List<string> missing)
     {
         base.BindParts(missing);
-        stoppers.Bind();
         Clock.LevelBeingPlayed = stoppers.LevelBeingPlayed;
     }
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
-    protected internal override void OnLevelWon() => Timer.TimeOutScreen.SetActive(false);
+    private void OnLevelWon() => Timer.TimeOutScreen.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
     {
-        var full = Editions.LevelSecondsT(LevelIndex);
+        var full = Editions.TimedLevelSeconds(LevelIndex);
         var settings = Runtime.Settings;
         Clock.TimeRemaining = settings.HasKey(KeptClockKey) && settings.GetInt(KeptClockLevelKey) == LevelIndex
             ? Math.Clamp(settings.GetInt(KeptClockKey) / 1000f, 0.001f, full)
@@ -73,14 +74,15 @@ public sealed partial class EditionTController : WheelController
             Timer.ClockText.Color = LevelTimer.Red;
         }
 
-        HintPrice = Profile.HintPrice(LevelIndex);
+        HintPrice = Round.HintPrice;
         Timer.HintPrice.Text = Number(HintPrice);
     }
 
     /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
     protected internal override void NoLevelSetUp() => Timer.ClockPill.SetActive(false);
 
-    protected internal override void OnLevelLost()
+    /// <summary>A lost level takes the clock off the screen, and its time-out with it.</summary>
+    private void OnLevelLost()
     {
         Timer.ClockPill.SetActive(false);
         Timer.TimeOutScreen.SetActive(false);

@@ -21,11 +21,11 @@ public static class Editions
     private static readonly Rgba White = Rgba.White;
 
     private static readonly PulseTable QuickPulses = new(
-        NumSpin: new(0.05f, 0.05f),
-        SameWordName: new(0.05f, 0.1f),
-        NumSameWord: new(0.05f, 0.1f),
-        ShowSpinNum: new(0.1f, null),
-        Multiplay: new(0.05f, 0.1f));
+        Sector: new(0.05f, 0.05f),
+        Letter: new(0.05f, 0.1f),
+        LetterCount: new(0.05f, 0.1f),
+        LetterValue: new(0.1f, null),
+        LetterPoints: new(0.05f, 0.1f));
 
     private static readonly UncoverTiming QuickUncover = new(0.01f, null, 0.01f);
 
@@ -53,7 +53,7 @@ public static class Editions
         Keys = new("levelj", "Toplevelj", "totalScorej", "numCoinj", "soundEffectPrefj", "matnMusicPrefj", "StagesPlayedj", "LastPlayDate", "seenNoticesj"),
         Names = new(
             TotalScore: "totalScorej", HintText: "helpByHintText", PopupSuffix: "j", NextLevelScreen: "imagenextlevel",
-            LevelSpinPanel: "bgSpinlevel", HintPriceOperation: "minusTotal500", HintByAdOperation: "AdsloadByHintHelp"),
+            LevelShowCard: "bgSpinlevel", HintPriceOperation: "minusTotal500", HintByAdOperation: "AdsloadByHintHelp"),
         LetterCell = White,
         EmptyCell = new(255, 255, 255, 20),
         HiddenLetter = White,
@@ -83,7 +83,7 @@ public static class Editions
         HidesLevel100AtEnd = false,
         EndErrorPrefix = "ERROR End... LEVEL: ",
         AdBetweenLevels = true,
-        ChooseSceneTTarget = SceneCatalog.Hub,
+        EditionChoiceScene = SceneCatalog.Hub,
         ResetTarget = SceneCatalog.WheelJ,
         Links = new(
             [
@@ -112,7 +112,7 @@ public static class Editions
         Keys = new("level", "TopLevel", "TotalScore", "numCoin", "soundEffectPref", "matnMusicPref", "stagesPlayedT", "LastPlayDateT", "seenNoticesT"),
         Names = new(
             TotalScore: "totalScore", HintText: "helpByHintText", PopupSuffix: "", NextLevelScreen: "imagenextLevel",
-            LevelSpinPanel: "bgSpinLevel", HintPriceOperation: "minusTotalForHint", HintByAdOperation: "AdsRewardloadByHintHelp"),
+            LevelShowCard: "bgSpinLevel", HintPriceOperation: "minusTotalForHint", HintByAdOperation: "AdsRewardloadByHintHelp"),
         LetterCell = White,
         EmptyCell = new(255, 255, 255, 55),
         HiddenLetter = White,
@@ -123,11 +123,11 @@ public static class Editions
         UncoverLight = null,
         PenaltyClearsPoints = true,
         Pulses = new(
-            NumSpin: new(0.2f, 0.2f),
-            SameWordName: new(0.2f, 0.2f),
-            NumSameWord: new(0.2f, 0.2f),
-            ShowSpinNum: new(0.4f, null),
-            Multiplay: new(0.2f, 0.2f)),
+            Sector: new(0.2f, 0.2f),
+            Letter: new(0.2f, 0.2f),
+            LetterCount: new(0.2f, 0.2f),
+            LetterValue: new(0.4f, null),
+            LetterPoints: new(0.2f, 0.2f)),
         SignedCounters = false,
         WrongKeyFlash = null,
         KeyUsedFlash = null,
@@ -137,7 +137,7 @@ public static class Editions
         WheelResetClearsPoints = true,
         CoinConversionWaits = [1f, 0.1f, 2f, 3f, 2f, 0.5f, 1f],
         CoinConversionBlanksScore = true,
-        HintPrice = HintPriceT,
+        HintPrice = TimedHintPrice,
         MusicAtSceneStart = true,
         MusicCue = "musicMatn",
         ToggleSuffix = "",
@@ -147,7 +147,7 @@ public static class Editions
         HidesLevel100AtEnd = true,
         EndErrorPrefix = "ERROR End... LEVEL: ",
         AdBetweenLevels = true,
-        ChooseSceneTTarget = SceneCatalog.Hub,
+        EditionChoiceScene = SceneCatalog.Hub,
         ResetTarget = SceneCatalog.Hub,
         Links = new(
             [
@@ -172,7 +172,7 @@ public static class Editions
         Keys = new("levelV", "ToplevelV", "totalScoreV", "numCoinV", "soundEffectPref", "matnMusicPref", "StagesPlayedV", "LastPlayDateV", "seenNoticesV"),
         Names = new(
             TotalScore: "totalScoreV", HintText: "helpByHintTextV", PopupSuffix: "", NextLevelScreen: "imagenextLevel",
-            LevelSpinPanel: "bgSpinLevel", HintPriceOperation: "minusTotal500", HintByAdOperation: null),
+            LevelShowCard: "bgSpinLevel", HintPriceOperation: "minusTotal500", HintByAdOperation: null),
         // A deep olive: the pale-yellow letters (and the orange of a hint) read on it at 4.5:1 or more.
         LetterCell = new(68, 68, 0),
         EmptyCell = new(255, 255, 255, 33),
@@ -183,7 +183,7 @@ public static class Editions
         UncoverLockOn = new(0.01f, 0.01f, 0.01f),
         UncoverLight = new Rgba(140, 170, 255, 65),
         PenaltyClearsPoints = false,
-        Pulses = QuickPulses with { NumSameWord = new(0.1f, 0.05f) },
+        Pulses = QuickPulses with { LetterCount = new(0.1f, 0.05f) },
         SignedCounters = true,
         WrongKeyFlash = new(new Rgba(255, 255, 255, 55), 0.3f),
         KeyUsedFlash = new(new Rgba(255, 0, 0, 100), 0.2f),
@@ -203,7 +203,7 @@ public static class Editions
         HidesLevel100AtEnd = false,
         EndErrorPrefix = "ERROR End... levelV: ",
         AdBetweenLevels = false,
-        ChooseSceneTTarget = SceneCatalog.WheelT,
+        EditionChoiceScene = SceneCatalog.WheelT,
         ResetTarget = SceneCatalog.WheelV,
         Links = new(
             [
@@ -238,7 +238,7 @@ public static class Editions
     private static int FlatHintPrice(int level) => FlatHintPoints;
 
     /// <summary>Edition T's hint price grows with the level.</summary>
-    public static int HintPriceT(int level) => level switch
+    public static int TimedHintPrice(int level) => level switch
     {
         <= 10 => 100,
         <= 30 => 150,
@@ -252,7 +252,7 @@ public static class Editions
     };
 
     /// <summary>Edition T's time for a level, in seconds.</summary>
-    public static float LevelSecondsT(int level) => level switch
+    public static float TimedLevelSeconds(int level) => level switch
     {
         <= 10 => 300,
         <= 30 => 240,

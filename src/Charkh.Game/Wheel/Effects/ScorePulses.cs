@@ -21,27 +21,27 @@ public sealed class ScorePulses(WheelController game)
     private bool Still => game.Runtime.Display.ReducedMotion;
 
     public IEnumerable<Wait?> PulseSectorLabel() =>
-        Pulse(game.Views.Spin.Sector, game.Profile.Pulses.NumSpin, onGrow: () => game.Spin.Show(game.Spin.Sector ?? ""), next: () => game.StartRoutine(PulseLetterLabel(), nameof(PulseLetterLabel)));
+        Pulse(game.Views.Spin.Sector, game.Profile.Pulses.Sector, onGrow: () => game.Spin.Show(game.Spin.Sector ?? ""), next: () => game.StartRoutine(PulseLetterLabel(), nameof(PulseLetterLabel)));
 
     public IEnumerable<Wait?> PulseLetterLabel() =>
-        Pulse(game.Views.Guess.Letter, game.Profile.Pulses.SameWordName, next: () => game.StartRoutine(PulseCountLabel(), nameof(PulseCountLabel)));
+        Pulse(game.Views.Guess.Letter, game.Profile.Pulses.Letter, next: () => game.StartRoutine(PulseCountLabel(), nameof(PulseCountLabel)));
 
     public IEnumerable<Wait?> PulseCountLabel()
     {
         game.Views.Guess.LetterCount.Text = WheelController.Number(game.Guesses.CellsThisGuess);
         return Pulse(
             game.Views.Guess.LetterCount,
-            game.Profile.Pulses.NumSameWord,
+            game.Profile.Pulses.LetterCount,
             beforeOther: () => game.StartRoutine(PulseSpinValueLabel(), nameof(PulseSpinValueLabel)),
             next: () => game.StartRoutine(PulsePointsLabel(), nameof(PulsePointsLabel)));
     }
 
-    public IEnumerable<Wait?> PulseSpinValueLabel() => Pulse(game.Views.Spin.LetterValue, game.Profile.Pulses.ShowSpinNum);
+    public IEnumerable<Wait?> PulseSpinValueLabel() => Pulse(game.Views.Spin.LetterValue, game.Profile.Pulses.LetterValue);
 
     public IEnumerable<Wait?> PulsePointsLabel()
     {
         game.Views.Guess.LetterPoints.Text = game.Guesses.PointsText;
-        return Pulse(game.Views.Guess.LetterPoints, game.Profile.Pulses.Multiplay, next: StartScoreCounter);
+        return Pulse(game.Views.Guess.LetterPoints, game.Profile.Pulses.LetterPoints, next: StartScoreCounter);
     }
 
     /// <summary>The coin icon settles at 0.7 and the coin label pulses once.</summary>

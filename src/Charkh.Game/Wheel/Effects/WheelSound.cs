@@ -29,7 +29,7 @@ public sealed class WheelSound(WheelController game)
 
     private readonly Dictionary<string, SoundSource?> handles = new(StringComparer.Ordinal);
 
-    private readonly SoundSwitchesView switches = game.Views.Sound;
+    private readonly SoundView switches = game.Views.Sound;
 
     /// <summary>True while the music is on.</summary>
     public bool MusicOn { get; private set; } = true;
@@ -169,7 +169,7 @@ public sealed class WheelSound(WheelController game)
         Switch(switches.EffectsSwitch, OperationNames.ToggleEffects)?.AddListener(ToggleEffects);
     }
 
-    /// <summary>Binds every sound handle to the sound on the scene object of its name; an absent object leaves the handle.</summary>
+    /// <summary>Binds every sound handle to the sound on the object of its name; an absent sound leaves the handle.</summary>
     private void BindHandles()
     {
         if (Profile.MusicAtSceneStart ? game.LevelIndex >= 0 && game.LevelIndex <= RoundUpEven(game.PuzzleCount) : true)
@@ -190,7 +190,7 @@ public sealed class WheelSound(WheelController game)
 
     private static int RoundUpEven(int n) => n + (n % 2);
 
-    private SoundSource? Sound(string objectName) => game.Scene.Find(objectName)?.GetComponent<SoundSource>();
+    private SoundSource? Sound(string objectName) => switches.Sources.GetValueOrDefault(objectName);
 
     /// <summary>Raises the music again once the ducking effect's time is over (its clip's length is read now).</summary>
     private IEnumerable<Wait?> RestoreAfter(string cue)

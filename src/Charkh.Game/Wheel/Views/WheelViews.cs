@@ -14,7 +14,7 @@ public sealed record WheelViews(
     ScoreView Score,
     LevelFlowView Level,
     PuzzleView Puzzle,
-    SoundSwitchesView Sound,
+    SoundView Sound,
     HintView Hints,
     AdsView Ads,
     TimerView? Timer,
@@ -125,15 +125,24 @@ public sealed record PuzzleView(
     Label? PictureHelp,
     Label? LevelStartText);
 
-/// <summary>The music and effects switches (may be absent) and the bars that show each is off.</summary>
-public sealed record SoundSwitchesView(Button? MusicSwitch, Button? EffectsSwitch, SceneObject MusicMuted, SceneObject EffectsMuted);
+/// <summary>
+/// The music and effects switches (may be absent), the bars that show each is off, and the music and the effects by
+/// the name of the object that carries each (<c>matnMusic1</c>, <c>spinner</c>, <c>coinPlusSound</c>, …).
+/// </summary>
+public sealed record SoundView(
+    Button? MusicSwitch,
+    Button? EffectsSwitch,
+    SceneObject MusicMuted,
+    SceneObject EffectsMuted,
+    IReadOnlyDictionary<string, SoundSource> Sources);
 
 /// <summary>The popup that says why a hint was refused, and its text (both may be absent).</summary>
 public sealed record HintView(SceneObject? RefusedPopup, Label? RefusedText);
 
 /// <summary>
 /// Edition T's clock: the object that carries its behaviour, the clock's pill and its text, the time-out screen and
-/// its sound, the pause panel (may be absent) and the hint price of the level on the hint panel.
+/// its sound, the pause panel (may be absent), the hint price of the level on the hint panel, and the screens, cards
+/// and notices under which nobody plays the level, so that the clock waits while one is shown.
 /// </summary>
 public sealed record TimerView(
     SceneObject Clock,
@@ -142,7 +151,8 @@ public sealed record TimerView(
     SceneObject TimeOutScreen,
     SoundSource TimeOutSound,
     SceneObject? PausePanel,
-    Label HintPrice);
+    Label HintPrice,
+    IReadOnlyList<SceneObject> ClockStoppers);
 
 /// <summary>Edition j's light strip, its marquee, the red frame of a wrong key and its red lights.</summary>
 public sealed record BoardLightsView(SceneObject Strip, SceneObject Marquee, SceneObject RedFrame, SceneObject RedLights);
