@@ -252,7 +252,7 @@ public abstract partial class WheelController : Behaviour
                     // One card at a time: the key-lock help follows the rules card when the player closes it.
                     if (rules)
                     {
-                        Guessing.ShowKeyLockHelpAfter(Views.Level.RulesNotice);
+                        Guessing.ShowKeyLockHelpAfter(Views.Level.RulesNoticeClose);
                     }
                     else
                     {

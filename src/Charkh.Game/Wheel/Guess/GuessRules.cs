@@ -84,7 +84,7 @@ public sealed class GuessRules(WheelController game)
 
             if (scan.NotInAnswer)
             {
-                game.Sound.Play("audiowordTextIsntSound");
+                game.Sound.Play(SoundCues.LetterMissing);
                 game.StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
                 PlayCues(scan.Cues & RoundCue.RedFrame);
             }
@@ -131,7 +131,7 @@ public sealed class GuessRules(WheelController game)
         {
             game.Scores.ShowTotal();
             view.RepeatedKeyPenalty.SetActive(true);
-            game.Sound.Play("audiowordTextRepeatedSound");
+            game.Sound.Play(SoundCues.LetterRepeated);
         }
 
         if ((cues & RoundCue.RedFrame) != 0)
@@ -157,7 +157,7 @@ public sealed class GuessRules(WheelController game)
 
         cell.Color = game.Profile.UncoveredLetter;
         view.Letter.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
-        game.Sound.Play("audiowordTextOkSound");
+        game.Sound.Play(SoundCues.LetterFound);
         if (withLights)
         {
             game.StartLights();
@@ -174,7 +174,7 @@ public sealed class GuessRules(WheelController game)
     {
         game.StartRoutine(ShowKeyLockPenaltyPopup(), nameof(ShowKeyLockPenaltyPopup));
         game.Scores.ShowTotal();
-        game.Sound.Play("audiowordTextRepeatedSound");
+        game.Sound.Play(SoundCues.LetterRepeated);
         if (clearPoints)
         {
             view.LetterPoints.Text = " ";
@@ -230,9 +230,9 @@ public sealed class GuessRules(WheelController game)
     }
 
     /// <summary>The key-lock help, once the card before it is closed with its own control (a spin closes both).</summary>
-    public void ShowKeyLockHelpAfter(SceneObject card)
+    public void ShowKeyLockHelpAfter(Button? close)
     {
-        if (card.Find(card.Name + "Close")?.GetComponent<Button>() is not { } close)
+        if (close == null)
         {
             ShowKeyLockHelp();
             return;

@@ -30,7 +30,7 @@ public sealed class KeyboardMotion(WheelController game)
             // With no coin there is nothing to lose, and the notice says so.
             game.Views.Score.CoinLostText?.Text = outcome.CoinsBefore > 0 ? CoinLostText : NoCoinToLoseText;
             game.Views.Score.CoinLost.SetActive(true);
-            game.Sound.Play("audioCoinMinus");
+            game.Sound.Play(SoundCues.CoinMinus);
             game.StartRoutine(game.Scoring.CloseCoinMinus(), nameof(game.Scoring.CloseCoinMinus));
             if (outcome.Has(RoundCue.CoinLabelPulse))
             {

@@ -1,6 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Effects;
 using Charkh.Game.Wheel.Round;
 using Charkh.Game.Wheel.Views;
 
@@ -100,7 +101,7 @@ public sealed class HintShop(WheelController game)
                 game.Panel.Cells[j].Color = game.Profile.HintLetter;
                 game.Round.HintCell(j);
                 game.Views.Guess.Letter.Text = h.ToString();
-                game.Sound.Play("audiowordTextOkSound");
+                game.Sound.Play(SoundCues.LetterFound);
                 game.StartLights();
             }
 

@@ -1,5 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Effects;
 using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Wheel.Progress;
@@ -29,7 +30,7 @@ public sealed class LevelProgress(WheelController game)
         }
 
         yield return 2f;
-        game.Sound.Play("audioNextLevel");
+        game.Sound.Play(SoundCues.NextLevel);
         game.StartLights();
         if (game.Profile.ShowsLevel100(game.LevelIndex) && SeenNotices.FirstTime(game, OnceNotice.Level100))
         {

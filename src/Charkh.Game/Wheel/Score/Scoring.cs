@@ -128,7 +128,7 @@ public sealed class Scoring(WheelController game)
         game.Views.Level.InputBlocker.SetActive(true);
         yield return waits[0];
         view.CoinWon.SetActive(true);
-        game.Sound.Play("audioCoinsPlusSound999");
+        game.Sound.Play(SoundCues.Jackpot);
         yield return waits[1];
         PlayCoinParticles();
         yield return waits[2];
@@ -150,7 +150,7 @@ public sealed class Scoring(WheelController game)
         yield return waits[6];
 
         game.Scores.ShowCoins();
-        game.Sound.Play("audioCoinPlus");
+        game.Sound.Play(SoundCues.CoinPlus);
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         foreach (var wait in CoinMilestones(coinsBeforeShow, afterCoinSector: false))
         {
@@ -165,7 +165,7 @@ public sealed class Scoring(WheelController game)
         game.Views.Level.InputBlocker.SetActive(true);
         yield return 0.5f;
         view.CoinWon.SetActive(true);
-        game.Sound.Play("audioCoinsssPlus");
+        game.Sound.Play(SoundCues.CoinShower);
         yield return 0.1f;
         PlayCoinParticles();
         yield return 1f;
@@ -173,7 +173,7 @@ public sealed class Scoring(WheelController game)
         yield return 3.5f;
         view.CoinSectorPrize.SetActive(false);
         view.CoinWon.SetActive(false);
-        game.Sound.Play("audioCoinPlus");
+        game.Sound.Play(SoundCues.CoinPlus);
         game.Scores.ShowCoins();
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         yield return 0.1f;

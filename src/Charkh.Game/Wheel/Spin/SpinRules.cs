@@ -1,4 +1,5 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Effects;
 using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Wheel.Spin;
@@ -22,7 +23,7 @@ public sealed class SpinRules(WheelController game)
         game.Views.Guess.LetterPoints.Text = " ";
         game.Views.Guess.Letter.Text = " ";
         view.LetterValue.Text = " ";
-        game.Sound.Play("audioSpin");
+        game.Sound.Play(SoundCues.Spin);
         if (game.Runtime.Display.ReducedMotion)
         {
             game.StillSpin.Begin();
