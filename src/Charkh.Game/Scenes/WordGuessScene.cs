@@ -76,7 +76,7 @@ public static partial class WordGuessScene
         root.AddChild("WordGuessView").AddComponent(view);
 
         // Before the panels, so a key's effect and the panels' response land in the same frame.
-        root.AddChild("InputManager").AddComponent(new InputManager());
+        var input = root.AddChild("InputManager").AddComponent(new InputManager());
         var ui = Outcomes(root);
         var stats = StatsPanel(root);
         stats.EndCards.AddRange([ui.GameWonObject, ui.GameLostObject]);
@@ -90,6 +90,7 @@ public static partial class WordGuessScene
             NumCurrentWord = rightPlaceCount,
         });
         var howTo = HowToPlay(root, runtime);
+        input.EnterCloses = [(() => howTo.ActiveSelf, () => howTo.SetActive(false)), (() => help.ActiveInHierarchy, () => help.SetActive(false))];
         root.AddChild("backKey").AddComponent(new BackKey
         {
             Dialogs =

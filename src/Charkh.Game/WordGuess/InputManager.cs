@@ -9,12 +9,26 @@ public sealed class InputManager : Behaviour
     /// <summary>The keys that type a letter, A to Z; when several go down together the first in this list wins.</summary>
     public List<Key> ValidKeyCodes { get; set; } = [.. Enumerable.Range((int)Key.A, 26).Select(k => (Key)k)];
 
+    /// <summary>The cards over the board that Enter closes instead of sending the row: whether each shows, and how it closes.</summary>
+    public IReadOnlyList<(Func<bool> Shown, Action Close)> EnterCloses { get; set; } = [];
+
     protected override void Update(float dt)
     {
         var input = Runtime.Input;
         if (!input.AnyKeyDown && input.Typed.Length == 0)
         {
             return;
+        }
+
+        // Over a card that explains (how to play, the rules), Enter is the card's "got it": it puts the card away
+        // and sends nothing (an Enter that also sent the row answered with «حروف کافی نیست»).
+        foreach (var (shown, close) in EnterCloses)
+        {
+            if (shown() && (input.Use(Key.KeypadEnter) | input.Use(Key.Return)))
+            {
+                close();
+                return;
+            }
         }
 
         // The keys it acts on are used up, so the focused control is not pressed by them as well: Enter sends the

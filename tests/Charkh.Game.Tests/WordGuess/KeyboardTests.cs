@@ -33,6 +33,34 @@ public sealed class KeyboardTests
         Assert.Equal(6, t.Game.Tries);
     }
 
+    [Theory]
+    [InlineData("howToPlayPanel")] // opens by itself at the first start
+    [InlineData("wordHelpPanel")] // the rules, from «؟»
+    public void Enter_over_a_card_that_explains_puts_it_away_and_sends_nothing(string card)
+    {
+        using var t = new WordGuessTable();
+        t.Game.WinningWord = "crane";
+        if (card == "wordHelpPanel")
+        {
+            t.Tap("cra");
+            t.Host.Click("wordHelp");
+            t.Host.Step();
+        }
+
+        Assert.True(t.Shown(card));
+        var typed = t.Game.CurrentWord;
+
+        t.Host.Key(Key.Return);
+
+        Assert.False(t.Shown(card));
+        Assert.False(t.Shown("NotEnoughLettersUIobject"));
+        Assert.Equal(typed, t.Game.CurrentWord);
+
+        // With the card gone, Enter is the row's again.
+        t.Host.Key(Key.Return);
+        Assert.True(t.Shown("NotEnoughLettersUIobject"));
+    }
+
     [Fact]
     public void A_whole_game_on_the_hardware_keys_and_Space_for_the_next()
     {
