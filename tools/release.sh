@@ -3,7 +3,7 @@
 # Writes artifacts/charkh-VERSION-RID.tar.gz (.zip for Windows): one folder with the executable `charkh`, the content,
 # the fonts and a short README for players. Self-contained: the .NET runtime, ASP.NET Core (for the game's own server)
 # and the native window, drawing and text libraries are inside, so a player needs no SDK. docs/release.md says why the
-# build is single-file and ReadyToRun-compiled, and why not trimmed.
+# build is single-file, ReadyToRun-compiled and trimmed in partial mode.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -32,7 +32,7 @@ mkdir -p "$stage"
 
 echo "release: building $name"
 dotnet publish "$project" -c Release -r "$rid" --self-contained \
-  -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false \
+  -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial -p:DebugType=none -p:GenerateDocumentationFile=false \
   -warnaserror -nologo -v quiet -o "$out"
 
 # The embedded server is a library inside the game here; the launcher files of its own standalone build are not needed.

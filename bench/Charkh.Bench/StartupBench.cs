@@ -34,6 +34,7 @@ public static class StartupBench
         var marks = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         var markOrder = new List<string>();
         long rss = 0;
+        long mesa = 0;
         for (var run = 0; run < runs; run++)
         {
             var dataDir = Path.Combine(Path.GetTempPath(), "charkh-startup", Guid.NewGuid().ToString("N"));
@@ -75,6 +76,7 @@ public static class StartupBench
             {
                 Thread.Sleep(TimeSpan.FromSeconds(10));
                 rss = GameRss(process.Id);
+                mesa = SoftwareGlRss(process.Id);
             }
 
             Stop(process);
@@ -83,7 +85,7 @@ public static class StartupBench
 
         firstFrames.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup first_frame_ms={firstFrames[firstFrames.Count / 2]:0} (best {firstFrames[0]:0}, worst {firstFrames[^1]:0}, {runs} runs) rss_mb_after_10s={rss / (1024.0 * 1024.0):0}"));
+            $"startup first_frame_ms={firstFrames[firstFrames.Count / 2]:0} (best {firstFrames[0]:0}, worst {firstFrames[^1]:0}, {runs} runs) rss_mb_after_10s={rss / (1024.0 * 1024.0):0} of_which_software_gl_mb={mesa / (1024.0 * 1024.0):0}"));
 
         // Where the time went: the median time from the process's start to each step (see StartupMarks).
         Console.WriteLine("startup steps_ms " + string.Join(' ', markOrder.Select(name =>
@@ -111,6 +113,50 @@ public static class StartupBench
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// The resident pages of Mesa's software OpenGL in the game started by xvfb-run, in bytes: the drivers, LLVM that
+    /// they compile with, and the OpenGL dispatch of Mesa's. Xvfb has no graphics card, so these are in every figure
+    /// here; a player's desktop loads its own graphics driver instead, so the rest is the game's own share.
+    /// </summary>
+    internal static long SoftwareGlRss(int wrapperPid)
+    {
+        foreach (var p in Process.GetProcessesByName("charkh"))
+        {
+            using (p)
+            {
+                if (IsDescendant(p.Id, wrapperPid))
+                {
+                    return MappedRss(p.Id, path => path.Contains("/libLLVM", StringComparison.Ordinal) || path.Contains("/dri/", StringComparison.Ordinal)
+                        || path.Contains("/libgallium", StringComparison.Ordinal) || path.Contains("/libglapi", StringComparison.Ordinal)
+                        || path.Contains("/libGLX_mesa", StringComparison.Ordinal));
+                }
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The resident bytes of a process's mappings whose file matches, from /proc/PID/smaps.</summary>
+    private static long MappedRss(int pid, Func<string, bool> matches)
+    {
+        long kb = 0;
+        var counting = false;
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
+        {
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length > 0 && fields[0].Contains('-', StringComparison.Ordinal) && !fields[0].EndsWith(':'))
+            {
+                counting = fields.Length == 6 && matches(fields[5]);
+            }
+            else if (counting && fields is ["Rss:", var size, "kB"])
+            {
+                kb += long.Parse(size, CultureInfo.InvariantCulture);
+            }
+        }
+
+        return kb * 1024;
     }
 
     internal static bool IsDescendant(int pid, int ancestor)

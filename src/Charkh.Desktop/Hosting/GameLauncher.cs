@@ -9,6 +9,7 @@ using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Content;
+using Raylib_cs;
 
 namespace Charkh.Desktop.Hosting;
 
@@ -61,27 +62,53 @@ public static class GameLauncher
         using var stop = new CancellationTokenSource();
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop));
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop));
-        using var session = GameSession.Open(options, scenes);
-        StartupMarks.Mark("session");
-        try
+        var (w, h) = options.Size ?? (DesignSize.Width, DesignSize.Height);
+        GameSession? opened = null;
+        GameSession StartSession()
         {
-            session.Runtime.Start(options.Scene);
+            opened = GameSession.Open(options, scenes);
+            StartupMarks.Mark("session");
+            opened.Runtime.Start(options.Scene);
             StartupMarks.Mark("scene");
-            if (options.Headless)
+            if (!options.Headless)
             {
-                return RunHeadless(session, commands, stop.Token);
+                // The renderer is made in the background too, and ready when the window's first frame is due.
+                opened.PrepareRenderer(w, h);
             }
 
-            // The renderer is made in the background while the window opens, the start's longest step. Where the
-            // window layer fails inside that step the game ends there, with the store written first.
-            var (w, h) = options.Size ?? (DesignSize.Width, DesignSize.Height);
-            session.PrepareRenderer(w, h);
-            if (WindowOpening.Open(w, h, WindowHost.Title, () => session.Runtime.Settings.Flush()) is { } noWindow)
+            return opened;
+        }
+
+        Task<GameSession>? starting = null;
+        try
+        {
+            if (options.Headless)
+            {
+                return RunHeadless(StartSession(), commands, stop.Token);
+            }
+
+            // The window opens on this thread, the start's longest step, while the session is opened and its first
+            // scene started on another: nothing of the game is stepped or drawn until both are done. Where the window
+            // layer fails inside that step the game ends there, with the store written first.
+            starting = Task.Run(StartSession);
+            var noWindow = WindowOpening.Open(w, h, WindowHost.Title, () => FlushOnceOpen(starting));
+            StartupMarks.Mark("window");
+            GameSession session;
+            try
+            {
+                session = starting.GetAwaiter().GetResult();
+            }
+            catch (Exception) when (noWindow is null)
+            {
+                Raylib.CloseWindow(); // the game could not start in the window it opened
+                throw;
+            }
+
+            if (noWindow is not null)
             {
                 return NoWindow(noWindow, error);
             }
 
-            StartupMarks.Mark("window");
             if (options.Script == null)
             {
                 ConsoleAttach.Release(); // played in its window: the console it was started from may close
@@ -93,6 +120,20 @@ public static class GameLauncher
         {
             error.WriteLine(e.Message);
             return 1;
+        }
+        finally
+        {
+            // A session still opening (the window's opening failed) is let finish before it is closed.
+            try
+            {
+                starting?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Said above, or by the session itself; what was opened is closed below.
+            }
+
+            opened?.Dispose();
         }
     }
 
@@ -121,9 +162,11 @@ public static class GameLauncher
                 return 0;
             }
 
-            if (runtime.Web.InFlight > 0 && runtime.Web.Transport.Time == TimeProvider.System && clock.Elapsed < frameTime)
+            // The time left is read once: read again, a loaded machine can pass the frame's end in between.
+            var left = frameTime - clock.Elapsed;
+            if (runtime.Web.InFlight > 0 && runtime.Web.Transport.Time == TimeProvider.System && left > TimeSpan.Zero)
             {
-                Thread.Sleep(frameTime - clock.Elapsed);
+                Thread.Sleep(left);
             }
 
             clock.Restart();
@@ -136,6 +179,21 @@ public static class GameLauncher
         }
 
         return 0;
+    }
+
+    /// <summary>Writes the store of a session that is opening or open, for a game that ends inside the window's opening.</summary>
+    private static void FlushOnceOpen(Task<GameSession> starting)
+    {
+        try
+        {
+            starting.Wait();
+        }
+        catch (AggregateException)
+        {
+            return; // no session, no store to write
+        }
+
+        starting.Result.Runtime.Settings.Flush();
     }
 
     /// <summary>The one line for a window that cannot be opened, where the player can see it; exit status 1.</summary>

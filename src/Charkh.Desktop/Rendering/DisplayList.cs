@@ -46,7 +46,7 @@ internal struct DisplayItem
     /// <summary>The pixels its ancestors' clips leave it.</summary>
     public SKRectI Clip;
 
-    /// <summary>Its painted components: <see cref="DisplayList.Painters"/> from here, this many.</summary>
+    /// <summary>Its painted components: the list's painted components from here, this many.</summary>
     public int FirstPaint;
 
     public int PaintCount;
@@ -82,9 +82,6 @@ internal sealed class DisplayList
 
     /// <summary>The item numbered <paramref name="index"/>, to read or to fill in.</summary>
     public ref DisplayItem this[int index] => ref items[index];
-
-    /// <summary>The painted components of every item, in order (see <see cref="DisplayItem.FirstPaint"/>).</summary>
-    public IReadOnlyList<(ComponentPainter Painter, Component Component)> Painters => paints;
 
     /// <summary>Makes the list of the game's frame at the viewport's place in pixels.</summary>
     public void Build(GameRuntime game, DesignViewport view)

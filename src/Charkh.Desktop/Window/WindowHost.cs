@@ -27,13 +27,14 @@ public static unsafe class WindowHost
     /// <summary>Set by the startup benchmark: prints the time from process start to the first presented frame.</summary>
     public const string FirstFrameVariable = StartupMarks.Variable;
 
-    /// <summary>Plays the session in the window <see cref="WindowOpening"/> opened, and closes it at the end.</summary>
+    /// <summary>Plays the session in the window <see cref="WindowOpening"/> opened, and closes it at the end. The sound device opens beside the first frame's last steps (<see cref="AudioStart"/>).</summary>
     public static int Run(GameSession session, IReadOnlyList<ScriptCommand>? commands, CancellationToken stop)
     {
         var runtime = session.Runtime;
         RaylibAudio? audio = null;
         FrameTexture? frame = null;
         KeptFrame? keptFrame = null;
+        var audioStart = AudioStart.Begin(session.Log);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -56,10 +57,6 @@ public static unsafe class WindowHost
 
             runtime.Device.Clipboard = new WindowClipboard();
             runtime.Device.UrlOpener = new SystemUrlOpener();
-            audio = OpenAudio(session);
-            runtime.Audio = audio;
-            StartupMarks.Mark("audio");
-
             var renderer = session.Renderer;
             keptFrame = new KeptFrame(renderer);
             var kept = keptFrame;
@@ -89,6 +86,9 @@ public static unsafe class WindowHost
             var handShown = false;
             var volume = 1f;
             var close = new CloseRequest();
+            audio = audioStart.Take();
+            runtime.Audio = audio;
+            StartupMarks.Mark("audio");
             while (!close.Asked && !stop.IsCancellationRequested)
             {
                 var pixelW = Raylib.GetRenderWidth();
@@ -186,6 +186,7 @@ public static unsafe class WindowHost
         }
         finally
         {
+            audioStart.Finish();
             runtime.Audio = null;
             runtime.Device.Clipboard = null;
             frame?.Dispose();
@@ -195,21 +196,13 @@ public static unsafe class WindowHost
                 audio.Dispose();
                 Raylib.CloseAudioDevice();
             }
+            else if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice(); // opened, but the game ended before it played through it
+            }
 
             Raylib.CloseWindow();
         }
-    }
-
-    private static RaylibAudio? OpenAudio(GameSession session)
-    {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-        {
-            return new RaylibAudio();
-        }
-
-        session.Log.Write("Audio device unavailable; playing silently.");
-        return null;
     }
 
     /// <summary>The default window shrinks (keeping its shape) when the screen is smaller than the design.</summary>

@@ -31,6 +31,9 @@ public abstract partial class WheelController : Behaviour
     {
         Profile = profile;
         Views = views;
+        Round = new WheelRound(profile);
+        Round.LevelWon += PresentWin;
+        Round.LevelLost += PresentLoss;
         Sound = new WheelSound(this);
         Links = new WheelLinks(this);
         Pulses = new ScorePulses(this);
@@ -50,8 +53,11 @@ public abstract partial class WheelController : Behaviour
     /// <summary>The objects of the screen that the rules use, one view a part.</summary>
     public WheelViews Views { get; }
 
+    /// <summary>The rules of the level being played; the parts present what its operations return.</summary>
+    public WheelRound Round { get; }
+
     /// <summary>The state of the level: ready, being played, won or lost.</summary>
-    public WheelState State { get; private set; } = WheelState.Ready;
+    public WheelState State => Round.State;
 
     /// <summary>The wheel's pointer, which names the sector it touches.</summary>
     public Needle Pointer { get; internal set; } = null!;
@@ -105,13 +111,17 @@ public abstract partial class WheelController : Behaviour
     public WheelSpin Spin { get; private set; } = new("");
 
     /// <summary>The level index being played (<c>levelj</c>, <c>level</c>, <c>levelV</c>).</summary>
-    public int LevelIndex { get; set; }
+    public int LevelIndex
+    {
+        get => Round.LevelIndex;
+        set => Round.LevelIndex = value;
+    }
 
     /// <summary>The guess under way, the cells found so far and the key lock.</summary>
-    public GuessSequence Guesses { get; } = new();
+    public GuessSequence Guesses => Round.Guesses;
 
     /// <summary>The points and coins of the level, which the score and coin labels follow.</summary>
-    public ScoreKeeper Scores { get; } = new();
+    public ScoreKeeper Scores => Round.Scores;
 
     /// <summary>Why the edition cannot start (a faulty puzzle file), or null.</summary>
     public string? ContentFault { get; private set; }
@@ -208,14 +218,12 @@ public abstract partial class WheelController : Behaviour
     /// <summary>Enters a game state and does what entering it does.</summary>
     internal void GetState(WheelState get)
     {
-        // A level ends once: a won level is not lost afterwards, and a guess that loses the level does not also
-        // win it (the loss is decided first, so such a level never counts towards the daily limit).
-        if ((get == WheelState.WinGame && State == WheelState.LoseGame) || (get == WheelState.LoseGame && State == WheelState.WinGame))
+        // The round ends a level once; its won and lost events play the end (PresentWin, PresentLoss, the edition's own).
+        if (!Round.Enter(get))
         {
             return;
         }
 
-        State = get;
         switch (get)
         {
             case WheelState.Ready:
@@ -231,7 +239,7 @@ public abstract partial class WheelController : Behaviour
                     // One card at a time: the key-lock help follows the rules card when the player closes it.
                     if (rules)
                     {
-                        Guessing.ShowKeyLockHelpAfter(Views.Level.RulesNotice);
+                        Guessing.ShowKeyLockHelpAfter(Views.Level.RulesNoticeClose);
                     }
                     else
                     {
@@ -240,23 +248,27 @@ public abstract partial class WheelController : Behaviour
                 }
 
                 break;
-            case WheelState.WinGame:
-                if (DailyLimit.Counts(LevelIndex))
-                {
-                    Progress.Daily.CountWin();
-                }
-
-                Guessing.ClearMessages();
-                OnLevelWon();
-                StartRoutine(Progress.LevelChangeShow(), nameof(LevelProgress.LevelChangeShow));
-                break;
-            case WheelState.LoseGame:
-                Guessing.ClearMessages();
-                Views.Level.LostScreen.SetActive(true);
-                Sound.PlayLoss();
-                OnLevelLost();
-                break;
         }
+    }
+
+    /// <summary>A won level counts towards the daily limit, and its show begins.</summary>
+    private void PresentWin()
+    {
+        if (DailyLimit.Counts(LevelIndex))
+        {
+            Progress.Daily.CountWin();
+        }
+
+        Guessing.ClearMessages();
+        StartRoutine(Progress.LevelChangeShow(), nameof(LevelProgress.LevelChangeShow));
+    }
+
+    /// <summary>A lost level: its messages leave, the lost screen and sound come.</summary>
+    private void PresentLoss()
+    {
+        Guessing.ClearMessages();
+        Views.Level.LostScreen.SetActive(true);
+        Sound.PlayLoss();
     }
 
     // ---- scene changes ----
@@ -326,14 +338,6 @@ public abstract partial class WheelController : Behaviour
 
     /// <summary>After the level set-up (edition T's timer and hint price).</summary>
     protected internal virtual void AfterLevelSetUp()
-    {
-    }
-
-    protected internal virtual void OnLevelLost()
-    {
-    }
-
-    protected internal virtual void OnLevelWon()
     {
     }
 

@@ -204,7 +204,7 @@ public class WheelRoundTests
         Assert.Equal((before, after), (paid.TotalBefore, paid.Total));
         Assert.Equal(before, round.Scores.BeforeDeduction);
         Assert.Equal(3, round.Scores.Coins);
-        Assert.False(round.LosesAfter(TotalChange.Deduction));
+        Assert.False(paid.Lost);
     }
 
     public static TheoryData<string?, int, int, RoundCue> Sectors => new()

@@ -112,7 +112,7 @@ internal static class FixtureScene
             O(N.ThreeCoinsNotice), O(N.TenCoinsNotice), If(EditionFeature.RewardedAds, () => O(N.AdGiftNotice)), O(N.CoinLost), L(N.CoinLostText));
         var level = new LevelFlowView(
             L(N.LevelLabel), If(EditionFeature.Pictures, () => L(N.ContentFaultLabel)), If(EditionFeature.Lights, () => O(N.StartPanel)),
-            If(EditionFeature.Lights, () => O(N.LevelStartToast)), O(N.RulesNotice), O(N.LoseRuleNotice), O(N.LostScreen),
+            If(EditionFeature.Lights, () => O(N.LevelStartToast)), O(N.RulesNotice), null, O(N.LoseRuleNotice), O(N.LostScreen),
             O(N.DailyLimitScreen), O(N.EndScreen), O(names.NextLevelScreen), O(names.LevelShowCard), O(N.LevelShowVeil),
             If(EditionFeature.FlyingLetters, () => O(N.FlyingLetters)), If(EditionFeature.Level100Notice, () => O(N.Level100Notice)),
             O(N.AdWarning), O(N.InputBlocker));

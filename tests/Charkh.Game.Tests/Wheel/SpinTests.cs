@@ -16,6 +16,20 @@ public class SpinTests
         Assert.Equal(0, rig.C.Spin.Speed);
     }
 
+    /// <summary>Editions j and V carry a warning over the wheel that every spin hides (edition T has none).</summary>
+    [Theory]
+    [InlineData(WheelEdition.J)]
+    [InlineData(WheelEdition.V)]
+    public void A_spin_hides_the_bankrupt_warning(WheelEdition edition)
+    {
+        using var rig = WheelRig.Start(edition);
+        var warning = rig.C.Views.Spin.BankruptWarning!;
+        Assert.Equal(SceneObjectNames.BankruptWarning, warning.Name);
+        warning.SetActive(true);
+        rig.Press("SpinButtonClick");
+        Assert.False(warning.ActiveSelf);
+    }
+
     [Fact]
     public void The_sector_label_follows_the_pointer_one_frame_late_and_the_result_is_the_frame_before_the_last()
     {

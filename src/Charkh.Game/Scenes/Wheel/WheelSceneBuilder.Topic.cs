@@ -58,6 +58,7 @@ public sealed partial class WheelSceneBuilder
 
         var zoom = WheelUi.Cover(root, "topicBigView", WheelTheme.Shade);
         var close = zoom.AddComponent(new Button());
+        zoomDialog = (zoom, close);
         var c = WheelUi.InCover(zoom, 0, -60);
         var frame = WheelUi.Box(zoom, "topicImgBigFrame", c.X, c.Y, 430, 430, Rgba.White, 24);
         var big = frame.AddChild(N.ZoomedPicture, 0, 0, 410, 410);
@@ -133,6 +134,7 @@ public sealed partial class WheelSceneBuilder
                 extraHints.Add(text);
             }
             var close = WheelUi.Button(readCard, name + "Close", 0, 144, 150, 46, "بستن", WheelTheme.Board, Theme.TextDim, 17);
+            readerDialogs.Add((panel, close));
             WheelUi.HideOnClick(close, panel);
             Animate(readCard);
             WheelUi.ShowOnClick(opener, panel);

@@ -120,7 +120,7 @@ public sealed class EditionTAds : WheelAds
 
     public void OnRewardedLoaded(string placementId) => _ = placementId;
 
-    /// <summary>The control on <c>Notices.ExtraTimeEarned</c>: a minute more on the clock, which runs again.</summary>
+    /// <summary>The control on <c>getExtraTimeByAd</c>: a minute more on the clock, which runs again.</summary>
     public void AddExtraTimeByAd()
     {
         Notices.ExtraTimeEarned?.SetActive(false);
@@ -136,7 +136,7 @@ public sealed class EditionTAds : WheelAds
     }
 
     /// <summary>
-    /// The control on <c>Notices.SecondChanceEarned</c>. Losing took the edition's points and coins; the second chance gives
+    /// The control on <c>repeatGameLosedByAd</c>. Losing took the edition's points and coins; the second chance gives
     /// back those the level started with and plays the level again, where the free replay starts it from nothing.
     /// </summary>
     public void RepeatLevelBySecondChance()

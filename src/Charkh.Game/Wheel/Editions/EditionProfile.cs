@@ -183,9 +183,6 @@ public sealed record EditionProfile
 
     public required string MusicCue { get; init; }
 
-    /// <summary>Ends the names of the two sound switches (<c>StopMatnSoundj</c> in edition j, <c>ToggleMusic</c> elsewhere).</summary>
-    public required string ToggleSuffix { get; init; }
-
     public required string LoseSound { get; init; }
 
     public required float LevelShowWait { get; init; }

@@ -37,6 +37,8 @@ public sealed partial class EditionTController : WheelController
         Timer = views.Timer!;
         Ads = new EditionTAds(this);
         stoppers = new ClockStoppers(this, Timer.ClockStoppers);
+        Round.LevelWon += OnLevelWon;
+        Round.LevelLost += OnLevelLost;
     }
 
     /// <summary>Takes the level's hint price.</summary>
@@ -45,7 +47,7 @@ public sealed partial class EditionTController : WheelController
     public void ResetTotalScore()
     {
         Runtime.Settings.DeleteKey(Profile.Keys.TotalScore);
-        Scores.Total = 0;
+        Round.ResetTotal();
         Scores.ShowTotal();
     }
 
@@ -56,7 +58,7 @@ public sealed partial class EditionTController : WheelController
     }
 
     /// <summary>A level that ends takes a time-out with it: the time-out would offer time for a level nobody plays.</summary>
-    protected internal override void OnLevelWon() => Timer.TimeOutScreen.SetActive(false);
+    private void OnLevelWon() => Timer.TimeOutScreen.SetActive(false);
 
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
@@ -72,14 +74,15 @@ public sealed partial class EditionTController : WheelController
             Timer.ClockText.Color = LevelTimer.Red;
         }
 
-        HintPrice = Profile.HintPrice(LevelIndex);
+        HintPrice = Round.HintPrice;
         Timer.HintPrice.Text = Number(HintPrice);
     }
 
     /// <summary>With no level to play there is no clock to show: it would stand at a level's full time over the screen.</summary>
     protected internal override void NoLevelSetUp() => Timer.ClockPill.SetActive(false);
 
-    protected internal override void OnLevelLost()
+    /// <summary>A lost level takes the clock off the screen, and its time-out with it.</summary>
+    private void OnLevelLost()
     {
         Timer.ClockPill.SetActive(false);
         Timer.TimeOutScreen.SetActive(false);

@@ -10,7 +10,7 @@ namespace Charkh.Game.Wheel;
 public sealed class GuessRules(WheelController game)
 {
     /// <summary>The label of the key that closes the keyboard.</summary>
-    public const string CloseKey = "c";
+    public const string CloseKey = WheelRound.CloseKey;
     public const float PopupSeconds = 5f;
 
     private readonly GuessView view = game.Views.Guess;
@@ -28,10 +28,9 @@ public sealed class GuessRules(WheelController game)
 
     private IEnumerable<Wait?> Guess(string letter, bool fast)
     {
-        if (game.Guesses.KeysAccepted)
+        var round = game.Round;
+        if (round.BeginGuess())
         {
-            game.Guesses.CellsThisGuess = 0;
-            game.Guesses.KeysAccepted = false;
             view.KeysCover.SetActive(true);
             var timing = fast ? game.Profile.UncoverLockOn : game.Profile.UncoverLockOff;
             var repeated = false;
@@ -46,15 +45,14 @@ public sealed class GuessRules(WheelController game)
                     continue;
                 }
 
-                if (!game.Guesses.UncoveredCells[i] || letter == CloseKey)
+                if (round.TakeCell(i, letter))
                 {
-                    game.Guesses.UncoveredCells[i] = true;
                     foreach (var wait in Uncover(cell, timing, withLights: !fast))
                     {
                         yield return wait;
                     }
 
-                    game.Guesses.CellsThisGuess++;
+                    round.CellShown();
                 }
                 else
                 {
@@ -62,44 +60,27 @@ public sealed class GuessRules(WheelController game)
                     // it was pressed before, never that it is not in the answer, and the key lock takes no penalty.
                     repeated = true;
                     game.StartRoutine(ShowPopupKeyUsed(), nameof(ShowPopupKeyUsed));
-                    game.Scores.Total -= 1;
-                    game.Scores.ShowTotal();
-                    view.RepeatedKeyPenalty.SetActive(true);
-                    game.Sound.Play("audiowordTextRepeatedSound");
-                    if (!fast)
-                    {
-                        game.StartRedFrame();
-                    }
-
+                    PlayCues(round.RepeatedKey(fast).Cues);
                     break;
                 }
             }
 
-            if (game.Guesses.KeyLockOn && letter == CloseKey)
+            var scan = round.EndScan(letter, repeated, fast);
+            if (scan.Has(RoundCue.LowerKeyboard))
             {
-                game.Guesses.KeysAccepted = false;
                 game.KeyboardMotion.Lower();
+            }
+
+            if (scan.Has(RoundCue.CloseUnderLock))
+            {
                 ClearGuessLabels();
             }
 
-            if (!game.Guesses.KeyLockOn)
+            if (scan.NotInAnswer)
             {
-                game.KeyboardMotion.Lower();
-            }
-
-            if (game.Guesses.CellsThisGuess == 0 && letter != CloseKey && !repeated)
-            {
-                game.Sound.Play("audiowordTextIsntSound");
+                game.Sound.Play(SoundCues.LetterMissing);
                 game.StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
-                if (!fast)
-                {
-                    game.StartRedFrame();
-                }
-
-                if (game.Guesses.KeyLockOn)
-                {
-                    game.Guesses.PenaltyDue = true;
-                }
+                PlayCues(scan.Cues & RoundCue.RedFrame);
             }
 
             if (letter != CloseKey)
@@ -109,7 +90,7 @@ public sealed class GuessRules(WheelController game)
             }
 
             game.Scoring.Score();
-            game.Guesses.CellsFound += game.Guesses.CellsThisGuess;
+            round.FinishGuess();
             game.Panel.CheckWin();
             if (fast)
             {
@@ -127,14 +108,29 @@ public sealed class GuessRules(WheelController game)
             yield return tail;
             view.RepeatedKeyPenalty.SetActive(false);
             yield return tail;
-            game.Guesses.KeysAccepted = true;
+            round.AcceptKeys();
             view.KeysCover.SetActive(false);
         }
 
-        if (game.Guesses.PenaltyDue)
+        if (round.TakeDuePenalty(game.Spin.Sector) is { } penalty)
         {
-            game.Guesses.PenaltyDue = false;
-            KeyLockPenalty(clearPoints: !fast && game.Profile.PenaltyClearsPoints);
+            ShowKeyLockPenalty(penalty, clearPoints: !fast && game.Profile.PenaltyClearsPoints);
+        }
+    }
+
+    /// <summary>The repeated key's marker and sound, and the red frame of a slow guess (edition j draws one).</summary>
+    private void PlayCues(RoundCue cues)
+    {
+        if ((cues & RoundCue.RepeatedMark) != 0)
+        {
+            game.Scores.ShowTotal();
+            view.RepeatedKeyPenalty.SetActive(true);
+            game.Sound.Play(SoundCues.LetterRepeated);
+        }
+
+        if ((cues & RoundCue.RedFrame) != 0)
+        {
+            game.StartRedFrame();
         }
     }
 
@@ -155,7 +151,7 @@ public sealed class GuessRules(WheelController game)
 
         cell.Color = game.Profile.UncoveredLetter;
         view.Letter.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
-        game.Sound.Play("audiowordTextOkSound");
+        game.Sound.Play(SoundCues.LetterFound);
         if (withLights)
         {
             game.StartLights();
@@ -167,29 +163,23 @@ public sealed class GuessRules(WheelController game)
         }
     }
 
-    /// <summary>
-    /// A wrong key under the key lock costs the sector's value. A sector name that is not a whole number (a coin
-    /// sector) costs nothing: the keyboard only rises after a points sector, so such a name means there was no
-    /// points spin to pay from.
-    /// </summary>
-    private void KeyLockPenalty(bool clearPoints)
+    /// <summary>A wrong key under the key lock was paid for: its popup, the total, the sound and the count-down.</summary>
+    private void ShowKeyLockPenalty(PenaltyOutcome penalty, bool clearPoints)
     {
-        if (game.Spin.Points is not { } v)
-        {
-            return;
-        }
-
         game.StartRoutine(ShowKeyLockPenaltyPopup(), nameof(ShowKeyLockPenaltyPopup));
-        game.Scores.Total -= Math.Abs(v);
         game.Scores.ShowTotal();
-        game.Sound.Play("audiowordTextRepeatedSound");
+        game.Sound.Play(SoundCues.LetterRepeated);
         if (clearPoints)
         {
             view.LetterPoints.Text = " ";
         }
 
-        view.KeyLockPenalty.Text = v >= 0 ? "-" + game.Spin.Shown : game.Spin.Shown;
+        view.KeyLockPenalty.Text = penalty.PopupText(game.Spin.Shown);
         game.StartRoutine(game.Pulses.CountDownByOne(), nameof(ScorePulses.CountDownByOne));
+        if (penalty.Lost)
+        {
+            game.Scoring.LoseLevel();
+        }
     }
 
     private void ClearGuessLabels()
@@ -202,11 +192,11 @@ public sealed class GuessRules(WheelController game)
 
     public void TurnKeyLockOn()
     {
-        game.Guesses.KeyLockOn = true;
+        game.Round.TurnKeyLockOn();
         game.StartRoutine(ShowWrongKeyWarning(), nameof(ShowWrongKeyWarning));
     }
 
-    public void TurnKeyLockOff() => game.Guesses.KeyLockOn = false;
+    public void TurnKeyLockOff() => game.Round.TurnKeyLockOff();
 
     /// <summary>The level is over: the messages of its guesses leave the screen to the level's show or lost screen.</summary>
     public void ClearMessages()
@@ -234,9 +224,9 @@ public sealed class GuessRules(WheelController game)
     }
 
     /// <summary>The key-lock help, once the card before it is closed with its own control (a spin closes both).</summary>
-    public void ShowKeyLockHelpAfter(SceneObject card)
+    public void ShowKeyLockHelpAfter(Button? close)
     {
-        if (card.Find(card.Name + "Close")?.GetComponent<Button>() is not { } close)
+        if (close == null)
         {
             ShowKeyLockHelp();
             return;

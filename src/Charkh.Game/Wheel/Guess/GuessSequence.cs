@@ -2,8 +2,8 @@ namespace Charkh.Game.Wheel;
 
 /// <summary>
 /// The state of the guesses of a level: which cells are uncovered, the guess under way, how many cells are found and
-/// left, and the key lock with its pending penalty. The rules that change it are in <see cref="GuessRules"/>, the
-/// hint's in <see cref="HintShop"/>.
+/// left, and the key lock with its pending penalty. The round (<see cref="WheelRound"/>) changes it; the guess and
+/// hint parts present what it returns.
 /// </summary>
 public sealed class GuessSequence
 {

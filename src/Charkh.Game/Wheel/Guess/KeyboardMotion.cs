@@ -9,46 +9,48 @@ namespace Charkh.Game.Wheel;
 /// </summary>
 public sealed class KeyboardMotion(WheelController game)
 {
-    public const string CoinMinusSector = "-c";
-    public const string CoinPlusSector = "+c";
+    public const string CoinMinusSector = WheelRound.CoinMinusSector;
+    public const string CoinPlusSector = WheelRound.CoinPlusSector;
     public const float KeyboardDownDelay = 0.8f;
     public const string CoinLostText = "آخ! یک سکه از دست رفت.";
     public const string NoCoinToLoseText = "خانهٔ سکهٔ منفی! خوشبختانه سکه‌ای نداشتی که از دست برود.";
 
     public void Raise() => game.Invoke(ActOnSector, 0f, nameof(ActOnSector));
 
-    /// <summary>Acts on the sector the spin gave: a coin sector changes the coins at once, any other raises the keyboard.</summary>
+    /// <summary>Acts on the sector the spin gave: the round changes the coins of a coin sector; the screen plays the outcome.</summary>
     public void ActOnSector()
     {
-        switch (game.Spin.Sector)
+        var outcome = game.Round.TakeSector(game.Spin.Sector);
+        if (outcome.Has(RoundCue.CoinLostNotice))
         {
-            case CoinMinusSector:
-                game.Views.Spin.LetterValue.Text = game.Profile.CoinMinusText;
+            game.Views.Spin.LetterValue.Text = game.Profile.CoinMinusText;
 
-                // With no coin there is nothing to lose, and the notice says so.
-                game.Views.Score.CoinLostText?.Text = game.Scores.Coins > 0 ? CoinLostText : NoCoinToLoseText;
-                game.Views.Score.CoinLost.SetActive(true);
-                game.Sound.Play("audioCoinMinus");
-                game.StartRoutine(game.Scoring.CloseCoinMinus(), nameof(game.Scoring.CloseCoinMinus));
-                if (game.Scores.Coins > 0)
-                {
-                    game.Scores.Coins--;
-                    game.Scores.ShowCoins();
-                    game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
-                }
-
-                game.Spin.Allowed = true;
-                break;
-            case CoinPlusSector:
-                game.Views.Spin.LetterValue.Text = game.Profile.CoinPlusText;
-                game.Scores.Coins++;
+            // With no coin there is nothing to lose, and the notice says so.
+            game.Views.Score.CoinLostText?.Text = outcome.CoinsBefore > 0 ? CoinLostText : NoCoinToLoseText;
+            game.Views.Score.CoinLost.SetActive(true);
+            game.Sound.Play(SoundCues.CoinMinus);
+            game.StartRoutine(game.Scoring.CloseCoinMinus(), nameof(game.Scoring.CloseCoinMinus));
+            if (outcome.Has(RoundCue.CoinLabelPulse))
+            {
+                game.Scores.ShowCoins();
                 game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
-                game.StartRoutine(game.Scoring.CoinSectorShow(), nameof(game.Scoring.CoinSectorShow));
-                game.Spin.Allowed = true;
-                break;
-            default:
-                game.KeyboardAnimator?.SetTrigger("keyBoardUpTrigger");
-                break;
+            }
+        }
+        else if (outcome.Has(RoundCue.CoinSectorShow))
+        {
+            game.Views.Spin.LetterValue.Text = game.Profile.CoinPlusText;
+            game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
+            game.StartRoutine(game.Scoring.CoinSectorShow(), nameof(game.Scoring.CoinSectorShow));
+        }
+
+        if (outcome.Has(RoundCue.RaiseKeyboard))
+        {
+            game.KeyboardAnimator?.SetTrigger("keyBoardUpTrigger");
+        }
+
+        if (outcome.Has(RoundCue.SpinAgain))
+        {
+            game.Spin.Allowed = true;
         }
     }
 

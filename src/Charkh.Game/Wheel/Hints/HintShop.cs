@@ -16,20 +16,17 @@ public sealed class HintShop(WheelController game)
 
     public void Show() => game.StartRoutine(HintRoutine(), nameof(HintRoutine));
 
-    /// <summary>
-    /// The price button of a hint. A hint that would find nothing to uncover costs nothing, and one the total
-    /// cannot pay for is refused with a message: paying would drive the total below zero, and from the eleventh
-    /// level on the next guess would then lose the level with all the edition's points and coins.
-    /// </summary>
+    /// <summary>The price button of a hint: the round decides whether it is given (<see cref="WheelRound.CheckHint"/>).</summary>
     public void Buy(int price, Action pay)
     {
-        if (!HasHiddenLetter())
+        var refusal = game.Round.CheckHint(price, HasHiddenLetter());
+        if (refusal == HintRefusal.NothingToUncover)
         {
             Refuse("همهٔ حرف‌ها پیدا شده‌اند؛ راهنمایی لازم نیست.");
             return;
         }
 
-        if (game.Scores.Total < price)
+        if (refusal == HintRefusal.CannotPay)
         {
             Refuse($"امتیازت کافی نیست؛ این راهنما {WheelController.NumberInText(price)} امتیاز می‌خواهد و تو {WheelController.NumberInText(game.Scores.Total)} امتیاز داری.");
             return;
@@ -78,7 +75,7 @@ public sealed class HintShop(WheelController game)
                 break;
             }
 
-            game.Guesses.UncoveredCells[i] = true;
+            game.Round.PassOver(i);
         }
 
         if (hintCell < 0)
@@ -88,7 +85,7 @@ public sealed class HintShop(WheelController game)
         }
 
         var h = game.Panel.CharAnswer[hintCell];
-        game.Guesses.HintCells = 0;
+        game.Round.BeginHint();
 
         // The letter is found: its key reads as tried, as after a guess of it.
         game.KeyPanel.MarkTried(h.ToString(), found: true);
@@ -98,19 +95,10 @@ public sealed class HintShop(WheelController game)
             {
                 game.Panel.Cells[hintCell].Color = game.Profile.HintLetter;
                 game.Panel.Cells[j].Color = game.Profile.HintLetter;
-
-                // Only a cell not uncovered yet counts: a guess of the same letter still running when the hint
-                // starts has already counted its cells, and counting them twice would leave the level unwinnable.
-                if (!game.Guesses.UncoveredCells[j])
-                {
-                    game.Guesses.HintCells++;
-                    game.Guesses.CellsFound++;
-                }
-
+                game.Round.HintCell(j);
                 game.Views.Guess.Letter.Text = h.ToString();
-                game.Sound.Play("audiowordTextOkSound");
+                game.Sound.Play(SoundCues.LetterFound);
                 game.StartLights();
-                game.Guesses.UncoveredCells[j] = true;
             }
 
             game.Views.Guess.LetterCount.Text = WheelController.Number(game.Guesses.HintCells);

@@ -138,20 +138,10 @@ public sealed class AnswerPanel(WheelController game)
     /// <summary>The win check: the level is won when every letter cell has been uncovered.</summary>
     public void CheckWin()
     {
-        foreach (var c in CharAnswer)
-        {
-            if (c != '\0')
-            {
-                game.Guesses.CellsLeft++;
-            }
-        }
-
-        if (game.Guesses.CellsFound == game.Guesses.CellsLeft)
+        if (game.Round.AllFound(CharAnswer))
         {
             game.KeyboardMotion.Lower();
             game.GetState(WheelState.WinGame);
         }
-
-        game.Guesses.CellsLeft = 0;
     }
 }

@@ -11,9 +11,8 @@ public sealed class LevelSetUp(WheelController game)
     public void EnterReady()
     {
         var settings = game.Runtime.Settings;
-        game.Scores.Total = settings.GetInt(game.Profile.Keys.TotalScore);
+        game.Round.Begin(settings.GetInt(game.Profile.Keys.TotalScore), settings.GetInt(game.Profile.Keys.Coins));
         game.Scores.ShowTotal();
-        game.Scores.Coins = settings.GetInt(game.Profile.Keys.Coins);
         game.Scores.ShowCoins();
         game.Views.Level.ContentFault?.Text = "";
         game.Panel.ClearTopicText();
@@ -22,7 +21,6 @@ public sealed class LevelSetUp(WheelController game)
         game.Panel.FillAnswerPanel();
         game.Panel.HighlightLetters();
         game.Views.Level.StartPanel?.SetActive(true);
-        Array.Clear(game.Guesses.UncoveredCells);
         game.GetState(WheelState.InGame);
 
         puzzle.Description.Text = game.Panel.ImageHelp;

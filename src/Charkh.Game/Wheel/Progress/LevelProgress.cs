@@ -28,7 +28,7 @@ public sealed class LevelProgress(WheelController game)
         }
 
         yield return 2f;
-        game.Sound.Play("audioNextLevel");
+        game.Sound.Play(SoundCues.NextLevel);
         game.StartLights();
         if (game.Profile.ShowsLevel100(game.LevelIndex) && SeenNotices.FirstTime(game, OnceNotice.Level100))
         {
@@ -94,15 +94,13 @@ public sealed class LevelProgress(WheelController game)
     public void StartAgain()
     {
         var settings = game.Runtime.Settings;
-        game.LevelIndex = 0;
+        game.Round.StartAgain();
         foreach (var key in new[] { game.Profile.Keys.Level, game.Profile.Keys.TotalScore, game.Profile.Keys.Coins, game.Profile.Keys.EffectsPref, game.Profile.Keys.MusicPref })
         {
             settings.DeleteKey(key);
         }
 
         Daily.Clear();
-        game.Scores.Total = 0;
-        game.Scores.Coins = 0;
         game.Runtime.LoadScene(game.Profile.ResetTarget);
     }
 

@@ -75,7 +75,7 @@ public sealed record ScoreOutcome(int Points, int CoinsBefore, CoinConversion? C
 public sealed record AwardOutcome(int TotalBefore, int Total);
 
 /// <summary>Points paid: the count-down runs from <paramref name="TotalBefore"/> to the new total.</summary>
-public sealed record DeductionOutcome(int TotalBefore, int Total);
+public sealed record DeductionOutcome(int TotalBefore, int Total, bool Lost);
 
 /// <summary>A wrong key under the key lock paid for: the sector's value and what it cost.</summary>
 public sealed record PenaltyOutcome(int SectorValue, int Cost, int Total, bool Lost)

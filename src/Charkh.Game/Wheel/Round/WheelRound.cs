@@ -260,8 +260,8 @@ public sealed class WheelRound(EditionProfile profile)
     public DeductionOutcome Deduct(int points)
     {
         Scores.BeforeDeduction = Scores.Total;
-        ChangeTotal(-points, TotalChange.Deduction);
-        return new(Scores.BeforeDeduction, Scores.Total);
+        var lost = ChangeTotal(-points, TotalChange.Deduction);
+        return new(Scores.BeforeDeduction, Scores.Total, lost);
     }
 
     /// <summary>Turns every full 1000 points into coins at once; null when the total is below 1000.</summary>

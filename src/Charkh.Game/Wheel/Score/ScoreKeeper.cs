@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Charkh.Game.Wheel;
 
 /// <summary>
-/// The points and coins of the level being played: the one place that holds them. The score and coin labels follow
-/// what the keeper shows; the rules decide when a value is shown (a count-up, a celebration), so a label may show an
+/// The points and coins of the level being played: the one place that holds them, changed by the round's rules
+/// (<see cref="WheelRound"/>). The score and coin labels follow what the keeper shows; the rules decide when a value is shown (a count-up, a celebration), so a label may show an
 /// earlier value for a while.
 /// </summary>
 public sealed class ScoreKeeper

@@ -10,7 +10,7 @@ namespace Charkh.Game.Wheel;
 public sealed class Scoring(WheelController game)
 {
     public const int RedAtOrBelow = 9;
-    public const int LosingFromLevel = 10;
+    public const int LosingFromLevel = WheelRound.LosingFromLevel;
     public const int AdAwardPoints = 500;
 
     /// <summary>The trigger that plays the particle burst on <c>coinPlus</c>, when its scene gives it one.</summary>
@@ -31,41 +31,47 @@ public sealed class Scoring(WheelController game)
     /// </summary>
     public static Rgba? ScoreColour(int shown, int total) => shown < 0 ? ScoreRed : shown > RedAtOrBelow && total > RedAtOrBelow ? Rgba.White : null;
 
+    /// <summary>Scores the guess on the round and plays the outcome: the coin celebration, the score's colour, a lost level.</summary>
     public void Score()
     {
-        var points = game.Guesses.CellsThisGuess * (game.Spin.Points ?? 0);
-        game.Guesses.PointsText = WheelController.Number(points);
-        game.Scores.OldTotal = game.Scores.Total;
-        game.Scores.Total += points;
-        if (ConvertToCoin())
+        var outcome = game.Round.ScoreGuess(game.Spin.Sector);
+        game.Guesses.PointsText = WheelController.Number(outcome.Points);
+        coinsBeforeShow = outcome.CoinsBefore;
+        if (ShowConversion(outcome.Conversion))
         {
             game.StartLights();
         }
 
         view.Total.Color = game.Scores.Total > RedAtOrBelow ? Rgba.White : ScoreRed;
-        if (game.Scores.Total < 0 && game.LevelIndex >= LosingFromLevel)
+        if (outcome.Lost)
         {
-            view.TotalAfter.Text = WheelController.Number(game.Scores.Total);
-            view.Total.Color = ScoreRed;
-            game.Runtime.Settings.DeleteKey(game.Profile.Keys.TotalScore);
-            game.Runtime.Settings.DeleteKey(game.Profile.Keys.Coins);
-            game.GetState(WheelState.LoseGame);
+            LoseLevel();
         }
     }
 
-    /// <summary>Turns every full 1000 points into coins and starts one coin celebration that says how many.</summary>
-    private bool ConvertToCoin()
+    /// <summary>
+    /// The round lost the level (<see cref="WheelRound.LosesAfter"/>): the total shows red as it stands, the
+    /// edition's stored points and coins go, and the level ends lost.
+    /// </summary>
+    public void LoseLevel()
     {
-        var before = game.Scores.Total;
-        coinsBeforeShow = game.Scores.Coins;
-        var coins = game.Scores.ConvertToCoins();
-        if (coins == 0)
+        view.TotalAfter.Text = WheelController.Number(game.Scores.Total);
+        view.Total.Color = ScoreRed;
+        game.Runtime.Settings.DeleteKey(game.Profile.Keys.TotalScore);
+        game.Runtime.Settings.DeleteKey(game.Profile.Keys.Coins);
+        game.GetState(WheelState.LoseGame);
+    }
+
+    /// <summary>Starts one coin celebration that says how many coins the points made; false when they made none.</summary>
+    private bool ShowConversion(CoinConversion? conversion)
+    {
+        if (conversion is not { Coins: var coins })
         {
             return false;
         }
 
-        view.TotalBefore.Text = WheelController.Number(before);
-        view.TotalAfter.Text = WheelController.Number(game.Scores.Total);
+        view.TotalBefore.Text = WheelController.Number(conversion.TotalBefore);
+        view.TotalAfter.Text = WheelController.Number(conversion.TotalAfter);
         view.ConversionTitle?.Text = coins == 1 ? "هزار امتیاز = یک سکه!" : $"{WheelController.Number(coins * ScoreKeeper.PointsPerCoin)} امتیاز = {WheelController.Number(coins)} سکه!";
         view.CoinWonText?.Text = "+" + WheelController.Number(coins);
         game.StartRoutine(CoinConversionShow(), nameof(CoinConversionShow));
@@ -90,21 +96,26 @@ public sealed class Scoring(WheelController game)
     /// </summary>
     public void AwardPoints(int points)
     {
-        game.Scores.OldTotal = game.Scores.Total;
-        game.Scores.Total += points;
+        game.Round.Award(points);
+
+        // The count-up starts on the total before the conversion: its first step runs here.
         game.StartRoutine(game.Pulses.CountUpByFive(), nameof(ScorePulses.CountUpByFive));
-        if (ConvertToCoin())
+        coinsBeforeShow = game.Scores.Coins;
+        if (ShowConversion(game.Round.ConvertPoints()))
         {
             game.Views.Level.InputBlocker.SetActive(true);
         }
     }
 
-    /// <summary>A deduction has no lower bound and never loses the game by itself.</summary>
+    /// <summary>A deduction has no lower bound; the round's lose rule does not test it (a later scored guess does).</summary>
     public void DeductPoints(int points)
     {
-        game.Scores.BeforeDeduction = game.Scores.Total;
-        game.Scores.Total -= points;
+        var paid = game.Round.Deduct(points);
         game.StartRoutine(game.Pulses.CountDownDeduction(), nameof(ScorePulses.CountDownDeduction));
+        if (paid.Lost)
+        {
+            LoseLevel();
+        }
     }
 
     /// <summary>The celebration of 1000 points turned into a coin.</summary>
@@ -114,7 +125,7 @@ public sealed class Scoring(WheelController game)
         game.Views.Level.InputBlocker.SetActive(true);
         yield return waits[0];
         view.CoinWon.SetActive(true);
-        game.Sound.Play("audioCoinsPlusSound999");
+        game.Sound.Play(SoundCues.Jackpot);
         yield return waits[1];
         PlayCoinParticles();
         yield return waits[2];
@@ -136,7 +147,7 @@ public sealed class Scoring(WheelController game)
         yield return waits[6];
 
         game.Scores.ShowCoins();
-        game.Sound.Play("audioCoinPlus");
+        game.Sound.Play(SoundCues.CoinPlus);
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         foreach (var wait in CoinMilestones(coinsBeforeShow, afterCoinSector: false))
         {
@@ -151,7 +162,7 @@ public sealed class Scoring(WheelController game)
         game.Views.Level.InputBlocker.SetActive(true);
         yield return 0.5f;
         view.CoinWon.SetActive(true);
-        game.Sound.Play("audioCoinsssPlus");
+        game.Sound.Play(SoundCues.CoinShower);
         yield return 0.1f;
         PlayCoinParticles();
         yield return 1f;
@@ -159,7 +170,7 @@ public sealed class Scoring(WheelController game)
         yield return 3.5f;
         view.CoinSectorPrize.SetActive(false);
         view.CoinWon.SetActive(false);
-        game.Sound.Play("audioCoinPlus");
+        game.Sound.Play(SoundCues.CoinPlus);
         game.Scores.ShowCoins();
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         yield return 0.1f;

@@ -21,7 +21,7 @@ public sealed class SpinRules(WheelController game)
         game.Views.Guess.LetterPoints.Text = " ";
         game.Views.Guess.Letter.Text = " ";
         view.LetterValue.Text = " ";
-        game.Sound.Play("audioSpin");
+        game.Sound.Play(SoundCues.Spin);
         if (game.Runtime.Display.ReducedMotion)
         {
             game.StillSpin.Begin();

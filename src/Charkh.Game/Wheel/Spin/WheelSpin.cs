@@ -1,4 +1,3 @@
-using System.Globalization;
 using Charkh.Engine.Scene;
 
 namespace Charkh.Game.Wheel;
@@ -36,8 +35,7 @@ public sealed class WheelSpin
     public string? Sector { get; set; }
 
     /// <summary>The points of the spin's sector, or null for a sector that is not a whole number (the coin sectors).</summary>
-    public int? Points =>
-        int.TryParse(Sector, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : null;
+    public int? Points => WheelRound.SectorPoints(Sector);
 
     /// <summary>The sector name the sector label shows.</summary>
     public string Shown { get; private set; }
