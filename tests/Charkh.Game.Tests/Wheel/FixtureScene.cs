@@ -4,7 +4,11 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.Sound;
 using Charkh.Game.Wheel;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Guess;
+using Charkh.Game.Wheel.Views;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -43,7 +47,7 @@ internal static class FixtureScene
         registry.Register(0, _ => new GameScene(0, "hub"));
         foreach (var edition in Enum.GetValues<WheelEdition>())
         {
-            var profile = Editions.Of(edition);
+            var profile = EditionTable.Of(edition);
             registry.Register(profile.SceneIndex, _ => Build(edition, sectors, clipSeconds));
         }
 
@@ -52,7 +56,7 @@ internal static class FixtureScene
 
     public static GameScene Build(WheelEdition edition, IReadOnlyList<string> sectors, float clipSeconds)
     {
-        var profile = Editions.Of(edition);
+        var profile = EditionTable.Of(edition);
         var scene = new GameScene(profile.SceneIndex, "fixture" + edition);
         var grid = new Grid(scene.Root);
         var sounds = new Dictionary<string, SoundSource>(StringComparer.Ordinal);

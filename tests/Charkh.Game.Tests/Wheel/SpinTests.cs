@@ -1,4 +1,6 @@
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Spin;
+using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Tests.Wheel;
 

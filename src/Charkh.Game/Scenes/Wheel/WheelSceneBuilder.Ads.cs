@@ -3,7 +3,9 @@ using Charkh.Game.Hub;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
 using Charkh.Game.Wheel.Ads;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 

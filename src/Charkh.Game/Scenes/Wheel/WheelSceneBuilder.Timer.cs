@@ -2,7 +2,8 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Sound;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using Charkh.Game.Wheel.Ads;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 

@@ -1,7 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 

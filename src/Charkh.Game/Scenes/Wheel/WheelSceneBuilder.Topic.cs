@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -17,10 +17,10 @@ public sealed partial class WheelSceneBuilder
         var card = WheelUi.Card(root, "topicCard", 0, At(0, TopicTop + (TopicHeight / 2)).Y, 524, TopicHeight, radius: 20, blocks: false);
         switch (profile.Edition)
         {
-            case Charkh.Game.Wheel.WheelEdition.J:
+            case Charkh.Game.Wheel.Editions.WheelEdition.J:
                 BuildPictureTopic(card);
                 break;
-            case Charkh.Game.Wheel.WheelEdition.T:
+            case Charkh.Game.Wheel.Editions.WheelEdition.T:
                 BuildTextTopic(card);
                 break;
             default:

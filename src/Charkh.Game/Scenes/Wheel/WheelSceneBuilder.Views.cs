@@ -1,5 +1,5 @@
 using Charkh.Engine.Scene;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Scenes.Wheel;
 

@@ -1,6 +1,8 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Ads;
 
 /// <summary>What a rewarded ad of edition T gives.</summary>
 public enum TimedAdReward

@@ -1,4 +1,4 @@
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Effects;
 
 /// <summary>The names under which the rules play the wheel's effects.</summary>
 public static class SoundCues

@@ -1,8 +1,10 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 using Charkh.Game.Sound;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Effects;
 
 /// <summary>
 /// The wheel's sound: every cue goes through <see cref="Play"/>; some effects duck the music while they play. The

@@ -1,7 +1,13 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Level;
+using Charkh.Game.Wheel.Progress;
+using Charkh.Game.Wheel.Round;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Guess;
 
 /// <summary>
 /// A key press matched against the answer panel: uncovering, wrong and repeated keys, the key lock with its penalty,
@@ -216,7 +222,7 @@ public sealed class GuessRules(WheelController game)
     public void ShowKeyLockHelp()
     {
         var settings = game.Runtime.Settings;
-        var othersAtStart = Editions.All.Where(e => e != game.Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
+        var othersAtStart = EditionTable.All.Where(e => e != game.Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
         if (othersAtStart && game.LevelIndex == 0 && view.KeyLockHelp != null && SeenNotices.FirstTime(game, OnceNotice.KeyLockHelp))
         {
             view.KeyLockHelp?.SetActive(true);

@@ -1,7 +1,11 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Round;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Hints;
 
 /// <summary>
 /// A hint uncovers the first hidden letter everywhere it occurs, without scoring; a hint bought with points is

@@ -1,7 +1,9 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Progress;
 
 /// <summary>
 /// The progress of an edition: whether a level is played at the scene start (stored level, end of the puzzles, the

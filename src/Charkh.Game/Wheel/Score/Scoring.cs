@@ -1,7 +1,10 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Round;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Score;
 
 /// <summary>
 /// Scoring a guess (letters times the sector value, 1000 points to a coin, losing from level index 10 on), points

@@ -1,8 +1,9 @@
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Spin;
 
 /// <summary>
 /// A spin with reduced motion. The rules turn the wheel exactly as ever, frame by frame, so the pointer reads the same

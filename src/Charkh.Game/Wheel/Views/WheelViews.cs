@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Views;
 
 /// <summary>
 /// The objects of a wheel screen that the rules use, as the scene builder made them, one view a part. A member that

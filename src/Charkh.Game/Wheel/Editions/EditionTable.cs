@@ -3,7 +3,7 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Links;
 using Charkh.Game.Scenes;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Editions;
 
 public enum WheelEdition
 {
@@ -16,7 +16,7 @@ public enum WheelEdition
 /// The edition table: everything in which the three editions of the wheel game differ, written once. The scenes, the
 /// controllers and the hub read it.
 /// </summary>
-public static class Editions
+public static class EditionTable
 {
     private static readonly Rgba White = Rgba.White;
 
