@@ -71,12 +71,26 @@ internal sealed class QueuedConsoleLoggerProvider : ILoggerProvider, ISupportExt
         // either the writer sees this line, or this sees the writer asleep and wakes it.
         if (Interlocked.CompareExchange(ref asleep, 0, 1) == 1)
         {
-            wake.Set();
+            WakeWriter();
         }
 
         if (closing)
         {
             Drain();
+        }
+    }
+
+    // A logging thread held up between taking the writer's mark and waking it may wake it only after the provider
+    // closed: the close has then written the line already, and there is no writer left to wake.
+    internal void WakeWriter()
+    {
+        try
+        {
+            wake.Set();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Closed meanwhile.
         }
     }
 
