@@ -5,6 +5,8 @@ using Charkh.Engine.Scheduling;
 using Charkh.Game.Scenes;
 using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Effects;
 
 namespace Charkh.Bench;
 

@@ -1,7 +1,7 @@
 using Charkh.Engine.Runtime;
 using Charkh.Game.Links;
 using Charkh.Game.ServerLink;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Content;
 
 namespace Charkh.Game;
 

@@ -5,7 +5,8 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Content;
 using Charkh.Game.Scenes;
 using Charkh.Game.Scenes.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
 using Charkh.Game.WordGuess;
 using Charkh.Tests.Shared;
 

@@ -7,7 +7,7 @@ using Charkh.Engine.Storage;
 using Charkh.Game;
 using Charkh.Game.Content;
 using Charkh.Game.ServerLink;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Ads;
 
 namespace Charkh.Desktop.Hosting;
 

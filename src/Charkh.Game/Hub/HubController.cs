@@ -4,7 +4,9 @@ using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 using Charkh.Game.Links;
 using Charkh.Game.ServerLink;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Progress;
+using Charkh.Game.Wheel.Score;
 
 namespace Charkh.Game.Hub;
 
@@ -24,7 +26,7 @@ public sealed class HubController : Behaviour
     public Label TotalCoinsText { get; set; } = null!;
 
     /// <summary>The wheel editions in the order the hub reads them and registers them.</summary>
-    public IReadOnlyList<HubEdition> WheelEditions { get; } = [.. Editions.InHubOrder.Select(e => new HubEdition(e))];
+    public IReadOnlyList<HubEdition> WheelEditions { get; } = [.. EditionTable.InHubOrder.Select(e => new HubEdition(e))];
 
     public int TotalScores { get; set; }
     public string MobileNumber { get; set; } = "09123456789";

@@ -1,6 +1,6 @@
 using Charkh.Contract;
 using Charkh.Engine.Scene;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Hub;
 

@@ -3,7 +3,7 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Hub;
 using Charkh.Game.Settings;
 using Charkh.Game.Ui;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Scenes;
 
@@ -194,7 +194,7 @@ public static class HubScene
             GameIcon(badge, index);
 
             // A wheel edition's card shows its level and coins.
-            var wheel = Editions.All.FirstOrDefault(e => e.SceneIndex == index);
+            var wheel = EditionTable.All.FirstOrDefault(e => e.SceneIndex == index);
             var hasStats = wheel != null;
             Layout.Text(card, card.Name + "Title", -18, hasStats ? -40 : -24, 300, 40, title, 25, Theme.Text, TextAlign.Right, bold: true);
             Layout.Text(card, card.Name + "About", -18, hasStats ? -4 : 18, 300, 52, about, 17, Theme.TextDim, TextAlign.Right, wrap: true);

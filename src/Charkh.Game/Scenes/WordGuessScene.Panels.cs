@@ -77,8 +77,8 @@ public static partial class WordGuessScene
         panel.Result = Layout.Text(card, "wordStatsResult", 0, 158, 460, 32, "", 19, Theme.Text, bold: true);
         panel.Countdown = Layout.Text(card, "wordStatsCountdown", 0, 194, 440, 32, "", 20, Theme.Accent, bold: true);
         // Over an ended game the card also starts the next one, as the won or lost card it puts away did.
-        panel.NewGame = Layout.Button(card, nameof(WordGuessController.ResetGame), 122, 250, 220, 56, "بازی تازه", () => Game(card)?.ResetGame(), Theme.Accent, 22).Owner;
-        panel.Share = Layout.Button(card, nameof(WordGuessController.ShareResult), -122, 250, 220, 56, "اشتراک نتیجه", () => Game(card)?.ShareResult(), Theme.Good, 22, Theme.Text);
+        panel.NewGame = Layout.Button(card, ResetGameButton, 122, 250, 220, 56, "بازی تازه", () => Game(card)?.ResetGame(), Theme.Accent, 22).Owner;
+        panel.Share = Layout.Button(card, ShareResultButton, -122, 250, 220, 56, "اشتراک نتیجه", () => Game(card)?.ShareResult(), Theme.Good, 22, Theme.Text);
         panel.Share.IsMainAction = true;
         card.AddComponent(panel);
         card.Hidden();
@@ -179,7 +179,7 @@ public static partial class WordGuessScene
         panel.GetComponent<Picture>()!.StrokeColor = accent;
         panel.GetComponent<Picture>()!.StrokeWidth = 3;
         Layout.Text(panel, name + "Heading", 0, -100, 460, 54, heading, 32, accent, bold: true);
-        Layout.Button(panel, nameof(WordGuessController.ResetGame), 122, 92, 220, 72, "بازی تازه", () => Game(panel)?.ResetGame(), Theme.Accent, 26).IsMainAction = true;
+        Layout.Button(panel, ResetGameButton, 122, 92, 220, 72, "بازی تازه", () => Game(panel)?.ResetGame(), Theme.Accent, 26).IsMainAction = true;
         Layout.Button(panel, "loadMainMenu", -122, 92, 220, 72, "بازگشت به منو", () => Game(panel)?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
         panel.AddComponent(new HideWhenGameRestarts());
         return panel.Hidden();

@@ -18,6 +18,13 @@ public static partial class WordGuessScene
     public const string SecretList = "words/secret.txt";
     public const string ValidList = "words/valid.txt";
 
+    // The names of the buttons that call the controller's operations; scripts and tests press them by these names.
+    public const string ResetGameButton = "ResetGame";
+    public const string ShowStatsButton = "ShowStats";
+    public const string SubmitWordButton = "SubmitWord";
+    public const string DeleteLetterButton = "DeleteLetter";
+    public const string ShareResultButton = "ShareResult";
+
     private const float Cell = 60;
     private const float CellGap = 7;
     private const float BoardTop = 214;
@@ -126,7 +133,7 @@ public static partial class WordGuessScene
         // Narrow enough for the settings gear beside it at every text size (a larger text shrinks to fit).
         Layout.Text(root, "title", 0, y, 170, 60, "حدس کلمه", 36, Theme.Accent, bold: true);
         Layout.Button(root, "loadMainMenu", 200, y, 110, 54, "منو", () => Game(root)?.LoadHub(), Theme.PanelLight, 24, Theme.Text);
-        var reset = Layout.Button(root, nameof(WordGuessController.ResetGame), -195, y, 130, 54, "بازی تازه", () => Game(root)?.ResetGame(), Theme.Accent, 22);
+        var reset = Layout.Button(root, ResetGameButton, -195, y, 130, 54, "بازی تازه", () => Game(root)?.ResetGame(), Theme.Accent, 22);
         Layout.Button(root, "wordHelp", 112, y, 48, 48, "؟", () => OpenHelp(root), Theme.Info, 26, Theme.Text, 24);
         reset.Owner.AddComponent(new ResetButtonState { ReadyColor = Theme.Accent, WaitingColor = Theme.PanelLight });
 
@@ -134,9 +141,9 @@ public static partial class WordGuessScene
         var c = Layout.At(0, 104).Y;
         Choice(root, "WordEditionFa", 200, c, "فارسی", () => Game(root)?.ChooseEdition(WordEdition.Persian.Id), view.EditionButtons, WordEdition.Persian.Id);
         Choice(root, "WordEditionEn", 108, c, "English", () => Game(root)?.ChooseEdition(WordEdition.English.Id), view.EditionButtons, WordEdition.English.Id);
-        Layout.Button(root, nameof(WordGuessController.ShowStats), 0, c, 92, 40, "آمار", () => Game(root)?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
-        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => Game(root)?.ChooseMode(true), view.ModeButtons, "daily");
-        Choice(root, "WordModeFree", -200, c, "آزاد", () => Game(root)?.ChooseMode(false), view.ModeButtons, "free");
+        Layout.Button(root, ShowStatsButton, 0, c, 92, 40, "آمار", () => Game(root)?.ShowStats(), Theme.Info, 19, Theme.Text, 10);
+        Choice(root, "WordModeDaily", -108, c, "واژهٔ روز", () => Game(root)?.ChooseMode(true), view.ModeButtons, WordGuessController.ModeDaily);
+        Choice(root, "WordModeFree", -200, c, "آزاد", () => Game(root)?.ChooseMode(false), view.ModeButtons, WordGuessController.ModeFree);
 
         var h = Layout.At(0, 146).Y;
         view.Hint = Layout.Text(root, "hint", 88, h, 340, 30, WordEdition.English.Hint, 18, Theme.TextDim);
@@ -252,8 +259,8 @@ public static partial class WordGuessScene
             {
                 var rowWidth = lettersWidth + (2 * (wideKey + gap));
                 var left = -rowWidth / 2;
-                Layout.Button(keyboard, nameof(WordGuessController.SubmitWord), left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => Game(keyboard)?.SubmitWord(), Theme.Accent, 22, radius: 8).IsMainAction = true;
-                Layout.Button(keyboard, nameof(WordGuessController.DeleteLetter), (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => Game(keyboard)?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
+                Layout.Button(keyboard, SubmitWordButton, left + (wideKey / 2), y, wideKey, KeyHeight, "ثبت", () => Game(keyboard)?.SubmitWord(), Theme.Accent, 22, radius: 8).IsMainAction = true;
+                Layout.Button(keyboard, DeleteLetterButton, (rowWidth / 2) - (wideKey / 2), y, wideKey, KeyHeight, "حذف", () => Game(keyboard)?.DeleteLetter(), WordGuessColors.Key, 22, Theme.Text, 8);
             }
 
             var start = -lettersWidth / 2;

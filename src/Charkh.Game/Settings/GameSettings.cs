@@ -1,6 +1,6 @@
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Storage;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Settings;
 
@@ -23,13 +23,13 @@ public sealed class GameSettings(GameRuntime runtime)
     /// <summary>True unless every wheel edition has its effects muted.</summary>
     public bool Effects
     {
-        get => Editions.All.Any(e => Store.GetInt(e.Keys.EffectsPref) != 1);
+        get => EditionTable.All.Any(e => Store.GetInt(e.Keys.EffectsPref) != 1);
         set => SetAll(e => e.Keys.EffectsPref, value);
     }
 
     public bool Music
     {
-        get => Editions.All.Any(e => Store.GetInt(e.Keys.MusicPref) != 1);
+        get => EditionTable.All.Any(e => Store.GetInt(e.Keys.MusicPref) != 1);
         set => SetAll(e => e.Keys.MusicPref, value);
     }
 
@@ -92,7 +92,7 @@ public sealed class GameSettings(GameRuntime runtime)
 
     private void SetAll(Func<EditionProfile, string> key, bool on)
     {
-        foreach (var e in Editions.All)
+        foreach (var e in EditionTable.All)
         {
             Store.SetInt(key(e), on ? 0 : 1);
         }

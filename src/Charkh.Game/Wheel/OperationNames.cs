@@ -113,8 +113,4 @@ public static class OperationNames
     public const string AwardAdPoints = "totalScorePlus500byAdSee";
 
     public const string OpenStoreUpdatePage = "updateGameLink";
-    /// <summary>The sound switches carry the edition's suffix after this name (<c>StopMatnSoundj</c> in edition j).</summary>
-    public const string ToggleMusic = "StopMatnSound";
-
-    public const string ToggleEffects = "StopEffectsSound";
 }

@@ -1,5 +1,18 @@
 using System.Globalization;
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Ads;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Guess;
+using Charkh.Game.Wheel.Hints;
+using Charkh.Game.Wheel.Level;
+using Charkh.Game.Wheel.Links;
+using Charkh.Game.Wheel.Progress;
+using Charkh.Game.Wheel.Round;
+using Charkh.Game.Wheel.Score;
+using Charkh.Game.Wheel.Spin;
+using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Wheel;
 
@@ -239,7 +252,7 @@ public abstract partial class WheelController : Behaviour
                     // One card at a time: the key-lock help follows the rules card when the player closes it.
                     if (rules)
                     {
-                        Guessing.ShowKeyLockHelpAfter(Views.Level.RulesNotice);
+                        Guessing.ShowKeyLockHelpAfter(Views.Level.RulesNoticeClose);
                     }
                     else
                     {
@@ -274,7 +287,7 @@ public abstract partial class WheelController : Behaviour
     // ---- scene changes ----
     public void LoadHub() => Runtime.LoadScene(Scenes.SceneCatalog.Hub);
 
-    public void LoadPictureEdition() => Runtime.LoadScene(Editions.J.SceneIndex);
+    public void LoadPictureEdition() => Runtime.LoadScene(EditionTable.J.SceneIndex);
 
     public void LoadEditionChoice() => Runtime.LoadScene(Profile.EditionChoiceScene);
 

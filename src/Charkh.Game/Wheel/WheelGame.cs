@@ -1,4 +1,9 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Guess;
+using Charkh.Game.Wheel.Spin;
+using Charkh.Game.Wheel.Timer;
+using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Wheel;
 

@@ -54,6 +54,11 @@ public sealed partial class WordGuessController
 
     private readonly List<string> triedWords = [];
 
+    // The last part of a kept game's keys: its tries so far, the word and the day it was played.
+    private const string GuessesField = "guesses";
+    private const string WordField = "word";
+    private const string DayField = "day";
+
     private string DailyKey(string field) => $"wordDaily_{Edition.Id}_{field}";
 
     /// <summary>The unfinished free game of an edition: "wordFree_{edition}_word" and "wordFree_{edition}_guesses".</summary>
@@ -110,14 +115,14 @@ public sealed partial class WordGuessController
         var store = Runtime.Settings;
         if (!DailyMode)
         {
-            var sent = store.GetString(FreeKey("guesses"));
-            store.SetString(FreeKey("guesses"), sent.Length == 0 ? CurrentWord : sent + "," + CurrentWord);
+            var sent = store.GetString(FreeKey(GuessesField));
+            store.SetString(FreeKey(GuessesField), sent.Length == 0 ? CurrentWord : sent + "," + CurrentWord);
             return;
         }
 
-        var guesses = store.GetInt(DailyKey("day")) == DailyDay ? store.GetString(DailyKey("guesses")) : "";
-        store.SetInt(DailyKey("day"), DailyDay);
-        store.SetString(DailyKey("guesses"), guesses.Length == 0 ? CurrentWord : guesses + "," + CurrentWord);
+        var guesses = store.GetInt(DailyKey(DayField)) == DailyDay ? store.GetString(DailyKey(GuessesField)) : "";
+        store.SetInt(DailyKey(DayField), DailyDay);
+        store.SetString(DailyKey(GuessesField), guesses.Length == 0 ? CurrentWord : guesses + "," + CurrentWord);
     }
 
     private void RecordResult(bool won)
@@ -125,8 +130,8 @@ public sealed partial class WordGuessController
         if (!DailyMode)
         {
             // The free game is over: the next one is a new word.
-            Runtime.Settings.DeleteKey(FreeKey("word"));
-            Runtime.Settings.DeleteKey(FreeKey("guesses"));
+            Runtime.Settings.DeleteKey(FreeKey(WordField));
+            Runtime.Settings.DeleteKey(FreeKey(GuessesField));
         }
 
         if (restoring)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 
@@ -31,20 +30,13 @@ public sealed partial class WordGuessController : Behaviour
     /// <summary>What the steady-letter tally shows before a letter has stood right three times.</summary>
     public const string NoSteadyLetter = "-";
 
-    /// <summary>The scene objects of the two counters the controller fills.</summary>
-    public const string CurrentWordTextObject = "currentWordText";
-
-    public const string NumCurrentWordObject = "numCurrentWord";
-
-    /// <summary>The store key that remembers the way of playing: "free" or "daily".</summary>
+    /// <summary>The store key that remembers the way of playing: <see cref="ModeFree"/> or <see cref="ModeDaily"/>.</summary>
     public const string ModeKey = "WordMode";
 
-    /// <summary>
-    /// The kept controller of a run, or null before the first word-guess visit; the hardware keys and the scene's
-    /// buttons reach the game through it.
-    /// </summary>
-    public static WordGuessController? Of(GameRuntime runtime) =>
-        runtime.KeptScene.FindObjectOfType<WordGuessController>() is { Enabled: true } kept ? kept : null;
+    /// <summary>The two ways of playing, as the store, the statistics' keys and the mode buttons name them.</summary>
+    public const string ModeDaily = "daily";
+
+    public const string ModeFree = "free";
 
     public string WinningWord { get; set; } = "";
 
@@ -224,7 +216,7 @@ public sealed partial class WordGuessController : Behaviour
         }
 
         DailyMode = daily;
-        Runtime.Settings.SetString(ModeKey, daily ? "daily" : "free");
+        Runtime.Settings.SetString(ModeKey, daily ? ModeDaily : ModeFree);
         View?.Show(Edition, DailyMode);
         StartGame();
     }
@@ -279,12 +271,12 @@ public sealed partial class WordGuessController : Behaviour
         {
             // An unfinished free game waits for the player, as the daily word does: leaving it neither wipes it nor
             // spares a streak its loss.
-            var kept = Runtime.Settings.GetString(FreeKey("word"));
+            var kept = Runtime.Settings.GetString(FreeKey(WordField));
             WinningWord = kept.Length == WordLength ? kept : WordsManager!.GetRandomWord();
             if (kept != WinningWord)
             {
-                Runtime.Settings.SetString(FreeKey("word"), WinningWord);
-                Runtime.Settings.SetString(FreeKey("guesses"), "");
+                Runtime.Settings.SetString(FreeKey(WordField), WinningWord);
+                Runtime.Settings.SetString(FreeKey(GuessesField), "");
             }
         }
 
@@ -311,14 +303,14 @@ public sealed partial class WordGuessController : Behaviour
         StatsPanel?.Close();
         if (DailyMode)
         {
-            if (Runtime.Settings.GetInt(DailyKey("day")) == DailyDay)
+            if (Runtime.Settings.GetInt(DailyKey(DayField)) == DailyDay)
             {
-                Restore(Runtime.Settings.GetString(DailyKey("guesses")));
+                Restore(Runtime.Settings.GetString(DailyKey(GuessesField)));
             }
         }
         else
         {
-            Restore(Runtime.Settings.GetString(FreeKey("guesses")));
+            Restore(Runtime.Settings.GetString(FreeKey(GuessesField)));
         }
     }
 
@@ -337,69 +329,4 @@ public sealed partial class WordGuessController : Behaviour
 
     /// <summary>What the player reads when an edition's word list could not be used.</summary>
     public const string EditionClosedNotice = "فهرست واژه‌های این بخش خوانده نشد و این بخش فعلاً بسته است؛ بخش دیگر را برگزینید یا به منو برگردید.";
-
-    protected override void Awake()
-    {
-        if (Of(Runtime) is { } kept && kept != this)
-        {
-            // A later visit's controller: the kept one takes over this scene.
-            Enabled = false;
-            Owner.Parent?.Remove(Owner);
-            return;
-        }
-
-        Runtime.KeepAlive(Owner);
-    }
-
-    protected override void Start() => EnsureBound();
-
-    protected override void Update(float dt) => EnsureBound();
-
-    /// <summary>
-    /// Binds to the current scene when it is a word-guess scene this controller has not played on yet, and starts a
-    /// game there. Runs when the scene starts, and also from the operations, so a tap in a scene's very first frame
-    /// already finds the new board. False when there is no word-guess scene to play on (the hub).
-    /// </summary>
-    private bool EnsureBound()
-    {
-        var scene = Runtime.CurrentScene;
-        if (scene == null || scene.Ended)
-        {
-            return false;
-        }
-
-        if (scene == boundScene)
-        {
-            return true;
-        }
-
-        if (scene == lookedAt)
-        {
-            return false;
-        }
-
-        lookedAt = scene;
-        var containers = scene.FindObjectOfType<ContainersManager>();
-        var words = scene.FindObjectOfType<WordsManager>();
-        var ui = scene.FindObjectOfType<GameUIManager>();
-        if (containers == null || words == null || ui == null)
-        {
-            return false;
-        }
-
-        ContainersManager = containers;
-        WordsManager = words;
-        GameUIManager = ui;
-        CurrentWordText = scene.Find(CurrentWordTextObject)?.GetComponent<Label>();
-        NumCurrentWord = scene.Find(NumCurrentWordObject)?.GetComponent<Label>();
-        KeyboardColors = scene.FindObjectOfType<KeyboardColors>();
-        View = scene.FindObjectOfType<WordGuessView>();
-        StatsPanel = scene.FindObjectOfType<WordStatsPanel>();
-        colors = ColorDataStore.In(scene);
-        boundScene = scene;
-        DailyMode = Runtime.Settings.GetString(ModeKey, "free") == "daily";
-        UseEdition(WordEdition.FromId(Runtime.Settings.GetString(WordEdition.StoreKey, WordEdition.English.Id)));
-        StartGame();
-        return true;
-    }
 }

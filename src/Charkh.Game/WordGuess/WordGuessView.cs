@@ -63,7 +63,7 @@ public sealed class WordGuessView : Behaviour
 
         foreach (var (id, picture) in ModeButtons)
         {
-            picture.Color = (id == "daily") == dailyMode ? ChosenColor : OtherColor;
+            picture.Color = (id == WordGuessController.ModeDaily) == dailyMode ? ChosenColor : OtherColor;
         }
 
         Hint.Text = edition.Hint;

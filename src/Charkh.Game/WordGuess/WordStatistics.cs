@@ -14,49 +14,58 @@ namespace Charkh.Game.WordGuess;
 /// </summary>
 public sealed class WordStatistics(SettingsStore store, string edition, bool daily)
 {
-    private string Key(string field) => $"wordStats_{edition}_{(daily ? "daily" : "free")}_{field}";
+    // The last part of each key: games played and won, the best and the current streak, the day of the last daily
+    // win, and (followed by 1 to 6) the wins by their number of guesses.
+    private const string PlayedField = "played";
+    private const string WonField = "won";
+    private const string BestField = "best";
+    private const string StreakField = "streak";
+    private const string LastWonDayField = "lastWonDay";
+    private const string DistributionField = "dist";
 
-    public int Played => store.GetInt(Key("played"));
+    private string Key(string field) => $"wordStats_{edition}_{(daily ? WordGuessController.ModeDaily : WordGuessController.ModeFree)}_{field}";
 
-    public int Won => store.GetInt(Key("won"));
+    public int Played => store.GetInt(Key(PlayedField));
+
+    public int Won => store.GetInt(Key(WonField));
 
     /// <summary>Wins as a whole percentage of games played (0 before the first game).</summary>
     public int WinPercent => Played == 0 ? 0 : (int)Math.Round(100.0 * Won / Played, MidpointRounding.AwayFromZero);
 
-    public int BestStreak => store.GetInt(Key("best"));
+    public int BestStreak => store.GetInt(Key(BestField));
 
     /// <summary>Wins that took 1 to 6 guesses.</summary>
-    public int Distribution(int guesses) => store.GetInt(Key("dist" + guesses.ToString(CultureInfo.InvariantCulture)));
+    public int Distribution(int guesses) => store.GetInt(Key(DistributionField + guesses.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>The streak as it stands on <paramref name="day"/>: a daily streak whose last win is older than yesterday is broken.</summary>
     public int CurrentStreak(int day) =>
-        daily && store.GetInt(Key("lastWonDay")) < day - 1 ? 0 : store.GetInt(Key("streak"));
+        daily && store.GetInt(Key(LastWonDayField)) < day - 1 ? 0 : store.GetInt(Key(StreakField));
 
     /// <summary>Counts one finished game; <paramref name="guesses"/> is 1 to 6 for a win.</summary>
     public void Record(bool won, int guesses, int day)
     {
-        store.SetInt(Key("played"), Played + 1);
+        store.SetInt(Key(PlayedField), Played + 1);
         if (!won)
         {
-            store.SetInt(Key("streak"), 0);
+            store.SetInt(Key(StreakField), 0);
             return;
         }
 
-        store.SetInt(Key("won"), Won + 1);
+        store.SetInt(Key(WonField), Won + 1);
         var streak = CurrentStreak(day) + 1;
-        if (daily && store.GetInt(Key("lastWonDay")) == day)
+        if (daily && store.GetInt(Key(LastWonDayField)) == day)
         {
-            streak = store.GetInt(Key("streak")); // one daily win per day
+            streak = store.GetInt(Key(StreakField)); // one daily win per day
         }
 
-        store.SetInt(Key("streak"), streak);
-        store.SetInt(Key("best"), Math.Max(BestStreak, streak));
+        store.SetInt(Key(StreakField), streak);
+        store.SetInt(Key(BestField), Math.Max(BestStreak, streak));
         if (daily)
         {
-            store.SetInt(Key("lastWonDay"), day);
+            store.SetInt(Key(LastWonDayField), day);
         }
 
         var g = Math.Clamp(guesses, 1, WordGuessController.TriesPerGame);
-        store.SetInt(Key("dist" + g.ToString(CultureInfo.InvariantCulture)), Distribution(g) + 1);
+        store.SetInt(Key(DistributionField + g.ToString(CultureInfo.InvariantCulture)), Distribution(g) + 1);
     }
 }

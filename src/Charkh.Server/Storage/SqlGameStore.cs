@@ -169,7 +169,7 @@ internal abstract class SqlGameStore(TimeProvider clock) : IGameStore
     {
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            var row = await ReadRecordAsync(OwnRecordSql, deviceId, ct).ConfigureAwait(false);
+            var row = await ReadOwnRowAsync(deviceId, ct).ConfigureAwait(false);
             if (row is null)
             {
                 return null;
@@ -200,6 +200,10 @@ internal abstract class SqlGameStore(TimeProvider clock) : IGameStore
         var counted = await ReadRecordAsync(Sql.OwnRecordCounted, deviceId, ct).ConfigureAwait(false);
         return counted is { } c ? new OwnRecord(c.Player with { Position = c.Extra }, c.Registered) : null;
     }
+
+    /// <summary>The row of request 2 (Extra: the row's write count, where rows count their writes).</summary>
+    protected virtual ValueTask<(long Id, RankedPlayer Player, bool Registered, long Extra)?> ReadOwnRowAsync(string deviceId, CancellationToken ct) =>
+        new(ReadRecordAsync(OwnRecordSql, deviceId, ct));
 
     // The record's row; Extra is the statement's sixth column, if it has one (the counted position,
     // or the row's write count).

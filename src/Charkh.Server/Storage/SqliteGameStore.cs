@@ -137,6 +137,13 @@ internal sealed class SqliteGameStore : SqlGameStore
     protected override Task<T> WriteAsync<T>(Func<IDbScope, Task<T>> work, bool changesPlayers) =>
         writer.WriteAsync(work, changesPlayers);
 
+    // Straight on a kept reader's prepared statement: most reads are these.
+    protected override ValueTask<(long Id, RankedPlayer Player, bool Registered, long Extra)?> ReadOwnRowAsync(string deviceId, CancellationToken ct)
+    {
+        ct.ThrowIfCancellationRequested();
+        return readers.ReadOwnRecord(deviceId) is { } row ? new((row.Id, row.Player, row.Registered, 0)) : new(((long, RankedPlayer, bool, long)?)null);
+    }
+
     protected override Task<T> ReadAsync<T>(Func<IDbScope, CancellationToken, Task<T>> work, CancellationToken ct) =>
         readers.ReadAsync(work, ct);
 

@@ -41,6 +41,29 @@ internal sealed class SqliteReaders(string connectionString) : IDisposable
         }
     }
 
+    /// <summary>
+    /// Request 2's row, read at once on a kept reader through its prepared statement: SQLite reads
+    /// complete on the calling thread, so this takes no task.
+    /// </summary>
+    public (long Id, Players.RankedPlayer Player, bool Registered)? ReadOwnRecord(string deviceId)
+    {
+        var reader = Take() ?? Reader.Open(connectionString);
+        var healthy = false;
+        try
+        {
+            var row = reader.OwnRecord.Run(deviceId);
+            healthy = true;
+            return row;
+        }
+        finally
+        {
+            if (!healthy || !GiveBack(reader))
+            {
+                reader.Dispose();
+            }
+        }
+    }
+
     private Reader? Take()
     {
         var start = FirstSlot();
@@ -99,6 +122,24 @@ internal sealed class SqliteReaders(string connectionString) : IDisposable
     private sealed class Reader(SqliteConnection connection) : IDbScope, IDisposable
     {
         private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+        private OwnRecordStatement? ownRecord;
+
+        public OwnRecordStatement OwnRecord => ownRecord ??= new OwnRecordStatement(connection);
+
+        public static Reader Open(string connectionString)
+        {
+            var connection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
+            try
+            {
+                connection.Open();
+                return new Reader(connection);
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+        }
 
         public static async Task<Reader> OpenAsync(string connectionString, CancellationToken ct)
         {
@@ -137,6 +178,7 @@ internal sealed class SqliteReaders(string connectionString) : IDisposable
                 command.Dispose();
             }
 
+            ownRecord?.Dispose();
             connection.Dispose();
         }
     }

@@ -8,7 +8,9 @@ using Charkh.Engine.Scene;
 using Charkh.Game;
 using Charkh.Game.Scenes;
 using Charkh.Game.Settings;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Progress;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Rendering;
@@ -140,11 +142,11 @@ public sealed class ScrollingTextTests
         GameServices.Of(host.Runtime).PuzzleTexts = texts;
         if (rulesSeen)
         {
-            host.Runtime.Settings.SetInt(Editions.Of(edition).Keys.SeenNotices, (int)OnceNotice.Rules);
+            host.Runtime.Settings.SetInt(EditionTable.Of(edition).Keys.SeenNotices, (int)OnceNotice.Rules);
         }
 
         _ = new GameSettings(host.Runtime) { TextSize = textSize };
-        host.Start(Editions.Of(edition).SceneIndex);
+        host.Start(EditionTable.Of(edition).SceneIndex);
         host.Advance(1);
         return host;
     }

@@ -3,6 +3,7 @@ using Charkh.Desktop.Tests.Support;
 using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.Settings;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Rendering;

@@ -1,7 +1,8 @@
 using Charkh.Desktop.Rendering;
 using Charkh.Desktop.Tests.Support;
 using Charkh.Game.Content;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Rendering;

@@ -5,6 +5,10 @@ using Charkh.Engine.Scene;
 using Charkh.Game;
 using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Guess;
+using Charkh.Game.Wheel.Spin;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Rendering;
@@ -395,10 +399,10 @@ public sealed class WheelFramesTests
             host.Runtime.Device.ScreenSize = s;
         }
 
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         host.Runtime.Settings.SetInt(keys.Level, level);
         host.Runtime.Settings.SetInt(keys.TotalScore, points);
-        return host.Start(Editions.Of(edition).SceneIndex);
+        return host.Start(EditionTable.Of(edition).SceneIndex);
     }
 
     private static string Puzzle(WheelEdition edition, string answer, int i)

@@ -1,6 +1,7 @@
 using Charkh.Desktop.Rendering;
 using Charkh.Desktop.Tests.Support;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Rendering;
@@ -21,7 +22,7 @@ public sealed class WheelPanelLettersTests
     [MemberData(nameof(EditionsAndScales))]
     public void Wide_letters_stay_inside_their_cells_and_sit_in_the_middle(WheelEdition edition, int scale)
     {
-        var profile = Editions.Of(edition);
+        var profile = EditionTable.Of(edition);
         using var host = WheelScreen.Start(edition, "شش سس ضص", points: 5000);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         for (var i = 0; i < 4; i++)

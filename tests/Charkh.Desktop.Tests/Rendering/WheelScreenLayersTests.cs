@@ -4,6 +4,8 @@ using Charkh.Engine.Ads;
 using Charkh.Engine.Hosting;
 using Charkh.Engine.Scene;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Score;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.Rendering;
@@ -32,7 +34,7 @@ public sealed class WheelScreenLayersTests
     [MemberData(nameof(Cases))]
     public void The_frame_shows_what_is_on_top(WheelEdition edition, string what)
     {
-        var profile = Editions.Of(edition);
+        var profile = EditionTable.Of(edition);
         using var host = WheelScreen.Start(edition, "تهران", points: what == "negative" ? 0 : 5000, AdFill.Always);
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         Action<SKBitmap> check;

@@ -2,7 +2,9 @@ using Charkh.Engine.Ads;
 using Charkh.Engine.Hosting;
 using Charkh.Game;
 using Charkh.Game.Scenes;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Progress;
 
 namespace Charkh.Desktop.Tests.Support;
 
@@ -15,7 +17,7 @@ public static class WheelScreen
         var host = new HeadlessHost(SceneCatalog.Create(), seed: 3);
         host.Runtime.Services.Ads = new DemoAdNetwork(host.Runtime, ads);
         var texts = new WheelPuzzleTexts();
-        var profile = Editions.Of(edition);
+        var profile = EditionTable.Of(edition);
         texts.Texts[edition] = string.Join("\n", new[]
         {
             "answer: " + answer, "description: توضیح", "hint: راهنما",

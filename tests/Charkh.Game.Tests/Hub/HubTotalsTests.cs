@@ -4,7 +4,8 @@ using Charkh.Game.Hub;
 using Charkh.Game.Scenes;
 using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.ServerLink;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Progress;
 
 namespace Charkh.Game.Tests.Hub;
 
@@ -69,7 +70,7 @@ public sealed class HubTotalsTests
     [InlineData(WheelEdition.J)]
     public void One_edition_past_its_first_level_keeps_the_first_play_notice_hidden(WheelEdition edition)
     {
-        using var rig = new HubRig().Start((Editions.Of(edition).Keys.Level, 1));
+        using var rig = new HubRig().Start((EditionTable.Of(edition).Keys.Level, 1));
         Assert.False(rig.Shown("start1"));
     }
 

@@ -1,8 +1,8 @@
 using Charkh.Engine.Ads;
 using Charkh.Engine.Runtime;
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
 using Charkh.Game.Wheel.Ads;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Keyboard;
 
@@ -23,13 +23,13 @@ public sealed class AdKeysTests
 
         rig.Host.Key(Key.Escape); // not yet closable: Escape does nothing, the game stays
         Assert.True(rig.IsShown(DemoAdOverlay.InterstitialName));
-        Assert.Equal(Editions.J.SceneIndex, rig.Host.Scene.BuildIndex);
+        Assert.Equal(EditionTable.J.SceneIndex, rig.Host.Scene.BuildIndex);
 
         rig.Host.Advance(DemoAdOverlay.CloseAfter + 0.1);
         rig.Host.Key(Key.Tab);
         Assert.Equal(DemoAdOverlay.CloseName, rig.Runtime.Focus.Current?.Owner.Name);
         rig.Host.Key(Key.Escape);
         Assert.False(rig.Runtime.Find(DemoAdOverlay.InterstitialName)?.ActiveInHierarchy == true);
-        Assert.Equal(Editions.J.SceneIndex, rig.Host.Scene.BuildIndex);
+        Assert.Equal(EditionTable.J.SceneIndex, rig.Host.Scene.BuildIndex);
     }
 }

@@ -1,6 +1,6 @@
 using Charkh.Engine.Runtime;
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Keyboard;
 

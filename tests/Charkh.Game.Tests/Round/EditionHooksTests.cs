@@ -1,5 +1,5 @@
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Round;
 
@@ -43,7 +43,7 @@ public class EditionHooksTests
         for (var visit = 0; visit < 8; visit++)
         {
             stages.Add(rig.C.Ads.AdStage);
-            rig.Reload(Editions.Of(edition).SceneIndex);
+            rig.Reload(EditionTable.Of(edition).SceneIndex);
         }
 
         Assert.Subset(new HashSet<int> { 1, 2, 3 }, stages);

@@ -1,5 +1,6 @@
 using Charkh.Game.Tests.Wheel;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Round;
 
@@ -28,7 +29,7 @@ public class LevelEndTests
     [MemberData(nameof(Ends))]
     public void A_level_that_ends_leaves_the_editions_end_on_the_screen_and_no_clock(WheelEdition edition, bool lost)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         var answers = Enumerable.Repeat("ب", 12).ToArray();
         using var rig = WheelRig.Start(edition, answers, [lost ? "-50" : "300"], s =>
         {

@@ -1,4 +1,6 @@
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Round;
 
 namespace Charkh.Game.Tests.Round;
 
@@ -10,7 +12,7 @@ public class WheelRoundTests
     /// <summary>A round being played at a level with a total and coins; the key lock on when asked; keys taken as after a spin.</summary>
     private static WheelRound Playing(EditionProfile? edition = null, int level = 0, int total = 0, int coins = 0, bool keyLock = false)
     {
-        var round = new WheelRound(edition ?? Editions.J) { LevelIndex = level };
+        var round = new WheelRound(edition ?? EditionTable.J) { LevelIndex = level };
         round.Begin(total, coins);
         round.Enter(WheelState.Ready);
         round.Enter(WheelState.InGame);
@@ -263,7 +265,7 @@ public class WheelRoundTests
     [Fact]
     public void No_guess_starts_before_a_spin_or_while_another_runs()
     {
-        var round = new WheelRound(Editions.J);
+        var round = new WheelRound(EditionTable.J);
         Assert.False(round.BeginGuess());
         round.AcceptKeys();
         Assert.True(round.BeginGuess());
@@ -324,7 +326,7 @@ public class WheelRoundTests
     [MemberData(nameof(HintPrices))]
     public void A_hints_price_is_the_editions_row_and_refused_when_the_total_cannot_pay(WheelEdition edition, int level, int price)
     {
-        var round = Playing(Editions.Of(edition), level, total: price);
+        var round = Playing(EditionTable.Of(edition), level, total: price);
         Assert.Equal(price, round.HintPrice);
         Assert.Equal(HintRefusal.None, round.CheckHint(round.HintPrice, hasHiddenLetter: true));
         round.Scores.Total = price - 1;
@@ -338,7 +340,7 @@ public class WheelRoundTests
     [InlineData(WheelEdition.V)]
     public void Every_edition_plays_the_same_lose_rule_and_starts_over_with_nothing(WheelEdition edition)
     {
-        var round = Playing(Editions.Of(edition), level: 10, total: 10, coins: 4);
+        var round = Playing(EditionTable.Of(edition), level: 10, total: 10, coins: 4);
         Assert.True(Guess(round, "س", "-10").Score.Lost);
         round.StartAgain();
         Assert.Equal((0, 0, 0), (round.LevelIndex, round.Scores.Total, round.Scores.Coins));

@@ -1,6 +1,8 @@
 using Charkh.Engine.Ads;
 using Charkh.Engine.Hosting;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Ads;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -15,7 +17,7 @@ public class AdsTests
         var rig = WheelRig.Start(edition, answers ?? OneLetterLevels, sectors, store);
         var ads = new DemoAdNetwork(rig.Runtime, fill, HouseGameAds.Creatives);
         rig.Runtime.Services.Ads = ads;
-        rig.Reload(Editions.Of(edition).SceneIndex);
+        rig.Reload(EditionTable.Of(edition).SceneIndex);
         if (rig.Host.FindButton("lockKeyHelpClose") != null)
         {
             rig.Press("lockKeyHelpClose"); // the first level's help holds edition T's clock until it is closed
@@ -40,7 +42,7 @@ public class AdsTests
     [InlineData(WheelEdition.T, 10, AdFill.Never, false)]
     public void From_level_index_10_the_next_level_button_brings_an_interstitial_over_the_next_level(WheelEdition edition, int level, AdFill fill, bool shown)
     {
-        var (rig, ads) = Start(edition, fill, store: s => s.SetInt(Editions.Of(edition).Keys.Level, level));
+        var (rig, ads) = Start(edition, fill, store: s => s.SetInt(EditionTable.Of(edition).Keys.Level, level));
         using var _ = rig;
         Win(rig);
         rig.Press("GoToNextLevel");

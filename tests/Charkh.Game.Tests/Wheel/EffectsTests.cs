@@ -1,6 +1,7 @@
 using System.Numerics;
 using Charkh.Engine.Scene;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Wheel;
 

@@ -4,7 +4,11 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.Sound;
 using Charkh.Game.Wheel;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Guess;
+using Charkh.Game.Wheel.Views;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -43,7 +47,7 @@ internal static class FixtureScene
         registry.Register(0, _ => new GameScene(0, "hub"));
         foreach (var edition in Enum.GetValues<WheelEdition>())
         {
-            var profile = Editions.Of(edition);
+            var profile = EditionTable.Of(edition);
             registry.Register(profile.SceneIndex, _ => Build(edition, sectors, clipSeconds));
         }
 
@@ -52,7 +56,7 @@ internal static class FixtureScene
 
     public static GameScene Build(WheelEdition edition, IReadOnlyList<string> sectors, float clipSeconds)
     {
-        var profile = Editions.Of(edition);
+        var profile = EditionTable.Of(edition);
         var scene = new GameScene(profile.SceneIndex, "fixture" + edition);
         var grid = new Grid(scene.Root);
         var sounds = new Dictionary<string, SoundSource>(StringComparer.Ordinal);
@@ -112,7 +116,7 @@ internal static class FixtureScene
             O(N.ThreeCoinsNotice), O(N.TenCoinsNotice), If(EditionFeature.RewardedAds, () => O(N.AdGiftNotice)), O(N.CoinLost), L(N.CoinLostText));
         var level = new LevelFlowView(
             L(N.LevelLabel), If(EditionFeature.Pictures, () => L(N.ContentFaultLabel)), If(EditionFeature.Lights, () => O(N.StartPanel)),
-            If(EditionFeature.Lights, () => O(N.LevelStartToast)), O(N.RulesNotice), O(N.LoseRuleNotice), O(N.LostScreen),
+            If(EditionFeature.Lights, () => O(N.LevelStartToast)), O(N.RulesNotice), null, O(N.LoseRuleNotice), O(N.LostScreen),
             O(N.DailyLimitScreen), O(N.EndScreen), O(names.NextLevelScreen), O(names.LevelShowCard), O(N.LevelShowVeil),
             If(EditionFeature.FlyingLetters, () => O(N.FlyingLetters)), If(EditionFeature.Level100Notice, () => O(N.Level100Notice)),
             O(N.AdWarning), O(N.InputBlocker));

@@ -1,4 +1,5 @@
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Guess;
 
 namespace Charkh.Game.Tests.Wheel;
 

@@ -1,4 +1,5 @@
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -11,7 +12,7 @@ public class HintTests
     public void A_paid_hint_uncovers_every_cell_of_the_first_hidden_letter(WheelEdition edition, string button, int price)
     {
         // "سارا ساز": the first hidden letter is س, in cells 0 and 5.
-        using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.TotalScore, 800));
+        using var rig = WheelRig.Start(edition, store: s => s.SetInt(EditionTable.Of(edition).Keys.TotalScore, 800));
         rig.Press("hintButton");
         rig.Press(button);
         Assert.True(rig.IsShown("bgTransparentBeforEvents"));
@@ -95,7 +96,7 @@ public class HintTests
             Assert.InRange(t.Clock.TimeRemaining, seconds - 0.05f, seconds);
         }
 
-        Assert.Equal([180f, 120f, 90f, 60f, 50f, 40f, 30f], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.TimedLevelSeconds));
-        Assert.Equal([250, 300, 350, 400, 450, 500, 500], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(Editions.TimedHintPrice));
+        Assert.Equal([180f, 120f, 90f, 60f, 50f, 40f, 30f], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(EditionTable.TimedLevelSeconds));
+        Assert.Equal([250, 300, 350, 400, 450, 500, 500], new[] { 100, 101, 151, 201, 251, 301, 351 }.Select(EditionTable.TimedHintPrice));
     }
 }

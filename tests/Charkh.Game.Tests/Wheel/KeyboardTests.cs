@@ -1,4 +1,4 @@
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -10,7 +10,7 @@ public class KeyboardTests
     [InlineData(WheelEdition.T, 0, 0, "-C")]
     public void The_coin_minus_sector_takes_a_coin_if_there_is_one_and_frees_the_wheel_at_once(WheelEdition edition, int coins, int left, string shown)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, sectors: ["-c"], store: s => s.SetInt(keys.Coins, coins));
         rig.Spin();
         Assert.Equal(left, rig.C.Scores.Coins);
@@ -68,7 +68,7 @@ public class KeyboardTests
     [InlineData(WheelEdition.J, 0, 0, false)]
     public void The_lock_help_shows_at_the_first_level_only_while_the_other_editions_are_new(WheelEdition edition, int otherA, int otherB, bool shown)
     {
-        var others = Editions.All.Where(p => p.Edition != edition).ToArray();
+        var others = EditionTable.All.Where(p => p.Edition != edition).ToArray();
         using var rig = WheelRig.Start(edition, store: s =>
         {
             s.SetInt(others[0].Keys.Level, otherA);
@@ -89,16 +89,16 @@ public class KeyboardTests
         rig.Press("lockKeyHelpClose");
 
         rig.Reload(Scenes.SceneCatalog.Hub);
-        rig.Reload(Editions.T.SceneIndex);
+        rig.Reload(EditionTable.T.SceneIndex);
         Assert.False(rig.IsShown("lockKeyHelp"));
 
         rig.Reload(Scenes.SceneCatalog.Hub);
         rig.Press("askResetLevels");
         rig.Press("resetLevels");
-        rig.Reload(Editions.T.SceneIndex);
+        rig.Reload(EditionTable.T.SceneIndex);
         Assert.False(rig.IsShown("lockKeyHelp"));
 
-        rig.Reload(Editions.V.SceneIndex);
+        rig.Reload(EditionTable.V.SceneIndex);
         Assert.True(rig.IsShown("lockKeyHelp"));
     }
 

@@ -1,5 +1,6 @@
 using Charkh.Engine.Runtime;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Timer;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -54,7 +55,7 @@ public sealed class PauseTests
         Assert.True(rig.IsShown("pausePanel")); // coming back does not uncover the answer by itself
         rig.Host.Key(Key.Escape);
         Assert.False(rig.IsShown("pausePanel"));
-        Assert.Equal(Editions.T.SceneIndex, rig.Host.Scene.BuildIndex); // it closed the card, it did not leave
+        Assert.Equal(EditionTable.T.SceneIndex, rig.Host.Scene.BuildIndex); // it closed the card, it did not leave
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -84,7 +85,7 @@ public class ProgressTests
     [InlineData(WheelEdition.J, 98, false)]
     public void The_level_100_notice_shows_from_index_99_in_j_and_only_at_99_in_T(WheelEdition edition, int level, bool shown)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, Enumerable.Repeat("ب", 110).ToArray(), store: s => s.SetInt(keys.Level, level));
         GuessTheLastLetter(rig);
         rig.Wait(2.1);
@@ -184,7 +185,7 @@ public class ProgressTests
     {
         using var rig = WheelRig.Start(WheelEdition.J, store: s =>
         {
-            foreach (var p in Editions.All)
+            foreach (var p in EditionTable.All)
             {
                 s.SetInt(p.Keys.StagesPlayed, 3);
                 s.SetString(p.Keys.LastPlayDate, "2026-03-20");
@@ -207,7 +208,7 @@ public class ProgressTests
     [InlineData(WheelEdition.V, 3)]
     public void Each_editions_reset_deletes_its_progress_and_leads_to_its_scene(WheelEdition edition, int scene)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, store: s =>
         {
             s.SetInt(keys.Level, 2);
@@ -251,7 +252,7 @@ public class ProgressTests
         foreach (var (button, scene) in new[] { ("chooseSceanj", chooseJ), ("chooseSceanT", chooseT), ("repeatLevel", repeat), ("loadMainMenu", 0) })
         {
             // Not every edition's screen carries these buttons.
-            using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.Level, level), real: false);
+            using var rig = WheelRig.Start(edition, store: s => s.SetInt(EditionTable.Of(edition).Keys.Level, level), real: false);
             rig.Press(button);
             Assert.Equal(scene, rig.Host.Scene.BuildIndex);
         }

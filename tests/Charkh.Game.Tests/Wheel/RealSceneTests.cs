@@ -3,6 +3,8 @@ using Charkh.Engine.Hosting;
 using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Tests.Wheel;
 

@@ -1,4 +1,6 @@
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Score;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -49,7 +51,7 @@ public class RewardsTests
     [InlineData(WheelEdition.V, 9.6)]
     public void The_1000_point_celebration_updates_the_coins_after_its_editions_time_and_marks_three_coins(WheelEdition edition, double toLabel)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, store: s =>
         {
             s.SetInt(keys.TotalScore, 990);

@@ -1,5 +1,8 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Score;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -48,7 +51,7 @@ public class ScoreTests
     [InlineData(WheelEdition.V, 11, true)]
     public void A_negative_total_loses_from_level_index_10_on(WheelEdition edition, int level, bool loses)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         var answers = Enumerable.Repeat("سارا ساز", 12).ToArray();
         using var rig = WheelRig.Start(edition, answers, ["-50"], s =>
         {

@@ -1,4 +1,6 @@
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Spin;
+using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -14,6 +16,20 @@ public class SpinTests
         using var rig = WheelRig.Start(WheelEdition.J, speed: speed, real: false);
         Assert.Equal(frames, rig.Spin());
         Assert.Equal(0, rig.C.Spin.Speed);
+    }
+
+    /// <summary>Editions j and V carry a warning over the wheel that every spin hides (edition T has none).</summary>
+    [Theory]
+    [InlineData(WheelEdition.J)]
+    [InlineData(WheelEdition.V)]
+    public void A_spin_hides_the_bankrupt_warning(WheelEdition edition)
+    {
+        using var rig = WheelRig.Start(edition);
+        var warning = rig.C.Views.Spin.BankruptWarning!;
+        Assert.Equal(SceneObjectNames.BankruptWarning, warning.Name);
+        warning.SetActive(true);
+        rig.Press("SpinButtonClick");
+        Assert.False(warning.ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -57,7 +58,7 @@ public class StartTests
     [InlineData(WheelEdition.V, 9, false)]
     public void The_level_10_notice_shows_at_index_10(WheelEdition edition, int level, bool shown)
     {
-        using var rig = WheelRig.Start(edition, Enumerable.Repeat("ب", 12).ToArray(), store: s => s.SetInt(Editions.Of(edition).Keys.Level, level));
+        using var rig = WheelRig.Start(edition, Enumerable.Repeat("ب", 12).ToArray(), store: s => s.SetInt(EditionTable.Of(edition).Keys.Level, level));
         Assert.Equal(shown, rig.IsShown("bgLevelUp10"));
     }
 
@@ -68,7 +69,7 @@ public class StartTests
     [InlineData(WheelEdition.J, -1, "level 1")]
     public void A_stored_level_outside_the_puzzles_ends_or_restarts_the_content_and_says_so(WheelEdition edition, int stored, string outcome)
     {
-        using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.Level, stored));
+        using var rig = WheelRig.Start(edition, store: s => s.SetInt(EditionTable.Of(edition).Keys.Level, stored));
         if (outcome == "end")
         {
             Assert.True(rig.IsShown("endGameMenu"));
@@ -115,7 +116,7 @@ public class StartTests
     {
         var rig = WheelRig.Start(edition, speed: null);
         rig.Runtime.Device.IsPortrait = false;
-        rig.Reload(Editions.Of(edition).SceneIndex);
+        rig.Reload(EditionTable.Of(edition).SceneIndex);
         return rig;
     }
 }

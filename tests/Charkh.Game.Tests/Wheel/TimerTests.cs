@@ -1,5 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Timer;
 
 namespace Charkh.Game.Tests.Wheel;
 

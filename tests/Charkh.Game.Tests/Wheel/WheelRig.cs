@@ -2,6 +2,10 @@ using Charkh.Engine.Hosting;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Progress;
+using Charkh.Game.Wheel.Spin;
 
 namespace Charkh.Game.Tests.Wheel;
 
@@ -102,7 +106,7 @@ internal sealed class WheelRig : IDisposable
         }
 
         store?.Invoke(host.Runtime.Settings);
-        host.Start(Editions.Of(edition).SceneIndex);
+        host.Start(EditionTable.Of(edition).SceneIndex);
         host.Step();
         if (speed is { } s)
         {
@@ -118,7 +122,7 @@ internal sealed class WheelRig : IDisposable
     /// </summary>
     public static void SeeRules(Engine.Storage.SettingsStore settings)
     {
-        foreach (var e in Editions.All)
+        foreach (var e in EditionTable.All)
         {
             settings.SetInt(e.Keys.SeenNotices, settings.GetInt(e.Keys.SeenNotices) | (int)OnceNotice.Rules);
         }
@@ -186,7 +190,7 @@ internal sealed class WheelRig : IDisposable
     /// <summary>Spins a real wheel at every start speed once and notes the first speed that gives each sector.</summary>
     private static IReadOnlyDictionary<string, int> ProbeSpeeds(WheelEdition edition)
     {
-        using var host = new HeadlessHost(Scenes.SceneCatalog.Create(), null, 7).Start(Editions.Of(edition).SceneIndex);
+        using var host = new HeadlessHost(Scenes.SceneCatalog.Create(), null, 7).Start(EditionTable.Of(edition).SceneIndex);
         host.Step();
         var c = host.Scene.FindObjectOfType<WheelController>()!;
         var found = new Dictionary<string, int>();

@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.WheelLinks;
 
@@ -118,7 +118,7 @@ public sealed class WheelLinksTests
     [InlineData(WheelEdition.V, 7, 2, "https://quorlane.ir/")] // a stage drawn by the ad icon's house ad
     public void The_ad_icons_house_ad_opens_the_page_of_the_ad_stage(WheelEdition edition, int AdStage, int AdStagePick, string address)
     {
-        using var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.Level, 1));
+        using var rig = WheelRig.Start(edition, store: s => s.SetInt(EditionTable.Of(edition).Keys.Level, 1));
         // Edition V's ad icon opens its own house ad; its page by stage is on the hint panel's house card.
         var button = edition == WheelEdition.V ? "hintHouseAd" : "adLink";
         if (edition == WheelEdition.V)
@@ -157,24 +157,24 @@ public sealed class WheelLinksTests
     }
 
     [Theory]
-    [InlineData(WheelEdition.J, nameof(Game.Wheel.WheelLinks.OpenDremloPost))]
-    [InlineData(WheelEdition.T, nameof(Game.Wheel.WheelLinks.OpenTelegramChannel))]
-    [InlineData(WheelEdition.T, nameof(Game.Wheel.WheelLinks.OpenDremloPost))]
-    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.WriteToMaker))]
-    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenTelegramChannel))]
-    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenTelegramPost))]
-    [InlineData(WheelEdition.V, nameof(Game.Wheel.WheelLinks.OpenInstagram))]
+    [InlineData(WheelEdition.J, nameof(Game.Wheel.Links.WheelLinks.OpenDremloPost))]
+    [InlineData(WheelEdition.T, nameof(Game.Wheel.Links.WheelLinks.OpenTelegramChannel))]
+    [InlineData(WheelEdition.T, nameof(Game.Wheel.Links.WheelLinks.OpenDremloPost))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.Links.WheelLinks.WriteToMaker))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.Links.WheelLinks.OpenTelegramChannel))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.Links.WheelLinks.OpenTelegramPost))]
+    [InlineData(WheelEdition.V, nameof(Game.Wheel.Links.WheelLinks.OpenInstagram))]
     public void A_link_that_the_edition_does_not_offer_opens_nothing(WheelEdition edition, string operation)
     {
         using var rig = WheelRig.Start(edition);
-        typeof(Game.Wheel.WheelLinks).GetMethod(operation, Type.EmptyTypes)!.Invoke(rig.C.Links, null);
+        typeof(Game.Wheel.Links.WheelLinks).GetMethod(operation, Type.EmptyTypes)!.Invoke(rig.C.Links, null);
         Assert.Empty(rig.Runtime.Device.OpenedLinks);
     }
 
     /// <summary>Starts an edition past its first level (no start-of-level notice) and opens the options menu.</summary>
     private static WheelRig StartWithMenu(WheelEdition edition)
     {
-        var rig = WheelRig.Start(edition, store: s => s.SetInt(Editions.Of(edition).Keys.Level, 1));
+        var rig = WheelRig.Start(edition, store: s => s.SetInt(EditionTable.Of(edition).Keys.Level, 1));
         rig.Press("levelMenuButton");
         Assert.True(rig.IsShown("levelMenu"));
         return rig;

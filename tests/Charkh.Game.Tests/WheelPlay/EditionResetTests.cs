@@ -1,5 +1,5 @@
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.WheelPlay;
 
@@ -12,7 +12,7 @@ public sealed class EditionResetTests
     [InlineData(WheelEdition.V, 3, "مرحلهٔ ۱")]
     public void The_reset_asks_first_and_its_words_say_where_it_leads(WheelEdition edition, int leadsTo, string said)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, store: s =>
         {
             s.SetInt(keys.Level, 2);

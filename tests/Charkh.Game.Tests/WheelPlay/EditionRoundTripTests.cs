@@ -4,6 +4,7 @@ using Charkh.Game.ServerLink;
 using Charkh.Game.Tests.Hub;
 using Charkh.Game.Tests.Wheel;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.WheelPlay;
 

@@ -1,6 +1,8 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Tests.Wheel;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Score;
 
 namespace Charkh.Game.Tests.WheelPlay;
 
@@ -14,7 +16,7 @@ public sealed class GuessMessagesTests
     [InlineData(WheelEdition.V, 0, "سکه‌ای نداشتی", 0)]
     public void The_coin_minus_sector_says_what_it_took(WheelEdition edition, int coins, string says, int left)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, sectors: ["-c"], store: s => s.SetInt(keys.Coins, coins));
         rig.Spin();
         rig.Host.Step();

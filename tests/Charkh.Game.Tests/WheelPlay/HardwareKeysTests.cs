@@ -3,6 +3,8 @@ using Charkh.Game.Scenes;
 using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.Tests.Wheel;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Score;
 
 namespace Charkh.Game.Tests.WheelPlay;
 
@@ -10,7 +12,7 @@ namespace Charkh.Game.Tests.WheelPlay;
 public sealed class HardwareKeysTests
 {
     private static WheelRig Level1(WheelEdition edition) =>
-        WheelRig.Start(edition, ["تهران", "بببب", "شیراز"], store: s => s.SetInt(Editions.Of(edition).Keys.Level, 1));
+        WheelRig.Start(edition, ["تهران", "بببب", "شیراز"], store: s => s.SetInt(EditionTable.Of(edition).Keys.Level, 1));
 
     [Theory]
     [InlineData(WheelEdition.J, "ب")]
@@ -51,7 +53,7 @@ public sealed class HardwareKeysTests
         rig.Wait(2);
         Assert.Equal(WheelSceneBuilder.KeyboardDownY, keyboard.Position.Y, 0.5f);
         Assert.Equal(0, rig.C.Scores.Total);
-        Assert.Equal(Editions.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex);
+        Assert.Equal(EditionTable.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex);
 
         rig.Host.Key(Key.Escape);
         rig.Host.Step();
@@ -69,7 +71,7 @@ public sealed class HardwareKeysTests
         rig.Host.Key(Key.Escape);
         rig.Host.Step();
         Assert.False(rig.IsShown("lockKeyHelp"));
-        Assert.Equal(Editions.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex);
+        Assert.Equal(EditionTable.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex);
 
         rig.Spin();
         rig.Wait(1);
@@ -78,7 +80,7 @@ public sealed class HardwareKeysTests
         Assert.True(rig.IsShown(rig.C.Profile.Names.NextLevelScreen));
         rig.Host.Key(Key.Escape);
         rig.Host.Step();
-        Assert.Equal(Editions.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex); // the win is not thrown away
+        Assert.Equal(EditionTable.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex); // the win is not thrown away
         Assert.True(rig.IsShown("leaveWonConfirm")); // asked first
         rig.Host.Key(Key.Escape);
         rig.Host.Step();
@@ -89,7 +91,7 @@ public sealed class HardwareKeysTests
         rig.Host.Tap(rig.Obj("loadMainMenu").WorldCenter);
         rig.Host.Step();
         Assert.True(rig.IsShown("leaveWonConfirm"));
-        Assert.Equal(Editions.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex);
+        Assert.Equal(EditionTable.Of(edition).SceneIndex, rig.Host.Scene.BuildIndex);
         rig.Press("leaveWonConfirmLeave");
         rig.Host.Step();
         Assert.Equal(SceneCatalog.Hub, rig.Host.Scene.BuildIndex);

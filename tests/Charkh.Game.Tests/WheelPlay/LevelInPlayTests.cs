@@ -2,6 +2,8 @@ using Charkh.Engine.Runtime;
 using Charkh.Game.Scenes;
 using Charkh.Game.Tests.Wheel;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Timer;
 
 namespace Charkh.Game.Tests.WheelPlay;
 
@@ -197,7 +199,7 @@ public sealed class LevelInPlayTests
     [InlineData(WheelEdition.V)]
     public void The_level_11_warning_comes_once(WheelEdition edition)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, [.. Enumerable.Repeat("تهران", 12)], store: s => s.SetInt(keys.Level, 10));
         Assert.True(rig.IsShown("bgLevelUp10"));
         rig.Press("levelMenuButton");

@@ -1,5 +1,6 @@
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Effects;
 
 namespace Charkh.Game.Tests.WheelPlay;
 
@@ -20,7 +21,7 @@ public sealed class MuteAndHintTests
     [MemberData(nameof(Switches))]
     public void A_mute_is_stored_when_switched_and_holds_from_the_first_frame_after_going_home_and_back(WheelEdition edition, string button, string key)
     {
-        var profile = Editions.Of(edition);
+        var profile = EditionTable.Of(edition);
         var marker = button == "stopMatnSoundButton" ? "stopMatnSoundImg" : "stopEffectsImg";
         using var rig = WheelRig.Start(edition, store: s => s.SetInt(profile.Keys.Level, 1));
         rig.Press(button);
@@ -51,7 +52,7 @@ public sealed class MuteAndHintTests
     [InlineData(WheelEdition.V)]
     public void A_muted_music_stays_silent_on_the_limit_and_end_screens(WheelEdition edition)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         var today = WheelRig.Today.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         using var limit = WheelRig.Start(edition, [.. Enumerable.Repeat("تهران", 16)], store: s =>
         {
@@ -79,7 +80,7 @@ public sealed class MuteAndHintTests
     [InlineData(WheelEdition.V, "minusTotal500", 0)]
     public void A_hint_the_points_cannot_pay_for_is_refused_with_a_message_and_changes_nothing(WheelEdition edition, string price, int points)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         var answers = Enumerable.Repeat("تهران", 13).ToArray();
         using var rig = WheelRig.Start(edition, answers, store: s =>
         {

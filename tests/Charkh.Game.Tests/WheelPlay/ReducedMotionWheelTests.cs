@@ -2,6 +2,7 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Settings;
 using Charkh.Game.Tests.Wheel;
 using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.WheelPlay;
 

@@ -1,5 +1,5 @@
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.WheelPlay;
 
@@ -32,7 +32,7 @@ public sealed class ScreenFixesTests
     [InlineData(WheelEdition.V, "StagesPlayedV", "LastPlayDateV")]
     public void The_daily_limit_screen_leaves_the_top_bar_with_the_stored_totals_and_its_switches(WheelEdition edition, string stagesKey, string dateKey)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, [.. Enumerable.Repeat("تهران", 16)], store: s =>
         {
             s.SetInt(keys.Level, 14);
@@ -61,7 +61,7 @@ public sealed class ScreenFixesTests
     [InlineData(WheelEdition.V)]
     public void The_end_of_content_screen_keeps_the_top_bar_and_starts_over_from_its_own_button(WheelEdition edition)
     {
-        var keys = Editions.Of(edition).Keys;
+        var keys = EditionTable.Of(edition).Keys;
         using var rig = WheelRig.Start(edition, store: s => s.SetInt(keys.Level, 3)); // the rig's puzzle file has three levels
         Assert.True(rig.IsShown("endGameMenu"));
         Assert.Equal("3", rig.C.Views.Level.LevelNumber.Text);

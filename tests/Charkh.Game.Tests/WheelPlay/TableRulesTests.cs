@@ -1,6 +1,6 @@
 using Charkh.Game.Sound;
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Tests.WheelPlay;
 
@@ -35,7 +35,7 @@ public sealed class TableRulesTests
     [InlineData(351, 500)]
     public void Edition_Ts_hint_costs_what_its_panel_shows_for_the_band_of_the_level(int level, int price)
     {
-        var keys = Editions.Of(WheelEdition.T).Keys;
+        var keys = EditionTable.Of(WheelEdition.T).Keys;
         var answers = Enumerable.Repeat("تهران", level + 2).ToArray();
         using var rig = WheelRig.Start(WheelEdition.T, answers, store: s =>
         {

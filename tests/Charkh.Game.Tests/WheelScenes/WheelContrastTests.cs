@@ -2,7 +2,9 @@ using Charkh.Engine.Hosting;
 using Charkh.Engine.Scene;
 using Charkh.Game.Scenes;
 using Charkh.Game.Tests.Wheel;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Score;
+using Charkh.Game.Wheel.Timer;
 
 namespace Charkh.Game.Tests.WheelScenes;
 
@@ -101,7 +103,7 @@ public sealed class WheelContrastTests
     [MemberData(nameof(PlayColours))]
     public void Colours_the_rules_give_read_at_4_5_to_1(WheelEdition edition, string what)
     {
-        var profile = Editions.Of(edition);
+        var profile = EditionTable.Of(edition);
         using var host = new HeadlessHost(SceneCatalog.Create(), seed: 1).Start(profile.SceneIndex);
         host.Step();
         Rgba Fill(string name) => Over(host.Get(name).GetComponent<Picture>()!.Color, host.Scene.Background);

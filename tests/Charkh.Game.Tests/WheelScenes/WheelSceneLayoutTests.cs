@@ -6,6 +6,7 @@ using Charkh.Game.Scenes;
 using Charkh.Game.Scenes.Wheel;
 using Charkh.Game.Sound;
 using Charkh.Game.Tests.Wheel;
+using Charkh.Game.Wheel.Ads;
 
 namespace Charkh.Game.Tests.WheelScenes;
 
@@ -213,7 +214,7 @@ public sealed class WheelSceneLayoutTests
         host.Click("hintButton");
         host.Advance(1);
         Assert.False(host.Scene.Ended);
-        Assert.DoesNotContain(host.Scene.Behaviours, b => b.GetType().Namespace == "Charkh.Game.Wheel");
+        Assert.DoesNotContain(host.Scene.Behaviours, b => b is not BannerAdPanel && (b.GetType().Namespace ?? "").StartsWith("Charkh.Game.Wheel", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -14,15 +14,15 @@ public sealed class ShowAnimation : Behaviour
     /// <summary>Seconds after which the object hides itself; 0 keeps it up.</summary>
     public float HideAfter { get; set; }
 
-    /// <summary>Names of the messages this one replaces on screen when it shows.</summary>
-    public IReadOnlyList<string> MakesWay { get; set; } = [];
+    /// <summary>The messages this one replaces on screen when it shows.</summary>
+    public IReadOnlyList<SceneObject> MakesWay { get; set; } = [];
 
     protected override void OnShown()
     {
         Owner.GetComponent<AnimationController>()?.SetTrigger(Trigger);
-        foreach (var name in MakesWay)
+        foreach (var message in MakesWay)
         {
-            Scene.Find(name)?.SetActive(false);
+            message.SetActive(false);
         }
 
         if (HideAfter > 0)

@@ -3,7 +3,9 @@ using Charkh.Game.Hub;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
 using Charkh.Game.Wheel.Ads;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -58,7 +60,7 @@ public sealed partial class WheelSceneBuilder
         if (!profile.HasHouseHints)
         {
             // The house ad opens the page of the stage the press finds, then the press counts.
-            WheelUi.Forward(press, root, "adLink");
+            WheelUi.Forward(press, root, OperationNames.OpenAdLink);
         }
 
         var icon = Place(root.AddChild("adIcon", 0, 0, 84, 92), LeftColumn, 622);
@@ -87,7 +89,7 @@ public sealed partial class WheelSceneBuilder
         // taps, instead of a blank box of the background's colour over the backdrop's glow.
         var retired = retiredAdPlace = Hidden(WheelUi.Box(root, N.RetiredAdPlace, 0, 0, 84, 92, Rgba.Clear, 20, true));
         Place(retired, LeftColumn, 622);
-        var house = root.Find("adLink")!;
+        var house = houseAd.Owner;
         root.AddChild("adPlaceWhileOpen").AddComponent(new ShownWhile(icon, _ => !retired.ActiveSelf));
         root.AddChild("houseAdWhileOpen").AddComponent(new ShownWhile(house, _ => !retired.ActiveSelf));
 
@@ -96,7 +98,7 @@ public sealed partial class WheelSceneBuilder
         // The banner's close control: shown with a banner, its button hides the banner again.
         var close = bannerClose = Hidden(root.AddChild(N.BannerClose, 0, 0, 30, 30));
         Place(close, 520, 900);
-        var hide = WheelUi.Button(close, "HideBannerAd", 0, 0, 30, 30, "", WheelTheme.Bad, Rgba.White, radius: 15);
+        var hide = WheelUi.Button(close, OperationNames.HideBannerAd, 0, 0, 30, 30, "", WheelTheme.Bad, Rgba.White, radius: 15);
         WheelUi.CrossIcon(hide.Owner, 14, Rgba.White);
 
         // The hint icon advances the ad stage as it opens the hint panel.
@@ -116,7 +118,7 @@ public sealed partial class WheelSceneBuilder
 
         // Until an ad is drawn here, the place holds the game's own house ad: the page of the current ad stage.
         var visit = WheelUi.Button(house, "hintHouseAd", 0, 0, 372, 92, "", new Rgba(255, 255, 255, 16), Theme.Text, radius: 12);
-        WheelUi.Forward(visit, root, "adLink");
+        WheelUi.Forward(visit, root, OperationNames.OpenAdLink);
         HubIcons.Star(visit.Owner, "hintHouseAdStar", 144, 0, 52, WheelTheme.Gold);
         WheelUi.Text(visit.Owner, "hintHouseAdTitle", -20, -18, 290, 30, "پیشنهاد ما", 18, WheelTheme.Gold, bold: true, align: TextAlign.Right);
         WheelUi.Text(visit.Owner, "hintHouseAdBody", -20, 18, 290, 34, "تا حرف بعدی، یک مطلب خواندنی از سایت ما ببین", 14, Theme.Text, align: TextAlign.Right);
@@ -195,7 +197,7 @@ public sealed partial class WheelSceneBuilder
             WheelUi.Text(card, "secondChanceBody", 0, -18, 400, 70, "ممنون که تبلیغ را دیدی. امتیاز و سکه‌هایی که با آن این مرحله را شروع کردی برمی‌گردند؛ دوباره امتحانش کن!", 17, Rgba.White, wrap: true);
             WheelUi.Button(card, OperationNames.RepeatLevelBySecondChance, 0, 72, 260, 58, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 21).IsMainAction = true;
             again.SetActive(false);
-            OneCardAtATime(root.Find("loseCard")!, again);
+            OneCardAtATime(lostCard, again);
         }
 
         if (profile.HasHouseHints)
@@ -283,14 +285,9 @@ public sealed partial class WheelSceneBuilder
     /// <summary>The end panels (daily limit, end of the puzzles) carry a banner along the bottom of the screen.</summary>
     private void BuildEndPanelBanners()
     {
-        foreach (var (cover, card) in new[] { ("bgLimitLevel", "limitCard"), ("endGameMenu", "endCard") })
+        foreach (var (holder, panel) in new[] { (dailyLimitScreen, dailyLimitCard), (endScreen, endCard) })
         {
-            if (root.Find(cover) is not { } holder || holder.Find(card) is not { } panel)
-            {
-                continue;
-            }
-
-            var banner = holder.AddChild(cover + "Banner").AddComponent(new BannerAdPanel());
+            var banner = holder.AddChild(holder.Name + "Banner").AddComponent(new BannerAdPanel());
 
             // A player who closed the strip can bring it back from the card.
             var again = WheelUi.Button(panel, OperationNames.ShowBannerAd, 0, (panel.Size.Y / 2) + 26, 170, 34, "دیدن پیشنهاد ما", new Rgba(255, 255, 255, 20), Rgba.White, 14, 17);

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
 public sealed partial class WheelSceneBuilder
 {
     /// <summary>Trigger of coinPlus's AnimationController that plays its sparks again.</summary>
-    public const string SparksTrigger = Charkh.Game.Wheel.Scoring.CoinParticlesTrigger;
+    public const string SparksTrigger = Charkh.Game.Wheel.Score.Scoring.CoinParticlesTrigger;
 
     private const float CoinShowY = 600;
 

@@ -1,7 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -23,9 +23,9 @@ public sealed partial class WheelSceneBuilder
         WheelUi.BulbIcon(hintOpener.Owner.Find("hintButtonIcon")!, 40, WheelTheme.Gold);
 
         // The key lock is a switch of two buttons: the one shown is the one that changes it.
-        var on = SideButton("keyboardLockButtonOn", RightColumn, 622, "قفل: خاموش");
+        var on = SideButton(OperationNames.TurnKeyLockOn, RightColumn, 622, "قفل: خاموش");
         WheelUi.LockIcon(on.Owner.Find("keyboardLockButtonOnIcon")!, 40, Theme.TextDim, false);
-        var off = SideButton("keyboardLockButtonOff", RightColumn, 622, "قفل: روشن", WheelTheme.GoldDeep, Theme.TextDark);
+        var off = SideButton(OperationNames.TurnKeyLockOff, RightColumn, 622, "قفل: روشن", WheelTheme.GoldDeep, Theme.TextDark);
         WheelUi.LockIcon(off.Owner.Find("keyboardLockButtonOffIcon")!, 40, Theme.TextDark, true);
         on.AddListener(() =>
         {
@@ -62,7 +62,7 @@ public sealed partial class WheelSceneBuilder
     {
         var glow = WheelUi.Box(root, "spinButtonGlow", 0, At(0, 850).Y, 262, 84, profile.Accent.WithAlpha(60), 42);
         _ = glow;
-        var spin = spinButton = WheelUi.Button(root, "SpinButtonClick", 0, At(0, 850).Y, 244, 70, "بچرخان!", profile.Accent, Theme.TextDark, 30, 35);
+        var spin = spinButton = WheelUi.Button(root, OperationNames.SpinButtonClick, 0, At(0, 850).Y, 244, 70, "بچرخان!", profile.Accent, Theme.TextDark, 30, 35);
         spin.Owner.GetComponent<Picture>()!.StrokeColor = Rgba.White;
         spin.Owner.GetComponent<Picture>()!.StrokeWidth = 3;
     }
@@ -70,7 +70,7 @@ public sealed partial class WheelSceneBuilder
     /// <summary>The hint: what it costs, paid with points (or, in j and T, with an ad).</summary>
     private void BuildHintPanel()
     {
-        var panel = hintPanel = WheelUi.Cover(root, "hintPanel", WheelTheme.Shade);
+        var panel = WheelUi.Cover(root, "hintPanel", WheelTheme.Shade);
         var c = WheelUi.InCover(panel, 0, At(0, 560).Y);
         var card = WheelUi.Card(panel, "hintCard", c.X, c.Y, 440, profile.HasHouseHints ? 420 : 330);
         var top = profile.HasHouseHints ? -170f : -125f;
@@ -101,6 +101,7 @@ public sealed partial class WheelSceneBuilder
 
         var cancel = WheelUi.Button(card, "hintPanelClose", 0, (profile.HasHouseHints ? 170 : 125) - 8, 140, 42, "انصراف", WheelTheme.Board, Theme.TextDim, 16);
         WheelUi.HideOnClick(cancel, panel);
+        hintDialog = (panel, cancel);
         Animate(card);
         WheelUi.ShowOnClick(hintOpener, panel);
         panel.SetActive(false);
@@ -113,7 +114,7 @@ public sealed partial class WheelSceneBuilder
     private void BuildLevelMenu()
     {
         const float rowPitch = 72;
-        var panel = levelMenu = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
+        var panel = WheelUi.Cover(root, "levelMenu", WheelTheme.Shade);
         var rows = profile.HasTimer ? 4 : 3;
         var height = 84 + (rows * rowPitch) + 8 + LinksSectionHeight + 72;
         var c = WheelUi.InCover(panel, 0, At(0, WheelUi.TopBarHeight + ((DesignSize.Height - WheelUi.TopBarHeight) / 2)).Y);
@@ -130,11 +131,11 @@ public sealed partial class WheelSceneBuilder
         y += rowPitch;
 
         var again = WheelUi.Button(card, "repeatLevelFromMenu", 0, y, 360, 58, "تکرار همین مرحله", WheelTheme.GoldDeep, Rgba.White, 20);
-        WheelUi.Forward(again, root, "repeatLevel");
+        WheelUi.Forward(again, root, OperationNames.RepeatLevel);
         y += rowPitch;
         if (profile.HasTimer)
         {
-            var zero = WheelUi.Button(card, "resetTotalScore", 0, y, 360, 58, "صفر کردن امتیاز", WheelTheme.Info, Rgba.White, 20);
+            var zero = WheelUi.Button(card, OperationNames.ResetTotalScore, 0, y, 360, 58, "صفر کردن امتیاز", WheelTheme.Info, Rgba.White, 20);
             WheelUi.HideOnClick(zero, panel);
             y += rowPitch;
         }
@@ -146,6 +147,7 @@ public sealed partial class WheelSceneBuilder
 
         var close = WheelUi.Button(card, "levelMenuClose", 0, (height / 2f) - 38, 140, 44, "بستن", WheelTheme.Board, Theme.TextDim, 16);
         WheelUi.HideOnClick(close, panel);
+        menuDialog = (panel, close);
         Animate(card);
         WheelUi.ShowOnClick(menuOpener, panel);
         panel.SetActive(false);

@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 

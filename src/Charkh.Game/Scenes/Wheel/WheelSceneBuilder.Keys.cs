@@ -1,6 +1,7 @@
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.SceneBehaviours;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -18,7 +19,6 @@ public sealed partial class WheelSceneBuilder
         var keyboardMotion = keyboard.GetComponent<AnimationController>()!;
         bool KeyboardUp() => keyboard.ActiveInHierarchy && Math.Abs(keyboard.Position.Y - KeyboardUpY) < 1f;
         bool KeyboardRising() => keyboard.ActiveInHierarchy && keyboardMotion.Playing == "keyBoardUpTrigger";
-        Button Named(string name) => root.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"the wheel scene has no button \"{name}\"");
         var closeKey = keys[KeyLetters.Count - 1];
 
         // While a guess runs the keys are covered: Escape then leaves the keyboard up, as a tap on its close key would.
@@ -32,38 +32,34 @@ public sealed partial class WheelSceneBuilder
                 }
             }),
         };
-        void Dialog(string cover, string close)
+        void Dialog((SceneObject Cover, Button Close)? dialog)
         {
-            if (root.Find(cover) is { } o)
+            if (dialog is { } shown)
             {
-                var button = Named(close);
-                dialogs.Add((() => o.ActiveInHierarchy, button.Click));
+                dialogs.Add((() => shown.Cover.ActiveInHierarchy, shown.Close.Click));
             }
         }
 
-        Dialog("hintPanel", "hintPanelClose");
-        Dialog("levelMenu", "levelMenuClose");
-        foreach (var (_, panel) in topicReaders)
+        Dialog(hintDialog);
+        Dialog(menuDialog);
+        foreach (var reader in readerDialogs)
         {
-            Dialog(panel, panel + "Close");
+            Dialog(reader);
         }
 
-        Dialog("topicBigView", "topicBigView");
-        Dialog("resetConfirm", "resetConfirmCancel");
-        Dialog("pausePanel", "pauseResume");
+        Dialog(zoomDialog);
+        Dialog(resetDialog);
+        Dialog(pauseDialog);
 
         // On the time-out card Escape goes back to the menu, as its own button does.
-        Dialog("bgTimeOut", "loadMainMenuAfterTimeOut");
-        Dialog("endConfirm", "endConfirmCancel");
+        Dialog(timeOutDialog);
+        Dialog(endDialog);
 
         // The won level is stored by its "next level" button: Escape on that screen asks before it leaves, as the
         // home control does there.
-        if (nextLevelScreen is { } won && root.Find("leaveWonConfirm") is { } leaveWon)
-        {
-            var askWon = root.Find("loadMainMenuAsk")!;
-            dialogs.Add((() => won.ActiveInHierarchy || askWon.ActiveInHierarchy, () => leaveWon.SetActive(true)));
-            Dialog("leaveWonConfirm", "leaveWonConfirmCancel");
-        }
+        var won = nextLevelScreen;
+        dialogs.Add((() => won.ActiveInHierarchy || leaveWon.Ask.ActiveInHierarchy, () => leaveWon.Cover.SetActive(true)));
+        Dialog((leaveWon.Cover, leaveWon.Cancel));
 
         // A notice on top of everything goes first, the way its own button would take it down (a reward notice's
         // button also gives the reward, so Escape does not throw the gift away).
@@ -74,13 +70,10 @@ public sealed partial class WheelSceneBuilder
 
         // A level in play asks before it is left, as its home control does then; the question's own cancel comes
         // first. The keyboard still closes before Escape asks.
-        if (root.Find("leaveLevelConfirm") is { } leaveLevel && root.Find("loadMainMenuAskInPlay") is { } askInPlay)
-        {
-            dialogs.Insert(1, (() => askInPlay.ActiveInHierarchy, () => leaveLevel.SetActive(true)));
-            Dialog("leaveLevelConfirm", "leaveLevelConfirmCancel");
-        }
+        dialogs.Insert(1, (() => leaveLevel.Ask.ActiveInHierarchy, () => leaveLevel.Cover.SetActive(true)));
+        Dialog((leaveLevel.Cover, leaveLevel.Cancel));
 
-        var home = Named("loadMainMenu");
+        var home = homeButton;
         var covers = dialogs.Skip(1).Select(d => d.IsOpen).ToList();
         root.AddChild("backKey").AddComponent(new BackKey { Dialogs = dialogs, Back = home.Click });
         root.AddChild("typedKeys").AddComponent(new TypedKeys

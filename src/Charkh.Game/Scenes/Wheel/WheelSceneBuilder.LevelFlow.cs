@@ -1,7 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -105,39 +105,39 @@ public sealed partial class WheelSceneBuilder
         // Lost: points went below zero from the eleventh level on.
         var lose = lostScreen = WheelUi.Cover(root, N.LostScreen, WheelTheme.Shade);
         var loseHeight = profile.HasTimer ? 440f : 370f;
-        var loseCard = Screen(lose, "loseCard", 520, loseHeight, new Rgba(120, 30, 48, 250), new Rgba(255, 140, 150));
+        var loseCard = lostCard = Screen(lose, "loseCard", 520, loseHeight, new Rgba(120, 30, 48, 250), new Rgba(255, 140, 150));
         var y = (-loseHeight / 2) + 44;
         WheelUi.Text(loseCard, "loseTitle", 0, y, 420, 50, "باختی!", 36, Rgba.White, bold: true);
         WheelUi.Text(loseCard, "loseBody", 0, y + 80, 400, 90, "امتیازت منفی شد؛ امتیاز و سکه‌های این نسخه از دست رفت. همین مرحله را دوباره بازی کن!", 17, Rgba.White, wrap: true);
         y += 170;
-        WheelUi.Button(loseCard, "repeatLevel", 0, y, 300, 62, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 22).IsMainAction = true;
+        WheelUi.Button(loseCard, OperationNames.RepeatLevel, 0, y, 300, 62, "دوباره بازی کن", WheelTheme.Gold, Theme.TextDark, 22).IsMainAction = true;
         if (profile.HasTimer)
         {
             y += 74;
-            WheelUi.Button(loseCard, "AdsRewardloadForLoseScore", 0, y, 300, 58, "شانس دوباره با دیدن تبلیغ", WheelTheme.Info, Rgba.White, 18);
+            WheelUi.Button(loseCard, OperationNames.ShowRewardedForSecondChance, 0, y, 300, 58, "شانس دوباره با دیدن تبلیغ", WheelTheme.Info, Rgba.White, 18);
         }
 
         y += 72;
         var loseHome = WheelUi.Button(loseCard, "loadMainMenuAfterLose", 0, y, 200, 50, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 17);
-        WheelUi.Forward(loseHome, root, "loadMainMenu");
+        WheelUi.Forward(loseHome, root, OperationNames.LoadHub);
         lose.SetActive(false);
 
         // Daily limit. This cover and the end-of-content one hide the whole board (no level was set up under them)
         // but leave the top bar, which shows the stored points and coins, its way home and the sound switches.
         var limit = dailyLimitScreen = WheelUi.Cover(root, N.DailyLimitScreen, Theme.BackgroundDeep);
-        var limitCard = Screen(limit, "limitCard", 500, 340, WheelTheme.Card, profile.Accent);
+        var limitCard = dailyLimitCard = Screen(limit, "limitCard", 500, 340, WheelTheme.Card, profile.Accent);
         WheelUi.ClockIcon(limitCard.AddChild("limitClock", 0, -120, 56, 56), 0, 56, profile.Accent);
         WheelUi.Text(limitCard, "limitTitle", 0, -58, 420, 44, "سهم امروز تمام شد", 28, profile.Accent, bold: true);
         WheelUi.Text(limitCard, "limitBody", 0, 20, 400, 100, "از مرحلهٔ دوازدهم به بعد، هر روز سه مرحله را می‌توانی ببری. فردا دوباره سر بزن؛ معماهای تازه منتظرت هستند!", 17, Theme.Text, wrap: true);
         var limitHome = WheelUi.Button(limitCard, "loadMainMenuFromLimit", 0, 120, 240, 56, "بازگشت به منو", profile.Accent, Theme.TextDark, 19);
         limitHome.IsMainAction = true;
-        WheelUi.Forward(limitHome, root, "loadMainMenu");
+        WheelUi.Forward(limitHome, root, OperationNames.LoadHub);
         limit.SetActive(false);
 
         // End of content.
         var end = endScreen = WheelUi.Cover(root, N.EndScreen, Theme.BackgroundDeep);
         var endHeight = profile.HasHouseHints ? 440f : 380f;
-        var endCard = Screen(end, "endCard", 500, endHeight, new Rgba(120, 60, 150, 250), WheelTheme.Gold);
+        var endCard = this.endCard = Screen(end, "endCard", 500, endHeight, new Rgba(120, 60, 150, 250), WheelTheme.Gold);
         y = (-endHeight / 2) + 46;
         WheelUi.Text(endCard, "endTitle", 0, y, 420, 50, "تبریک! همهٔ مرحله‌ها را حل کردی", 24, WheelTheme.Gold, bold: true);
         WheelUi.Text(endCard, "endBody", 0, y + 74, 400, 80, "معماهای تازه به‌زودی از راه می‌رسند. می‌توانی از مرحلهٔ اول دوباره شروع کنی.", 17, Rgba.White, wrap: true);
@@ -146,17 +146,17 @@ public sealed partial class WheelSceneBuilder
         if (profile.HasHouseHints)
         {
             y += 72;
-            WheelUi.Button(endCard, "chooseSceanT", 0, y, 320, 56, "بازی با نسخهٔ زمان‌دار", WheelTheme.Info, Rgba.White, 18);
+            WheelUi.Button(endCard, OperationNames.LoadEditionChoice, 0, y, 320, 56, "بازی با نسخهٔ زمان‌دار", WheelTheme.Info, Rgba.White, 18);
         }
 
         y += 70;
         var endHome = WheelUi.Button(endCard, "loadMainMenuFromEnd", 0, y, 200, 50, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 17);
-        WheelUi.Forward(endHome, root, "loadMainMenu");
+        WheelUi.Forward(endHome, root, OperationNames.LoadHub);
         end.SetActive(false);
 
         // Starting over wipes the edition's level, points and coins: both ways to it ask first, as the hub's reset does.
-        ResetQuestion("resetConfirm", "resetLevel", resetAsker);
-        ResetQuestion("endConfirm", "End", endAsker);
+        resetDialog = ResetQuestion("resetConfirm", OperationNames.StartAgain, resetAsker);
+        endDialog = ResetQuestion("endConfirm", OperationNames.End, endAsker);
 
         // Leaving asks first while it would throw a won level or a level in play away.
         LeaveWonLevelQuestion(next);
@@ -180,7 +180,7 @@ public sealed partial class WheelSceneBuilder
     {
         WheelController? game = null; // found once, not by a search of the scene every frame
         var end = endScreen;
-        LeaveQuestion(
+        leaveWon = LeaveQuestion(
             "leaveWon", "loadMainMenuAsk", "این برد هنوز ذخیره نشده",
             "امتیاز و سکه‌های این مرحله با «مرحلهٔ بعد» ذخیره می‌شوند؛ اگر الان به منو بروی، این مرحله را دوباره بازی می‌کنی.",
             ("ماندن", WheelTheme.Board, Theme.Text), WheelTheme.Gold,
@@ -202,7 +202,7 @@ public sealed partial class WheelSceneBuilder
         }
 
         WheelController? game = null; // found once, not by a search of the scene every frame
-        leaveLevelConfirm = LeaveQuestion(
+        leaveLevel = LeaveQuestion(
             "leaveLevel", "loadMainMenuAskInPlay", "مرحله را نیمه‌کاره رها می‌کنی؟", body,
             ("ادامهٔ بازی", profile.Accent, Theme.TextDark), profile.Accent,
             scene => !won.ActiveInHierarchy && (game ??= scene.FindObjectOfType<WheelController>())?.LeavingLosesProgress == true);
@@ -212,7 +212,7 @@ public sealed partial class WheelSceneBuilder
     /// A question before leaving (<c>{name}Confirm</c>, with <c>{name}ConfirmLeave</c> and <c>{name}ConfirmCancel</c>),
     /// and the control laid over the top bar's home control that asks it while <paramref name="asks"/> holds.
     /// </summary>
-    private SceneObject LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
+    private (SceneObject Cover, Button Cancel, SceneObject Ask) LeaveQuestion(string name, string asker, string title, string body, (string Caption, Rgba Color, Rgba Text) stay, Rgba edge, Func<GameScene, bool> asks)
     {
         var cover = WheelUi.Cover(root, name + "Confirm", WheelTheme.Shade);
         var card = Screen(cover, name + "ConfirmCard", 520, 320, WheelTheme.Card, edge);
@@ -220,17 +220,17 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, name + "ConfirmBody", 0, -28, 420, 110, body, 17, Theme.Text, wrap: true);
         var leave = WheelUi.Button(card, name + "ConfirmLeave", 90, 100, 170, 58, "رفتن به منو", WheelTheme.Bad, Rgba.White, 20);
         WheelUi.HideOnClick(leave, cover);
-        WheelUi.Forward(leave, root, "loadMainMenu");
+        WheelUi.Forward(leave, root, OperationNames.LoadHub);
         var cancel = WheelUi.Button(card, name + "ConfirmCancel", -90, 100, 170, 58, stay.Caption, stay.Color, stay.Text, 19);
         cancel.IsMainAction = true; // focus opens on staying, so Enter alone never throws the level away
         WheelUi.HideOnClick(cancel, cover);
         cover.SetActive(false);
 
-        var home = root.Find("loadMainMenu")!;
+        var home = homeButton.Owner;
         var ask = WheelUi.Button(home.Parent!, asker, home.Position.X, home.Position.Y, home.Size.X, home.Size.Y, "", Rgba.Clear, Theme.Text, radius: 14);
         WheelUi.ShowOnClick(ask, cover);
         root.AddChild(asker + "While").AddComponent(new ShownWhile(ask.Owner, asks));
-        return cover;
+        return (cover, cancel, ask.Owner);
     }
 
     /// <summary>A centred card on a cover, at a screen height.</summary>
@@ -248,7 +248,7 @@ public sealed partial class WheelSceneBuilder
     /// </summary>
     private string ResetCaption => profile.HasTimer ? "از نو، با بازگشت به منو" : "شروع دوباره از مرحلهٔ ۱";
 
-    private void ResetQuestion(string name, string operation, Button asker)
+    private (SceneObject Cover, Button Cancel) ResetQuestion(string name, string operation, Button asker)
     {
         var cover = WheelUi.Cover(root, name, WheelTheme.Shade);
         var card = Screen(cover, name + "Card", 520, 300, WheelTheme.Card, WheelTheme.Bad);
@@ -264,5 +264,6 @@ public sealed partial class WheelSceneBuilder
         WheelUi.HideOnClick(no, cover);
         WheelUi.ShowOnClick(asker, cover);
         cover.SetActive(false);
+        return (cover, no);
     }
 }

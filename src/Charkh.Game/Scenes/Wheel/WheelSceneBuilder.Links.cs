@@ -76,7 +76,7 @@ public sealed partial class WheelSceneBuilder
     /// <summary>The ad icon's place: the game's own house ad, under whatever ad the service draws there.</summary>
     private void BuildHouseAdButton()
     {
-        var b = SideButton("adLink", LeftColumn, 622, "پیشنهاد ما");
+        var b = houseAd = SideButton(OperationNames.OpenAdLink, LeftColumn, 622, "پیشنهاد ما");
         HubIcons.Star(b.Owner.Find("adLinkIcon")!, "adLinkStar", 0, 0, 40, WheelTheme.Gold);
     }
 }

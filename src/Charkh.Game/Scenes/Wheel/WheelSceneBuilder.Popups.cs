@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -41,14 +41,14 @@ public sealed partial class WheelSceneBuilder
 
         // Messages over the wheel share its middle: the latest one stays, the earlier ones make way, so the player
         // reads one message at a time.
-        string[] messages =
+        SceneObject[] messages =
         [
-            N.LevelStartToast, profile.KeyLockWarning, N.CoinLost, N.HintRefusedPopup,
-            profile.KeyUsedPopup, profile.KeyNotInAnswerPopup, profile.KeyLockPenaltyPopup,
+            .. new[] { levelStartToast }.OfType<SceneObject>(), keyLockWarning, coinLost, hintRefusedPopup,
+            keyUsedPopup, keyNotInAnswerPopup, keyLockPenaltyPopup,
         ];
-        foreach (var name in messages.Where(n => n != N.LevelStartToast && root.Find(n) != null))
+        foreach (var message in messages.Where(m => m != levelStartToast))
         {
-            MakesWay(name, [.. messages.Where(n => n != name && root.Find(n) != null)]);
+            message.GetComponent<ShowAnimation>()!.MakesWay = [.. messages.Where(m => m != message)];
         }
     }
 
@@ -61,8 +61,6 @@ public sealed partial class WheelSceneBuilder
         : profile.HasHouseHints
             ? CommonRules + "\n۴. زیر موضوع سه راهنمای بیشتر هست که هر کدام بیشتر از قبلی کمک می‌کند. قلب کنار نشانگر یعنی خانهٔ خوب، پیک یعنی خانهٔ منفی."
             : CommonRules;
-
-    private void MakesWay(string name, params string[] others) => root.Find(name)!.GetComponent<ShowAnimation>()!.MakesWay = others;
 
     private SceneObject Toast(string name, float screenY, float width, float height, Rgba color, string text, int size = 18)
     {
@@ -85,6 +83,7 @@ public sealed partial class WheelSceneBuilder
     {
         // Each edition explains its rules once, at its first level: T adds its clock, V its extra hints and markers.
         rulesNotice = Notice(N.RulesNotice, "چطور بازی کنیم؟", RulesText, "فهمیدم", profile.HasTimer || profile.HasHouseHints ? 360 : 300);
+        rulesNoticeClose = notices[^1].Close;
 
         var keyLockHelp = Notice(N.KeyLockHelp, "قفل حروف را امتحان کن!",
             "با روشن کردن قفل حروف، صفحه‌کلید پس از هر حرف بالا می‌ماند و می‌توانی با یک چرخش چند حرف بزنی؛ اما هر حرف اشتباه به اندازهٔ ارزش چرخ امتیاز کم می‌کند.",

@@ -2,7 +2,8 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Sound;
 using Charkh.Game.Ui;
 using Charkh.Game.Wheel;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using Charkh.Game.Wheel.Ads;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -37,11 +38,12 @@ public sealed partial class WheelSceneBuilder
         WheelUi.ClockIcon(card.AddChild("timeOutClock", 0, -176, 56, 56), 0, 56, Rgba.White);
         WheelUi.Text(card, "timeOutTitle", 0, -118, 420, 50, "وقت تمام شد!", 32, Rgba.White, bold: true);
         WheelUi.Text(card, "timeOutBody", 0, -46, 400, 80, "با دیدن یک تبلیغ کوتاه زمان بیشتری بگیر، یا همین مرحله را از نو شروع کن.", 17, Rgba.White, wrap: true);
-        WheelUi.Button(card, "AdsRewardloadForAddTime", 0, 36, 320, 60, "زمان بیشتر با دیدن تبلیغ", WheelTheme.Gold, Theme.TextDark, 19);
+        WheelUi.Button(card, OperationNames.ShowRewardedForExtraTime, 0, 36, 320, 60, "زمان بیشتر با دیدن تبلیغ", WheelTheme.Gold, Theme.TextDark, 19);
         var again = WheelUi.Button(card, "repeatLevelAfterTimeOut", 0, 108, 320, 56, "شروع دوبارهٔ مرحله", WheelTheme.Info, Rgba.White, 19);
-        WheelUi.Forward(again, root, "repeatLevel");
+        WheelUi.Forward(again, root, OperationNames.RepeatLevel);
         var home = WheelUi.Button(card, "loadMainMenuAfterTimeOut", 0, 176, 200, 46, "بازگشت به منو", WheelTheme.Board, Theme.TextDim, 16);
-        WheelUi.Forward(home, root, "loadMainMenu");
+        timeOutDialog = (timeout, home);
+        WheelUi.Forward(home, root, OperationNames.LoadHub);
         timeout.SetActive(false);
 
         var sound = timer.AddChild(WheelSounds.TimeOut);
@@ -81,6 +83,7 @@ public sealed partial class WheelSceneBuilder
         WheelUi.Text(card, "pauseTitle", 0, -90, 400, 50, "مکث", 34, profile.Accent, bold: true);
         WheelUi.Text(card, "pauseBody", 0, -26, 400, 60, "زمان ایستاده است. هر وقت آماده بودی ادامه بده.", 18, Theme.Text, wrap: true);
         var resume = WheelUi.Button(card, "pauseResume", 0, 70, 260, 62, "ادامه", WheelTheme.Gold, Theme.TextDark, 24);
+        pauseDialog = (panel, resume);
         resume.IsMainAction = true;
         WheelUi.HideOnClick(resume, panel);
         WheelUi.ShowOnClick(pause, panel);

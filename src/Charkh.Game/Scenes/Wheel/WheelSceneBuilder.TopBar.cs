@@ -1,6 +1,7 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using Charkh.Game.Wheel;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -27,7 +28,7 @@ public sealed partial class WheelSceneBuilder
         total = WheelUi.Text(scoreBox, profile.TotalScoreLabel, -20, 1, 80, 38, "0", 24, Theme.Text, bold: true);
 
         // The way back to the menu is always on top and never covered by the game's panels.
-        var home = WheelUi.Button(bar, "loadMainMenu", -236, 0, 52, 48, "", WheelTheme.Card, Theme.Text, radius: 14);
+        var home = homeButton = WheelUi.Button(bar, OperationNames.LoadHub, -236, 0, 52, 48, "", WheelTheme.Card, Theme.Text, radius: 14);
         WheelUi.HouseIcon(home.Owner, 30, Theme.Text);
 
         var music = musicSwitch = WheelUi.Button(bar, N.MusicSwitch, -178, 0, 52, 48, "", WheelTheme.Card, Theme.Text, radius: 14);

@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -17,10 +17,10 @@ public sealed partial class WheelSceneBuilder
         var card = WheelUi.Card(root, "topicCard", 0, At(0, TopicTop + (TopicHeight / 2)).Y, 524, TopicHeight, radius: 20, blocks: false);
         switch (profile.Edition)
         {
-            case Charkh.Game.Wheel.WheelEdition.J:
+            case Charkh.Game.Wheel.Editions.WheelEdition.J:
                 BuildPictureTopic(card);
                 break;
-            case Charkh.Game.Wheel.WheelEdition.T:
+            case Charkh.Game.Wheel.Editions.WheelEdition.T:
                 BuildTextTopic(card);
                 break;
             default:
@@ -58,6 +58,7 @@ public sealed partial class WheelSceneBuilder
 
         var zoom = WheelUi.Cover(root, "topicBigView", WheelTheme.Shade);
         var close = zoom.AddComponent(new Button());
+        zoomDialog = (zoom, close);
         var c = WheelUi.InCover(zoom, 0, -60);
         var frame = WheelUi.Box(zoom, "topicImgBigFrame", c.X, c.Y, 430, 430, Rgba.White, 24);
         var big = frame.AddChild(N.ZoomedPicture, 0, 0, 410, 410);
@@ -133,6 +134,7 @@ public sealed partial class WheelSceneBuilder
                 extraHints.Add(text);
             }
             var close = WheelUi.Button(readCard, name + "Close", 0, 144, 150, 46, "بستن", WheelTheme.Board, Theme.TextDim, 17);
+            readerDialogs.Add((panel, close));
             WheelUi.HideOnClick(close, panel);
             Animate(readCard);
             WheelUi.ShowOnClick(opener, panel);

@@ -1,5 +1,5 @@
 using Charkh.Engine.Scene;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Scenes.Wheel;
 
@@ -55,9 +55,13 @@ public sealed partial class WheelSceneBuilder
     private SceneObject? startPanel;
     private SceneObject? levelStartToast;
     private SceneObject rulesNotice = null!;
+    private Button rulesNoticeClose = null!;
     private SceneObject loseRuleNotice = null!;
     private SceneObject lostScreen = null!;
     private SceneObject dailyLimitScreen = null!;
+    private SceneObject dailyLimitCard = null!;
+    private SceneObject lostCard = null!;
+    private SceneObject endCard = null!;
     private SceneObject endScreen = null!;
     private SceneObject nextLevelScreen = null!;
     private SceneObject levelShowCard = null!;
@@ -88,10 +92,21 @@ public sealed partial class WheelSceneBuilder
     private SceneObject hintRefusedPopup = null!;
     private Label hintRefusedText = null!;
 
-    private SceneObject hintPanel = null!;
-    private SceneObject levelMenu = null!;
-    private SceneObject leaveLevelConfirm = null!;
     private SceneObject settingsPanel = null!;
+
+    // The covers that Escape closes, each with the control that closes it, and the questions before leaving.
+    private Button homeButton = null!;
+    private Button houseAd = null!;
+    private (SceneObject Cover, Button Close) hintDialog;
+    private (SceneObject Cover, Button Close) menuDialog;
+    private readonly List<(SceneObject Cover, Button Close)> readerDialogs = [];
+    private (SceneObject Cover, Button Close)? zoomDialog;
+    private (SceneObject Cover, Button Close) resetDialog;
+    private (SceneObject Cover, Button Close)? pauseDialog;
+    private (SceneObject Cover, Button Close)? timeOutDialog;
+    private (SceneObject Cover, Button Close) endDialog;
+    private (SceneObject Cover, Button Cancel, SceneObject Ask) leaveWon;
+    private (SceneObject Cover, Button Cancel, SceneObject Ask) leaveLevel;
 
     private SceneObject? timer;
     private SceneObject? clockPill;
@@ -149,7 +164,7 @@ public sealed partial class WheelSceneBuilder
     [
         .. new[]
         {
-            levelMenu, hintPanel, rulesNotice, leaveLevelConfirm, keyLockHelp, loseRuleNotice, lostScreen, dailyLimitScreen, endScreen,
+            menuDialog.Cover, hintDialog.Cover, rulesNotice, leaveLevel.Cover, keyLockHelp, loseRuleNotice, lostScreen, dailyLimitScreen, endScreen,
             nextLevelScreen, levelShowVeil, timeOutScreen, extraTimeEarned, secondChanceEarned, noAdForHint, noAdForExtraTime,
             noAdForSecondChance, hintAdNotWatched, extraTimeAdNotWatched, secondChanceAdNotWatched, level100Notice, pausePanel,
             settingsPanel, root.Find(Settings.SettingsCard.AboutName),
@@ -166,7 +181,7 @@ public sealed partial class WheelSceneBuilder
             total, coins, coin, totalBefore, totalAfter, coinWon, coinWonText, conversionNotice, conversionTitle,
             conversionBefore, coinToCounter, coinSectorPrize, threeCoinsNotice, tenCoinsNotice, adGiftNotice, coinLost, coinLostText),
         new LevelFlowView(
-            levelNumber, contentFault, startPanel, levelStartToast, rulesNotice, loseRuleNotice, lostScreen, dailyLimitScreen,
+            levelNumber, contentFault, startPanel, levelStartToast, rulesNotice, rulesNoticeClose, loseRuleNotice, lostScreen, dailyLimitScreen,
             endScreen, nextLevelScreen, levelShowCard, levelShowVeil, flyingLetters, level100Notice, adWarning, inputBlocker),
         new PuzzleView(
             cells, topicPicture, nextLevelPicture, levelShowPicture, zoomedPicture, topicTitle,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Charkh.Engine.Scene;
 using Charkh.Game.Ui;
-using N = Charkh.Game.Wheel.SceneObjectNames;
+using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 

@@ -1,19 +1,20 @@
 using Charkh.Engine.Scene;
-using Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
 
 namespace Charkh.Game.Scenes.Wheel;
 
 /// <summary>
 /// What the three wheel screens do differently, as the scene builder asks for it. Every fact comes from the edition's
-/// row of the table in <see cref="Editions"/>; everything else is laid out once for all three.
+/// row of the table in <see cref="EditionTable"/>; everything else is laid out once for all three.
 /// </summary>
 public sealed class WheelSceneProfile
 {
-    public static readonly WheelSceneProfile J = new(Editions.J);
+    public static readonly WheelSceneProfile J = new(EditionTable.J);
 
-    public static readonly WheelSceneProfile T = new(Editions.T);
+    public static readonly WheelSceneProfile T = new(EditionTable.T);
 
-    public static readonly WheelSceneProfile V = new(Editions.V);
+    public static readonly WheelSceneProfile V = new(EditionTable.V);
 
     private WheelSceneProfile(EditionProfile table) => Table = table;
 
@@ -68,7 +69,7 @@ public sealed class WheelSceneProfile
 
     public string KeyLockWarning => SceneObjectNames.KeyLockWarning + PopupSuffix;
 
-    public static WheelSceneProfile ForBuildIndex(int buildIndex) => Editions.ForScene(buildIndex).Edition switch
+    public static WheelSceneProfile ForBuildIndex(int buildIndex) => EditionTable.ForScene(buildIndex).Edition switch
     {
         WheelEdition.J => J,
         WheelEdition.T => T,

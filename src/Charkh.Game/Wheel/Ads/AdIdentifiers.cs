@@ -1,4 +1,4 @@
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Ads;
 
 /// <summary>
 /// The game's identifiers with the ad service, in one place: the app and one placement per kind of ad. The three

@@ -1,6 +1,5 @@
 using Charkh.Engine.Ads;
 using Charkh.Engine.Scene;
-using Charkh.Game.Wheel;
 
 namespace Charkh.Game.Wheel.Ads;
 

@@ -1,6 +1,7 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Editions;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Ads;
 
 /// <summary>Edition j's rewarded ad for a hint.</summary>
 public sealed class EditionJAds : WheelAds

@@ -1,6 +1,8 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Ads;
 
 /// <summary>What a rewarded ad of edition T gives.</summary>
 public enum TimedAdReward
@@ -120,7 +122,7 @@ public sealed class EditionTAds : WheelAds
 
     public void OnRewardedLoaded(string placementId) => _ = placementId;
 
-    /// <summary>The control on <c>Notices.ExtraTimeEarned</c>: a minute more on the clock, which runs again.</summary>
+    /// <summary>The control on <c>getExtraTimeByAd</c>: a minute more on the clock, which runs again.</summary>
     public void AddExtraTimeByAd()
     {
         Notices.ExtraTimeEarned?.SetActive(false);
@@ -136,7 +138,7 @@ public sealed class EditionTAds : WheelAds
     }
 
     /// <summary>
-    /// The control on <c>Notices.SecondChanceEarned</c>. Losing took the edition's points and coins; the second chance gives
+    /// The control on <c>repeatGameLosedByAd</c>. Losing took the edition's points and coins; the second chance gives
     /// back those the level started with and plays the level again, where the free replay starts it from nothing.
     /// </summary>
     public void RepeatLevelBySecondChance()

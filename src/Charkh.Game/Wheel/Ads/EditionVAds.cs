@@ -1,7 +1,9 @@
 using Charkh.Engine.Ads;
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Ads;
 
 /// <summary>Edition V alternates service ads with house ads: pictures of the game's own that promote pages.</summary>
 public sealed class EditionVAds : WheelAds

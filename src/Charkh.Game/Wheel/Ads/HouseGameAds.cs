@@ -1,7 +1,7 @@
 using Charkh.Engine.Ads;
 using Charkh.Engine.Scene;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Ads;
 
 /// <summary>What the demo ad network shows: the game's own other games, told the way a player would want to hear of them.</summary>
 public static class HouseGameAds

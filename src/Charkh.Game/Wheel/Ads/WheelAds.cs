@@ -1,8 +1,9 @@
 using Charkh.Engine.Ads;
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Ads;
 
 /// <summary>
 /// The ad wiring of a level, the interstitial between levels, the ad-icon stage, native ads and the banner. The ad

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Charkh.Game.Wheel.Editions;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Content;
 
 /// <summary>One level as its puzzle file gives it, with the answer already laid into the 28 cells.</summary>
 /// <remarks>

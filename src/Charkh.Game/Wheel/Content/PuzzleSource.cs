@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using Charkh.Engine.Runtime;
 using Charkh.Game.Content;
+using Charkh.Game.Wheel.Editions;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Content;
 
 /// <summary>
 /// Puzzle texts given to the game in place of the content files (tests and tools register one in the runtime's

@@ -1,12 +1,15 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Ads;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Editions;
 
 /// <summary>Edition j: the puzzle is a picture; lights run around the board.</summary>
 public sealed partial class EditionJController : WheelController
 {
     public EditionJController(WheelViews views)
-        : base(Editions.J, views)
+        : base(EditionTable.J, views)
     {
         Lights = new BoardLights(this, views.Lights!);
         Ads = new EditionJAds(this);
@@ -26,7 +29,7 @@ public sealed partial class EditionJController : WheelController
         }
     }
 
-    public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
+    public void PayFlatHintPrice() => Scoring.DeductPoints(EditionTable.FlatHintPoints);
 
     /// <summary>Step 12 of the level set-up: the marquee starts.</summary>
     protected internal override void BeforeLevelNotice() => Lights.RunMarquee();
@@ -42,7 +45,7 @@ public sealed partial class EditionJController : WheelController
     [
         .. base.Operations(),
         (OperationNames.ReloadPictureEdition, ReloadPictureEdition),
-        .. HintBoughtWith(OperationNames.PayFlatHintPrice, () => Editions.FlatHintPoints, PayFlatHintPrice),
+        .. HintBoughtWith(OperationNames.PayFlatHintPrice, () => EditionTable.FlatHintPoints, PayFlatHintPrice),
         (OperationNames.PlayEditionMusic, PlayEditionMusic),
         (OperationNames.BlinkLights, Lights.BlinkLights),
         (OperationNames.ChaseLights, Lights.ChaseLights),

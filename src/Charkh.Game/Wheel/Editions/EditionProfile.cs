@@ -1,7 +1,7 @@
 using Charkh.Contract;
 using Charkh.Engine.Scene;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Editions;
 
 /// <summary>
 /// How one cell is uncovered by a guess: the light around the board (edition V) is lit during the lead wait, then
@@ -95,7 +95,7 @@ public sealed record EditionLinks(IReadOnlyList<string> Operations, int? Fendrix
 
 /// <summary>
 /// Everything in which one edition of the wheel game differs from the others: one row of the table in
-/// <see cref="Editions"/>. The rules are written once, in <see cref="WheelController"/>; they read their constants,
+/// <see cref="EditionTable"/>. The rules are written once, in <see cref="WheelController"/>; they read their constants,
 /// colours, waits and switches from here, and so do the scene and the hub.
 /// </summary>
 public sealed record EditionProfile
@@ -182,9 +182,6 @@ public sealed record EditionProfile
     public required bool MusicAtSceneStart { get; init; }
 
     public required string MusicCue { get; init; }
-
-    /// <summary>Ends the names of the two sound switches (<c>StopMatnSoundj</c> in edition j, <c>ToggleMusic</c> elsewhere).</summary>
-    public required string ToggleSuffix { get; init; }
 
     public required string LoseSound { get; init; }
 

@@ -1,6 +1,9 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Ads;
+using Charkh.Game.Wheel.Timer;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Editions;
 
 /// <summary>Edition T: the puzzle is a text, every level runs against a timer, and a hint's price grows with the level.</summary>
 public sealed partial class EditionTController : WheelController
@@ -31,7 +34,7 @@ public sealed partial class EditionTController : WheelController
     private int lastKeptStep = -1;
 
     public EditionTController(WheelViews views, LevelTimer clock)
-        : base(Editions.T, views)
+        : base(EditionTable.T, views)
     {
         Clock = clock;
         Timer = views.Timer!;
@@ -63,7 +66,7 @@ public sealed partial class EditionTController : WheelController
     /// <summary>The level's time and hint price, after the rest of the set-up.</summary>
     protected internal override void AfterLevelSetUp()
     {
-        var full = Editions.TimedLevelSeconds(LevelIndex);
+        var full = EditionTable.TimedLevelSeconds(LevelIndex);
         var settings = Runtime.Settings;
         Clock.TimeRemaining = settings.HasKey(KeptClockKey) && settings.GetInt(KeptClockLevelKey) == LevelIndex
             ? Math.Clamp(settings.GetInt(KeptClockKey) / 1000f, 0.001f, full)

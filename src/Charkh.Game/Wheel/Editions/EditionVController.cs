@@ -1,6 +1,8 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Ads;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Editions;
 
 /// <summary>Edition V: a topic text with three extra hint texts, heart and pik markers, and a light around the board.</summary>
 public sealed partial class EditionVController : WheelController
@@ -12,7 +14,7 @@ public sealed partial class EditionVController : WheelController
     public static readonly IReadOnlySet<string> PikSectors = new HashSet<string>(StringComparer.Ordinal) { "-30", "-50", "-10" };
 
     public EditionVController(WheelViews views)
-        : base(Editions.V, views)
+        : base(EditionTable.V, views)
     {
         Markers = views.Markers!;
         Ads = new EditionVAds(this, views.Ads.House!);
@@ -21,7 +23,7 @@ public sealed partial class EditionVController : WheelController
     /// <summary>The heart and pik beside the pointer, and the light around the board.</summary>
     public MarkersView Markers { get; }
 
-    public void PayFlatHintPrice() => Scoring.DeductPoints(Editions.FlatHintPoints);
+    public void PayFlatHintPrice() => Scoring.DeductPoints(EditionTable.FlatHintPoints);
 
     /// <summary>Marks the kind of sector under the pointer.</summary>
     public void MarkSectorKind()
@@ -48,6 +50,6 @@ public sealed partial class EditionVController : WheelController
     protected override IEnumerable<(string Name, Action Operation)> Operations() =>
     [
         .. base.Operations(),
-        .. HintBoughtWith(OperationNames.PayFlatHintPrice, () => Editions.FlatHintPoints, PayFlatHintPrice),
+        .. HintBoughtWith(OperationNames.PayFlatHintPrice, () => EditionTable.FlatHintPoints, PayFlatHintPrice),
     ];
 }

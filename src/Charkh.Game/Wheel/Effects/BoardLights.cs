@@ -1,7 +1,8 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Effects;
 
 /// <summary>
 /// Edition j's light strips around the board and the red frame of a wrong key. With reduced motion nothing chases,

@@ -1,7 +1,8 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Editions;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Effects;
 
 /// <summary>
 /// After a guess the labels that report it pulse one after another, and the last hands over to a counter that moves

@@ -1,7 +1,10 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Sound;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Effects;
 
 /// <summary>
 /// The wheel's sound: every cue goes through <see cref="Play"/>; some effects duck the music while they play. The
@@ -9,22 +12,22 @@ namespace Charkh.Game.Wheel;
 /// </summary>
 public sealed class WheelSound(WheelController game)
 {
-    public const string MusicObject = "matnMusic1";
+    public const string MusicObject = WheelSounds.Music;
     public const float DuckedVolume = 0.05f;
     public const float RestoredVolume = 0.7f;
 
     /// <summary>The effects by cue name: the scene object carrying the sound, and how long the music stays ducked.</summary>
     private static readonly Dictionary<string, SoundCue> Cues = new(StringComparer.Ordinal)
     {
-        ["audioSpin"] = new("spinner"),
-        ["audioNextLevel"] = new("nextLevelSound", Duck: true, AfterClip: 1f),
-        ["audioCoinMinus"] = new("coinMinusSound", Duck: true, AfterClip: 1f),
-        ["audioCoinsssPlus"] = new("coinsssPlusSound", Duck: true, AfterClip: 3f),
-        ["audioCoinPlus"] = new("coinPlusSound", Duck: true, Fixed: 1f),
-        ["audiowordTextOkSound"] = new("wordTextOkSound"),
-        ["audiowordTextIsntSound"] = new("wordTextIsntSound"),
-        ["audiowordTextRepeatedSound"] = new("wordTextRepeatedSound"),
-        ["audioCoinsPlusSound999"] = new("CoinsPlusSound999", Duck: true, AfterClip: 1f),
+        [SoundCues.Spin] = new(WheelSounds.Spin),
+        [SoundCues.NextLevel] = new(WheelSounds.NextLevel, Duck: true, AfterClip: 1f),
+        [SoundCues.CoinMinus] = new(WheelSounds.CoinMinus, Duck: true, AfterClip: 1f),
+        [SoundCues.CoinShower] = new(WheelSounds.CoinShower, Duck: true, AfterClip: 3f),
+        [SoundCues.CoinPlus] = new(WheelSounds.CoinPlus, Duck: true, Fixed: 1f),
+        [SoundCues.LetterFound] = new(WheelSounds.LetterFound),
+        [SoundCues.LetterMissing] = new(WheelSounds.LetterMissing),
+        [SoundCues.LetterRepeated] = new(WheelSounds.LetterRepeated),
+        [SoundCues.Jackpot] = new(WheelSounds.Jackpot, Duck: true, AfterClip: 1f),
     };
 
     private readonly Dictionary<string, SoundSource?> handles = new(StringComparer.Ordinal);
@@ -49,7 +52,7 @@ public sealed class WheelSound(WheelController game)
     public SoundSource? LoseSound { get; private set; }
 
     /// <summary>The sound of a spin.</summary>
-    public SoundSource? SpinSound => handles.GetValueOrDefault("audioSpin");
+    public SoundSource? SpinSound => handles.GetValueOrDefault(SoundCues.Spin);
 
     private EditionProfile Profile => game.Profile;
 
@@ -77,7 +80,7 @@ public sealed class WheelSound(WheelController game)
         Music?.Volume = DuckedVolume;
         source?.Play();
         game.StartRoutine(RestoreAfter(cueName), $"ChangeVolumeAfter{cueName}Finished");
-        if (cueName == "audioCoinsPlusSound999")
+        if (cueName == SoundCues.Jackpot)
         {
             game.Runtime.Log.Write("audioCoinsPlusSound999.Play");
         }
@@ -165,8 +168,8 @@ public sealed class WheelSound(WheelController game)
     /// <summary>The two sound switches get their clicks when the level is set up.</summary>
     public void BindSwitches()
     {
-        Switch(switches.MusicSwitch, OperationNames.ToggleMusic)?.AddListener(ToggleMusic);
-        Switch(switches.EffectsSwitch, OperationNames.ToggleEffects)?.AddListener(ToggleEffects);
+        switches.MusicSwitch.AddListener(ToggleMusic);
+        switches.EffectsSwitch.AddListener(ToggleEffects);
     }
 
     /// <summary>Binds every sound handle to the sound on the object of its name; an absent sound leaves the handle.</summary>
@@ -200,9 +203,6 @@ public sealed class WheelSound(WheelController game)
         yield return sound.Fixed ?? clip + sound.AfterClip;
         Music?.Volume = RestoredVolume;
     }
-
-    private Button? Switch(Button? field, string operation) =>
-        field ?? game.Scene.Find(operation + Profile.ToggleSuffix)?.GetComponent<Button>();
 
     private sealed record SoundCue(string Object, bool Duck = false, float AfterClip = 0f, float? Fixed = null);
 }

@@ -1,7 +1,13 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Level;
+using Charkh.Game.Wheel.Progress;
+using Charkh.Game.Wheel.Round;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Guess;
 
 /// <summary>
 /// A key press matched against the answer panel: uncovering, wrong and repeated keys, the key lock with its penalty,
@@ -78,7 +84,7 @@ public sealed class GuessRules(WheelController game)
 
             if (scan.NotInAnswer)
             {
-                game.Sound.Play("audiowordTextIsntSound");
+                game.Sound.Play(SoundCues.LetterMissing);
                 game.StartRoutine(ShowPopupKeyNotInPanel(), nameof(ShowPopupKeyNotInPanel));
                 PlayCues(scan.Cues & RoundCue.RedFrame);
             }
@@ -125,7 +131,7 @@ public sealed class GuessRules(WheelController game)
         {
             game.Scores.ShowTotal();
             view.RepeatedKeyPenalty.SetActive(true);
-            game.Sound.Play("audiowordTextRepeatedSound");
+            game.Sound.Play(SoundCues.LetterRepeated);
         }
 
         if ((cues & RoundCue.RedFrame) != 0)
@@ -151,7 +157,7 @@ public sealed class GuessRules(WheelController game)
 
         cell.Color = game.Profile.UncoveredLetter;
         view.Letter.Text = cell.Text.Length > 0 ? cell.Text[..1] : "";
-        game.Sound.Play("audiowordTextOkSound");
+        game.Sound.Play(SoundCues.LetterFound);
         if (withLights)
         {
             game.StartLights();
@@ -168,7 +174,7 @@ public sealed class GuessRules(WheelController game)
     {
         game.StartRoutine(ShowKeyLockPenaltyPopup(), nameof(ShowKeyLockPenaltyPopup));
         game.Scores.ShowTotal();
-        game.Sound.Play("audiowordTextRepeatedSound");
+        game.Sound.Play(SoundCues.LetterRepeated);
         if (clearPoints)
         {
             view.LetterPoints.Text = " ";
@@ -216,7 +222,7 @@ public sealed class GuessRules(WheelController game)
     public void ShowKeyLockHelp()
     {
         var settings = game.Runtime.Settings;
-        var othersAtStart = Editions.All.Where(e => e != game.Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
+        var othersAtStart = EditionTable.All.Where(e => e != game.Profile).All(e => settings.GetInt(e.Keys.Level) == 0);
         if (othersAtStart && game.LevelIndex == 0 && view.KeyLockHelp != null && SeenNotices.FirstTime(game, OnceNotice.KeyLockHelp))
         {
             view.KeyLockHelp?.SetActive(true);
@@ -224,9 +230,9 @@ public sealed class GuessRules(WheelController game)
     }
 
     /// <summary>The key-lock help, once the card before it is closed with its own control (a spin closes both).</summary>
-    public void ShowKeyLockHelpAfter(SceneObject card)
+    public void ShowKeyLockHelpAfter(Button? close)
     {
-        if (card.Find(card.Name + "Close")?.GetComponent<Button>() is not { } close)
+        if (close == null)
         {
             ShowKeyLockHelp();
             return;

@@ -1,4 +1,4 @@
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Guess;
 
 /// <summary>
 /// The state of the guesses of a level: which cells are uncovered, the guess under way, how many cells are found and

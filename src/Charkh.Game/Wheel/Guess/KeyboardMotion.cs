@@ -1,7 +1,9 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Round;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Guess;
 
 /// <summary>
 /// What the sector of a spin does: a coin sector changes the coins at once, any other raises the keyboard; after a
@@ -28,7 +30,7 @@ public sealed class KeyboardMotion(WheelController game)
             // With no coin there is nothing to lose, and the notice says so.
             game.Views.Score.CoinLostText?.Text = outcome.CoinsBefore > 0 ? CoinLostText : NoCoinToLoseText;
             game.Views.Score.CoinLost.SetActive(true);
-            game.Sound.Play("audioCoinMinus");
+            game.Sound.Play(SoundCues.CoinMinus);
             game.StartRoutine(game.Scoring.CloseCoinMinus(), nameof(game.Scoring.CloseCoinMinus));
             if (outcome.Has(RoundCue.CoinLabelPulse))
             {

@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Guess;
 
 /// <summary>
 /// The 33-key keyboard panel: each key passes its index and the letter on its label to the edition's controller.

@@ -1,7 +1,11 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Round;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Hints;
 
 /// <summary>
 /// A hint uncovers the first hidden letter everywhere it occurs, without scoring; a hint bought with points is
@@ -97,7 +101,7 @@ public sealed class HintShop(WheelController game)
                 game.Panel.Cells[j].Color = game.Profile.HintLetter;
                 game.Round.HintCell(j);
                 game.Views.Guess.Letter.Text = h.ToString();
-                game.Sound.Play("audiowordTextOkSound");
+                game.Sound.Play(SoundCues.LetterFound);
                 game.StartLights();
             }
 

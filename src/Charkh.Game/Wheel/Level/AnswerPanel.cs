@@ -1,7 +1,9 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Level;
 
 /// <summary>
 /// The 28-cell answer panel and the puzzle of the level: filling the panel, hiding its letters with a sweep, and the

@@ -1,7 +1,9 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Progress;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Level;
 
 /// <summary>Setting up a level once the scene start has decided to play one, and the top bar when it has not.</summary>
 public sealed class LevelSetUp(WheelController game)

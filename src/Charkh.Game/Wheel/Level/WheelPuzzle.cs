@@ -1,4 +1,7 @@
-namespace Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Content;
+using Charkh.Game.Wheel.Editions;
+
+namespace Charkh.Game.Wheel.Level;
 
 /// <summary>A level's puzzle as an edition plays it: only the parts of the checked entry that the edition shows.</summary>
 public sealed record WheelPuzzle(string? Picture, string TopicText, string Description, string Hint, IReadOnlyList<string> ExtraHints, char[] Answer, char[]? Shown = null)

@@ -1,6 +1,6 @@
 using Charkh.Game.Links;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Links;
 
 /// <summary>
 /// The wheel's links, the buttons that leave the game: the maker's site and articles, the partner site, the channel, e-mail, Instagram,

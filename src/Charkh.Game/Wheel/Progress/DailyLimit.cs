@@ -1,7 +1,8 @@
 using System.Globalization;
 using Charkh.Engine.Storage;
+using Charkh.Game.Wheel.Editions;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Progress;
 
 /// <summary>
 /// The daily limit of an edition: past level index 10, only three won levels count a calendar day, and a fourth

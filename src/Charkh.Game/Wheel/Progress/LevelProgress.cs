@@ -1,7 +1,9 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Progress;
 
 /// <summary>
 /// The progress of an edition: whether a level is played at the scene start (stored level, end of the puzzles, the
@@ -28,7 +30,7 @@ public sealed class LevelProgress(WheelController game)
         }
 
         yield return 2f;
-        game.Sound.Play("audioNextLevel");
+        game.Sound.Play(SoundCues.NextLevel);
         game.StartLights();
         if (game.Profile.ShowsLevel100(game.LevelIndex) && SeenNotices.FirstTime(game, OnceNotice.Level100))
         {

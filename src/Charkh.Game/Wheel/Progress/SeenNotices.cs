@@ -1,4 +1,6 @@
-namespace Charkh.Game.Wheel;
+using Charkh.Game.Wheel.Editions;
+
+namespace Charkh.Game.Wheel.Progress;
 
 /// <summary>
 /// The notices an edition shows once: the rules and the key-lock tip at the first start, the warning at level 11, the

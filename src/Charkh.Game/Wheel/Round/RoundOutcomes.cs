@@ -1,4 +1,4 @@
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Round;
 
 /// <summary>What changed the total of a level; the lose rule is tested after some kinds only (<see cref="WheelRound.TestsLoseRule"/>).</summary>
 public enum TotalChange

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Charkh.Game.Wheel.Editions;
+using Charkh.Game.Wheel.Guess;
+using Charkh.Game.Wheel.Score;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Round;
 
 /// <summary>
 /// The rules of the level being played, apart from any screen: the points and coins, the level index, the letters

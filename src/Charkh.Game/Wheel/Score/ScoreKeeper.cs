@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Score;
 
 /// <summary>
 /// The points and coins of the level being played: the one place that holds them, changed by the round's rules

@@ -1,7 +1,10 @@
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Round;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Score;
 
 /// <summary>
 /// Scoring a guess (letters times the sector value, 1000 points to a coin, losing from level index 10 on), points
@@ -125,7 +128,7 @@ public sealed class Scoring(WheelController game)
         game.Views.Level.InputBlocker.SetActive(true);
         yield return waits[0];
         view.CoinWon.SetActive(true);
-        game.Sound.Play("audioCoinsPlusSound999");
+        game.Sound.Play(SoundCues.Jackpot);
         yield return waits[1];
         PlayCoinParticles();
         yield return waits[2];
@@ -147,7 +150,7 @@ public sealed class Scoring(WheelController game)
         yield return waits[6];
 
         game.Scores.ShowCoins();
-        game.Sound.Play("audioCoinPlus");
+        game.Sound.Play(SoundCues.CoinPlus);
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         foreach (var wait in CoinMilestones(coinsBeforeShow, afterCoinSector: false))
         {
@@ -162,7 +165,7 @@ public sealed class Scoring(WheelController game)
         game.Views.Level.InputBlocker.SetActive(true);
         yield return 0.5f;
         view.CoinWon.SetActive(true);
-        game.Sound.Play("audioCoinsssPlus");
+        game.Sound.Play(SoundCues.CoinShower);
         yield return 0.1f;
         PlayCoinParticles();
         yield return 1f;
@@ -170,7 +173,7 @@ public sealed class Scoring(WheelController game)
         yield return 3.5f;
         view.CoinSectorPrize.SetActive(false);
         view.CoinWon.SetActive(false);
-        game.Sound.Play("audioCoinPlus");
+        game.Sound.Play(SoundCues.CoinPlus);
         game.Scores.ShowCoins();
         game.StartRoutine(game.Pulses.PulseCoinLabel(), nameof(ScorePulses.PulseCoinLabel));
         yield return 0.1f;

@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Spin;
 
 /// <summary>The wheel's pointer: remembers the name of the last sector its trigger area entered.</summary>
 public sealed class Needle : Behaviour

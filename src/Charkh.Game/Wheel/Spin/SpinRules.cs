@@ -1,6 +1,8 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Effects;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Spin;
 
 /// <summary>The wheel on the screen: the spin button, each frame of a spin, and the sector the pointer names.</summary>
 public sealed class SpinRules(WheelController game)
@@ -21,7 +23,7 @@ public sealed class SpinRules(WheelController game)
         game.Views.Guess.LetterPoints.Text = " ";
         game.Views.Guess.Letter.Text = " ";
         view.LetterValue.Text = " ";
-        game.Sound.Play("audioSpin");
+        game.Sound.Play(SoundCues.Spin);
         if (game.Runtime.Display.ReducedMotion)
         {
             game.StillSpin.Begin();

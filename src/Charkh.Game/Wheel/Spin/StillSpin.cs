@@ -1,13 +1,14 @@
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Spin;
 
 /// <summary>
 /// A spin with reduced motion. The rules turn the wheel exactly as ever, frame by frame, so the pointer reads the same
 /// sectors, the spin lasts as long and gives the same result; the player sees none of the turning. A still copy of
-/// the wheel (<c>view.StillWheel</c>) covers it, a short fade (<c>view.StillVeil</c>) takes it to the angle the spin will
+/// the wheel (<c>spinnerStill</c>) covers it, a short fade (<c>spinnerVeil</c>) takes it to the angle the spin will
 /// end at, and when the wheel stops there the copy gives way to it. Meanwhile the sector label and edition V's
 /// markers hold still too, and show the spin's reading once the wheel stops.
 /// </summary>

@@ -1,6 +1,7 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Round;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Spin;
 
 /// <summary>
 /// The wheel's spin: its speed, whether a spin may start, and the sector it gave. The pointer's reading reaches the

@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Timer;
 
 /// <summary>
 /// Whether edition T's level is being played, so that its clock counts: the level was set up, is neither won nor

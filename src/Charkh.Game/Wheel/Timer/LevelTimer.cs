@@ -1,6 +1,7 @@
 using Charkh.Engine.Scene;
+using Charkh.Game.Wheel.Views;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Timer;
 
 /// <summary>Edition T's countdown per level, shown as minutes and seconds, red in the last 10 s.</summary>
 public sealed class LevelTimer : Behaviour

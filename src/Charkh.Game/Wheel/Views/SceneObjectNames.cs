@@ -1,4 +1,4 @@
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Views;
 
 /// <summary>
 /// The names of the wheel screens' objects that the rules, the scripts and the tests know, exactly as the scenes name

@@ -1,6 +1,6 @@
 using Charkh.Engine.Scene;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Views;
 
 /// <summary>
 /// The objects of a wheel screen that the rules use, as the scene builder made them, one view a part. A member that
@@ -84,7 +84,7 @@ public sealed record ScoreView(
 
 /// <summary>
 /// The level number, the content fault (edition j), edition j's start panel and level-start toast, the rules notice
-/// and the level-11 notice, the screens that end a level or stop the edition (lost, daily limit, end of content,
+/// with its own close control (may be absent) and the level-11 notice, the screens that end a level or stop the edition (lost, daily limit, end of content,
 /// next level), the level show (its card, named by the edition, and its veil), the flying letters (editions j and V),
 /// the level-100 notice (editions j and T), the ad warning before a level change (may be absent) and the cover that
 /// takes every tap while the rules play something out.
@@ -95,6 +95,7 @@ public sealed record LevelFlowView(
     SceneObject? StartPanel,
     SceneObject? LevelStartToast,
     SceneObject RulesNotice,
+    Button? RulesNoticeClose,
     SceneObject LoseRuleNotice,
     SceneObject LostScreen,
     SceneObject DailyLimitScreen,
@@ -126,12 +127,12 @@ public sealed record PuzzleView(
     Label? LevelStartText);
 
 /// <summary>
-/// The music and effects switches (may be absent), the bars that show each is off, and the music and the effects by
+/// The music and effects switches, the bars that show each is off, and the music and the effects by
 /// the name of the object that carries each (<c>matnMusic1</c>, <c>spinner</c>, <c>coinPlusSound</c>, …).
 /// </summary>
 public sealed record SoundView(
-    Button? MusicSwitch,
-    Button? EffectsSwitch,
+    Button MusicSwitch,
+    Button EffectsSwitch,
     SceneObject MusicMuted,
     SceneObject EffectsMuted,
     IReadOnlyDictionary<string, SoundSource> Sources);

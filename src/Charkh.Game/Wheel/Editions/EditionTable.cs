@@ -3,7 +3,7 @@ using Charkh.Engine.Scene;
 using Charkh.Game.Links;
 using Charkh.Game.Scenes;
 
-namespace Charkh.Game.Wheel;
+namespace Charkh.Game.Wheel.Editions;
 
 public enum WheelEdition
 {
@@ -16,7 +16,7 @@ public enum WheelEdition
 /// The edition table: everything in which the three editions of the wheel game differ, written once. The scenes, the
 /// controllers and the hub read it.
 /// </summary>
-public static class Editions
+public static class EditionTable
 {
     private static readonly Rgba White = Rgba.White;
 
@@ -76,7 +76,6 @@ public static class Editions
         HintPrice = FlatHintPrice,
         MusicAtSceneStart = false,
         MusicCue = "musicMatnj",
-        ToggleSuffix = "j",
         LoseSound = "loseGamejsound",
         LevelShowWait = 9f,
         ShowsLevel100 = level => level >= 99,
@@ -140,7 +139,6 @@ public static class Editions
         HintPrice = TimedHintPrice,
         MusicAtSceneStart = true,
         MusicCue = "musicMatn",
-        ToggleSuffix = "",
         LoseSound = "loseGameTsound",
         LevelShowWait = 6f,
         ShowsLevel100 = level => level == 99,
@@ -196,7 +194,6 @@ public static class Editions
         HintPrice = FlatHintPrice,
         MusicAtSceneStart = true,
         MusicCue = "musicMatn",
-        ToggleSuffix = "",
         LoseSound = "loseGameVsound",
         LevelShowWait = 9f,
         ShowsLevel100 = _ => false,
