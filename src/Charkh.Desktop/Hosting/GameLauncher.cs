@@ -121,6 +121,12 @@ public static class GameLauncher
             error.WriteLine(e.Message);
             return 1;
         }
+        catch (Exception e) when (MissingLibrary(e) is { } line)
+        {
+            // Said in one line and ended with status 1, as a missing window library is: left unhandled, the
+            // runtime's crash path can hang instead of ending (seen under Wine).
+            return NoWindow(line, error);
+        }
         finally
         {
             // A session still opening (the window's opening failed) is let finish before it is closed.
@@ -194,6 +200,28 @@ public static class GameLauncher
         }
 
         starting.Result.Runtime.Settings.Flush();
+    }
+
+    /// <summary>
+    /// The one line for a native library of the game's folder that could not be loaded (the drawing or text library:
+    /// their types fail to initialise around the loader's exception), or null for any other fault.
+    /// </summary>
+    public static string? MissingLibrary(Exception e)
+    {
+        string? library = null;
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            if (x is TypeInitializationException t)
+            {
+                library = t.TypeName.Split('.')[0];
+            }
+            else if (x is DllNotFoundException)
+            {
+                return $"Cannot start the game: a library it needs ({library ?? x.Message}) is missing from the game's folder or cannot be loaded. Unpack the game again.";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The one line for a window that cannot be opened, where the player can see it; exit status 1.</summary>
