@@ -43,9 +43,9 @@ stop "$pid"
 rm -f "$work/seeded/out.log" "$work/seeded/server.log"
 
 for _ in $(seq "$rounds"); do
-  for spec in "$@"; do
-    dll=${spec%%@*}; envs=()
-    [ "$dll" != "$spec" ] && IFS=, read -ra envs <<<"${spec#*@}"
+  for given in "$@"; do
+    dll=${given%%@*}; envs=()
+    [ "$dll" != "$given" ] && IFS=, read -ra envs <<<"${given#*@}"
     dir="$work/run"; rm -rf "$dir"; cp -r "$work/seeded" "$dir"
     started=$(start "$dll" "$dir" "${envs[@]}")
     read -r pid address <<<"$started"
@@ -61,7 +61,7 @@ for _ in $(seq "$rounds"); do
     out=$(PLAYERS=$players taskset -c "$wrk_cpus" wrk -t4 -c64 -d"${secs}"s --latency "${args[@]}")
     c1=$(awk '{print $14 + $15}' /proc/$pid/stat)
     requests=$(awk '/requests in/ {print $1}' <<<"$out")
-    echo "$(date +%H:%M:%S) load=$(cut -d' ' -f1 /proc/loadavg) $spec $case" \
+    echo "$(date +%H:%M:%S) load=$(cut -d' ' -f1 /proc/loadavg) $given $case" \
       "rps=$(awk '/Requests\/sec/ {print $2}' <<<"$out")" \
       "p50=$(awk '$1 == "50%" {print $2}' <<<"$out") p99=$(awk '$1 == "99%" {print $2}' <<<"$out")" \
       "cpu_us_per_request=$(awk -v a="$c0" -v b="$c1" -v n="$requests" -v hz="$(getconf CLK_TCK)" 'BEGIN {printf "%.1f", (b - a) * 1e6 / hz / n}')" \
