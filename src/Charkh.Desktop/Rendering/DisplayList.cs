@@ -86,6 +86,7 @@ internal sealed class DisplayList
     /// <summary>Makes the list of the game's frame at the viewport's place in pixels.</summary>
     public void Build(GameRuntime game, DesignViewport view)
     {
+        var before = Count;
         Count = 0;
         paints.Clear();
         var device = Matrix3x2.CreateScale(view.Scale) * Matrix3x2.CreateTranslation(view.OffsetX, view.OffsetY);
@@ -96,6 +97,12 @@ internal sealed class DisplayList
         }
 
         Add(game.KeptScene.Root, -1, device, Tint.None, design);
+
+        // Items past the end of a shorter list let go of the objects of the frame before (a scene left behind).
+        if (before > Count)
+        {
+            Array.Clear(items, Count, before - Count);
+        }
     }
 
     /// <summary>
