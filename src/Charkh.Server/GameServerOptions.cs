@@ -1,6 +1,3 @@
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.Extensions.Logging;
-
 namespace Charkh.Server;
 
 /// <summary>How a game server is started, standalone or inside the game.</summary>

@@ -4,8 +4,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Charkh.Server.Hosting;
-using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.Logging;
 
 namespace Charkh.Server;
 

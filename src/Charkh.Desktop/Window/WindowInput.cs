@@ -1,4 +1,3 @@
-using System.Numerics;
 using Charkh.Desktop.Platform;
 using Charkh.Desktop.Rendering;
 using Charkh.Engine.Runtime;

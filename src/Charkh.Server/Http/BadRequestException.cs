@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Charkh.Server.Http;
 
 /// <summary>A request the server refuses before touching any data; the message goes back as the reply.</summary>

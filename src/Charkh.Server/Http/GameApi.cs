@@ -3,9 +3,6 @@ using Charkh.Contract;
 using Charkh.Server.Players;
 using Charkh.Server.Quiz;
 using Charkh.Server.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Charkh.Server.Http;
 

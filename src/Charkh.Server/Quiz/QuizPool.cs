@@ -1,6 +1,5 @@
 using Charkh.Server.Http;
 using Charkh.Server.Storage;
-using Microsoft.Extensions.Logging;
 
 namespace Charkh.Server.Quiz;
 

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Charkh.Contract;
-using Charkh.Server.Players;
 using Npgsql;
 
 namespace Charkh.Server.Storage;

@@ -1,4 +1,3 @@
-using System.Data.Common;
 using System.Globalization;
 using Charkh.Contract;
 using Charkh.Server.Players;

@@ -1,7 +1,6 @@
 using Charkh.Engine.Runtime;
 using Charkh.Engine.Scene;
 using Charkh.Game.SceneBehaviours;
-using N = Charkh.Game.Wheel.Views.SceneObjectNames;
 
 namespace Charkh.Game.Scenes.Wheel;
 

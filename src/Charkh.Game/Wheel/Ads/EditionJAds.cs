@@ -1,4 +1,3 @@
-using Charkh.Engine.Scene;
 using Charkh.Game.Wheel.Editions;
 
 namespace Charkh.Game.Wheel.Ads;

@@ -1,4 +1,3 @@
-using Charkh.Engine.Scene;
 using Charkh.Game.Wheel.Ads;
 using Charkh.Game.Wheel.Timer;
 using Charkh.Game.Wheel.Views;

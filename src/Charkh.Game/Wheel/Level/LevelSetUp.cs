@@ -1,5 +1,3 @@
-using Charkh.Engine.Scene;
-using Charkh.Engine.Scheduling;
 using Charkh.Game.Wheel.Progress;
 using Charkh.Game.Wheel.Views;
 

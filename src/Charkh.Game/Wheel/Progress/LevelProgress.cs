@@ -1,4 +1,3 @@
-using Charkh.Engine.Scene;
 using Charkh.Engine.Scheduling;
 using Charkh.Game.Wheel.Effects;
 using Charkh.Game.Wheel.Views;
